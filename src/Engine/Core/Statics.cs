@@ -1,0 +1,74 @@
+using System.Reflection;
+
+namespace Quorvel.Engine;
+
+/// <summary>
+/// The one place that resets every static between test runs: engine state, every static
+/// event (delegate field) of the Quorvel assemblies, and whatever a class registered.
+/// </summary>
+public static class Statics
+{
+    private static readonly List<Action> Resetters = new();
+    private static FieldInfo[]? _delegateFields;
+
+    /// <summary>Registers extra reset work (instances, caches). Call from a static constructor.</summary>
+    public static void Register(Action reset)
+    {
+        lock (Resetters) Resetters.Add(reset);
+    }
+
+    public static void ResetAll()
+    {
+        SceneManager.ResetState();
+        Time.Reset();
+        Input.Reset();
+        Screen.Reset();
+        Sequences.Reset();
+        DelayedCalls.Reset();
+        FrameLoop.Reset();
+        Rng.InitState(Environment.TickCount);
+        Application.Reset();
+        EngineHooks.Reset();
+        Log.ResetSinks();
+
+        foreach (var f in DelegateFields())
+            f.SetValue(null, null);
+        Action[] resetters;
+        lock (Resetters) resetters = Resetters.ToArray();
+        foreach (var r in resetters)
+            r();
+    }
+
+    private static FieldInfo[] DelegateFields()
+    {
+        if (_delegateFields != null)
+            return _delegateFields;
+        var fields = new List<FieldInfo>();
+        foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
+        {
+            var name = asm.GetName().Name;
+            if (name == null || !name.StartsWith("Quorvel.", StringComparison.Ordinal) || name == "Quorvel.Tests")
+                continue;
+            Type[] types;
+            try { types = asm.GetTypes(); }
+            catch (ReflectionTypeLoadException e) { types = e.Types.Where(t => t != null).ToArray()!; }
+            foreach (var t in types)
+            {
+                if (t.ContainsGenericParameters)
+                    continue;
+                foreach (var f in t.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                {
+                    if (!f.IsInitOnly && !f.IsLiteral && typeof(Delegate).IsAssignableFrom(f.FieldType)
+                        && f.GetCustomAttribute<KeepOnResetAttribute>() == null)
+                        fields.Add(f);
+                }
+            }
+        }
+        _delegateFields = fields.ToArray();
+        return _delegateFields;
+    }
+}
+
+/// <summary>Marks a static delegate field that <see cref="Statics.ResetAll"/> must leave alone.</summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class KeepOnResetAttribute : Attribute { }

@@ -1,0 +1,16 @@
+namespace Quorvel.Engine;
+
+/// <summary>Engine systems that plug into fixed points of the frame (physics, particles).</summary>
+internal static class EngineHooks
+{
+    /// <summary>Steps the physics world by the given seconds and delivers its contact and trigger events.</summary>
+    [KeepOnReset] internal static Action<float>? StepPhysics;
+
+    /// <summary>Per-frame systems that run after the animators pose (particles, trails), with the scaled frame time.</summary>
+    [KeepOnReset] internal static Action<float>? AfterAnimation;
+
+    /// <summary>Extra reset work of engine systems (the physics world, particle pools).</summary>
+    [KeepOnReset] internal static Action? ResetSystems;
+
+    internal static void Reset() => ResetSystems?.Invoke();
+}

@@ -1,0 +1,122 @@
+namespace Quorvel.Engine;
+
+/// <summary>
+/// The one frame loop, shared by the window and the headless host. Order of a frame:
+/// 1 input latched; 2 fixed steps (hooks, physics, contact/trigger events); 3 per-frame hooks;
+/// 4 sequences and delayed calls due; 5 late hooks, animators, hand IK, engine systems;
+/// 6 render (the host's callback); 7 end-of-frame sequences, destroys, pending scene load,
+/// scene-start hooks of objects created this frame.
+/// </summary>
+public static class FrameLoop
+{
+    /// <summary>Most physics steps one frame may run; the rest of the backlog is dropped.</summary>
+    public const int MaxStepsPerFrame = 8;
+
+    private static float _accumulator;
+
+    /// <summary>Physics steps run since start.</summary>
+    public static long FixedStepCount { get; private set; }
+
+    /// <summary>Runs one frame of <paramref name="unscaledDeltaTime"/> seconds.</summary>
+    /// <param name="render">Drawing step (6); null when headless.</param>
+    public static void Tick(float unscaledDeltaTime, Action? render = null)
+    {
+        Time.Advance(unscaledDeltaTime);
+        Input.Latch();
+
+        SceneManager.FlushStarts();
+        _accumulator += Time.ScaledFrameDelta;
+        int steps = 0;
+        float step = Time.FixedDeltaTime;
+        while (_accumulator >= step - 1e-6f && step > 0)
+        {
+            if (steps == MaxStepsPerFrame)
+            {
+                _accumulator = 0;
+                break;
+            }
+            _accumulator -= step;
+            steps++;
+            FixedStep(step);
+        }
+
+        SceneManager.FlushStarts();
+        Run(SceneManager.UpdateHooks, static c => c.Update());
+
+        Sequences.ResumeFrameWaits();
+        DelayedCalls.RunDue();
+
+        SceneManager.FlushStarts();
+        Run(SceneManager.LateHooks, static c => c.LateUpdate());
+        Run(SceneManager.AnimatorHooks, static c => c.AnimatorUpdate());
+        Run(SceneManager.IkHooks, static c => c.IkUpdate());
+        EngineHooks.AfterAnimation?.Invoke(Time.DeltaTime);
+
+        render?.Invoke();
+
+        Sequences.ResumeEndOfFrame();
+        SceneManager.ProcessDestroys();
+        SceneManager.ProcessPendingLoad();
+        SceneManager.FlushStarts();
+    }
+
+    private static void FixedStep(float step)
+    {
+        Time.InFixedStep = true;
+        Time.FixedTime += step;
+        try
+        {
+            Run(SceneManager.FixedHooks, static c => c.FixedUpdate());
+            EngineHooks.StepPhysics?.Invoke(step);
+            Sequences.ResumeAfterFixedStep();
+        }
+        finally
+        {
+            Time.InFixedStep = false;
+        }
+        FixedStepCount++;
+    }
+
+    private static void Run(HookList list, Action<Component> call)
+    {
+        int n = list.Snapshot(out var buffer);
+        for (int i = 0; i < n; i++)
+        {
+            var c = buffer[i];
+            buffer[i] = null!;
+            if (!c.HookRegistered || !c.Started || c.IsDestroyed)
+                continue;
+            try
+            {
+                call(c);
+            }
+            catch (Exception e)
+            {
+                // One faulty component must not stop the frame for everybody else.
+                Log.Error($"Exception in {c.GetType().Name} on {c.Name}: {e}");
+            }
+        }
+    }
+
+    /// <summary>Tells every component the application was paused (minimised, lost focus) or resumed.</summary>
+    public static void SetPaused(bool paused)
+    {
+        if (Application.IsPaused == paused)
+            return;
+        Application.IsPaused = paused;
+        SceneManager.BroadcastPause(paused);
+    }
+
+    /// <summary>Runs the quit hooks, then destroys every object. The host calls it once when it ends.</summary>
+    public static void Shutdown()
+    {
+        SceneManager.BroadcastQuit();
+        SceneManager.UnloadAll();
+    }
+
+    internal static void Reset()
+    {
+        _accumulator = 0;
+        FixedStepCount = 0;
+    }
+}

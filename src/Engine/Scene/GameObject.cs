@@ -1,0 +1,241 @@
+using System.Reflection;
+
+namespace Quorvel.Engine;
+
+/// <summary>
+/// An object of the scene: a name, a tag, a transform, components and children.
+/// Creating one adds it to the active scene (or, while a template builds its prototype, keeps it out of the scene).
+/// </summary>
+public sealed class GameObject : EngineObject
+{
+    public const string Untagged = "Untagged";
+
+    private readonly List<Component> _components = new();
+    private bool _activeSelf = true;
+    private bool _destroyed;
+    internal bool PendingDestroy;
+    internal bool Persistent;
+    internal bool Registered;
+
+    public string Name { get; set; }
+    public string Tag { get; set; } = Untagged;
+    public int Layer { get; set; }
+    public Transform Transform { get; }
+
+    /// <summary>True for objects built as a template's prototype: never in the scene, never awake.</summary>
+    public bool IsPrototype { get; }
+
+    public override bool IsDestroyed => _destroyed;
+
+    public GameObject(string name = "GameObject", Transform? parent = null)
+    {
+        Name = name;
+        IsPrototype = SceneManager.BuildingPrototype || (parent != null && parent.GameObject.IsPrototype);
+        Transform = new Transform();
+        Transform.Bind(this);
+        _components.Add(Transform);
+        if (!IsPrototype)
+            SceneManager.Register(this);
+        if (parent != null)
+            Transform.SetParent(parent, false);
+        else
+            SceneManager.HandleActivation(this, wasActive: false);
+    }
+
+    public GameObject(string name, Transform? parent, params Type[] components) : this(name, parent)
+    {
+        foreach (var t in components)
+            AddComponent(t);
+    }
+
+    public bool ActiveSelf => _activeSelf;
+
+    /// <summary>Active itself and every ancestor active (and not a prototype, not destroyed).</summary>
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            if (_destroyed || IsPrototype)
+                return false;
+            for (var t = Transform; t != null; t = t.Parent)
+                if (!t.GameObject._activeSelf)
+                    return false;
+            return true;
+        }
+    }
+
+    internal bool ActiveIgnoringPrototype
+    {
+        get
+        {
+            for (var t = Transform; t != null; t = t.Parent)
+                if (!t.GameObject._activeSelf)
+                    return false;
+            return true;
+        }
+    }
+
+    public GameObject Root => Transform.Root.GameObject;
+    public Scene? Scene => Registered ? SceneManager.ActiveScene : null;
+
+    /// <summary>Activates or deactivates the object; enable/disable hooks run for the subtree whose state changes.</summary>
+    public void SetActive(bool value)
+    {
+        if (_activeSelf == value || _destroyed)
+            return;
+        bool was = ActiveInHierarchy;
+        _activeSelf = value;
+        SceneManager.HandleActivation(this, was);
+    }
+
+    // ---- components ------------------------------------------------------------------
+
+    public IReadOnlyList<Component> Components => _components;
+
+    public T AddComponent<T>() where T : Component, new() => (T)AddComponentInstance(new T());
+
+    public Component AddComponent(Type type) =>
+        AddComponentInstance((Component)(Activator.CreateInstance(type) ?? throw new ArgumentException($"Cannot create {type}")));
+
+    private Component AddComponentInstance(Component c)
+    {
+        if (_destroyed)
+            throw new InvalidOperationException($"Cannot add a component to destroyed object {Name}.");
+        c.Attach(this);
+        _components.Add(c);
+        SceneManager.ComponentAdded(this, c);
+        return c;
+    }
+
+    internal void RemoveComponentEntry(Component c) => _components.Remove(c);
+
+    public T? GetComponent<T>() where T : class
+    {
+        for (int i = 0; i < _components.Count; i++)
+            if (_components[i] is T t && !_components[i].IsDestroyed)
+                return t;
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component != null;
+    }
+
+    public List<T> GetComponents<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (var c in _components)
+            if (c is T t && !c.IsDestroyed)
+                list.Add(t);
+        return list;
+    }
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveIgnoringPrototype)
+            return null;
+        var own = GetComponent<T>();
+        if (own != null)
+            return own;
+        foreach (var child in Transform.Children)
+        {
+            var found = child.GameObject.GetComponentInChildren<T>(includeInactive);
+            if (found != null)
+                return found;
+        }
+        return null;
+    }
+
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        CollectInChildren(list, includeInactive);
+        return list;
+    }
+
+    private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !_activeSelf)
+            return;
+        foreach (var c in _components)
+            if (c is T t && !c.IsDestroyed)
+                list.Add(t);
+        foreach (var child in Transform.Children)
+            child.GameObject.CollectInChildren(list, includeInactive);
+    }
+
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var t = Transform; t != null; t = t.Parent)
+        {
+            var c = t.GameObject.GetComponent<T>();
+            if (c != null)
+                return c;
+        }
+        return null;
+    }
+
+    // ---- messages --------------------------------------------------------------------
+
+    private static readonly Dictionary<(Type, string), MethodInfo?> MessageCache = new();
+
+    /// <summary>
+    /// Calls the method <paramref name="method"/> (no parameter, or one matching <paramref name="arg"/>)
+    /// on every component of this object that has it. Returns whether any component had it.
+    /// </summary>
+    public bool SendMessage(string method, object? arg = null)
+    {
+        bool any = false;
+        for (int i = 0; i < _components.Count; i++)
+        {
+            var c = _components[i];
+            if (c.IsDestroyed)
+                continue;
+            var m = FindMessage(c.GetType(), method);
+            if (m == null)
+                continue;
+            any = true;
+            var ps = m.GetParameters();
+            m.Invoke(c, ps.Length == 0 ? null : new[] { arg });
+        }
+        return any;
+    }
+
+    private static MethodInfo? FindMessage(Type t, string name)
+    {
+        lock (MessageCache)
+        {
+            if (MessageCache.TryGetValue((t, name), out var m))
+                return m;
+            const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+            m = null;
+            for (var type = t; type != null && m == null; type = type.BaseType)
+                m = type.GetMethods(flags | BindingFlags.DeclaredOnly)
+                    .FirstOrDefault(x => x.Name == name && x.GetParameters().Length <= 1);
+            MessageCache[(t, name)] = m;
+            return m;
+        }
+    }
+
+    // ---- finding -----------------------------------------------------------------------
+
+    /// <summary>First active object with the tag, in creation order, or null.</summary>
+    public static GameObject? FindWithTag(string tag) => SceneManager.FindWithTag(tag);
+
+    /// <summary>Every active object with the tag, in creation order.</summary>
+    public static GameObject[] FindGameObjectsWithTag(string tag) => SceneManager.FindAllWithTag(tag);
+
+    /// <summary>First active object with the name, or null.</summary>
+    public static GameObject? Find(string name) => SceneManager.FindByName(name);
+
+    /// <summary>First live component of the type on an active object of the scene.</summary>
+    public static T? FindObjectOfType<T>() where T : class => SceneManager.FindObjectOfType<T>();
+
+    internal void MarkDestroyed() => _destroyed = true;
+
+    internal override void DestroyNow() => SceneManager.DestroyObjectNow(this);
+
+    public override string ToString() => Name;
+}

@@ -1,0 +1,45 @@
+using System.Reflection;
+
+namespace Quorvel.Engine;
+
+[Flags]
+internal enum Hooks
+{
+    None = 0,
+    Update = 1,
+    FixedUpdate = 2,
+    LateUpdate = 4,
+    AnimatorUpdate = 8,
+    IkUpdate = 16,
+    Start = 32,
+}
+
+/// <summary>Which per-frame hooks a component type overrides, so the loop only calls what exists.</summary>
+internal static class HookFlags
+{
+    private static readonly Dictionary<Type, Hooks> Cache = new();
+
+    public static Hooks For(Type t)
+    {
+        lock (Cache)
+        {
+            if (Cache.TryGetValue(t, out var h))
+                return h;
+            h = Hooks.None;
+            if (Overrides(t, nameof(Component.Update))) h |= Hooks.Update;
+            if (Overrides(t, nameof(Component.FixedUpdate))) h |= Hooks.FixedUpdate;
+            if (Overrides(t, nameof(Component.LateUpdate))) h |= Hooks.LateUpdate;
+            if (Overrides(t, nameof(Component.AnimatorUpdate))) h |= Hooks.AnimatorUpdate;
+            if (Overrides(t, nameof(Component.IkUpdate))) h |= Hooks.IkUpdate;
+            if (Overrides(t, nameof(Component.Start))) h |= Hooks.Start;
+            Cache[t] = h;
+            return h;
+        }
+    }
+
+    private static bool Overrides(Type t, string name)
+    {
+        var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        return m != null && m.DeclaringType != typeof(Component);
+    }
+}

@@ -1,0 +1,84 @@
+namespace Quorvel.Engine;
+
+/// <summary>Untyped view of a template, for catalogues that list templates of several root types.</summary>
+public interface ITemplate
+{
+    string Name { get; }
+    GameObject PrototypeObject { get; }
+    Component InstantiateComponent(Transform? parent);
+}
+
+/// <summary>
+/// A named recipe that builds a fresh object tree whose root carries a <typeparamref name="T"/>.
+/// <see cref="Instantiate"/> runs the recipe under a parent, keeping the recipe's local placement;
+/// the whole tree is built before any of it awakes. <see cref="Prototype"/> is built once, kept out
+/// of the scene, and lets code read the template's data without cloning it.
+/// </summary>
+public sealed class Template<T> : ITemplate where T : Component
+{
+    private readonly Func<GameObject, T> _build;
+    private T? _prototype;
+
+    /// <param name="name">Name of the root object of every clone.</param>
+    /// <param name="build">Fills the given fresh root object (add components, children) and returns the root component.</param>
+    public Template(string name, Func<GameObject, T> build)
+    {
+        Name = name;
+        _build = build;
+    }
+
+    public string Name { get; }
+
+    /// <summary>A copy kept out of the scene: never awake, never drawn, never stepped.</summary>
+    public T Prototype
+    {
+        get
+        {
+            if (_prototype == null || _prototype.GameObject.IsDestroyed)
+            {
+                using (SceneManager.BeginPrototype())
+                {
+                    var root = new GameObject(Name);
+                    _prototype = _build(root);
+                }
+            }
+            return _prototype;
+        }
+    }
+
+    public GameObject PrototypeObject => Prototype.GameObject;
+
+    /// <summary>Builds a clone placed under <paramref name="parent"/> (local placement as the recipe set it).</summary>
+    public T Instantiate(Transform? parent = null)
+    {
+        T result;
+        using (SceneManager.BeginBatch())
+        {
+            var root = new GameObject(Name);
+            if (parent != null)
+                root.Transform.SetParent(parent, false);
+            result = _build(root);
+        }
+        return result;
+    }
+
+    /// <summary>Builds a clone at a world position and rotation.</summary>
+    public T Instantiate(System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null)
+    {
+        T result;
+        using (SceneManager.BeginBatch())
+        {
+            var root = new GameObject(Name);
+            if (parent != null)
+                root.Transform.SetParent(parent, false);
+            result = _build(root);
+            root.Transform.Position = position;
+            root.Transform.Rotation = rotation;
+        }
+        return result;
+    }
+
+    Component ITemplate.InstantiateComponent(Transform? parent) => Instantiate(parent);
+
+    public override string ToString() => Name;
+}

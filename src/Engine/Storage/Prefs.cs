@@ -1,0 +1,33 @@
+namespace Quorvel.Engine.Storage;
+
+/// <summary>
+/// The game's key-value store. The host opens the real store at start (<see cref="Use"/>); until
+/// then, and after a reset, values live in memory.
+/// </summary>
+public static class Prefs
+{
+    private static IKeyValueStore _store = new MemoryKeyValueStore();
+
+    static Prefs() => Statics.Register(() => Use(new MemoryKeyValueStore()));
+
+    public static IKeyValueStore Store => _store;
+
+    /// <summary>Replaces the backing store (disposing the previous one).</summary>
+    public static void Use(IKeyValueStore store)
+    {
+        var old = _store;
+        _store = store;
+        if (!ReferenceEquals(old, store))
+            old.Dispose();
+    }
+
+    public static int GetInt(string key, int defaultValue = 0) => _store.GetInt(key, defaultValue);
+    public static float GetFloat(string key, float defaultValue = 0f) => _store.GetFloat(key, defaultValue);
+    public static string GetString(string key, string defaultValue = "") => _store.GetString(key, defaultValue);
+    public static void SetInt(string key, int value) => _store.SetInt(key, value);
+    public static void SetFloat(string key, float value) => _store.SetFloat(key, value);
+    public static void SetString(string key, string value) => _store.SetString(key, value);
+    public static bool HasKey(string key) => _store.HasKey(key);
+    public static void DeleteKey(string key) => _store.DeleteKey(key);
+    public static void DeleteAll() => _store.DeleteAll();
+}

@@ -1,0 +1,29 @@
+using Quorvel.Engine;
+
+namespace Quorvel.Game;
+
+/// <summary>
+/// Base of the single-instance managers. The first live instance of <typeparamref name="T"/> owns
+/// <see cref="Instance"/>; a duplicate logs an error and removes only its component.
+/// </summary>
+public abstract class Singleton<T> : Component where T : Singleton<T>
+{
+    public static T? Instance { get; private set; }
+
+    static Singleton() => Statics.Register(() => Instance = null);
+
+    /// <summary>The registration step; derived managers call base.Awake() first.</summary>
+    protected override void Awake()
+    {
+        if (Instance == null || Instance.IsDestroyed)
+        {
+            Instance = (T)this;
+            return;
+        }
+        Log.Error("Singleton: Cant create another instance " + typeof(T).Name + GameObject.Name);
+        Destroy(this);
+    }
+
+    /// <summary>True when this component lost the registration (a duplicate being removed).</summary>
+    protected bool IsDuplicate => !ReferenceEquals(Instance, this);
+}
