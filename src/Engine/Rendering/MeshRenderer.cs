@@ -1,0 +1,36 @@
+namespace Quorvel.Engine;
+
+/// <summary>Draws a mesh with a material at its object's transform.</summary>
+public sealed class MeshRenderer : Component
+{
+    public Mesh? Mesh { get; set; }
+    public Material? Material { get; set; }
+
+    /// <summary>Casts a soft round contact shadow on the ground.</summary>
+    public bool CastShadow { get; set; }
+
+    /// <summary>Sets mesh and material in one call; returns this for chaining.</summary>
+    public MeshRenderer Set(Mesh mesh, Material material)
+    {
+        Mesh = mesh;
+        Material = material;
+        return this;
+    }
+}
+
+/// <summary>The one light the scene is lit by: a warm key from above and to one side, and a cool fill.</summary>
+public sealed class Light : Component
+{
+    public Color KeyColor { get; set; } = new(1f, 0.95f, 0.85f);
+    public Color AmbientColor { get; set; } = new(0.45f, 0.5f, 0.62f);
+    public float Intensity { get; set; } = 1f;
+
+    private static readonly List<Light> EnabledList = new();
+    static Light() => Statics.Register(EnabledList.Clear);
+
+    /// <summary>The first enabled light; its object's forward is the light direction.</summary>
+    public static Light? Main => EnabledList.Count > 0 ? EnabledList[0] : null;
+
+    protected internal override void OnEnable() => EnabledList.Add(this);
+    protected internal override void OnDisable() => EnabledList.Remove(this);
+}

@@ -1,0 +1,76 @@
+using Quorvel.Engine.Storage;
+
+namespace Quorvel.Game;
+
+/// <summary>
+/// The player's wallet and ownership records over the key-value store. Nothing is cached: every
+/// call reads or writes the store, so two readers never disagree.
+/// </summary>
+public static class DataProvider
+{
+    public const string PLAYER_GEMS_KEY = StoredKeys.PlayerGems;
+    public const string PLAYER_CHEST_KEYS_KEY = StoredKeys.PlayerKeys;
+    public const string PLAYER_TROPHIES_KEY = StoredKeys.PlayerTrophies;
+    public const string PLAYER_INVENTORY_PREPEND = StoredKeys.PlayerInventoryPrefix;
+    public const string ACHIEVEMENT_PREFIX = StoredKeys.AchievementPrefix;
+
+    public const int MAX_CHEST_KEYS = 3;
+
+    /// <summary>Raised with the new balance after each of the three gem writers.</summary>
+    public static event Action<int>? onGemAmountChanged;
+
+    public static int GetPlayerGems() => Prefs.GetInt(PLAYER_GEMS_KEY, 0);
+
+    public static void SetPlayerGems(int gems)
+    {
+        Prefs.SetInt(PLAYER_GEMS_KEY, gems);
+        onGemAmountChanged?.Invoke(gems);
+    }
+
+    /// <summary>Adds gems; a sum beyond the largest int saturates instead of wrapping negative.</summary>
+    public static void AddPlayerGems(int gems)
+    {
+        long sum = (long)GetPlayerGems() + gems;
+        int balance = (int)Math.Clamp(sum, int.MinValue, int.MaxValue);
+        Prefs.SetInt(PLAYER_GEMS_KEY, balance);
+        onGemAmountChanged?.Invoke(balance);
+    }
+
+    public static void SubtractPlayerGems(int gems)
+    {
+        long rest = (long)GetPlayerGems() - gems;
+        int balance = (int)Math.Clamp(rest, 0, int.MaxValue);
+        Prefs.SetInt(PLAYER_GEMS_KEY, balance);
+        onGemAmountChanged?.Invoke(balance);
+    }
+
+    public static bool GetPlayerHasInventoryItem(string itemId) => Prefs.GetInt(PLAYER_INVENTORY_PREPEND + itemId, 0) > 0;
+
+    public static void AddPlayerInventoryItem(string itemId) => Prefs.SetInt(PLAYER_INVENTORY_PREPEND + itemId, 1);
+
+    public static int GetAchievementProgress(string achievementID) => Prefs.GetInt(ACHIEVEMENT_PREFIX + achievementID, 0);
+
+    public static void SaveAchievementProgress(string achievementID, int progress) =>
+        Prefs.SetInt(ACHIEVEMENT_PREFIX + achievementID, progress);
+
+    public static int GetPlayerTrophies() => Prefs.GetInt(PLAYER_TROPHIES_KEY, 0);
+
+    public static int AddPlayerTrophies(int trophiesToAdd)
+    {
+        int total = GetPlayerTrophies() + trophiesToAdd;
+        Prefs.SetInt(PLAYER_TROPHIES_KEY, total);
+        return total;
+    }
+
+    public static int SetPlayerTrophies(int trophies)
+    {
+        Prefs.SetInt(PLAYER_TROPHIES_KEY, trophies);
+        return trophies;
+    }
+
+    public static int GetPlayerChestKeys() => Prefs.GetInt(PLAYER_CHEST_KEYS_KEY, 0);
+
+    public static void SetPlayerChestKeys(int keys) => Prefs.SetInt(PLAYER_CHEST_KEYS_KEY, Math.Clamp(keys, 0, MAX_CHEST_KEYS));
+
+    public static void AddPlayerChestKey() => SetPlayerChestKeys(GetPlayerChestKeys() + 1);
+}

@@ -1,0 +1,27 @@
+namespace Quorvel.Game;
+
+/// <summary>Every key the game stores, in one place. Names are part of the save format: never rename one.</summary>
+public static class StoredKeys
+{
+    public const string PlayerGems = "PlayerGems";
+    public const string PlayerKeys = "PlayerKeys";
+    public const string PlayerTrophies = "PlayerTrophies";
+    public const string PlayerInventoryPrefix = "PlayerInventory.";
+    public const string AchievementPrefix = "Achievement_";
+    public const string CurrentSkin = "CurrentSkin";
+    public const string CurrentBall = "CurrentBall";
+    public const string CurrentLeagueIndex = "CurrentLeagueIndex";
+    public const string NewLeagueNotification = "NewLeagueNotification";
+    public const string CurrentGlobalLevelId = "CurrentGlobalLevelId";
+    public const string NumberOfUnlockedWorlds = "NumberOfUnlockedWorlds";
+    public const string CurrentWorldIndex = "_currentWorldIndex";
+    public const string CurrentStageIndex = "_currentlStageIndex";
+    public const string CurrentTheme = "_currentTheme";
+    public const string AudioVolume = "audioVolume";
+    public const string ShopNotificationData = "ShopNitificationData";
+
+    public const string DefaultSkinId = "DefaultSkin";
+    public const string DefaultBallId = "DefaultBall";
+    public const int DefaultGlobalLevelId = 1;
+    public const float DefaultAudioVolume = 1f;
+}
