@@ -1,0 +1,36 @@
+namespace Quorvel.Engine;
+
+/// <summary>Draws a sprite in the world as a quad of <see cref="Size"/> world units, facing the camera when <see cref="Billboard"/>.</summary>
+public sealed class SpriteRenderer : Component
+{
+    public Sprite? Sprite { get; set; }
+    public Color Color { get; set; } = Color.White;
+    public System.Numerics.Vector2 Size { get; set; } = new(0.4f, 0.27f);
+    public bool Billboard { get; set; } = true;
+}
+
+/// <summary>A text label in the world (a name over a competitor), facing the camera; size is the cap height in world units.</summary>
+public sealed class TextLabel3D : Component
+{
+    public string Text { get; set; } = "";
+    public Color Color { get; set; } = Color.White;
+    public Color OutlineColor { get; set; } = new(0.1f, 0.1f, 0.15f);
+    public float Size { get; set; } = 0.25f;
+}
+
+/// <summary>A vertical sky gradient drawn behind the 3D scene (top at the top of the picture).</summary>
+public sealed class SkyBackground : Component
+{
+    public Color Top { get; set; } = new(0.3f, 0.55f, 0.95f);
+    public Color Middle { get; set; } = new(0.55f, 0.78f, 1f);
+    public Color Bottom { get; set; } = new(0.85f, 0.93f, 1f);
+
+    private static readonly List<SkyBackground> EnabledList = new();
+    static SkyBackground() => Statics.Register(EnabledList.Clear);
+
+    /// <summary>The sky drawn this frame: the first enabled one.</summary>
+    public static SkyBackground? Current => EnabledList.Count > 0 ? EnabledList[0] : null;
+
+    protected internal override void OnEnable() => EnabledList.Add(this);
+    protected internal override void OnDisable() => EnabledList.Remove(this);
+}
