@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quorvel.Engine;
+using PhysicsApi = Quorvel.Engine.Physics;
 
 namespace Quorvel.Tests.Physics;
 
@@ -112,15 +113,15 @@ public class ContactEventTests : EngineTestBase
         var ground = PhysicsScene.Ground();
         var ball = PhysicsScene.Ball(new Vector3(0, 1, 0));
         var probe = ball.GameObject.AddComponent<PhysicsProbe>();
-        Engine.Physics.IgnoreCollision(ball.GetComponent<SphereCollider>()!, ground);
-        Assert.True(Engine.Physics.GetIgnoreCollision(ground, ball.GetComponent<SphereCollider>()!));
+        PhysicsApi.IgnoreCollision(ball.GetComponent<SphereCollider>()!, ground);
+        Assert.True(PhysicsApi.GetIgnoreCollision(ground, ball.GetComponent<SphereCollider>()!));
         Host.Seconds(1);
         Assert.True(ball.Transform.Position.Y < -1f);
         Assert.Empty(probe.Collisions);
 
         var ball2 = PhysicsScene.Ball(new Vector3(3, 1, 0));
-        Engine.Physics.IgnoreCollision(ball2.GetComponent<SphereCollider>()!, ground);
-        Engine.Physics.IgnoreCollision(ball2.GetComponent<SphereCollider>()!, ground, false);
+        PhysicsApi.IgnoreCollision(ball2.GetComponent<SphereCollider>()!, ground);
+        PhysicsApi.IgnoreCollision(ball2.GetComponent<SphereCollider>()!, ground, false);
         Host.Seconds(1);
         Assert.InRange(ball2.Transform.Position.Y, 0.05f, 0.2f);
     }
@@ -139,6 +140,6 @@ public class ContactEventTests : EngineTestBase
 
     private sealed class ThrowingProbe : Component
     {
-        protected internal override void OnCollisionEnter(Collision collision) => throw new InvalidOperationException("boom");
+        protected override void OnCollisionEnter(Collision collision) => throw new InvalidOperationException("boom");
     }
 }

@@ -37,11 +37,11 @@ internal sealed class PhysicsProbe : Component
     public readonly List<Collider> Triggers = new();
     public readonly List<string> OtherTags = new();
 
-    protected internal override void OnCollisionEnter(Collision collision)
+    protected override void OnCollisionEnter(Collision collision)
     {
         Collisions.Add(collision);
         OtherTags.Add(collision.Collider.Tag);
     }
 
-    protected internal override void OnTriggerEnter(Collider other) => Triggers.Add(other);
+    protected override void OnTriggerEnter(Collider other) => Triggers.Add(other);
 }

@@ -99,9 +99,9 @@ public abstract class Collider : Component
         }
     }
 
-    protected internal sealed override void OnEnable() => PhysicsWorld.GetOrCreate().AddCollider(this);
+    protected sealed override void OnEnable() => PhysicsWorld.GetOrCreate().AddCollider(this);
 
-    protected internal sealed override void OnDisable() => PhysicsWorld.Current?.RemoveCollider(this);
+    protected sealed override void OnDisable() => PhysicsWorld.Current?.RemoveCollider(this);
 
     /// <summary>Call after a size changes: an enabled collider rebuilds its shapes.</summary>
     protected void ShapeChanged() => Body?.World.RebuildCollider(this);

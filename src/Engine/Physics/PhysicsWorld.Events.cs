@@ -193,9 +193,9 @@ internal sealed partial class PhysicsWorld
             try
             {
                 if (collision != null)
-                    c.OnCollisionEnter(collision);
+                    c.CallOnCollisionEnter(collision);
                 else
-                    c.OnTriggerEnter(other!);
+                    c.CallOnTriggerEnter(other!);
             }
             catch (Exception e)
             {

@@ -239,9 +239,9 @@ public sealed partial class Rigidbody : Component
         }
     }
 
-    protected internal override void OnEnable() => PhysicsWorld.GetOrCreate().AddRigidbody(this);
+    protected override void OnEnable() => PhysicsWorld.GetOrCreate().AddRigidbody(this);
 
-    protected internal override void OnDisable() => PhysicsWorld.Current?.RemoveRigidbody(this);
+    protected override void OnDisable() => PhysicsWorld.Current?.RemoveRigidbody(this);
 
     private static Vector3 Finite(Vector3 v, string what) =>
         JitterMath.IsFinite(v) ? v : throw new ArgumentOutOfRangeException(what, v, $"{what} must be finite.");
