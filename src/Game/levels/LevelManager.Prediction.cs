@@ -18,8 +18,9 @@ public sealed partial class LevelManager
         {
             float t = GetBallTavelTime(playerStage);
             var state = board.mainAnimator.GetCurrentAnimatorStateInfo(0);
-            float n = state.normalizedTime;
-            float length = state.length;
+            float n = state.NormalizedTime;
+            // A pass of the state lasts its clip length over its speed.
+            float length = state.Speed > 0f ? state.Length / state.Speed : state.Length;
             if (length > 0f)
             {
                 float phase = (t + n * length) / length % 1f;

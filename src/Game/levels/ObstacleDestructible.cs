@@ -7,7 +7,7 @@ public sealed class ObstacleDestructible : Component
 {
     public const float BREAK_DELAY = 0.1f;
 
-    public ParticleSystem? fx;
+    public ShardBurst? fx;
     public GameObject? visual;
 
     private Collider? _collider;
