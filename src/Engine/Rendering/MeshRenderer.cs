@@ -31,6 +31,6 @@ public sealed class Light : Component
     /// <summary>The first enabled light; its object's forward is the light direction.</summary>
     public static Light? Main => EnabledList.Count > 0 ? EnabledList[0] : null;
 
-    protected internal override void OnEnable() => EnabledList.Add(this);
-    protected internal override void OnDisable() => EnabledList.Remove(this);
+    protected override void OnEnable() => EnabledList.Add(this);
+    protected override void OnDisable() => EnabledList.Remove(this);
 }

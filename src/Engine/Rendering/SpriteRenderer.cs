@@ -31,6 +31,6 @@ public sealed class SkyBackground : Component
     /// <summary>The sky drawn this frame: the first enabled one.</summary>
     public static SkyBackground? Current => EnabledList.Count > 0 ? EnabledList[0] : null;
 
-    protected internal override void OnEnable() => EnabledList.Add(this);
-    protected internal override void OnDisable() => EnabledList.Remove(this);
+    protected override void OnEnable() => EnabledList.Add(this);
+    protected override void OnDisable() => EnabledList.Remove(this);
 }
