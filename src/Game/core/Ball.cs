@@ -1,3 +1,4 @@
+using MTools;
 using System.Numerics;
 using Quorvel.Engine;
 
@@ -70,7 +71,7 @@ public sealed partial class Ball : Component
     {
         if (State != BallState.InAir || other.Tag != TARGET_TAG)
             return;
-        Vibrate(Haptic.Medium);
+        CrossPlatformVibration.SingleVibration(VibrationIntensity.Medium);
         ChangeState(BallState.Scrored);
         if (!_hitRing && IsUserBall)
             ReportAchievement(BallAchievement.PerfectSwish);
@@ -80,7 +81,7 @@ public sealed partial class Ball : Component
     {
         if (State == BallState.InHand)
             return;
-        Vibrate(Haptic.Selection);
+        CrossPlatformVibration.SingleVibration(VibrationIntensity.Selection);
         string tag = collision.Collider.Tag;
         if (tag == RING_TAG && !_hitRing && IsUserBall)
         {
@@ -122,8 +123,6 @@ public sealed partial class Ball : Component
     }
 
     private bool IsUserBall => _owner != null && _owner.IsAlive && _owner.Type == PlayerType.User;
-
-    private enum Haptic { Selection, Medium }
 
     private enum BallAchievement { PerfectSwish, BounceRim, KnockBalls }
 }

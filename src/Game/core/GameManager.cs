@@ -1,3 +1,4 @@
+using MTools;
 using Quorvel.Engine;
 
 namespace Quorvel.Game;
@@ -109,6 +110,7 @@ public sealed class GameManager : Singleton<GameManager>
     /// <summary>Tears the match down and sets up the next one.</summary>
     public void CancelGame()
     {
+        CrossPlatformVibration.SingleVibration(VibrationIntensity.Medium);
         onGameCanceled?.Invoke();
         foreach (var player in players)
             player.Reset();

@@ -1,3 +1,4 @@
+using MTools;
 using System.Numerics;
 using Quorvel.Engine;
 
@@ -60,11 +61,13 @@ public sealed partial class PlayerLauncher : BaseLauncher
         var pointer = Input.PointerPosition;
         if (Input.PointerDown)
         {
+            CrossPlatformVibration.SingleVibration(VibrationIntensity.Light);
             ResetSwipe();
             _firstClickPos = pointer;
             _secondClickPos = pointer;
             _currentSwipe = Vector2.Zero;
             _isSwiping = true;
+            CrossPlatformVibration.SingleVibration(VibrationIntensity.Selection);
             if (_currentTarail == null || _currentTarail.IsDestroyed)
                 _currentTarail = CreateTrail(pointer);
         }
@@ -87,6 +90,7 @@ public sealed partial class PlayerLauncher : BaseLauncher
 
     public void OnSwipe()
     {
+        CrossPlatformVibration.SingleVibration(VibrationIntensity.Medium);
         _isActive = false;
         StopCoroutine(LAUNCH_SEQUENCE);
         StartCoroutine(LAUNCH_SEQUENCE, LaunchSequence(_currentSwipe));

@@ -193,7 +193,7 @@ public sealed partial class LevelManager : Singleton<LevelManager>
         Destroy(world.GameObject);
     }
 
-    private static void UnlockNewTheme() { }
+    private static void UnlockNewTheme() => ThemeManager.Instance?.UnlockNewTheme();
 
     private static void ReportWorldUnlocked() { }
 }

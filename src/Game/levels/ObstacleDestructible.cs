@@ -1,3 +1,4 @@
+using MTools;
 using Quorvel.Engine;
 
 namespace Quorvel.Game;
@@ -37,7 +38,7 @@ public sealed class ObstacleDestructible : Component
         Shake();
     }
 
-    private static void Vibrate() { }
+    private static void Vibrate() => CrossPlatformVibration.SingleVibration(VibrationIntensity.Medium);
 
-    private static void Shake() { }
+    private static void Shake() => CameraShake.Instance?.Shake(ShakeType.Small);
 }

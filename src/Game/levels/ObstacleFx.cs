@@ -1,3 +1,4 @@
+using MTools;
 using Quorvel.Engine;
 
 namespace Quorvel.Game;
@@ -17,5 +18,5 @@ public sealed class ObstacleFx : Component
         Vibrate();
     }
 
-    private static void Vibrate() { }
+    private static void Vibrate() => CrossPlatformVibration.SingleVibration(VibrationIntensity.Medium);
 }
