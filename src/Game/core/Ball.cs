@@ -74,7 +74,7 @@ public sealed partial class Ball : Component
         CrossPlatformVibration.SingleVibration(VibrationIntensity.Medium);
         ChangeState(BallState.Scrored);
         if (!_hitRing && IsUserBall)
-            ReportAchievement(BallAchievement.PerfectSwish);
+            ReportAchievement(AchievementType.PerfectSwish);
     }
 
     protected override void OnCollisionEnter(Collision collision)
@@ -85,12 +85,12 @@ public sealed partial class Ball : Component
         string tag = collision.Collider.Tag;
         if (tag == RING_TAG && !_hitRing && IsUserBall)
         {
-            ReportAchievement(BallAchievement.BounceRim);
+            ReportAchievement(AchievementType.BounceRim);
             _hitRing = true;
         }
         if (IsUserBall && !_colidedWithOtherBall && tag == BALL_TAG)
         {
-            ReportAchievement(BallAchievement.KnockBalls);
+            ReportAchievement(AchievementType.KnockBalls);
             _colidedWithOtherBall = true;
         }
         if (tag == GROUND_TAG && State != BallState.WaitingToBeDestroyed)
@@ -124,5 +124,4 @@ public sealed partial class Ball : Component
 
     private bool IsUserBall => _owner != null && _owner.IsAlive && _owner.Type == PlayerType.User;
 
-    private enum BallAchievement { PerfectSwish, BounceRim, KnockBalls }
 }

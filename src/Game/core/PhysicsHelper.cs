@@ -6,6 +6,10 @@ namespace Quorvel.Game;
 /// <summary>The one ballistic rule both launchers use.</summary>
 public static class PhysicsHelper
 {
+    /// <summary>The same rule under the physics world's gravity.</summary>
+    public static Vector3 GetProjectileVelocity(Vector3 target, Vector3 origin, float time) =>
+        GetProjectileVelocity(target, origin, time, Physics.Gravity);
+
     /// <summary>
     /// Launch velocity (units per second) that carries a body from <paramref name="origin"/> to
     /// <paramref name="target"/> in exactly <paramref name="time"/> seconds under <paramref name="gravity"/>, without drag.

@@ -122,6 +122,8 @@ public sealed partial class PlayerController : Component
     {
         if (result == ThrowResult.Scored)
         {
+            if (IsUser)
+                PlayerSessionStats.Instance?.AddInGameGems(GEMS_PER_GOAL);
             CurrentSlotIndex++;
             if (CurrentSlotIndex == SLOTS_TO_FINISH)
             {
@@ -164,7 +166,11 @@ public sealed partial class PlayerController : Component
     private void DressBot()
     {
         if (playeName != null)
+        {
+            var names = RandomPlayerName.names;
+            playeName.Text = names[Rng.Range(0, names.Length)];
             playeName.GameObject.SetActive(false);
+        }
     }
 
     private void CallWalkDone()

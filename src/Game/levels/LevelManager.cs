@@ -195,5 +195,6 @@ public sealed partial class LevelManager : Singleton<LevelManager>
 
     private static void UnlockNewTheme() => ThemeManager.Instance?.UnlockNewTheme();
 
-    private static void ReportWorldUnlocked() { }
+    private static void ReportWorldUnlocked() =>
+        AchievementManager.Instance?.ReportAchievementProgress(AchievementType.UnlockWorlds, 1);
 }
