@@ -9,6 +9,8 @@ public sealed class MatchFlowTests : EngineTestBase
 {
     private readonly List<(PlayerType Type, ThrowResult Result, int Slot)> _turns = new();
 
+    private Ball? _lastBall;
+
     private MatchHarness Start(int world = 0, int stage = 0)
     {
         var m = new MatchHarness(Host, () =>
@@ -25,6 +27,8 @@ public sealed class MatchFlowTests : EngineTestBase
         Assert.True(m.WaitForUserBall(), "the user never got a ball");
         int before = _turns.Count(t => t.Type == PlayerType.User);
         m.SwipeAtHoop();
+        Host.RunUntil(() => m.UserLauncher.CurrentBall is not { State: BallState.InHand }, 30);
+        _lastBall = m.UserLauncher.CurrentBall;
         Assert.True(Host.RunUntil(() => _turns.Count(t => t.Type == PlayerType.User) > before, 600), "the ball never reported");
         return _turns.Last(t => t.Type == PlayerType.User).Result;
     }
@@ -45,7 +49,8 @@ public sealed class MatchFlowTests : EngineTestBase
         for (int slot = 0; slot < PlayerController.SLOTS_TO_FINISH && winner == null; slot++)
         {
             Assert.Equal(slot, m.User.CurrentSlotIndex);
-            Assert.Equal(ThrowResult.Scored, UserThrowsAtHoop(m));
+            var result = UserThrowsAtHoop(m);
+            Assert.True(result == ThrowResult.Scored, $"missed from slot {slot}, aim {m.UserLauncher.LastAimKind} at {m.UserLauncher.LastSwipeAngle:0.0} degrees, ring {_lastBall?.HitRing} at {_lastBall?.Transform.Position} hoop {m.Levels.levelBoard!.visualTarget!.Position} balls {MatchHarness.Balls().Count}");
         }
         Assert.Same(m.User, winner);
         Assert.Same(m.User, m.Game.leaderboard[0]);

@@ -14,12 +14,13 @@ public static class BallBody
     public static Ball Attach(GameObject root, string ballSkinID)
     {
         root.Tag = Ball.BALL_TAG;
+        // The collider comes first so it leaves the body before the body leaves the world.
+        Parts.AddSphere(root, RADIUS, BOUNCINESS);
         var body = root.AddComponent<Rigidbody>();
         body.Mass = MASS;
         body.IsKinematic = true;
         body.UseGravity = false;
         body.AllowSleep = false;
-        Parts.AddSphere(root, RADIUS, BOUNCINESS);
         var ball = root.AddComponent<Ball>();
         ball.ballSkinID = ballSkinID;
         return ball;

@@ -17,7 +17,7 @@ public static class BoardBuilder
     /// <summary>Ring centre to backboard face.</summary>
     public const float RING_TO_BOARD = 0.38f;
     /// <summary>Aim a little above the ring's centre, so a ball dropping in clears the front rim.</summary>
-    public const float AIM_LIFT = 0.06f;
+    public const float AIM_LIFT = 0.16f;
     /// <summary>The scoring volume sits below the ring, out of reach of a ball resting on the rim.</summary>
     public const float TARGET_DEPTH = 0.2f;
     /// <summary>Obstacles stand this far in front of the ring, towards the throwers.</summary>
