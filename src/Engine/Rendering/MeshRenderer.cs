@@ -1,10 +1,16 @@
 namespace Quorvel.Engine;
 
 /// <summary>Draws a mesh with a material at its object's transform.</summary>
-public sealed class MeshRenderer : Component
+public sealed class MeshRenderer : Component, IColorTarget, IAlphaTarget
 {
     public Mesh? Mesh { get; set; }
     public Material? Material { get; set; }
+
+    /// <summary>Per-object tint multiplied with the material colour (animated by clips and tweens); white leaves it as is.</summary>
+    public Color Tint { get; set; } = Color.White;
+
+    Color IColorTarget.Color { get => Tint; set => Tint = value; }
+    float IAlphaTarget.Alpha { get => Tint.A; set => Tint = Tint.WithAlpha(value); }
 
     /// <summary>Casts a soft round contact shadow on the ground.</summary>
     public bool CastShadow { get; set; }

@@ -1,7 +1,7 @@
 namespace Quorvel.Engine;
 
 /// <summary>Draws a sprite in the world as a quad of <see cref="Size"/> world units, facing the camera when <see cref="Billboard"/>.</summary>
-public sealed class SpriteRenderer : Component
+public sealed class SpriteRenderer : Component, IColorTarget
 {
     public Sprite? Sprite { get; set; }
     public Color Color { get; set; } = Color.White;
