@@ -5,7 +5,7 @@ namespace Quorvel.Engine.UI;
 /// it. With <see cref="Interactable"/> false no control below takes input; with
 /// <see cref="BlocksRaycasts"/> false nothing below catches the pointer (it falls through).
 /// </summary>
-public sealed class CanvasGroup : Component
+public sealed class CanvasGroup : Component, IAlphaTarget
 {
     private float _alpha = 1f;
 

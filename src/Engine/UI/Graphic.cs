@@ -4,7 +4,7 @@ namespace Quorvel.Engine.UI;
 /// Base of everything the canvas draws. Drawn in hierarchy order (a later sibling on top);
 /// with <see cref="RaycastTarget"/> it also catches the pointer for the controls above it in the hierarchy.
 /// </summary>
-public abstract class Graphic : Component
+public abstract class Graphic : Component, IColorTarget, IAlphaTarget
 {
     private RectTransform? _rect;
 
