@@ -41,15 +41,15 @@ public static class FrameLoop
         }
 
         SceneManager.FlushStarts();
-        Run(SceneManager.UpdateHooks, static c => c.Update());
+        Run(SceneManager.UpdateHooks, static c => c.CallUpdate());
 
         Sequences.ResumeFrameWaits();
         DelayedCalls.RunDue();
 
         SceneManager.FlushStarts();
-        Run(SceneManager.LateHooks, static c => c.LateUpdate());
-        Run(SceneManager.AnimatorHooks, static c => c.AnimatorUpdate());
-        Run(SceneManager.IkHooks, static c => c.IkUpdate());
+        Run(SceneManager.LateHooks, static c => c.CallLateUpdate());
+        Run(SceneManager.AnimatorHooks, static c => c.CallAnimatorUpdate());
+        Run(SceneManager.IkHooks, static c => c.CallIkUpdate());
         EngineHooks.AfterAnimation?.Invoke(Time.DeltaTime);
 
         render?.Invoke();
@@ -66,7 +66,7 @@ public static class FrameLoop
         Time.FixedTime += step;
         try
         {
-            Run(SceneManager.FixedHooks, static c => c.FixedUpdate());
+            Run(SceneManager.FixedHooks, static c => c.CallFixedUpdate());
             EngineHooks.StepPhysics?.Invoke(step);
             Sequences.ResumeAfterFixedStep();
         }

@@ -88,6 +88,6 @@ public sealed class Camera : Component
         return (near, Vector3.Normalize(far - near));
     }
 
-    protected internal override void OnEnable() => EnabledList.Add(this);
-    protected internal override void OnDisable() => EnabledList.Remove(this);
+    protected override void OnEnable() => EnabledList.Add(this);
+    protected override void OnDisable() => EnabledList.Remove(this);
 }

@@ -1,7 +1,7 @@
 namespace Quorvel.Engine;
 
 /// <summary>Draws a mesh with a material at its object's transform.</summary>
-public sealed class MeshRenderer : Component
+public sealed class MeshRenderer : Component, IColorTarget, IAlphaTarget
 {
     private static readonly List<MeshRenderer> EnabledList = new();
     static MeshRenderer() => Statics.Register(EnabledList.Clear);
@@ -11,6 +11,12 @@ public sealed class MeshRenderer : Component
 
     public Mesh? Mesh { get; set; }
     public Material? Material { get; set; }
+
+    /// <summary>Per-object tint multiplied with the material colour (animated by clips and tweens); white leaves it as is.</summary>
+    public Color Tint { get; set; } = Color.White;
+
+    Color IColorTarget.Color { get => Tint; set => Tint = value; }
+    float IAlphaTarget.Alpha { get => Tint.A; set => Tint = Tint.WithAlpha(value); }
 
     /// <summary>Casts a soft round contact shadow on the ground.</summary>
     public bool CastShadow { get; set; }
@@ -40,6 +46,6 @@ public sealed class Light : Component
     /// <summary>The first enabled light; its object's forward is the light direction.</summary>
     public static Light? Main => EnabledList.Count > 0 ? EnabledList[0] : null;
 
-    protected internal override void OnEnable() => EnabledList.Add(this);
-    protected internal override void OnDisable() => EnabledList.Remove(this);
+    protected override void OnEnable() => EnabledList.Add(this);
+    protected override void OnDisable() => EnabledList.Remove(this);
 }

@@ -1,7 +1,7 @@
 namespace Quorvel.Engine;
 
 /// <summary>Draws a sprite in the world as a quad of <see cref="Size"/> world units, facing the camera when <see cref="Billboard"/>.</summary>
-public sealed class SpriteRenderer : Component
+public sealed class SpriteRenderer : Component, IColorTarget
 {
     public Sprite? Sprite { get; set; }
     public Color Color { get; set; } = Color.White;
@@ -49,6 +49,6 @@ public sealed class SkyBackground : Component
     /// <summary>The sky drawn this frame: the first enabled one.</summary>
     public static SkyBackground? Current => EnabledList.Count > 0 ? EnabledList[0] : null;
 
-    protected internal override void OnEnable() => EnabledList.Add(this);
-    protected internal override void OnDisable() => EnabledList.Remove(this);
+    protected override void OnEnable() => EnabledList.Add(this);
+    protected override void OnDisable() => EnabledList.Remove(this);
 }

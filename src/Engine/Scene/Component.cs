@@ -69,33 +69,50 @@ public abstract class Component : EngineObject
     // ---- lifecycle hooks --------------------------------------------------------------
 
     /// <summary>Creation hook: when the object first becomes active (after a whole scene or template is built).</summary>
-    protected internal virtual void Awake() { }
+    protected virtual void Awake() { }
     /// <summary>Runs each time the component becomes enabled while its object is active.</summary>
-    protected internal virtual void OnEnable() { }
+    protected virtual void OnEnable() { }
     /// <summary>Scene-start hook: once, before the first <see cref="Update"/>.</summary>
-    protected internal virtual void Start() { }
+    protected virtual void Start() { }
     /// <summary>Every physics step (fixed time), before the world steps.</summary>
-    protected internal virtual void FixedUpdate() { }
+    protected virtual void FixedUpdate() { }
     /// <summary>Every frame, after the physics steps.</summary>
-    protected internal virtual void Update() { }
+    protected virtual void Update() { }
     /// <summary>Every frame after sequences resumed; camera follow belongs here.</summary>
-    protected internal virtual void LateUpdate() { }
+    protected virtual void LateUpdate() { }
     /// <summary>Animators pose their transforms here, after <see cref="LateUpdate"/>.</summary>
-    protected internal virtual void AnimatorUpdate() { }
+    protected virtual void AnimatorUpdate() { }
     /// <summary>Hand IK runs here, after every animator has posed.</summary>
-    protected internal virtual void IkUpdate() { }
+    protected virtual void IkUpdate() { }
     /// <summary>Runs when the component is disabled or its object deactivated or destroyed.</summary>
-    protected internal virtual void OnDisable() { }
+    protected virtual void OnDisable() { }
     /// <summary>Runs once when the component or its object is destroyed (only if it had awoken).</summary>
-    protected internal virtual void OnDestroy() { }
+    protected virtual void OnDestroy() { }
     /// <summary>True when the app is minimised or loses focus, false when it comes back.</summary>
-    protected internal virtual void OnApplicationPause(bool paused) { }
+    protected virtual void OnApplicationPause(bool paused) { }
     /// <summary>Runs before the application quits.</summary>
-    protected internal virtual void OnApplicationQuit() { }
+    protected virtual void OnApplicationQuit() { }
     /// <summary>A trigger collider started overlapping one of this object's colliders (after a physics step).</summary>
-    protected internal virtual void OnTriggerEnter(Collider other) { }
+    protected virtual void OnTriggerEnter(Collider other) { }
     /// <summary>A contact began between one of this object's colliders and another (after a physics step).</summary>
-    protected internal virtual void OnCollisionEnter(Collision collision) { }
+    protected virtual void OnCollisionEnter(Collision collision) { }
+
+
+    // Entry points the engine calls (the hooks stay protected for game code).
+    internal void CallAwake() => Awake();
+    internal void CallOnEnable() => OnEnable();
+    internal void CallStart() => Start();
+    internal void CallFixedUpdate() => FixedUpdate();
+    internal void CallUpdate() => Update();
+    internal void CallLateUpdate() => LateUpdate();
+    internal void CallAnimatorUpdate() => AnimatorUpdate();
+    internal void CallIkUpdate() => IkUpdate();
+    internal void CallOnDisable() => OnDisable();
+    internal void CallOnDestroy() => OnDestroy();
+    internal void CallOnApplicationPause(bool paused) => OnApplicationPause(paused);
+    internal void CallOnApplicationQuit() => OnApplicationQuit();
+    internal void CallOnTriggerEnter(Collider other) => OnTriggerEnter(other);
+    internal void CallOnCollisionEnter(Collision collision) => OnCollisionEnter(collision);
 
     // ---- convenience ------------------------------------------------------------------
 

@@ -26,12 +26,12 @@ internal static class HookFlags
             if (Cache.TryGetValue(t, out var h))
                 return h;
             h = Hooks.None;
-            if (Overrides(t, nameof(Component.Update))) h |= Hooks.Update;
-            if (Overrides(t, nameof(Component.FixedUpdate))) h |= Hooks.FixedUpdate;
-            if (Overrides(t, nameof(Component.LateUpdate))) h |= Hooks.LateUpdate;
-            if (Overrides(t, nameof(Component.AnimatorUpdate))) h |= Hooks.AnimatorUpdate;
-            if (Overrides(t, nameof(Component.IkUpdate))) h |= Hooks.IkUpdate;
-            if (Overrides(t, nameof(Component.Start))) h |= Hooks.Start;
+            if (Overrides(t, "Update")) h |= Hooks.Update;
+            if (Overrides(t, "FixedUpdate")) h |= Hooks.FixedUpdate;
+            if (Overrides(t, "LateUpdate")) h |= Hooks.LateUpdate;
+            if (Overrides(t, "AnimatorUpdate")) h |= Hooks.AnimatorUpdate;
+            if (Overrides(t, "IkUpdate")) h |= Hooks.IkUpdate;
+            if (Overrides(t, "Start")) h |= Hooks.Start;
             Cache[t] = h;
             return h;
         }

@@ -118,7 +118,7 @@ public static partial class SceneManager
             if (c.IsDestroyed || c.Awoken || !c.GameObject.ActiveInHierarchy)
                 continue;
             c.Awoken = true;
-            c.Awake();
+            c.CallAwake();
             if (c.IsActiveAndEnabled && !c.HookRegistered)
                 EnableComponent(c);
         }
@@ -181,7 +181,7 @@ public static partial class SceneManager
         if (!go.ActiveInHierarchy)
             return;
         c.Awoken = true;
-        c.Awake();
+        c.CallAwake();
         if (c.IsActiveAndEnabled && !c.HookRegistered)
             EnableComponent(c);
     }
@@ -211,7 +211,7 @@ public static partial class SceneManager
             if (!c.Awoken)
             {
                 c.Awoken = true;
-                c.Awake();
+                c.CallAwake();
             }
             if (c.IsActiveAndEnabled && !c.HookRegistered)
                 EnableComponent(c);
@@ -254,7 +254,7 @@ public static partial class SceneManager
             c.StartQueued = true;
             PendingStarts.Add(c);
         }
-        c.OnEnable();
+        c.CallOnEnable();
     }
 
     internal static void DisableComponent(Component c)
@@ -268,7 +268,7 @@ public static partial class SceneManager
         if ((h & Hooks.LateUpdate) != 0) LateHooks.Remove(c);
         if ((h & Hooks.AnimatorUpdate) != 0) AnimatorHooks.Remove(c);
         if ((h & Hooks.IkUpdate) != 0) IkHooks.Remove(c);
-        c.OnDisable();
+        c.CallOnDisable();
     }
 
     /// <summary>Runs the scene-start hook of components enabled since the last flush.</summary>
@@ -287,7 +287,7 @@ public static partial class SceneManager
                     continue;
                 c.Started = true;
                 if ((c.HookMask & Hooks.Start) != 0)
-                    c.Start();
+                    c.CallStart();
             }
         }
     }
@@ -369,7 +369,7 @@ public static partial class SceneManager
             Sequences.StopAll(c);
             DelayedCalls.Cancel(c, null);
             if (c.Awoken && c is not Transform)
-                c.OnDestroy();
+                c.CallOnDestroy();
             c.MarkDestroyed();
         }
         foreach (var child in go.Transform.Children.ToArray())
@@ -404,7 +404,7 @@ public static partial class SceneManager
         Sequences.StopAll(c);
         DelayedCalls.Cancel(c, null);
         if (c.Awoken)
-            c.OnDestroy();
+            c.CallOnDestroy();
         c.MarkDestroyed();
         c.GameObject.RemoveComponentEntry(c);
     }
@@ -416,7 +416,7 @@ public static partial class SceneManager
         foreach (var go in Objects.ToArray())
             foreach (var c in go.Components.ToArray())
                 if (c.Awoken && !c.IsDestroyed && c is not Transform)
-                    c.OnApplicationPause(paused);
+                    c.CallOnApplicationPause(paused);
     }
 
     internal static void BroadcastQuit()
@@ -424,7 +424,7 @@ public static partial class SceneManager
         foreach (var go in Objects.ToArray())
             foreach (var c in go.Components.ToArray())
                 if (c.Awoken && !c.IsDestroyed && c is not Transform)
-                    c.OnApplicationQuit();
+                    c.CallOnApplicationQuit();
     }
 
     /// <summary>Destroys every object (the host calls this when the application ends).</summary>

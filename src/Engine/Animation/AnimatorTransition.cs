@@ -1,0 +1,96 @@
+namespace Quorvel.Engine;
+
+/// <summary>
+/// A way from one state (or from any state) to another. It fires when every condition holds and,
+/// with an exit time, once the source state's normalised time passes it. Authored with the fluent
+/// methods; a transition with neither a condition nor an exit time never fires.
+/// </summary>
+public sealed class AnimatorTransition
+{
+    private readonly AnimatorController _controller;
+    internal readonly List<AnimatorCondition> ConditionList = new();
+
+    internal AnimatorTransition(AnimatorController controller, AnimatorState? source, AnimatorState destination, float duration)
+    {
+        _controller = controller;
+        Source = source;
+        Destination = destination;
+        Duration = duration;
+    }
+
+    /// <summary>The state it leaves; null for an any-state transition.</summary>
+    public AnimatorState? Source { get; }
+    public AnimatorState Destination { get; }
+
+    /// <summary>Cross-fade time in seconds (0 switches at once).</summary>
+    public float Duration { get; set; }
+
+    /// <summary>Normalised time the destination starts at.</summary>
+    public float Offset { get; set; }
+
+    public bool HasExitTime { get; private set; }
+
+    /// <summary>Normalised time of the source state; below 1 on a looping state it is tested on every pass.</summary>
+    public float ExitTime { get; private set; }
+
+    /// <summary>For any-state transitions: whether it may restart the state it leads to (off by default).</summary>
+    public bool CanTransitionToSelf { get; set; }
+
+    public IReadOnlyList<AnimatorCondition> Conditions => ConditionList;
+
+    /// <summary>Bool true or trigger set.</summary>
+    public AnimatorTransition When(string parameter) =>
+        Add(parameter, ConditionMode.If, 0f, AnimatorParameterType.Bool, AnimatorParameterType.Trigger);
+
+    /// <summary>Bool false.</summary>
+    public AnimatorTransition WhenNot(string parameter) =>
+        Add(parameter, ConditionMode.IfNot, 0f, AnimatorParameterType.Bool);
+
+    public AnimatorTransition WhenGreater(string parameter, float value) =>
+        Add(parameter, ConditionMode.Greater, value, AnimatorParameterType.Int, AnimatorParameterType.Float);
+
+    public AnimatorTransition WhenLess(string parameter, float value) =>
+        Add(parameter, ConditionMode.Less, value, AnimatorParameterType.Int, AnimatorParameterType.Float);
+
+    public AnimatorTransition WhenEquals(string parameter, int value) =>
+        Add(parameter, ConditionMode.Equals, value, AnimatorParameterType.Int);
+
+    public AnimatorTransition WhenNotEqual(string parameter, int value) =>
+        Add(parameter, ConditionMode.NotEqual, value, AnimatorParameterType.Int);
+
+    /// <summary>Fires only once the source state's normalised time reaches <paramref name="normalizedTime"/>.</summary>
+    public AnimatorTransition AtExitTime(float normalizedTime = 1f)
+    {
+        if (!float.IsFinite(normalizedTime) || normalizedTime < 0f)
+            throw new ArgumentException($"Transition to '{Destination.Name}': exit time must be ≥ 0.", nameof(normalizedTime));
+        HasExitTime = true;
+        ExitTime = normalizedTime;
+        return this;
+    }
+
+    public AnimatorTransition WithOffset(float normalizedTime)
+    {
+        Offset = normalizedTime;
+        return this;
+    }
+
+    public AnimatorTransition AllowSelf(bool allow = true)
+    {
+        CanTransitionToSelf = allow;
+        return this;
+    }
+
+    private AnimatorTransition Add(string parameter, ConditionMode mode, float threshold, params AnimatorParameterType[] allowed)
+    {
+        int index = _controller.ParameterIndex(parameter);
+        if (index < 0)
+            throw new ArgumentException($"Controller '{_controller.Name}' has no parameter '{parameter}'.", nameof(parameter));
+        var type = _controller.Parameters[index].Type;
+        if (Array.IndexOf(allowed, type) < 0)
+            throw new ArgumentException($"Parameter '{parameter}' is a {type}; the condition {mode} needs {string.Join(" or ", allowed)}.", nameof(parameter));
+        ConditionList.Add(new AnimatorCondition(index, mode, threshold));
+        return this;
+    }
+
+    public override string ToString() => $"{Source?.Name ?? "Any State"} -> {Destination.Name}";
+}

@@ -1,0 +1,22 @@
+namespace Quorvel.Game;
+
+/// <summary>How a ball's picture is painted.</summary>
+public enum BallPattern
+{
+    Basketball,
+    Flames,
+    Ice,
+    Metal,
+    Rainbow,
+    Soccer,
+    Tennis,
+    Beach,
+    Bowling,
+    Watermelon,
+    Earth,
+    Moon,
+    Candy,
+    Neon,
+    Lava,
+    Galaxy,
+}

@@ -1,0 +1,8 @@
+namespace Quorvel.Game;
+
+/// <summary>The one result a launched ball reports.</summary>
+public enum ThrowResult
+{
+    Scored = 0,
+    Missed = 1,
+}

@@ -1,0 +1,8 @@
+namespace Quorvel.Game;
+
+/// <summary>Which camera draws the scene: the match camera or the shop's preview camera.</summary>
+public enum CameraMode
+{
+    GameCamera = 0,
+    ShopCamera = 1,
+}

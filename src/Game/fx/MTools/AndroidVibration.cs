@@ -1,0 +1,40 @@
+using Quorvel.Engine;
+
+namespace MTools;
+
+/// <summary>
+/// The platform vibrator. Its handle is obtained once, the first time the class is used; on the
+/// desktop that handle is the <see cref="DesktopVibrator"/>, which records the pulses.
+/// </summary>
+public static class AndroidVibration
+{
+    private static IVibrator? _vibrator;
+
+    static AndroidVibration() => Statics.Register(() => _vibrator = null);
+
+    /// <summary>The vibrator service; replaceable by a host that has a real device.</summary>
+    public static IVibrator Vibrator
+    {
+        get => _vibrator ??= DesktopVibrator.Instance;
+        set => _vibrator = value;
+    }
+
+    public static void Vibrate(long milliseconds) => Vibrator.Vibrate(Math.Max(0, milliseconds));
+
+    public static void Vibrate() => Vibrator.Vibrate(DesktopVibrator.DEFAULT_PULSE_MS);
+
+    /// <summary>Plays a pattern of alternating off/on lengths; <paramref name="repeat"/> is the index to loop from, or −1.</summary>
+    public static void Vibrate(long[] pattern, int repeat)
+    {
+        ArgumentNullException.ThrowIfNull(pattern);
+        if (repeat < -1 || repeat >= Math.Max(pattern.Length, 1))
+            throw new ArgumentOutOfRangeException(nameof(repeat), repeat, "repeat must be -1 or an index into pattern");
+        Vibrator.VibratePattern(pattern, repeat);
+    }
+
+    public static void Cancel() => Vibrator.Cancel();
+
+    public static bool HasVibrator() => true;
+
+    public static bool isAndroid() => true;
+}

@@ -1,0 +1,9 @@
+using Quorvel.Engine;
+
+namespace Quorvel.Game;
+
+/// <summary>A sky colour theme: top, middle (also the camera background) and bottom colours.</summary>
+public sealed record Theme(Color topSky, Color midSky, Color bottomSky)
+{
+    public string Name { get; init; } = "";
+}

@@ -1,0 +1,72 @@
+using Quorvel.Engine;
+using Quorvel.Engine.Storage;
+
+namespace Quorvel.Game;
+
+/// <summary>Colours the sky with the current theme and moves on to the next theme with every new world.</summary>
+public sealed class ThemeManager : Singleton<ThemeManager>
+{
+    public Camera? camera;
+    public SpriteRenderer[] topSky = Array.Empty<SpriteRenderer>();
+    public SpriteRenderer[] bottomSky = Array.Empty<SpriteRenderer>();
+
+    /// <summary>The gradient drawn behind the scene; takes all three colours.</summary>
+    public SkyBackground? sky;
+
+    public Theme[] themes = Array.Empty<Theme>();
+
+    private int _currentTheme;
+
+    public int CurrentTheme => _currentTheme;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (IsDuplicate)
+            return;
+        _currentTheme = Prefs.GetInt(StoredKeys.CurrentTheme, 0);
+        ApplyCurrentTheme();
+    }
+
+    public void ApplyCurrentTheme()
+    {
+        if (themes.Length == 0)
+        {
+            Log.Error("ThemeManager: no themes assigned");
+            return;
+        }
+        if (_currentTheme < 0 || _currentTheme >= themes.Length)
+        {
+            // An index from a longer theme list (or a damaged save): keep cycling from where it points.
+            int wrapped = ((_currentTheme % themes.Length) + themes.Length) % themes.Length;
+            Log.Error($"ThemeManager: stored theme {_currentTheme} is outside the {themes.Length} themes, using {wrapped}");
+            _currentTheme = wrapped;
+            Prefs.SetInt(StoredKeys.CurrentTheme, _currentTheme);
+        }
+        var theme = themes[_currentTheme];
+        foreach (var r in topSky)
+            if (EngineObject.Alive(r))
+                r.Color = theme.topSky;
+        if (EngineObject.Alive(camera))
+            camera!.BackgroundColor = theme.midSky;
+        foreach (var r in bottomSky)
+            if (EngineObject.Alive(r))
+                r.Color = theme.bottomSky;
+        if (EngineObject.Alive(sky))
+        {
+            sky!.Top = theme.topSky;
+            sky.Middle = theme.midSky;
+            sky.Bottom = theme.bottomSky;
+        }
+    }
+
+    /// <summary>Called when a new world is built: the next theme, wrapping to the first.</summary>
+    public void UnlockNewTheme()
+    {
+        _currentTheme++;
+        if (_currentTheme >= themes.Length)
+            _currentTheme = 0;
+        Prefs.SetInt(StoredKeys.CurrentTheme, _currentTheme);
+        ApplyCurrentTheme();
+    }
+}

@@ -1,0 +1,8 @@
+namespace Quorvel.Game;
+
+/// <summary>The two hand goals of a character's arm rig.</summary>
+public enum HandGoal
+{
+    RightHand = 0,
+    LeftHand = 1,
+}

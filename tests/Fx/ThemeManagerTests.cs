@@ -1,0 +1,95 @@
+using Quorvel.Engine;
+using Quorvel.Engine.Storage;
+using Quorvel.Game;
+
+namespace Quorvel.Tests.Fx;
+
+public sealed class ThemeManagerTests : EngineTestBase
+{
+    private static readonly Theme[] ThreeThemes =
+    {
+        new(new Color(1, 0, 0), new Color(0.5f, 0, 0), new Color(0.25f, 0, 0)),
+        new(new Color(0, 1, 0), new Color(0, 0.5f, 0), new Color(0, 0.25f, 0)),
+        new(new Color(0, 0, 1), new Color(0, 0, 0.5f), new Color(0, 0, 0.25f)),
+    };
+
+    private static ThemeManager CreateManager(Theme[] themes)
+    {
+        using (SceneManager.BeginBatch())
+        {
+            var go = new GameObject("Themes");
+            var camera = new GameObject("Camera").AddComponent<Camera>();
+            var top = new GameObject("TopSky").AddComponent<SpriteRenderer>();
+            var bottom = new GameObject("BottomSky").AddComponent<SpriteRenderer>();
+            var sky = new GameObject("Sky").AddComponent<SkyBackground>();
+            var manager = go.AddComponent<ThemeManager>();
+            manager.camera = camera;
+            manager.topSky = new[] { top };
+            manager.bottomSky = new[] { bottom };
+            manager.sky = sky;
+            manager.themes = themes;
+            return manager;
+        }
+    }
+
+    private static void AssertShows(ThemeManager m, Theme t)
+    {
+        Assert.Equal(t.topSky, m.topSky[0].Color);
+        Assert.Equal(t.midSky, m.camera!.BackgroundColor);
+        Assert.Equal(t.bottomSky, m.bottomSky[0].Color);
+        Assert.Equal((t.topSky, t.midSky, t.bottomSky), (m.sky!.Top, m.sky.Middle, m.sky.Bottom));
+    }
+
+    [Fact]
+    public void UnlockNewTheme_CyclesThroughThemesOverWorlds()
+    {
+        var manager = CreateManager(ThreeThemes);
+        var shown = new List<int> { manager.CurrentTheme };
+        AssertShows(manager, ThreeThemes[0]);
+        for (int world = 1; world < 4; world++)
+        {
+            manager.UnlockNewTheme();
+            shown.Add(manager.CurrentTheme);
+            AssertShows(manager, ThreeThemes[manager.CurrentTheme]);
+        }
+
+        Assert.Equal(new[] { 0, 1, 2, 0 }, shown);
+        Assert.Equal(0, Prefs.GetInt(StoredKeys.CurrentTheme, -1));
+    }
+
+    [Fact]
+    public void Awake_AppliesStoredTheme()
+    {
+        Prefs.SetInt(StoredKeys.CurrentTheme, 2);
+        var manager = CreateManager(ThreeThemes);
+
+        AssertShows(manager, ThreeThemes[2]);
+        Assert.Empty(Logs.Errors);
+    }
+
+    [Theory]
+    [InlineData(4, 1)]
+    [InlineData(3, 0)]
+    [InlineData(-1, 2)]
+    public void Awake_StoredIndexOutsideThemes_WrapsWithLoggedErrorAndRepairsStore(int stored, int expected)
+    {
+        Prefs.SetInt(StoredKeys.CurrentTheme, stored);
+        var manager = CreateManager(ThreeThemes);
+
+        Assert.Equal(expected, manager.CurrentTheme);
+        AssertShows(manager, ThreeThemes[expected]);
+        Assert.Equal(expected, Prefs.GetInt(StoredKeys.CurrentTheme, -1));
+        Assert.Contains(Logs.Errors, e => e.Contains($"stored theme {stored}", StringComparison.Ordinal));
+
+        manager.UnlockNewTheme();
+        Assert.Equal((expected + 1) % 3, manager.CurrentTheme);
+    }
+
+    [Fact]
+    public void ContentThemes_AreAtLeastFourDistinctSkies()
+    {
+        var themes = Themes.Create();
+        Assert.True(themes.Length >= 4);
+        Assert.Equal(themes.Length, themes.Select(t => t.midSky).Distinct().Count());
+    }
+}
