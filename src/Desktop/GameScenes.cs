@@ -21,7 +21,7 @@ internal static class GameScenes
     /// <summary>Moves on to the game scene once everything is up.</summary>
     private sealed class StartLoader : Component
     {
-        protected internal override void Start() => SceneManager.LoadScene(Game);
+        protected override void Start() => SceneManager.LoadScene(Game);
     }
 
     /// <summary>Camera at the origin looking along +z; a red cube on +x, a green one on +y, a grey floor below.</summary>

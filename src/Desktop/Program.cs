@@ -36,16 +36,19 @@ internal static class Program
 
         if (options.EmptyWindow)
             return WindowRunner.RunEmpty(options);
-        if (!Startup.Prepare(options))
-            return ExitFailure;
         try
         {
+            Startup.Prepare(options);
             return options.Headless ? HeadlessRunner.Run(options) : WindowRunner.Run(options);
         }
         catch (Exception e)
         {
             Log.Error($"Quorvel stopped: {e}");
             return ExitFailure;
+        }
+        finally
+        {
+            Startup.Finish();
         }
     }
 }

@@ -84,13 +84,22 @@ public sealed class DesktopRunTests : IDisposable
     }
 
     [Fact]
-    public void A_data_folder_that_is_a_file_is_refused_and_left_alone()
+    public void Headless_run_keeps_its_save_in_the_data_folder()
+    {
+        var data = Path.Combine(_dir, "data");
+        var (exit, _, err) = DesktopProcess.Run(Timeout, "--headless", "--frames", "2", "--data-dir", data);
+        Assert.True(exit == 0, err);
+        Assert.True(File.Exists(Path.Combine(data, Quorvel.Engine.Storage.SqliteKeyValueStore.FileName)), "no save file in " + data);
+    }
+
+    [Fact]
+    public void A_data_folder_that_is_a_file_means_playing_unsaved_and_the_file_is_left_alone()
     {
         var file = Path.Combine(_dir, "not-a-folder");
         File.WriteAllText(file, "keep me");
         var (exit, _, err) = DesktopProcess.Run(Timeout, "--headless", "--frames", "1", "--data-dir", file);
-        Assert.Equal(1, exit);
-        Assert.Contains("cannot use the data folder", err, StringComparison.Ordinal);
+        Assert.True(exit == 0, err);
+        Assert.Contains("Cannot save", err, StringComparison.Ordinal);
         Assert.Equal("keep me", File.ReadAllText(file));
     }
 }

@@ -29,8 +29,8 @@ public sealed class MeshRenderer : Component, IColorTarget, IAlphaTarget
         return this;
     }
 
-    protected internal override void OnEnable() => EnabledList.Add(this);
-    protected internal override void OnDisable() => EnabledList.Remove(this);
+    protected override void OnEnable() => EnabledList.Add(this);
+    protected override void OnDisable() => EnabledList.Remove(this);
 }
 
 /// <summary>The one light the scene is lit by: a warm key from above and to one side, and a cool fill.</summary>

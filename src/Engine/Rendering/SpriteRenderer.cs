@@ -14,8 +14,8 @@ public sealed class SpriteRenderer : Component, IColorTarget
     /// <summary>Sprites that are enabled on active objects (the renderer reads it each frame).</summary>
     public static IReadOnlyList<SpriteRenderer> AllEnabled => EnabledList;
 
-    protected internal override void OnEnable() => EnabledList.Add(this);
-    protected internal override void OnDisable() => EnabledList.Remove(this);
+    protected override void OnEnable() => EnabledList.Add(this);
+    protected override void OnDisable() => EnabledList.Remove(this);
 }
 
 /// <summary>A text label in the world (a name over a competitor), facing the camera; size is the cap height in world units.</summary>
@@ -32,8 +32,8 @@ public sealed class TextLabel3D : Component
     /// <summary>Labels that are enabled on active objects (the renderer reads it each frame).</summary>
     public static IReadOnlyList<TextLabel3D> AllEnabled => EnabledList;
 
-    protected internal override void OnEnable() => EnabledList.Add(this);
-    protected internal override void OnDisable() => EnabledList.Remove(this);
+    protected override void OnEnable() => EnabledList.Add(this);
+    protected override void OnDisable() => EnabledList.Remove(this);
 }
 
 /// <summary>A vertical sky gradient drawn behind the 3D scene (top at the top of the picture).</summary>
