@@ -5,7 +5,6 @@ namespace Quorvel.Engine;
 public sealed partial class ParticleSystem
 {
     private const int MaxHitsReported = 256;
-    private const float MinHomingSpeed = 1f;
 
     private Transform? _collisionTarget;
     private ParticleCollision[] _hits = new ParticleCollision[16];
@@ -26,8 +25,9 @@ public sealed partial class ParticleSystem
     public int CollisionEventCount { get; private set; }
 
     /// <summary>
-    /// Steering towards the collision target, per second (0 = none): with 4 a particle turns most
-    /// of the way towards the target within a quarter second, so bursts fly into a counter.
+    /// Pull towards a sphere collision target, per second (0 = none): a critically damped spring,
+    /// so a burst first flies out along its start velocity, then curves into the target without
+    /// circling it (with 4, particles arrive within about 1.5 s). Gems flying into a counter.
     /// </summary>
     public float TargetAttraction { get; set; }
 
@@ -92,8 +92,8 @@ public sealed partial class ParticleSystem
             else
                 radius = CollisionRadius * ScaleOf(toSim);
         }
-        float steer = target != null && kind == ParticleCollisionKind.Sphere && TargetAttraction > 0f
-            ? 1f - MathF.Exp(-TargetAttraction * dt) : 0f;
+        float k = target != null && kind == ParticleCollisionKind.Sphere && TargetAttraction > 0f ? TargetAttraction : 0f;
+        float decay = MathF.Exp(-k * dt);
 
         var sizeCurve = SizeOverLifetime;
         var colours = ColorOverLifetime;
@@ -107,16 +107,21 @@ public sealed partial class ParticleSystem
                 Remove(ref i);
                 continue;
             }
-            var v = p.Velocity + gravity * dt;
-            if (steer > 0f)
-            {
-                var to = centre - p.Position;
-                float dist = to.Length();
-                if (dist > 1e-5f)
-                    v = Vector3.Lerp(v, to / dist * MathF.Max(v.Length(), MinHomingSpeed), steer);
-            }
             var before = p.Position;
-            var after = before + v * dt;
+            var v = p.Velocity + gravity * dt;
+            Vector3 after;
+            if (k > 0f)
+            {
+                // Exact step of the damped spring, stable for any frame time.
+                var x0 = before - centre;
+                var w = v + k * x0;
+                after = centre + (x0 + w * dt) * decay;
+                v = (v - k * dt * w) * decay;
+            }
+            else
+            {
+                after = before + v * dt;
+            }
             p.Velocity = v;
             p.Position = after;
             p.Rotation += p.AngularVelocity * dt;

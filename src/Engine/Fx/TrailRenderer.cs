@@ -33,6 +33,8 @@ public sealed class TrailRenderer : Component
     private float _clock;
     private float _time = 0.5f;
     private float _minDistance = 0.05f;
+    private Vector3 _lastLaid;
+    private bool _hasLaid;
 
     /// <summary>Enabled trails in the scene (what the renderer draws).</summary>
     public static IReadOnlyList<TrailRenderer> All => EnabledList;
@@ -108,6 +110,7 @@ public sealed class TrailRenderer : Component
     {
         _first = 0;
         _count = 0;
+        _hasLaid = false;
     }
 
     protected override void OnEnable()
@@ -132,8 +135,11 @@ public sealed class TrailRenderer : Component
         if (!Emitting)
             return;
         var pos = Transform.Position;
-        if (_count > 0 && Vector3.Distance(GetPoint(_count - 1).Position, pos) < _minDistance)
+        // Measured from the last point laid, even if it expired, so a resting object leaves no trail.
+        if (_hasLaid && Vector3.Distance(_lastLaid, pos) < _minDistance)
             return;
+        _lastLaid = pos;
+        _hasLaid = true;
         if (_count == _points.Length)
         {
             _first = (_first + 1) % _points.Length;
