@@ -30,6 +30,7 @@ public static class Statics
         Application.Reset();
         EngineHooks.Reset();
         Log.ResetSinks();
+        HttpGet.Reset();
 
         foreach (var f in DelegateFields())
             f.SetValue(null, null);

@@ -1,0 +1,140 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+
+namespace Quorvel.Engine.Storage;
+
+/// <summary>
+/// Finds the player's data folder and opens the save in it. A damaged save is moved aside (never
+/// overwritten) and play starts from defaults; a folder that cannot be used means play in memory.
+/// Either way the error is logged and the game goes on.
+/// </summary>
+public static class SaveStore
+{
+    /// <summary>Environment variable that chooses the data folder when no option does.</summary>
+    public const string DataDirVariable = "QUORVEL_DATA_DIR";
+
+    private const string AppFolderLinux = "quorvel";
+    private const string AppFolder = "Quorvel";
+    private const string DamagedInfix = ".damaged-";
+    private static readonly string[] Companions = ["-wal", "-shm"];
+
+    /// <summary>
+    /// The data folder: <paramref name="overrideDir"/> (the --data-dir option) if given, else
+    /// $QUORVEL_DATA_DIR, else $XDG_DATA_HOME/quorvel or ~/.local/share/quorvel on Linux and
+    /// LocalApplicationData/Quorvel elsewhere. Returned as a full path; nothing is created.
+    /// </summary>
+    public static string ResolveDataDirectory(string? overrideDir) =>
+        ResolveDataDirectory(overrideDir, Environment.GetEnvironmentVariable, OperatingSystem.IsLinux(),
+            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
+            Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData));
+
+    internal static string ResolveDataDirectory(string? overrideDir, Func<string, string?> env, bool linux,
+        string home, string localAppData)
+    {
+        if (!string.IsNullOrWhiteSpace(overrideDir))
+            return Path.GetFullPath(overrideDir);
+        var fromEnv = env(DataDirVariable);
+        if (!string.IsNullOrWhiteSpace(fromEnv))
+            return Path.GetFullPath(fromEnv);
+        if (linux)
+        {
+            // A relative XDG_DATA_HOME is invalid by the XDG rules and is ignored.
+            var xdg = env("XDG_DATA_HOME");
+            var root = !string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)
+                ? xdg
+                : Path.Combine(home, ".local", "share");
+            return Path.GetFullPath(Path.Combine(root, AppFolderLinux));
+        }
+        return Path.GetFullPath(Path.Combine(localAppData, AppFolder));
+    }
+
+    /// <summary>
+    /// Opens the save in <paramref name="directory"/> (created when missing) and sets
+    /// <see cref="Application.DataPath"/>. Never throws for a bad file or folder: a damaged save is
+    /// moved to <c>save.db.damaged-yyyyMMdd-HHmmss</c> and a fresh one made; an unusable folder gives
+    /// an in-memory store. Call once at start, before the first scene loads.
+    /// </summary>
+    public static IKeyValueStore Open(string directory)
+    {
+        string dir = Path.GetFullPath(directory);
+        Application.DataPath = dir;
+        try
+        {
+            Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            return InMemory($"the data folder {dir} cannot be created ({e.Message})");
+        }
+
+        string path = Path.Combine(dir, SqliteKeyValueStore.FileName);
+        try
+        {
+            return new SqliteKeyValueStore(path);
+        }
+        catch (DamagedSaveException e)
+        {
+            return Replace(path, e.Reason);
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode is 5 or 6)
+        {
+            // Busy or locked: the file is probably fine and in use by another copy; leave it alone.
+            return InMemory($"the save file {path} is in use ({e.Message})");
+        }
+        catch (SqliteException e) when (File.Exists(path))
+        {
+            return Replace(path, e.Message);
+        }
+        catch (SqliteException e)
+        {
+            return InMemory($"the save file {path} cannot be created ({e.Message})");
+        }
+    }
+
+    private static IKeyValueStore Replace(string path, string reason)
+    {
+        string moved;
+        try
+        {
+            moved = MoveAside(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return InMemory($"the save file {path} is damaged ({reason}) and cannot be moved aside ({e.Message})");
+        }
+        Log.Error($"Save file {path} is damaged ({reason}); it was moved to {moved} and a new save was started.");
+        try
+        {
+            return new SqliteKeyValueStore(path);
+        }
+        catch (Exception e) when (e is SqliteException or DamagedSaveException)
+        {
+            return InMemory($"a new save file {path} cannot be created ({e.Message})");
+        }
+    }
+
+    /// <summary>Renames the file and its WAL companions to a free damaged-name; returns the new path.</summary>
+    internal static string MoveAside(string path) => MoveAside(path, DateTime.Now);
+
+    internal static string MoveAside(string path, DateTime now)
+    {
+        string stamp = now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string target = path + DamagedInfix + stamp;
+        for (int n = 2; Taken(target); n++)
+            target = path + DamagedInfix + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+        File.Move(path, target, overwrite: false);
+        foreach (var suffix in Companions)
+            if (File.Exists(path + suffix))
+                File.Move(path + suffix, target + suffix, overwrite: false);
+        return target;
+    }
+
+    private static bool Taken(string target) =>
+        File.Exists(target) || Directory.Exists(target) || Companions.Any(s => File.Exists(target + s));
+
+    private static MemoryKeyValueStore InMemory(string reason)
+    {
+        Log.Error($"Cannot save: {reason}. Playing on in memory; progress will not be saved.");
+        return new MemoryKeyValueStore();
+    }
+}

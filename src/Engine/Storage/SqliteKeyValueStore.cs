@@ -1,0 +1,282 @@
+using Microsoft.Data.Sqlite;
+
+namespace Quorvel.Engine.Storage;
+
+/// <summary>
+/// The key-value store on a SQLite file: one row per key in table <c>prefs</c> (key, type, value),
+/// WAL journal with <c>synchronous=NORMAL</c>. Every write is one autocommit statement, so it is
+/// committed when the call returns: a killed process loses nothing acknowledged, and a commit costs
+/// no disk flush. Commands are prepared once and reused.
+/// </summary>
+/// <remarks>
+/// Main thread only. Opening throws <see cref="DamagedSaveException"/> for a file that is not a
+/// usable save and <see cref="SqliteException"/> for anything else (locked, cannot open).
+/// If the file fails later (disk full, locked by another copy of the game), the error is logged once
+/// and the store goes on in memory with the values it could still read, so play stays consistent.
+/// </remarks>
+public sealed partial class SqliteKeyValueStore : IKeyValueStore
+{
+    /// <summary>Name of the save file inside the data folder.</summary>
+    public const string FileName = "save.db";
+
+    private const string TypeInt = "int";
+    private const string TypeFloat = "float";
+    private const string TypeString = "string";
+
+    private SqliteConnection? _connection;
+    private SqliteCommand _get = null!;
+    private SqliteCommand _has = null!;
+    private SqliteCommand _set = null!;
+    private SqliteCommand _delete = null!;
+    private SqliteCommand _deleteAll = null!;
+    private MemoryKeyValueStore? _fallback;
+
+    /// <summary>Opens (or creates) the store at <paramref name="path"/>.</summary>
+    /// <param name="path">The database file.</param>
+    /// <param name="busyTimeoutSeconds">How long a write waits for another process's lock before it fails (at least 1).</param>
+    public SqliteKeyValueStore(string path, int busyTimeoutSeconds = 2)
+    {
+        // Zero would mean waiting forever.
+        ArgumentOutOfRangeException.ThrowIfLessThan(busyTimeoutSeconds, 1);
+        Path = System.IO.Path.GetFullPath(path);
+        CheckFileHeader(Path);
+        var connection = new SqliteConnection(new SqliteConnectionStringBuilder
+        {
+            DataSource = Path,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            Pooling = false,
+            DefaultTimeout = busyTimeoutSeconds,
+        }.ToString());
+        try
+        {
+            connection.Open();
+            Prepare(connection);
+        }
+        catch (SqliteException e) when (IsDamage(e))
+        {
+            connection.Dispose();
+            throw new DamagedSaveException(Path, e.Message, e);
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+        _connection = connection;
+    }
+
+    /// <summary>Full path of the database file.</summary>
+    public string Path { get; }
+
+    /// <summary>True once a failure of the file moved the store into memory for the rest of the session.</summary>
+    public bool IsInMemoryFallback => _fallback != null;
+
+    public int GetInt(string key, int defaultValue)
+    {
+        if (_fallback != null)
+            return _fallback.GetInt(key, defaultValue);
+        object? v = Read(key, TypeInt);
+        if (_fallback != null)
+            return _fallback.GetInt(key, defaultValue);
+        return v is long l && l >= int.MinValue && l <= int.MaxValue ? (int)l : defaultValue;
+    }
+
+    public float GetFloat(string key, float defaultValue)
+    {
+        if (_fallback != null)
+            return _fallback.GetFloat(key, defaultValue);
+        object? v = Read(key, TypeFloat);
+        if (_fallback != null)
+            return _fallback.GetFloat(key, defaultValue);
+        return v switch
+        {
+            double d => (float)d,
+            long l => l,
+            // SQLite stores NaN as NULL; a float row holding NULL can only come from NaN.
+            DBNull => float.NaN,
+            _ => defaultValue,
+        };
+    }
+
+    public string GetString(string key, string defaultValue)
+    {
+        if (_fallback != null)
+            return _fallback.GetString(key, defaultValue);
+        object? v = Read(key, TypeString);
+        if (_fallback != null)
+            return _fallback.GetString(key, defaultValue);
+        return v is string s ? s : defaultValue;
+    }
+
+    public void SetInt(string key, int value)
+    {
+        if (!Write(key, TypeInt, value))
+            _fallback!.SetInt(key, value);
+    }
+
+    public void SetFloat(string key, float value)
+    {
+        if (!Write(key, TypeFloat, float.IsNaN(value) ? DBNull.Value : (double)value))
+            _fallback!.SetFloat(key, value);
+    }
+
+    public void SetString(string key, string value)
+    {
+        value ??= "";
+        if (!Write(key, TypeString, value))
+            _fallback!.SetString(key, value);
+    }
+
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (_fallback == null)
+        {
+            try
+            {
+                _has.Parameters[0].Value = key;
+                return _has.ExecuteScalar() != null;
+            }
+            catch (SqliteException e)
+            {
+                FallBack("reading", e);
+            }
+        }
+        return _fallback!.HasKey(key);
+    }
+
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (_fallback == null)
+        {
+            try
+            {
+                _delete.Parameters[0].Value = key;
+                _delete.ExecuteNonQuery();
+                return;
+            }
+            catch (SqliteException e)
+            {
+                FallBack("deleting", e);
+            }
+        }
+        _fallback!.DeleteKey(key);
+    }
+
+    public void DeleteAll()
+    {
+        if (_fallback == null)
+        {
+            try
+            {
+                _deleteAll.ExecuteNonQuery();
+                return;
+            }
+            catch (SqliteException e)
+            {
+                FallBack("deleting", e);
+            }
+        }
+        _fallback!.DeleteAll();
+    }
+
+    /// <summary>Closes the file (the WAL is checkpointed into it). Further use is an error.</summary>
+    public void Dispose()
+    {
+        CloseConnection();
+        _fallback = null;
+        _disposed = true;
+    }
+
+    private bool _disposed;
+
+    private object? Read(string key, string type)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        try
+        {
+            _get.Parameters[0].Value = key;
+            _get.Parameters[1].Value = type;
+            using var reader = _get.ExecuteReader();
+            return reader.Read() ? reader.GetValue(0) : null;
+        }
+        catch (SqliteException e)
+        {
+            FallBack("reading", e);
+            return null;
+        }
+    }
+
+    /// <summary>Upserts one row; false when the file failed and the caller must write to the fallback.</summary>
+    private bool Write(string key, string type, object value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (_fallback != null)
+            return false;
+        try
+        {
+            _set.Parameters[0].Value = key;
+            _set.Parameters[1].Value = type;
+            _set.Parameters[2].Value = value;
+            _set.ExecuteNonQuery();
+            return true;
+        }
+        catch (SqliteException e)
+        {
+            FallBack("saving", e);
+            return false;
+        }
+    }
+
+    private void FallBack(string action, SqliteException e)
+    {
+        var memory = new MemoryKeyValueStore();
+        try
+        {
+            using var all = _connection!.CreateCommand();
+            all.CommandText = "SELECT key, type, value FROM prefs";
+            using var reader = all.ExecuteReader();
+            while (reader.Read())
+                CopyRow(memory, reader.GetString(0), reader.GetString(1), reader.GetValue(2));
+        }
+        catch (SqliteException)
+        {
+            // Whatever could not be read stays at its default for this session.
+        }
+        _fallback = memory;
+        CloseConnection();
+        Log.Error($"Save file {Path}: {action} failed ({e.Message}). Progress from now on will not be saved.");
+    }
+
+    private static void CopyRow(MemoryKeyValueStore memory, string key, string type, object value)
+    {
+        switch (type, value)
+        {
+            case (TypeInt, long l) when l >= int.MinValue && l <= int.MaxValue:
+                memory.SetInt(key, (int)l);
+                break;
+            case (TypeFloat, double d):
+                memory.SetFloat(key, (float)d);
+                break;
+            case (TypeFloat, DBNull):
+                memory.SetFloat(key, float.NaN);
+                break;
+            case (TypeString, string s):
+                memory.SetString(key, s);
+                break;
+        }
+    }
+
+    private void CloseConnection()
+    {
+        if (_connection == null)
+            return;
+        foreach (var c in new[] { _get, _has, _set, _delete, _deleteAll })
+            c?.Dispose();
+        _connection.Dispose();
+        _connection = null;
+    }
+}

@@ -1,0 +1,143 @@
+using System.Numerics;
+using Quorvel.Engine;
+
+namespace Quorvel.Game;
+
+/// <summary>Generated league icons (64×64): a shape in the league's colour with a dark rim and a light highlight.</summary>
+public static class LeagueIcons
+{
+    public const int SIZE = 64;
+
+    private static readonly Dictionary<string, Sprite> Cache = new(StringComparer.Ordinal);
+
+    private static readonly Dictionary<string, Func<float, Vector2[]>> Shapes = new(StringComparer.Ordinal)
+    {
+        ["shield"] = Shield,
+        ["cup"] = Cup,
+        ["star"] = s => StarPoints(0.5f, 0.53f, 0.44f * s, 0.45f),
+        ["crown"] = Crown,
+        ["gem"] = Gem,
+        ["medal"] = s => Circle(0.5f, 0.5f, 0.4f * s),
+    };
+
+    /// <summary>The icon kinds the data files may name.</summary>
+    public static IReadOnlyCollection<string> Kinds => Shapes.Keys;
+
+    public static bool Has(string kind) => Shapes.ContainsKey(kind);
+
+    /// <summary>The icon <paramref name="kind"/> tinted with <paramref name="color"/>; unknown kinds draw a medal.</summary>
+    public static Sprite Get(string kind, Color color)
+    {
+        string key = kind + color.ToHex();
+        lock (Cache)
+        {
+            if (Cache.TryGetValue(key, out var cached))
+                return cached;
+            var shape = Shapes.TryGetValue(kind, out var s) ? s : Shapes["medal"];
+            var c = new PixelCanvas(SIZE, SIZE);
+            var rim = Color.Lerp(color, Color.Black, 0.45f);
+            var light = Color.Lerp(color, Color.White, 0.55f);
+            c.Polygon(new Color(0, 0, 0, 0.25f), Offset(shape(1f), 0.02f, 0.03f));
+            c.Polygon(rim, shape(1f));
+            c.Polygon(color, shape(0.86f));
+            // The highlight is the inner shape clipped to its upper-left part.
+            var inner = shape(0.86f);
+            c.Paint(light.WithAlpha(0.55f), (u, v) => u + v < 0.78f && InPolygon(inner, u, v));
+            c.Star(Color.Lerp(color, Color.White, 0.8f), 0.5f, 0.52f, 0.12f);
+            var sprite = Sprite.Create(c.ToTexture("LeagueIcon_" + kind));
+            Cache[key] = sprite;
+            return sprite;
+        }
+    }
+
+    private static Vector2 Scale(Vector2 p, float s, float cx = 0.5f, float cy = 0.5f) => new(cx + (p.X - cx) * s, cy + (p.Y - cy) * s);
+
+    private static Vector2[] Offset(Vector2[] pts, float dx, float dy) => pts.Select(p => new Vector2(p.X + dx, p.Y + dy)).ToArray();
+
+    private static Vector2[] Shield(float s)
+    {
+        var pts = new List<Vector2> { new(0.12f, 0.12f), new(0.5f, 0.05f), new(0.88f, 0.12f), new(0.88f, 0.45f) };
+        for (int i = 1; i < 12; i++)
+        {
+            float t = i / 12f;
+            pts.Add(new Vector2(0.88f - 0.38f * t, 0.45f + 0.5f * MathF.Sin(t * MathF.PI / 2)));
+        }
+        pts.Add(new Vector2(0.5f, 0.95f));
+        for (int i = 11; i >= 1; i--)
+        {
+            float t = i / 12f;
+            pts.Add(new Vector2(0.12f + 0.38f * t, 0.45f + 0.5f * MathF.Sin(t * MathF.PI / 2)));
+        }
+        pts.Add(new Vector2(0.12f, 0.45f));
+        return pts.Select(p => Scale(p, s)).ToArray();
+    }
+
+    private static Vector2[] Cup(float s)
+    {
+        // Bowl: half an ellipse under the rim, broken at the bottom by the stem and the base.
+        var pts = new List<Vector2>();
+        const float stemHalf = 0.07f;
+        for (int i = 0; i <= 10; i++)
+        {
+            float a = i / 10f * (MathF.PI / 2 - 0.2f);
+            pts.Add(new Vector2(0.5f + 0.38f * MathF.Cos(a), 0.1f + 0.52f * MathF.Sin(a)));
+        }
+        pts.Add(new Vector2(0.5f + stemHalf, 0.76f));
+        pts.Add(new Vector2(0.76f, 0.82f));
+        pts.Add(new Vector2(0.76f, 0.93f));
+        pts.Add(new Vector2(0.24f, 0.93f));
+        pts.Add(new Vector2(0.24f, 0.82f));
+        pts.Add(new Vector2(0.5f - stemHalf, 0.76f));
+        for (int i = 10; i >= 0; i--)
+        {
+            float a = MathF.PI - i / 10f * (MathF.PI / 2 - 0.2f);
+            pts.Add(new Vector2(0.5f + 0.38f * MathF.Cos(a), 0.1f + 0.52f * MathF.Sin(a)));
+        }
+        return pts.Select(p => Scale(p, s)).ToArray();
+    }
+
+    private static Vector2[] Crown(float s) => new Vector2[]
+    {
+        new(0.1f, 0.85f), new(0.1f, 0.25f), new(0.3f, 0.5f), new(0.5f, 0.15f), new(0.7f, 0.5f), new(0.9f, 0.25f), new(0.9f, 0.85f),
+    }.Select(p => Scale(p, s)).ToArray();
+
+    private static Vector2[] Gem(float s) => new Vector2[]
+    {
+        new(0.25f, 0.12f), new(0.75f, 0.12f), new(0.95f, 0.38f), new(0.5f, 0.92f), new(0.05f, 0.38f),
+    }.Select(p => Scale(p, s)).ToArray();
+
+    private static Vector2[] Circle(float cx, float cy, float r)
+    {
+        var pts = new Vector2[40];
+        for (int i = 0; i < pts.Length; i++)
+        {
+            float a = i * MathF.Tau / pts.Length;
+            pts[i] = new Vector2(cx + r * MathF.Cos(a), cy + r * MathF.Sin(a));
+        }
+        return pts;
+    }
+
+    private static Vector2[] StarPoints(float cx, float cy, float r, float inner)
+    {
+        var pts = new Vector2[10];
+        for (int i = 0; i < 10; i++)
+        {
+            float a = i * MathF.PI / 5;
+            float rr = i % 2 == 0 ? r : r * inner;
+            pts[i] = new Vector2(cx + MathF.Sin(a) * rr, cy - MathF.Cos(a) * rr);
+        }
+        return pts;
+    }
+
+    private static bool InPolygon(Vector2[] pts, float x, float y)
+    {
+        bool inside = false;
+        for (int i = 0, j = pts.Length - 1; i < pts.Length; j = i++)
+        {
+            if ((pts[i].Y > y) != (pts[j].Y > y)
+                && x < (pts[j].X - pts[i].X) * (y - pts[i].Y) / (pts[j].Y - pts[i].Y) + pts[i].X)
+                inside = !inside;
+        }
+        return inside;
+    }
+}

@@ -1,0 +1,171 @@
+using System.Numerics;
+using Quorvel.Engine;
+
+namespace Quorvel.Game;
+
+/// <summary>
+/// A small vector painter for generated pictures (flags, icons). Shapes are painted in unit
+/// coordinates (0..1 across, 0..1 down) on a supersampled grid and averaged down, so edges are smooth.
+/// </summary>
+internal sealed class PixelCanvas
+{
+    private const int SUPERSAMPLE = 4;
+
+    private readonly int _w;
+    private readonly int _h;
+    private readonly Color[] _px;
+
+    public PixelCanvas(int width, int height)
+    {
+        Width = width;
+        Height = height;
+        _w = width * SUPERSAMPLE;
+        _h = height * SUPERSAMPLE;
+        _px = new Color[_w * _h];
+    }
+
+    public int Width { get; }
+    public int Height { get; }
+
+    /// <summary>Width over height; shapes that must look round divide x by it.</summary>
+    public float Aspect => (float)Width / Height;
+
+    public void Fill(Color c) => Array.Fill(_px, c);
+
+    /// <summary>Paints every fine pixel whose centre (in unit coordinates) passes the test.</summary>
+    public void Paint(Color c, Func<float, float, bool> inside)
+    {
+        for (int y = 0; y < _h; y++)
+        {
+            float v = (y + 0.5f) / _h;
+            for (int x = 0; x < _w; x++)
+            {
+                float u = (x + 0.5f) / _w;
+                if (inside(u, v))
+                    Blend(ref _px[y * _w + x], c);
+            }
+        }
+    }
+
+    public void Rect(Color c, float x0, float y0, float x1, float y1) =>
+        Paint(c, (u, v) => u >= x0 && u < x1 && v >= y0 && v < y1);
+
+    /// <summary>Equal horizontal bands from top to bottom.</summary>
+    public void HorizontalBands(params Color[] bands)
+    {
+        for (int i = 0; i < bands.Length; i++)
+            Rect(bands[i], 0, i / (float)bands.Length, 1, (i + 1) / (float)bands.Length);
+    }
+
+    /// <summary>Equal vertical bands from left to right.</summary>
+    public void VerticalBands(params Color[] bands)
+    {
+        for (int i = 0; i < bands.Length; i++)
+            Rect(bands[i], i / (float)bands.Length, 0, (i + 1) / (float)bands.Length, 1);
+    }
+
+    /// <summary>A disc; the radius is measured in units of the height, so it stays round.</summary>
+    public void Disc(Color c, float cx, float cy, float r) =>
+        Paint(c, (u, v) => Sq((u - cx) * Aspect) + Sq(v - cy) <= r * r);
+
+    public void Ring(Color c, float cx, float cy, float r, float thickness) =>
+        Paint(c, (u, v) =>
+        {
+            float d = MathF.Sqrt(Sq((u - cx) * Aspect) + Sq(v - cy));
+            return d <= r && d >= r - thickness;
+        });
+
+    /// <summary>A filled polygon, points in unit coordinates.</summary>
+    public void Polygon(Color c, params Vector2[] pts) => Paint(c, (u, v) => InPolygon(pts, u, v));
+
+    /// <summary>A five-pointed star of outer radius r (height units), first point at <paramref name="angle"/> radians from up.</summary>
+    public void Star(Color c, float cx, float cy, float r, float angle = 0f, int points = 5, float innerRatio = 0.4f)
+    {
+        var pts = new Vector2[points * 2];
+        for (int i = 0; i < pts.Length; i++)
+        {
+            float a = angle + i * MathF.PI / points;
+            float rr = (i % 2 == 0) ? r : r * innerRatio;
+            pts[i] = new Vector2(cx + MathF.Sin(a) * rr / Aspect, cy - MathF.Cos(a) * rr);
+        }
+        Polygon(c, pts);
+    }
+
+    /// <summary>A straight band of the given thickness (height units) between two points.</summary>
+    public void Line(Color c, float x0, float y0, float x1, float y1, float thickness)
+    {
+        var a = new Vector2(x0 * Aspect, y0);
+        var b = new Vector2(x1 * Aspect, y1);
+        float half = thickness / 2f;
+        Paint(c, (u, v) => DistanceToSegment(new Vector2(u * Aspect, v), a, b) <= half);
+    }
+
+    /// <summary>Averages the fine grid down into an RGBA texture.</summary>
+    public Texture ToTexture(string name)
+    {
+        var rgba = new byte[Width * Height * 4];
+        const float norm = 1f / (SUPERSAMPLE * SUPERSAMPLE);
+        for (int y = 0; y < Height; y++)
+        {
+            for (int x = 0; x < Width; x++)
+            {
+                float r = 0, g = 0, b = 0, a = 0;
+                for (int sy = 0; sy < SUPERSAMPLE; sy++)
+                {
+                    for (int sx = 0; sx < SUPERSAMPLE; sx++)
+                    {
+                        var p = _px[(y * SUPERSAMPLE + sy) * _w + x * SUPERSAMPLE + sx];
+                        r += p.R * p.A; g += p.G * p.A; b += p.B * p.A; a += p.A;
+                    }
+                }
+                int o = (y * Width + x) * 4;
+                float inv = a > 0 ? 1f / a : 0f;
+                rgba[o] = To8(r * inv);
+                rgba[o + 1] = To8(g * inv);
+                rgba[o + 2] = To8(b * inv);
+                rgba[o + 3] = To8(a * norm);
+            }
+        }
+        return new Texture(name, Width, Height, rgba);
+    }
+
+    private static void Blend(ref Color dst, Color src)
+    {
+        if (src.A >= 1f)
+        {
+            dst = src;
+            return;
+        }
+        float a = src.A + dst.A * (1 - src.A);
+        if (a <= 0f)
+            return;
+        dst = new Color(
+            (src.R * src.A + dst.R * dst.A * (1 - src.A)) / a,
+            (src.G * src.A + dst.G * dst.A * (1 - src.A)) / a,
+            (src.B * src.A + dst.B * dst.A * (1 - src.A)) / a,
+            a);
+    }
+
+    private static byte To8(float c) => (byte)MathF.Round(Math.Clamp(c, 0f, 1f) * 255f);
+
+    private static float Sq(float x) => x * x;
+
+    private static bool InPolygon(Vector2[] pts, float x, float y)
+    {
+        bool inside = false;
+        for (int i = 0, j = pts.Length - 1; i < pts.Length; j = i++)
+        {
+            if ((pts[i].Y > y) != (pts[j].Y > y)
+                && x < (pts[j].X - pts[i].X) * (y - pts[i].Y) / (pts[j].Y - pts[i].Y) + pts[i].X)
+                inside = !inside;
+        }
+        return inside;
+    }
+
+    private static float DistanceToSegment(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        float t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
+        return Vector2.Distance(p, a + ab * t);
+    }
+}

@@ -1,0 +1,50 @@
+using Quorvel.Engine;
+
+namespace Quorvel.Game;
+
+/// <summary>An achievement with the player's stored progress. Unlocks once and for good.</summary>
+public sealed class AchievementProgress : BaseAchievementData
+{
+    public const string UNLOCKED_TOOLTIP = "ACHIEVEMENT UNLOCKED!";
+
+    public int currentProgress;
+    public bool isUnlocked;
+
+    /// <summary>Raised once when an achievement reaches its goal (before the tooltip and the write).</summary>
+    public static event Action<AchievementProgress>? onAchievementUnlocked;
+
+    /// <summary>Copies the record and loads its stored progress; a stored value at or above the goal loads as unlocked.</summary>
+    public AchievementProgress(BaseAchievementData data)
+    {
+        achievementID = data.achievementID;
+        achievementType = data.achievementType;
+        goal = data.goal;
+        description = data.description;
+        currentProgress = Math.Max(0, DataProvider.GetAchievementProgress(achievementID));
+        if (currentProgress >= goal)
+        {
+            isUnlocked = true;
+            currentProgress = goal;
+        }
+    }
+
+    /// <summary>Adds <paramref name="progress"/>; on reaching the goal unlocks, raises the event and shows the tooltip. Stores the result.</summary>
+    public void ReportProgress(int progress)
+    {
+        if (isUnlocked)
+            return;
+        // Summed wide: a huge report must not wrap around below the goal.
+        long sum = (long)currentProgress + progress;
+        currentProgress = (int)Math.Clamp(sum, 0, goal);
+        if (currentProgress >= goal)
+        {
+            isUnlocked = true;
+            onAchievementUnlocked?.Invoke(this);
+            Tooltips.Create(UNLOCKED_TOOLTIP);
+        }
+        DataProvider.SaveAchievementProgress(achievementID, currentProgress);
+    }
+
+    /// <summary>Progress as a fraction 0..1 for progress bars.</summary>
+    public float GetNormalizedProgression() => goal <= 0 ? 1f : Math.Clamp(currentProgress / (float)goal, 0f, 1f);
+}

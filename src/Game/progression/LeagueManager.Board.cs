@@ -1,0 +1,95 @@
+using Quorvel.Engine;
+
+namespace Quorvel.Game;
+
+public sealed partial class LeagueManager
+{
+    private const int SHOWN_ROWS = 11;
+    private const int TOP_ROWS = 3;
+    private const int NEIGHBOURS_ABOVE = 5;
+    private const int ROWS_BEFORE_CUT = 10;
+    private const int STEP_MIN = 5;
+    private const int STEP_MAX = 15;
+
+    /// <summary>Builds the current league: its record and its seeded board, then the shown board.</summary>
+    public void InitializeCurrentLeague()
+    {
+        if (leagueDataScriptable == null)
+            return;
+        CurrentLeagueData = leagueDataScriptable.GetLeagueData(CurrentLeagueIndex);
+        int goal = CurrentLeagueData.trophiesToWin;
+        // Seeded with the index: the same league always shows the same opponents.
+        Rng.Seeded(CurrentLeagueIndex, () =>
+        {
+            _currentGlobalLeaderboard = new List<LeaderboardEntry>();
+            int t = goal, p = 1;
+            while (t >= 1)
+            {
+                _currentGlobalLeaderboard.Add(GenerateRandomEntry(t, p));
+                p++;
+                t -= Rng.Range(STEP_MIN, STEP_MAX);
+            }
+            _currentGlobalLeaderboard.Add(GenerateRandomEntry(0, p));
+            UpdateCurrentLeagueLeaderboard();
+            return 0;
+        });
+    }
+
+    /// <summary>Places the user among the generated rows by stored trophies and fills the board to 11 rows.</summary>
+    public void UpdateCurrentLeagueLeaderboard()
+    {
+        int u = Math.Max(0, DataProvider.GetPlayerTrophies());
+        var g = _currentGlobalLeaderboard;
+        var shown = new List<LeaderboardEntry>(SHOWN_ROWS);
+        bool placed = false;
+
+        for (int i = 0; i < g.Count; i++)
+        {
+            if (i < TOP_ROWS)
+            {
+                if (u < g[i].trophies)
+                {
+                    shown.Add(g[i]);
+                    continue;
+                }
+                if (!placed)
+                    shown.Add(UserRow(u, g[i].position));
+                shown.Add(new LeaderboardEntry(g[i], g[i].position + 1));
+                placed = true;
+            }
+            else if (placed)
+            {
+                shown.Add(new LeaderboardEntry(g[i], g[i].position + 1));
+                if (shown.Count >= ROWS_BEFORE_CUT)
+                    break;
+            }
+            else if (g[i].trophies <= u)
+            {
+                for (int j = Math.Max(TOP_ROWS, i - NEIGHBOURS_ABOVE); j < i; j++)
+                    shown.Add(new LeaderboardEntry(g[j], g[j].position));
+                shown.Add(UserRow(u, g[i].position));
+                shown.Add(new LeaderboardEntry(g[i], g[i].position + 1));
+                placed = true;
+            }
+        }
+
+        if (!placed)
+        {
+            // Only without any generated row (no league built): the user still has a row.
+            shown.Add(UserRow(u, 1));
+        }
+
+        int p = shown[^1].position + 1;
+        int v = u;
+        while (shown.Count <= ROWS_BEFORE_CUT)
+        {
+            v = Math.Max(v - Rng.Range(STEP_MIN, STEP_MAX), 0);
+            shown.Add(GenerateRandomEntry(v, p));
+            p++;
+        }
+        CurrentLeagueLeaderboard = shown;
+    }
+
+    private LeaderboardEntry UserRow(int trophies, int position) =>
+        new(playerCountry?.flag, USER_NICK, trophies, position);
+}

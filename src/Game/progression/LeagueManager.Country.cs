@@ -1,0 +1,94 @@
+using System.Collections;
+using System.Text.Json;
+using Quorvel.Engine;
+
+namespace Quorvel.Game;
+
+public sealed partial class LeagueManager
+{
+    /// <summary>Answers of a geolocation service are a few hundred bytes; anything far larger is refused.</summary>
+    public const int GEOLOCATION_MAX_BODY_BYTES = 16 * 1024;
+
+    public const string DEFAULT_GEOLOCATION_URL = "https://freeipapi.com/api/json";
+    public const string DETECTION_ERROR = "Er";
+
+    /// <summary>
+    /// The geolocation endpoint for every manager (the desktop may point it elsewhere); empty turns
+    /// detection off, and so does an address <see cref="HttpGet"/> may not reach (tests reach only loopback).
+    /// </summary>
+    public static string GeolocationUrl { get; set; } = DEFAULT_GEOLOCATION_URL;
+
+    /// <summary>Bound on the whole request; the game goes on meanwhile and keeps the default country on failure.</summary>
+    public static TimeSpan GeolocationTimeout { get; set; } = TimeSpan.FromSeconds(10);
+
+    /// <summary>This manager's own endpoint; null uses <see cref="GeolocationUrl"/>.</summary>
+    public string? geolocationUrl;
+
+    private static readonly JsonSerializerOptions CountryJson = new() { IncludeFields = true };
+
+    private HttpGet? _countryRequest;
+
+    static LeagueManager() => Statics.Register(() =>
+    {
+        GeolocationUrl = DEFAULT_GEOLOCATION_URL;
+        GeolocationTimeout = TimeSpan.FromSeconds(10);
+    });
+
+    /// <summary>True while the detection request is in flight.</summary>
+    public bool IsDetectingCountry => _countryRequest != null;
+
+    private void StartCountryDetection()
+    {
+        string url = geolocationUrl ?? GeolocationUrl;
+        if (string.IsNullOrEmpty(url) || !HttpGet.IsAllowed(url))
+        {
+            Log.Info("Country detection off: " + url);
+            return;
+        }
+        StartCoroutine(DetectCountry(url));
+    }
+
+    private void StopCountryDetection()
+    {
+        _countryRequest?.Dispose();
+        _countryRequest = null;
+    }
+
+    private IEnumerator DetectCountry(string url)
+    {
+        var request = new HttpGet(url, GEOLOCATION_MAX_BODY_BYTES, GeolocationTimeout);
+        _countryRequest = request;
+        yield return request.Send();
+
+        if (request.Error == null)
+        {
+            var record = ParseCountry(request.Text);
+            if (record != null)
+            {
+                playerCountry = GetCountry(record.countryCode);
+                UpdateCurrentLeagueLeaderboard();
+            }
+        }
+        else
+        {
+            Log.Error(DETECTION_ERROR);
+            Log.Info("Country detection failed: " + request.Error);
+        }
+        StopCountryDetection();
+    }
+
+    /// <summary>The answer as a record, or null when it is not a JSON object with a string (or absent) "countryCode".</summary>
+    internal static CountryData? ParseCountry(string? body)
+    {
+        if (string.IsNullOrWhiteSpace(body))
+            return null;
+        try
+        {
+            return JsonSerializer.Deserialize<CountryData>(body, CountryJson);
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
+}

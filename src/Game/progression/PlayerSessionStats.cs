@@ -1,0 +1,68 @@
+using Quorvel.Engine;
+
+namespace Quorvel.Game;
+
+/// <summary>
+/// What the user earns during one match, kept in memory until the result screen confirms the win;
+/// then stored once, multiplied after a rewarded advert.
+/// </summary>
+public sealed class PlayerSessionStats : Singleton<PlayerSessionStats>
+{
+    public const int WIN_TROPHIES = 20;
+
+    private bool _saved;
+    private (LeagueData? league, bool completed) _savedResult;
+
+    public int CollectedInGameGems { get; set; }
+    public int TrophiesInSession { get; set; }
+
+    public void AddInGameGems(int amount) => CollectedInGameGems += amount;
+
+    /// <summary>A new match: the counters start from zero (gems of a lost match are dropped).</summary>
+    public void OnGameStarted()
+    {
+        CollectedInGameGems = 0;
+        TrophiesInSession = 0;
+        _saved = false;
+    }
+
+    /// <summary>The match ended; a user win is worth <see cref="WIN_TROPHIES"/> (set, never added).</summary>
+    public void OnGameFinished(bool userWon)
+    {
+        if (userWon)
+            TrophiesInSession = WIN_TROPHIES;
+    }
+
+    /// <summary>
+    /// Stores the match's rewards multiplied by <paramref name="multiplier"/> (1, or 3 after the advert) and
+    /// returns what <see cref="LeagueManager.AddTrophies"/> returned. A second call for the same match
+    /// stores nothing and returns the first result, so a reward can never be paid twice.
+    /// </summary>
+    public (LeagueData? league, bool completed) SaveCurrentSessionResult(int multiplier)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(multiplier, 1);
+        if (_saved)
+        {
+            Log.Warning("PlayerSessionStats: the rewards of this match were already stored");
+            return _savedResult;
+        }
+        _saved = true;
+        CollectedInGameGems = Multiply(CollectedInGameGems, multiplier);
+        TrophiesInSession = Multiply(TrophiesInSession, multiplier);
+        DataProvider.AddPlayerGems(CollectedInGameGems);
+        var leagues = LeagueManager.Instance;
+        if (leagues == null || leagues.IsDestroyed)
+        {
+            Log.Error("PlayerSessionStats: no LeagueManager; trophies stored without a league");
+            DataProvider.AddPlayerTrophies(TrophiesInSession);
+            _savedResult = (null, false);
+        }
+        else
+        {
+            _savedResult = leagues.AddTrophies(TrophiesInSession);
+        }
+        return _savedResult;
+    }
+
+    private static int Multiply(int value, int multiplier) => (int)Math.Clamp((long)value * multiplier, int.MinValue, int.MaxValue);
+}

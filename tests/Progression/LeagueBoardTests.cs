@@ -1,0 +1,122 @@
+using Quorvel.Engine;
+using Quorvel.Engine.Storage;
+using Quorvel.Game;
+
+namespace Quorvel.Tests.Progression;
+
+public sealed class LeagueBoardTests : EngineTestBase
+{
+    private static List<LeaderboardEntry> Global(LeagueManager lm) => lm.GlobalLeaderboard.ToList();
+
+    [Fact]
+    public void Board_ShowsTopRowsNeighboursAndUser_ForFreshLeague()
+    {
+        var lm = ProgressionFixtures.LeagueManager(ProgressionFixtures.Leagues());
+        var g = Global(lm);
+        var s = lm.CurrentLeagueLeaderboard;
+        int n = g.Count;
+
+        Assert.Equal(100, g[0].trophies);
+        Assert.Equal(0, g[^1].trophies);
+        Assert.Equal(11, s.Count);
+        for (int i = 0; i < 3; i++)
+            Assert.Same(g[i], s[i]);
+        for (int k = 0; k < 5; k++)
+        {
+            var expected = g[n - 6 + k];
+            Assert.Equal((expected.nick, expected.trophies, expected.position), (s[3 + k].nick, s[3 + k].trophies, s[3 + k].position));
+        }
+        Assert.Equal(("YOU", 0, g[^1].position), (s[8].nick, s[8].trophies, s[8].position));
+        Assert.Same(lm.playerCountry!.flag, s[8].flag);
+        Assert.Equal((g[^1].nick, 0, g[^1].position + 1), (s[9].nick, s[9].trophies, s[9].position));
+        Assert.Equal((0, g[^1].position + 2), (s[10].trophies, s[10].position));
+    }
+
+    [Fact]
+    public void Board_PlacesUserAtFifthRow_WhenTrophiesEqualIt()
+    {
+        var data = ProgressionFixtures.Leagues();
+        var probe = ProgressionFixtures.LeagueManager(data);
+        int u = probe.GlobalLeaderboard[4].trophies;
+        EngineObject.Destroy(probe.GameObject);
+        Host.Frame();
+
+        DataProvider.SetPlayerTrophies(u);
+        var lm = ProgressionFixtures.LeagueManager(data);
+        var g = Global(lm);
+        var s = lm.CurrentLeagueLeaderboard;
+
+        Assert.Equal(11, s.Count);
+        for (int i = 0; i < 4; i++)
+            Assert.Equal((g[i].nick, g[i].position), (s[i].nick, s[i].position));
+        Assert.Equal(("YOU", u, g[4].position), (s[4].nick, s[4].trophies, s[4].position));
+        for (int i = 5; i < 10; i++)
+            Assert.Equal((g[i - 1].nick, g[i - 1].trophies, g[i - 1].position + 1), (s[i].nick, s[i].trophies, s[i].position));
+        Assert.True(s[10].trophies <= u);
+    }
+
+    public static TheoryData<int> TrophyLevels()
+    {
+        var data = new TheoryData<int>();
+        foreach (int t in new[] { 0, 1, 4, 5, 14, 15, 37, 50, 63, 86, 87, 99, 100, 130 })
+            data.Add(t);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(TrophyLevels))]
+    public void Board_HasElevenRankedRowsWithOneUser_AtAnyTrophies(int trophies)
+    {
+        DataProvider.SetPlayerTrophies(trophies);
+        var lm = ProgressionFixtures.LeagueManager(ProgressionFixtures.Leagues());
+        var s = lm.CurrentLeagueLeaderboard;
+
+        Assert.Equal(11, s.Count);
+        var user = Assert.Single(s, e => e.nick == "YOU");
+        Assert.Equal(trophies, user.trophies);
+        var g = lm.GlobalLeaderboard;
+        bool FromBoard(LeaderboardEntry r) => r == user || g.Any(e => e.nick == r.nick && e.trophies == r.trophies
+            && (e.position == r.position || e.position + 1 == r.position));
+        int generated = s.FindLastIndex(FromBoard) + 1;
+        for (int i = 1; i < s.Count; i++)
+            Assert.True(s[i].position > s[i - 1].position, $"positions rise at row {i}");
+        for (int i = 1; i < generated; i++)
+            Assert.True(s[i].trophies <= s[i - 1].trophies, $"trophies fall at row {i}");
+        // Fillers start from the user's own trophies, below the user.
+        Assert.All(s.Skip(generated), e => Assert.True(e.trophies <= trophies));
+        int userRow = s.IndexOf(user);
+        Assert.All(s.Take(userRow), e => Assert.True(e.trophies > trophies));
+    }
+
+    [Fact]
+    public void Build_RepeatsGlobalBoard_ForSameIndex_AndLeavesSharedGeneratorAlone()
+    {
+        var data = ProgressionFixtures.Leagues();
+        var before = Rng.State;
+        var first = ProgressionFixtures.LeagueManager(data);
+        Assert.Equal(before, Rng.State);
+        var a = first.GlobalLeaderboard.Select(e => (e.nick, e.flag, e.trophies, e.position)).ToList();
+        Rng.Range(0, 1000);
+        first.InitializeCurrentLeague();
+        var b = first.GlobalLeaderboard.Select(e => (e.nick, e.flag, e.trophies, e.position)).ToList();
+        Assert.Equal(a, b);
+
+        // An unseeded rebuild draws its fillers from the shared generator.
+        var mid = Rng.State;
+        first.UpdateCurrentLeagueLeaderboard();
+        Assert.NotEqual(mid, Rng.State);
+    }
+
+    [Fact]
+    public void Build_GivesOtherOpponents_ForAnotherLeagueIndex()
+    {
+        var data = ProgressionFixtures.Leagues();
+        var first = ProgressionFixtures.LeagueManager(data).GlobalLeaderboard.Select(e => e.nick).ToList();
+        EngineObject.Destroy(LeagueManager.Instance!.GameObject);
+        Host.Frame();
+        Prefs.SetInt(StoredKeys.CurrentLeagueIndex, 1);
+        var second = ProgressionFixtures.LeagueManager(data);
+        Assert.Equal(200, second.GlobalLeaderboard[0].trophies);
+        Assert.NotEqual(first, second.GlobalLeaderboard.Take(first.Count).Select(e => e.nick).ToList());
+    }
+}

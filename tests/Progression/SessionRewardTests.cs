@@ -1,0 +1,99 @@
+using Quorvel.Engine;
+using Quorvel.Game;
+
+namespace Quorvel.Tests.Progression;
+
+public sealed class SessionRewardTests : EngineTestBase
+{
+    private PlayerSessionStats Stats()
+    {
+        ProgressionFixtures.LeagueManager(ProgressionFixtures.Leagues());
+        return new GameObject("Stats").AddComponent<PlayerSessionStats>();
+    }
+
+    private static void PlayWonMatch(PlayerSessionStats stats, int goals)
+    {
+        stats.OnGameStarted();
+        for (int i = 0; i < goals; i++)
+            stats.AddInGameGems(4);
+        stats.OnGameFinished(userWon: true);
+    }
+
+    [Theory]
+    [InlineData(1, 20, 20)]
+    [InlineData(3, 60, 60)]
+    public void Save_StoresMultipliedGemsAndTrophies(int multiplier, int gems, int trophies)
+    {
+        var stats = Stats();
+        PlayWonMatch(stats, 5);
+
+        var (league, completed) = stats.SaveCurrentSessionResult(multiplier);
+
+        Assert.Equal(gems, DataProvider.GetPlayerGems());
+        Assert.Equal(trophies, DataProvider.GetPlayerTrophies());
+        Assert.Equal((gems, trophies), (stats.CollectedInGameGems, stats.TrophiesInSession));
+        Assert.False(completed);
+        Assert.Same(LeagueManager.Instance!.CurrentLeagueData, league);
+    }
+
+    [Fact]
+    public void LostMatch_StoresNothing_AndNextMatchStartsFromZero()
+    {
+        var stats = Stats();
+        stats.OnGameStarted();
+        stats.AddInGameGems(4);
+        stats.OnGameFinished(userWon: false);
+        Assert.Equal(0, stats.TrophiesInSession);
+
+        stats.OnGameStarted();
+        Assert.Equal((0, 0), (stats.CollectedInGameGems, stats.TrophiesInSession));
+        Assert.Equal(0, DataProvider.GetPlayerGems());
+    }
+
+    [Fact]
+    public void WinReportedTwice_StillGivesTwentyTrophies()
+    {
+        var stats = Stats();
+        PlayWonMatch(stats, 1);
+        stats.OnGameFinished(userWon: true);
+        Assert.Equal(20, stats.TrophiesInSession);
+    }
+
+    [Fact]
+    public void SecondSave_OfSameMatch_PaysNothingMore()
+    {
+        var stats = Stats();
+        PlayWonMatch(stats, 2);
+        var first = stats.SaveCurrentSessionResult(1);
+        var second = stats.SaveCurrentSessionResult(3);
+        Assert.Equal(first, second);
+        Assert.Equal((8, 20), (DataProvider.GetPlayerGems(), DataProvider.GetPlayerTrophies()));
+
+        PlayWonMatch(stats, 1);
+        stats.SaveCurrentSessionResult(1);
+        Assert.Equal((12, 40), (DataProvider.GetPlayerGems(), DataProvider.GetPlayerTrophies()));
+    }
+
+    [Fact]
+    public void Save_CompletesLeague_WhenTrophiesReachGoal()
+    {
+        var stats = Stats();
+        DataProvider.SetPlayerTrophies(90);
+        PlayWonMatch(stats, 0);
+        var (league, completed) = stats.SaveCurrentSessionResult(1);
+        Assert.True(completed);
+        Assert.Equal("League 1", league!.leagueName);
+        Assert.Equal(50, DataProvider.GetPlayerGems());
+    }
+
+    [Fact]
+    public void Save_RejectsMultiplierBelowOne_WithoutStoring()
+    {
+        var stats = Stats();
+        PlayWonMatch(stats, 3);
+        Assert.Throws<ArgumentOutOfRangeException>(() => stats.SaveCurrentSessionResult(0));
+        Assert.Equal((0, 0), (DataProvider.GetPlayerGems(), DataProvider.GetPlayerTrophies()));
+        stats.SaveCurrentSessionResult(1);
+        Assert.Equal(12, DataProvider.GetPlayerGems());
+    }
+}
