@@ -1,30 +1,150 @@
 using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 
 namespace Quorvel.Engine;
 
-/// <summary>Base of the collider components; the physics module fills it in.</summary>
-public abstract partial class Collider : Component
+/// <summary>
+/// Base of the collider components. A collider on an object (or a child) of an enabled
+/// <see cref="Rigidbody"/> joins that body; otherwise it is a static body of its own, which follows
+/// its transform as a kinematic body when something moves it (animation, code).
+/// Sizes are in the collider's local units and scale with the transform's lossy scale.
+/// </summary>
+public abstract class Collider : Component
 {
-    /// <summary>A trigger reports overlaps and gives no contact response.</summary>
-    public bool IsTrigger { get; set; }
-}
+    /// <summary>Smallest extent a shape gets, so a transform scaled to zero still makes a valid body.</summary>
+    protected const float MinExtent = 1e-4f;
 
-/// <summary>A contact that began between two colliders, as seen from one of them.</summary>
-public sealed class Collision
-{
-    public Collision(Collider collider, Vector3 point, Vector3 normal, Vector3 relativeVelocity)
+    private static int _nextId;
+    private bool _isTrigger;
+    private float _bounciness;
+    private float _friction = 0.4f;
+    private Vector3 _center;
+
+    internal readonly int Id = Interlocked.Increment(ref _nextId);
+    internal readonly List<RigidBodyShape> Shapes = new();
+    internal PhysicsBody? Body;
+    internal Vector3 BuiltScale;
+
+    /// <summary>A trigger reports overlaps (<see cref="Component.OnTriggerEnter"/>) and gives no contact response.</summary>
+    public bool IsTrigger
     {
-        Collider = collider;
-        Point = point;
-        Normal = normal;
-        RelativeVelocity = relativeVelocity;
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger == value)
+                return;
+            _isTrigger = value;
+            Body?.MassChanged();
+        }
     }
 
-    /// <summary>The other collider.</summary>
-    public Collider Collider { get; }
-    public GameObject GameObject => Collider.GameObject;
-    public Transform Transform => Collider.Transform;
-    public Vector3 Point { get; }
-    public Vector3 Normal { get; }
-    public Vector3 RelativeVelocity { get; }
+    /// <summary>Restitution from 0 (no bounce) to 1 (fully elastic).</summary>
+    public float Bounciness
+    {
+        get => _bounciness;
+        set
+        {
+            if (!(value >= 0f && value <= 1f))
+                throw new ArgumentOutOfRangeException(nameof(value), value, "Bounciness must be between 0 and 1.");
+            _bounciness = value;
+            Body?.MaterialChanged();
+        }
+    }
+
+    /// <summary>Friction coefficient, 0 or more (0 slides freely).</summary>
+    public float Friction
+    {
+        get => _friction;
+        set
+        {
+            if (!(value >= 0f) || !float.IsFinite(value))
+                throw new ArgumentOutOfRangeException(nameof(value), value, "Friction must be a finite value of 0 or more.");
+            _friction = value;
+            Body?.MaterialChanged();
+        }
+    }
+
+    /// <summary>Offset of the shape in the object's local space (scaled with it).</summary>
+    public Vector3 Center
+    {
+        get => _center;
+        set
+        {
+            if (!JitterMath.IsFinite(value))
+                throw new ArgumentOutOfRangeException(nameof(value), value, "Center must be finite.");
+            _center = value;
+            ShapeChanged();
+        }
+    }
+
+    /// <summary>The rigid body this collider moves with, or null for a static collider (or one not in the scene).</summary>
+    public Rigidbody? AttachedRigidbody => Body?.Rigidbody;
+
+    /// <summary>World-space bounds of the collider as the physics world last saw it.</summary>
+    public Bounds Bounds
+    {
+        get
+        {
+            if (Shapes.Count == 0 || Body == null)
+                return new Bounds(Transform.TransformPoint(_center), Vector3.Zero);
+            var box = Shapes[0].WorldBoundingBox;
+            var b = Bounds.FromMinMax(box.Min.ToV(), box.Max.ToV());
+            for (int i = 1; i < Shapes.Count; i++)
+            {
+                box = Shapes[i].WorldBoundingBox;
+                b = b.Encapsulate(Bounds.FromMinMax(box.Min.ToV(), box.Max.ToV()));
+            }
+            return b;
+        }
+    }
+
+    protected sealed override void OnEnable() => PhysicsWorld.GetOrCreate().AddCollider(this);
+
+    protected sealed override void OnDisable() => PhysicsWorld.Current?.RemoveCollider(this);
+
+    /// <summary>Call after a size changes: an enabled collider rebuilds its shapes.</summary>
+    protected void ShapeChanged() => Body?.World.RebuildCollider(this);
+
+    /// <summary>Throws unless <paramref name="value"/> is a finite number above zero.</summary>
+    protected static float Positive(float value, string what) =>
+        value > 0f && float.IsFinite(value)
+            ? value
+            : throw new ArgumentOutOfRangeException(what, value, $"{what} must be a finite value above zero.");
+
+    /// <summary>
+    /// Adds this collider's shapes to <paramref name="into"/>. <paramref name="place"/> maps a pose in
+    /// the collider's own (unscaled) frame to the body's frame; <paramref name="scale"/> is the lossy scale.
+    /// </summary>
+    internal abstract void BuildShapes(List<RigidBodyShape> into, in ShapePlacement place, Vector3 scale);
+
+    /// <summary>The center in the collider's unscaled frame.</summary>
+    internal Vector3 ScaledCenter(Vector3 scale) => _center * scale;
+
+    internal static float MaxAbs(float a, float b) => MathF.Max(MathF.Abs(a), MathF.Abs(b));
+}
+
+/// <summary>Where a collider's frame sits in its body's frame.</summary>
+internal readonly struct ShapePlacement
+{
+    private readonly Vector3 _offset;
+    private readonly Quaternion _rotation;
+
+    public ShapePlacement(Vector3 offset, Quaternion rotation)
+    {
+        _offset = offset;
+        _rotation = rotation;
+    }
+
+    /// <summary>Wraps <paramref name="shape"/> posed at <paramref name="position"/>/<paramref name="rotation"/> of the collider's frame.</summary>
+    public RigidBodyShape Place(RigidBodyShape shape, Vector3 position, Quaternion rotation)
+    {
+        var t = _offset + Vector3.Transform(position, _rotation);
+        var r = Quaternion.Normalize(_rotation * rotation);
+        bool noRotation = MathF.Abs(MathF.Abs(r.W) - 1f) < 1e-6f;
+        if (t.LengthSquared() < 1e-12f && noRotation)
+            return shape;
+        var m = JMatrix.CreateFromQuaternion(r.ToJ());
+        return new TransformedShape(shape, t.ToJ(), m);
+    }
 }

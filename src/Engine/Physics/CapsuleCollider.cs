@@ -1,0 +1,62 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+
+namespace Quorvel.Engine;
+
+/// <summary>
+/// A capsule along <see cref="Direction"/>: <see cref="Height"/> is the full length including both
+/// caps (never less than the diameter), the radius scales with the larger of the other two axes.
+/// </summary>
+public sealed class CapsuleCollider : Collider
+{
+    private float _radius = 0.5f;
+    private float _height = 2f;
+    private Axis _direction = Axis.Y;
+
+    public float Radius
+    {
+        get => _radius;
+        set { _radius = Positive(value, nameof(Radius)); ShapeChanged(); }
+    }
+
+    /// <summary>Full length from cap to cap in local units.</summary>
+    public float Height
+    {
+        get => _height;
+        set { _height = Positive(value, nameof(Height)); ShapeChanged(); }
+    }
+
+    public Axis Direction
+    {
+        get => _direction;
+        set
+        {
+            if (!Enum.IsDefined(value))
+                throw new ArgumentOutOfRangeException(nameof(value), value, "Direction must be X, Y or Z.");
+            _direction = value;
+            ShapeChanged();
+        }
+    }
+
+    internal override void BuildShapes(List<RigidBodyShape> into, in ShapePlacement place, Vector3 scale)
+    {
+        var a = Vector3.Abs(scale);
+        (float along, float across) = _direction switch
+        {
+            Axis.X => (a.X, MathF.Max(a.Y, a.Z)),
+            Axis.Z => (a.Z, MathF.Max(a.X, a.Y)),
+            _ => (a.Y, MathF.Max(a.X, a.Z)),
+        };
+        float r = MathF.Max(MinExtent, _radius * across);
+        float length = MathF.Max(0f, _height * along - 2f * r);
+        into.Add(place.Place(new CapsuleShape(r, length), ScaledCenter(scale), AxisRotation(_direction)));
+    }
+
+    /// <summary>Turns local +y (the physics capsule's axis) onto <paramref name="axis"/>.</summary>
+    internal static Quaternion AxisRotation(Axis axis) => axis switch
+    {
+        Axis.X => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2f),
+        Axis.Z => Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f),
+        _ => Quaternion.Identity,
+    };
+}

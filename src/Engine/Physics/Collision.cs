@@ -1,0 +1,28 @@
+using System.Numerics;
+
+namespace Quorvel.Engine;
+
+/// <summary>A contact that began between two colliders, as seen from one of them.</summary>
+public sealed class Collision
+{
+    public Collision(Collider collider, Vector3 point, Vector3 normal, Vector3 relativeVelocity)
+    {
+        Collider = collider;
+        Point = point;
+        Normal = normal;
+        RelativeVelocity = relativeVelocity;
+    }
+
+    /// <summary>The other collider.</summary>
+    public Collider Collider { get; }
+    public GameObject GameObject => Collider.GameObject;
+    public Transform Transform => Collider.Transform;
+    /// <summary>The other collider's rigid body, or null for a static collider.</summary>
+    public Rigidbody? Rigidbody => Collider.AttachedRigidbody;
+    /// <summary>World-space contact point (the average of the touching points).</summary>
+    public Vector3 Point { get; }
+    /// <summary>Unit normal in world space, pointing from the other collider towards this object.</summary>
+    public Vector3 Normal { get; }
+    /// <summary>This object's velocity minus the other's, just before the step in which they met (m/s).</summary>
+    public Vector3 RelativeVelocity { get; }
+}

@@ -1,0 +1,34 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Quorvel.Engine;
+
+/// <summary>
+/// Jitter2's narrow-phase hook: pairs with a trigger are recorded as overlaps and get no contact
+/// response; ignored pairs never touch.
+/// </summary>
+internal sealed class ContactFilter : INarrowPhaseFilter
+{
+    private readonly PhysicsWorld _owner;
+
+    public ContactFilter(PhysicsWorld owner) => _owner = owner;
+
+    public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB,
+        ref JVector normal, ref float penetration)
+    {
+        var a = _owner.OwnerOf(shapeA);
+        var b = _owner.OwnerOf(shapeB);
+        if (a == null || b == null)
+            return true;
+        if (Physics.IsIgnored(a, b))
+            return false;
+        if (a.IsTrigger || b.IsTrigger)
+        {
+            if (penetration >= 0f)
+                _owner.RecordOverlap(a, b);
+            return false;
+        }
+        return true;
+    }
+}

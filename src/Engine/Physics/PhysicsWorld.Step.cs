@@ -1,0 +1,72 @@
+using Jitter2.Dynamics;
+
+namespace Quorvel.Engine;
+
+internal sealed partial class PhysicsWorld
+{
+    /// <summary>
+    /// One fixed step: bodies take their transforms (kinematic ones with the velocity of the motion),
+    /// the world steps in as many equal parts as fast bodies need to not pass through thin parts,
+    /// dynamic poses go back to the transforms, then contact and trigger events are delivered.
+    /// </summary>
+    internal void Step(float dt)
+    {
+        if (!(dt > 0f))
+            return;
+        if (_hierarchyVersion != SceneManager.HierarchyVersion)
+        {
+            ResolveAttachments();
+            _hierarchyVersion = SceneManager.HierarchyVersion;
+        }
+
+        float fastestDynamic = 0f, fastestMover = 0f;
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var pb = _bodies[i];
+            float speed = pb.Rigidbody != null ? pb.Rigidbody.PreStep(pb, dt) : pb.FollowOwner(dt);
+            pb.Speed = speed;
+            pb.VelocityBefore = pb.Body.MotionType == MotionType.Static ? default : pb.Body.Velocity.ToV();
+            if (pb.IsDynamic)
+                fastestDynamic = MathF.Max(fastestDynamic, speed);
+            else
+                fastestMover = MathF.Max(fastestMover, speed);
+        }
+
+        int parts = Subdivisions(fastestDynamic + fastestMover, dt);
+        float h = dt / parts;
+        float travel = Physics.MaxStepTravel;
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var pb = _bodies[i];
+            // Past what the subdivision covers, Jitter2's sweep keeps the body from passing through.
+            bool ccd = pb.IsDynamic && pb.Speed * h > travel;
+            if (pb.Body.EnableCcd != ccd)
+                pb.Body.EnableCcd = ccd;
+        }
+
+        BeginEvents();
+        for (int i = 0; i < parts; i++)
+        {
+            _world.Step(h, false);
+            CollectContacts();
+        }
+        LastSubdivisions = parts;
+
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var pb = _bodies[i];
+            pb.Rigidbody?.PostStep(pb);
+        }
+        DeliverEvents();
+    }
+
+    /// <summary>Parts the last step was cut into (1 when nothing moved fast).</summary>
+    internal int LastSubdivisions { get; private set; }
+
+    private static int Subdivisions(float relativeSpeed, float dt)
+    {
+        float travel = relativeSpeed * dt;
+        int parts = (int)MathF.Ceiling(travel / Physics.MaxStepTravel);
+        return Math.Clamp(parts, 1, Physics.MaxSubsteps);
+    }
+}

@@ -1,0 +1,254 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+
+namespace Quorvel.Engine;
+
+/// <summary>
+/// The Jitter2 world of the running scene, created by the first collider or rigid body that awakes
+/// and dropped by <see cref="Statics.ResetAll"/>. Objects leave it as they are disabled or destroyed.
+/// </summary>
+internal sealed partial class PhysicsWorld
+{
+    private static PhysicsWorld? _current;
+
+    private readonly World _world;
+    private readonly List<PhysicsBody> _bodies = new();
+    private readonly List<Collider> _colliders = new();
+    private readonly Dictionary<ulong, Collider> _shapeOwners = new();
+    private readonly List<RigidBodyShape> _shapeBuffer = new();
+    private int _hierarchyVersion = int.MinValue;
+
+    static PhysicsWorld()
+    {
+        EngineHooks.StepPhysics += static dt => _current?.Step(dt);
+        EngineHooks.ResetSystems += Drop;
+    }
+
+    private PhysicsWorld()
+    {
+        _world = new World
+        {
+            SolveMode = SolveMode.Deterministic,
+            AllowDeactivation = true,
+            NarrowPhaseFilter = new ContactFilter(this),
+            Gravity = default,
+        };
+        _preSolid = p => p is RigidBodyShape s && _shapeOwners.TryGetValue(s.ShapeId, out var c) && !c.IsTrigger;
+        _preAll = p => p is RigidBodyShape s && _shapeOwners.ContainsKey(s.ShapeId);
+    }
+
+    internal static PhysicsWorld? Current => _current;
+
+    internal static PhysicsWorld GetOrCreate() => _current ??= new PhysicsWorld();
+
+    internal World Jitter => _world;
+    internal int BodyCount => _bodies.Count;
+
+    private static void Drop()
+    {
+        var w = _current;
+        _current = null;
+        if (w == null)
+            return;
+        foreach (var c in w._colliders)
+        {
+            c.Body = null;
+            c.Shapes.Clear();
+        }
+        foreach (var b in w._bodies)
+            b.Rigidbody?.DetachBody();
+        w._world.Dispose();
+    }
+
+    // ---- membership ----------------------------------------------------------------------
+
+    internal void AddRigidbody(Rigidbody rb)
+    {
+        if (rb.Body != null)
+            return;
+        var body = CreateBody(rb.Transform);
+        var pb = new PhysicsBody(this, body, rb, null);
+        _bodies.Add(pb);
+        rb.AttachBody(pb);
+        // Colliders already in the world below this body now move with it.
+        foreach (var c in rb.GameObject.GetComponentsInChildren<Collider>())
+        {
+            if (c.Body != null && FindRigidbody(c) == rb)
+            {
+                Detach(c);
+                Place(c);
+            }
+        }
+        pb.MassChanged();
+        pb.MaterialChanged();
+    }
+
+    internal void RemoveRigidbody(Rigidbody rb)
+    {
+        var pb = rb.Body;
+        if (pb == null)
+            return;
+        rb.DetachBody();
+        var orphans = pb.Colliders.ToArray();
+        foreach (var c in orphans)
+            DropShapes(c);
+        pb.Colliders.Clear();
+        RemoveBody(pb);
+        // Colliders that stay enabled fall back to the next body up, or become static.
+        foreach (var c in orphans)
+            if (c.IsActiveAndEnabled && !c.GameObject.PendingDestroy)
+                Place(c);
+    }
+
+    internal void AddCollider(Collider c)
+    {
+        if (c.Body != null)
+            return;
+        _colliders.Add(c);
+        Place(c);
+    }
+
+    internal void RemoveCollider(Collider c)
+    {
+        if (!_colliders.Remove(c))
+            return;
+        if (c.Body != null)
+            Detach(c);
+        ForgetPairs(c);
+    }
+
+    /// <summary>Builds the collider's shapes again (size, scale or centre changed).</summary>
+    internal void RebuildCollider(Collider c)
+    {
+        var pb = c.Body;
+        if (pb == null)
+            return;
+        DropShapes(c);
+        AddShapes(c, pb);
+        pb.MassChanged();
+    }
+
+    /// <summary>Rebuilds the colliders of a body whose scale changed.</summary>
+    internal void RebuildScaledColliders(PhysicsBody pb)
+    {
+        for (int i = 0; i < pb.Colliders.Count; i++)
+        {
+            var c = pb.Colliders[i];
+            if (c.Transform.LossyScale != c.BuiltScale)
+                RebuildCollider(c);
+        }
+    }
+
+    private RigidBody CreateBody(Transform t)
+    {
+        var body = _world.CreateRigidBody();
+        body.Position = t.Position.ToJ();
+        body.Orientation = t.Rotation.ToJ();
+        body.Damping = (0f, 0f);
+        return body;
+    }
+
+    private void Place(Collider c)
+    {
+        var rb = FindRigidbody(c);
+        if (rb?.Body != null)
+        {
+            AddShapes(c, rb.Body);
+            rb.Body.MassChanged();
+            rb.Body.MaterialChanged();
+            return;
+        }
+        var body = CreateBody(c.Transform);
+        body.MotionType = MotionType.Static;
+        var pb = new PhysicsBody(this, body, null, c);
+        _bodies.Add(pb);
+        AddShapes(c, pb);
+        pb.MaterialChanged();
+        pb.SyncedVersion = c.Transform.Version;
+    }
+
+    private void AddShapes(Collider c, PhysicsBody pb)
+    {
+        var bt = pb.Transform;
+        var ct = c.Transform;
+        var inv = Quaternion.Inverse(bt.Rotation);
+        var place = new ShapePlacement(Vector3.Transform(ct.Position - bt.Position, inv), inv * ct.Rotation);
+        var scale = ct.LossyScale;
+        _shapeBuffer.Clear();
+        c.BuildShapes(_shapeBuffer, place, scale);
+        foreach (var s in _shapeBuffer)
+        {
+            pb.Body.AddShape(s, MassInertiaUpdateMode.Preserve);
+            c.Shapes.Add(s);
+            _shapeOwners[s.ShapeId] = c;
+        }
+        _shapeBuffer.Clear();
+        c.BuiltScale = scale;
+        c.Body = pb;
+        if (!pb.Colliders.Contains(c))
+            pb.Colliders.Add(c);
+    }
+
+    private void DropShapes(Collider c)
+    {
+        var pb = c.Body;
+        foreach (var s in c.Shapes)
+        {
+            _shapeOwners.Remove(s.ShapeId);
+            if (pb != null && s.RigidBody == pb.Body)
+                pb.Body.RemoveShape(s, MassInertiaUpdateMode.Preserve);
+        }
+        c.Shapes.Clear();
+    }
+
+    private void Detach(Collider c)
+    {
+        var pb = c.Body;
+        DropShapes(c);
+        c.Body = null;
+        if (pb == null)
+            return;
+        pb.Colliders.Remove(c);
+        if (pb.Owner == c)
+            RemoveBody(pb);
+        else
+        {
+            pb.MassChanged();
+            pb.MaterialChanged();
+        }
+    }
+
+    private void RemoveBody(PhysicsBody pb)
+    {
+        _bodies.Remove(pb);
+        _world.Remove(pb.Body);
+    }
+
+    /// <summary>The nearest enabled rigid body on the collider's object or above it.</summary>
+    private static Rigidbody? FindRigidbody(Collider c)
+    {
+        for (var t = c.Transform; t != null; t = t.Parent)
+        {
+            var comps = t.GameObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Rigidbody rb && rb.Body != null)
+                    return rb;
+        }
+        return null;
+    }
+
+    /// <summary>After the hierarchy changed: colliders re-parented under (or away from) a rigid body move over.</summary>
+    private void ResolveAttachments()
+    {
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (c.Body == null || FindRigidbody(c) == c.AttachedRigidbody)
+                continue;
+            Detach(c);
+            Place(c);
+        }
+    }
+}

@@ -1,0 +1,263 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+
+namespace Quorvel.Engine;
+
+/// <summary>
+/// Puts its object under physics. Colliders on the object and its children (without a nearer
+/// rigid body) move with it. Dynamic bodies write their pose to the transform after every physics
+/// step; moving the transform from code teleports the body. Kinematic bodies follow the transform
+/// (or <see cref="MovePosition"/>) with the matching velocity. Units: metres, seconds, kilograms, radians.
+/// </summary>
+public sealed partial class Rigidbody : Component
+{
+    /// <summary>Angular speed limit (rad/s) unless changed; keeps spin from flinging balls off rims.</summary>
+    public const float DefaultMaxAngularVelocity = 7f;
+
+    private float _mass = 1f;
+    private bool _useGravity = true;
+    private bool _isKinematic;
+    private float _drag;
+    private float _angularDrag = 0.05f;
+    private float _maxAngularVelocity = DefaultMaxAngularVelocity;
+    private bool _allowSleep;
+    private RigidbodyConstraints _constraints;
+    private Vector3 _velocity;
+    private Vector3 _angularVelocity;
+    private Vector3 _force;
+    private Vector3 _torque;
+    private Vector3 _acceleration;
+    private Vector3 _angularAcceleration;
+    private Vector3? _movePosition;
+    private Quaternion? _moveRotation;
+    private bool _sleepRequested;
+
+    internal PhysicsBody? Body;
+
+    /// <summary>Mass in kilograms (above zero).</summary>
+    public float Mass
+    {
+        get => _mass;
+        set
+        {
+            if (!(value > 0f) || !float.IsFinite(value))
+                throw new ArgumentOutOfRangeException(nameof(value), value, "Mass must be a finite value above zero.");
+            _mass = value;
+            if (Body != null)
+                ApplyMass(Body);
+        }
+    }
+
+    /// <summary>Whether <see cref="Physics.Gravity"/> accelerates this body.</summary>
+    public bool UseGravity
+    {
+        get => _useGravity;
+        set
+        {
+            _useGravity = value;
+            if (value)
+                Body?.Body.SetActivationState(true);
+        }
+    }
+
+    /// <summary>
+    /// A kinematic body is moved by its transform (or <see cref="MovePosition"/>), pushes dynamic
+    /// bodies and ignores forces. Switching back to dynamic starts from the transform's pose.
+    /// </summary>
+    public bool IsKinematic
+    {
+        get => _isKinematic;
+        set
+        {
+            if (_isKinematic == value)
+                return;
+            _isKinematic = value;
+            if (Body == null)
+                return;
+            var b = Body.Body;
+            var v = b.Velocity;
+            var w = b.AngularVelocity;
+            b.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
+            if (!value)
+            {
+                // Leave the hand exactly where the transform is, keeping the motion it had.
+                Body.Teleport(Transform.Position, Transform.Rotation);
+                Body.SyncedVersion = Transform.Version;
+                b.Velocity = v;
+                b.AngularVelocity = w;
+                ApplyMass(Body);
+            }
+            _movePosition = null;
+            _moveRotation = null;
+            b.SetActivationState(true);
+        }
+    }
+
+    /// <summary>Linear velocity in world space (m/s).</summary>
+    public Vector3 Velocity
+    {
+        get => Body != null ? Body.Body.Velocity.ToV() : _velocity;
+        set
+        {
+            Finite(value, nameof(Velocity));
+            _velocity = value;
+            if (Body != null)
+            {
+                Body.Body.Velocity = value.ToJ();
+                Body.Body.SetActivationState(true);
+            }
+        }
+    }
+
+    /// <summary>Angular velocity in world space (rad/s; the direction is the axis).</summary>
+    public Vector3 AngularVelocity
+    {
+        get => Body != null ? Body.Body.AngularVelocity.ToV() : _angularVelocity;
+        set
+        {
+            Finite(value, nameof(AngularVelocity));
+            _angularVelocity = value;
+            if (Body != null)
+            {
+                Body.Body.AngularVelocity = value.ToJ();
+                Body.Body.SetActivationState(true);
+            }
+        }
+    }
+
+    /// <summary>Linear drag (1/s): each step the velocity is divided by 1 + drag × step.</summary>
+    public float Drag
+    {
+        get => _drag;
+        set => _drag = NonNegative(value, nameof(Drag));
+    }
+
+    /// <summary>Angular drag (1/s), applied like <see cref="Drag"/> to the spin.</summary>
+    public float AngularDrag
+    {
+        get => _angularDrag;
+        set => _angularDrag = NonNegative(value, nameof(AngularDrag));
+    }
+
+    /// <summary>Spin above this (rad/s) is clamped at every step.</summary>
+    public float MaxAngularVelocity
+    {
+        get => _maxAngularVelocity;
+        set => _maxAngularVelocity = NonNegative(value, nameof(MaxAngularVelocity));
+    }
+
+    /// <summary>
+    /// Whether the body may fall asleep by itself when it comes to rest. Off by default: a resting
+    /// ball must still notice a moving hoop. <see cref="Sleep"/> works either way.
+    /// </summary>
+    public bool AllowSleep
+    {
+        get => _allowSleep;
+        set
+        {
+            _allowSleep = value;
+            if (Body != null)
+                ApplySleep(Body.Body);
+        }
+    }
+
+    /// <summary>Frozen world axes of motion.</summary>
+    public RigidbodyConstraints Constraints
+    {
+        get => _constraints;
+        set
+        {
+            _constraints = value;
+            if (Body != null)
+                Body.Body.AllowedMotion = ToMotionAxes(value);
+        }
+    }
+
+    /// <summary>Position of the body as physics sees it (the transform catches up after the step).</summary>
+    public Vector3 Position => Body != null ? Body.Body.Position.ToV() : Transform.Position;
+
+    /// <summary>Orientation of the body as physics sees it.</summary>
+    public Quaternion Rotation => Body != null ? Body.Body.Orientation.ToQ() : Transform.Rotation;
+
+    /// <summary>True while the body sleeps (no simulation until something wakes it).</summary>
+    public bool IsSleeping => Body != null && !Body.Body.IsActive;
+
+    /// <summary>Stops the body and puts it to sleep at the next physics step; a touch from an awake body or <see cref="WakeUp"/> wakes it.</summary>
+    public void Sleep()
+    {
+        if (Body == null || _isKinematic)
+            return;
+        Body.Body.Velocity = default;
+        Body.Body.AngularVelocity = default;
+        Body.Body.SetActivationState(false);
+        _sleepRequested = true;
+    }
+
+    /// <summary>Wakes the body at the next physics step.</summary>
+    public void WakeUp()
+    {
+        _sleepRequested = false;
+        Body?.Body.SetActivationState(true);
+    }
+
+    /// <summary>
+    /// Kinematic: moves to <paramref name="position"/> during the next physics step, with the velocity
+    /// that takes it there. Dynamic: places the body there at once.
+    /// </summary>
+    public void MovePosition(Vector3 position)
+    {
+        Finite(position, nameof(position));
+        if (_isKinematic)
+        {
+            _movePosition = position;
+            return;
+        }
+        Transform.Position = position;
+        if (Body != null)
+        {
+            Body.Body.Position = position.ToJ();
+            Body.SyncedVersion = Transform.Version;
+        }
+    }
+
+    /// <summary>Like <see cref="MovePosition"/>, for the orientation.</summary>
+    public void MoveRotation(Quaternion rotation)
+    {
+        if (!float.IsFinite(rotation.X + rotation.Y + rotation.Z + rotation.W) || rotation.LengthSquared() < 1e-12f)
+            throw new ArgumentOutOfRangeException(nameof(rotation), rotation, "Rotation must be a finite, non-zero quaternion.");
+        rotation = Quaternion.Normalize(rotation);
+        if (_isKinematic)
+        {
+            _moveRotation = rotation;
+            return;
+        }
+        Transform.Rotation = rotation;
+        if (Body != null)
+        {
+            Body.Body.Orientation = rotation.ToJ();
+            Body.SyncedVersion = Transform.Version;
+        }
+    }
+
+    protected override void OnEnable() => PhysicsWorld.GetOrCreate().AddRigidbody(this);
+
+    protected override void OnDisable() => PhysicsWorld.Current?.RemoveRigidbody(this);
+
+    private static Vector3 Finite(Vector3 v, string what) =>
+        JitterMath.IsFinite(v) ? v : throw new ArgumentOutOfRangeException(what, v, $"{what} must be finite.");
+
+    private static float NonNegative(float v, string what) =>
+        v >= 0f && !float.IsNaN(v) ? v : throw new ArgumentOutOfRangeException(what, v, $"{what} must be 0 or more.");
+
+    private static MotionAxes ToMotionAxes(RigidbodyConstraints c)
+    {
+        var m = MotionAxes.All;
+        if ((c & RigidbodyConstraints.FreezePositionX) != 0) m &= ~MotionAxes.LinearX;
+        if ((c & RigidbodyConstraints.FreezePositionY) != 0) m &= ~MotionAxes.LinearY;
+        if ((c & RigidbodyConstraints.FreezePositionZ) != 0) m &= ~MotionAxes.LinearZ;
+        if ((c & RigidbodyConstraints.FreezeRotationX) != 0) m &= ~MotionAxes.AngularX;
+        if ((c & RigidbodyConstraints.FreezeRotationY) != 0) m &= ~MotionAxes.AngularY;
+        if ((c & RigidbodyConstraints.FreezeRotationZ) != 0) m &= ~MotionAxes.AngularZ;
+        return m;
+    }
+}
