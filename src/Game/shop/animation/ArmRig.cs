@@ -22,6 +22,10 @@ public sealed class ArmRig : Component
 
     private readonly Goal[] _goals = { new(), new() };
 
+    // Per bone: the pose the animator last gave it and the pose IK wrote over it. A bone no clip
+    // animates still holds what IK wrote, so it goes back to its animated pose before solving again.
+    private readonly Dictionary<Transform, (Quaternion Animated, Quaternion Written)> _pose = new();
+
     private sealed class Goal
     {
         public float PositionWeight;
@@ -41,8 +45,23 @@ public sealed class ArmRig : Component
     /// <summary>Bends both arms towards their goals. Runs in the IK pass, after the animators.</summary>
     public void Solve()
     {
+        var all = new[] { rightUpperArm, rightForearm, rightHand, leftUpperArm, leftForearm, leftHand };
+        foreach (var bone in all)
+            if (bone != null)
+                RestoreAnimatedPose(bone);
         SolveArm(_goals[0], rightUpperArm, rightForearm, rightHand, 1f);
         SolveArm(_goals[1], leftUpperArm, leftForearm, leftHand, -1f);
+        foreach (var bone in all)
+            if (bone != null)
+                _pose[bone] = (_pose[bone].Animated, bone.LocalRotation);
+    }
+
+    private void RestoreAnimatedPose(Transform bone)
+    {
+        if (_pose.TryGetValue(bone, out var p) && bone.LocalRotation == p.Written)
+            bone.LocalRotation = p.Animated;
+        else
+            _pose[bone] = (bone.LocalRotation, bone.LocalRotation);
     }
 
     private void SolveArm(Goal goal, Transform? upper, Transform? lower, Transform? hand, float side)

@@ -1,0 +1,36 @@
+namespace Quorvel.Engine.UI;
+
+/// <summary>
+/// A push button. <see cref="OnClick"/> runs when a press and its release both happen over the
+/// button while it is interactable and no drag started in between. Give the object (or a child) a
+/// graphic that catches the pointer.
+/// </summary>
+public class Button : Selectable, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
+{
+    /// <summary>Listeners called on a click.</summary>
+    public UiEvent OnClick { get; } = new();
+
+    /// <summary>Listeners called when the pointer presses the button (before any click).</summary>
+    public UiEvent OnPress { get; } = new();
+
+    public virtual void OnPointerDown(PointerEventData data)
+    {
+        if (IsInteractable())
+            OnPress.Invoke();
+    }
+
+    public virtual void OnPointerUp(PointerEventData data) { }
+
+    public virtual void OnPointerClick(PointerEventData data)
+    {
+        if (IsInteractable())
+            OnClick.Invoke();
+    }
+
+    /// <summary>Clicks the button from code (keyboard shortcuts, tests); does nothing when not interactable.</summary>
+    public void Click()
+    {
+        if (IsInteractable())
+            OnClick.Invoke();
+    }
+}

@@ -1,0 +1,112 @@
+using System.Numerics;
+
+namespace Quorvel.Engine.UI;
+
+/// <summary>
+/// A UI canvas in screen space. The layout is authored for a portrait reference resolution and
+/// scaled uniformly (never stretched) so that the reference frame fits the window: a taller window
+/// gives the canvas more height, a wider one keeps the UI in a centred portrait column (the safe
+/// area) and shows more scenery at the sides. Canvas units are reference pixels; the origin is the
+/// window's bottom-left corner, y up. Put the canvas on a root object.
+/// </summary>
+public sealed partial class Canvas : Component
+{
+    public static readonly Vector2 DefaultReferenceResolution = new(1080, 1920);
+
+    private static readonly List<Canvas> EnabledList = new();
+
+    static Canvas() => Statics.Register(EnabledList.Clear);
+
+    /// <summary>The authored frame in canvas units.</summary>
+    public Vector2 ReferenceResolution { get; set; } = DefaultReferenceResolution;
+
+    /// <summary>Higher orders draw later (on top) and get the pointer first.</summary>
+    public int SortOrder { get; set; }
+
+    /// <summary>Screen pixels per canvas unit, as of the last layout.</summary>
+    public float ScaleFactor { get; private set; } = 1f;
+
+    /// <summary>The whole window in canvas units, as of the last layout.</summary>
+    public UiRect WindowRect { get; private set; }
+
+    /// <summary>The portrait area the UI lives in (canvas units), as of the last layout.</summary>
+    public UiRect SafeRect { get; private set; }
+
+    /// <summary>What to draw, in drawing order, as of the last layout.</summary>
+    public UiDrawList DrawList { get; } = new();
+
+    /// <summary>Enabled canvases, lowest <see cref="SortOrder"/> first (creation order among equals).</summary>
+    public static IReadOnlyList<Canvas> All => EnabledList;
+
+    /// <summary>Scale and safe area for a window of <paramref name="width"/> x <paramref name="height"/> pixels.</summary>
+    public static (float Scale, UiRect Window, UiRect Safe) Fit(Vector2 reference, int width, int height)
+    {
+        float s = MathF.Min(width / reference.X, height / reference.Y);
+        if (s <= 0 || float.IsNaN(s))
+            s = 1;
+        var window = new UiRect(0, 0, width / s, height / s);
+        float safeWidth = MathF.Min(window.Width, reference.X);
+        var safe = new UiRect((window.Width - safeWidth) * 0.5f, 0, safeWidth, window.Height);
+        return (s, window, safe);
+    }
+
+    /// <summary>Screen pixels (bottom-left origin) to canvas units.</summary>
+    public Vector2 ScreenToCanvas(Vector2 screen) => screen / ScaleFactor;
+
+    /// <summary>Canvas units to screen pixels (bottom-left origin).</summary>
+    public Vector2 CanvasToScreen(Vector2 canvas) => canvas * ScaleFactor;
+
+    /// <summary>Screen pixels to the canvas object's own space (its centre at the origin), where its children are placed.</summary>
+    public Vector2 ScreenToLocal(Vector2 screen) => ScreenToCanvas(screen) - SafeRect.Center;
+
+    protected override void OnEnable()
+    {
+        int i = 0;
+        while (i < EnabledList.Count && EnabledList[i].SortOrder <= SortOrder)
+            i++;
+        EnabledList.Insert(i, this);
+        Layout();
+    }
+
+    protected override void OnDisable() => EnabledList.Remove(this);
+
+    protected override void Update() => EventSystem.ProcessFrame();
+
+    /// <summary>Topmost graphic that catches the pointer at a canvas point, or null.</summary>
+    public Graphic? Raycast(Vector2 canvasPoint)
+    {
+        for (int i = _hitCount - 1; i >= 0; i--)
+        {
+            ref var h = ref _hits[i];
+            if (h.Clipped && !h.Clip.Contains(canvasPoint))
+                continue;
+            if (!Matrix3x2.Invert(h.Matrix, out var inv))
+                continue;
+            if (h.Rect.Contains(Vector2.Transform(canvasPoint, inv)))
+                return h.Graphic;
+        }
+        return null;
+    }
+
+    /// <summary>Every enabled canvas, top first, asks for the topmost graphic at a screen point.</summary>
+    public static Graphic? RaycastAll(Vector2 screenPoint)
+    {
+        for (int i = EnabledList.Count - 1; i >= 0; i--)
+        {
+            var c = EnabledList[i];
+            if (!c.IsActiveAndEnabled)
+                continue;
+            var g = c.Raycast(c.ScreenToCanvas(screenPoint));
+            if (g != null)
+                return g;
+        }
+        return null;
+    }
+
+    /// <summary>Lays out every enabled canvas for the current window size.</summary>
+    public static void LayoutAll()
+    {
+        for (int i = 0; i < EnabledList.Count; i++)
+            EnabledList[i].Layout();
+    }
+}

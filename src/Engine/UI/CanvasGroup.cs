@@ -1,0 +1,45 @@
+namespace Quorvel.Engine.UI;
+
+/// <summary>
+/// A panel group: fades its whole subtree (alphas multiply down nested groups) and gates input for
+/// it. With <see cref="Interactable"/> false no control below takes input; with
+/// <see cref="BlocksRaycasts"/> false nothing below catches the pointer (it falls through).
+/// </summary>
+public sealed class CanvasGroup : Component, IAlphaTarget
+{
+    private float _alpha = 1f;
+
+    /// <summary>Opacity 0..1 multiplied into everything below.</summary>
+    public float Alpha
+    {
+        get => _alpha;
+        set => _alpha = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+    }
+
+    public bool Interactable { get; set; } = true;
+    public bool BlocksRaycasts { get; set; } = true;
+
+    /// <summary>Stops this group from inheriting the settings of the groups above it.</summary>
+    public bool IgnoreParentGroups { get; set; }
+
+    /// <summary>Whether every enabled group from <paramref name="t"/> up lets controls take input.</summary>
+    public static bool AllowsInteraction(Transform t)
+    {
+        for (var p = t; p != null; p = p.Parent)
+        {
+            var groups = p.GameObject.Components;
+            for (int i = 0; i < groups.Count; i++)
+            {
+                if (groups[i] is not CanvasGroup g || !g.Enabled || g.IsDestroyed)
+                    continue;
+                if (!g.Interactable)
+                    return false;
+                if (g.IgnoreParentGroups)
+                    return true;
+            }
+            if (p.GameObject.GetComponent<Canvas>() != null)
+                break;
+        }
+        return true;
+    }
+}

@@ -1,0 +1,165 @@
+using System.Numerics;
+
+namespace Quorvel.Engine.UI;
+
+/// <summary>
+/// Routes the pointer to UI controls once per frame (during the per-frame hooks, from the first
+/// canvas that updates). The topmost graphic under the pointer that catches it decides the
+/// target; the press goes to the nearest handler at or above that graphic. A move past
+/// <see cref="DragThresholdPixels"/> turns the press into a drag of the nearest drag handler,
+/// which cancels the click.
+/// </summary>
+public static class EventSystem
+{
+    /// <summary>Screen pixels the pointer must travel before a press becomes a drag.</summary>
+    public const float DragThresholdPixels = 10f;
+
+    private static readonly PointerEventData Data = new();
+    private static int _processedFrame = -1;
+    private static Component? _pressTarget;
+    private static Selectable? _pressedSelectable;
+    private static IDragHandler? _dragTarget;
+    private static bool _dragging;
+    private static Vector2 _pressScreen;
+    private static Vector2 _lastScreen;
+
+    static EventSystem() => Statics.Register(Reset);
+
+    /// <summary>Whether the pointer is over a UI graphic that catches it (for gameplay input to ignore UI presses).</summary>
+    public static bool IsPointerOverUi()
+    {
+        Canvas.LayoutAll();
+        return Canvas.RaycastAll(Input.PointerPosition) != null;
+    }
+
+    /// <summary>Whether the latest press started over a UI graphic (kept until the next press).</summary>
+    public static bool PressStartedOnUi { get; private set; }
+
+    /// <summary>The control currently pressed, if any.</summary>
+    public static Component? PressTarget => _pressTarget;
+
+    /// <summary>Routes this frame's pointer state; runs at most once per frame.</summary>
+    public static void ProcessFrame()
+    {
+        if (_processedFrame == Time.FrameCount)
+            return;
+        _processedFrame = Time.FrameCount;
+        Canvas.LayoutAll();
+        var screen = Input.PointerPosition;
+
+        if (Input.PointerDown)
+            Press(screen);
+        else if (Input.PointerHeld && (_pressTarget != null || _dragTarget != null))
+            Move(screen);
+
+        if (Input.PointerUp)
+            Release(screen);
+        _lastScreen = screen;
+    }
+
+    private static void Press(Vector2 screen)
+    {
+        ClearPress();
+        _pressScreen = _lastScreen = screen;
+        var hit = Canvas.RaycastAll(screen);
+        PressStartedOnUi = hit != null;
+        if (hit == null)
+            return;
+        Fill(screen, hit.RectTransform.Canvas);
+        Data.PressPosition = Data.Position;
+        _pressTarget = FindUp<IPointerDownHandler, IPointerClickHandler>(hit.Transform);
+        _dragTarget = FindDrag(hit.Transform);
+        _pressedSelectable = _pressTarget as Selectable;
+        if (_pressedSelectable != null && _pressedSelectable.IsInteractable())
+            _pressedSelectable.IsPressed = true;
+        (_pressTarget as IPointerDownHandler)?.OnPointerDown(Data);
+    }
+
+    private static void Move(Vector2 screen)
+    {
+        Fill(screen, CanvasOf(_pressTarget) ?? CanvasOf(_dragTarget as Component));
+        Data.Delta = (screen - _lastScreen) / (Data.Canvas?.ScaleFactor ?? 1f);
+        if (!_dragging && _dragTarget != null && Vector2.Distance(screen, _pressScreen) >= DragThresholdPixels
+            && _dragTarget is Component dc && dc.IsActiveAndEnabled && CanvasGroup.AllowsInteraction(dc.Transform))
+        {
+            _dragging = true;
+            if (_pressedSelectable != null)
+                _pressedSelectable.IsPressed = false;
+            _dragTarget.OnBeginDrag(Data);
+        }
+        if (_dragging)
+            _dragTarget!.OnDrag(Data);
+        else if (_pressedSelectable != null)
+            _pressedSelectable.IsPressed = _pressedSelectable.IsInteractable() && IsOver(screen, _pressedSelectable);
+    }
+
+    private static void Release(Vector2 screen)
+    {
+        Fill(screen, CanvasOf(_pressTarget) ?? CanvasOf(_dragTarget as Component));
+        Data.Delta = (screen - _lastScreen) / (Data.Canvas?.ScaleFactor ?? 1f);
+        var target = _pressTarget;
+        if (_dragging)
+            _dragTarget!.OnEndDrag(Data);
+        if (target is { IsDestroyed: false })
+        {
+            (target as IPointerUpHandler)?.OnPointerUp(Data);
+            if (!_dragging && target.IsActiveAndEnabled && target is IPointerClickHandler click && IsOver(screen, target))
+                click.OnPointerClick(Data);
+        }
+        ClearPress();
+    }
+
+    private static bool IsOver(Vector2 screen, Component target)
+    {
+        var hit = Canvas.RaycastAll(screen);
+        return hit != null && hit.Transform.IsChildOf(target.Transform);
+    }
+
+    private static void Fill(Vector2 screen, Canvas? canvas)
+    {
+        Data.Canvas = canvas;
+        Data.ScreenPosition = screen;
+        Data.Position = canvas != null ? canvas.ScreenToCanvas(screen) : screen;
+        Data.Time = Time.UnscaledTime;
+        Data.Delta = Vector2.Zero;
+    }
+
+    private static Canvas? CanvasOf(Component? c) => c?.GetComponent<RectTransform>()?.Canvas ?? c?.GetComponentInParent<Canvas>();
+
+    private static Component? FindUp<TA, TB>(Transform from) where TA : class where TB : class
+    {
+        for (var t = from; t != null; t = t.Parent)
+        {
+            var comps = t.GameObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if ((comps[i] is TA || comps[i] is TB) && comps[i].Enabled && !comps[i].IsDestroyed)
+                    return comps[i];
+            if (t.GameObject.GetComponent<Canvas>() != null)
+                break;
+        }
+        return null;
+    }
+
+    private static IDragHandler? FindDrag(Transform from) => FindUp<IDragHandler, IDragHandler>(from) as IDragHandler;
+
+    private static void ClearPress()
+    {
+        if (_pressedSelectable != null)
+            _pressedSelectable.IsPressed = false;
+        _pressTarget = null;
+        _pressedSelectable = null;
+        _dragTarget = null;
+        _dragging = false;
+    }
+
+    private static void Reset()
+    {
+        _processedFrame = -1;
+        _pressTarget = null;
+        _pressedSelectable = null;
+        _dragTarget = null;
+        _dragging = false;
+        PressStartedOnUi = false;
+        _pressScreen = _lastScreen = Vector2.Zero;
+    }
+}

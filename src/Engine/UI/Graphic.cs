@@ -1,0 +1,29 @@
+namespace Quorvel.Engine.UI;
+
+/// <summary>
+/// Base of everything the canvas draws. Drawn in hierarchy order (a later sibling on top);
+/// with <see cref="RaycastTarget"/> it also catches the pointer for the controls above it in the hierarchy.
+/// </summary>
+public abstract class Graphic : Component, IColorTarget, IAlphaTarget
+{
+    private RectTransform? _rect;
+
+    /// <summary>Tint multiplied with the picture; its alpha fades the element.</summary>
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>Whether the element catches the pointer.</summary>
+    public bool RaycastTarget { get; set; } = true;
+
+    /// <summary>Opacity of <see cref="Color"/>, offered on its own for fades.</summary>
+    public float Alpha
+    {
+        get => Color.A;
+        set => Color = Color with { A = Math.Clamp(value, 0f, 1f) };
+    }
+
+    /// <summary>The element's placement; added on first use when the object has none.</summary>
+    public RectTransform RectTransform => _rect is { IsDestroyed: false } ? _rect : _rect = GameObject.GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
+
+    /// <summary>Whether the element draws anything at all this frame (children draw regardless).</summary>
+    internal virtual bool HasContent => true;
+}

@@ -1,0 +1,15 @@
+namespace Quorvel.Engine.UI;
+
+/// <summary>
+/// A texture drawn over the element's rectangle through <see cref="UvRect"/>: a rectangle of the
+/// texture in texture units (1 = the whole texture, y up). Offsetting it past 1 repeats the texture,
+/// so moving the offset every frame scrolls it. Without a texture the
+/// rectangle is drawn in <see cref="Graphic.Color"/>.
+/// </summary>
+public sealed class RawImage : Graphic
+{
+    public Texture? Texture { get; set; }
+
+    /// <summary>The shown part of the texture: x, y offset and width, height in texture sizes.</summary>
+    public UiRect UvRect { get; set; } = UiRect.Unit;
+}

@@ -1,0 +1,166 @@
+using System.Numerics;
+
+namespace Quorvel.Engine.UI;
+
+/// <summary>
+/// A horizontally paged scroll view that snaps to one page. Put it on the viewport (usually with a
+/// <see cref="RectMask"/>); the active children of <see cref="Content"/> are the pages, each laid out
+/// as wide as the viewport. Dragging moves the pages with the pointer; releasing settles on the
+/// nearest page, or on the neighbour when the swipe was long or fast enough, and raises
+/// <see cref="OnRelease"/> with the page index. <see cref="MoveToPage"/> raises it too, inside the call.
+/// The slide to the settled page uses real time.
+/// </summary>
+public sealed class ScrollSnap : Component, IDragHandler, ILayoutSelf
+{
+    /// <summary>Fraction of a page a drag must cover to turn the page.</summary>
+    public const float SwipeFraction = 0.2f;
+    /// <summary>Pointer speed (canvas units per second) that turns the page whatever the distance.</summary>
+    public const float FlickSpeed = 900f;
+    /// <summary>How quickly the pages glide to rest (per second, exponential).</summary>
+    public const float SettleRate = 14f;
+    /// <summary>How far past the first or last page a drag may pull (fraction of a page).</summary>
+    public const float EdgeStretch = 0.25f;
+
+    private float _offset;
+    private float _target;
+    private float _pageWidth = 1f;
+    private bool _dragging;
+    private float _dragStartOffset;
+    private float _dragStartTime;
+    private int _dragStartPage;
+
+    /// <summary>The container whose active children are the pages.</summary>
+    public RectTransform? Content { get; set; }
+
+    /// <summary>Whether the user may drag (code can always move pages).</summary>
+    public bool Interactable { get; set; } = true;
+
+    /// <summary>Raised with the page index whenever the view settles on a page.</summary>
+    public UiEvent<int> OnRelease { get; } = new();
+
+    public int CurrentPage { get; private set; }
+
+    /// <summary>Scroll position in pages (0 = first page fully shown); between pages while sliding.</summary>
+    public float ScrollPosition => _pageWidth > 0 ? _offset / _pageWidth : 0f;
+
+    public bool IsDragging => _dragging;
+
+    public int PageCount
+    {
+        get
+        {
+            if (Content == null)
+                return 0;
+            int n = 0;
+            foreach (var c in Content.Transform.Children)
+                if (c.GameObject.ActiveSelf)
+                    n++;
+            return n;
+        }
+    }
+
+    /// <summary>Goes to page <paramref name="index"/> (ignored outside 0..PageCount-1) and raises <see cref="OnRelease"/> at once.</summary>
+    /// <param name="instant">Jump without the slide.</param>
+    public void MoveToPage(int index, bool instant = false)
+    {
+        if (index < 0 || index >= PageCount)
+            return;
+        _dragging = false;
+        Settle(index);
+        if (instant)
+            _offset = _target;
+    }
+
+    /// <summary>Same as <see cref="MoveToPage"/>.</summary>
+    public void MoveToIndex(int index) => MoveToPage(index);
+
+    public void NextPage() => MoveToPage(CurrentPage + 1);
+    public void PreviousPage() => MoveToPage(CurrentPage - 1);
+
+    private void Settle(int page)
+    {
+        CurrentPage = page;
+        _target = page * _pageWidth;
+        OnRelease.Invoke(page);
+    }
+
+    protected override void Update()
+    {
+        if (_dragging || _offset == _target)
+            return;
+        float k = 1f - MathF.Exp(-SettleRate * Time.UnscaledDeltaTime);
+        _offset += (_target - _offset) * k;
+        if (MathF.Abs(_target - _offset) < 0.5f)
+            _offset = _target;
+    }
+
+    public void LayoutChildren(RectTransform self)
+    {
+        if (Content == null)
+            return;
+        float w = MathF.Max(1f, self.Rect.Width);
+        if (w != _pageWidth)
+        {
+            // Keep the same page in view when the viewport changes size.
+            float pos = _offset / _pageWidth;
+            _pageWidth = w;
+            _offset = pos * w;
+            _target = CurrentPage * w;
+        }
+        int count = PageCount;
+        Content.Set(new Vector2(0, 0), new Vector2(0, 1), new Vector2(0, 0.5f), new Vector2(-_offset, 0), new Vector2(count * w, 0));
+        int i = 0;
+        foreach (var child in Content.Transform.Children)
+        {
+            if (!child.GameObject.ActiveSelf)
+                continue;
+            var page = child.GameObject.GetComponent<RectTransform>() ?? child.GameObject.AddComponent<RectTransform>();
+            page.Set(new Vector2(0, 0), new Vector2(0, 1), new Vector2(0.5f, 0.5f), new Vector2(w * (i + 0.5f), 0), new Vector2(w, 0));
+            i++;
+        }
+    }
+
+    public void OnBeginDrag(PointerEventData data)
+    {
+        if (!Interactable || PageCount == 0)
+            return;
+        _dragging = true;
+        _dragStartOffset = _offset;
+        _dragStartTime = data.Time;
+        _dragStartPage = CurrentPage;
+    }
+
+    public void OnDrag(PointerEventData data)
+    {
+        if (!_dragging)
+            return;
+        float raw = _dragStartOffset - (data.Position.X - data.PressPosition.X);
+        float max = (PageCount - 1) * _pageWidth;
+        // Past the ends the pages follow the pointer with growing resistance.
+        if (raw < 0)
+            raw = -Stretch(-raw);
+        else if (raw > max)
+            raw = max + Stretch(raw - max);
+        _offset = raw;
+    }
+
+    public void OnEndDrag(PointerEventData data)
+    {
+        if (!_dragging)
+            return;
+        _dragging = false;
+        float moved = data.Position.X - data.PressPosition.X;
+        float seconds = MathF.Max(1e-3f, data.Time - _dragStartTime);
+        float speed = moved / seconds;
+        int page = (int)MathF.Round(_offset / _pageWidth);
+        if (MathF.Abs(moved) >= SwipeFraction * _pageWidth || MathF.Abs(speed) >= FlickSpeed)
+            page = _dragStartPage + (moved < 0 ? 1 : -1);
+        Settle(Math.Clamp(page, 0, Math.Max(0, PageCount - 1)));
+    }
+
+    private float Stretch(float over)
+    {
+        float limit = EdgeStretch * _pageWidth;
+        return limit * (1f - 1f / (over / limit + 1f));
+    }
+}

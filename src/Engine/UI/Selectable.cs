@@ -1,0 +1,78 @@
+namespace Quorvel.Engine.UI;
+
+/// <summary>How a control looks in its current state; the canvas applies it to the control's whole subtree.</summary>
+public readonly record struct SelectableLook(Color Tint, float Scale, float Desaturate)
+{
+    public static readonly SelectableLook Normal = new(Color.White, 1f, 0f);
+    /// <summary>Held down: darker and a little smaller.</summary>
+    public static readonly SelectableLook Pressed = new(new Color(0.78f, 0.78f, 0.78f), 0.94f, 0f);
+    /// <summary>Not interactable: grey and faded.</summary>
+    public static readonly SelectableLook Disabled = new(new Color(0.9f, 0.9f, 0.9f, 0.55f), 1f, 1f);
+
+    public static SelectableLook Lerp(SelectableLook a, SelectableLook b, float t) => new(
+        Color.Lerp(a.Tint, b.Tint, t), a.Scale + (b.Scale - a.Scale) * t, a.Desaturate + (b.Desaturate - a.Desaturate) * t);
+}
+
+/// <summary>
+/// Base of controls that take input: an interactable flag (also gated by the panel groups above)
+/// and a pressed/disabled look that eases over <see cref="LookTransitionTime"/> seconds of real time.
+/// </summary>
+public abstract class Selectable : Component
+{
+    /// <summary>Seconds of real time a change of look takes.</summary>
+    public const float LookTransitionTime = 0.07f;
+
+    private SelectableLook _look = SelectableLook.Normal;
+    private SelectableLook _from = SelectableLook.Normal;
+    private SelectableLook _to = SelectableLook.Normal;
+    private float _progress = 1f;
+
+    /// <summary>Whether this control takes input (the groups above must allow it too).</summary>
+    public bool Interactable { get; set; } = true;
+
+    /// <summary>Whether the pointer pressed this control and still is over it.</summary>
+    public bool IsPressed { get; internal set; }
+
+    public SelectableLook NormalLook { get; set; } = SelectableLook.Normal;
+    public SelectableLook PressedLook { get; set; } = SelectableLook.Pressed;
+    public SelectableLook DisabledLook { get; set; } = SelectableLook.Disabled;
+
+    /// <summary>The look drawn now (eased towards <see cref="TargetLook"/>).</summary>
+    public SelectableLook CurrentLook => _look;
+
+    /// <summary>The look of the current state.</summary>
+    public SelectableLook TargetLook => !IsInteractable() ? DisabledLook : IsPressed ? PressedLook : NormalLook;
+
+    /// <summary>Interactable itself, enabled, active, and allowed by every panel group above.</summary>
+    public bool IsInteractable() => Interactable && IsActiveAndEnabled && CanvasGroup.AllowsInteraction(Transform);
+
+    protected override void OnEnable() => SnapLook();
+
+    protected override void OnDisable()
+    {
+        IsPressed = false;
+        SnapLook();
+    }
+
+    private void SnapLook()
+    {
+        _look = _from = _to = TargetLook;
+        _progress = 1f;
+    }
+
+    protected override void Update()
+    {
+        var target = TargetLook;
+        if (target != _to)
+        {
+            _from = _look;
+            _to = target;
+            _progress = 0f;
+        }
+        if (_look == target)
+            return;
+        _progress = Time.UnscaledDeltaTime <= 0 ? 1f : Math.Min(1f, _progress + Time.UnscaledDeltaTime / LookTransitionTime);
+        float eased = _progress * _progress * (3f - 2f * _progress);
+        _look = _progress >= 1f ? target : SelectableLook.Lerp(_from, target, eased);
+    }
+}

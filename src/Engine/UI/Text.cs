@@ -1,0 +1,82 @@
+using System.Numerics;
+
+namespace Quorvel.Engine.UI;
+
+/// <summary>
+/// A text label in its element's rectangle. Latin, accented Latin, Chinese and Japanese mix
+/// freely: the layout splits each line into runs by font. Sizes are canvas units (the height of
+/// a line's glyph box). The layout is cached and redone only when something it depends on changes.
+/// </summary>
+public sealed class Text : Graphic
+{
+    private string _text = "";
+    private readonly TextLayoutResult _layout = new();
+    private TextSettings _laidOutSettings;
+    private string? _laidOutText;
+    private int _laidOutVersion = -1;
+    private ITextMeasurer? _laidOutMeasurer;
+
+    /// <summary>Labels let the pointer through unless told otherwise.</summary>
+    public Text() => RaycastTarget = false;
+
+    /// <summary>The label; null reads as empty.</summary>
+    public string Value
+    {
+        get => _text;
+        set => _text = value ?? "";
+    }
+
+    /// <summary>Glyph box height in canvas units.</summary>
+    public float FontSize { get; set; } = 48f;
+
+    public TextAnchor Alignment { get; set; } = TextAnchor.MiddleCenter;
+
+    /// <summary>Wraps lines at the rectangle's width; otherwise lines only break at explicit line breaks.</summary>
+    public bool Wrap { get; set; } = true;
+
+    /// <summary>Multiplier on the distance between lines.</summary>
+    public float LineSpacing { get; set; } = 1f;
+
+    /// <summary>Shrinks the size (down to <see cref="BestFitMinSize"/>) until the text fits the rectangle; <see cref="FontSize"/> is the largest size.</summary>
+    public bool BestFit { get; set; }
+    public float BestFitMinSize { get; set; } = 16f;
+
+    /// <summary>Draws a dark outline around the glyphs (light text readable over any sky).</summary>
+    public bool Outline { get; set; }
+    public Color OutlineColor { get; set; } = new(0.1f, 0.1f, 0.18f);
+    /// <summary>Outline thickness in canvas units.</summary>
+    public float OutlineWidth { get; set; } = 4f;
+
+    /// <summary>Draws a soft copy of the text offset below it.</summary>
+    public bool Shadow { get; set; }
+    public Color ShadowColor { get; set; } = new(0f, 0f, 0f, 0.35f);
+    /// <summary>Shadow offset in canvas units (y up, so negative is below).</summary>
+    public Vector2 ShadowOffset { get; set; } = new(0, -5);
+
+    /// <summary>The layout for the current rectangle and settings.</summary>
+    public TextLayoutResult Layout
+    {
+        get
+        {
+            var rect = RectTransform.Rect;
+            var s = new TextSettings(FontSize, rect.Width, rect.Height, Alignment, Wrap, LineSpacing, BestFit, BestFitMinSize, FontSize);
+            var m = TextLayout.Measurer;
+            if (!ReferenceEquals(_laidOutText, _text) || _laidOutSettings != s || _laidOutVersion != m.Version || !ReferenceEquals(_laidOutMeasurer, m))
+            {
+                TextLayout.Layout(_text, s, _layout, m);
+                _laidOutText = _text;
+                _laidOutSettings = s;
+                _laidOutVersion = m.Version;
+                _laidOutMeasurer = m;
+            }
+            return _layout;
+        }
+    }
+
+    /// <summary>The size actually drawn (after best fit).</summary>
+    public float ResolvedFontSize => Layout.FontSize;
+
+    internal override bool HasContent => _text.Length > 0;
+
+    public override string ToString() => _text;
+}

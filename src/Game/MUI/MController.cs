@@ -1,0 +1,117 @@
+using System.Collections;
+using Quorvel.Engine;
+
+namespace MUI;
+
+/// <summary>
+/// Owns one view per panel type and shows one at a time: a switch hides the current view, waits
+/// for its hide to finish, then shows the new view and waits for its show.
+/// </summary>
+public class MController<T> : MBaseController where T : struct, Enum
+{
+    private const string SWITCH_SEQUENCE = "SwitchPanelOverTime";
+
+    public T defaultPanel;
+
+    public List<MView<T>> panels = new();
+
+    private MBaseView? _currentView;
+    private MBaseView? _switchTarget;
+
+    /// <summary>The views under this controller, in registration order.</summary>
+    public MBaseView[] ViewReferences { get; set; } = Array.Empty<MBaseView>();
+
+    public override MBaseView? CurrentView
+    {
+        get => _currentView;
+        set => _currentView = value;
+    }
+
+    /// <summary>Registers every view and puts it into its hidden state.</summary>
+    protected override void Awake()
+    {
+        foreach (var view in ViewReferences)
+        {
+            if (view is not MView<T> typed)
+            {
+                Log.Error($"MController: {GameObject.Name} has a view reference that is not a view of {typeof(T).Name}: {view?.GetType().Name ?? "none"}");
+                continue;
+            }
+            panels.Add(typed);
+            typed.HideImmediately();
+        }
+        _currentView = null;
+    }
+
+    public override MBaseView? ShowDefaultPanel()
+    {
+        SwitchPanel(defaultPanel);
+        return GetPanel(defaultPanel);
+    }
+
+    public override MBaseView? HideCurrentPanel()
+    {
+        if (_currentView == null)
+            return null;
+        _currentView.Hide();
+        return _currentView;
+    }
+
+    /// <summary>
+    /// Switches to the view of <paramref name="panelToOpen"/>; nothing happens when it is already
+    /// current or already being switched to. A request made while another switch runs takes over:
+    /// the earlier switch stops and the latest request is the one that ends up shown.
+    /// </summary>
+    public virtual void SwitchPanel(T panelToOpen)
+    {
+        var view = GetPanel(panelToOpen);
+        if (_switchTarget != null)
+        {
+            if (ReferenceEquals(view, _switchTarget))
+                return;
+        }
+        else if (ReferenceEquals(view, _currentView))
+            return;
+        if (view == null)
+        {
+            Log.Error($"MController: no view for panel type {panelToOpen}");
+            return;
+        }
+        StopCoroutine(SWITCH_SEQUENCE);
+        _switchTarget = null;
+        StartCoroutine(SWITCH_SEQUENCE, SwitchPanelOverTime(view));
+    }
+
+    public IEnumerator SwitchPanelOverTime(MBaseView newView)
+    {
+        _switchTarget = newView;
+        if (_currentView != null && !ReferenceEquals(_currentView, newView))
+        {
+            _currentView.Hide();
+            while (_currentView != null && _currentView.isInTransition)
+                yield return null;
+        }
+        _currentView = newView;
+        newView.Show();
+        while (_currentView != null && _currentView.isInTransition)
+            yield return null;
+        _switchTarget = null;
+    }
+
+    /// <summary>The one view of <paramref name="panelType"/>, or null; two views of one type are a configuration error.</summary>
+    public MView<T>? GetPanel(T panelType)
+    {
+        MView<T>? found = null;
+        foreach (var p in panels)
+        {
+            if (p == null || !EqualityComparer<T>.Default.Equals(p.Type, panelType))
+                continue;
+            if (found != null)
+                throw new InvalidOperationException($"MController: more than one view of panel type {panelType} ({found.GameObject.Name}, {p.GameObject.Name})");
+            found = p;
+        }
+        return found;
+    }
+
+    protected override void OnDisable() => _switchTarget = null;
+}

@@ -1,0 +1,137 @@
+using System.Collections;
+using Quorvel.Engine;
+using Quorvel.Engine.UI;
+
+namespace MUI;
+
+/// <summary>
+/// A full-screen panel that fades its panel group in (then plays its transitions in list order)
+/// and plays its transitions (then fades out) to hide. Fades run on real time. Concrete views
+/// override <see cref="Type"/> and call the base of every operation they override.
+/// </summary>
+public abstract class MView<T> : MBaseView where T : struct, Enum
+{
+    private const string SHOW_SEQUENCE = "ShowOverTime";
+    private const string HIDE_SEQUENCE = "HideOverTime";
+
+    public float fadeinTime = 0.15f;
+    public float fadeOutTime = 0.05f;
+    public List<MTransition> additionalTransitions = new();
+
+    private CanvasGroup? _canvasGroup;
+
+    public abstract T Type { get; }
+
+    /// <summary>The panel group faded by this view.</summary>
+    protected CanvasGroup CanvasGroup => _canvasGroup ??= FindGroup();
+
+    protected override void Awake() => _canvasGroup = FindGroup();
+
+    private CanvasGroup FindGroup() => GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
+
+    public override void Show()
+    {
+        GameObject.SetActive(true);
+        if (!GameObject.ActiveInHierarchy)
+        {
+            Log.Error($"MView: {GameObject.Name} cannot show while its parent is inactive");
+            return;
+        }
+        // A view does one thing at a time: a show takes over from a hide still running.
+        StopCoroutine(HIDE_SEQUENCE);
+        StopCoroutine(SHOW_SEQUENCE);
+        isInTransition = true;
+        StartCoroutine(SHOW_SEQUENCE, ShowOverTime());
+    }
+
+    public override void OnShowed() { }
+
+    public override void Hide()
+    {
+        if (!GameObject.ActiveInHierarchy)
+        {
+            HideImmediately();
+            return;
+        }
+        StopCoroutine(SHOW_SEQUENCE);
+        StopCoroutine(HIDE_SEQUENCE);
+        isInTransition = true;
+        StartCoroutine(HIDE_SEQUENCE, HideOverTime());
+    }
+
+    public override void OnHided()
+    {
+        GameObject.SetActive(false);
+        isInTransition = false;
+    }
+
+    public override void HideImmediately()
+    {
+        var group = CanvasGroup;
+        group.Alpha = 0f;
+        group.Interactable = false;
+        isInTransition = false;
+        StopAllCoroutines();
+        GameObject.SetActive(false);
+    }
+
+    public IEnumerator ShowOverTime()
+    {
+        yield return ShowAnimation();
+        OnShowed();
+        isInTransition = false;
+    }
+
+    public IEnumerator ShowAnimation()
+    {
+        var group = CanvasGroup;
+        float start = Time.UnscaledTime;
+        float from = group.Alpha;
+        while (Time.UnscaledTime < start + fadeinTime)
+        {
+            group.Alpha = Lerp(from, 1f, (Time.UnscaledTime - start) / fadeinTime);
+            yield return null;
+        }
+        group.Alpha = 1f;
+        group.Interactable = true;
+        foreach (var t in additionalTransitions)
+        {
+            if (t == null || t.IsDestroyed)
+                continue;
+            t.Show();
+            while (t.isInTransition)
+                yield return null;
+        }
+    }
+
+    public IEnumerator HideOverTime()
+    {
+        yield return HideAnimation();
+        OnHided();
+    }
+
+    public IEnumerator HideAnimation()
+    {
+        var group = CanvasGroup;
+        group.Interactable = false;
+        foreach (var t in additionalTransitions)
+        {
+            if (t == null || t.IsDestroyed)
+                continue;
+            t.Hide();
+            while (t.isInTransition)
+                yield return null;
+        }
+        float start = Time.UnscaledTime;
+        float from = group.Alpha;
+        while (Time.UnscaledTime < start + fadeOutTime)
+        {
+            group.Alpha = Lerp(from, 0f, (Time.UnscaledTime - start) / fadeOutTime);
+            yield return null;
+        }
+        group.Alpha = 0f;
+        group.Interactable = false;
+    }
+
+    private static float Lerp(float a, float b, float t) => a + (b - a) * Math.Clamp(t, 0f, 1f);
+}

@@ -1,0 +1,93 @@
+using System.Numerics;
+using Quorvel.Engine;
+using Quorvel.Engine.UI;
+
+namespace Quorvel.Game;
+
+/// <summary>Shortcuts for building UI trees in code: placed nodes, rounded panels, outlined labels and buttons.</summary>
+public static class UiBuilder
+{
+    public const float BUTTON_RADIUS = 40f;
+    public const float PANEL_RADIUS = 56f;
+    public const float OUTLINE = 6f;
+
+    public static readonly Vector2 Center = new(0.5f, 0.5f);
+
+    /// <summary>A child object with a rectangle anchored at <paramref name="anchor"/> (fractions of the parent), centred pivot.</summary>
+    public static RectTransform Node(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var go = new GameObject(name, parent);
+        var rt = go.AddComponent<RectTransform>();
+        rt.Set(anchor, anchor, Center, position, size);
+        return rt;
+    }
+
+    /// <summary>A child stretched over its parent with an inset.</summary>
+    public static RectTransform Stretch(string name, Transform parent, float inset = 0)
+    {
+        var go = new GameObject(name, parent);
+        var rt = go.AddComponent<RectTransform>();
+        rt.StretchToParent(inset);
+        return rt;
+    }
+
+    /// <summary>A dimmed full-window backdrop that swallows the pointer.</summary>
+    public static Image Backdrop(Transform parent, Color color)
+    {
+        var rt = Stretch("Backdrop", parent);
+        rt.IgnoreSafeArea = true;
+        var image = rt.GameObject.AddComponent<Image>();
+        image.Color = color;
+        return image;
+    }
+
+    public static Image Panel(string name, Transform parent, Vector2 position, Vector2 size, Color color,
+        float radius = PANEL_RADIUS, float outline = OUTLINE, Vector2? anchor = null)
+    {
+        var rt = Node(name, parent, anchor ?? Center, position, size);
+        var image = rt.GameObject.AddComponent<Image>();
+        image.Color = color;
+        image.Shape = radius > 0 ? ImageShape.RoundedRectangle : ImageShape.Rectangle;
+        image.CornerRadius = radius;
+        image.OutlineWidth = outline;
+        image.OutlineColor = UiPalette.PanelEdge;
+        return image;
+    }
+
+    /// <summary>Bold light type with a dark outline, readable over anything.</summary>
+    public static Text Label(string name, Transform parent, string text, float size, Vector2 position, Vector2 rectSize,
+        Color? color = null, bool outline = true, Vector2? anchor = null)
+    {
+        var rt = Node(name, parent, anchor ?? Center, position, rectSize);
+        var label = rt.GameObject.AddComponent<Text>();
+        label.Value = text;
+        label.FontSize = size;
+        label.Color = color ?? UiPalette.Text;
+        label.Outline = outline;
+        label.OutlineColor = UiPalette.Ink;
+        label.OutlineWidth = MathF.Max(2f, size * 0.08f);
+        label.Shadow = outline;
+        label.ShadowOffset = new Vector2(0, -size * 0.08f);
+        return label;
+    }
+
+    /// <summary>A rounded button with a label, a pressed and a disabled look, and a haptic tick.</summary>
+    public static Button Button(string name, Transform parent, string text, Vector2 position, Vector2 size, Color color,
+        Action? onClick = null, Vector2? anchor = null, float fontSize = 0)
+    {
+        var image = Panel(name, parent, position, size, color, MathF.Min(BUTTON_RADIUS, size.Y * 0.5f), OUTLINE, anchor);
+        var go = image.GameObject;
+        var button = go.AddComponent<Button>();
+        go.AddComponent<UiFeedbackButton>();
+        if (onClick != null)
+            button.OnClick.AddListener(onClick);
+        if (text.Length > 0)
+        {
+            var label = Label("Label", go.Transform, text, fontSize > 0 ? fontSize : size.Y * 0.42f, Vector2.Zero, size - new Vector2(40, 10));
+            label.GetComponent<RectTransform>()!.StretchToParent(12);
+            label.BestFit = true;
+            label.BestFitMinSize = 18;
+        }
+        return button;
+    }
+}
