@@ -99,8 +99,10 @@ public sealed partial class Rigidbody
     {
         var b = body.Body;
         var t = Transform;
+        body.LastStep = dt;
         if (_isKinematic)
         {
+            _halfKickOwed = false;
             var pos = _movePosition ?? t.Position;
             var rot = _moveRotation ?? t.Rotation;
             return body.MoveTo(pos, rot, dt);
@@ -126,9 +128,13 @@ public sealed partial class Rigidbody
 
         var v = b.Velocity.ToV();
         var w = b.AngularVelocity.ToV();
-        // Gravity is ours, not Jitter2's: Jitter2 would skip it for the first step after a launch.
+        // Gravity is ours, not Jitter2's (which skips the first step after a launch). Half of it
+        // comes before the step and half after, so free flight follows the exact parabola that
+        // launch maths assumes; a body in contact gets the second half before its next step.
         var g = _useGravity ? Physics.Gravity : Vector3.Zero;
-        v += (_force / _mass + _acceleration + g) * dt;
+        float kick = _halfKickOwed ? dt : dt * 0.5f;
+        _halfKickOwed = false;
+        v += (_force / _mass + _acceleration) * dt + g * kick;
         w += (InverseInertiaTimes(_torque) + _angularAcceleration) * dt;
         _force = _torque = _acceleration = _angularAcceleration = Vector3.Zero;
         if (_drag > 0f)
@@ -157,7 +163,17 @@ public sealed partial class Rigidbody
         }
         else if (!b.IsActive)
         {
+            _halfKickOwed = false;
             return;
+        }
+        else if (_useGravity)
+        {
+            // A free body takes the second half of gravity now; one held by a contact next step,
+            // so that resting bodies read a velocity of zero.
+            if (body.Touched)
+                _halfKickOwed = true;
+            else
+                b.Velocity = (b.Velocity.ToV() + Physics.Gravity * (body.LastStep * 0.5f)).ToJ();
         }
         t.SetPositionAndRotation(b.Position.ToV(), b.Orientation.ToQ());
         body.SyncedVersion = t.Version;
