@@ -25,10 +25,7 @@ internal sealed class PhysicsBody
     public Vector3 VelocityBefore;
     /// <summary>Speed used to choose the step subdivision (m/s).</summary>
     public float Speed;
-    /// <summary>A contact pushed this body during the current step.</summary>
-    public bool Touched;
-    /// <summary>Length of the current step (s).</summary>
-    public float LastStep;
+
 
     public PhysicsBody(PhysicsWorld world, RigidBody body, Rigidbody? rigidbody, Collider? owner)
     {

@@ -76,8 +76,6 @@ internal sealed partial class PhysicsWorld
                 continue;
             if (!_shapeOwners.TryGetValue(cd.Key.Key1, out var c1) || !_shapeOwners.TryGetValue(cd.Key.Key2, out var c2))
                 continue;
-            c1.Body!.Touched = true;
-            c2.Body!.Touched = true;
             ulong key = PairKey(c1, c2);
             if (!_touchingNow.Add(key) || _touchingPrev.Contains(key))
                 continue;

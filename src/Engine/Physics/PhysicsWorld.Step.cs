@@ -25,7 +25,6 @@ internal sealed partial class PhysicsWorld
             var pb = _bodies[i];
             float speed = pb.Rigidbody != null ? pb.Rigidbody.PreStep(pb, dt) : pb.FollowOwner(dt);
             pb.Speed = speed;
-            pb.Touched = false;
             pb.VelocityBefore = pb.Body.MotionType == MotionType.Static ? default : pb.Body.Velocity.ToV();
             if (pb.IsDynamic)
                 fastestDynamic = MathF.Max(fastestDynamic, speed);

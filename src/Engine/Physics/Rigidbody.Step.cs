@@ -99,10 +99,8 @@ public sealed partial class Rigidbody
     {
         var b = body.Body;
         var t = Transform;
-        body.LastStep = dt;
         if (_isKinematic)
         {
-            _halfKickOwed = false;
             var pos = _movePosition ?? t.Position;
             var rot = _moveRotation ?? t.Rotation;
             return body.MoveTo(pos, rot, dt);
@@ -128,13 +126,11 @@ public sealed partial class Rigidbody
 
         var v = b.Velocity.ToV();
         var w = b.AngularVelocity.ToV();
-        // Gravity is ours, not Jitter2's (which skips the first step after a launch). Half of it
-        // comes before the step and half after, so free flight follows the exact parabola that
-        // launch maths assumes; a body in contact gets the second half before its next step.
+        // Gravity is ours, not Jitter2's (which skips the first step after a launch). Velocity
+        // first, then position, at the fixed step: the semi-implicit Euler that the game's
+        // throws are tuned to (a free body falls ½·g·dt²·n(n+1) in n steps).
         var g = _useGravity ? Physics.Gravity : Vector3.Zero;
-        float kick = _halfKickOwed ? dt : dt * 0.5f;
-        _halfKickOwed = false;
-        v += (_force / _mass + _acceleration) * dt + g * kick;
+        v += (_force / _mass + _acceleration + g) * dt;
         w += (InverseInertiaTimes(_torque) + _angularAcceleration) * dt;
         _force = _torque = _acceleration = _angularAcceleration = Vector3.Zero;
         if (_drag > 0f)
@@ -163,17 +159,7 @@ public sealed partial class Rigidbody
         }
         else if (!b.IsActive)
         {
-            _halfKickOwed = false;
             return;
-        }
-        else if (_useGravity)
-        {
-            // A free body takes the second half of gravity now; one held by a contact next step,
-            // so that resting bodies read a velocity of zero.
-            if (body.Touched)
-                _halfKickOwed = true;
-            else
-                b.Velocity = (b.Velocity.ToV() + Physics.Gravity * (body.LastStep * 0.5f)).ToJ();
         }
         t.SetPositionAndRotation(b.Position.ToV(), b.Orientation.ToQ());
         body.SyncedVersion = t.Version;

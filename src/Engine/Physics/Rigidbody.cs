@@ -31,7 +31,6 @@ public sealed partial class Rigidbody : Component
     private Vector3? _movePosition;
     private Quaternion? _moveRotation;
     private bool _sleepRequested;
-    private bool _halfKickOwed;
 
     internal PhysicsBody? Body;
 
