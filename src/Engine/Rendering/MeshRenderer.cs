@@ -3,6 +3,12 @@ namespace Quorvel.Engine;
 /// <summary>Draws a mesh with a material at its object's transform.</summary>
 public sealed class MeshRenderer : Component, IColorTarget, IAlphaTarget
 {
+    private static readonly List<MeshRenderer> EnabledList = new();
+    static MeshRenderer() => Statics.Register(EnabledList.Clear);
+
+    /// <summary>Renderers that are enabled on active objects, in the order they were enabled (the renderer reads it each frame).</summary>
+    public static IReadOnlyList<MeshRenderer> AllEnabled => EnabledList;
+
     public Mesh? Mesh { get; set; }
     public Material? Material { get; set; }
 
@@ -22,6 +28,9 @@ public sealed class MeshRenderer : Component, IColorTarget, IAlphaTarget
         Material = material;
         return this;
     }
+
+    protected override void OnEnable() => EnabledList.Add(this);
+    protected override void OnDisable() => EnabledList.Remove(this);
 }
 
 /// <summary>The one light the scene is lit by: a warm key from above and to one side, and a cool fill.</summary>

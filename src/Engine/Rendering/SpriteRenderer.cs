@@ -7,6 +7,15 @@ public sealed class SpriteRenderer : Component, IColorTarget
     public Color Color { get; set; } = Color.White;
     public System.Numerics.Vector2 Size { get; set; } = new(0.4f, 0.27f);
     public bool Billboard { get; set; } = true;
+
+    private static readonly List<SpriteRenderer> EnabledList = new();
+    static SpriteRenderer() => Statics.Register(EnabledList.Clear);
+
+    /// <summary>Sprites that are enabled on active objects (the renderer reads it each frame).</summary>
+    public static IReadOnlyList<SpriteRenderer> AllEnabled => EnabledList;
+
+    protected override void OnEnable() => EnabledList.Add(this);
+    protected override void OnDisable() => EnabledList.Remove(this);
 }
 
 /// <summary>A text label in the world (a name over a competitor), facing the camera; size is the cap height in world units.</summary>
@@ -16,6 +25,15 @@ public sealed class TextLabel3D : Component
     public Color Color { get; set; } = Color.White;
     public Color OutlineColor { get; set; } = new(0.1f, 0.1f, 0.15f);
     public float Size { get; set; } = 0.25f;
+
+    private static readonly List<TextLabel3D> EnabledList = new();
+    static TextLabel3D() => Statics.Register(EnabledList.Clear);
+
+    /// <summary>Labels that are enabled on active objects (the renderer reads it each frame).</summary>
+    public static IReadOnlyList<TextLabel3D> AllEnabled => EnabledList;
+
+    protected override void OnEnable() => EnabledList.Add(this);
+    protected override void OnDisable() => EnabledList.Remove(this);
 }
 
 /// <summary>A vertical sky gradient drawn behind the 3D scene (top at the top of the picture).</summary>

@@ -1,0 +1,138 @@
+using System.Globalization;
+
+namespace Quorvel.Desktop;
+
+/// <summary>A command line that cannot be run; the message says what is wrong.</summary>
+internal sealed class OptionsException(string message) : Exception(message);
+
+/// <summary>What the command line asked for.</summary>
+internal sealed record DesktopOptions
+{
+    public const int MinSide = 120;
+    public const int MaxSide = 8192;
+
+    public int? Frames { get; init; }
+    public string? Screenshot { get; init; }
+    public string? DataDir { get; init; }
+    public bool Headless { get; init; }
+    public int? Seed { get; init; }
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+
+    /// <summary>Measuring mode: run this many frames and print per-frame times as JSON.</summary>
+    public int? BenchFrames { get; init; }
+
+    /// <summary>Measuring mode: an empty window of the same size instead of the game.</summary>
+    public bool EmptyWindow { get; init; }
+
+    /// <summary>Check mode: show the orientation probe (coloured cubes on the world's axes) instead of the game.</summary>
+    public bool ProbeScene { get; init; }
+
+    public const string Usage =
+        "usage: Quorvel.Desktop [--frames N] [--screenshot FILE.png] [--data-dir DIR] [--headless] [--seed N] [--size WxH]\n" +
+        "  --frames N         run N frames, then quit\n" +
+        "  --screenshot FILE  save a PNG of the last frame (needs a window)\n" +
+        "  --data-dir DIR     folder for the save data\n" +
+        "  --headless         run the game without a window\n" +
+        "  --seed N           seed the random generator\n" +
+        "  --size WxH         window size in pixels (default 540x960)";
+
+    public static DesktopOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new DesktopOptions();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (int i = 0; i < args.Count; i++)
+        {
+            string raw = args[i];
+            string name = raw;
+            string? inline = null;
+            int eq = raw.IndexOf('=', StringComparison.Ordinal);
+            if (raw.StartsWith("--", StringComparison.Ordinal) && eq > 0)
+            {
+                name = raw[..eq];
+                inline = raw[(eq + 1)..];
+            }
+            if (!seen.Add(name))
+                throw new OptionsException($"option {name} is given more than once");
+            string Value()
+            {
+                if (inline != null)
+                    return inline;
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new OptionsException($"option {name} needs a value");
+                return args[++i];
+            }
+            void NoValue()
+            {
+                if (inline != null)
+                    throw new OptionsException($"option {name} takes no value");
+            }
+            switch (name)
+            {
+                case "--frames": o = o with { Frames = PositiveInt(name, Value()) }; break;
+                case "--bench-frames": o = o with { BenchFrames = PositiveInt(name, Value()) }; break;
+                case "--screenshot": o = o with { Screenshot = ScreenshotPath(Value()) }; break;
+                case "--data-dir": o = o with { DataDir = NonEmpty(name, Value()) }; break;
+                case "--headless": NoValue(); o = o with { Headless = true }; break;
+                case "--empty-window": NoValue(); o = o with { EmptyWindow = true }; break;
+                case "--probe-scene": NoValue(); o = o with { ProbeScene = true }; break;
+                case "--seed":
+                    {
+                        var v = Value();
+                        if (!int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
+                            throw new OptionsException($"--seed needs a whole number from {int.MinValue} to {int.MaxValue}, got '{v}'");
+                        o = o with { Seed = seed };
+                        break;
+                    }
+                case "--size":
+                    {
+                        var (w, h) = Size(Value());
+                        o = o with { Width = w, Height = h };
+                        break;
+                    }
+                default:
+                    throw new OptionsException(raw.StartsWith('-') ? $"unknown option '{raw}'" : $"unexpected argument '{raw}'");
+            }
+        }
+        if (o.Headless && o.Screenshot != null)
+            throw new OptionsException("--screenshot needs a window and cannot be combined with --headless");
+        if (o.Headless && (o.BenchFrames != null || o.EmptyWindow))
+            throw new OptionsException("window measurements cannot be combined with --headless");
+        if (o.EmptyWindow && o.BenchFrames == null)
+            throw new OptionsException("--empty-window is only used with --bench-frames");
+        return o;
+    }
+
+    private static int PositiveInt(string name, string v)
+    {
+        if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
+            throw new OptionsException($"{name} needs a whole number of at least 1, got '{v}'");
+        return n;
+    }
+
+    private static string NonEmpty(string name, string v) =>
+        string.IsNullOrWhiteSpace(v) ? throw new OptionsException($"{name} needs a non-empty value") : v;
+
+    private static string ScreenshotPath(string v)
+    {
+        if (string.IsNullOrWhiteSpace(v))
+            throw new OptionsException("--screenshot needs a file name");
+        if (!v.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            throw new OptionsException($"--screenshot writes PNG files; '{v}' does not end in .png");
+        if (v.IndexOfAny(Path.GetInvalidPathChars()) >= 0)
+            throw new OptionsException($"--screenshot: '{v}' is not a valid file name");
+        return v;
+    }
+
+    private static (int, int) Size(string v)
+    {
+        var parts = v.Split('x', 'X');
+        if (parts.Length != 2
+            || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h))
+            throw new OptionsException($"--size needs WIDTHxHEIGHT in pixels such as 540x960, got '{v}'");
+        if (w < MinSide || h < MinSide || w > MaxSide || h > MaxSide)
+            throw new OptionsException($"--size {w}x{h} is out of range: each side must be {MinSide} to {MaxSide} pixels");
+        return (w, h);
+    }
+}

@@ -1,0 +1,56 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+
+namespace Quorvel.Desktop;
+
+/// <summary>Per-frame clock readings of the measuring mode, printed as one JSON line at the end.</summary>
+internal sealed class FrameTimes(int capacity)
+{
+    private readonly double[] _cpu = new double[capacity];
+    private readonly double[] _frame = new double[capacity];
+    private long _frameStart;
+    private long _lastFrameStart;
+
+    public int Count { get; private set; }
+    public double FirstFrameMs { get; private set; } = -1;
+
+    public void BeginFrame()
+    {
+        _lastFrameStart = _frameStart;
+        _frameStart = Stopwatch.GetTimestamp();
+        if (_lastFrameStart != 0 && Count > 0 && Count <= _frame.Length)
+            _frame[Count - 1] = Stopwatch.GetElapsedTime(_lastFrameStart, _frameStart).TotalMilliseconds;
+    }
+
+    /// <summary>The frame's own work is done (just before it is presented).</summary>
+    public void EndWork()
+    {
+        if (Count < _cpu.Length)
+            _cpu[Count] = Stopwatch.GetElapsedTime(_frameStart).TotalMilliseconds;
+        Count++;
+    }
+
+    /// <summary>The first frame has been presented: milliseconds since the process started.</summary>
+    public void FirstPresented()
+    {
+        if (FirstFrameMs >= 0)
+            return;
+        var start = Process.GetCurrentProcess().StartTime.ToUniversalTime();
+        FirstFrameMs = (DateTime.UtcNow - start).TotalMilliseconds;
+    }
+
+    public string ToJson(string mode, int width, int height)
+    {
+        int n = Math.Min(Count, _cpu.Length);
+        var sb = new StringBuilder();
+        sb.Append(CultureInfo.InvariantCulture, $"{{\"mode\":\"{mode}\",\"width\":{width},\"height\":{height},\"frames\":{n},\"firstFrameMs\":{FirstFrameMs:0.###},\"cpuMs\":[");
+        for (int i = 0; i < n; i++)
+            sb.Append(i > 0 ? "," : "").Append(_cpu[i].ToString("0.####", CultureInfo.InvariantCulture));
+        sb.Append("],\"frameMs\":[");
+        for (int i = 0; i < n - 1; i++)
+            sb.Append(i > 0 ? "," : "").Append(_frame[i].ToString("0.####", CultureInfo.InvariantCulture));
+        sb.Append("]}");
+        return sb.ToString();
+    }
+}

@@ -1,0 +1,47 @@
+using System.Diagnostics;
+using Quorvel.Engine;
+
+namespace Quorvel.Desktop;
+
+/// <summary>Runs the game without a window: the same frame loop at a fixed frame time.</summary>
+internal static class HeadlessRunner
+{
+    public static int Run(DesktopOptions o)
+    {
+        var host = new HeadlessHost(1f / FrameRate());
+        Screen.SetSize(o.Width, o.Height);
+        SceneManager.LoadSceneNow(GameScenes.Start);
+        // Ctrl+C ends the run through the quit hooks like a closed window.
+        ConsoleCancelEventHandler cancel = (_, e) => { e.Cancel = true; Application.Quit(); };
+        Console.CancelKeyPress += cancel;
+        try
+        {
+            var clock = Stopwatch.StartNew();
+            long frame = 0;
+            while (!Application.QuitRequested)
+            {
+                host.Frame();
+                frame++;
+                if (o.Frames is int n && frame >= n)
+                    break;
+                if (o.Frames == null)
+                {
+                    // An open-ended run keeps real time instead of spinning.
+                    double due = frame * host.FrameTime;
+                    double ahead = due - clock.Elapsed.TotalSeconds;
+                    if (ahead > 0.001)
+                        Thread.Sleep(TimeSpan.FromSeconds(ahead));
+                }
+            }
+            Log.Info($"Headless run ended after {frame} frames.");
+        }
+        finally
+        {
+            Console.CancelKeyPress -= cancel;
+            FrameLoop.Shutdown();
+        }
+        return 0;
+    }
+
+    private static int FrameRate() => Application.TargetFrameRate > 0 ? Application.TargetFrameRate : 60;
+}

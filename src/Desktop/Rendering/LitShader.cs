@@ -1,0 +1,71 @@
+namespace Quorvel.Desktop.Rendering;
+
+/// <summary>GLSL 330 sources of the scene shader: warm key light, cool hemispheric fill, a touch of rim light, distance haze.</summary>
+internal static class LitShader
+{
+    public const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string Fragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 keyColor;
+        uniform vec3 ambientColor;
+        uniform vec3 viewPos;
+        uniform vec3 emission;
+        uniform float unlit;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
+            // Cut-out textures (a net) leave holes instead of hiding what lies behind.
+            if (base.a < 0.05) discard;
+            vec3 colour;
+            if (unlit > 0.5)
+            {
+                colour = base.rgb;
+            }
+            else
+            {
+                vec3 n = normalize(fragNormal);
+                vec3 toLight = -normalize(lightDir);
+                // Slightly wrapped diffuse keeps shadowed sides friendly instead of black.
+                float diffuse = clamp((dot(n, toLight) + 0.15) / 1.15, 0.0, 1.0);
+                float hemi = n.y * 0.5 + 0.5;
+                vec3 ambient = mix(ambientColor * vec3(0.75, 0.68, 0.62), ambientColor, hemi);
+                vec3 toView = normalize(viewPos - fragPosition);
+                float rim = pow(1.0 - clamp(dot(n, toView), 0.0, 1.0), 3.0) * 0.28;
+                colour = base.rgb * (ambient + keyColor * diffuse) + rim * mix(keyColor, vec3(1.0), 0.5) * (0.4 + 0.6 * hemi);
+            }
+            colour += emission;
+            float dist = length(viewPos - fragPosition);
+            float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            colour = mix(colour, fogColor, fog * fog * 0.85);
+            finalColor = vec4(colour, base.a);
+        }
+        """;
+}

@@ -1,0 +1,99 @@
+using Quorvel.Engine;
+using RMesh = Raylib_cs.Mesh;
+using static Raylib_cs.Raylib;
+
+namespace Quorvel.Desktop.Rendering;
+
+/// <summary>GPU copies of engine meshes: uploaded on first draw, again when the mesh's version changes, freed when unused for a while.</summary>
+internal sealed unsafe class MeshCache : IDisposable
+{
+    private const int EvictAfterFrames = 600;
+
+    private sealed class Entry
+    {
+        public RMesh Gpu;
+        public int Version;
+        public long LastUsed;
+    }
+
+    private readonly Dictionary<Mesh, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Mesh> _evict = new();
+    private long _frame;
+
+    public int Count => _entries.Count;
+
+    public RMesh Get(Mesh mesh)
+    {
+        if (!_entries.TryGetValue(mesh, out var e))
+        {
+            e = new Entry { Gpu = Upload(mesh), Version = mesh.Version };
+            _entries.Add(mesh, e);
+        }
+        else if (e.Version != mesh.Version)
+        {
+            UnloadMesh(e.Gpu);
+            e.Gpu = Upload(mesh);
+            e.Version = mesh.Version;
+        }
+        e.LastUsed = _frame;
+        return e.Gpu;
+    }
+
+    /// <summary>Call once per frame: frees meshes nobody drew recently.</summary>
+    public void EndFrame()
+    {
+        _frame++;
+        if (_frame % 120 != 0)
+            return;
+        foreach (var (mesh, e) in _entries)
+            if (_frame - e.LastUsed > EvictAfterFrames)
+                _evict.Add(mesh);
+        foreach (var mesh in _evict)
+        {
+            UnloadMesh(_entries[mesh].Gpu);
+            _entries.Remove(mesh);
+        }
+        _evict.Clear();
+    }
+
+    internal static RMesh Upload(Mesh mesh)
+    {
+        var src = mesh.Indices;
+        // raylib indexes with 16 bits; larger meshes are drawn unindexed.
+        bool indexed = mesh.Vertices.Length <= ushort.MaxValue;
+        int count = indexed ? mesh.Vertices.Length : src.Length;
+        var m = new RMesh
+        {
+            VertexCount = count,
+            TriangleCount = src.Length / 3,
+            Vertices = (float*)MemAlloc((uint)(count * 3 * sizeof(float))),
+            Normals = (float*)MemAlloc((uint)(count * 3 * sizeof(float))),
+            TexCoords = (float*)MemAlloc((uint)(count * 2 * sizeof(float))),
+        };
+        for (int i = 0; i < count; i++)
+        {
+            int v = indexed ? i : src[i];
+            var p = mesh.Vertices[v];
+            var n = mesh.Normals[v];
+            var uv = mesh.Uvs[v];
+            m.Vertices[i * 3] = p.X; m.Vertices[i * 3 + 1] = p.Y; m.Vertices[i * 3 + 2] = p.Z;
+            m.Normals[i * 3] = n.X; m.Normals[i * 3 + 1] = n.Y; m.Normals[i * 3 + 2] = n.Z;
+            m.TexCoords[i * 2] = uv.X; m.TexCoords[i * 2 + 1] = uv.Y;
+        }
+        if (indexed)
+        {
+            m.Indices = (ushort*)MemAlloc((uint)(src.Length * sizeof(ushort)));
+            for (int i = 0; i < src.Length; i++)
+                m.Indices[i] = (ushort)src[i];
+        }
+        UploadMesh(&m, false);
+        return m;
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in _entries.Values)
+            UnloadMesh(e.Gpu);
+        _entries.Clear();
+    }
+}

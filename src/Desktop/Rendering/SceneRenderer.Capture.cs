@@ -1,0 +1,53 @@
+using Quorvel.Engine;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Quorvel.Desktop.Rendering;
+
+internal sealed unsafe partial class SceneRenderer
+{
+    private bool _capturing;
+
+    /// <summary>Renders the scene and overlays off screen at <paramref name="scale"/>× the window and writes a PNG.</summary>
+    public bool Capture(string path, int scale)
+    {
+        if (_capturing)
+        {
+            Log.Error("Screen capture asked for while a capture is being drawn.");
+            return false;
+        }
+        int w = Screen.Width * scale, h = Screen.Height * scale;
+        var rt = LoadRenderTexture(w, h);
+        if (rt.Id == 0)
+        {
+            Log.Error($"Screen capture: cannot make a {w}x{h} picture.");
+            return false;
+        }
+        _capturing = true;
+        try
+        {
+            BeginTextureMode(rt);
+            DrawAll(w, h, scale);
+            EndTextureMode();
+            var img = LoadImageFromTexture(rt.Texture);
+            ImageFlipVertical(&img);
+            ImageFormat(&img, PixelFormat.UncompressedR8G8B8A8);
+            // Blending leaves partial alpha in the off-screen picture; the window shows it opaque.
+            byte* px = (byte*)img.Data;
+            for (int i = 3; i < w * h * 4; i += 4)
+                px[i] = 255;
+            bool ok = ExportImage(img, path);
+            UnloadImage(img);
+            if (ok)
+                Log.Info($"Saved screenshot {path} ({w}x{h}).");
+            else
+                Log.Error($"Screen capture: could not write '{path}'.");
+            return ok;
+        }
+        finally
+        {
+            _capturing = false;
+            UnloadRenderTexture(rt);
+        }
+    }
+}

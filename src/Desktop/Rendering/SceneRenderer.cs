@@ -1,0 +1,197 @@
+using System.Numerics;
+using Quorvel.Engine;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using EngineColor = Quorvel.Engine.Color;
+using RColor = Raylib_cs.Color;
+using RMaterial = Raylib_cs.Material;
+
+namespace Quorvel.Desktop.Rendering;
+
+/// <summary>
+/// Draws the scene each frame with the main camera's own matrices: sky, lit meshes, contact shadows,
+/// transparent meshes and sprites, world labels, then the 2D overlays.
+/// </summary>
+internal sealed unsafe partial class SceneRenderer : IDisposable
+{
+    private static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(-0.45f, -1f, 0.35f));
+    private const float FogNearFactor = 0.12f;
+    private const float FogFarFactor = 0.6f;
+
+    private readonly Shader _shader;
+    private RMaterial _material;
+    private readonly bool _shaderOk;
+    private readonly int _locLightDir, _locKeyColor, _locAmbient, _locViewPos, _locEmission, _locUnlit, _locFogColor, _locFogRange;
+    private readonly MeshCache _meshes = new();
+    private readonly TextureCache _textures = new();
+    private readonly Texture2D _white;
+    private Camera? _camera;
+    private Vector3 _cameraPosition, _cameraRight, _cameraUp, _cameraForward;
+
+    public SceneRenderer()
+    {
+        _shader = LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
+        _shaderOk = _shader.Id != 0 && _shader.Id != Rlgl.GetShaderIdDefault();
+        if (!_shaderOk)
+            Log.Error("Scene shader failed to compile; drawing without lighting.");
+        _locLightDir = GetShaderLocation(_shader, "lightDir");
+        _locKeyColor = GetShaderLocation(_shader, "keyColor");
+        _locAmbient = GetShaderLocation(_shader, "ambientColor");
+        _locViewPos = GetShaderLocation(_shader, "viewPos");
+        _locEmission = GetShaderLocation(_shader, "emission");
+        _locUnlit = GetShaderLocation(_shader, "unlit");
+        _locFogColor = GetShaderLocation(_shader, "fogColor");
+        _locFogRange = GetShaderLocation(_shader, "fogRange");
+        _material = LoadMaterialDefault();
+        if (_shaderOk)
+            _material.Shader = _shader;
+        _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        _shadowTexture = TextureCache.Upload(ShadowBlob.Pixels(ShadowBlob.Size), ShadowBlob.Size, ShadowBlob.Size);
+        SetTextureWrap(_shadowTexture, TextureWrap.Clamp);
+        _font = GetFontDefault();
+    }
+
+    /// <summary>Meshes currently on the GPU (for checks and measurements).</summary>
+    public int CachedMeshCount => _meshes.Count;
+
+    /// <summary>True while a frame is being drawn to the window.</summary>
+    public bool InFrame { get; private set; }
+
+    /// <summary>Invoked right before the frame is presented (measuring mode reads the clock here).</summary>
+    public Action? BeforePresent { get; set; }
+
+    /// <summary>The render step of the frame loop: draws the whole frame to the window.</summary>
+    public void RenderFrame()
+    {
+        InFrame = true;
+        BeginDrawing();
+        DrawAll(Screen.Width, Screen.Height, 1);
+        BeforePresent?.Invoke();
+        EndDrawing();
+        InFrame = false;
+        _meshes.EndFrame();
+        _textures.EndFrame();
+    }
+
+    /// <summary>Draws the scene and overlays to the current target of <paramref name="width"/>×<paramref name="height"/> pixels.</summary>
+    private void DrawAll(int width, int height, int scale)
+    {
+        _camera = Camera.Main;
+        DrawBackground(width, height);
+        if (_camera != null)
+        {
+            Draw3D();
+            DrawLabels(width, height, scale);
+        }
+        DrawOverlays(scale);
+    }
+
+    private void DrawBackground(int width, int height)
+    {
+        var bg = _camera?.BackgroundColor ?? new EngineColor(0.1f, 0.1f, 0.14f);
+        ClearBackground(RenderMath.ToRaylib(bg with { A = 1f }));
+        var sky = SkyBackground.Current;
+        if (sky == null || _camera == null)
+            return;
+        int half = height / 2;
+        DrawRectangleGradientV(0, 0, width, half, Opaque(sky.Top), Opaque(sky.Middle));
+        DrawRectangleGradientV(0, half, width, height - half, Opaque(sky.Middle), Opaque(sky.Bottom));
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    private static RColor Opaque(EngineColor c) => RenderMath.ToRaylib(c with { A = 1f });
+
+    private void Draw3D()
+    {
+        var cam = _camera!;
+        var t = cam.Transform;
+        _cameraPosition = t.Position;
+        _cameraForward = t.Forward;
+        _cameraRight = t.Right;
+        _cameraUp = t.Up;
+
+        Rlgl.DrawRenderBatchActive();
+        var savedProjection = Rlgl.GetMatrixProjection();
+        var savedModelView = Rlgl.GetMatrixModelview();
+        Rlgl.SetMatrixProjection(RenderMath.ToRaylib(RenderMath.GlProjection(cam)));
+        Rlgl.SetMatrixModelView(RenderMath.ToRaylib(cam.ViewMatrix));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(RenderMath.CullFaceFront);
+
+        SetFrameUniforms(cam);
+        DrawOpaqueMeshes();
+
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        DrawShadows();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        DrawTransparentMeshes();
+        Rlgl.DisableBackfaceCulling();
+        DrawSprites();
+        Rlgl.DrawRenderBatchActive();
+
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(RenderMath.CullFaceBack);
+        Rlgl.DisableDepthTest();
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedModelView);
+    }
+
+    private void SetFrameUniforms(Camera cam)
+    {
+        var light = Light.Main;
+        var dir = light != null ? light.Transform.Forward : DefaultLightDirection;
+        var key = light != null ? light.KeyColor * light.Intensity : new EngineColor(1f, 0.95f, 0.85f);
+        var ambient = light?.AmbientColor ?? new EngineColor(0.45f, 0.5f, 0.62f);
+        var sky = SkyBackground.Current;
+        var fog = sky != null ? EngineColor.Lerp(sky.Bottom, sky.Middle, 0.35f) : cam.BackgroundColor;
+        SetVec3(_locLightDir, dir);
+        SetVec3(_locKeyColor, new Vector3(key.R, key.G, key.B));
+        SetVec3(_locAmbient, new Vector3(ambient.R, ambient.G, ambient.B));
+        SetVec3(_locViewPos, _cameraPosition);
+        SetVec3(_locFogColor, new Vector3(fog.R, fog.G, fog.B));
+        var range = new Vector2(cam.FarClip * FogNearFactor, cam.FarClip * FogFarFactor);
+        SetShaderValue(_shader, _locFogRange, &range, ShaderUniformDataType.Vec2);
+    }
+
+    private void SetVec3(int loc, Vector3 v)
+    {
+        if (loc >= 0)
+            SetShaderValue(_shader, loc, &v, ShaderUniformDataType.Vec3);
+    }
+
+    private void DrawOverlays(int scale)
+    {
+        var list = DesktopOverlays.Draw2D;
+        if (list.Count == 0)
+            return;
+        if (scale != 1)
+            BeginMode2D(new Camera2D { Zoom = scale });
+        for (int i = 0; i < list.Count; i++)
+        {
+            try
+            {
+                list[i]();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Overlay drawing failed: {e}");
+            }
+        }
+        if (scale != 1)
+            EndMode2D();
+    }
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        _textures.Dispose();
+        UnloadTexture(_shadowTexture);
+        if (_shaderOk)
+            UnloadShader(_shader);
+    }
+}

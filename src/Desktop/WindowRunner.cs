@@ -1,0 +1,136 @@
+using Quorvel.Desktop.Rendering;
+using Quorvel.Engine;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Quorvel.Desktop;
+
+/// <summary>Runs the game in a resizable window: input, resize and focus go to the engine, each frame is drawn by the scene renderer.</summary>
+internal static class WindowRunner
+{
+    public const string Title = "Quorvel";
+    private const int MinWidth = 180;
+    private const int MinHeight = 320;
+    private const int DefaultFrameRate = 60;
+    // A stall (window dragged, debugger) must not fast-forward the game.
+    private const float MaxFrameTime = 0.1f;
+
+    public static int Run(DesktopOptions o)
+    {
+        if (!OpenWindow(o))
+            return Program.ExitFailure;
+        var renderer = new SceneRenderer();
+        ScreenCapture.Handler = renderer.Capture;
+        FrameTimes? times = o.BenchFrames is int bf ? new FrameTimes(bf) : null;
+        if (times != null)
+            renderer.BeforePresent = times.EndWork;
+        int exit = Program.ExitOk;
+        try
+        {
+            SceneManager.LoadSceneNow(GameScenes.Start);
+            bool focused = IsWindowFocused() || !IsWindowReady();
+            bool minimised = false;
+            int appliedFps = -2;
+            long frame = 0;
+            int? limit = o.BenchFrames ?? o.Frames;
+            while (!WindowShouldClose())
+            {
+                times?.BeginFrame();
+                if (times == null && Application.TargetFrameRate != appliedFps)
+                {
+                    appliedFps = Application.TargetFrameRate;
+                    SetTargetFPS(appliedFps > 0 ? appliedFps : DefaultFrameRate);
+                }
+                PollWindow(ref focused, ref minimised);
+                DesktopInput.Poll();
+                if (IsKeyPressed(KeyboardKey.Escape))
+                    Application.Quit();
+                if (IsKeyPressed(KeyboardKey.F11))
+                    ToggleBorderlessWindowed();
+
+                float dt = frame == 0 ? 1f / DefaultFrameRate : Math.Min(GetFrameTime(), MaxFrameTime);
+                FrameLoop.Tick(dt, renderer.RenderFrame);
+                if (frame == 0)
+                    times?.FirstPresented();
+                frame++;
+                if (limit is int n && frame >= n)
+                    Application.Quit();
+                if (Application.QuitRequested)
+                    break;
+            }
+            if (o.Screenshot != null && !ScreenCapture.CaptureScreenshot(o.Screenshot))
+                exit = Program.ExitFailure;
+            if (times != null)
+                Console.Out.WriteLine(times.ToJson("game", Screen.Width, Screen.Height));
+        }
+        finally
+        {
+            FrameLoop.Shutdown();
+            ScreenCapture.Handler = null;
+            renderer.Dispose();
+            CloseWindow();
+        }
+        return exit;
+    }
+
+    /// <summary>The measuring baseline: the same window doing nothing but clearing.</summary>
+    public static int RunEmpty(DesktopOptions o)
+    {
+        if (!OpenWindow(o))
+            return Program.ExitFailure;
+        var times = new FrameTimes(o.BenchFrames ?? 1);
+        SetTargetFPS(0);
+        for (int frame = 0; frame < (o.BenchFrames ?? 1) && !WindowShouldClose(); frame++)
+        {
+            times.BeginFrame();
+            BeginDrawing();
+            ClearBackground(new Raylib_cs.Color(115, 178, 242, 255));
+            times.EndWork();
+            EndDrawing();
+            if (frame == 0)
+                times.FirstPresented();
+        }
+        Console.Out.WriteLine(times.ToJson("empty", GetScreenWidth(), GetScreenHeight()));
+        CloseWindow();
+        return Program.ExitOk;
+    }
+
+    private static bool OpenWindow(DesktopOptions o)
+    {
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        InitWindow(o.Width, o.Height, Title);
+        if (!IsWindowReady())
+        {
+            // Some drivers refuse multisampling; try once more without it.
+            SetConfigFlags(ConfigFlags.ResizableWindow);
+            InitWindow(o.Width, o.Height, Title);
+        }
+        if (!IsWindowReady())
+        {
+            Console.Error.WriteLine("Quorvel: cannot open a window (is a display available? try --headless).");
+            return false;
+        }
+        SetWindowMinSize(MinWidth, MinHeight);
+        SetExitKey(KeyboardKey.Null);
+        if (o.BenchFrames != null)
+            SetTargetFPS(0);
+        Screen.SetSize(GetScreenWidth(), GetScreenHeight());
+        return true;
+    }
+
+    private static void PollWindow(ref bool focused, ref bool minimised)
+    {
+        if (IsWindowResized())
+            Screen.SetSize(GetScreenWidth(), GetScreenHeight());
+        bool nowFocused = IsWindowFocused();
+        bool nowMinimised = IsWindowMinimized();
+        // Only changes count: some desktops never report focus for a new window.
+        if (nowFocused != focused || nowMinimised != minimised)
+        {
+            focused = nowFocused;
+            minimised = nowMinimised;
+            FrameLoop.SetPaused(minimised || !focused);
+        }
+    }
+}

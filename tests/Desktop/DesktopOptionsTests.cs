@@ -1,0 +1,62 @@
+using Quorvel.Desktop;
+
+namespace Quorvel.Tests.Desktop;
+
+public class DesktopOptionsTests
+{
+    [Fact]
+    public void Defaults_open_a_portrait_window()
+    {
+        var o = DesktopOptions.Parse([]);
+        Assert.Equal((540, 960), (o.Width, o.Height));
+        Assert.Null(o.Frames);
+        Assert.Null(o.Screenshot);
+        Assert.Null(o.Seed);
+        Assert.False(o.Headless);
+    }
+
+    [Fact]
+    public void Every_option_is_read()
+    {
+        var o = DesktopOptions.Parse(["--frames", "60", "--screenshot", "out/shot.PNG", "--data-dir", "/tmp/q d", "--seed", "-42", "--size", "720x1280"]);
+        Assert.Equal(60, o.Frames);
+        Assert.Equal("out/shot.PNG", o.Screenshot);
+        Assert.Equal("/tmp/q d", o.DataDir);
+        Assert.Equal(-42, o.Seed);
+        Assert.Equal((720, 1280), (o.Width, o.Height));
+        var h = DesktopOptions.Parse(["--headless", "--frames=120", "--size=1080X1920"]);
+        Assert.True(h.Headless);
+        Assert.Equal(120, h.Frames);
+        Assert.Equal((1080, 1920), (h.Width, h.Height));
+        var bench = DesktopOptions.Parse(["--bench-frames", "300", "--empty-window"]);
+        Assert.Equal(300, bench.BenchFrames);
+        Assert.True(bench.EmptyWindow);
+    }
+
+    [Theory]
+    [InlineData("unknown option '--fps'", "--fps", "30")]
+    [InlineData("unexpected argument 'game'", "game")]
+    [InlineData("--frames needs a whole number of at least 1, got '0'", "--frames", "0")]
+    [InlineData("--frames needs a whole number of at least 1, got '-3'", "--frames=-3")]
+    [InlineData("--frames needs a whole number of at least 1, got '1e3'", "--frames", "1e3")]
+    [InlineData("option --frames needs a value", "--frames")]
+    [InlineData("option --frames needs a value", "--frames", "--headless")]
+    [InlineData("option --frames is given more than once", "--frames", "2", "--frames", "3")]
+    [InlineData("--seed needs a whole number", "--seed", "abc")]
+    [InlineData("--seed needs a whole number", "--seed", "99999999999")]
+    [InlineData("--size needs WIDTHxHEIGHT", "--size", "540")]
+    [InlineData("--size needs WIDTHxHEIGHT", "--size", "540x")]
+    [InlineData("--size needs WIDTHxHEIGHT", "--size", "-540x960")]
+    [InlineData("--size 0x960 is out of range", "--size", "0x960")]
+    [InlineData("--size 540x99999 is out of range", "--size", "540x99999")]
+    [InlineData("does not end in .png", "--screenshot", "shot.jpg")]
+    [InlineData("--screenshot needs a window", "--headless", "--screenshot", "a.png")]
+    [InlineData("option --headless takes no value", "--headless=yes")]
+    [InlineData("--data-dir needs a non-empty value", "--data-dir", " ")]
+    [InlineData("--empty-window is only used with --bench-frames", "--empty-window")]
+    public void Bad_command_lines_say_what_is_wrong(string message, params string[] args)
+    {
+        var e = Assert.Throws<OptionsException>(() => DesktopOptions.Parse(args));
+        Assert.Contains(message, e.Message, StringComparison.Ordinal);
+    }
+}

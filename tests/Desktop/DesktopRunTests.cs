@@ -1,0 +1,105 @@
+namespace Quorvel.Tests.Desktop;
+
+/// <summary>The built executable: a real window under the display, a headless run, and bad command lines.</summary>
+public sealed class DesktopRunTests : IDisposable
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "quorvel-desktop-" + Guid.NewGuid().ToString("N"));
+
+    public DesktopRunTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [DisplayFact]
+    public void Window_runs_the_game_and_saves_a_picture_of_the_last_frame()
+    {
+        var shot = Path.Combine(_dir, "game.png");
+        var (exit, _, err) = DesktopProcess.Run(Timeout, "--frames", "60", "--screenshot", shot, "--data-dir", Path.Combine(_dir, "data"), "--seed", "7");
+        Assert.True(exit == 0, err);
+        var (w, h, px) = DesktopProcess.ReadPng(shot);
+        Assert.Equal((540, 960), (w, h));
+        var colours = new HashSet<int>();
+        for (int i = 0; i < px.Length; i += 4 * 97)
+            colours.Add(px[i] << 16 | px[i + 1] << 8 | px[i + 2]);
+        Assert.True(colours.Count > 50, $"the picture has only {colours.Count} colours");
+        // Sky at the top is blue, the court floor at the bottom is warm.
+        int top = (10 * w + w / 2) * 4, bottom = ((h - 20) * w + 40) * 4;
+        Assert.True(px[top + 2] > px[top] + 40, "the top of the picture is not sky blue");
+        Assert.True(px[bottom] > px[bottom + 2] + 30, "the bottom of the picture is not the court");
+        Assert.True(Directory.Exists(Path.Combine(_dir, "data")));
+    }
+
+    [DisplayFact]
+    public void Window_shows_world_right_on_the_right_and_up_at_the_top()
+    {
+        var shot = Path.Combine(_dir, "probe.png");
+        var (exit, _, err) = DesktopProcess.Run(Timeout, "--probe-scene", "--frames", "3", "--screenshot", shot, "--data-dir", Path.Combine(_dir, "data"), "--size", "400x600");
+        Assert.True(exit == 0, err);
+        var (w, h, px) = DesktopProcess.ReadPng(shot);
+        Assert.Equal((400, 600), (w, h));
+        (double X, double Y) Centroid(Func<byte, byte, byte, bool> match)
+        {
+            double sx = 0, sy = 0;
+            int n = 0;
+            for (int y = 0; y < h; y++)
+                for (int x = 0; x < w; x++)
+                {
+                    int i = (y * w + x) * 4;
+                    if (match(px[i], px[i + 1], px[i + 2]))
+                    {
+                        sx += x; sy += y; n++;
+                    }
+                }
+            Assert.True(n > 100, "probe cube not visible");
+            return (sx / n, sy / n);
+        }
+        var red = Centroid((r, g, b) => r > 200 && g < 60 && b < 60);
+        var green = Centroid((r, g, b) => g > 200 && r < 60 && b < 60);
+        // The red cube stands on world +x, the green one on world +y (rows grow downwards in the picture).
+        Assert.True(red.X > w * 0.6, $"world +x drawn at x = {red.X}");
+        Assert.InRange(red.Y, h * 0.4, h * 0.6);
+        Assert.True(green.Y < h * 0.4, $"world +y drawn at y = {green.Y}");
+        Assert.InRange(green.X, w * 0.4, w * 0.6);
+    }
+
+    [Fact]
+    public void Headless_run_finishes_its_frames()
+    {
+        var (exit, _, err) = DesktopProcess.Run(Timeout, "--headless", "--frames", "120", "--data-dir", Path.Combine(_dir, "data"), "--seed", "3");
+        Assert.True(exit == 0, err);
+        Assert.Contains("after 120 frames", err, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("--frames", "zero")]
+    [InlineData("--size", "10x10")]
+    [InlineData("--bogus")]
+    public void Bad_options_exit_with_usage_and_touch_nothing(params string[] args)
+    {
+        var data = Path.Combine(_dir, "data");
+        var (exit, _, err) = DesktopProcess.Run(Timeout, [.. args, "--data-dir", data]);
+        Assert.Equal(2, exit);
+        Assert.Contains("usage:", err, StringComparison.Ordinal);
+        Assert.False(Directory.Exists(data));
+    }
+
+    [Fact]
+    public void Headless_run_keeps_its_save_in_the_data_folder()
+    {
+        var data = Path.Combine(_dir, "data");
+        var (exit, _, err) = DesktopProcess.Run(Timeout, "--headless", "--frames", "2", "--data-dir", data);
+        Assert.True(exit == 0, err);
+        Assert.True(File.Exists(Path.Combine(data, Quorvel.Engine.Storage.SqliteKeyValueStore.FileName)), "no save file in " + data);
+    }
+
+    [Fact]
+    public void A_data_folder_that_is_a_file_means_playing_unsaved_and_the_file_is_left_alone()
+    {
+        var file = Path.Combine(_dir, "not-a-folder");
+        File.WriteAllText(file, "keep me");
+        var (exit, _, err) = DesktopProcess.Run(Timeout, "--headless", "--frames", "1", "--data-dir", file);
+        Assert.True(exit == 0, err);
+        Assert.Contains("Cannot save", err, StringComparison.Ordinal);
+        Assert.Equal("keep me", File.ReadAllText(file));
+    }
+}
