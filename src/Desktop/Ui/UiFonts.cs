@@ -75,7 +75,10 @@ internal sealed unsafe class UiFonts : IDisposable
         fixed (int* cps = codepoints)
         {
             sbyte* ext = stackalloc sbyte[] { (sbyte)'.', (sbyte)'t', (sbyte)'t', (sbyte)'f', 0 };
+            // Accented capitals reach above the nominal size; raylib warns about each of them, which is noise.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
             f = Raylib.LoadFontFromMemory(ext, d, data.Length, step, cps, codepoints.Length);
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         }
         if (f.Texture.Id == 0)
             Log.Error($"UI font atlas for {font} at {step}px could not be built");

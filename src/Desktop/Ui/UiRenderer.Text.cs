@@ -8,6 +8,8 @@ namespace Quorvel.Desktop.Ui;
 public sealed unsafe partial class UiRenderer
 {
     private const int OUTLINE_DIRECTIONS = 8;
+    /// <summary>The CJK font has one regular weight; a second pass this far to the right (in ems) makes it as bold as the Latin.</summary>
+    private const float CJK_EMBOLDEN = 0.035f;
 
     private static readonly Vector2[] OutlineDirs = BuildDirections();
 
@@ -48,11 +50,16 @@ public sealed unsafe partial class UiRenderer
             var font = _fonts.Get(run.Font, drawSize * pixelScale);
             float y = run.Y + (BASELINE - metrics.Ascent / (float)metrics.UnitsPerEm) * size + offset.Y;
             float x = run.X + offset.X;
+            float bold = run.Font == TextFont.Cjk ? CJK_EMBOLDEN * size : 0f;
             for (int i = run.Start; i < run.Start + run.Count; i++)
             {
                 int cp = cps[i];
                 if (!TextScripts.IsSpace(cp))
+                {
                     Raylib.DrawTextCodepoint(font, cp, new Vector2(x, y), drawSize, color);
+                    if (bold > 0)
+                        Raylib.DrawTextCodepoint(font, cp, new Vector2(x + bold, y), drawSize, color);
+                }
                 x += metrics.Advance(cp) * size;
             }
         }

@@ -26,6 +26,7 @@ public sealed unsafe partial class UiRenderer : IDisposable
     private UiRect _scissorRect;
     private float _scale;
     private float _screenHeight;
+    private float _targetZoom = 1f;
 
     /// <param name="fontDirectory">Folder holding the game's fonts (the output's fonts/ by default).</param>
     public UiRenderer(string? fontDirectory = null)
@@ -54,6 +55,9 @@ public sealed unsafe partial class UiRenderer : IDisposable
         _fonts.Refresh();
 
         _screenHeight = Screen.Height;
+        // Captures draw the window's picture zoomed into a larger target; scissor boxes are in target pixels.
+        float zoom = Rlgl.GetMatrixModelview().M11;
+        _targetZoom = zoom > 0 ? zoom : 1f;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
@@ -122,10 +126,11 @@ public sealed unsafe partial class UiRenderer : IDisposable
         _scissorRect = clip;
         if (!clipped)
             return;
-        int x = (int)MathF.Floor(clip.X * _scale);
-        int y = (int)MathF.Floor(_screenHeight - clip.YMax * _scale);
-        int w = (int)MathF.Ceiling(clip.Width * _scale);
-        int h = (int)MathF.Ceiling(clip.Height * _scale);
+        float k = _scale * _targetZoom;
+        int x = (int)MathF.Floor(clip.X * k);
+        int y = (int)MathF.Floor((_screenHeight - clip.YMax * _scale) * _targetZoom);
+        int w = (int)MathF.Ceiling(clip.Width * k);
+        int h = (int)MathF.Ceiling(clip.Height * k);
         Raylib.BeginScissorMode(x, y, Math.Max(0, w), Math.Max(0, h));
     }
 
