@@ -38,7 +38,7 @@ public class UiPictureTests : EngineTestBase
         var px = picture.Draw(Background);
         UiSnapshot.Save(px, W, H, Path.Combine(Path.GetTempPath(), "quorvel-ui-sample.png"));
 
-        var tooltip = GameObject.FindWithTag(PopupTemplates.TOOLTIP_CONTAINER_TAG)!.Transform.GetChild(0).GetComponent<Tooltip>()!;
+        var tooltip = GameObject.FindWithTag(Config.TOOLTIP_CONTAINER_TAG)!.Transform.GetChild(0).GetComponent<Tooltip>()!;
         var glyphs = UiPicture.GlyphBoxes(tooltip.label!, picture.Renderer.Measurer).Select(b => Ink(px, b)).ToArray();
         var missing = UiPicture.GlyphBoxes(probe, picture.Renderer.Measurer).Select(b => Ink(px, b)).ToArray();
         Assert.Equal(3, glyphs.Length);
