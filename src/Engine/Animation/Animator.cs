@@ -5,7 +5,9 @@ namespace Quorvel.Engine;
 /// Evaluated once per frame in the <see cref="Component.AnimatorUpdate"/> phase (after late
 /// updates), with scaled frame time or, in <see cref="AnimatorUpdateMode.UnscaledTime"/>, real
 /// time. Each evaluation advances time, fires clip events, takes at most one transition, then
-/// poses. Disabled, it freezes. One layer (0).
+/// poses. Disabled, it freezes. One layer (0). Clip events fire for the state being played or
+/// faded into (never for the state a cross-fade leaves), once per pass; transitions are tested
+/// only when no cross-fade runs, so a trigger set meanwhile waits for the fade to end.
 /// </summary>
 public sealed partial class Animator : Component
 {
@@ -13,6 +15,7 @@ public sealed partial class Animator : Component
     private Playback _to;
     private Playback _from;
     private bool _fading;
+    private bool _fromFrozen;
     private float _fadeElapsed;
     private float _fadeDuration;
     private int _playId;
@@ -133,6 +136,8 @@ public sealed partial class Animator : Component
         _playId++;
         if (fade > 0f && _to.State != null)
         {
+            // Interrupting a fade starts the new one from the pose on screen, not from either state.
+            _fromFrozen = _fading;
             _from = _to;
             _from.FreshStart = false;
             _fading = true;
@@ -143,6 +148,7 @@ public sealed partial class Animator : Component
         else
         {
             _fading = false;
+            _fromFrozen = false;
             _from = default;
         }
         _to = new Playback { State = state, Time = normalizedTime * state.Length, FreshStart = true };
