@@ -24,7 +24,10 @@ internal static class GameScenes
         protected override void Start() => SceneManager.LoadScene(Game);
     }
 
-    /// <summary>Camera at the origin looking along +z; a red cube on +x, a green one on +y, a grey floor below.</summary>
+    /// <summary>
+    /// Camera at the origin looking along +z; a red cube on +x, a green one on +y, a grey floor below,
+    /// a white label under the middle, a blue-and-yellow sprite on −x and a ball with its shadow on the floor.
+    /// </summary>
     private static void BuildProbe()
     {
         var cam = new GameObject("Camera").AddComponent<Camera>();
@@ -34,6 +37,36 @@ internal static class GameScenes
         Probe("Up", new Vector3(0, 2.5f, 8), new Color(0, 1, 0));
         var floor = Probe("Floor", new Vector3(0, -3f, 8), new Color(0.5f, 0.5f, 0.5f));
         floor.Transform.LocalScale = new Vector3(12f, 0.2f, 12f);
+        floor.GetComponent<MeshRenderer>()!.Material!.Unlit = false;
+
+        var label = new GameObject("Label");
+        label.Transform.Position = new Vector3(0, -1f, 8);
+        var text = label.AddComponent<TextLabel3D>();
+        text.Text = "Probe 42";
+        text.Size = 0.35f;
+
+        var sprite = new GameObject("Sprite");
+        sprite.Transform.Position = new Vector3(-1.4f, 0.8f, 8);
+        var sr = sprite.AddComponent<SpriteRenderer>();
+        sr.Sprite = Sprite.Create(Checker());
+        sr.Size = new Vector2(1f, 1f);
+
+        var ball = new GameObject("Ball");
+        ball.Transform.Position = new Vector3(-1f, -2.5f, 7);
+        ball.Transform.LocalScale = new Vector3(0.8f);
+        ball.AddComponent<MeshRenderer>().Set(Mesh.Sphere, new Material("Ball", new Color(1f, 0.55f, 0.2f))).CastShadow = true;
+    }
+
+    private static Texture Checker()
+    {
+        const int size = 8;
+        var px = new byte[size * size * 4];
+        for (int i = 0; i < size * size; i++)
+        {
+            bool odd = ((i % size) + (i / size)) % 2 == 1;
+            (px[i * 4], px[i * 4 + 1], px[i * 4 + 2], px[i * 4 + 3]) = odd ? ((byte)40, (byte)80, (byte)255, (byte)255) : ((byte)255, (byte)220, (byte)0, (byte)255);
+        }
+        return new Texture("Checker", size, size, px);
     }
 
     private static GameObject Probe(string name, Vector3 at, Color colour)

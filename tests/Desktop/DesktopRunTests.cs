@@ -60,6 +60,12 @@ public sealed class DesktopRunTests : IDisposable
         Assert.InRange(red.Y, h * 0.4, h * 0.6);
         Assert.True(green.Y < h * 0.4, $"world +y drawn at y = {green.Y}");
         Assert.InRange(green.X, w * 0.4, w * 0.6);
+        // The world label under the middle, and the sprite (yellow squares of its checker) on −x.
+        var label = Centroid((r, g, b) => r > 235 && g > 235 && b > 235);
+        Assert.InRange(label.X, w * 0.4, w * 0.6);
+        Assert.InRange(label.Y, h * 0.5, h * 0.7);
+        var sprite = Centroid((r, g, b) => r > 180 && g > 160 && b < 90);
+        Assert.True(sprite.X < w * 0.45, $"sprite drawn at x = {sprite.X}");
     }
 
     [Fact]

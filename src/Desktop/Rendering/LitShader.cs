@@ -59,7 +59,8 @@ internal static class LitShader
                 vec3 ambient = mix(ambientColor * vec3(0.75, 0.68, 0.62), ambientColor, hemi);
                 vec3 toView = normalize(viewPos - fragPosition);
                 float rim = pow(1.0 - clamp(dot(n, toView), 0.0, 1.0), 3.0) * 0.28;
-                colour = base.rgb * (ambient + keyColor * diffuse) + rim * mix(keyColor, vec3(1.0), 0.5) * (0.4 + 0.6 * hemi);
+                // Scaled so a surface facing the sun under the default light lands just under white.
+                colour = base.rgb * (ambient * 0.65 + keyColor * diffuse * 0.8) + rim * mix(keyColor, vec3(1.0), 0.5) * (0.4 + 0.6 * hemi);
             }
             colour += emission;
             float dist = length(viewPos - fragPosition);

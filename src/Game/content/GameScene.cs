@@ -63,7 +63,7 @@ public static class GameScene
         var light = sun.AddComponent<Light>();
         light.KeyColor = Color.FromHex("#FFF1D6");
         light.AmbientColor = Color.FromHex("#8A9CC4");
-        light.Intensity = 0.85f;
+        light.Intensity = 1f;
 
         var sky = new GameObject("Sky").AddComponent<SkyBackground>();
         sky.Top = Color.FromHex("#3F86E8");
@@ -200,7 +200,7 @@ public static class GameScene
                 // Staggered joints along each plank.
                 int jointAt = (plank * 37) % size;
                 float shade = 0.94f + 0.06f * (((plank * 7) % 5) / 4f);
-                float grain = 0.03f * MathF.Sin((y + plank * 13) * 0.35f + MathF.Sin(x * 0.9f) * 1.5f);
+                float grain = 0.025f * MathF.Sin(x * 1.7f + MathF.Sin(y * 0.07f + plank) * 2.5f);
                 bool seam = x % (size / planks) == 0 || Math.Abs(y - jointAt) < 1;
                 float k = seam ? 0.8f : shade + grain;
                 int i = (y * size + x) * 4;
@@ -219,6 +219,8 @@ public static class GameScene
         var hoop = new GameObject("Hoop");
         hoop.Transform.Position = HoopPosition;
         var white = Mat("Backboard", "#FFFFFF");
+        // The board faces away from the sun; a little glow keeps it reading white.
+        white.Emission = new Color(0.2f, 0.2f, 0.22f);
         var red = Mat("Board Square", "#E8362E");
         var orange = Mat("Rim", "#FF6F12");
         orange.Emission = new Color(0.25f, 0.08f, 0f);
@@ -320,7 +322,7 @@ public static class GameScene
     {
         var spot = new GameObject("Throw Spot");
         spot.Transform.Position = new Vector3(0, 0.02f, 0.6f);
-        spot.AddComponent<MeshRenderer>().Set(Disc(0.45f, 32, 0.5f), Mat("Spot", "#FFD23F"));
+        spot.AddComponent<MeshRenderer>().Set(Disc(0.38f, 32, 0.5f), Mat("Spot", "#FFD23F"));
 
         var ball = new GameObject("Ball");
         ball.Transform.Position = new Vector3(0, BALL_RADIUS + 0.02f, 0.6f);
@@ -382,6 +384,19 @@ public static class GameScene
         ReadOnlySpan<Vector3> bushes = [new(-4f, 0, 13.4f), new(-2.6f, 0, 13.6f), new(3.2f, 0, 13.5f), new(4.6f, 0, 13.3f), new(-10.5f, 0, 3f), new(11f, 0, 2f)];
         foreach (var p in bushes)
             Solid("Bush", scenery.Transform, blob, bush, p + new Vector3(0, 0.35f, 0), new Vector3(1.3f, 0.9f, 1.1f));
+
+        var cloud = Mat("Cloud", "#FFFFFF");
+        cloud.Emission = new Color(0.35f, 0.38f, 0.42f);
+        ReadOnlySpan<Vector3> clouds = [new(-14f, 17f, 60f), new(9f, 21f, 70f), new(26f, 15f, 55f), new(-30f, 24f, 80f)];
+        for (int i = 0; i < clouds.Length; i++)
+        {
+            var c = new GameObject("Cloud", scenery.Transform);
+            c.Transform.LocalPosition = clouds[i];
+            c.Transform.LocalScale = new Vector3(1f + 0.25f * (i % 2));
+            Solid("Puff", c.Transform, blob, cloud, Vector3.Zero, new Vector3(7f, 3.2f, 4f));
+            Solid("Puff", c.Transform, blob, cloud, new Vector3(-3.6f, -0.6f, 0.5f), new Vector3(4.5f, 2.4f, 3f));
+            Solid("Puff", c.Transform, blob, cloud, new Vector3(3.8f, -0.4f, 0.3f), new Vector3(5f, 2.6f, 3.2f));
+        }
     }
 
     // ---- helpers -------------------------------------------------------------------------------
