@@ -2,5 +2,10 @@ namespace Quorvel.Bench;
 
 internal static class Program
 {
-    private static int Main(string[] args) => args.Length >= 0 ? 0 : 1;
+    private static int Main(string[] args)
+    {
+        if (args.Contains("effects"))
+            Console.WriteLine(EffectsFrameBench.Report());
+        return 0;
+    }
 }

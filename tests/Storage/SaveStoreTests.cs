@@ -122,25 +122,49 @@ public sealed class SaveStoreTests : EngineTestBase
         Assert.Equal("a regular file", File.ReadAllText(blocker));
     }
 
-    [Fact]
-    public void Open_LeavesALockedSaveAlone_AndPlaysInMemory()
+    [Theory]
+    [InlineData("BEGIN EXCLUSIVE", false)]
+    [InlineData("BEGIN IMMEDIATE", true)]
+    public void Open_LeavesASaveInUseAlone_AndPlaysInMemoryWithWhatItCanRead(string otherCopyHolds, bool readable)
     {
-        SaveFixtures.WriteValidSave(DbPath, keys: 3);
+        using (var save = new SqliteKeyValueStore(DbPath))
+            save.SetInt("PlayerGems", 640);
         using var other = new SqliteConnection($"Data Source={DbPath};Pooling=False");
         other.Open();
         using (var lockCmd = other.CreateCommand())
         {
             // Another copy of the game in the middle of a rollback-journal write.
-            lockCmd.CommandText = "PRAGMA journal_mode=DELETE; BEGIN EXCLUSIVE";
+            lockCmd.CommandText = "PRAGMA journal_mode=DELETE; " + otherCopyHolds;
             lockCmd.ExecuteNonQuery();
         }
+        byte[] before = File.ReadAllBytes(DbPath);
 
-        IKeyValueStore store = SaveStore.Open(_dir.Path);
-        using (store)
+        using (var store = SaveStore.Open(_dir.Path, busyTimeoutSeconds: 1))
+        {
             Assert.IsType<MemoryKeyValueStore>(store);
+            Assert.Equal(readable ? 640 : 0, store.GetInt("PlayerGems", 0));
+        }
 
         Assert.Empty(Directory.GetFiles(_dir.Path, "*damaged*"));
-        Assert.Contains(Logs.Errors, e => e.Contains("in use", StringComparison.Ordinal));
+        string error = Assert.Single(Logs.Errors);
+        Assert.Contains("cannot be opened for writing", error, StringComparison.Ordinal);
+        Assert.Contains("progress will not be saved", error, StringComparison.Ordinal);
+        Assert.Equal(readable, error.Contains("values were loaded", StringComparison.Ordinal));
+        Assert.Equal(before, File.ReadAllBytes(DbPath));
+    }
+
+    [Theory]
+    [InlineData(5, true)]
+    [InlineData(8, true)]
+    [InlineData(10, true)]
+    [InlineData(13, true)]
+    [InlineData(14, true)]
+    [InlineData(1, false)]
+    [InlineData(11, false)]
+    [InlineData(26, false)]
+    public void OpenFailures_OfTheSurroundings_NeverCountAsDamage(int sqliteCode, bool environmental)
+    {
+        Assert.Equal(environmental, SaveStore.IsEnvironmental(new SqliteException("failure", sqliteCode)));
     }
 
     public static TheoryData<string, string?, string?, string?, bool, string> Directories => new()

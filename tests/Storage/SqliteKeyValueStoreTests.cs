@@ -171,6 +171,8 @@ public sealed class SqliteKeyValueStoreTests : EngineTestBase
         store.Dispose();
         Assert.Throws<ObjectDisposedException>(() => store.SetInt("a", 1));
         Assert.Throws<ObjectDisposedException>(() => store.GetInt("a", 0));
+        Assert.Throws<ObjectDisposedException>(() => store.HasKey("a"));
+        Assert.Throws<ObjectDisposedException>(() => store.DeleteAll());
     }
 
     [Fact]

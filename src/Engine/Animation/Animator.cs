@@ -5,7 +5,9 @@ namespace Quorvel.Engine;
 /// Evaluated once per frame in the <see cref="Component.AnimatorUpdate"/> phase (after late
 /// updates), with scaled frame time or, in <see cref="AnimatorUpdateMode.UnscaledTime"/>, real
 /// time. Each evaluation advances time, fires clip events, takes at most one transition, then
-/// poses. Disabled, it freezes. One layer (0).
+/// poses. Disabled, it freezes. One layer (0). Clip events fire for the state being played or
+/// faded into (never for the state a cross-fade leaves), once per pass; transitions are tested
+/// only when no cross-fade runs, so a trigger set meanwhile waits for the fade to end.
 /// </summary>
 public sealed partial class Animator : Component
 {

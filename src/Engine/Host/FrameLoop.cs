@@ -50,6 +50,7 @@ public static class FrameLoop
         Run(SceneManager.LateHooks, static c => c.CallLateUpdate());
         Run(SceneManager.AnimatorHooks, static c => c.CallAnimatorUpdate());
         Run(SceneManager.IkHooks, static c => c.CallIkUpdate());
+        FxSystems.Update(Time.DeltaTime, Time.UnscaledDeltaTime);
         EngineHooks.AfterAnimation?.Invoke(Time.DeltaTime);
 
         render?.Invoke();

@@ -54,7 +54,9 @@ public static class SaveStore
     /// moved to <c>save.db.damaged-yyyyMMdd-HHmmss</c> and a fresh one made; an unusable folder gives
     /// an in-memory store. Call once at start, before the first scene loads.
     /// </summary>
-    public static IKeyValueStore Open(string directory)
+    public static IKeyValueStore Open(string directory) => Open(directory, SqliteKeyValueStore.DefaultBusyTimeoutSeconds);
+
+    internal static IKeyValueStore Open(string directory, int busyTimeoutSeconds)
     {
         string dir = Path.GetFullPath(directory);
         Application.DataPath = dir;
@@ -70,26 +72,34 @@ public static class SaveStore
         string path = Path.Combine(dir, SqliteKeyValueStore.FileName);
         try
         {
-            return new SqliteKeyValueStore(path);
+            return new SqliteKeyValueStore(path, busyTimeoutSeconds);
         }
         catch (DamagedSaveException e)
         {
             return Replace(path, e.Reason);
         }
-        catch (SqliteException e) when (e.SqliteErrorCode is 5 or 6)
-        {
-            // Busy or locked: the file is probably fine and in use by another copy; leave it alone.
-            return InMemory($"the save file {path} is in use ({e.Message})");
-        }
-        catch (SqliteException e) when (File.Exists(path))
-        {
-            return Replace(path, e.Message);
-        }
-        catch (SqliteException e)
+        catch (SqliteException e) when (!File.Exists(path))
         {
             return InMemory($"the save file {path} cannot be created ({e.Message})");
         }
+        catch (SqliteException e) when (IsEnvironmental(e))
+        {
+            // The file itself may be fine (another copy of the game holds it, the disk is full or
+            // read-only): leave it untouched and play on with what can still be read from it.
+            var snapshot = SqliteKeyValueStore.ReadSnapshot(path);
+            return InMemory($"the save file {path} cannot be opened for writing ({e.Message})"
+                + (snapshot != null ? "; its values were loaded" : ""), snapshot);
+        }
+        catch (SqliteException e)
+        {
+            return Replace(path, e.Message);
+        }
     }
+
+    /// <summary>Errors of the surroundings (locks, permissions, disk), not of the file's content.</summary>
+    internal static bool IsEnvironmental(SqliteException e) => e.SqliteErrorCode is
+        3 /* PERM */ or 5 /* BUSY */ or 6 /* LOCKED */ or 7 /* NOMEM */ or 8 /* READONLY */ or
+        10 /* IOERR */ or 13 /* FULL */ or 14 /* CANTOPEN */ or 15 /* PROTOCOL */ or 22 /* NOLFS */ or 23 /* AUTH */;
 
     private static IKeyValueStore Replace(string path, string reason)
     {
@@ -132,9 +142,9 @@ public static class SaveStore
     private static bool Taken(string target) =>
         File.Exists(target) || Directory.Exists(target) || Companions.Any(s => File.Exists(target + s));
 
-    private static MemoryKeyValueStore InMemory(string reason)
+    private static MemoryKeyValueStore InMemory(string reason, MemoryKeyValueStore? values = null)
     {
         Log.Error($"Cannot save: {reason}. Playing on in memory; progress will not be saved.");
-        return new MemoryKeyValueStore();
+        return values ?? new MemoryKeyValueStore();
     }
 }

@@ -19,6 +19,9 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore
     /// <summary>Name of the save file inside the data folder.</summary>
     public const string FileName = "save.db";
 
+    /// <summary>How long a statement waits for another process's lock by default, in seconds.</summary>
+    public const int DefaultBusyTimeoutSeconds = 2;
+
     private const string TypeInt = "int";
     private const string TypeFloat = "float";
     private const string TypeString = "string";
@@ -30,11 +33,12 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore
     private SqliteCommand _delete = null!;
     private SqliteCommand _deleteAll = null!;
     private MemoryKeyValueStore? _fallback;
+    private bool _disposed;
 
     /// <summary>Opens (or creates) the store at <paramref name="path"/>.</summary>
     /// <param name="path">The database file.</param>
     /// <param name="busyTimeoutSeconds">How long a write waits for another process's lock before it fails (at least 1).</param>
-    public SqliteKeyValueStore(string path, int busyTimeoutSeconds = 2)
+    public SqliteKeyValueStore(string path, int busyTimeoutSeconds = DefaultBusyTimeoutSeconds)
     {
         // Zero would mean waiting forever.
         ArgumentOutOfRangeException.ThrowIfLessThan(busyTimeoutSeconds, 1);
@@ -130,6 +134,7 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore
     public bool HasKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
+        ObjectDisposedException.ThrowIf(_disposed, this);
         if (_fallback == null)
         {
             try
@@ -148,6 +153,7 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore
     public void DeleteKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
+        ObjectDisposedException.ThrowIf(_disposed, this);
         if (_fallback == null)
         {
             try
@@ -166,6 +172,7 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore
 
     public void DeleteAll()
     {
+        ObjectDisposedException.ThrowIf(_disposed, this);
         if (_fallback == null)
         {
             try
@@ -188,8 +195,6 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore
         _fallback = null;
         _disposed = true;
     }
-
-    private bool _disposed;
 
     private object? Read(string key, string type)
     {
@@ -236,11 +241,7 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore
         var memory = new MemoryKeyValueStore();
         try
         {
-            using var all = _connection!.CreateCommand();
-            all.CommandText = "SELECT key, type, value FROM prefs";
-            using var reader = all.ExecuteReader();
-            while (reader.Read())
-                CopyRow(memory, reader.GetString(0), reader.GetString(1), reader.GetValue(2));
+            CopyAll(_connection!, memory);
         }
         catch (SqliteException)
         {
@@ -249,6 +250,41 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore
         _fallback = memory;
         CloseConnection();
         Log.Error($"Save file {Path}: {action} failed ({e.Message}). Progress from now on will not be saved.");
+    }
+
+    /// <summary>
+    /// The values of the save at <paramref name="path"/>, read without writing anything; null when the
+    /// file cannot be read as a save at all.
+    /// </summary>
+    internal static MemoryKeyValueStore? ReadSnapshot(string path)
+    {
+        try
+        {
+            using var connection = new SqliteConnection(new SqliteConnectionStringBuilder
+            {
+                DataSource = path,
+                Mode = SqliteOpenMode.ReadOnly,
+                Pooling = false,
+                DefaultTimeout = 1,
+            }.ToString());
+            connection.Open();
+            var memory = new MemoryKeyValueStore();
+            CopyAll(connection, memory);
+            return memory;
+        }
+        catch (SqliteException)
+        {
+            return null;
+        }
+    }
+
+    private static void CopyAll(SqliteConnection connection, MemoryKeyValueStore memory)
+    {
+        using var all = connection.CreateCommand();
+        all.CommandText = "SELECT key, type, value FROM prefs";
+        using var reader = all.ExecuteReader();
+        while (reader.Read())
+            CopyRow(memory, reader.GetString(0), reader.GetString(1), reader.GetValue(2));
     }
 
     private static void CopyRow(MemoryKeyValueStore memory, string key, string type, object value)

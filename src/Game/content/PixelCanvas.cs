@@ -33,12 +33,17 @@ internal sealed class PixelCanvas
     public void Fill(Color c) => Array.Fill(_px, c);
 
     /// <summary>Paints every fine pixel whose centre (in unit coordinates) passes the test.</summary>
-    public void Paint(Color c, Func<float, float, bool> inside)
+    public void Paint(Color c, Func<float, float, bool> inside) => Paint(c, inside, 0, 0, 1, 1);
+
+    /// <summary>Like <see cref="Paint(Color, Func{float, float, bool})"/>, testing only pixels inside the bounds (unit coordinates).</summary>
+    public void Paint(Color c, Func<float, float, bool> inside, float bx0, float by0, float bx1, float by1)
     {
-        for (int y = 0; y < _h; y++)
+        int xs = Math.Max(0, (int)MathF.Floor(bx0 * _w)), xe = Math.Min(_w, (int)MathF.Ceiling(bx1 * _w));
+        int ys = Math.Max(0, (int)MathF.Floor(by0 * _h)), ye = Math.Min(_h, (int)MathF.Ceiling(by1 * _h));
+        for (int y = ys; y < ye; y++)
         {
             float v = (y + 0.5f) / _h;
-            for (int x = 0; x < _w; x++)
+            for (int x = xs; x < xe; x++)
             {
                 float u = (x + 0.5f) / _w;
                 if (inside(u, v))
@@ -48,7 +53,7 @@ internal sealed class PixelCanvas
     }
 
     public void Rect(Color c, float x0, float y0, float x1, float y1) =>
-        Paint(c, (u, v) => u >= x0 && u < x1 && v >= y0 && v < y1);
+        Paint(c, (u, v) => u >= x0 && u < x1 && v >= y0 && v < y1, x0, y0, x1, y1);
 
     /// <summary>Equal horizontal bands from top to bottom.</summary>
     public void HorizontalBands(params Color[] bands)
@@ -66,17 +71,18 @@ internal sealed class PixelCanvas
 
     /// <summary>A disc; the radius is measured in units of the height, so it stays round.</summary>
     public void Disc(Color c, float cx, float cy, float r) =>
-        Paint(c, (u, v) => Sq((u - cx) * Aspect) + Sq(v - cy) <= r * r);
+        Paint(c, (u, v) => Sq((u - cx) * Aspect) + Sq(v - cy) <= r * r, cx - r / Aspect, cy - r, cx + r / Aspect, cy + r);
 
     public void Ring(Color c, float cx, float cy, float r, float thickness) =>
         Paint(c, (u, v) =>
         {
             float d = MathF.Sqrt(Sq((u - cx) * Aspect) + Sq(v - cy));
             return d <= r && d >= r - thickness;
-        });
+        }, cx - r / Aspect, cy - r, cx + r / Aspect, cy + r);
 
     /// <summary>A filled polygon, points in unit coordinates.</summary>
-    public void Polygon(Color c, params Vector2[] pts) => Paint(c, (u, v) => InPolygon(pts, u, v));
+    public void Polygon(Color c, params Vector2[] pts) =>
+        Paint(c, (u, v) => InPolygon(pts, u, v), pts.Min(p => p.X), pts.Min(p => p.Y), pts.Max(p => p.X), pts.Max(p => p.Y));
 
     /// <summary>A five-pointed star of outer radius r (height units), first point at <paramref name="angle"/> radians from up.</summary>
     public void Star(Color c, float cx, float cy, float r, float angle = 0f, int points = 5, float innerRatio = 0.4f)
@@ -97,7 +103,8 @@ internal sealed class PixelCanvas
         var a = new Vector2(x0 * Aspect, y0);
         var b = new Vector2(x1 * Aspect, y1);
         float half = thickness / 2f;
-        Paint(c, (u, v) => DistanceToSegment(new Vector2(u * Aspect, v), a, b) <= half);
+        Paint(c, (u, v) => DistanceToSegment(new Vector2(u * Aspect, v), a, b) <= half,
+            MathF.Min(x0, x1) - half / Aspect, MathF.Min(y0, y1) - half, MathF.Max(x0, x1) + half / Aspect, MathF.Max(y0, y1) + half);
     }
 
     /// <summary>Averages the fine grid down into an RGBA texture.</summary>

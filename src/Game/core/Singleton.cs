@@ -21,6 +21,9 @@ public abstract class Singleton<T> : Component where T : Singleton<T>
             return;
         }
         Log.Error("Singleton: Cant create another instance " + typeof(T).Name + GameObject.Name);
+        // The destroy lands at the end of the frame; disabling now keeps the duplicate's
+        // enable, start and per-frame hooks from running in between.
+        Enabled = false;
         Destroy(this);
     }
 

@@ -55,9 +55,10 @@ public static class DataProvider
 
     public static int GetPlayerTrophies() => Prefs.GetInt(PLAYER_TROPHIES_KEY, 0);
 
+    /// <summary>Adds trophies and returns the new total; like gems, the sum saturates instead of wrapping.</summary>
     public static int AddPlayerTrophies(int trophiesToAdd)
     {
-        int total = GetPlayerTrophies() + trophiesToAdd;
+        int total = (int)Math.Clamp((long)GetPlayerTrophies() + trophiesToAdd, int.MinValue, int.MaxValue);
         Prefs.SetInt(PLAYER_TROPHIES_KEY, total);
         return total;
     }

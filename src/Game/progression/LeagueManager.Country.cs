@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Text.Json;
 using Quorvel.Engine;
 
 namespace Quorvel.Game;
@@ -23,8 +22,6 @@ public sealed partial class LeagueManager
 
     /// <summary>This manager's own endpoint; null uses <see cref="GeolocationUrl"/>.</summary>
     public string? geolocationUrl;
-
-    private static readonly JsonSerializerOptions CountryJson = new() { IncludeFields = true };
 
     private HttpGet? _countryRequest;
 
@@ -80,15 +77,6 @@ public sealed partial class LeagueManager
     /// <summary>The answer as a record, or null when it is not a JSON object with a string (or absent) "countryCode".</summary>
     internal static CountryData? ParseCountry(string? body)
     {
-        if (string.IsNullOrWhiteSpace(body))
-            return null;
-        try
-        {
-            return JsonSerializer.Deserialize<CountryData>(body, CountryJson);
-        }
-        catch (JsonException)
-        {
-            return null;
-        }
+        return Json.TryDeserialize<CountryData>(body, out var record) ? record : null;
     }
 }

@@ -1,0 +1,129 @@
+namespace Quorvel.Engine;
+
+public sealed partial class ParticleSystem
+{
+    private bool _playing;
+    private bool _freshCycle;
+    private bool _cycleDone;
+    private float _time;
+    private float _delayLeft;
+    private float _emitCarry;
+
+    /// <summary>
+    /// Between <see cref="Play"/> and <see cref="Stop"/>; a system that does not loop stops by
+    /// itself once its duration has passed and its last particle has died.
+    /// </summary>
+    public bool IsPlaying => _playing;
+
+    /// <summary>Giving birth to particles now: playing, within its cycle, past the start delay, with emission on.</summary>
+    public bool IsEmitting => _playing && !_cycleDone && _delayLeft <= 0f && EnableEmission;
+
+    /// <summary>Playing, or particles still alive.</summary>
+    public bool IsRunning => _playing || _count > 0;
+
+    /// <summary>Seconds into the current cycle.</summary>
+    public float PlaybackTime => _time;
+
+    /// <summary>Starts emitting from the beginning of a cycle (no effect on a system already playing); also its child systems.</summary>
+    public void Play(bool withChildren = true)
+    {
+        foreach (var ps in Family(withChildren))
+            ps.PlaySelf();
+    }
+
+    /// <summary>Stops emitting; live particles play out unless <paramref name="clear"/>.</summary>
+    public void Stop(bool withChildren = true, bool clear = false)
+    {
+        foreach (var ps in Family(withChildren))
+        {
+            ps._playing = false;
+            if (clear)
+                ps._count = 0;
+        }
+    }
+
+    /// <summary>Removes every live particle (emission goes on if playing).</summary>
+    public void Clear(bool withChildren = true)
+    {
+        foreach (var ps in Family(withChildren))
+            ps._count = 0;
+    }
+
+    /// <summary>Emits <paramref name="count"/> particles at once, playing or not.</summary>
+    public void Emit(int count)
+    {
+        if (count < 0)
+            throw new ArgumentException($"Cannot emit {count} particles.", nameof(count));
+        for (int i = 0; i < count && _count < _particles.Length; i++)
+            Spawn();
+    }
+
+    private void PlaySelf()
+    {
+        if (_playing)
+            return;
+        _playing = true;
+        _freshCycle = true;
+        _cycleDone = false;
+        _time = 0f;
+        _emitCarry = 0f;
+        _delayLeft = MathF.Max(0f, StartDelay);
+    }
+
+    private List<ParticleSystem> Family(bool withChildren) =>
+        withChildren ? GameObject.GetComponentsInChildren<ParticleSystem>(includeInactive: true) : new List<ParticleSystem> { this };
+
+    /// <summary>Births of this step: rate over time and bursts, cycle by cycle.</summary>
+    private void RunEmission(float dt)
+    {
+        if (!_playing)
+            return;
+        if (_delayLeft > 0f)
+        {
+            _delayLeft -= dt;
+            if (_delayLeft > 0f)
+                return;
+            dt = -_delayLeft;
+            _delayLeft = 0f;
+        }
+        // A frame can cross a cycle end (looping) several times; each crossing re-arms the bursts.
+        for (int guard = 0; guard < 64 && !_cycleDone; guard++)
+        {
+            float from = _time;
+            float to = MathF.Min(_time + dt, _duration);
+            EmitBetween(from, to, _freshCycle);
+            _freshCycle = false;
+            dt -= to - from;
+            _time = to;
+            if (_time < _duration)
+                break;
+            if (!Loop)
+            {
+                _cycleDone = true;
+                break;
+            }
+            _time = 0f;
+            _freshCycle = true;
+            if (dt <= 0f)
+                break;
+        }
+        if (_cycleDone && _count == 0)
+            _playing = false;
+    }
+
+    private void EmitBetween(float from, float to, bool includeStart)
+    {
+        if (!EnableEmission)
+            return;
+        _emitCarry += _rate * (to - from);
+        int n = (int)_emitCarry;
+        _emitCarry -= n;
+        Emit(Math.Min(n, _particles.Length));
+        for (int i = 0; i < Bursts.Count; i++)
+        {
+            var b = Bursts[i];
+            if (b.Time <= to && (b.Time > from || (includeStart && b.Time >= from)) && b.Time <= _duration)
+                Emit(b.Count);
+        }
+    }
+}

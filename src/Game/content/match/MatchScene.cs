@@ -1,0 +1,45 @@
+using System.Numerics;
+using Quorvel.Engine;
+
+namespace Quorvel.Game;
+
+/// <summary>The parts of the game scene a match needs, as built by <see cref="MatchScene.Build"/>.</summary>
+public sealed record MatchParts(GameManager Game, LevelManager Levels, LevelBoard Board, PlayerController[] Players)
+{
+    public PlayerController User => Players[0];
+    public PlayerLauncher UserLauncher => (PlayerLauncher)User.Launcher!;
+}
+
+/// <summary>
+/// Composes the match: the board with its hoop, the worlds, the three competitors and the two
+/// managers that run it. Call inside the scene's build (a batch), so everything awakes together.
+/// </summary>
+public static class MatchScene
+{
+    public const string DEFAULT_BALL_ID = StoredKeys.DefaultBallId;
+
+    private static readonly Lazy<Template<Ball>> DefaultBall = new(() => BallBody.Plain(DEFAULT_BALL_ID));
+
+    /// <summary>The ball thrown until the customisation hands out the player's choice.</summary>
+    public static Template<Ball> DefaultBallTemplate => DefaultBall.Value;
+
+    public static MatchParts Build(Transform? parent = null, Template<Ball>? ball = null)
+    {
+        var board = BoardBuilder.Build(parent, Vector3.Zero);
+        var trail = ScreenTrailTemplate.Template;
+        var players = new[]
+        {
+            CompetitorBuilder.Build(parent, PlayerType.User, ball ?? DefaultBallTemplate, trail),
+            CompetitorBuilder.Build(parent, PlayerType.BotA, ball ?? DefaultBallTemplate, null),
+            CompetitorBuilder.Build(parent, PlayerType.BotB, ball ?? DefaultBallTemplate, null),
+        };
+        var levelsObject = new GameObject("LevelManager", parent);
+        var levels = levelsObject.AddComponent<LevelManager>();
+        levels.availableWorldPrefabs = WorldTemplates.Worlds;
+        levels.levelBoard = board;
+        var gameObject = new GameObject("GameManager", parent);
+        var game = gameObject.AddComponent<GameManager>();
+        game.players = players;
+        return new MatchParts(game, levels, board, players);
+    }
+}

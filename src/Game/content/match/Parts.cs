@@ -1,0 +1,78 @@
+using System.Numerics;
+using Quorvel.Engine;
+
+namespace Quorvel.Game;
+
+/// <summary>Small builders shared by the match content: shaped visuals, solid parts, anchors.</summary>
+public static partial class Parts
+{
+    private static readonly Dictionary<(string, Color), Material> Materials = new();
+
+    static Parts() => Statics.Register(() => { lock (Materials) Materials.Clear(); });
+
+    /// <summary>One shared material per name and colour, so scenes do not pile up copies.</summary>
+    public static Material Mat(string name, Color color, bool unlit = false)
+    {
+        lock (Materials)
+        {
+            if (!Materials.TryGetValue((name, color), out var m))
+            {
+                m = new Material(name, color) { Unlit = unlit };
+                Materials[(name, color)] = m;
+            }
+            return m;
+        }
+    }
+
+    public static Material Mat(string name, string hex, bool unlit = false) => Mat(name, Color.FromHex(hex), unlit);
+
+    /// <summary>An empty child at a local position.</summary>
+    public static Transform Anchor(Transform parent, string name, Vector3 localPosition)
+    {
+        var go = new GameObject(name, parent);
+        go.Transform.LocalPosition = localPosition;
+        return go.Transform;
+    }
+
+    /// <summary>A drawn mesh scaled from its unit size.</summary>
+    public static GameObject Visual(Transform parent, string name, Mesh mesh, Material material, Vector3 position,
+        Vector3 scale, Vector3? eulerDegrees = null, bool shadow = false)
+    {
+        var go = new GameObject(name, parent);
+        go.Transform.LocalPosition = position;
+        go.Transform.LocalScale = scale;
+        if (eulerDegrees is { } e)
+            go.Transform.LocalEulerAngles = e;
+        var r = go.AddComponent<MeshRenderer>().Set(mesh, material);
+        r.CastShadow = shadow;
+        return go;
+    }
+
+    /// <summary>A drawn box with a matching solid collider (the collider's object stays unscaled).</summary>
+    public static GameObject SolidBox(Transform parent, string name, Material material, Vector3 position, Vector3 size,
+        Vector3? eulerDegrees = null, string? tag = null, Mesh? mesh = null)
+    {
+        var go = new GameObject(name, parent);
+        go.Transform.LocalPosition = position;
+        if (eulerDegrees is { } e)
+            go.Transform.LocalEulerAngles = e;
+        Visual(go.Transform, "Look", mesh ?? Mesh.Cube, material, Vector3.Zero, size);
+        AddBox(go, size);
+        if (tag != null)
+            go.Tag = tag;
+        return go;
+    }
+
+    /// <summary>A drawn sphere with a matching solid collider.</summary>
+    public static GameObject SolidSphere(Transform parent, string name, Material material, Vector3 position, float radius,
+        string? tag = null)
+    {
+        var go = new GameObject(name, parent);
+        go.Transform.LocalPosition = position;
+        Visual(go.Transform, "Look", Mesh.Sphere, material, Vector3.Zero, new Vector3(radius * 2));
+        AddSphere(go, radius);
+        if (tag != null)
+            go.Tag = tag;
+        return go;
+    }
+}

@@ -1,0 +1,47 @@
+using System.Numerics;
+using Quorvel.Engine;
+
+namespace Quorvel.Game;
+
+public sealed partial class Ball
+{
+    private Rigidbody? _rigidbody;
+
+    protected override void Awake()
+    {
+        _rigidbody = GetComponent<Rigidbody>();
+        State = BallState.InHand;
+    }
+
+    /// <summary>Hands the ball to the physics with <paramref name="velocity"/> (m/s); called once by its launcher.</summary>
+    public void Launch(Vector3 velocity, Transform? basketTarget, Action<ThrowResult>? onThrowResult, PlayerController? owner)
+    {
+        _owner = owner;
+        _onThrowResult = onThrowResult;
+        _basketTarget = basketTarget;
+        Transform.SetParent(null, true);
+        var body = _rigidbody ??= GetComponent<Rigidbody>();
+        if (body != null)
+        {
+            body.UseGravity = true;
+            body.IsKinematic = false;
+            body.Velocity = velocity;
+            body.AddTorque(-Vector3.UnitX * (SPIN_PER_SECOND * Time.DeltaTime), ForceMode.VelocityChange);
+        }
+        else
+        {
+            Log.Error($"Ball {Name}: no rigid body to launch.");
+        }
+        State = BallState.InAir;
+    }
+
+    private Vector3 Velocity => _rigidbody?.Velocity ?? Vector3.Zero;
+
+    private void AddVelocity(Vector3 change) => _rigidbody?.AddForce(change, ForceMode.VelocityChange);
+
+    private void ReportAchievement(AchievementType type) => AchievementManager.Instance?.ReportAchievementProgress(type, 1);
+
+    private void StopTrail()
+    {
+    }
+}

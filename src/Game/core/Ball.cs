@@ -1,0 +1,127 @@
+using MTools;
+using System.Numerics;
+using Quorvel.Engine;
+
+namespace Quorvel.Game;
+
+/// <summary>
+/// One thrown ball. Physics flies it after launch; the ball decides from what it touches and how it
+/// falls whether the throw scored, and reports that exactly once.
+/// </summary>
+public sealed partial class Ball : Component
+{
+    public const string TARGET_TAG = "Target";
+    public const string RING_TAG = "Ring Collider";
+    public const string BALL_TAG = "Ball";
+    public const string GROUND_TAG = "Ground";
+    public const float SPIN_PER_SECOND = 1500f;
+    public const float MISS_BELOW_TARGET = 0.5f;
+    public const float DESTROY_DELAY = 1f;
+    public const float KNOCK_MIN = 2f;
+    public const float KNOCK_MAX = 5f;
+    /// <summary>A ball lodged somewhere (on top of the board) reports a miss after this long in the air.</summary>
+    public const float MAX_FLIGHT_TIME = 6f;
+
+    public string ballSkinID = "";
+    public ITemplate? puffFx;
+
+    private Action<ThrowResult>? _onThrowResult;
+    private Transform? _basketTarget;
+    private bool _fallingDown;
+    private PlayerController? _owner;
+    private bool _colidedWithOtherBall;
+    private bool _hitRing;
+    private bool _collidedWithDestructibleObstacle;
+    private float _airTime;
+    private bool _destroyScheduled;
+
+    public BallState State { get; private set; } = BallState.InHand;
+    public bool CollidedWithDestructibleObstacle => _collidedWithDestructibleObstacle;
+    public bool HitRing => _hitRing;
+    public PlayerController? Owner => _owner;
+
+    public void ChangeState(BallState newState)
+    {
+        State = newState;
+        if (newState == BallState.Scrored)
+            _onThrowResult?.Invoke(ThrowResult.Scored);
+        else if (newState == BallState.Missed)
+            _onThrowResult?.Invoke(ThrowResult.Missed);
+    }
+
+    protected override void Update()
+    {
+        if (State != BallState.InAir)
+            return;
+        _airTime += Time.DeltaTime;
+        var velocity = Velocity;
+        if (!_fallingDown && velocity.Y < 0)
+            _fallingDown = true;
+        if (_fallingDown && _basketTarget != null && _basketTarget.IsAlive
+            && Transform.Position.Y < _basketTarget.Position.Y - MISS_BELOW_TARGET)
+        {
+            ChangeState(BallState.Missed);
+            return;
+        }
+        if (_airTime > MAX_FLIGHT_TIME)
+            ChangeState(BallState.Missed);
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (State != BallState.InAir || other.Tag != TARGET_TAG)
+            return;
+        CrossPlatformVibration.SingleVibration(VibrationIntensity.Medium);
+        ChangeState(BallState.Scrored);
+        if (!_hitRing && IsUserBall)
+            ReportAchievement(AchievementType.PerfectSwish);
+    }
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if (State == BallState.InHand)
+            return;
+        CrossPlatformVibration.SingleVibration(VibrationIntensity.Selection);
+        string tag = collision.Collider.Tag;
+        if (tag == RING_TAG && !_hitRing && IsUserBall)
+        {
+            ReportAchievement(AchievementType.BounceRim);
+            _hitRing = true;
+        }
+        if (IsUserBall && !_colidedWithOtherBall && tag == BALL_TAG)
+        {
+            ReportAchievement(AchievementType.KnockBalls);
+            _colidedWithOtherBall = true;
+        }
+        if (tag == GROUND_TAG && State != BallState.WaitingToBeDestroyed)
+        {
+            StopTrail();
+            if (!_destroyScheduled)
+            {
+                _destroyScheduled = true;
+                Invoke(nameof(DestroyBall), DESTROY_DELAY);
+            }
+            if (State == BallState.InAir)
+                ChangeState(BallState.Missed);
+            State = BallState.WaitingToBeDestroyed;
+        }
+    }
+
+    /// <summary>A destructible obstacle knocks the ball aside, away from the middle it was heading for.</summary>
+    public void OnCollidedWithDestructibleObstacle()
+    {
+        _collidedWithDestructibleObstacle = true;
+        float amount = Rng.Range(KNOCK_MIN, KNOCK_MAX);
+        var v = Velocity;
+        AddVelocity(new Vector3(v.X < 0 ? -amount : amount, 0, 0));
+    }
+
+    public void DestroyBall()
+    {
+        puffFx?.InstantiateComponent(null).Transform.SetPositionAndRotation(Transform.Position, Quaternion.Identity);
+        Destroy(GameObject);
+    }
+
+    private bool IsUserBall => _owner != null && _owner.IsAlive && _owner.Type == PlayerType.User;
+
+}

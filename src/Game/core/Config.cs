@@ -1,0 +1,23 @@
+using Quorvel.Engine;
+
+namespace Quorvel.Game;
+
+/// <summary>Constants shared across the game (tags of the popup layers, the reminder notification).</summary>
+public static class Config
+{
+    public const string POPUP_CONTAINER_TAG = "PopupContainer";
+    public const string TOOLTIP_CONTAINER_TAG = "TooltipContainer";
+    public const int NOTIFICATION_INTERVAL_IN_HOURS = 24;
+    public const string NOTIFICATION_TITLE = "Quorvel";
+    public const string NOTIFICATION_BODY = "Come back and stay ahead of the game!";
+
+    /// <summary>Whether the reminder notification is scheduled; true from the first touch of the class.</summary>
+    public static bool NOTIFICATION_ENABLED;
+
+    // An explicit static constructor makes the set-up run exactly on first touch.
+    static Config()
+    {
+        NOTIFICATION_ENABLED = true;
+        Statics.Register(() => NOTIFICATION_ENABLED = true);
+    }
+}

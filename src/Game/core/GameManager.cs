@@ -1,0 +1,120 @@
+using MTools;
+using Quorvel.Engine;
+
+namespace Quorvel.Game;
+
+/// <summary>
+/// The spine of a match: sets it up, runs it round by round, announces its moments and records the
+/// finishing order. Competitors report each turn here; the rules of aiming and scoring live elsewhere.
+/// </summary>
+public sealed class GameManager : Singleton<GameManager>
+{
+    public const int TARGET_FRAME_RATE = 60;
+
+    /// <summary>Raised on the user's first launch of a match.</summary>
+    public static event Action? onGameStarted;
+
+    /// <summary>Raised when a match is torn down; subscribers run before the competitors are reset.</summary>
+    public static event Action? onGameCanceled;
+
+    /// <summary>Raised once per match with the first competitor to finish the path.</summary>
+    public static event Action<PlayerController>? onGameFinished;
+
+    /// <summary>Raised after every reported turn, after the next round (if any) has started.</summary>
+    public static event Action<PlayerController, ThrowResult>? onPlayerFinishedHisTurn;
+
+    /// <summary>The competitors, in the order they are set up, moved and handed their ball.</summary>
+    public PlayerController[] players = Array.Empty<PlayerController>();
+
+    /// <summary>Finishing order of the current match; the first entry is the winner.</summary>
+    public readonly List<PlayerController> leaderboard = new();
+
+    private int _playersLeftToThrowInRound;
+    private int _playersToMove;
+
+    public bool DidPlayerThrowFirstBall { get; private set; }
+
+    /// <summary>Balls still to report in the current round.</summary>
+    public int PlayersLeftToThrowInRound => _playersLeftToThrowInRound;
+
+    /// <summary>True once the current match has a winner.</summary>
+    public bool IsGameFinished => leaderboard.Count > 0;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (IsDuplicate)
+            return;
+        Application.TargetFrameRate = TARGET_FRAME_RATE;
+    }
+
+    protected override void Start() => InitializeNewGame();
+
+    public void InitializeNewGame()
+    {
+        DidPlayerThrowFirstBall = false;
+        foreach (var player in players)
+            player.InitializePlayer();
+        RunNextRound();
+        leaderboard.Clear();
+    }
+
+    public void RunNextRound()
+    {
+        _playersToMove = 0;
+        foreach (var player in players)
+            if (!player.FinishedGame)
+                _playersToMove++;
+        foreach (var player in players)
+            if (!player.FinishedGame)
+                player.MovePlayerToCurrentSlotSlot(false, OnPlayerReachedNewSlot);
+    }
+
+    private void OnPlayerReachedNewSlot()
+    {
+        _playersToMove--;
+        if (_playersToMove != 0)
+            return;
+        _playersLeftToThrowInRound = 0;
+        foreach (var player in players)
+        {
+            if (player.FinishedGame)
+                continue;
+            _playersLeftToThrowInRound++;
+            player.ThrowBall();
+        }
+    }
+
+    /// <summary>The user's launcher calls this just before his first ball of the match leaves the hand.</summary>
+    public void OnPlayerStartedGame()
+    {
+        DidPlayerThrowFirstBall = true;
+        onGameStarted?.Invoke();
+    }
+
+    public void OnPlayerFinishedHisTurn(PlayerController player, ThrowResult result)
+    {
+        _playersLeftToThrowInRound--;
+        if (_playersLeftToThrowInRound == 0)
+            RunNextRound();
+        onPlayerFinishedHisTurn?.Invoke(player, result);
+    }
+
+    public void OnPlayerFinishedGame(PlayerController player)
+    {
+        leaderboard.Add(player);
+        if (leaderboard.Count == 1)
+            onGameFinished?.Invoke(leaderboard[0]);
+    }
+
+    /// <summary>Tears the match down and sets up the next one.</summary>
+    public void CancelGame()
+    {
+        CrossPlatformVibration.SingleVibration(VibrationIntensity.Medium);
+        onGameCanceled?.Invoke();
+        foreach (var player in players)
+            player.Reset();
+        InitializeNewGame();
+        DidPlayerThrowFirstBall = false;
+    }
+}

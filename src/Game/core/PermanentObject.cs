@@ -1,0 +1,9 @@
+using Quorvel.Engine;
+
+namespace Quorvel.Game;
+
+/// <summary>Keeps its object (its whole tree) alive across later scene loads.</summary>
+public sealed class PermanentObject : Component
+{
+    protected override void Awake() => EngineObject.DontDestroyOnLoad(GameObject);
+}

@@ -1,0 +1,75 @@
+using System.Collections;
+using System.Numerics;
+using Quorvel.Engine;
+
+namespace Quorvel.Game;
+
+public sealed partial class PlayerLauncher
+{
+    /// <summary>How a swipe's angle to the hoop was judged.</summary>
+    public enum AimKind { Perfect, NearMiss, AlongSwipe }
+
+    /// <summary>The judgement and target of the last launch (read by the camera follow and by tests).</summary>
+    public AimKind LastAimKind { get; private set; }
+    public Vector3 LastAimTarget { get; private set; }
+    public float LastSwipeAngle { get; private set; }
+
+    private IEnumerator LaunchSequence(Vector2 swipe)
+    {
+        var levels = LevelManager.Instance;
+        var owner = PlayerController;
+        if (levels == null || owner == null)
+            yield break;
+        int slotIndex = owner.CurrentSlotIndex;
+        yield return levels.RecalculatePerfectAimTarget(slotIndex);
+
+        if (!HoldsBall)
+            yield break;
+        var target = levels.GetPerfectAimTarget;
+        if (target == null)
+        {
+            Log.Error("PlayerLauncher: the board has no aim target.");
+            yield break;
+        }
+        var p = target.Position;
+        var s = SpawnPosition;
+        float t = levels.GetBallTavelTime(slotIndex);
+        var aim = Aim(swipe, p, s, levels.PerfectAngleRange, levels.AlternativeAngleRange, () => levels.GetRandomAlternativeAimPosition);
+        LastAimKind = aim.Kind;
+        LastAimTarget = aim.Target;
+        LastSwipeAngle = aim.Angle;
+        var v = PhysicsHelper.GetProjectileVelocity(aim.Target, s, t);
+
+        if (aim.Kind == AimKind.Perfect && slotIndex == PlayerController.SLOTS_TO_FINISH - 1)
+            FollowFinalThrow();
+        var game = GameManager.Instance;
+        if (game != null && !game.DidPlayerThrowFirstBall)
+            game.OnPlayerStartedGame();
+        LaunchCurrentBall(v, levels.levelBoard?.visualTarget, owner);
+        onPlayerLaunchedBall?.Invoke();
+    }
+
+    /// <summary>
+    /// Judges a unit swipe against the on-screen direction from the hand <paramref name="s"/> to the
+    /// perfect target <paramref name="p"/>; an angle equal to a range counts as inside it.
+    /// </summary>
+    public static (AimKind Kind, Vector3 Target, float Angle) Aim(Vector2 swipe, Vector3 p, Vector3 s,
+        float perfectRange, float alternativeRange, Func<Vector3> nearMissPoint)
+    {
+        float angle = SwipeAim.ScreenAngle(swipe, p, s);
+        if (angle <= perfectRange)
+            return (AimKind.Perfect, p, angle);
+        if (angle <= alternativeRange)
+            return (AimKind.NearMiss, nearMissPoint(), angle);
+        var toTarget = p - s;
+        float distance = toTarget.Length();
+        var u = distance > 1e-6f ? toTarget / distance : Vector3.UnitZ;
+        var dir = new Vector3(swipe.X, u.Y, swipe.Y);
+        dir = dir.LengthSquared() > 1e-12f ? Vector3.Normalize(dir) : u;
+        return (AimKind.AlongSwipe, s + dir * distance, angle);
+    }
+
+    private void FollowFinalThrow()
+    {
+    }
+}

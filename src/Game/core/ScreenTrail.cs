@@ -1,0 +1,45 @@
+using System.Collections;
+using System.Numerics;
+using Quorvel.Engine;
+
+namespace Quorvel.Game;
+
+/// <summary>The finger trail: follows the pointer a little in front of the camera until the swipe ends.</summary>
+public sealed class ScreenTrail : Component
+{
+    public const float DEPTH = 2f;
+    public const float UNLINK_DELAY = 0.1f;
+    public const float FADE_TIME = 1f;
+
+    private bool _updating = true;
+
+    public bool Updating => _updating;
+
+    protected override void Update()
+    {
+        if (!_updating)
+            return;
+        if (Input.PointerHeld)
+        {
+            var cam = Camera.Main;
+            if (cam != null)
+                Transform.Position = cam.ScreenToWorldPoint(new Vector3(Input.PointerPosition, DEPTH));
+        }
+        else
+        {
+            _updating = false;
+            Destroy(GameObject, FADE_TIME);
+        }
+    }
+
+    /// <summary>Lets the trail follow a moment longer, then leaves it to fade and removes it.</summary>
+    public void UnlinkAnDestroyDelayed() => StartCoroutine(UnlinkSequence());
+
+    private IEnumerator UnlinkSequence()
+    {
+        yield return new WaitForSeconds(UNLINK_DELAY);
+        _updating = false;
+        yield return new WaitForSeconds(FADE_TIME);
+        Destroy(GameObject);
+    }
+}

@@ -1,0 +1,59 @@
+using Quorvel.Engine;
+
+namespace Quorvel.Game;
+
+/// <summary>
+/// The scene's one board: the hoop, the aim points and the obstacle, moved along the stage's
+/// animation together with an invisible copy that the hoop prediction poses ahead of time.
+/// </summary>
+public sealed class LevelBoard : Component
+{
+    public const float CROSS_FADE = 0.3f;
+
+    public Animator? mainAnimator;
+    public Animator? ghostAnimator;
+    /// <summary>The perfect aim point; rides on the invisible copy.</summary>
+    public Transform? target;
+    /// <summary>The visible board's aim point; balls measure their miss height against it.</summary>
+    public Transform? visualTarget;
+    public Transform[] alternativeTargets = Array.Empty<Transform>();
+    public Transform? obstacleContainer;
+
+    private Obstacle? _currentObstacle;
+
+    public Obstacle? CurrentObstacle => _currentObstacle != null && _currentObstacle.IsAlive ? _currentObstacle : null;
+
+    /// <summary>The board animation both animators play.</summary>
+    public string? BoardAnimation { get; private set; }
+
+    public void InitializeLevel(string? obstacleAnimationName, string? boardAnimationName, Template<Obstacle>? obstacle)
+    {
+        if (_currentObstacle != null && _currentObstacle.IsAlive)
+        {
+            // Off at once so the old obstacle cannot meet a ball during the rest of the frame.
+            _currentObstacle.GameObject.SetActive(false);
+            Destroy(_currentObstacle.GameObject);
+        }
+        _currentObstacle = null;
+        if (obstacle != null)
+        {
+            _currentObstacle = obstacle.Instantiate(obstacleContainer ?? Transform);
+            _currentObstacle.Transform.LocalPosition = System.Numerics.Vector3.Zero;
+            if (!string.IsNullOrEmpty(obstacleAnimationName))
+                _currentObstacle.PlayAnimation(obstacleAnimationName);
+        }
+        BoardAnimation = boardAnimationName;
+        if (string.IsNullOrEmpty(boardAnimationName))
+            return;
+        mainAnimator?.Play(boardAnimationName, 0, 0f);
+        ghostAnimator?.Play(boardAnimationName, 0, 0f);
+    }
+
+    public void PlayAnimation(string animationName, string boardAnimationName)
+    {
+        CurrentObstacle?.PlayAnimation(animationName);
+        BoardAnimation = boardAnimationName;
+        mainAnimator?.CrossFade(boardAnimationName, CROSS_FADE, 0);
+        ghostAnimator?.CrossFade(boardAnimationName, CROSS_FADE, 0);
+    }
+}

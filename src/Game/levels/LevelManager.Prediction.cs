@@ -1,0 +1,33 @@
+using System.Collections;
+using Quorvel.Engine;
+
+namespace Quorvel.Game;
+
+public sealed partial class LevelManager
+{
+    /// <summary>
+    /// Poses the invisible board where the visible one will be after the flight time of
+    /// <paramref name="playerStage"/>'s slot, so <see cref="GetPerfectAimTarget"/> leads the moving hoop.
+    /// Run it to its end before reading the target: it lasts two frame ends.
+    /// </summary>
+    public IEnumerator RecalculatePerfectAimTarget(int playerStage)
+    {
+        var board = levelBoard;
+        var animation = board?.BoardAnimation;
+        if (board?.mainAnimator != null && board.ghostAnimator != null && !string.IsNullOrEmpty(animation))
+        {
+            float t = GetBallTavelTime(playerStage);
+            var state = board.mainAnimator.GetCurrentAnimatorStateInfo(0);
+            float n = state.NormalizedTime;
+            // A pass of the state lasts its clip length over its speed.
+            float length = state.Speed > 0f ? state.Length / state.Speed : state.Length;
+            if (length > 0f)
+            {
+                float phase = (t + n * length) / length % 1f;
+                board.ghostAnimator.Play(animation, 0, phase);
+            }
+        }
+        yield return WaitForEndOfFrame.Instance;
+        yield return WaitForEndOfFrame.Instance;
+    }
+}

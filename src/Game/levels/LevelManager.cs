@@ -1,0 +1,200 @@
+using System.Collections;
+using System.Numerics;
+using Quorvel.Engine;
+using Quorvel.Engine.Storage;
+
+namespace Quorvel.Game;
+
+/// <summary>
+/// Keeps the user's place (world, stage, level number), stores it, builds the current stage and
+/// answers the launchers' questions about it, including where the moving hoop will be.
+/// </summary>
+public sealed partial class LevelManager : Singleton<LevelManager>
+{
+    public const int FIRST_WORLD_STAGES = 3;
+    public const int EARLY_WORLD_STAGES = 5;
+    public const int LATER_WORLD_STAGES = 10;
+
+    /// <summary>Set by an authoring host; on a player's machine the test switches are always off.</summary>
+    public static bool RunsInEditor { get; set; }
+
+    static LevelManager() => Statics.Register(() => RunsInEditor = false);
+
+    public List<Template<World>> availableWorldPrefabs = new();
+    public LevelBoard? levelBoard;
+    public bool useTestObstacle;
+    public Template<Obstacle>? obstaclePrefab;
+    public string? testObstacleAnimationName;
+    public bool useTestBasketAnimation;
+    public string? testBasketAnimationName;
+
+    private int _currentWorldIndex;
+    private int _currentlStageIndex;
+    private bool _isNewWorldUnlocked;
+    private World? _currentWorld;
+
+    public int CurrentGlobalLevelId { get; private set; } = StoredKeys.DefaultGlobalLevelId;
+    public int NumberOfUnlockedWorlds { get; private set; }
+    public int CurrentLocalLevelIndex => _currentlStageIndex;
+    public int CurrentWorldIndex => _currentWorldIndex;
+    public Level? CurrentLevel { get; private set; }
+    public World? CurrentWorld => _currentWorld;
+
+    public bool IsInEndlessMode => NumberOfUnlockedWorlds >= availableWorldPrefabs.Count;
+
+    public int PerfectAngleRange => CurrentLevel?.perfectAngle ?? Level.DEFAULT_PERFECT_ANGLE;
+    public int AlternativeAngleRange => CurrentLevel?.alternativeAngle ?? Level.DEFAULT_ALTERNATIVE_ANGLE;
+
+    protected override void Awake()
+    {
+        if (!RunsInEditor)
+        {
+            useTestObstacle = false;
+            useTestBasketAnimation = false;
+        }
+        base.Awake();
+        if (IsDuplicate)
+            return;
+        GameManager.onGameCanceled += OnGameCanceled;
+        CurrentGlobalLevelId = Prefs.GetInt(StoredKeys.CurrentGlobalLevelId, StoredKeys.DefaultGlobalLevelId);
+        NumberOfUnlockedWorlds = Prefs.GetInt(StoredKeys.NumberOfUnlockedWorlds, 0);
+        _currentWorldIndex = Prefs.GetInt(StoredKeys.CurrentWorldIndex, 0);
+        _currentlStageIndex = Prefs.GetInt(StoredKeys.CurrentStageIndex, 0);
+        RepairStoredProgress();
+        BuildCurrentLevel();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (!IsDuplicate)
+            GameManager.onGameCanceled -= OnGameCanceled;
+    }
+
+    private void OnGameCanceled() => BuildCurrentLevel();
+
+    public void BuildCurrentLevel()
+    {
+        if (availableWorldPrefabs.Count == 0)
+        {
+            Log.Error("LevelManager: no world templates assigned.");
+            return;
+        }
+        if (_currentWorld == null || _currentWorld.IsDestroyed || _isNewWorldUnlocked)
+        {
+            if (_currentWorld != null && _currentWorld.IsAlive)
+                DestroyWorldNow(_currentWorld);
+            if (_isNewWorldUnlocked)
+                UnlockNewTheme();
+            _currentWorld = availableWorldPrefabs[_currentWorldIndex].Instantiate(Vector3.Zero, Quaternion.Identity);
+            _isNewWorldUnlocked = false;
+        }
+        CurrentLevel = _currentWorld.GetLevel(_currentlStageIndex);
+        if (levelBoard == null)
+        {
+            Log.Error("LevelManager: no level board assigned.");
+            return;
+        }
+        bool testObstacle = useTestObstacle && RunsInEditor;
+        bool testBoard = useTestBasketAnimation && RunsInEditor;
+        levelBoard.InitializeLevel(
+            testObstacle ? testObstacleAnimationName : CurrentLevel.obstacleAnimation,
+            testBoard ? testBasketAnimationName : CurrentLevel.stageAnimation,
+            testObstacle ? obstaclePrefab : CurrentLevel.obstaclePrefab);
+    }
+
+    public int NumberOfStagesInCurrentWorld()
+    {
+        if (NumberOfUnlockedWorlds < 1)
+            return FIRST_WORLD_STAGES;
+        if (NumberOfUnlockedWorlds < 3)
+            return EARLY_WORLD_STAGES;
+        return LATER_WORLD_STAGES;
+    }
+
+    /// <summary>Advances the stored progress by one stage; the next build shows it.</summary>
+    public void UnlockNewLevel()
+    {
+        CurrentGlobalLevelId++;
+        Prefs.SetInt(StoredKeys.CurrentGlobalLevelId, CurrentGlobalLevelId);
+        int stages = NumberOfStagesInCurrentWorld();
+        _currentlStageIndex++;
+        if (_currentlStageIndex >= stages)
+        {
+            ReportWorldUnlocked();
+            NumberOfUnlockedWorlds++;
+            Prefs.SetInt(StoredKeys.NumberOfUnlockedWorlds, NumberOfUnlockedWorlds);
+            _currentWorldIndex++;
+            if (_currentWorldIndex >= availableWorldPrefabs.Count)
+                _currentWorldIndex = 0;
+            _currentlStageIndex = 0;
+            _isNewWorldUnlocked = true;
+        }
+        Prefs.SetInt(StoredKeys.CurrentWorldIndex, _currentWorldIndex);
+        Prefs.SetInt(StoredKeys.CurrentStageIndex, _currentlStageIndex);
+    }
+
+    // ---- stage queries ---------------------------------------------------------------
+
+    public PlayerSlot? GetSlot(int i)
+    {
+        var slots = CurrentLevel?.slots;
+        if (slots == null || i < 0 || i >= slots.Length)
+            return null;
+        return slots[i];
+    }
+
+    public float GetBallTavelTime(int i) => GetSlot(i)?.ballTravelTime ?? PlayerSlot.DEFAULT_BALL_TRAVEL_TIME;
+
+    public Transform? GetPerfectAimTarget => levelBoard?.target;
+
+    public Vector3 GetRandomAlternativeAimPosition
+    {
+        get
+        {
+            var board = levelBoard;
+            if (board == null || board.alternativeTargets.Length == 0)
+                return GetPerfectAimTarget?.Position ?? Vector3.Zero;
+            return board.alternativeTargets[Rng.Range(0, board.alternativeTargets.Length)].Position;
+        }
+    }
+
+    public Vector3 GetBootAimPosition
+    {
+        get
+        {
+            var offset = CurrentLevel?.bootAimOffset ?? Level.DefaultBootAimOffset;
+            var p = GetPerfectAimTarget?.Position ?? Vector3.Zero;
+            return p + new Vector3(Rng.Range(offset.X, offset.Y), 0, 0);
+        }
+    }
+
+    // ---- helpers -----------------------------------------------------------------------
+
+    private void RepairStoredProgress()
+    {
+        if (availableWorldPrefabs.Count > 0 && (_currentWorldIndex < 0 || _currentWorldIndex >= availableWorldPrefabs.Count))
+        {
+            Log.Error($"LevelManager: stored world index {_currentWorldIndex} is outside the {availableWorldPrefabs.Count} worlds; starting again at world 0.");
+            _currentWorldIndex = 0;
+            Prefs.SetInt(StoredKeys.CurrentWorldIndex, 0);
+        }
+        if (_currentlStageIndex < 0)
+        {
+            Log.Error($"LevelManager: stored stage index {_currentlStageIndex} is negative; using stage 0.");
+            _currentlStageIndex = 0;
+            Prefs.SetInt(StoredKeys.CurrentStageIndex, 0);
+        }
+    }
+
+    private static void DestroyWorldNow(World world)
+    {
+        // The old world's slots must not answer GetSlot during the rest of this frame.
+        world.GameObject.SetActive(false);
+        Destroy(world.GameObject);
+    }
+
+    private static void UnlockNewTheme() => ThemeManager.Instance?.UnlockNewTheme();
+
+    private static void ReportWorldUnlocked() =>
+        AchievementManager.Instance?.ReportAchievementProgress(AchievementType.UnlockWorlds, 1);
+}

@@ -1,0 +1,26 @@
+using Quorvel.Engine;
+
+namespace Quorvel.Game;
+
+/// <summary>An animated object in front of the hoop.</summary>
+public sealed class Obstacle : Component
+{
+    public string[] availableAnimations = Array.Empty<string>();
+
+    private Animator? _animator;
+
+    protected override void Awake() => _animator = GetComponent<Animator>();
+
+    public void PlayAnimation(string animationName)
+    {
+        if (Array.IndexOf(availableAnimations, animationName) < 0)
+        {
+            Log.Error("Animation: " + animationName + " doesn't exists!");
+            GameObject.SetActive(false);
+        }
+        (_animator ?? GetComponent<Animator>())?.Play(animationName, 0, 0f);
+    }
+
+    public string? GetRandomAnimationClip() =>
+        availableAnimations.Length == 0 ? null : availableAnimations[Rng.Range(0, availableAnimations.Length)];
+}

@@ -1,0 +1,44 @@
+using MTools;
+using Quorvel.Engine;
+
+namespace Quorvel.Game;
+
+/// <summary>A breakable part of an obstacle: the first ball to hit it is knocked aside and the part breaks.</summary>
+public sealed class ObstacleDestructible : Component
+{
+    public const float BREAK_DELAY = 0.1f;
+
+    public ShardBurst? fx;
+    public GameObject? visual;
+
+    private Collider? _collider;
+
+    public bool IsBroken { get; private set; }
+
+    protected override void Awake() => _collider = GetComponent<Collider>();
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        var ball = collision.GameObject.GetComponent<Ball>();
+        if (ball == null || ball.CollidedWithDestructibleObstacle)
+            return;
+        ball.OnCollidedWithDestructibleObstacle();
+        if (!IsInvoking(nameof(DestroyDelayed)) && !IsBroken)
+            Invoke(nameof(DestroyDelayed), BREAK_DELAY);
+        Vibrate();
+    }
+
+    public void DestroyDelayed()
+    {
+        IsBroken = true;
+        fx?.Play();
+        visual?.SetActive(false);
+        if (_collider != null)
+            _collider.Enabled = false;
+        Shake();
+    }
+
+    private static void Vibrate() => CrossPlatformVibration.SingleVibration(VibrationIntensity.Medium);
+
+    private static void Shake() => CameraShake.Instance?.Shake(ShakeType.Small);
+}

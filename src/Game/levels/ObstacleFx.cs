@@ -1,0 +1,22 @@
+using MTools;
+using Quorvel.Engine;
+
+namespace Quorvel.Game;
+
+/// <summary>A bouncy part of an obstacle: it wobbles when a ball hits it.</summary>
+public sealed class ObstacleFx : Component
+{
+    public const string HIT_STATE = "Hit";
+
+    public Animator? anim;
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if (collision.Collider.Tag != Ball.BALL_TAG)
+            return;
+        anim?.Play(HIT_STATE, 0, 0f);
+        Vibrate();
+    }
+
+    private static void Vibrate() => CrossPlatformVibration.SingleVibration(VibrationIntensity.Medium);
+}

@@ -1,0 +1,89 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using Quorvel.Engine;
+
+namespace Quorvel.Game;
+
+/// <summary>
+/// Analytics on the desktop: one JSON object per line appended to "analytics.jsonl" in the data
+/// folder. A failed write is logged and play goes on; names and values are written as JSON strings
+/// and numbers, so no event text can break a line.
+/// </summary>
+public sealed class FileAnalyticsService : IAnalyticsService
+{
+    public const string FILE_NAME = "analytics.jsonl";
+
+    private bool _warnedNoFolder;
+
+    /// <summary>The file events go to; null while the host has not set a data folder.</summary>
+    public static string? FilePath =>
+        string.IsNullOrEmpty(Application.DataPath) ? null : Path.Combine(Application.DataPath, FILE_NAME);
+
+    public void Initialize() => Append(w => w.WriteString("kind", "init"));
+
+    public void ProgressionEvent(ProgressionStatus status, string progression01, string? progression02 = null) =>
+        Append(w =>
+        {
+            w.WriteString("kind", "progression");
+            w.WriteString("status", status.ToString().ToLowerInvariant());
+            w.WriteString("progression01", progression01);
+            if (progression02 != null)
+                w.WriteString("progression02", progression02);
+        });
+
+    public void DesignEvent(string eventName, float value) =>
+        Append(w =>
+        {
+            w.WriteString("kind", "design");
+            w.WriteString("name", eventName);
+            w.WriteNumber("value", value);
+        });
+
+    private void Append(Action<Utf8JsonWriter> fields)
+    {
+        var path = FilePath;
+        if (path == null)
+        {
+            if (!_warnedNoFolder)
+                Log.Warning("Analytics: no data folder; events are not recorded");
+            _warnedNoFolder = true;
+            return;
+        }
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            w.WriteString("time", DateTimeOffset.UtcNow.ToString("O", CultureInfo.InvariantCulture));
+            fields(w);
+            w.WriteEndObject();
+        }
+        buffer.WriteByte((byte)'\n');
+        try
+        {
+            using var file = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            buffer.WriteTo(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("Analytics: cannot write " + path + ": " + e.Message);
+        }
+    }
+
+    /// <summary>The recorded events, oldest first (for tests and the debug console).</summary>
+    public static IReadOnlyList<JsonElement> ReadAll()
+    {
+        var path = FilePath;
+        if (path == null || !File.Exists(path))
+            return [];
+        var list = new List<JsonElement>();
+        foreach (var line in File.ReadAllLines(path, Encoding.UTF8))
+        {
+            if (line.Length == 0)
+                continue;
+            using var doc = JsonDocument.Parse(line);
+            list.Add(doc.RootElement.Clone());
+        }
+        return list;
+    }
+}

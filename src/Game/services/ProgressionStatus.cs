@@ -1,0 +1,9 @@
+namespace Quorvel.Game;
+
+/// <summary>Status of an analytics progression event.</summary>
+public enum ProgressionStatus
+{
+    Start,
+    Complete,
+    Fail,
+}

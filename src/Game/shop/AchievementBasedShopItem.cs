@@ -1,0 +1,7 @@
+namespace Quorvel.Game;
+
+/// <summary>An item unlocked when its achievement completes.</summary>
+public sealed class AchievementBasedShopItem : BaseShopItem
+{
+    public string achievementId = "";
+}

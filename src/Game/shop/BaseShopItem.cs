@@ -1,0 +1,17 @@
+using Quorvel.Engine;
+
+namespace Quorvel.Game;
+
+/// <summary>One skin or ball of the catalogue; <see cref="itemId"/> is also the skin's or ball's id.</summary>
+public class BaseShopItem
+{
+    public string itemId = "";
+    public string itemName = "";
+    public Sprite? icon;
+    public ShopItemType ItemType;
+    public ItemTag Tag;
+
+    public bool IsUnlocked() => DataProvider.GetPlayerHasInventoryItem(itemId);
+
+    public override string ToString() => $"{ItemType} {itemId}";
+}

@@ -1,0 +1,7 @@
+namespace Quorvel.Game;
+
+public enum ShopItemType
+{
+    Skin = 0,
+    Ball = 1,
+}

@@ -1,0 +1,61 @@
+using Quorvel.Engine;
+using Quorvel.Engine.Storage;
+
+namespace Quorvel.Game;
+
+public sealed partial class ShopManager
+{
+    private ShopNitificationData _shopNitificationData = new();
+
+    /// <summary>Adds the id to its type's markers (once). Stored at once, so a crash keeps it.</summary>
+    public void AddItemToUnusedItems(string item, ShopItemType type)
+    {
+        var list = GetUnusedItemsByType(type);
+        if (list.Contains(item))
+            return;
+        list.Add(item);
+        SaveMarkers();
+    }
+
+    /// <summary>The live list of unlocked items of a type not looked at yet.</summary>
+    public List<string> GetUnusedItemsByType(ShopItemType type) =>
+        type == ShopItemType.Skin ? _shopNitificationData.unusedSkins : _shopNitificationData.unusedBalls;
+
+    /// <summary>The user looked at the item: its marker goes (stored at once).</summary>
+    public void MarkItemAsUsed(string itemId, ShopItemType type)
+    {
+        if (GetUnusedItemsByType(type).Remove(itemId))
+            SaveMarkers();
+    }
+
+    /// <summary>False while the item carries a "new" marker; true otherwise, also for no item.</summary>
+    public bool WasItemUsed(BaseShopItem? item) =>
+        item == null || !GetUnusedItemsByType(item.ItemType).Contains(item.itemId);
+
+    private void LoadMarkers()
+    {
+        if (!Prefs.HasKey(StoredKeys.ShopNotificationData))
+        {
+            _shopNitificationData = new ShopNitificationData();
+            SaveMarkers();
+            return;
+        }
+        var text = Prefs.GetString(StoredKeys.ShopNotificationData, "");
+        if (Json.TryDeserialize<ShopNitificationData>(text, out var data, out var error))
+        {
+            // Drop blanks and repeats a hand-edited save might hold.
+            data.unusedSkins = Clean(data.unusedSkins);
+            data.unusedBalls = Clean(data.unusedBalls);
+            _shopNitificationData = data;
+            return;
+        }
+        // Only "new" badges are lost; the stored text stays until the next marker change.
+        Log.Error("ShopManager: stored " + StoredKeys.ShopNotificationData + " is unreadable, starting without markers: " + error);
+        _shopNitificationData = new ShopNitificationData();
+    }
+
+    private void SaveMarkers() => Prefs.SetString(StoredKeys.ShopNotificationData, Json.Serialize(_shopNitificationData));
+
+    private static List<string> Clean(List<string>? ids) =>
+        ids == null ? new List<string>() : ids.Where(id => !string.IsNullOrWhiteSpace(id)).Distinct(StringComparer.Ordinal).ToList();
+}

@@ -1,0 +1,83 @@
+using System.Collections;
+using System.Numerics;
+using Quorvel.Engine;
+
+namespace Quorvel.Game;
+
+/// <summary>
+/// Plays for the user through the pointer, as a person would: waits until the user holds a ball,
+/// thinks a moment, then swipes at the predicted hoop turned by a random aim error. Demo mode,
+/// tests and benchmarks use it.
+/// </summary>
+public sealed class Autoplayer : Component
+{
+    /// <summary>Most degrees a swipe is turned away from the hoop (drawn uniformly in ±).</summary>
+    public float aimErrorDegrees;
+
+    /// <summary>Scaled seconds between getting the ball and starting the swipe.</summary>
+    public float thinkTime = 0.35f;
+
+    private Sequence? _swipe;
+
+    /// <summary>Swipes made so far.</summary>
+    public int Swipes { get; private set; }
+
+    protected override void Update()
+    {
+        if (_swipe is { IsRunning: true })
+            return;
+        var launcher = UserLauncher();
+        if (launcher == null || !launcher.IsActive || !launcher.HoldsBall)
+            return;
+        var user = launcher.PlayerController;
+        if (user == null || user.IsWalking || user.FinishedGame)
+            return;
+        if (GameManager.Instance is { IsGameFinished: true })
+            return;
+        _swipe = StartCoroutine(SwipeOnce(launcher));
+    }
+
+    private IEnumerator SwipeOnce(PlayerLauncher launcher)
+    {
+        yield return new WaitForSeconds(thinkTime);
+        if (!launcher.IsAlive || !launcher.IsActive || !launcher.HoldsBall)
+            yield break;
+
+        var levels = LevelManager.Instance;
+        var user = launcher.PlayerController;
+        Vector3 target;
+        if (levels != null && user != null)
+        {
+            // Same prediction the launcher judges against: the ghost board posed ahead by the flight time.
+            yield return levels.RecalculatePerfectAimTarget(user.CurrentSlotIndex);
+            target = levels.GetPerfectAimTarget?.Position ?? Vector3.UnitZ * 6f;
+        }
+        else
+        {
+            target = Vector3.UnitZ * 6f;
+        }
+
+        float error = aimErrorDegrees > 0 ? Rng.Range(-aimErrorDegrees, aimErrorDegrees) : 0f;
+        var direction = SwipeAim.Rotate(SwipeAim.SwipeFor(target), error);
+        var samples = SwipeAim.Samples(SwipeAim.DefaultStart, direction);
+        foreach (var p in samples)
+        {
+            Input.SetPointer(true, p);
+            yield return null;
+        }
+        Input.SetPointer(false, samples[^1]);
+        yield return null;
+        Swipes++;
+    }
+
+    private static PlayerLauncher? UserLauncher()
+    {
+        var game = GameManager.Instance;
+        if (game == null)
+            return null;
+        foreach (var p in game.players)
+            if (p != null && p.IsAlive && p.Type == PlayerType.User)
+                return p.Launcher as PlayerLauncher;
+        return null;
+    }
+}

@@ -1,0 +1,91 @@
+using System.Globalization;
+using System.Text;
+using Quorvel.Engine;
+using Quorvel.Engine.Storage;
+
+namespace Quorvel.Game;
+
+/// <summary>
+/// Counts finished matches and their goals, and ends each finished match the way the screens do
+/// (after a short look at the result, <see cref="GameManager.CancelGame"/>). Quits the application
+/// after <see cref="matchesToPlay"/> matches when that is above 0.
+/// </summary>
+public sealed class MatchSession : Component
+{
+    /// <summary>Scaled seconds a finished match stays on screen before the next one is set up.</summary>
+    public const float RESULT_PAUSE = 1.5f;
+
+    public int matchesToPlay;
+
+    private int _frameAtSetUp;
+    private long _framesInMatches;
+
+    public int Matches { get; private set; }
+    public int UserWins { get; private set; }
+    public int BotWins { get; private set; }
+    public int UserGoals { get; private set; }
+    public int BotGoals { get; private set; }
+    public double FramesPerMatch => Matches == 0 ? 0 : (double)_framesInMatches / Matches;
+
+    protected override void Awake()
+    {
+        GameManager.onGameFinished += OnGameFinished;
+        GameManager.onPlayerFinishedHisTurn += OnPlayerFinishedHisTurn;
+        GameManager.onGameCanceled += OnGameCanceled;
+        _frameAtSetUp = Time.FrameCount;
+    }
+
+    protected override void OnDestroy()
+    {
+        GameManager.onGameFinished -= OnGameFinished;
+        GameManager.onPlayerFinishedHisTurn -= OnPlayerFinishedHisTurn;
+        GameManager.onGameCanceled -= OnGameCanceled;
+    }
+
+    private void OnPlayerFinishedHisTurn(PlayerController player, ThrowResult result)
+    {
+        if (result != ThrowResult.Scored)
+            return;
+        if (player.IsUser)
+            UserGoals++;
+        else
+            BotGoals++;
+    }
+
+    private void OnGameFinished(PlayerController winner)
+    {
+        Matches++;
+        _framesInMatches += Time.FrameCount - _frameAtSetUp;
+        if (winner.IsUser)
+            UserWins++;
+        else
+            BotWins++;
+        Invoke(nameof(EndMatch), RESULT_PAUSE);
+    }
+
+    private void OnGameCanceled() => _frameAtSetUp = Time.FrameCount;
+
+    private void EndMatch()
+    {
+        // Somebody else (a key, a screen) may already have moved on to the next match.
+        if (GameManager.Instance is not { IsGameFinished: true })
+            return;
+        if (matchesToPlay > 0 && Matches >= matchesToPlay)
+        {
+            Application.Quit();
+            return;
+        }
+        GameManager.Instance?.CancelGame();
+    }
+
+    /// <summary>One JSON object with the session's figures (the headless host prints it last).</summary>
+    public string SummaryJson()
+    {
+        int level = Prefs.GetInt(StoredKeys.CurrentGlobalLevelId, StoredKeys.DefaultGlobalLevelId);
+        var sb = new StringBuilder();
+        sb.Append(CultureInfo.InvariantCulture,
+            $"{{\"matches\":{Matches},\"userWins\":{UserWins},\"botWins\":{BotWins},\"userGoals\":{UserGoals},\"botGoals\":{BotGoals},");
+        sb.Append(CultureInfo.InvariantCulture, $"\"framesPerMatch\":{FramesPerMatch.ToString("0.##", CultureInfo.InvariantCulture)},\"globalLevel\":{level}}}");
+        return sb.ToString();
+    }
+}

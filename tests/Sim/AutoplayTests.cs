@@ -1,0 +1,56 @@
+using Quorvel.Engine;
+using Quorvel.Game;
+using Quorvel.Tests.Match;
+
+namespace Quorvel.Tests.Sim;
+
+public sealed class AutoplayTests : EngineTestBase
+{
+    private (MatchSession Session, MatchHarness Match) Start(float aimError, int matches)
+    {
+        var match = new MatchHarness(Host);
+        var go = new GameObject("Autoplay");
+        var auto = go.AddComponent<Autoplayer>();
+        auto.aimErrorDegrees = aimError;
+        var session = go.AddComponent<MatchSession>();
+        session.matchesToPlay = matches;
+        return (session, match);
+    }
+
+    private bool Play(MatchSession session, int matches, MatchHarness match, int maxFrames)
+    {
+        for (int i = 0; i < maxFrames && !Application.QuitRequested; i++)
+        {
+            match.PlaceCamera();
+            Host.Frame();
+        }
+        return session.Matches >= matches;
+    }
+
+    [Fact]
+    public void PerfectAim_WinsEveryMatchAndAdvancesTheStage()
+    {
+        var (session, match) = Start(0f, 2);
+        Assert.True(Play(session, 2, match, 60 * 120), session.SummaryJson());
+        Assert.Equal(2, session.UserWins);
+        Assert.Equal(10, session.UserGoals);
+        Assert.True(Application.QuitRequested);
+        Assert.Equal(3, match.Levels.CurrentGlobalLevelId);
+    }
+
+    [Fact]
+    public void SameSeed_GivesTheSameSummary()
+    {
+        string Run()
+        {
+            Statics.ResetAll();
+            Rng.InitState(2024);
+            var (session, match) = Start(25f, 1);
+            Play(session, 1, match, 60 * 240);
+            return session.SummaryJson();
+        }
+        var first = Run();
+        Assert.Contains("\"matches\":1", first);
+        Assert.Equal(first, Run());
+    }
+}
