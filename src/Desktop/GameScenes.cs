@@ -12,21 +12,14 @@ internal static class GameScenes
     /// <param name="probe">Start in the orientation probe instead of the game (window checks).</param>
     public static void Register(bool probe = false)
     {
-        SceneManager.RegisterScene(Start, probe ? "Probe" : "Start", probe ? BuildProbe : BuildStart);
+        SceneManager.RegisterScene(Start, probe ? "Probe" : "Start", probe ? BuildProbe : Quorvel.Game.StartScene.Build);
         SceneManager.RegisterScene(Game, "Game", Quorvel.Game.GameScene.Build);
-    }
-
-    private static void BuildStart() => new GameObject("Start").AddComponent<StartLoader>();
-
-    /// <summary>Moves on to the game scene once everything is up.</summary>
-    private sealed class StartLoader : Component
-    {
-        protected override void Start() => SceneManager.LoadScene(Game);
     }
 
     /// <summary>
     /// Camera at the origin looking along +z; a red cube on +x, a green one on +y, a grey floor below,
-    /// a white label under the middle, a blue-and-yellow sprite on −x and a ball with its shadow on the floor.
+    /// a white label under the middle, a blue-and-yellow sprite on −x, a ball with its shadow on the floor,
+    /// magenta confetti cubes at the top left and a cyan trail at the bottom right.
     /// </summary>
     private static void BuildProbe()
     {
@@ -55,6 +48,41 @@ internal static class GameScenes
         ball.Transform.Position = new Vector3(-1f, -2.5f, 7);
         ball.Transform.LocalScale = new Vector3(0.8f);
         ball.AddComponent<MeshRenderer>().Set(Mesh.Sphere, new Material("Ball", new Color(1f, 0.55f, 0.2f))).CastShadow = true;
+        BuildProbeEffects();
+    }
+
+    private static void BuildProbeEffects()
+    {
+        var confetti = new GameObject("Confetti");
+        confetti.Transform.Position = new Vector3(-1.3f, 2.3f, 8);
+        var ps = confetti.AddComponent<ParticleSystem>();
+        ps.RenderMode = ParticleRenderMode.Cube;
+        ps.StartSpeed = 0f;
+        ps.StartSize = 0.22f;
+        ps.StartLifetime = 60f;
+        ps.StartColor = new Color(1f, 0f, 1f);
+        ps.RateOverTime = 0f;
+        ps.Shape = ParticleShape.Sphere(0.4f);
+        ps.AddBurst(0f, 40);
+
+        var trail = new GameObject("Trail");
+        trail.Transform.Position = new Vector3(1.2f, -1.8f, 7);
+        var tr = trail.AddComponent<TrailRenderer>();
+        tr.StartWidth = tr.EndWidth = 0.25f;
+        tr.StartColor = tr.EndColor = new Color(0f, 1f, 1f);
+        tr.Time = 60f;
+        tr.MinVertexDistance = 0.02f;
+        trail.AddComponent<ProbeMover>();
+    }
+
+    /// <summary>Sweeps its object sideways so the probe's trail lays a ribbon.</summary>
+    private sealed class ProbeMover : Component
+    {
+        private Vector3 _start;
+
+        protected override void Start() => _start = Transform.Position;
+
+        protected override void Update() => Transform.Position = _start + new Vector3(MathF.Min(Time.TimeSinceStart * 3f, 1.2f), 0.3f * MathF.Sin(Time.TimeSinceStart * 6f), 0);
     }
 
     private static Texture Checker()
