@@ -165,6 +165,47 @@ public sealed class SqliteKeyValueStoreTests : EngineTestBase
     }
 
     [Fact]
+    public void Writes_NeverCheckpointDuringPlay_UntilAsked()
+    {
+        using var store = new SqliteKeyValueStore(DbPath);
+        long sizeAtOpen = new FileInfo(DbPath).Length;
+        string text = new('x', 500);
+        // Well past SQLite's default of a checkpoint (and disk flush) every 1000 pages.
+        for (int i = 0; i < 1500; i++)
+            store.SetString("k" + i, text);
+
+        Assert.Equal(sizeAtOpen, new FileInfo(DbPath).Length);
+        Assert.True(new FileInfo(DbPath + "-wal").Length > 1000 * 4096);
+
+        store.Checkpoint();
+        Assert.True(new FileInfo(DbPath).Length > 1500 * 500);
+        Assert.Equal(0, new FileInfo(DbPath + "-wal").Length);
+        Assert.Equal(text, store.GetString("k1499", ""));
+    }
+
+    [Fact]
+    public void Wal_IsFolded_AfterManyWrites_AndAtOpen()
+    {
+        using (var store = new SqliteKeyValueStore(DbPath))
+        {
+            for (int i = 0; i < SqliteKeyValueStore.MaxWritesBetweenCheckpoints; i++)
+                store.SetInt("counter", i);
+            Assert.Equal(0, new FileInfo(DbPath + "-wal").Length);
+            store.SetInt("after", 1);
+
+            // What a killed session leaves behind: the file with a WAL not yet folded into it.
+            string copy = _dir.File("copy.db");
+            File.Copy(DbPath, copy);
+            File.Copy(DbPath + "-wal", copy + "-wal");
+            Assert.True(new FileInfo(copy + "-wal").Length > 0);
+            using var reopened = new SqliteKeyValueStore(copy);
+            Assert.Equal(0, new FileInfo(copy + "-wal").Length);
+            Assert.Equal(1, reopened.GetInt("after", 0));
+            Assert.Equal(SqliteKeyValueStore.MaxWritesBetweenCheckpoints - 1, reopened.GetInt("counter", 0));
+        }
+    }
+
+    [Fact]
     public void Use_AfterDispose_Throws()
     {
         var store = new SqliteKeyValueStore(DbPath);

@@ -49,6 +49,7 @@ internal sealed partial class PhysicsWorld
         {
             _world.Step(h, false);
             CollectContacts();
+            AfterSubstep?.Invoke();
         }
         LastSubdivisions = parts;
 
@@ -59,6 +60,9 @@ internal sealed partial class PhysicsWorld
         }
         DeliverEvents();
     }
+
+    /// <summary>Runs after every part of a step (measurements sample the bodies' paths with it).</summary>
+    internal Action? AfterSubstep;
 
     /// <summary>Parts the last step was cut into (1 when nothing moved fast).</summary>
     internal int LastSubdivisions { get; private set; }

@@ -50,6 +50,10 @@ public sealed partial class SqliteKeyValueStore
 
         Execute(connection, "PRAGMA journal_mode=WAL");
         Execute(connection, "PRAGMA synchronous=NORMAL");
+        // A checkpoint flushes the disk (tens of milliseconds): never inside a write during play.
+        // Fold what a previous session left in the WAL now, at start, and again at close.
+        Execute(connection, "PRAGMA wal_autocheckpoint=0");
+        Execute(connection, "PRAGMA wal_checkpoint(TRUNCATE)");
         Execute(connection,
             "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, type TEXT NOT NULL, value)");
 

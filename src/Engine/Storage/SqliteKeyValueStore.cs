@@ -19,6 +19,12 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore
     /// <summary>Name of the save file inside the data folder.</summary>
     public const string FileName = "save.db";
 
+    /// <summary>
+    /// Writes after which the WAL is folded into the file even during play, so an endless session
+    /// cannot grow it without bound (about 4 KB a write).
+    /// </summary>
+    public const int MaxWritesBetweenCheckpoints = 5000;
+
     /// <summary>How long a statement waits for another process's lock by default, in seconds.</summary>
     public const int DefaultBusyTimeoutSeconds = 2;
 
@@ -34,6 +40,7 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore
     private SqliteCommand _deleteAll = null!;
     private MemoryKeyValueStore? _fallback;
     private bool _disposed;
+    private int _writesSinceCheckpoint;
 
     /// <summary>Opens (or creates) the store at <paramref name="path"/>.</summary>
     /// <param name="path">The database file.</param>
@@ -188,6 +195,29 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore
         _fallback!.DeleteAll();
     }
 
+    /// <summary>
+    /// Folds the WAL into the database file and empties it. Costs a disk flush (milliseconds): call it
+    /// where a short stall does not show (pause, a loading moment). Opening and closing do it anyway.
+    /// </summary>
+    public void Checkpoint()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (_connection == null)
+            return;
+        try
+        {
+            using var command = _connection.CreateCommand();
+            command.CommandText = "PRAGMA wal_checkpoint(TRUNCATE)";
+            command.ExecuteNonQuery();
+            _writesSinceCheckpoint = 0;
+        }
+        catch (SqliteException e)
+        {
+            // Committed data is safe in the WAL either way; only its size is at stake.
+            Log.Warning($"Save file {Path}: checkpoint failed ({e.Message}).");
+        }
+    }
+
     /// <summary>Closes the file (the WAL is checkpointed into it). Further use is an error.</summary>
     public void Dispose()
     {
@@ -227,6 +257,8 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore
             _set.Parameters[1].Value = type;
             _set.Parameters[2].Value = value;
             _set.ExecuteNonQuery();
+            if (++_writesSinceCheckpoint >= MaxWritesBetweenCheckpoints)
+                Checkpoint();
             return true;
         }
         catch (SqliteException e)

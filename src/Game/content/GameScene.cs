@@ -17,6 +17,7 @@ public static class GameScene
     {
         BuildEnvironment();
         MatchScene.Build();
+        ProgressionScene.Build();
         new GameObject("Match Keys").AddComponent<MatchKeys>();
     }
 
