@@ -18,6 +18,7 @@ public static class GameScene
         BuildEnvironment();
         MatchScene.Build();
         ProgressionScene.Build();
+        PopupLayer.Build();
         new GameObject("Match Keys").AddComponent<MatchKeys>();
     }
 
