@@ -28,6 +28,11 @@ internal sealed record DesktopOptions
     /// <summary>Check mode: show the orientation probe (coloured cubes on the world's axes) instead of the game.</summary>
     public bool ProbeScene { get; init; }
 
+    /// <summary>Check mode: show a sample scene of one part of the game instead of the game ("ui").</summary>
+    public string? Demo { get; init; }
+
+    public static readonly string[] Demos = { "ui" };
+
     public const string Usage =
         "usage: Quorvel.Desktop [--frames N] [--screenshot FILE.png] [--data-dir DIR] [--headless] [--seed N] [--size WxH]\n" +
         "  --frames N         run N frames, then quit\n" +
@@ -35,7 +40,8 @@ internal sealed record DesktopOptions
         "  --data-dir DIR     folder for the save data\n" +
         "  --headless         run the game without a window\n" +
         "  --seed N           seed the random generator\n" +
-        "  --size WxH         window size in pixels (default 540x960)";
+        "  --size WxH         window size in pixels (default 540x960)\n" +
+        "  --demo NAME        show a sample scene instead of the game (ui)";
 
     public static DesktopOptions Parse(IReadOnlyList<string> args)
     {
@@ -76,6 +82,14 @@ internal sealed record DesktopOptions
                 case "--headless": NoValue(); o = o with { Headless = true }; break;
                 case "--empty-window": NoValue(); o = o with { EmptyWindow = true }; break;
                 case "--probe-scene": NoValue(); o = o with { ProbeScene = true }; break;
+                case "--demo":
+                    {
+                        var v = Value();
+                        if (Array.IndexOf(Demos, v) < 0)
+                            throw new OptionsException($"--demo: unknown sample '{v}'; known: {string.Join(", ", Demos)}");
+                        o = o with { Demo = v };
+                        break;
+                    }
                 case "--seed":
                     {
                         var v = Value();

@@ -10,8 +10,14 @@ internal static class GameScenes
     public const int Game = 1;
 
     /// <param name="probe">Start in the orientation probe instead of the game (window checks).</param>
-    public static void Register(bool probe = false)
+    /// <param name="demo">Start in a sample scene ("ui") instead of the game.</param>
+    public static void Register(bool probe = false, string? demo = null)
     {
+        if (demo == "ui")
+        {
+            SceneManager.RegisterScene(Start, Ui.UiDemoScene.NAME, Ui.UiDemoScene.Build);
+            return;
+        }
         SceneManager.RegisterScene(Start, probe ? "Probe" : "Start", probe ? BuildProbe : BuildStart);
         SceneManager.RegisterScene(Game, "Game", Quorvel.Game.GameScene.Build);
     }

@@ -12,7 +12,7 @@ internal static class Startup
         Prefs.Use(SaveStore.Open(SaveStore.ResolveDataDirectory(o.DataDir)));
         if (o.Seed is int seed)
             Rng.InitState(seed);
-        GameScenes.Register(o.ProbeScene);
+        GameScenes.Register(o.ProbeScene, o.Demo);
     }
 
     /// <summary>Closes the save so its last writes are folded into the file.</summary>

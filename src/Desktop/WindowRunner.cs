@@ -20,6 +20,8 @@ internal static class WindowRunner
         if (!OpenWindow(o))
             return Program.ExitFailure;
         var renderer = new SceneRenderer();
+        var ui = new Ui.UiRenderer();
+        DesktopOverlays.Draw2D.Add(ui.Draw);
         ScreenCapture.Handler = renderer.Capture;
         FrameTimes? times = o.BenchFrames is int bf ? new FrameTimes(bf) : null;
         if (times != null)
@@ -68,6 +70,8 @@ internal static class WindowRunner
             FrameLoop.Shutdown();
             ScreenCapture.Handler = null;
             renderer.Dispose();
+            DesktopOverlays.Draw2D.Remove(ui.Draw);
+            ui.Dispose();
             CloseWindow();
         }
         return exit;

@@ -157,6 +157,28 @@ public sealed class AnimatorPlaybackTests : EngineTestBase
     }
 
     [Fact]
+    public void CrossFade_Interrupted_StartsFromThePoseOnScreen()
+    {
+        var c = new AnimatorController();
+        c.AddState("A", HoldX("A", 0f));
+        c.AddState("B", HoldX("B", 10f));
+        c.AddState("C", HoldX("C", 20f));
+        _animator.Controller = c;
+        _animator.Evaluate(0f);
+        _animator.CrossFade("B", 1f);
+        _animator.Evaluate(0.5f);
+        AssertNear(5f, X);
+        _animator.CrossFade("C", 1f);
+        _animator.Evaluate(0f);
+        AssertNear(5f, X); // no jump
+        _animator.Evaluate(0.5f);
+        AssertNear(12.5f, X);
+        Assert.True(_animator.GetNextAnimatorStateInfo(0).IsName("C"));
+        _animator.Evaluate(0.5f);
+        AssertNear(20f, X);
+    }
+
+    [Fact]
     public void CrossFade_PropertyOnOneSideOnly_BlendsFromPoseAtFadeStart()
     {
         var c = new AnimatorController();

@@ -134,6 +134,20 @@ public sealed class ParticleSystemTests : EngineTestBase
     }
 
     [Fact]
+    public void Play_AgainWhileTheLastBurstStillFlies_StartsANewCycle()
+    {
+        var confetti = Quiet(lifetime: 3f).AddBurst(0f, 10);
+        Host.Seconds(0.5f);
+        confetti.Play(); // mid-cycle: carries on
+        Host.Seconds(1f);
+        Assert.Equal(10, confetti.ParticleCount);
+        Assert.True(confetti.IsPlaying);
+        confetti.Play(); // the cycle is over, particles still alive: a second goal gets its confetti
+        Host.Frame();
+        Assert.Equal(20, confetti.ParticleCount);
+    }
+
+    [Fact]
     public void StartDelay_HoldsTheFirstEmission()
     {
         var ps = Quiet().AddBurst(0f, 4);

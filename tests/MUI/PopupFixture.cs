@@ -21,8 +21,8 @@ internal static class PopupFixture
         return manager;
     }
 
-    public static Transform PopupContainer => GameObject.FindWithTag(PopupTemplates.POPUP_CONTAINER_TAG)!.Transform;
-    public static Transform TooltipContainer => GameObject.FindWithTag(PopupTemplates.TOOLTIP_CONTAINER_TAG)!.Transform;
+    public static Transform PopupContainer => GameObject.FindWithTag(Config.POPUP_CONTAINER_TAG)!.Transform;
+    public static Transform TooltipContainer => GameObject.FindWithTag(Config.TOOLTIP_CONTAINER_TAG)!.Transform;
 
     /// <summary>A popup template without any animator.</summary>
     public static readonly Template<BasePopup> Plain = new("PlainPopup", root =>

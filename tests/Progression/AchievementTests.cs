@@ -1,5 +1,6 @@
 using Quorvel.Engine.Storage;
 using Quorvel.Game;
+using Quorvel.Tests.MUI;
 
 namespace Quorvel.Tests.Progression;
 
@@ -9,13 +10,15 @@ public sealed class AchievementTests : EngineTestBase
 
     private AchievementManager Manager(params BaseAchievementData[] data)
     {
+        PopupFixture.Build();
         var am = ProgressionFixtures.Achievements(data);
         AchievementProgress.onAchievementUnlocked += a => _unlocked.Add(a.achievementID);
         Host.Frame();
         return am;
     }
 
-    private int Tooltips => Logs.Messages.Count(m => m.Contains(AchievementProgress.UNLOCKED_TOOLTIP, StringComparison.Ordinal));
+    private static int Tooltips => PopupFixture.TooltipContainer.Children
+        .Count(c => c.GameObject.GetComponent<Tooltip>()?.label?.Value == AchievementProgress.UNLOCKED_TOOLTIP);
 
     [Fact]
     public void Report_AdvancesEveryAchievementOfType_AndUnlocksOnce()

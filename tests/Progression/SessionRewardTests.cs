@@ -59,6 +59,30 @@ public sealed class SessionRewardTests : EngineTestBase
         Assert.Equal(20, stats.TrophiesInSession);
     }
 
+    [Theory]
+    [InlineData(PlayerType.User, 20)]
+    [InlineData(PlayerType.BotA, 0)]
+    public void MatchEvents_DriveTheCounters(PlayerType winner, int trophies)
+    {
+        var stats = Stats();
+        stats.CollectedInGameGems = 12;
+        stats.TrophiesInSession = 20;
+        var game = new GameObject("Game").AddComponent<GameManager>();
+        var player = new GameObject("Winner").AddComponent<PlayerController>();
+        player.Type = winner;
+
+        game.OnPlayerStartedGame();
+        Assert.Equal((0, 0), (stats.CollectedInGameGems, stats.TrophiesInSession));
+        game.OnPlayerFinishedGame(player);
+        Assert.Equal(trophies, stats.TrophiesInSession);
+
+        EngineObject.Destroy(stats.GameObject);
+        Host.Frame();
+        stats.TrophiesInSession = 5;
+        game.OnPlayerStartedGame();
+        Assert.Equal(5, stats.TrophiesInSession);
+    }
+
     [Fact]
     public void SecondSave_OfSameMatch_PaysNothingMore()
     {

@@ -38,7 +38,7 @@ internal sealed partial class SceneRenderer
                 anyCaster = true;
                 continue;
             }
-            if (r.Material.Unlit || r.Material.Color.A < OpaqueAlpha)
+            if (r.Material.Unlit || r.Material.Color.A * r.Tint.A < OpaqueAlpha)
                 continue;
             var b = WorldBounds(r);
             if ((b.Max.X - b.Min.X) * (b.Max.Z - b.Min.Z) >= MinReceiverArea)

@@ -35,7 +35,7 @@ public sealed partial class Animator
         for (int i = 0; i < _channels.Count; i++)
             _channels[i].Weight = 0f;
         float w = _fading && _fadeDuration > 0f ? Math.Clamp(_fadeElapsed / _fadeDuration, 0f, 1f) : 1f;
-        if (_fading && w < 1f)
+        if (_fading && w < 1f && !_fromFrozen)
             Accumulate(_from, 1f - w);
         Accumulate(_to, w);
         for (int i = 0; i < _channels.Count; i++)

@@ -15,6 +15,7 @@ public sealed partial class Animator : Component
     private Playback _to;
     private Playback _from;
     private bool _fading;
+    private bool _fromFrozen;
     private float _fadeElapsed;
     private float _fadeDuration;
     private int _playId;
@@ -135,6 +136,8 @@ public sealed partial class Animator : Component
         _playId++;
         if (fade > 0f && _to.State != null)
         {
+            // Interrupting a fade starts the new one from the pose on screen, not from either state.
+            _fromFrozen = _fading;
             _from = _to;
             _from.FreshStart = false;
             _fading = true;
@@ -145,6 +148,7 @@ public sealed partial class Animator : Component
         else
         {
             _fading = false;
+            _fromFrozen = false;
             _from = default;
         }
         _to = new Playback { State = state, Time = normalizedTime * state.Length, FreshStart = true };

@@ -24,7 +24,10 @@ public sealed partial class ParticleSystem
     /// <summary>Seconds into the current cycle.</summary>
     public float PlaybackTime => _time;
 
-    /// <summary>Starts emitting from the beginning of a cycle (no effect on a system already playing); also its child systems.</summary>
+    /// <summary>
+    /// Starts a cycle from its beginning, also on child systems. A system still inside its cycle
+    /// carries on; one whose cycle is over (its last particles still flying) starts a new one.
+    /// </summary>
     public void Play(bool withChildren = true)
     {
         foreach (var ps in Family(withChildren))
@@ -60,7 +63,7 @@ public sealed partial class ParticleSystem
 
     private void PlaySelf()
     {
-        if (_playing)
+        if (_playing && !_cycleDone)
             return;
         _playing = true;
         _freshCycle = true;

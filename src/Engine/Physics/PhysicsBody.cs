@@ -26,6 +26,7 @@ internal sealed class PhysicsBody
     /// <summary>Speed used to choose the step subdivision (m/s).</summary>
     public float Speed;
 
+
     public PhysicsBody(PhysicsWorld world, RigidBody body, Rigidbody? rigidbody, Collider? owner)
     {
         World = world;

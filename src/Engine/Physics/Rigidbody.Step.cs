@@ -126,7 +126,9 @@ public sealed partial class Rigidbody
 
         var v = b.Velocity.ToV();
         var w = b.AngularVelocity.ToV();
-        // Gravity is ours, not Jitter2's: Jitter2 would skip it for the first step after a launch.
+        // Gravity is ours, not Jitter2's (which skips the first step after a launch). Velocity
+        // first, then position, at the fixed step: the semi-implicit Euler that the game's
+        // throws are tuned to (a free body falls ½·g·dt²·n(n+1) in n steps).
         var g = _useGravity ? Physics.Gravity : Vector3.Zero;
         v += (_force / _mass + _acceleration + g) * dt;
         w += (InverseInertiaTimes(_torque) + _angularAcceleration) * dt;

@@ -52,8 +52,9 @@ public sealed class ScrollSnap : Component, IDragHandler, ILayoutSelf
             if (Content == null)
                 return 0;
             int n = 0;
-            foreach (var c in Content.Transform.Children)
-                if (c.GameObject.ActiveSelf)
+            var children = Content.Transform.Children;
+            for (int i = 0; i < children.Count; i++)
+                if (children[i].GameObject.ActiveSelf)
                     n++;
             return n;
         }
@@ -109,12 +110,13 @@ public sealed class ScrollSnap : Component, IDragHandler, ILayoutSelf
         }
         int count = PageCount;
         Content.Set(new Vector2(0, 0), new Vector2(0, 1), new Vector2(0, 0.5f), new Vector2(-_offset, 0), new Vector2(count * w, 0));
-        int i = 0;
-        foreach (var child in Content.Transform.Children)
+        var children = Content.Transform.Children;
+        for (int c = 0, i = 0; c < children.Count; c++)
         {
-            if (!child.GameObject.ActiveSelf)
+            var child = children[c].GameObject;
+            if (!child.ActiveSelf)
                 continue;
-            var page = child.GameObject.GetComponent<RectTransform>() ?? child.GameObject.AddComponent<RectTransform>();
+            var page = child.GetComponent<RectTransform>() ?? child.AddComponent<RectTransform>();
             page.Set(new Vector2(0, 0), new Vector2(0, 1), new Vector2(0.5f, 0.5f), new Vector2(w * (i + 0.5f), 0), new Vector2(w, 0));
             i++;
         }

@@ -17,6 +17,8 @@ public static class GameScene
     {
         BuildEnvironment();
         MatchScene.Build();
+        ProgressionScene.Build();
+        PopupLayer.Build();
         new GameObject("Match Keys").AddComponent<MatchKeys>();
     }
 

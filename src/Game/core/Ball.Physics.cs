@@ -11,6 +11,8 @@ public sealed partial class Ball
     {
         _rigidbody = GetComponent<Rigidbody>();
         State = BallState.InHand;
+        if (trail != null)
+            trail.Emitting = false;
     }
 
     /// <summary>Hands the ball to the physics with <paramref name="velocity"/> (m/s); called once by its launcher.</summary>
@@ -32,6 +34,7 @@ public sealed partial class Ball
         {
             Log.Error($"Ball {Name}: no rigid body to launch.");
         }
+        StartTrail();
         State = BallState.InAir;
     }
 
@@ -43,5 +46,16 @@ public sealed partial class Ball
 
     private void StopTrail()
     {
+        if (trail != null && trail.IsAlive)
+            trail.Emitting = false;
+    }
+
+    // The trail draws the flight only, not the walk with the ball in hand.
+    private void StartTrail()
+    {
+        if (trail == null || !trail.IsAlive)
+            return;
+        trail.Clear();
+        trail.Emitting = true;
     }
 }

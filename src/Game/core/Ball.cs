@@ -24,6 +24,7 @@ public sealed partial class Ball : Component
 
     public string ballSkinID = "";
     public ITemplate? puffFx;
+    public TrailRenderer? trail;
 
     private Action<ThrowResult>? _onThrowResult;
     private Transform? _basketTarget;

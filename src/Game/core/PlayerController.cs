@@ -21,6 +21,7 @@ public sealed partial class PlayerController : Component
     public GameObject? crown;
 
     private BaseLauncher? _launcher;
+    private PlayerAnimationController? _playerAnimationController;
     private bool _isWalking;
     private Action? _onWalkDoneCallback;
     // Bumped at every set-up and reset, so a ball launched in an earlier match cannot report into this one.
@@ -36,6 +37,7 @@ public sealed partial class PlayerController : Component
     protected override void Awake()
     {
         _launcher = GetComponent<BaseLauncher>();
+        _playerAnimationController = GetComponent<PlayerAnimationController>();
         GameManager.onGameFinished += OnGameFinished;
         GameManager.onGameStarted += OnGameStarted;
     }
@@ -75,6 +77,7 @@ public sealed partial class PlayerController : Component
             else
             {
                 _isWalking = true;
+                SetAnimationState(AnimationStateType.Walk);
             }
             return;
         }
@@ -108,6 +111,7 @@ public sealed partial class PlayerController : Component
             Log.Error($"PlayerController {Name}: no launcher on the object.");
             return;
         }
+        SetAnimationState(AnimationStateType.Loaded);
         int generation = _matchGeneration;
         _launcher.ThrowBall(OnBallThrowed, result =>
         {
@@ -116,7 +120,7 @@ public sealed partial class PlayerController : Component
         });
     }
 
-    public void OnBallThrowed() { }
+    public void OnBallThrowed() => SetAnimationState(AnimationStateType.Throw);
 
     public void OnBallThrowResult(ThrowResult result)
     {
@@ -146,10 +150,15 @@ public sealed partial class PlayerController : Component
         FinishedGame = true;
         if (ReferenceEquals(winner, this))
         {
+            SetAnimationState(AnimationStateType.Win);
             if (crown != null)
                 crown.SetActive(true);
             if (IsUser)
                 LevelManager.Instance?.UnlockNewLevel();
+        }
+        else
+        {
+            SetAnimationState(AnimationStateType.Lose);
         }
     }
 
@@ -159,9 +168,12 @@ public sealed partial class PlayerController : Component
         FinishedGame = false;
         CurrentSlotIndex = 0;
         _launcher?.Reset();
+        SetAnimationState(AnimationStateType.Idle);
     }
 
-    public void WaitForTurn() { }
+    public void WaitForTurn() => SetAnimationState(AnimationStateType.Idle);
+
+    private void SetAnimationState(AnimationStateType state) => _playerAnimationController?.SetAnimationState(state);
 
     private void DressBot()
     {

@@ -8,7 +8,7 @@ public sealed class ObstacleDestructible : Component
 {
     public const float BREAK_DELAY = 0.1f;
 
-    public ShardBurst? fx;
+    public ParticleSystem? fx;
     public GameObject? visual;
 
     private Collider? _collider;

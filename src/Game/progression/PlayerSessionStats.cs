@@ -16,7 +16,24 @@ public sealed class PlayerSessionStats : Singleton<PlayerSessionStats>
     public int CollectedInGameGems { get; set; }
     public int TrophiesInSession { get; set; }
 
+    protected override void Awake()
+    {
+        base.Awake();
+        if (IsDuplicate)
+            return;
+        GameManager.onGameStarted += OnGameStarted;
+        GameManager.onGameFinished += OnGameFinished;
+    }
+
+    protected override void OnDestroy()
+    {
+        GameManager.onGameStarted -= OnGameStarted;
+        GameManager.onGameFinished -= OnGameFinished;
+    }
+
     public void AddInGameGems(int amount) => CollectedInGameGems += amount;
+
+    private void OnGameFinished(PlayerController winner) => OnGameFinished(winner.Type == PlayerType.User);
 
     /// <summary>A new match: the counters start from zero (gems of a lost match are dropped).</summary>
     public void OnGameStarted()

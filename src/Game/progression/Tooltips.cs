@@ -1,9 +1,12 @@
-using Quorvel.Engine;
-
 namespace Quorvel.Game;
 
 /// <summary>The one way progression code shows a tooltip.</summary>
 internal static class Tooltips
 {
-    public static void Create(string text) => Log.Info("Tooltip: " + text);
+    public static void Create(string text)
+    {
+        var popups = PopupManager.Instance;
+        if (popups != null && !popups.IsDestroyed)
+            popups.CreateTooltip(text);
+    }
 }

@@ -115,6 +115,11 @@ public sealed partial class ShopManager : Component
         return UNLOCK_EVENT_PREFIX + typeName + ":" + (n - 1).ToString("D3", CultureInfo.InvariantCulture);
     }
 
-    private static int CurrentGlobalLevelId() =>
-        Engine.Storage.Prefs.GetInt(StoredKeys.CurrentGlobalLevelId, StoredKeys.DefaultGlobalLevelId);
+    private static int CurrentGlobalLevelId()
+    {
+        var levels = LevelManager.Instance;
+        return levels != null && !levels.IsDestroyed
+            ? levels.CurrentGlobalLevelId
+            : Engine.Storage.Prefs.GetInt(StoredKeys.CurrentGlobalLevelId, StoredKeys.DefaultGlobalLevelId);
+    }
 }

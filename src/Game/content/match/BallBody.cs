@@ -9,6 +9,8 @@ public static class BallBody
     public const float RADIUS = 0.12f;
     public const float MASS = 0.6f;
     public const float BOUNCINESS = 0.6f;
+    public const float TRAIL_TIME = 0.35f;
+    public static readonly Color TrailColor = Color.FromHex("#FFE2B8");
 
     /// <summary>Makes <paramref name="root"/> a ball with id <paramref name="ballSkinID"/>; add the look as children.</summary>
     public static Ball Attach(GameObject root, string ballSkinID)
@@ -23,6 +25,12 @@ public static class BallBody
         body.AllowSleep = false;
         var ball = root.AddComponent<Ball>();
         ball.ballSkinID = ballSkinID;
+        ball.trail = root.AddComponent<TrailRenderer>();
+        ball.trail.Time = TRAIL_TIME;
+        ball.trail.StartWidth = RADIUS * 1.6f;
+        ball.trail.EndWidth = 0f;
+        ball.trail.StartColor = TrailColor.WithAlpha(0.75f);
+        ball.trail.EndColor = TrailColor.WithAlpha(0f);
         return ball;
     }
 

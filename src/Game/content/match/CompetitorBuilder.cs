@@ -33,6 +33,8 @@ public static class CompetitorBuilder
         Parts.Anchor(ik.Transform, "L", HandPosition + new Vector3(-0.13f, -0.05f, -0.05f));
         var hand = Parts.Anchor(throwController.Transform, "Hand", HandPosition);
 
+        var poses = root.AddComponent<PlayerAnimationController>();
+        poses.animationStatesContainer = figure;
         var controller = root.AddComponent<PlayerController>();
         controller.Type = type;
         BaseLauncher launcher;

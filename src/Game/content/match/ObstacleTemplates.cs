@@ -67,7 +67,7 @@ public static class ObstacleTemplates
             Parts.AddBox(pane, new Vector3(0.5f, 0.5f, 0.05f), 0.3f);
             var part = pane.AddComponent<ObstacleDestructible>();
             part.visual = visual;
-            part.fx = ShardBurst.Build(pane.Transform, style.Glass);
+            part.fx = GlassBurst.Build(pane.Transform, style.Glass);
         }
         return Finish(root, ObstacleAnimations.Glass);
     });

@@ -13,8 +13,6 @@ public static class PopupTemplates
 {
     public const string POPUP_CONTAINER_NAME = "PopupContainer";
     public const string TOOLTIP_CONTAINER_NAME = "TooltipContainer";
-    public const string POPUP_CONTAINER_TAG = "PopupContainer";
-    public const string TOOLTIP_CONTAINER_TAG = "TooltipContainer";
 
     /// <summary>Seconds a tooltip lives: it rises, holds, and fades.</summary>
     public const float TOOLTIP_LIFETIME = 1.9f;
@@ -30,9 +28,9 @@ public static class PopupTemplates
     public static (Transform popups, Transform tooltips) CreateContainers(Transform canvas)
     {
         var popups = UiBuilder.Stretch(POPUP_CONTAINER_NAME, canvas);
-        popups.GameObject.Tag = POPUP_CONTAINER_TAG;
+        popups.GameObject.Tag = Config.POPUP_CONTAINER_TAG;
         var tooltips = UiBuilder.Stretch(TOOLTIP_CONTAINER_NAME, canvas);
-        tooltips.GameObject.Tag = TOOLTIP_CONTAINER_TAG;
+        tooltips.GameObject.Tag = Config.TOOLTIP_CONTAINER_TAG;
         var group = tooltips.GameObject.AddComponent<CanvasGroup>();
         group.BlocksRaycasts = false;
         group.Interactable = false;

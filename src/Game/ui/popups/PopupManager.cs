@@ -9,9 +9,6 @@ namespace Quorvel.Game;
 /// </summary>
 public class PopupManager : Singleton<PopupManager>
 {
-    private const string POPUP_CONTAINER_TAG = "PopupContainer";
-    private const string TOOLTIP_CONTAINER_TAG = "TooltipContainer";
-
     private static readonly Action DoNothing = static () => { };
 
     /// <summary>The popup templates, one per <see cref="PopupType"/>.</summary>
@@ -79,9 +76,9 @@ public class PopupManager : Singleton<PopupManager>
         Destroy(popup.GameObject);
     }
 
-    internal bool HasPopupContainerReference() => FindContainer(ref _containerPopups, POPUP_CONTAINER_TAG);
+    internal bool HasPopupContainerReference() => FindContainer(ref _containerPopups, Config.POPUP_CONTAINER_TAG);
 
-    internal bool HasTooltipContainerReference() => FindContainer(ref _containerTooltips, TOOLTIP_CONTAINER_TAG);
+    internal bool HasTooltipContainerReference() => FindContainer(ref _containerTooltips, Config.TOOLTIP_CONTAINER_TAG);
 
     // Only a found container is kept, so a missing one is looked for again next time.
     private static bool FindContainer(ref Transform? container, string tag)

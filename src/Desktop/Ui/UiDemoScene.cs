@@ -1,0 +1,195 @@
+using System.Numerics;
+using Quorvel.Engine;
+using Quorvel.Engine.UI;
+using Quorvel.Game;
+using EngineImage = Quorvel.Engine.UI.Image;
+
+namespace Quorvel.Desktop.Ui;
+
+/// <summary>
+/// The UI sample over a sunny backdrop: a panel with buttons (one disabled), a progress bar, a paged
+/// card list, a radial timer and a scrolling stripe, the example popup and tooltips in Chinese
+/// and Japanese. A driver shows tooltips and opens the popup on its own so a run with
+/// --frames shows every piece.
+/// </summary>
+internal static class UiDemoScene
+{
+    public const string NAME = "UiDemo";
+
+    public static readonly string[] TooltipTexts = { " 稍后重试  ", "ボールを解锁！", "更换成功 ", "José Zoë 最终关" };
+
+    public static void Build()
+    {
+        using (SceneManager.BeginBatch())
+        {
+            BuildBackdrop();
+            var canvas = new GameObject("Canvas").AddComponent<Canvas>();
+            var manager = PopupLayer.Build();
+            var panel = BuildPanel(canvas.Transform, manager);
+            var driver = new GameObject("UiDemoDriver").AddComponent<UiDemoDriver>();
+            driver.manager = manager;
+            driver.panel = panel;
+        }
+    }
+
+    /// <summary>A sky over a plain floor, so the UI is seen over a 3D picture as in the game.</summary>
+    private static void BuildBackdrop()
+    {
+        var cam = new GameObject("Main Camera");
+        cam.Transform.Position = new Vector3(0, 2.5f, -6f);
+        cam.Transform.Rotation = MathUtil.Euler(12f, 0, 0);
+        cam.AddComponent<Camera>();
+        var sun = new GameObject("Sun");
+        sun.Transform.Rotation = MathUtil.LookRotation(new Vector3(0.5f, -1f, 0.55f), Vector3.UnitY);
+        sun.AddComponent<Light>();
+        var sky = new GameObject("Sky").AddComponent<SkyBackground>();
+        sky.Top = Color.FromHex("#3F86E8");
+        sky.Middle = Color.FromHex("#8CC4FA");
+        sky.Bottom = Color.FromHex("#DDF0FF");
+        var floor = new GameObject("Floor");
+        floor.Transform.LocalScale = new Vector3(30f, 0.2f, 30f);
+        floor.Transform.Position = new Vector3(0, -0.1f, 8f);
+        floor.AddComponent<MeshRenderer>().Set(Mesh.Cube, new Material("Floor", Color.FromHex("#F2C58A")));
+    }
+
+    /// <summary>The sample panel (also used by the screenshot test).</summary>
+    public static RectTransform BuildPanel(Transform canvas, PopupManager manager)
+    {
+        var panel = UiBuilder.Panel("SamplePanel", canvas, new Vector2(0, -60), new Vector2(940, 1280), UiPalette.Panel);
+        var p = panel.Transform;
+        UiBuilder.Label("Title", p, "Quorvel", 120f, new Vector2(0, 520), new Vector2(860, 150), UiPalette.Primary);
+        var names = UiBuilder.Label("Names", p, "José Zoë · 李美玲 · さくら", 56f, new Vector2(0, 400), new Vector2(860, 80), UiPalette.DarkText, outline: false);
+        names.BestFit = true;
+
+        // World progress: a rounded bar filled to the stage.
+        var barBack = UiBuilder.Panel("ProgressBack", p, new Vector2(-60, 300), new Vector2(640, 64), UiPalette.Ink, 32f, 0f);
+        var bar = UiBuilder.Panel("Progress", barBack.Transform, Vector2.Zero, new Vector2(620, 44), UiPalette.Positive, 22f, 0f);
+        bar.FillMethod = FillMethod.Horizontal;
+        bar.FillAmount = 0.6f;
+        UiBuilder.Label("ProgressLabel", p, "3/5", 56f, new Vector2(330, 300), new Vector2(160, 80));
+
+        UiBuilder.Button("ShowPopup", p, "Popup", new Vector2(-220, 160), new Vector2(400, 140), UiPalette.Primary,
+            () => manager.CreatePopup(PopupType.Example, new BasePopupData(null)));
+        UiBuilder.Button("TooltipChinese", p, "提示 中文", new Vector2(220, 160), new Vector2(400, 140), UiPalette.Secondary,
+            () => manager.CreateTooltip(TooltipTexts[0]));
+        UiBuilder.Button("TooltipJapanese", p, "ヒント", new Vector2(-220, 0), new Vector2(400, 140), UiPalette.Gold,
+            () => manager.CreateTooltip(TooltipTexts[1]));
+        var locked = UiBuilder.Button("Locked", p, "Locked", new Vector2(220, 0), new Vector2(400, 140), UiPalette.Negative);
+        locked.Interactable = false;
+
+        BuildCards(p);
+
+        var timer = UiBuilder.Node("Timer", p, UiBuilder.Center, new Vector2(-330, -470), new Vector2(140, 140));
+        var ring = timer.GameObject.AddComponent<EngineImage>();
+        ring.Shape = ImageShape.Ellipse;
+        ring.Color = UiPalette.Gold;
+        ring.FillMethod = FillMethod.Radial360;
+        ring.FillAmount = 0.7f;
+
+        var stripeNode = UiBuilder.Node("Stripes", p, UiBuilder.Center, new Vector2(90, -470), new Vector2(600, 90));
+        var stripes = stripeNode.GameObject.AddComponent<RawImage>();
+        stripes.Texture = StripeTexture();
+        stripes.UvRect = new UiRect(0, 0, 4, 1);
+        return panel.RectTransform;
+    }
+
+    private static void BuildCards(Transform panel)
+    {
+        var viewport = UiBuilder.Node("Cards", panel, UiBuilder.Center, new Vector2(0, -240), new Vector2(820, 260));
+        viewport.GameObject.AddComponent<RectMask>();
+        var catcher = viewport.GameObject.AddComponent<EngineImage>();
+        catcher.Color = Color.Clear;
+        var snap = viewport.GameObject.AddComponent<ScrollSnap>();
+        var content = UiBuilder.Stretch("Content", viewport.Transform);
+        snap.Content = content;
+        string[] cards = { "Ninja 忍者", "Panda 熊猫", "Robot ロボット" };
+        Color[] colors = { UiPalette.Secondary, UiPalette.Positive, UiPalette.Primary };
+        for (int i = 0; i < cards.Length; i++)
+        {
+            var page = UiBuilder.Stretch("Page" + i, content.Transform);
+            var card = UiBuilder.Panel("Card", page.Transform, Vector2.Zero, new Vector2(760, 220), colors[i], 48f);
+            UiBuilder.Label("Name", card.Transform, cards[i], 72f, Vector2.Zero, new Vector2(700, 120));
+        }
+        var dots = new EngineImage[cards.Length];
+        for (int i = 0; i < dots.Length; i++)
+        {
+            var dot = UiBuilder.Node("Dot" + i, panel, UiBuilder.Center, new Vector2((i - 1) * 50, -395), new Vector2(28, 28));
+            dots[i] = dot.GameObject.AddComponent<EngineImage>();
+            dots[i].Shape = ImageShape.Ellipse;
+        }
+        void Show(int page)
+        {
+            for (int i = 0; i < dots.Length; i++)
+                dots[i].Color = i == page ? UiPalette.Primary : new Color(0.7f, 0.7f, 0.75f);
+        }
+        snap.OnRelease.AddListener(Show);
+        Show(0);
+    }
+
+    private static Texture StripeTexture()
+    {
+        const int w = 64, h = 16;
+        var px = new byte[w * h * 4];
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                bool band = (x + y) % 32 < 16;
+                var c = band ? UiPalette.Secondary : UiPalette.Panel;
+                int i = (y * w + x) * 4;
+                px[i] = c.R8; px[i + 1] = c.G8; px[i + 2] = c.B8; px[i + 3] = 255;
+            }
+        return new Texture("DemoStripes", w, h, px);
+    }
+}
+
+/// <summary>Plays the sample on its own: tooltips in turn, the popup opening and closing, the cards turning, the stripes scrolling.</summary>
+internal sealed class UiDemoDriver : Component
+{
+    private const float TOOLTIP_EVERY = 2.2f;
+    private const float POPUP_AT = 3.5f;
+    private const float POPUP_CLOSE_AT = 6.5f;
+
+    public PopupManager? manager;
+    public RectTransform? panel;
+
+    private float _nextTooltip = 0.1f;
+    private int _tooltip;
+    private BasePopup? _popup;
+    private bool _popupDone;
+    private RawImage? _stripes;
+    private EngineImage? _timer;
+    private ScrollSnap? _cards;
+    private float _nextCard = 2f;
+
+    protected override void Start()
+    {
+        _stripes = panel?.Transform.FindDeep("Stripes")?.GameObject.GetComponent<RawImage>();
+        _timer = panel?.Transform.FindDeep("Timer")?.GameObject.GetComponent<EngineImage>();
+        _cards = panel?.Transform.FindDeep("Cards")?.GameObject.GetComponent<ScrollSnap>();
+    }
+
+    protected override void Update()
+    {
+        float t = Time.UnscaledTime;
+        if (manager == null)
+            return;
+        if (t >= _nextTooltip)
+        {
+            manager.CreateTooltip(UiDemoScene.TooltipTexts[_tooltip++ % UiDemoScene.TooltipTexts.Length]);
+            _nextTooltip += TOOLTIP_EVERY;
+        }
+        if (!_popupDone && _popup == null && t >= POPUP_AT)
+            _popup = manager.CreatePopup(PopupType.Example, new BasePopupData(() => _popupDone = true));
+        if (_popup != null && _popup.IsAlive && _popup.isShowed && t >= POPUP_CLOSE_AT)
+            ((PopupExample)_popup).ClosePopup();
+        if (_stripes != null)
+            _stripes.UvRect = _stripes.UvRect with { X = -t * 0.5f };
+        if (_timer != null)
+            _timer.FillAmount = 1f - t % 3f / 3f;
+        if (_cards != null && t >= _nextCard)
+        {
+            _cards.MoveToPage((_cards.CurrentPage + 1) % Math.Max(1, _cards.PageCount));
+            _nextCard += 2f;
+        }
+    }
+}

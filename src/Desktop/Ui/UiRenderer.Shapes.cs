@@ -1,0 +1,203 @@
+using System.Numerics;
+using Quorvel.Engine.UI;
+using Raylib_cs;
+using EngineImage = Quorvel.Engine.UI.Image;
+using RColor = Raylib_cs.Color;
+
+namespace Quorvel.Desktop.Ui;
+
+public sealed unsafe partial class UiRenderer
+{
+    private const int MAX_FAN_POINTS = 96;
+
+    private void DrawImage(EngineImage image, in UiDrawItem item, float w, float h)
+    {
+        var color = ToRaylib(item.Shade(image.Color));
+        if (image.Sprite is { } sprite)
+        {
+            var tex = _textures.Get(sprite.Texture, repeat: false);
+            var src = new Rectangle(sprite.X, sprite.Y, sprite.Width, sprite.Height);
+            var dst = new Rectangle(0, 0, w, h);
+            if (image.PreserveAspect && sprite.Height > 0 && h > 0)
+            {
+                float aspect = sprite.Width / sprite.Height;
+                if (w / h > aspect)
+                    dst = new Rectangle((w - h * aspect) * 0.5f, 0, h * aspect, h);
+                else
+                    dst = new Rectangle(0, (h - w / aspect) * 0.5f, w, w / aspect);
+            }
+            if (image.FillMethod == FillMethod.Radial360)
+            {
+                Fan(dst, image.FillAmount, ellipse: image.Shape == ImageShape.Ellipse, color, tex, src);
+                return;
+            }
+            CutFill(image, ref src, ref dst);
+            Raylib.DrawTexturePro(tex, src, dst, Vector2.Zero, 0, color);
+            return;
+        }
+
+        var full = new Rectangle(0, 0, w, h);
+        float radius = image.EffectiveCornerRadius(new UiRect(0, 0, w, h));
+        float ow = MathF.Min(image.OutlineWidth, MathF.Min(w, h) * 0.5f);
+        if (image.FillMethod == FillMethod.Radial360)
+        {
+            Fan(full, image.FillAmount, image.Shape == ImageShape.Ellipse, color, null, default);
+            return;
+        }
+        if (image.FillMethod is FillMethod.Horizontal or FillMethod.Vertical && image.FillAmount < 1f)
+        {
+            // A partly filled bar keeps its rounded ends: draw the whole shape cut by the fill.
+            var cut = FillCut(image, w, h);
+            if (image.Shape == ImageShape.Rectangle)
+            {
+                Shape(image.Shape, cut, 0, ToRaylib(item.Shade(image.OutlineColor)), ow, color);
+                return;
+            }
+            Shape(image.Shape, Shrink(cut, radius), radius, ToRaylib(item.Shade(image.OutlineColor)), ow, color);
+            return;
+        }
+        Shape(image.Shape, full, radius, ToRaylib(item.Shade(image.OutlineColor)), ow, color);
+    }
+
+    /// <summary>A bar cut shorter than its rounding would collapse; keep at least a round end.</summary>
+    private static Rectangle Shrink(Rectangle cut, float radius)
+    {
+        float min = 2 * radius;
+        if (cut.Width > 0 && cut.Width < min && cut.Height >= min)
+            cut.Width = cut.Width < 1f ? 0 : min;
+        if (cut.Height > 0 && cut.Height < min && cut.Width >= min)
+            cut.Height = cut.Height < 1f ? 0 : min;
+        return cut;
+    }
+
+    private static Rectangle FillCut(EngineImage image, float w, float h)
+    {
+        float f = image.FillAmount;
+        return image.FillMethod == FillMethod.Horizontal
+            ? new Rectangle(image.FillOrigin == 1 ? w * (1 - f) : 0, 0, w * f, h)
+            : new Rectangle(0, image.FillOrigin == 1 ? 0 : h * (1 - f), w, h * f);
+    }
+
+    private static void CutFill(EngineImage image, ref Rectangle src, ref Rectangle dst)
+    {
+        float f = image.FillAmount;
+        if (image.FillMethod == FillMethod.Horizontal)
+        {
+            if (image.FillOrigin == 1)
+            {
+                src.X += src.Width * (1 - f);
+                dst.X += dst.Width * (1 - f);
+            }
+            src.Width *= f;
+            dst.Width *= f;
+        }
+        else if (image.FillMethod == FillMethod.Vertical)
+        {
+            if (image.FillOrigin != 1)
+            {
+                src.Y += src.Height * (1 - f);
+                dst.Y += dst.Height * (1 - f);
+            }
+            src.Height *= f;
+            dst.Height *= f;
+        }
+    }
+
+    private static void Shape(ImageShape shape, Rectangle rect, float radius, RColor outline, float outlineWidth, RColor fill)
+    {
+        if (rect.Width <= 0 || rect.Height <= 0)
+            return;
+        if (outlineWidth > 0 && outline.A > 0)
+        {
+            Plain(shape, rect, radius, outline);
+            rect = new Rectangle(rect.X + outlineWidth, rect.Y + outlineWidth, rect.Width - 2 * outlineWidth, rect.Height - 2 * outlineWidth);
+            radius = MathF.Max(0, radius - outlineWidth);
+        }
+        Plain(shape, rect, radius, fill);
+    }
+
+    private static void Plain(ImageShape shape, Rectangle rect, float radius, RColor color)
+    {
+        if (rect.Width <= 0 || rect.Height <= 0 || color.A == 0)
+            return;
+        switch (shape)
+        {
+            case ImageShape.Ellipse:
+                Fan(rect, 1f, ellipse: true, color, null, default);
+                break;
+            case ImageShape.RoundedRectangle when radius > 0.5f:
+                float roundness = Math.Clamp(2 * radius / MathF.Min(rect.Width, rect.Height), 0f, 1f);
+                Raylib.DrawRectangleRounded(rect, roundness, 12, color);
+                break;
+            default:
+                Raylib.DrawRectangleRec(rect, color);
+                break;
+        }
+    }
+
+    /// <summary>
+    /// A clockwise sweep from the top over <paramref name="amount"/> of a turn, bounded by the
+    /// rectangle or by the ellipse inside it; textured when <paramref name="texture"/> is given.
+    /// </summary>
+    private static void Fan(Rectangle rect, float amount, bool ellipse, RColor color, Texture2D? texture, Rectangle src)
+    {
+        if (amount <= 0 || rect.Width <= 0 || rect.Height <= 0)
+            return;
+        int segments = Math.Clamp((int)MathF.Ceiling(amount * (MAX_FAN_POINTS - 2)), 1, MAX_FAN_POINTS - 2);
+        var center = new Vector2(rect.X + rect.Width * 0.5f, rect.Y + rect.Height * 0.5f);
+        float rx = rect.Width * 0.5f, ry = rect.Height * 0.5f;
+        var points = stackalloc Vector2[segments + 1];
+        for (int i = 0; i <= segments; i++)
+        {
+            float a = amount * MathF.Tau * i / segments;
+            var dir = new Vector2(MathF.Sin(a), -MathF.Cos(a));
+            if (!ellipse)
+            {
+                // Stretch the direction out to the rectangle's edge.
+                float k = 1f / MathF.Max(MathF.Abs(dir.X), MathF.Abs(dir.Y));
+                dir *= k;
+            }
+            points[i] = center + new Vector2(dir.X * rx, dir.Y * ry);
+        }
+        float tw = texture?.Width ?? 1, th = texture?.Height ?? 1;
+        if (texture is { } t)
+            Rlgl.SetTexture(t.Id);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        for (int i = 0; i < segments; i++)
+        {
+            Vertex(center, rect, src, tw, th);
+            Vertex(points[i], rect, src, tw, th);
+            Vertex(points[i + 1], rect, src, tw, th);
+        }
+        Rlgl.End();
+        if (texture != null)
+            Rlgl.SetTexture(0);
+    }
+
+    private static void Vertex(Vector2 p, Rectangle rect, Rectangle src, float tw, float th)
+    {
+        if (src.Width > 0)
+        {
+            float u = (src.X + (p.X - rect.X) / rect.Width * src.Width) / tw;
+            float v = (src.Y + (p.Y - rect.Y) / rect.Height * src.Height) / th;
+            Rlgl.TexCoord2f(u, v);
+        }
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    private void DrawRaw(RawImage raw, in UiDrawItem item, float w, float h)
+    {
+        var color = ToRaylib(item.Shade(raw.Color));
+        if (raw.Texture == null)
+        {
+            Raylib.DrawRectangleRec(new Rectangle(0, 0, w, h), color);
+            return;
+        }
+        var tex = _textures.Get(raw.Texture, repeat: true);
+        var uv = raw.UvRect;
+        // Texture units are y up; the texture's rows run top-down.
+        var src = new Rectangle(uv.X * tex.Width, (1f - uv.Y - uv.Height) * tex.Height, uv.Width * tex.Width, uv.Height * tex.Height);
+        Raylib.DrawTexturePro(tex, src, new Rectangle(0, 0, w, h), Vector2.Zero, 0, color);
+    }
+}

@@ -1,0 +1,144 @@
+using System.Numerics;
+using Quorvel.Engine;
+using Quorvel.Engine.UI;
+using Raylib_cs;
+using EngineColor = Quorvel.Engine.Color;
+using EngineImage = Quorvel.Engine.UI.Image;
+using RColor = Raylib_cs.Color;
+
+namespace Quorvel.Desktop.Ui;
+
+/// <summary>
+/// Draws every enabled canvas over the 3D picture, in hierarchy order: images (sprites, rounded
+/// rectangles, ellipses, fills, outlines), raw images and text runs, with group alpha and button
+/// looks folded in. Each element is drawn in its own space through the rlgl matrix stack, so
+/// rotation and scale apply to everything alike. A frame allocates nothing once the atlases and
+/// textures exist.
+/// </summary>
+public sealed unsafe partial class UiRenderer : IDisposable
+{
+    /// <summary>Where the baseline sits in a line's glyph box (fraction of the size from its top).</summary>
+    public const float BASELINE = 0.86f;
+
+    private readonly UiFonts _fonts;
+    private readonly UiTextures _textures = new();
+    private bool _scissor;
+    private UiRect _scissorRect;
+    private float _scale;
+    private float _screenHeight;
+    private float _targetZoom = 1f;
+
+    /// <param name="fontDirectory">Folder holding the game's fonts (the output's fonts/ by default).</param>
+    public UiRenderer(string? fontDirectory = null)
+    {
+        _fonts = new UiFonts(fontDirectory ?? UiFonts.DefaultDirectory);
+        TextLayout.Measurer = _fonts.Measurer;
+    }
+
+    internal UiFonts Fonts => _fonts;
+
+    /// <summary>Metrics used by layout, for code that needs to know where glyphs land.</summary>
+    public ITextMeasurer Measurer => _fonts.Measurer;
+
+    /// <summary>Draws all canvases. Call between BeginDrawing and EndDrawing, after the 3D pass.</summary>
+    public void Draw()
+    {
+        // The measurer must be ours even after something reset the engine's statics.
+        if (!ReferenceEquals(TextLayout.Measurer, _fonts.Measurer))
+            TextLayout.Measurer = _fonts.Measurer;
+        var canvases = Canvas.All;
+        for (int i = 0; i < canvases.Count; i++)
+            canvases[i].Layout();
+        // Measuring during layout may have found new characters: rebuild those atlases first.
+        for (int i = 0; i < canvases.Count; i++)
+            WarmText(canvases[i]);
+        _fonts.Refresh();
+
+        _screenHeight = Screen.Height;
+        // Captures draw the window's picture zoomed into a larger target; scissor boxes are in target pixels.
+        float zoom = Rlgl.GetMatrixModelview().M11;
+        _targetZoom = zoom > 0 ? zoom : 1f;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        for (int c = 0; c < canvases.Count; c++)
+        {
+            var canvas = canvases[c];
+            if (!canvas.IsActiveAndEnabled)
+                continue;
+            _scale = canvas.ScaleFactor;
+            var list = canvas.DrawList;
+            for (int i = 0; i < list.Count; i++)
+                DrawItem(in list[i]);
+        }
+        SetClip(false, default);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthTest();
+    }
+
+    private static void WarmText(Canvas canvas)
+    {
+        var list = canvas.DrawList;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].Graphic is Text t)
+                _ = t.Layout;
+    }
+
+    private void DrawItem(in UiDrawItem item)
+    {
+        SetClip(item.Clipped, item.Clip);
+        var m = item.Matrix;
+        var r = item.Rect;
+        // Element space with the origin at the rectangle's top-left, y down, in canvas units.
+        float s = _scale;
+        float* f = stackalloc float[16];
+        f[0] = s * m.M11; f[1] = -s * m.M12;
+        f[4] = -s * m.M21; f[5] = s * m.M22;
+        f[10] = 1; f[15] = 1;
+        f[12] = s * (m.M11 * r.X + m.M21 * r.YMax + m.M31);
+        f[13] = _screenHeight - s * (m.M12 * r.X + m.M22 * r.YMax + m.M32);
+        Rlgl.PushMatrix();
+        Rlgl.MultMatrixf(f);
+        float pixelScale = s * MathF.Sqrt(MathF.Abs(m.M11 * m.M22 - m.M12 * m.M21));
+        switch (item.Graphic)
+        {
+            case EngineImage image:
+                DrawImage(image, in item, r.Width, r.Height);
+                break;
+            case RawImage raw:
+                DrawRaw(raw, in item, r.Width, r.Height);
+                break;
+            case Text text:
+                DrawText(text, in item, pixelScale);
+                break;
+        }
+        Rlgl.PopMatrix();
+    }
+
+    private void SetClip(bool clipped, UiRect clip)
+    {
+        if (clipped == _scissor && (!clipped || clip == _scissorRect))
+            return;
+        if (_scissor)
+            Raylib.EndScissorMode();
+        _scissor = clipped;
+        _scissorRect = clip;
+        if (!clipped)
+            return;
+        float k = _scale * _targetZoom;
+        int x = (int)MathF.Floor(clip.X * k);
+        int y = (int)MathF.Floor((_screenHeight - clip.YMax * _scale) * _targetZoom);
+        int w = (int)MathF.Ceiling(clip.Width * k);
+        int h = (int)MathF.Ceiling(clip.Height * k);
+        Raylib.BeginScissorMode(x, y, Math.Max(0, w), Math.Max(0, h));
+    }
+
+    internal static RColor ToRaylib(EngineColor c) => new(c.R8, c.G8, c.B8, c.A8);
+
+    public void Dispose()
+    {
+        _fonts.Dispose();
+        _textures.Dispose();
+    }
+}

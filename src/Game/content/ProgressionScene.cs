@@ -1,0 +1,33 @@
+using Quorvel.Engine;
+
+namespace Quorvel.Game;
+
+/// <summary>The progression and shop managers of the game scene, as built by <see cref="ProgressionScene.Build"/>.</summary>
+public sealed record ProgressionParts(LeagueManager Leagues, PlayerSessionStats Session, AchievementManager Achievements, ShopManager Shop);
+
+/// <summary>
+/// Composes the managers of leagues, session rewards, achievements and the shop with the game's data
+/// assets. Call inside the scene's build (a batch), so they awake with their data assigned.
+/// </summary>
+public static class ProgressionScene
+{
+    // The files are read and checked once per run; a broken file stops the start the same way every time.
+    private static readonly Lazy<ProgressionAssets> GameAssets = new(() => ProgressionContent.Load());
+
+    /// <summary>The game's own data assets (loaded and validated on first use; throws <see cref="ContentException"/>).</summary>
+    public static ProgressionAssets Assets => GameAssets.Value;
+
+    public static ProgressionParts Build(Transform? parent = null, ProgressionAssets? assets = null)
+    {
+        assets ??= Assets;
+        var achievements = new GameObject("AchievementManager", parent).AddComponent<AchievementManager>();
+        achievements.achievementRawData = assets.Achievements;
+        var shop = new GameObject("ShopManager", parent).AddComponent<ShopManager>();
+        shop.shopInventory = assets.Shop;
+        var leagues = new GameObject("LeagueManager", parent).AddComponent<LeagueManager>();
+        leagues.leagueDataScriptable = assets.Leagues;
+        leagues.playerCountry = assets.Leagues.defaultCountry;
+        var session = new GameObject("PlayerSessionStats", parent).AddComponent<PlayerSessionStats>();
+        return new ProgressionParts(leagues, session, achievements, shop);
+    }
+}
