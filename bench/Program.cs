@@ -15,6 +15,8 @@ internal static class Program
     {
         CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        if (RerunUnderVirtualDisplay(args) is int code)
+            return code;
         bool quick = args.Contains("--quick");
         if (args.Contains("--session"))
         {
@@ -25,6 +27,14 @@ internal static class Program
                 g.PlayMatches(1);
                 Console.WriteLine($"match {m + 1}: {Time.FrameCount - f0} frames, level {Quorvel.Game.LevelManager.Instance?.CurrentGlobalLevelId} world {Quorvel.Game.LevelManager.Instance?.CurrentWorldIndex} " + g.Session.SummaryJson());
             }
+            return 0;
+        }
+        if (args.Contains("effects") || args.Contains("progression"))
+        {
+            if (args.Contains("effects"))
+                Console.WriteLine(EffectsFrameBench.Report());
+            if (args.Contains("progression"))
+                Console.WriteLine(ProgressionBench.Report());
             return 0;
         }
         if (args.Contains("--profile"))
@@ -75,10 +85,41 @@ internal static class Program
         var result = new Dictionary<string, double>();
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
-            Report("window figures skipped: no display (run under xvfb-run)");
+            Report("window figures skipped: no display (install xvfb; the benchmark then starts one itself)");
             return result;
         }
+        int frames = quick ? 120 : WindowBench.DefaultFrames;
+        var game = WindowBench.Measure(frames, emptyWindow: false);
+        var empty = WindowBench.Measure(frames, emptyWindow: true);
+        Report(FormattableString.Invariant($"window frame CPU: game median {game.CpuMedianMs:F3} ms, p99 {game.CpuP99Ms:F3} ms; empty window median {empty.CpuMedianMs:F3} ms, p99 {empty.CpuP99Ms:F3} ms"));
+        Report(FormattableString.Invariant($"start to first frame: game {game.FirstFrameMs:F0} ms, empty window {empty.FirstFrameMs:F0} ms"));
+        result["frameVsEmpty"] = game.CpuMedianMs / Math.Max(1e-9, empty.CpuMedianMs);
+        result["frameP99OverMedian"] = game.CpuP99Ms / Math.Max(1e-9, game.CpuMedianMs);
+        result["startupVsEmpty"] = game.FirstFrameMs / Math.Max(1e-9, empty.FirstFrameMs);
         return result;
+    }
+
+    /// <summary>Without a display, runs this benchmark again under xvfb-run so the window figures can be measured.</summary>
+    private static int? RerunUnderVirtualDisplay(string[] args)
+    {
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || OperatingSystem.IsWindows())
+            return null;
+        var xvfb = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':')
+            .Select(d => Path.Combine(d, "xvfb-run")).FirstOrDefault(File.Exists);
+        var self = Environment.ProcessPath;
+        var dll = typeof(Program).Assembly.Location;
+        if (xvfb == null || self == null)
+            return null;
+        var psi = new System.Diagnostics.ProcessStartInfo(xvfb) { UseShellExecute = false };
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", self })
+            psi.ArgumentList.Add(a);
+        if (!Path.GetFileNameWithoutExtension(self).Equals("Quorvel.Bench", StringComparison.OrdinalIgnoreCase))
+            psi.ArgumentList.Add(dll);
+        foreach (var a in args)
+            psi.ArgumentList.Add(a);
+        using var p = System.Diagnostics.Process.Start(psi)!;
+        p.WaitForExit();
+        return p.ExitCode;
     }
 
     private static string Mb(long bytes) => (bytes / 1048576.0).ToString("F1", CultureInfo.InvariantCulture);
