@@ -97,7 +97,7 @@ public static class CompetitorBuilder
         go.Transform.LocalPosition = new Vector3(0, LABEL_HEIGHT, 0);
         var label = go.AddComponent<TextLabel3D>();
         label.Text = type.ToString();
-        label.Size = 0.2f;
+        label.Size = 0.11f;
         label.Color = Color.White;
         label.OutlineColor = Color.Lerp(Tint(type), Color.Black, 0.5f);
         return label;
