@@ -25,6 +25,7 @@ public static class BallBody
         body.AllowSleep = false;
         var ball = root.AddComponent<Ball>();
         ball.ballSkinID = ballSkinID;
+        ball.puffFx = BallPuff.Template;
         ball.trail = root.AddComponent<TrailRenderer>();
         ball.trail.Time = TRAIL_TIME;
         ball.trail.StartWidth = RADIUS * 1.6f;
