@@ -6,6 +6,8 @@ internal static class Program
     {
         if (args.Contains("effects"))
             Console.WriteLine(EffectsFrameBench.Report());
+        if (args.Contains("ui"))
+            Console.WriteLine(UiFrameBench.Report());
         return 0;
     }
 }
