@@ -8,6 +8,8 @@ internal static class Program
             Console.WriteLine(EffectsFrameBench.Report());
         if (args.Contains("ui"))
             Console.WriteLine(UiFrameBench.Report());
+        if (args.Contains("progression"))
+            Console.WriteLine(ProgressionBench.Report());
         return 0;
     }
 }

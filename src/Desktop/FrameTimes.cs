@@ -12,6 +12,12 @@ internal sealed class FrameTimes(int capacity)
     private long _frameStart;
     private long _lastFrameStart;
 
+    /// <summary>Frames left out of the allocation figure (first uploads, JIT).</summary>
+    public const int WarmUpFrames = 10;
+
+    private long _allocatedAtWarmUp = -1;
+    private long _allocatedAtEnd;
+
     public int Count { get; private set; }
     public double FirstFrameMs { get; private set; } = -1;
 
@@ -19,6 +25,9 @@ internal sealed class FrameTimes(int capacity)
     {
         _lastFrameStart = _frameStart;
         _frameStart = Stopwatch.GetTimestamp();
+        if (Count == WarmUpFrames)
+            _allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
+        _allocatedAtEnd = GC.GetAllocatedBytesForCurrentThread();
         if (_lastFrameStart != 0 && Count > 0 && Count <= _frame.Length)
             _frame[Count - 1] = Stopwatch.GetElapsedTime(_lastFrameStart, _frameStart).TotalMilliseconds;
     }
@@ -43,8 +52,12 @@ internal sealed class FrameTimes(int capacity)
     public string ToJson(string mode, int width, int height)
     {
         int n = Math.Min(Count, _cpu.Length);
+        // Managed bytes allocated per frame after the warm-up (the frame should allocate nothing).
+        double perFrame = _allocatedAtWarmUp >= 0 && n - 1 > WarmUpFrames
+            ? (double)(_allocatedAtEnd - _allocatedAtWarmUp) / (n - 1 - WarmUpFrames)
+            : -1;
         var sb = new StringBuilder();
-        sb.Append(CultureInfo.InvariantCulture, $"{{\"mode\":\"{mode}\",\"width\":{width},\"height\":{height},\"frames\":{n},\"firstFrameMs\":{FirstFrameMs:0.###},\"cpuMs\":[");
+        sb.Append(CultureInfo.InvariantCulture, $"{{\"mode\":\"{mode}\",\"width\":{width},\"height\":{height},\"frames\":{n},\"firstFrameMs\":{FirstFrameMs:0.###},\"allocatedBytesPerFrame\":{perFrame:0.#},\"cpuMs\":[");
         for (int i = 0; i < n; i++)
             sb.Append(i > 0 ? "," : "").Append(_cpu[i].ToString("0.####", CultureInfo.InvariantCulture));
         sb.Append("],\"frameMs\":[");

@@ -35,6 +35,7 @@ internal static class WindowRunner
             int appliedFps = -2;
             long frame = 0;
             int? limit = o.BenchFrames ?? o.Frames;
+            Action render = renderer.RenderFrame;
             while (!WindowShouldClose())
             {
                 times?.BeginFrame();
@@ -51,7 +52,7 @@ internal static class WindowRunner
                     ToggleBorderlessWindowed();
 
                 float dt = frame == 0 ? 1f / DefaultFrameRate : Math.Min(GetFrameTime(), MaxFrameTime);
-                FrameLoop.Tick(dt, renderer.RenderFrame);
+                FrameLoop.Tick(dt, render);
                 if (frame == 0)
                     times?.FirstPresented();
                 frame++;

@@ -33,7 +33,7 @@ public sealed class DesktopRunTests : IDisposable
     public void Window_shows_world_right_on_the_right_and_up_at_the_top()
     {
         var shot = Path.Combine(_dir, "probe.png");
-        var (exit, _, err) = DesktopProcess.Run(Timeout, "--probe-scene", "--frames", "3", "--screenshot", shot, "--data-dir", Path.Combine(_dir, "data"), "--size", "400x600");
+        var (exit, _, err) = DesktopProcess.Run(Timeout, "--probe-scene", "--frames", "40", "--screenshot", shot, "--data-dir", Path.Combine(_dir, "data"), "--size", "400x600");
         Assert.True(exit == 0, err);
         var (w, h, px) = DesktopProcess.ReadPng(shot);
         Assert.Equal((400, 600), (w, h));
@@ -60,6 +60,17 @@ public sealed class DesktopRunTests : IDisposable
         Assert.InRange(red.Y, h * 0.4, h * 0.6);
         Assert.True(green.Y < h * 0.4, $"world +y drawn at y = {green.Y}");
         Assert.InRange(green.X, w * 0.4, w * 0.6);
+        // The world label under the middle, and the sprite (yellow squares of its checker) on −x.
+        var label = Centroid((r, g, b) => r > 235 && g > 235 && b > 235);
+        Assert.InRange(label.X, w * 0.4, w * 0.6);
+        Assert.InRange(label.Y, h * 0.5, h * 0.7);
+        var sprite = Centroid((r, g, b) => r > 180 && g > 160 && b < 90);
+        Assert.True(sprite.X < w * 0.45, $"sprite drawn at x = {sprite.X}");
+        // Particle cubes at the top left, the trail's ribbon at the bottom right.
+        var cubes = Centroid((r, g, b) => r > 150 && g < 90 && b > 150);
+        Assert.True(cubes.X < w * 0.4 && cubes.Y < h * 0.35, $"particles drawn at {cubes}");
+        var ribbon = Centroid((r, g, b) => r < 90 && g > 180 && b > 180);
+        Assert.True(ribbon.X > w * 0.6 && ribbon.Y > h * 0.6, $"trail drawn at {ribbon}");
     }
 
     [Fact]

@@ -143,3 +143,29 @@ public class ContactEventTests : EngineTestBase
         protected override void OnCollisionEnter(Collision collision) => throw new InvalidOperationException("boom");
     }
 }
+
+public class BallKnockTests : EngineTestBase
+{
+    [Fact]
+    public void TwoBalls_Knocking_BothHearOfItOnce_AndSeparate()
+    {
+        var a = PhysicsScene.Ball(new Vector3(-1, 1, 0));
+        var b = PhysicsScene.Ball(new Vector3(1, 1, 0));
+        a.UseGravity = b.UseGravity = false;
+        a.GetComponent<SphereCollider>()!.Bounciness = 0.8f;
+        a.Velocity = new Vector3(4, 0, 0);
+        b.Velocity = new Vector3(-4, 0, 0);
+        var pa = a.GameObject.AddComponent<PhysicsProbe>();
+        var pb = b.GameObject.AddComponent<PhysicsProbe>();
+        Host.Seconds(1);
+
+        var hitA = Assert.Single(pa.Collisions);
+        var hitB = Assert.Single(pb.Collisions);
+        Assert.Same(b, hitA.Rigidbody);
+        Assert.Same(a, hitB.Rigidbody);
+        Assert.Equal("Ball", hitA.Collider.Tag);
+        Assert.Equal(8f, hitA.RelativeVelocity.X, 1);
+        Assert.True(hitA.Normal.X < -0.99f, $"normal {hitA.Normal} points from b to a");
+        Assert.True(a.Velocity.X < -2f && b.Velocity.X > 2f, "they bounced apart");
+    }
+}

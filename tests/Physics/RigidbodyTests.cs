@@ -9,13 +9,39 @@ public class RigidbodyTests : EngineTestBase
     public void Rigidbody_FallsLikeFreeFall_UnderGravity()
     {
         var rb = PhysicsScene.Ball(new Vector3(0, 10, 0));
-        rb.AngularDrag = 0;
-        Host.Frames(60); // 1 s = 50 steps of 0.02
-        float t = 50 * 0.02f;
-        Assert.Equal(-9.81f * t, rb.Velocity.Y, 2);
-        // Semi-implicit Euler lands a little below the exact 0.5·g·t².
-        Assert.InRange(rb.Transform.Position.Y, 10f - 0.5f * 9.81f * t - 0.12f, 10f - 0.5f * 9.81f * t);
+        for (int step = 1; step <= 50; step++)
+        {
+            Host.RunUntil(() => FrameLoop.FixedStepCount >= step);
+            // Semi-implicit Euler at the fixed step: velocity, then position.
+            Assert.Equal(-9.81f * step * 0.02f, rb.Velocity.Y, 3);
+            Assert.Equal(10f - 0.5f * 9.81f * 0.02f * 0.02f * step * (step + 1), rb.Transform.Position.Y, 3);
+        }
         Assert.Equal(0f, rb.Transform.Position.X, 5);
+    }
+
+    [Theory]
+    [InlineData(0.6f)]
+    [InlineData(1.0f)]
+    [InlineData(1.34f)]
+    public void Launch_FromTheHand_FollowsTheStepwiseParabola(float flightTime)
+    {
+        var ball = PhysicsScene.Ball(new Vector3(0.3f, 1.6f, 0.2f));
+        ball.IsKinematic = true;
+        ball.UseGravity = false;
+        Host.Frames(5);
+        var from = ball.Transform.Position;
+        var target = new Vector3(0.1f, 3.05f, 4.4f);
+        var g = new Vector3(0, -9.81f, 0);
+        var v = (target - from - 0.5f * g * flightTime * flightTime) / flightTime;
+        ball.UseGravity = true;
+        ball.IsKinematic = false;
+        ball.Velocity = v;
+        long start = FrameLoop.FixedStepCount;
+        int steps = (int)MathF.Round(flightTime / 0.02f);
+        Host.RunUntil(() => FrameLoop.FixedStepCount >= start + steps);
+        float t = steps * 0.02f;
+        var expected = from + v * t + 0.5f * g * 0.02f * 0.02f * steps * (steps + 1);
+        Assert.True(Vector3.Distance(expected, ball.Transform.Position) < 0.002f, $"{ball.Transform.Position} vs {expected}");
     }
 
     [Theory]
@@ -175,12 +201,14 @@ public class RigidbodyTests : EngineTestBase
     }
 
     [Fact]
-    public void Ball_NeverFallsAsleep_WhenResting()
+    public void Ball_RestsWithZeroVelocity_AndNeverFallsAsleep()
     {
         PhysicsScene.Ground();
         var rb = PhysicsScene.Ball(new Vector3(0, 0.13f, 0));
         Host.Seconds(4);
         Assert.False(rb.IsSleeping);
+        Assert.True(rb.Velocity.Length() < 0.01f, $"resting velocity {rb.Velocity}");
+        Assert.InRange(rb.Transform.Position.Y, 0.11f, 0.121f);
     }
 
     [Theory]

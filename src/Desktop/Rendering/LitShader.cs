@@ -58,8 +58,12 @@ internal static class LitShader
                 float hemi = n.y * 0.5 + 0.5;
                 vec3 ambient = mix(ambientColor * vec3(0.75, 0.68, 0.62), ambientColor, hemi);
                 vec3 toView = normalize(viewPos - fragPosition);
-                float rim = pow(1.0 - clamp(dot(n, toView), 0.0, 1.0), 3.0) * 0.28;
-                colour = base.rgb * (ambient + keyColor * diffuse) + rim * mix(keyColor, vec3(1.0), 0.5) * (0.4 + 0.6 * hemi);
+                float facing = clamp(dot(n, toView), 0.0, 1.0);
+                float rim = pow(1.0 - facing, 3.0) * 0.28;
+                // A soft fill from the viewer keeps faces turned away from the sun readable (a white board stays white).
+                float viewFill = facing * 0.16;
+                // Scaled so a surface facing the sun under the default light lands just under white.
+                colour = base.rgb * (ambient * 0.65 + keyColor * diffuse * 0.8 + viewFill) + rim * mix(keyColor, vec3(1.0), 0.5) * (0.4 + 0.6 * hemi);
             }
             colour += emission;
             float dist = length(viewPos - fragPosition);

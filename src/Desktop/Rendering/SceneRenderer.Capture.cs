@@ -6,6 +6,10 @@ namespace Quorvel.Desktop.Rendering;
 
 internal sealed unsafe partial class SceneRenderer
 {
+    // Off-screen pictures have no multisampling; drawing them twice as large and shrinking smooths the edges.
+    private const int Supersample = 2;
+    private const int MaxPictureSide = 8192;
+
     private bool _capturing;
 
     /// <summary>Renders the scene and overlays off screen at <paramref name="scale"/>× the window and writes a PNG.</summary>
@@ -17,7 +21,8 @@ internal sealed unsafe partial class SceneRenderer
             return false;
         }
         int w = Screen.Width * scale, h = Screen.Height * scale;
-        var rt = LoadRenderTexture(w, h);
+        int ss = w * Supersample <= MaxPictureSide && h * Supersample <= MaxPictureSide ? Supersample : 1;
+        var rt = LoadRenderTexture(w * ss, h * ss);
         if (rt.Id == 0)
         {
             Log.Error($"Screen capture: cannot make a {w}x{h} picture.");
@@ -27,11 +32,13 @@ internal sealed unsafe partial class SceneRenderer
         try
         {
             BeginTextureMode(rt);
-            DrawAll(w, h, scale);
+            DrawAll(w * ss, h * ss, scale * ss);
             EndTextureMode();
             var img = LoadImageFromTexture(rt.Texture);
             ImageFlipVertical(&img);
             ImageFormat(&img, PixelFormat.UncompressedR8G8B8A8);
+            if (ss != 1)
+                ImageResize(&img, w, h);
             // Blending leaves partial alpha in the off-screen picture; the window shows it opaque.
             byte* px = (byte*)img.Data;
             for (int i = 3; i < w * h * 4; i += 4)

@@ -22,7 +22,11 @@ internal sealed unsafe partial class SceneRenderer
             var r = all[i];
             if (r.Mesh == null || r.Material == null)
                 continue;
-            if (r.Material.Color.A < OpaqueAlpha)
+            // The renderer's tint (driven by colour and alpha clips) multiplies the material.
+            float alpha = r.Material.Color.A * r.Tint.A;
+            if (alpha <= 0.001f)
+                continue;
+            if (alpha < OpaqueAlpha)
             {
                 float d = Vector3.DistanceSquared(r.Transform.Position, _cameraPosition);
                 _transparent.Add((d, r));
@@ -47,7 +51,7 @@ internal sealed unsafe partial class SceneRenderer
         var mat = r.Material!;
         var gpu = _meshes.Get(r.Mesh!);
         var albedo = &_material.Maps[(int)MaterialMapIndex.Albedo];
-        albedo->Color = RenderMath.ToRaylib(mat.Color);
+        albedo->Color = RenderMath.ToRaylib(mat.Color * r.Tint);
         albedo->Texture = mat.Texture != null ? _textures.Get(mat.Texture) : _white;
         var e = mat.Emission;
         SetVec3(_locEmission, new Vector3(e.R, e.G, e.B) * e.A);

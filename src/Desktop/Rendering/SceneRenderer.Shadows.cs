@@ -38,7 +38,7 @@ internal sealed partial class SceneRenderer
                 anyCaster = true;
                 continue;
             }
-            if (r.Material.Unlit || r.Material.Color.A < OpaqueAlpha)
+            if (r.Material.Unlit || r.Material.Color.A * r.Tint.A < OpaqueAlpha)
                 continue;
             var b = WorldBounds(r);
             if ((b.Max.X - b.Min.X) * (b.Max.Z - b.Min.Z) >= MinReceiverArea)
@@ -59,7 +59,7 @@ internal sealed partial class SceneRenderer
             var (min, max) = WorldBounds(r);
             var centre = (min + max) * 0.5f;
             float surface = SurfaceBelow(centre.X, centre.Z, min.Y);
-            if (min.Y < surface - ReceiverTolerance)
+            if (float.IsNegativeInfinity(surface))
                 continue;
             float height = MathF.Max(0f, min.Y - surface);
             float alpha = ShadowAlpha * Math.Clamp(1f - height / ShadowFadeHeight, 0f, 1f);
@@ -82,10 +82,10 @@ internal sealed partial class SceneRenderer
         Rlgl.SetTexture(0);
     }
 
-    /// <summary>Height of the highest shadow-catching surface under (x, z) that is not above <paramref name="bottom"/>; the ground is 0.</summary>
+    /// <summary>Height of the highest shadow-catching surface under (x, z) that is not above <paramref name="bottom"/>; the ground plane is y = 0; −∞ when there is none.</summary>
     private float SurfaceBelow(float x, float z, float bottom)
     {
-        float best = 0f;
+        float best = bottom + ReceiverTolerance >= 0f ? 0f : float.NegativeInfinity;
         for (int i = 0; i < _receivers.Count; i++)
         {
             var (min, max) = _receivers[i];

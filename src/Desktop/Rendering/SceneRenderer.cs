@@ -48,6 +48,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         _shadowTexture = TextureCache.Upload(ShadowBlob.Pixels(ShadowBlob.Size), ShadowBlob.Size, ShadowBlob.Size);
         SetTextureWrap(_shadowTexture, TextureWrap.Clamp);
+        _dotTexture = TextureCache.Upload(ShadowBlob.Dot(ShadowBlob.Size), ShadowBlob.Size, ShadowBlob.Size);
+        SetTextureWrap(_dotTexture, TextureWrap.Clamp);
         _font = GetFontDefault();
     }
 
@@ -131,6 +133,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         DrawTransparentMeshes();
         Rlgl.DisableBackfaceCulling();
         DrawSprites();
+        DrawEffects();
         Rlgl.DrawRenderBatchActive();
 
         Rlgl.EnableDepthMask();
@@ -191,6 +194,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _meshes.Dispose();
         _textures.Dispose();
         UnloadTexture(_shadowTexture);
+        UnloadTexture(_dotTexture);
         if (_shaderOk)
             UnloadShader(_shader);
     }

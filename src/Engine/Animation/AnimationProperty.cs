@@ -5,7 +5,7 @@ public enum AnimationProperty
 {
     /// <summary>Transform local position (x, y, z).</summary>
     LocalPosition,
-    /// <summary>Transform local rotation as Euler degrees (x, y, z); keys are slerped.</summary>
+    /// <summary>Transform local rotation as Euler degrees (x, y, z); keys are slerped, except across more than half a turn (a spin), which follows the angles.</summary>
     LocalRotation,
     /// <summary>Transform local scale (x, y, z).</summary>
     LocalScale,
@@ -17,12 +17,3 @@ public enum AnimationProperty
     Active,
 }
 
-/// <summary>How a curve moves from one key to the next (set on the earlier key).</summary>
-public enum KeyInterpolation
-{
-    Linear,
-    /// <summary>Eases out of and into the keys (smooth step).</summary>
-    Smooth,
-    /// <summary>Holds the key's value until the next key.</summary>
-    Step,
-}

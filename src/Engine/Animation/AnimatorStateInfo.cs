@@ -1,8 +1,5 @@
 namespace Quorvel.Engine;
 
-/// <summary>How an animator updates: with scaled frame time (stops at time scale 0) or real time.</summary>
-public enum AnimatorUpdateMode { Normal, UnscaledTime }
-
 /// <summary>A snapshot of the state an animator plays on a layer.</summary>
 public readonly struct AnimatorStateInfo
 {

@@ -1,13 +1,5 @@
 namespace Quorvel.Engine;
 
-public enum LoopType
-{
-    /// <summary>Each pass starts again from the start value.</summary>
-    Restart,
-    /// <summary>Passes alternate forwards and backwards.</summary>
-    Yoyo,
-}
-
 /// <summary>
 /// A value animated over time. Tweens start by themselves on the frame they are made and are
 /// advanced after the animators (phase 5 of the frame), on scaled time unless

@@ -2,8 +2,6 @@ using System.Numerics;
 
 namespace Quorvel.Engine;
 
-public enum ParticleShapeType { Sphere, Hemisphere, Cone, Box, Circle }
-
 /// <summary>
 /// Where particles are born and which way they start, in the system's local frame:
 /// sphere — inside a ball, outwards; hemisphere — the upper half (+y), outwards; cone — from a

@@ -2,9 +2,6 @@ using System.Numerics;
 
 namespace Quorvel.Engine;
 
-/// <summary>One point of a trail, in world space, and the trail-clock second it was laid.</summary>
-public readonly record struct TrailPoint(Vector3 Position, float BornAt);
-
 /// <summary>
 /// A ribbon left behind a moving object. Updated once per frame after the animators (phase 5):
 /// while <see cref="Emitting"/>, a point is laid whenever the object has moved

@@ -39,6 +39,8 @@ public static class FrameLoop
             steps++;
             FixedStep(step);
         }
+        if (step > 0)
+            EngineHooks.AfterFixedSteps?.Invoke(Math.Clamp(_accumulator / step, 0f, 1f));
 
         SceneManager.FlushStarts();
         Run(SceneManager.UpdateHooks, static c => c.CallUpdate());

@@ -1,0 +1,3 @@
+namespace Quorvel.Engine;
+
+public enum AnimatorParameterType { Bool, Int, Float, Trigger }

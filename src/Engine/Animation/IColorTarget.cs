@@ -1,0 +1,8 @@
+namespace Quorvel.Engine;
+
+/// <summary>A component whose colour clips and tweens can drive (mesh tint, UI graphic).</summary>
+public interface IColorTarget
+{
+    Color Color { get; set; }
+}
+

@@ -1,0 +1,11 @@
+namespace Quorvel.Engine;
+
+/// <summary>How a curve moves from one key to the next (set on the earlier key).</summary>
+public enum KeyInterpolation
+{
+    Linear,
+    /// <summary>Eases out of and into the keys (smooth step).</summary>
+    Smooth,
+    /// <summary>Holds the key's value until the next key.</summary>
+    Step,
+}

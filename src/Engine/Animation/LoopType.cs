@@ -1,0 +1,9 @@
+namespace Quorvel.Engine;
+
+public enum LoopType
+{
+    /// <summary>Each pass starts again from the start value.</summary>
+    Restart,
+    /// <summary>Passes alternate forwards and backwards.</summary>
+    Yoyo,
+}

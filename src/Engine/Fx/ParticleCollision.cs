@@ -1,0 +1,6 @@
+using System.Numerics;
+
+namespace Quorvel.Engine;
+
+/// <summary>One particle reaching the collision target (world space).</summary>
+public readonly record struct ParticleCollision(Vector3 Position, Vector3 Velocity, GameObject Target);

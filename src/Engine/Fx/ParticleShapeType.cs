@@ -1,0 +1,3 @@
+namespace Quorvel.Engine;
+
+public enum ParticleShapeType { Sphere, Hemisphere, Cone, Box, Circle }
