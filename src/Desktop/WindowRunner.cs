@@ -22,6 +22,7 @@ internal static class WindowRunner
         var renderer = new SceneRenderer();
         var ui = new Ui.UiRenderer();
         DesktopOverlays.Draw2D.Add(ui.Draw);
+        renderer.LabelFonts = ui.Fonts;
         ScreenCapture.Handler = renderer.Capture;
         FrameTimes? times = o.BenchFrames is int bf ? new FrameTimes(bf) : null;
         if (times != null)
