@@ -120,6 +120,20 @@ public sealed class AnimatorPlaybackTests : EngineTestBase
     }
 
     [Theory]
+    [InlineData(0.25f, 90f)]
+    [InlineData(0.5f, 180f)]
+    [InlineData(0.75f, 270f)]
+    public void Rotation_FullSpinKeys_TurnAllTheWay(float time, float expectedYaw)
+    {
+        var clip = new AnimationClip("Spin", 1f, loop: true).Rotation("", (0f, Vector3.Zero), (1f, new Vector3(0, 360, 0)));
+        var c = new AnimatorController();
+        c.AddState("Spin", clip);
+        _animator.Controller = c;
+        _animator.Evaluate(time);
+        AssertNear(expectedYaw, _go.Transform.LocalEulerAngles.Y, 1e-2f);
+    }
+
+    [Theory]
     [InlineData(KeyInterpolation.Linear, 0.25f, 2.5f)]
     [InlineData(KeyInterpolation.Smooth, 0.25f, 1.5625f)]
     [InlineData(KeyInterpolation.Step, 0.99f, 0f)]

@@ -56,7 +56,7 @@ public sealed class SkinContentTests : EngineTestBase
         var competitor = new GameObject("Competitor");
         var ballAnchor = ThrowRig.Build(competitor.Transform);
         var skin = new GameObject("Skin", competitor.Transform);
-        skin.Transform.LocalScale = new Vector3(2f);
+        skin.Transform.LocalScale = new Vector3(Skin.PLAYABLE_SCALE);
         var figure = CharacterFigure.Build(skin, SkinLooks.All[0].Palette);
         var rig = skin.AddComponent<ArmRig>();
         (rig.rightUpperArm, rig.rightForearm, rig.rightHand) = (figure.RightUpperArm, figure.RightForearm, figure.RightHand);

@@ -70,15 +70,17 @@ public sealed class MatchHarness
     }
 
     /// <summary>Swipes straight at where the hoop will be when the ball arrives, as the launcher predicts it.</summary>
-    public void SwipeAtHoop() => Swipe(SwipeAim.SwipeFor(PredictedHoop()));
+    public void SwipeAtHoop()
+    {
+        PlaceCamera();
+        Swipe(SwipeAim.SwipeForHoop());
+    }
 
     /// <summary>Poses the invisible board ahead by the user's flight time and reads the aim target.</summary>
     public Vector3 PredictedHoop()
     {
         PlaceCamera();
-        var seq = Levels.StartCoroutine(Levels.RecalculatePerfectAimTarget(User.CurrentSlotIndex));
-        _host.RunUntil(() => !seq.IsRunning, 10);
-        return Levels.GetPerfectAimTarget!.Position;
+        return Levels.PredictPerfectAimTarget(User.CurrentSlotIndex);
     }
 
     /// <summary>Every ball object alive in the scene.</summary>

@@ -26,8 +26,12 @@ internal sealed unsafe partial class SceneRenderer
             var r = all[i];
             if (r.Mesh == null || r.Material == null)
                 continue;
+            // The renderer's tint (driven by colour and alpha clips) multiplies the material.
+            float alpha = r.Material.Color.A * r.Tint.A;
+            if (alpha <= 0.001f)
+                continue;
             float d = Vector3.DistanceSquared(r.Transform.Position, _cameraPosition);
-            (r.Material.Color.A < OpaqueAlpha ? _transparent : _opaque).Add((d, r));
+            (alpha < OpaqueAlpha ? _transparent : _opaque).Add((d, r));
         }
         // Near things first so the depth test rejects what they hide before it is shaded.
         _opaque.Sort(NearestFirst);
@@ -51,7 +55,7 @@ internal sealed unsafe partial class SceneRenderer
         var mat = r.Material!;
         var gpu = _meshes.Get(r.Mesh!);
         var albedo = &_material.Maps[(int)MaterialMapIndex.Albedo];
-        albedo->Color = RenderMath.ToRaylib(mat.Color);
+        albedo->Color = RenderMath.ToRaylib(mat.Color * r.Tint);
         bool cutout = transparent;
         if (mat.Texture != null)
         {

@@ -78,7 +78,7 @@ public sealed class AnimationClip
     public AnimationClip Position(string path, KeyInterpolation interpolation, params (float Time, Vector3 Value)[] keys) =>
         AddCurve(path, AnimationProperty.LocalPosition, Vectors(keys, interpolation));
 
-    /// <summary>Rotation keys as Euler degrees; each segment slerps the shorter way.</summary>
+    /// <summary>Rotation keys as Euler degrees; a segment slerps the shorter way unless an angle changes by more than 180°, as in a spin from 0 to 360, which turns all the way.</summary>
     public AnimationClip Rotation(string path, params (float Time, Vector3 EulerDegrees)[] keys) =>
         Rotation(path, KeyInterpolation.Linear, keys);
 

@@ -5,7 +5,7 @@ public enum AnimationProperty
 {
     /// <summary>Transform local position (x, y, z).</summary>
     LocalPosition,
-    /// <summary>Transform local rotation as Euler degrees (x, y, z); keys are slerped.</summary>
+    /// <summary>Transform local rotation as Euler degrees (x, y, z); keys are slerped, except across more than half a turn (a spin), which follows the angles.</summary>
     LocalRotation,
     /// <summary>Transform local scale (x, y, z).</summary>
     LocalScale,

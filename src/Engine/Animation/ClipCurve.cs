@@ -18,8 +18,16 @@ public sealed class ClipCurve
         if (property == AnimationProperty.LocalRotation)
         {
             Rotations = new Quaternion[keys.Length];
+            Wide = new bool[keys.Length];
             for (int i = 0; i < keys.Length; i++)
+            {
                 Rotations[i] = MathUtil.Euler(keys[i].Value.X, keys[i].Value.Y, keys[i].Value.Z);
+                if (i > 0)
+                {
+                    var d = Vector4.Abs(keys[i].Value - keys[i - 1].Value);
+                    Wide[i - 1] = MathF.Max(d.X, MathF.Max(d.Y, d.Z)) > 180f;
+                }
+            }
         }
     }
 
@@ -32,6 +40,10 @@ public sealed class ClipCurve
 
     // Key rotations converted once, so sampling slerps without trigonometry per key.
     private Quaternion[]? Rotations { get; }
+
+    // Segments turning more than half a turn on an axis (a full spin from 0 to 360): the short
+    // way of a slerp would undo them, so they follow the Euler angles instead.
+    private bool[]? Wide { get; }
 
     /// <summary>Value at <paramref name="time"/> seconds; before the first key the first, after the last the last.</summary>
     public Vector4 Sample(float time)
@@ -49,6 +61,11 @@ public sealed class ClipCurve
         int i = Segment(_keys, time, out float u);
         if (u <= 0f)
             return rot[i];
+        if (Wide![i])
+        {
+            var e = Vector4.Lerp(_keys[i].Value, _keys[i + 1].Value, u);
+            return MathUtil.Euler(e.X, e.Y, e.Z);
+        }
         return Quaternion.Slerp(rot[i], rot[i + 1], u);
     }
 

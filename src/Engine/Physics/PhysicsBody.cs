@@ -23,6 +23,10 @@ internal sealed class PhysicsBody
     public bool Placing = true;
     /// <summary>Linear velocity before the current step, for contact reports.</summary>
     public Vector3 VelocityBefore;
+    /// <summary>Pose at the start of the last step, for interpolation.</summary>
+    public Vector3 PreviousPosition;
+    public Quaternion PreviousRotation = Quaternion.Identity;
+
     /// <summary>Speed used to choose the step subdivision (m/s).</summary>
     public float Speed;
 

@@ -113,6 +113,8 @@ public sealed partial class Rigidbody
             body.World.RebuildScaledColliders(body);
             body.SyncedVersion = t.Version;
         }
+        body.PreviousPosition = b.Position.ToV();
+        body.PreviousRotation = b.Orientation.ToQ();
 
         if (_sleepRequested)
         {
@@ -143,6 +145,21 @@ public sealed partial class Rigidbody
         b.Velocity = v.ToJ();
         b.AngularVelocity = w.ToJ();
         return v.Length();
+    }
+
+    /// <summary>Between steps: the transform shows the pose <paramref name="alpha"/> of the way through the last step.</summary>
+    internal void ShowInterpolated(PhysicsBody body, float alpha)
+    {
+        var b = body.Body;
+        if (_isKinematic || !b.IsActive)
+            return;
+        var t = Transform;
+        if (t.Version != body.SyncedVersion)
+            return; // moved from code since the step: that placement wins
+        var pos = Vector3.Lerp(body.PreviousPosition, b.Position.ToV(), alpha);
+        var rot = Quaternion.Slerp(body.PreviousRotation, b.Orientation.ToQ(), alpha);
+        t.SetPositionAndRotation(pos, rot);
+        body.SyncedVersion = t.Version;
     }
 
     /// <summary>After the world stepped: the transform takes the body's pose.</summary>

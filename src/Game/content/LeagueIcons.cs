@@ -42,7 +42,7 @@ public static class LeagueIcons
             c.Polygon(color, shape(0.86f));
             // The highlight is the inner shape clipped to its upper-left part.
             var inner = shape(0.86f);
-            c.Paint(light.WithAlpha(0.55f), (u, v) => u + v < 0.78f && InPolygon(inner, u, v));
+            c.Polygon(light.WithAlpha(0.55f), inner, (u, v) => u + v < 0.78f);
             c.Star(Color.Lerp(color, Color.White, 0.8f), 0.5f, 0.52f, 0.12f);
             var sprite = Sprite.Create(c.ToTexture("LeagueIcon_" + kind));
             Cache[key] = sprite;
@@ -127,17 +127,5 @@ public static class LeagueIcons
             pts[i] = new Vector2(cx + MathF.Sin(a) * rr, cy - MathF.Cos(a) * rr);
         }
         return pts;
-    }
-
-    private static bool InPolygon(Vector2[] pts, float x, float y)
-    {
-        bool inside = false;
-        for (int i = 0, j = pts.Length - 1; i < pts.Length; j = i++)
-        {
-            if ((pts[i].Y > y) != (pts[j].Y > y)
-                && x < (pts[j].X - pts[i].X) * (y - pts[i].Y) / (pts[j].Y - pts[i].Y) + pts[i].X)
-                inside = !inside;
-        }
-        return inside;
     }
 }

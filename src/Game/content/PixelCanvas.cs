@@ -80,9 +80,39 @@ internal sealed class PixelCanvas
             return d <= r && d >= r - thickness;
         }, cx - r / Aspect, cy - r, cx + r / Aspect, cy + r);
 
-    /// <summary>A filled polygon, points in unit coordinates.</summary>
-    public void Polygon(Color c, params Vector2[] pts) =>
-        Paint(c, (u, v) => InPolygon(pts, u, v), pts.Min(p => p.X), pts.Min(p => p.Y), pts.Max(p => p.X), pts.Max(p => p.Y));
+    /// <summary>A filled polygon (even-odd rule), points in unit coordinates.</summary>
+    public void Polygon(Color c, params Vector2[] pts) => Polygon(c, pts, null);
+
+    /// <summary>A filled polygon, painting only the pixels inside it that also pass <paramref name="where"/>.</summary>
+    public void Polygon(Color c, Vector2[] pts, Func<float, float, bool>? where)
+    {
+        // Scanline fill: per fine row, the spans between edge crossings.
+        float minY = pts.Min(p => p.Y), maxY = pts.Max(p => p.Y);
+        int ys = Math.Max(0, (int)MathF.Floor(minY * _h)), ye = Math.Min(_h, (int)MathF.Ceiling(maxY * _h));
+        var crossings = new List<float>(8);
+        for (int y = ys; y < ye; y++)
+        {
+            float v = (y + 0.5f) / _h;
+            crossings.Clear();
+            for (int i = 0, j = pts.Length - 1; i < pts.Length; j = i++)
+            {
+                if ((pts[i].Y > v) != (pts[j].Y > v))
+                    crossings.Add((pts[j].X - pts[i].X) * (v - pts[i].Y) / (pts[j].Y - pts[i].Y) + pts[i].X);
+            }
+            crossings.Sort();
+            for (int k = 0; k + 1 < crossings.Count; k += 2)
+            {
+                // Pixel centres strictly left of the right crossing, at or right of the left one.
+                int xs = Math.Max(0, (int)MathF.Ceiling(crossings[k] * _w - 0.5f));
+                int xe = Math.Min(_w, (int)MathF.Ceiling(crossings[k + 1] * _w - 0.5f));
+                for (int x = xs; x < xe; x++)
+                {
+                    if (where == null || where((x + 0.5f) / _w, v))
+                        Blend(ref _px[y * _w + x], c);
+                }
+            }
+        }
+    }
 
     /// <summary>A five-pointed star of outer radius r (height units), first point at <paramref name="angle"/> radians from up.</summary>
     public void Star(Color c, float cx, float cy, float r, float angle = 0f, int points = 5, float innerRatio = 0.4f)
@@ -156,18 +186,6 @@ internal sealed class PixelCanvas
     private static byte To8(float c) => (byte)MathF.Round(Math.Clamp(c, 0f, 1f) * 255f);
 
     private static float Sq(float x) => x * x;
-
-    private static bool InPolygon(Vector2[] pts, float x, float y)
-    {
-        bool inside = false;
-        for (int i = 0, j = pts.Length - 1; i < pts.Length; j = i++)
-        {
-            if ((pts[i].Y > y) != (pts[j].Y > y)
-                && x < (pts[j].X - pts[i].X) * (y - pts[i].Y) / (pts[j].Y - pts[i].Y) + pts[i].X)
-                inside = !inside;
-        }
-        return inside;
-    }
 
     private static float DistanceToSegment(Vector2 p, Vector2 a, Vector2 b)
     {

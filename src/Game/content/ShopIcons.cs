@@ -48,7 +48,7 @@ public static class ShopIcons
                 return false;
             float seam = MathF.Abs(dy - 0.12f * MathF.Sin(dx * 9f));
             return seam < 0.025f || MathF.Abs(dx) < 0.02f;
-        });
+        }, 0.1f, 0.1f, 0.9f, 0.9f);
         c.Disc(Color.White.WithAlpha(0.6f), 0.38f, 0.36f, 0.07f);
     }
 
@@ -63,7 +63,7 @@ public static class ShopIcons
         c.Disc(Color.Lerp(SkinTone, Color.Black, 0.25f), 0.5f, 0.38f, 0.22f);
         c.Disc(SkinTone, 0.5f, 0.38f, 0.2f);
         // Hat or hair in the accent colour.
-        c.Paint(accent, (u, v) => v < 0.3f && (u - 0.5f) * (u - 0.5f) + (v - 0.38f) * (v - 0.38f) <= 0.215f * 0.215f);
+        c.Paint(accent, (u, v) => v < 0.3f && (u - 0.5f) * (u - 0.5f) + (v - 0.38f) * (v - 0.38f) <= 0.215f * 0.215f, 0.28f, 0.16f, 0.72f, 0.3f);
         c.Rect(accent, 0.26f, 0.26f, 0.74f, 0.3f);
         c.Disc(Color.FromHex("#2B2B2B"), 0.43f, 0.4f, 0.025f);
         c.Disc(Color.FromHex("#2B2B2B"), 0.57f, 0.4f, 0.025f);

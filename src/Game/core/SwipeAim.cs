@@ -45,12 +45,21 @@ public static class SwipeAim
     /// <summary>The unit swipe that points, on screen, from the user's hand at <paramref name="worldTarget"/>.</summary>
     public static Vector2 SwipeFor(Vector3 worldTarget) => ScreenDirection(UserHand(), worldTarget);
 
-    /// <summary>The unit swipe turned <paramref name="degrees"/> (counter-clockwise on screen) away from the hoop.</summary>
-    public static Vector2 SwipeAtAngleFromHoop(float degrees)
+    /// <summary>
+    /// The unit swipe that sends the user's ball into the hoop: aimed, as the launcher judges it,
+    /// at where the hoop will be when the ball arrives.
+    /// </summary>
+    public static Vector2 SwipeForHoop()
     {
-        var hoop = LevelManager.Instance?.GetPerfectAimTarget?.Position ?? Vector3.UnitZ;
-        return Rotate(SwipeFor(hoop), degrees);
+        var levels = LevelManager.Instance;
+        var user = User();
+        if (levels == null || user == null)
+            return Vector2.UnitY;
+        return SwipeFor(levels.PredictPerfectAimTarget(user.CurrentSlotIndex));
     }
+
+    /// <summary>The unit swipe turned <paramref name="degrees"/> (counter-clockwise on screen) away from the hoop.</summary>
+    public static Vector2 SwipeAtAngleFromHoop(float degrees) => Rotate(SwipeForHoop(), degrees);
 
     public static Vector2 Rotate(Vector2 v, float degrees)
     {
@@ -78,11 +87,17 @@ public static class SwipeAim
 
     private static Vector3 UserHand()
     {
+        var user = User();
+        return user?.Launcher == null ? Vector3.Zero : (user.Launcher.spawnPoint ?? user.Transform).Position;
+    }
+
+    private static PlayerController? User()
+    {
         var players = GameManager.Instance?.players;
         if (players != null)
             foreach (var p in players)
-                if (p != null && p.IsAlive && p.IsUser && p.Launcher != null)
-                    return (p.Launcher.spawnPoint ?? p.Transform).Position;
-        return Vector3.Zero;
+                if (p != null && p.IsAlive && p.IsUser)
+                    return p;
+        return null;
     }
 }

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Quorvel.Engine;
 
 namespace Quorvel.Game;
@@ -12,22 +13,36 @@ public sealed partial class LevelManager
     /// </summary>
     public IEnumerator RecalculatePerfectAimTarget(int playerStage)
     {
+        PoseGhostAhead(playerStage);
+        yield return WaitForEndOfFrame.Instance;
+        yield return WaitForEndOfFrame.Instance;
+    }
+
+    /// <summary>
+    /// Poses the invisible board ahead at once and returns the perfect aim point for a throw from
+    /// <paramref name="playerStage"/>'s slot started now (autoplay and aiming aids).
+    /// </summary>
+    public Vector3 PredictPerfectAimTarget(int playerStage)
+    {
+        PoseGhostAhead(playerStage);
+        levelBoard?.ghostAnimator?.Evaluate(0f);
+        return GetPerfectAimTarget?.Position ?? Vector3.Zero;
+    }
+
+    private void PoseGhostAhead(int playerStage)
+    {
         var board = levelBoard;
         var animation = board?.BoardAnimation;
-        if (board?.mainAnimator != null && board.ghostAnimator != null && !string.IsNullOrEmpty(animation))
-        {
-            float t = GetBallTavelTime(playerStage);
-            var state = board.mainAnimator.GetCurrentAnimatorStateInfo(0);
-            float n = state.NormalizedTime;
-            // A pass of the state lasts its clip length over its speed.
-            float length = state.Speed > 0f ? state.Length / state.Speed : state.Length;
-            if (length > 0f)
-            {
-                float phase = (t + n * length) / length % 1f;
-                board.ghostAnimator.Play(animation, 0, phase);
-            }
-        }
-        yield return WaitForEndOfFrame.Instance;
-        yield return WaitForEndOfFrame.Instance;
+        if (board?.mainAnimator == null || board.ghostAnimator == null || string.IsNullOrEmpty(animation))
+            return;
+        float t = GetBallTavelTime(playerStage);
+        var state = board.mainAnimator.GetCurrentAnimatorStateInfo(0);
+        float n = state.NormalizedTime;
+        // A pass of the state lasts its clip length over its speed.
+        float length = state.Speed > 0f ? state.Length / state.Speed : state.Length;
+        if (length <= 0f)
+            return;
+        float phase = (t + n * length) / length % 1f;
+        board.ghostAnimator.Play(animation, 0, phase);
     }
 }

@@ -13,8 +13,8 @@ public static class CharacterFigure
     public const float HIP_HEIGHT = 0.22f;
     public const float TORSO_HEIGHT = 0.32f;
     public const float HEAD_RADIUS = 0.165f;
-    public const float UPPER_ARM = 0.13f;
-    public const float FOREARM = 0.12f;
+    public const float UPPER_ARM = 0.15f;
+    public const float FOREARM = 0.135f;
     public const float SHOULDER_X = 0.205f;
     public const float SHOULDER_Y = 0.27f;
 

@@ -18,7 +18,7 @@ public static class ThrowRig
     public const string THROW = "Throw";
 
     /// <summary>Where the ball rests in both hands: in front of the chest.</summary>
-    public static readonly Vector3 HoldPosition = new(0f, 0.95f, 0.34f);
+    public static readonly Vector3 HoldPosition = new(0.19f, 1.1f, 0.36f);
 
     /// <summary>Half the distance between the two hands around the ball.</summary>
     public const float HAND_SPREAD = 0.185f;
@@ -54,8 +54,8 @@ public static class ThrowRig
         c.AddState(THROW, new AnimationClip(THROW)
             .Position(IK_TARGETS,
                 (0f, HoldPosition),
-                (0.12f, new Vector3(0f, 1.28f, 0.16f)),
-                (0.26f, new Vector3(0f, 1.36f, 0.4f)),
+                (0.12f, new Vector3(0.08f, 1.3f, 0.16f)),
+                (0.26f, new Vector3(0.04f, 1.38f, 0.4f)),
                 (0.5f, new Vector3(0f, 1.12f, 0.48f)))
             .Rotation(IK_TARGETS,
                 (0f, Vector3.Zero),

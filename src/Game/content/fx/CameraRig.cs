@@ -1,0 +1,93 @@
+using System.Numerics;
+using Quorvel.Engine;
+
+namespace Quorvel.Game;
+
+/// <summary>The parts of the camera rig built by <see cref="CameraRig.Build"/>.</summary>
+public sealed record CameraRigParts(CameraController Controller, CameraShake Shake, Camera GameCamera, Camera ShopCamera,
+    Transform SkinPreview, Transform BallPreview);
+
+/// <summary>
+/// The camera rig: the rig follows the user; its animator swings a pivot between the menu view,
+/// the play view and the end-of-match view; the camera under the pivot shakes. The shop camera
+/// looks at the dressing room, far from the court.
+/// </summary>
+public static class CameraRig
+{
+    public const string PIVOT = "Pivot";
+    public const string STATE_MENU = "Menu";
+    public const string STATE_PLAY = "Play";
+    public const string STATE_FINISHED = "Finished";
+    private const float BLEND = 0.8f;
+
+    /// <summary>The camera's rest place under the pivot: behind and above the thrower.</summary>
+    public static readonly Vector3 CameraOffset = new(1.35f, 3.2f, -5.3f);
+    public static readonly Vector3 CameraAngles = new(13f, -8f, 0f);
+
+    public static readonly Vector3 DressingRoom = new(0f, -40f, 0f);
+
+    private static readonly Lazy<AnimatorController> Shared = new(BuildController);
+
+    public static CameraRigParts Build(Transform? parent)
+    {
+        var rig = new GameObject("Camera Rig", parent);
+        var controller = rig.AddComponent<CameraController>();
+        var animator = rig.AddComponent<Animator>();
+        animator.Controller = Shared.Value;
+        controller.cameraAnimator = animator;
+
+        var pivot = new GameObject(PIVOT, rig.Transform);
+        var cam = new GameObject("Main Camera", pivot.Transform);
+        cam.Transform.LocalPosition = CameraOffset;
+        cam.Transform.LocalEulerAngles = CameraAngles;
+        var camera = cam.AddComponent<Camera>();
+        camera.FieldOfView = 50f;
+        camera.Depth = 0f;
+        var shake = cam.AddComponent<CameraShake>();
+        shake.shakeData = ShakeTable.Create();
+
+        var room = new GameObject("Dressing Room", parent);
+        room.Transform.Position = DressingRoom;
+        var shopCam = new GameObject("Shop Camera", room.Transform);
+        shopCam.Transform.LocalPosition = new Vector3(0f, 1.25f, -4.2f);
+        shopCam.Transform.LocalEulerAngles = new Vector3(6f, 0f, 0f);
+        var shopCamera = shopCam.AddComponent<Camera>();
+        shopCamera.FieldOfView = 40f;
+        shopCamera.Depth = 1f;
+        shopCamera.BackgroundColor = Color.FromHex("#6FA8FF");
+        shopCamera.Enabled = false;
+        var floor = CharacterFigure.Shape(room.Transform, "Podium", Mesh.Cylinder, CharacterFigure.Mat("Podium", Color.FromHex("#FFFFFF")),
+            new Vector3(0f, -0.05f, 0f), new Vector3(2.2f, 0.1f, 2.2f));
+        floor.CastShadow = false;
+        CharacterFigure.Shape(room.Transform, "Podium Rim", Mesh.Cylinder, CharacterFigure.Mat("Podium Rim", Color.FromHex("#FFB020")),
+            new Vector3(0f, -0.07f, 0f), new Vector3(2.35f, 0.08f, 2.35f)).CastShadow = false;
+        var skinPreview = CharacterFigure.Node(room.Transform, "Skin Preview", new Vector3(-0.45f, 0f, 0f));
+        skinPreview.LocalEulerAngles = new Vector3(0f, 180f, 0f);
+        skinPreview.LocalScale = new Vector3(Skin.PLAYABLE_SCALE);
+        var ballPreview = CharacterFigure.Node(room.Transform, "Ball Preview", new Vector3(0.75f, 0.9f, -0.3f));
+        ballPreview.LocalScale = new Vector3(2.2f);
+
+        controller.gameCamera = camera;
+        controller.shopCamera = shopCamera;
+        return new CameraRigParts(controller, shake, camera, shopCamera, skinPreview, ballPreview);
+    }
+
+    private static AnimatorController BuildController()
+    {
+        var c = new AnimatorController("Camera Rig");
+        c.AddInt(CameraController.STATE_PARAMETER);
+        // Menu: pulled back and up so the hoop and the whole line-up show.
+        c.AddState(STATE_MENU, Pose(STATE_MENU, new Vector3(0f, 0.5f, -0.9f), new Vector3(3f, 0f, 0f)));
+        c.AddState(STATE_PLAY, Pose(STATE_PLAY, Vector3.Zero, Vector3.Zero));
+        // Finished: lower and closer, to see the pose and the crown.
+        c.AddState(STATE_FINISHED, Pose(STATE_FINISHED, new Vector3(0f, -0.9f, 1.2f), new Vector3(-6f, 0f, 0f)));
+        c.AddAnyStateTransition(STATE_MENU, BLEND).WhenEquals(CameraController.STATE_PARAMETER, CameraController.STATE_SET_UP);
+        c.AddAnyStateTransition(STATE_PLAY, BLEND).WhenEquals(CameraController.STATE_PARAMETER, CameraController.STATE_PLAYING);
+        c.AddAnyStateTransition(STATE_FINISHED, BLEND).WhenEquals(CameraController.STATE_PARAMETER, CameraController.STATE_FINISHED);
+        return c;
+    }
+
+    private static AnimationClip Pose(string name, Vector3 offset, Vector3 angles) => new AnimationClip(name, loop: true)
+        .Position(PIVOT, (0f, offset), (1f, offset))
+        .Rotation(PIVOT, (0f, angles), (1f, angles));
+}

@@ -1,0 +1,65 @@
+using Quorvel.Engine;
+using Quorvel.Engine.Storage;
+
+namespace Quorvel.Game;
+
+public sealed partial class CustomizationManager
+{
+    public void CreatePreviewBall(string ballID)
+    {
+        var template = FindBall(ballID);
+        if (template == null)
+        {
+            Log.Error("ballToBuild " + ballID + " can't be found");
+            return;
+        }
+        DestroyCurrentBallPreview();
+        _currentBallPreview = template.Instantiate(ballPreviewContainer);
+    }
+
+    public void DestroyCurrentBallPreview()
+    {
+        if (_currentBallPreview is { IsAlive: true } preview)
+        {
+            preview.GameObject.SetActive(false);
+            Destroy(preview.GameObject);
+        }
+        _currentBallPreview = null;
+    }
+
+    public void CreatePlayableBall(string ballID)
+    {
+        var template = FindBall(ballID);
+        if (template == null)
+        {
+            Log.Error("ball " + ballID + " can't be found");
+            Prefs.SetString(StoredKeys.CurrentBall, StoredKeys.DefaultBallId);
+            template = FindBall(StoredKeys.DefaultBallId);
+            if (template == null)
+            {
+                Log.Error("ball " + StoredKeys.DefaultBallId + " can't be found");
+                return;
+            }
+        }
+        if (playerLauncher == null || playerLauncher.IsDestroyed)
+        {
+            Log.Error("CreatePlayableBall: no player launcher assigned");
+            return;
+        }
+        playerLauncher.InitializeNewBallSkin(template);
+    }
+
+    /// <summary>The ball with this id, or the default ball when there is none.</summary>
+    public Template<Ball>? GetBallPrefab(string id) => FindBall(id) ?? FindBall(StoredKeys.DefaultBallId);
+
+    public Template<Ball>? GetRandomBall() =>
+        availableBallls.Count == 0 ? null : availableBallls[Rng.Range(0, availableBallls.Count)];
+
+    public Template<Ball>? FindBall(string ballID)
+    {
+        foreach (var t in availableBallls)
+            if (t.Prototype.ballSkinID == ballID)
+                return t;
+        return null;
+    }
+}

@@ -1,0 +1,83 @@
+using Quorvel.Engine;
+using Quorvel.Engine.Storage;
+
+namespace Quorvel.Game;
+
+public sealed partial class CustomizationManager
+{
+    public void CreatePlayableSkin(string skinID, int slot)
+    {
+        if (slot < 0 || slot >= playerSlots.Length || playerSlots[slot] == null || playerSlots[slot]!.IsDestroyed)
+        {
+            Log.Error("CreatePlayableSkin: no competitor anchor for slot " + slot.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            return;
+        }
+        var template = FindSkin(skinID);
+        if (template == null)
+        {
+            Log.Error("SKIN " + skinID + " can't be found");
+            Prefs.SetString(StoredKeys.CurrentSkin, StoredKeys.DefaultSkinId);
+            template = FindSkin(StoredKeys.DefaultSkinId);
+            if (template == null)
+            {
+                Log.Error("SKIN " + StoredKeys.DefaultSkinId + " can't be found");
+                return;
+            }
+        }
+        if (currentSkins[slot] is { IsAlive: true } old)
+        {
+            // Out of the way at once: the new skin must be the only one the competitor wires to.
+            old.GameObject.SetActive(false);
+            Destroy(old.GameObject);
+        }
+        var skin = template.Instantiate(playerSlots[slot]);
+        currentSkins[slot] = skin;
+        skin.InitializeAsPlayable();
+    }
+
+    public void CreateRandomPlayableSkin(int slot)
+    {
+        if (availableSkins.Count == 0)
+        {
+            Log.Error("CreateRandomPlayableSkin: no skins available");
+            return;
+        }
+        var choice = availableSkins[0];
+        int level = LevelManager.Instance?.CurrentGlobalLevelId ?? StoredKeys.DefaultGlobalLevelId;
+        if (level >= RANDOM_SKIN_FROM_LEVEL && Rng.Range(0, 100) < RANDOM_SKIN_CHANCE)
+            choice = availableSkins[Rng.Range(0, availableSkins.Count)];
+        CreatePlayableSkin(choice.Prototype.skinID, slot);
+    }
+
+    public void CreatePreviewSkin(string skinID)
+    {
+        var template = FindSkin(skinID);
+        if (template == null)
+        {
+            Log.Error("SKIN " + skinID + " can't be found");
+            return;
+        }
+        DestroyCurrentPreview();
+        _currentSkinPreview = template.Instantiate(previewContainer);
+        _currentSkinPreview.InitializeAsPreview();
+    }
+
+    public void DestroyCurrentPreview()
+    {
+        if (_currentSkinPreview is { IsAlive: true } preview)
+        {
+            preview.GameObject.SetActive(false);
+            Destroy(preview.GameObject);
+        }
+        _currentSkinPreview = null;
+    }
+
+    /// <summary>The skin template with exactly this id, or null.</summary>
+    public Template<Skin>? FindSkin(string skinID)
+    {
+        foreach (var t in availableSkins)
+            if (t.Prototype.skinID == skinID)
+                return t;
+        return null;
+    }
+}

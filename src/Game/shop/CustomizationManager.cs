@@ -1,0 +1,57 @@
+using Quorvel.Engine;
+using Quorvel.Engine.Storage;
+
+namespace Quorvel.Game;
+
+/// <summary>
+/// Turns skin and ball ids into objects: dresses the competitors, gives the user's launcher the
+/// selected ball, and builds the shop's previews.
+/// </summary>
+public sealed partial class CustomizationManager : Singleton<CustomizationManager>
+{
+    public const string SELECTED_TOOLTIP = "更换成功 ";
+    public const int RANDOM_SKIN_FROM_LEVEL = 3;
+    public const int RANDOM_SKIN_CHANCE = 26;
+
+    /// <summary>Raised with the selected id, for skin and ball selections alike.</summary>
+    public static event Action<string>? onSkinSelected;
+
+    public PlayerLauncher? playerLauncher;
+    public List<Template<Skin>> availableSkins = new();
+    public Transform?[] playerSlots = new Transform?[3];
+    public Skin?[] currentSkins = new Skin?[3];
+    public Transform? previewContainer;
+    public Transform? ballPreviewContainer;
+    public List<Template<Ball>> availableBallls = new();
+
+    private Skin? _currentSkinPreview;
+    private Ball? _currentBallPreview;
+
+    public Skin? CurrentSkinPreview => _currentSkinPreview is { IsAlive: true } ? _currentSkinPreview : null;
+    public Ball? CurrentBallPreview => _currentBallPreview is { IsAlive: true } ? _currentBallPreview : null;
+
+    public string GetCurrentSelectedSkinID => Prefs.GetString(StoredKeys.CurrentSkin, StoredKeys.DefaultSkinId);
+    public string GetCurrentSelectedBallID => Prefs.GetString(StoredKeys.CurrentBall, StoredKeys.DefaultBallId);
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (IsDuplicate)
+            return;
+        CreatePlayableSkin(GetCurrentSelectedSkinID, (int)PlayerType.User);
+    }
+
+    public void SelectNewSkin(string skinID)
+    {
+        PopupManager.Instance?.CreateTooltip(SELECTED_TOOLTIP);
+        Prefs.SetString(StoredKeys.CurrentSkin, skinID);
+        onSkinSelected?.Invoke(skinID);
+    }
+
+    public void SelectNewBall(string ballID)
+    {
+        PopupManager.Instance?.CreateTooltip(SELECTED_TOOLTIP);
+        Prefs.SetString(StoredKeys.CurrentBall, ballID);
+        onSkinSelected?.Invoke(ballID);
+    }
+}

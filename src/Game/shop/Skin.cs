@@ -1,0 +1,95 @@
+using System.Numerics;
+using Quorvel.Engine;
+
+namespace Quorvel.Game;
+
+/// <summary>A character skin: its id, the bots' tints of the default skin, the renderer they replace and the crown.</summary>
+public sealed class Skin : Component
+{
+    public const string DEFAULT_SKIN_ID = StoredKeys.DefaultSkinId;
+    public const string RIGHT_HAND_TARGET_PATH = "ThrowController/IkTargets/R";
+    public const string LEFT_HAND_TARGET_PATH = "ThrowController/IkTargets/L";
+    public const string THROW_CONTROLLER_PATH = "ThrowController";
+    public static readonly Vector3 PlayableOffset = new(0f, -0.03f, 0f);
+    public const float PLAYABLE_SCALE = 2f;
+
+    public string skinID = "";
+
+    /// <summary>Element 0 tints <see cref="PlayerType.BotA"/>, element 1 <see cref="PlayerType.BotB"/>.</summary>
+    public Material[] enemyMaterials = Array.Empty<Material>();
+
+    public MeshRenderer? render;
+    public GameObject? crownReference;
+
+    /// <summary>The competitor this skin was placed on as playable, or null for a preview.</summary>
+    public Transform? PlayableParent { get; private set; }
+
+    /// <summary>Wires the skin into the competitor it has just been placed under.</summary>
+    public void InitializeAsPlayable()
+    {
+        var parent = Transform.Parent;
+        if (parent == null)
+        {
+            Log.Error("Skin " + skinID + " has no competitor to be placed on");
+            return;
+        }
+        PlayableParent = parent;
+
+        var ik = GetComponent<IkController>();
+        if (ik != null)
+        {
+            ik.rightHandTarget = parent.Find(RIGHT_HAND_TARGET_PATH);
+            ik.leftHandTarget = parent.Find(LEFT_HAND_TARGET_PATH);
+        }
+
+        var throwAnimator = parent.Find(THROW_CONTROLLER_PATH)?.GetComponent<Animator>();
+        var loaded = GetComponent<AnimationStateLoaded>();
+        if (loaded != null)
+            loaded.throwAnimator = throwAnimator;
+        var throwState = GetComponent<AnimationStateThrow>();
+        if (throwState != null)
+            throwState.throwAnimator = throwAnimator;
+
+        Transform.LocalPosition = PlayableOffset;
+        Transform.LocalScale = new Vector3(PLAYABLE_SCALE);
+
+        var animation = parent.GameObject.GetComponent<PlayerAnimationController>();
+        if (animation != null)
+        {
+            animation.animationStatesContainer = GameObject;
+            animation.Initialize();
+            animation.SetAnimationState(AnimationStateType.Loaded);
+        }
+
+        var competitor = parent.GameObject.GetComponent<PlayerController>();
+        if (competitor != null)
+        {
+            competitor.crown = crownReference;
+            if (skinID == DEFAULT_SKIN_ID)
+            {
+                if (competitor.Type == PlayerType.BotB)
+                    ApplyMaterial(1);
+                else if (competitor.Type == PlayerType.BotA)
+                    ApplyMaterial(0);
+            }
+        }
+    }
+
+    /// <summary>A preview is a bare clone: nothing to wire.</summary>
+    public void InitializeAsPreview() { }
+
+    private void ApplyMaterial(int index)
+    {
+        if (render == null || index >= enemyMaterials.Length || enemyMaterials[index] == null)
+        {
+            Log.Error("Skin " + skinID + " has no enemy material " + index.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            return;
+        }
+        // Sleeves share the shirt's material; they take the tint with it.
+        var original = render.Material;
+        foreach (var r in GameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+            if (r != render && original != null && ReferenceEquals(r.Material, original))
+                r.Material = enemyMaterials[index];
+        render.Material = enemyMaterials[index];
+    }
+}
