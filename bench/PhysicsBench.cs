@@ -37,7 +37,7 @@ public static class PhysicsBench
     }
 
     /// <summary>Runs <paramref name="steps"/> measured steps on each side (after a warm-up); resets every engine static.</summary>
-    public static Result Run(int steps = 20000)
+    public static Result Run(int steps = 5000)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(steps, RelaunchEvery);
         var parts = new List<int>(steps * 2);

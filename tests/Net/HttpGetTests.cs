@@ -38,7 +38,7 @@ public sealed class HttpGetTests : EngineTestBase
         { "404 Not Found", "nope", LocalHttpServer.Mode.Answer, 0, "404" },
         { "302 Found\r\nLocation: https://example.com/json", "", LocalHttpServer.Mode.Answer, 0, "302" },
         { "200 OK", new string('x', 64), LocalHttpServer.Mode.Stream, 256 * 1024, "limit" },
-        { "200 OK", new string('y', HttpGet.DEFAULT_MAX_BODY_BYTES + 1), LocalHttpServer.Mode.Answer, 0, "limit" },
+        { "200 OK", new string('y', HttpGet.DefaultMaxBodyBytes + 1), LocalHttpServer.Mode.Answer, 0, "limit" },
         { "200 OK", "", LocalHttpServer.Mode.NeverAnswer, 0, "Timed out" },
     };
 

@@ -72,6 +72,16 @@ public sealed class CountryDetectionTests : EngineTestBase
         Assert.Equal("US", lm.playerCountry!.countryCode);
     }
 
+    [Theory]
+    [InlineData("not an address")]
+    [InlineData("ftp://127.0.0.1/json")]
+    public void Detection_LogsEr_ForMisconfiguredAddress(string url)
+    {
+        var lm = StartDetection(url);
+        RunUntilDetected(lm);
+        Assert.Equal(["Er"], Logs.Errors);
+    }
+
     [Fact]
     public void FirstFrame_DoesNotWaitForTheAnswer()
     {

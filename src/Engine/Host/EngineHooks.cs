@@ -6,6 +6,9 @@ internal static class EngineHooks
     /// <summary>Steps the physics world by the given seconds and delivers its contact and trigger events.</summary>
     [KeepOnReset] internal static Action<float>? StepPhysics;
 
+    /// <summary>After the frame's physics steps, with the fraction (0..1) of a step the clock has run past the last one.</summary>
+    [KeepOnReset] internal static Action<float>? AfterFixedSteps;
+
     /// <summary>Per-frame systems that run after the animators pose (particles, trails), with the scaled frame time.</summary>
     [KeepOnReset] internal static Action<float>? AfterAnimation;
 

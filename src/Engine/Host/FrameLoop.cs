@@ -14,6 +14,12 @@ public static class FrameLoop
 
     private static float _accumulator;
 
+    /// <summary>When set, receives every hook call's component and its cost in stopwatch ticks (benchmarks, the debug overlay).</summary>
+    internal static Action<Component, long>? Profile;
+
+    /// <summary>Stopwatch ticks spent stepping physics while <see cref="Profile"/> is set.</summary>
+    internal static long PhysicsTicks;
+
     /// <summary>Physics steps run since start.</summary>
     public static long FixedStepCount { get; private set; }
 
@@ -39,6 +45,8 @@ public static class FrameLoop
             steps++;
             FixedStep(step);
         }
+        if (step > 0)
+            EngineHooks.AfterFixedSteps?.Invoke(Math.Clamp(_accumulator / step, 0f, 1f));
 
         SceneManager.FlushStarts();
         Run(SceneManager.UpdateHooks, static c => c.CallUpdate());
@@ -68,7 +76,16 @@ public static class FrameLoop
         try
         {
             Run(SceneManager.FixedHooks, static c => c.CallFixedUpdate());
-            EngineHooks.StepPhysics?.Invoke(step);
+            if (Profile != null)
+            {
+                long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+                EngineHooks.StepPhysics?.Invoke(step);
+                PhysicsTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+            }
+            else
+            {
+                EngineHooks.StepPhysics?.Invoke(step);
+            }
             Sequences.ResumeAfterFixedStep();
         }
         finally
@@ -89,7 +106,16 @@ public static class FrameLoop
                 continue;
             try
             {
-                call(c);
+                if (Profile != null)
+                {
+                    long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+                    call(c);
+                    Profile(c, System.Diagnostics.Stopwatch.GetTimestamp() - t0);
+                }
+                else
+                {
+                    call(c);
+                }
             }
             catch (Exception e)
             {

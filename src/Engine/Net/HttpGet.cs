@@ -13,7 +13,7 @@ namespace Quorvel.Engine;
 public sealed class HttpGet : IDisposable
 {
     /// <summary>Default bound on the body: plenty for a small JSON answer.</summary>
-    public const int DEFAULT_MAX_BODY_BYTES = 16 * 1024;
+    public const int DefaultMaxBodyBytes = 16 * 1024;
 
     /// <summary>Default bound on connect, headers and body together.</summary>
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(10);
@@ -23,6 +23,7 @@ public sealed class HttpGet : IDisposable
     private static readonly HttpClient Client = new(new SocketsHttpHandler
     {
         AllowAutoRedirect = false,
+        MaxResponseHeadersLength = 16, // KiB
         ConnectTimeout = TimeSpan.FromSeconds(10),
         PooledConnectionLifetime = TimeSpan.FromMinutes(5),
     })
@@ -39,7 +40,7 @@ public sealed class HttpGet : IDisposable
     /// <param name="url">Absolute http or https address.</param>
     /// <param name="maxBodyBytes">Largest body accepted; a longer body is an error.</param>
     /// <param name="timeout">Bound on the whole exchange; null for <see cref="DefaultTimeout"/>.</param>
-    public HttpGet(string url, int maxBodyBytes = DEFAULT_MAX_BODY_BYTES, TimeSpan? timeout = null)
+    public HttpGet(string url, int maxBodyBytes = DefaultMaxBodyBytes, TimeSpan? timeout = null)
     {
         Url = url;
         MaxBodyBytes = Math.Max(0, maxBodyBytes);

@@ -61,6 +61,28 @@ internal sealed partial class PhysicsWorld
         DeliverEvents();
     }
 
+    /// <summary>Shows interpolating bodies between their last two step poses, <paramref name="alpha"/> of the way.</summary>
+    private void Interpolate(float alpha)
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var pb = _bodies[i];
+            if (pb.Rigidbody is { Interpolate: true } rb)
+                rb.ShowInterpolated(pb, alpha);
+        }
+    }
+
+    private void SampleFramePoses()
+    {
+        float now = Time.TimeSinceStart;
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var pb = _bodies[i];
+            if (pb.Follows)
+                pb.SampleFramePose(now);
+        }
+    }
+
     /// <summary>Runs after every part of a step (measurements sample the bodies' paths with it).</summary>
     internal Action? AfterSubstep;
 

@@ -101,9 +101,8 @@ public sealed partial class Rigidbody
         var t = Transform;
         if (_isKinematic)
         {
-            var pos = _movePosition ?? t.Position;
-            var rot = _moveRotation ?? t.Rotation;
-            return body.MoveTo(pos, rot, dt);
+            body.Target(t, out var pos, out var rot);
+            return body.MoveTo(_movePosition ?? pos, _moveRotation ?? rot, dt);
         }
 
         if (t.Version != body.SyncedVersion)
@@ -113,6 +112,8 @@ public sealed partial class Rigidbody
             body.World.RebuildScaledColliders(body);
             body.SyncedVersion = t.Version;
         }
+        body.PreviousPosition = b.Position.ToV();
+        body.PreviousRotation = b.Orientation.ToQ();
 
         if (_sleepRequested)
         {
@@ -144,6 +145,24 @@ public sealed partial class Rigidbody
         b.AngularVelocity = w.ToJ();
         return v.Length();
     }
+
+    /// <summary>Between steps: the transform shows the pose <paramref name="alpha"/> of the way through the last step.</summary>
+    internal void ShowInterpolated(PhysicsBody body, float alpha)
+    {
+        var b = body.Body;
+        if (_isKinematic || !b.IsActive)
+            return;
+        var t = Transform;
+        if (t.Version != body.SyncedVersion)
+            return; // moved from code since the step: that placement wins
+        var pos = Vector3.Lerp(body.PreviousPosition, b.Position.ToV(), alpha);
+        var rot = Quaternion.Slerp(body.PreviousRotation, b.Orientation.ToQ(), alpha);
+        t.SetPositionAndRotation(pos, rot);
+        body.SyncedVersion = t.Version;
+    }
+
+    /// <summary>Kinematic and driven by its transform rather than by <see cref="MovePosition"/>.</summary>
+    internal bool FollowsTransform => _isKinematic && _movePosition == null && _moveRotation == null;
 
     /// <summary>After the world stepped: the transform takes the body's pose.</summary>
     internal void PostStep(PhysicsBody body)

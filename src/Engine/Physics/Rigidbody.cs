@@ -161,6 +161,14 @@ public sealed partial class Rigidbody : Component
         }
     }
 
+    /// <summary>
+    /// Smooths the drawn motion of a dynamic body when frames and physics steps do not line up
+    /// (60 frames against 50 steps a second): after the frame's steps the transform shows the
+    /// body between its last two step poses, up to one step behind. <see cref="Position"/> stays the
+    /// physics pose. Off by default.
+    /// </summary>
+    public bool Interpolate { get; set; }
+
     /// <summary>Frozen world axes of motion.</summary>
     public RigidbodyConstraints Constraints
     {

@@ -37,11 +37,13 @@ public sealed partial class LeagueManager
     private void StartCountryDetection()
     {
         string url = geolocationUrl ?? GeolocationUrl;
-        if (string.IsNullOrEmpty(url) || !HttpGet.IsAllowed(url))
+        bool unreachable = HttpGet.LoopbackOnly && Uri.TryCreate(url, UriKind.Absolute, out var uri) && !uri.IsLoopback;
+        if (string.IsNullOrEmpty(url) || unreachable)
         {
             Log.Info("Country detection off: " + url);
             return;
         }
+        // A malformed address goes on and fails like any other request: "Er", default country.
         StartCoroutine(DetectCountry(url));
     }
 
