@@ -80,17 +80,40 @@ public class MovingColliderTests : EngineTestBase
         Assert.InRange(size.Z, 3f, 3.1f);
     }
 
-    [Fact]
-    public void KinematicRigidbody_FollowsItsAnimatedTransform()
+    /// <summary>60 frames against 50 steps a second: a step sees one or two frames of motion.</summary>
+    [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(0.02f)]
+    [InlineData(1f / 30f)]
+    public void KinematicRigidbody_FollowsItsAnimatedTransform_AtTheAnimationsVelocity(float frameTime)
     {
-        Host.FrameTime = 0.02f;
+        Host.FrameTime = frameTime;
         var go = new GameObject("Hand");
         go.AddComponent<SphereCollider>().Radius = 0.1f;
         var rb = go.AddComponent<Rigidbody>();
         rb.IsKinematic = true;
         go.AddComponent<Mover>().Velocity = new Vector3(2, 0, 0);
         Host.Frames(10);
-        Assert.Equal(2f, rb.Velocity.X, 2);
-        Assert.Equal(go.Transform.Position.X - 0.04f, rb.Position.X, 2);
+        for (int i = 0; i < 60; i++)
+        {
+            Host.Frame();
+            Assert.Equal(2f, rb.Velocity.X, 2);
+            // Carried forward to the step's own time, the body keeps up with the drawn hand.
+            Assert.InRange(go.Transform.Position.X - rb.Position.X, -0.001f, 2f * frameTime + 0.001f);
+        }
+    }
+
+    [Fact]
+    public void Paddle_MovedAtFrameRate_BouncesTheBallAsIfSmooth()
+    {
+        var paddle = PhysicsScene.Box(new Vector3(0, 0, 1.013f), new Vector3(1, 1, 0.1f));
+        paddle.Bounciness = 1f;
+        paddle.GameObject.AddComponent<Mover>().Velocity = new Vector3(0, 0, -3);
+        var ball = PhysicsScene.Ball(new Vector3(0, 0, -1));
+        ball.GetComponent<SphereCollider>()!.Bounciness = 1f;
+        ball.UseGravity = false;
+        ball.Velocity = new Vector3(0, 0, 5);
+        Host.Seconds(0.6f);
+        Assert.Equal(-11f, ball.Velocity.Z, 1);
     }
 }

@@ -35,11 +35,16 @@ public abstract class Collider : Component
             if (_isTrigger == value)
                 return;
             _isTrigger = value;
+            // Saved contact points would otherwise keep holding what rests on it.
+            Body?.Body.ClearContactCache();
             Body?.MassChanged();
         }
     }
 
-    /// <summary>Restitution from 0 (no bounce) to 1 (fully elastic).</summary>
+    /// <summary>
+    /// Restitution from 0 (no bounce) to 1 (fully elastic). Where two colliders meet, the larger
+    /// value applies (Jitter2's rule); colliders of one rigid body share its first solid collider's.
+    /// </summary>
     public float Bounciness
     {
         get => _bounciness;

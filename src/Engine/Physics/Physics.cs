@@ -75,6 +75,9 @@ public static class Physics
             Ignored.Add(key);
         else
             Ignored.Remove(key);
+        // Drop saved contact points so the change holds from the next step, even at rest.
+        a.Body?.Body.ClearContactCache();
+        b.Body?.Body.ClearContactCache();
     }
 
     public static bool GetIgnoreCollision(Collider a, Collider b) => IsIgnored(a, b);

@@ -107,17 +107,90 @@ internal sealed class PhysicsBody
     public float FollowOwner(float dt)
     {
         var t = Owner!.Transform;
-        if (t.Version == SyncedVersion && !Placing)
-        {
-            if (Body.MotionType == MotionType.Kinematic)
-                return MoveTo(t.Position, t.Rotation, dt);
+        if (t.Version == SyncedVersion && !Placing && Body.MotionType == MotionType.Static)
             return 0f;
+        if (t.Version != SyncedVersion)
+        {
+            SyncedVersion = t.Version;
+            if (t.LossyScale != Owner.BuiltScale)
+                World.RebuildCollider(Owner);
         }
-        SyncedVersion = t.Version;
-        if (t.LossyScale != Owner.BuiltScale)
-            World.RebuildCollider(Owner);
-        float speed = MoveTo(t.Position, t.Rotation, dt);
+        Target(t, out var position, out var rotation);
+        float speed = MoveTo(position, rotation, dt);
         Placing = false;
         return speed;
+    }
+
+    // ---- motion of transforms posed once a frame -------------------------------------------
+
+    private bool _framed;
+    private int _framedVersion;
+    private float _framedTime;
+    private Vector3 _framedPosition;
+    private Quaternion _framedRotation;
+    private Vector3 _framedVelocity;
+    private Vector3 _framedSpin;
+
+    /// <summary>True for bodies that follow their transform (moved static colliders, kinematic rigid bodies).</summary>
+    public bool Follows => Body.MotionType == MotionType.Kinematic && (Rigidbody == null || Rigidbody.FollowsTransform);
+
+    /// <summary>
+    /// After a frame's animation: notes the pose and how fast it moved since the last frame, so
+    /// steps that fall between frames move the body with the animation's own velocity.
+    /// </summary>
+    public void SampleFramePose(float now)
+    {
+        var t = Transform;
+        if (_framed && t.Version == _framedVersion)
+        {
+            _framedVelocity = Vector3.Zero;
+            _framedSpin = Vector3.Zero;
+            _framedTime = now;
+            return;
+        }
+        var p = t.Position;
+        var r = t.Rotation;
+        float span = now - _framedTime;
+        if (_framed && span > 0f)
+        {
+            _framedVelocity = (p - _framedPosition) / span;
+            _framedSpin = JitterMath.AngularVelocity(_framedRotation, r, span);
+            if (_framedVelocity.Length() > TeleportSpeed || !JitterMath.IsFinite(_framedVelocity))
+            {
+                // A jump, not a motion.
+                _framedVelocity = Vector3.Zero;
+                _framedSpin = Vector3.Zero;
+            }
+        }
+        else
+        {
+            _framedVelocity = Vector3.Zero;
+            _framedSpin = Vector3.Zero;
+        }
+        _framed = true;
+        _framedVersion = t.Version;
+        _framedTime = now;
+        _framedPosition = p;
+        _framedRotation = r;
+    }
+
+    /// <summary>
+    /// Where the body should be at the end of this step: the frame's pose carried forward at the
+    /// frame's velocity, or the transform itself when code moved it since the frame.
+    /// </summary>
+    public void Target(Transform t, out Vector3 position, out Quaternion rotation)
+    {
+        if (!_framed || t.Version != _framedVersion)
+        {
+            position = t.Position;
+            rotation = t.Rotation;
+            return;
+        }
+        float ahead = Time.FixedTime - _framedTime;
+        position = _framedPosition + _framedVelocity * ahead;
+        float spin = _framedSpin.Length();
+        rotation = spin > 1e-6f
+            ? Quaternion.Normalize(Quaternion.CreateFromAxisAngle(_framedSpin / spin, spin * ahead) * _framedRotation)
+            : _framedRotation;
     }
 }

@@ -72,6 +72,17 @@ internal sealed partial class PhysicsWorld
         }
     }
 
+    private void SampleFramePoses()
+    {
+        float now = Time.TimeSinceStart;
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var pb = _bodies[i];
+            if (pb.Follows)
+                pb.SampleFramePose(now);
+        }
+    }
+
     /// <summary>Runs after every part of a step (measurements sample the bodies' paths with it).</summary>
     internal Action? AfterSubstep;
 

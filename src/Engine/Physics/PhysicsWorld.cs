@@ -25,6 +25,7 @@ internal sealed partial class PhysicsWorld
         EngineHooks.StepPhysics += static dt => _current?.Step(dt);
         EngineHooks.ResetSystems += Drop;
         EngineHooks.AfterFixedSteps += static alpha => _current?.Interpolate(alpha);
+        EngineHooks.AfterAnimation += static _ => _current?.SampleFramePoses();
     }
 
     private PhysicsWorld()

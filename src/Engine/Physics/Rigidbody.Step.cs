@@ -101,9 +101,8 @@ public sealed partial class Rigidbody
         var t = Transform;
         if (_isKinematic)
         {
-            var pos = _movePosition ?? t.Position;
-            var rot = _moveRotation ?? t.Rotation;
-            return body.MoveTo(pos, rot, dt);
+            body.Target(t, out var pos, out var rot);
+            return body.MoveTo(_movePosition ?? pos, _moveRotation ?? rot, dt);
         }
 
         if (t.Version != body.SyncedVersion)
@@ -161,6 +160,9 @@ public sealed partial class Rigidbody
         t.SetPositionAndRotation(pos, rot);
         body.SyncedVersion = t.Version;
     }
+
+    /// <summary>Kinematic and driven by its transform rather than by <see cref="MovePosition"/>.</summary>
+    internal bool FollowsTransform => _isKinematic && _movePosition == null && _moveRotation == null;
 
     /// <summary>After the world stepped: the transform takes the body's pose.</summary>
     internal void PostStep(PhysicsBody body)
