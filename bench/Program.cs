@@ -29,12 +29,14 @@ internal static class Program
             }
             return 0;
         }
-        if (args.Contains("effects") || args.Contains("progression"))
+        if (args.Contains("effects") || args.Contains("progression") || args.Contains("ui"))
         {
             if (args.Contains("effects"))
                 Console.WriteLine(EffectsFrameBench.Report());
             if (args.Contains("progression"))
                 Console.WriteLine(ProgressionBench.Report());
+            if (args.Contains("ui"))
+                Console.WriteLine(UiFrameBench.Report());
             return 0;
         }
         if (args.Contains("--profile"))

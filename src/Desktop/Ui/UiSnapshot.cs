@@ -30,13 +30,19 @@ internal sealed unsafe class UiSnapshot : IDisposable
     public int Height { get; }
     public UiRenderer Renderer { get; }
 
-    /// <summary>Draws the UI over a plain background; RGBA rows, top row first.</summary>
-    public byte[] Draw(Quorvel.Engine.Color background)
+    /// <summary>Draws the UI over a plain background into the off-screen target.</summary>
+    public void Render(Quorvel.Engine.Color background)
     {
         Raylib.BeginTextureMode(_target);
         Raylib.ClearBackground(new Raylib_cs.Color(background.R8, background.G8, background.B8, (byte)255));
         Renderer.Draw();
         Raylib.EndTextureMode();
+    }
+
+    /// <summary>Draws the UI over a plain background; RGBA rows, top row first.</summary>
+    public byte[] Draw(Quorvel.Engine.Color background)
+    {
+        Render(background);
         var img = Raylib.LoadImageFromTexture(_target.Texture);
         Raylib.ImageFlipVertical(&img);
         Raylib.ImageFormat(&img, PixelFormat.UncompressedR8G8B8A8);
