@@ -67,6 +67,8 @@ public class PointerRoutingTests : EngineTestBase
         UiFixture.Tap(Host, UiFixture.CenterOf(nested));
         Assert.Empty(_clicks);
         Assert.False(nested.IsInteractable());
+        Host.Frames(10);
+        Assert.Equal(SelectableLook.Normal, nested.CurrentLook);
 
         group.Interactable = true;
         UiFixture.Tap(Host, UiFixture.CenterOf(nested));

@@ -40,8 +40,11 @@ public abstract class Selectable : Component
     /// <summary>The look drawn now (eased towards <see cref="TargetLook"/>).</summary>
     public SelectableLook CurrentLook => _look;
 
-    /// <summary>The look of the current state.</summary>
-    public SelectableLook TargetLook => !IsInteractable() ? DisabledLook : IsPressed ? PressedLook : NormalLook;
+    /// <summary>
+    /// The look of the current state. Only the control's own <see cref="Interactable"/> greys it out:
+    /// a panel group that blocks input while it fades leaves its controls looking as they are.
+    /// </summary>
+    public SelectableLook TargetLook => !Interactable ? DisabledLook : IsPressed ? PressedLook : NormalLook;
 
     /// <summary>Interactable itself, enabled, active, and allowed by every panel group above.</summary>
     public bool IsInteractable() => Interactable && IsActiveAndEnabled && CanvasGroup.AllowsInteraction(Transform);
