@@ -74,4 +74,33 @@ public sealed class SkinContentTests : EngineTestBase
         Assert.True(Vector3.Distance(left.Position, figure.LeftHand.Position) < 0.002f);
         Assert.True(figure.RightHand.Position.X > ballAnchor.Position.X && figure.LeftHand.Position.X < ballAnchor.Position.X);
     }
+
+    [Fact]
+    public void BallTemplates_CarryTheirIdPictureAndOneTrailInTheirColour()
+    {
+        foreach (var template in BallTemplates.CreateAll())
+        {
+            var ball = template.Instantiate();
+            var look = BallLooks.Find(ball.ballSkinID)!;
+            var trail = Assert.Single(ball.GameObject.GetComponentsInChildren<TrailRenderer>());
+            Assert.Same(ball.trail, trail);
+            Assert.Equal(look.Trail.WithAlpha(0.85f), trail.StartColor);
+            Assert.Same(BallTextures.Get(look), ball.GetComponentInChildren<MeshRenderer>()!.Material!.Texture);
+        }
+    }
+
+    [Fact]
+    public void SkinTemplates_CarryAllSixPosesIkAndCrown()
+    {
+        foreach (var template in SkinTemplates.CreateAll())
+        {
+            var skin = template.Prototype;
+            Assert.Equal(template.Name, skin.skinID);
+            Assert.NotNull(skin.GetComponent<IkController>());
+            Assert.NotNull(skin.GetComponent<Animator>());
+            Assert.Equal(Enum.GetValues<AnimationStateType>().Order(), skin.GameObject.GetComponents<BaseAnimationState>().Select(s => s.AnimationStateType).Order());
+            Assert.NotNull(skin.crownReference);
+            Assert.Equal(skin.skinID == StoredKeys.DefaultSkinId ? 2 : 0, skin.enemyMaterials.Length);
+        }
+    }
 }

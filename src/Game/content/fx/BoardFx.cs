@@ -11,6 +11,7 @@ public static class BoardFx
     public const string NET_SWISH = "Throw";
     public const string FLASH = "Board Flash";
     public const string GLOW = "Board Glow";
+    private const float GLOW_MARGIN = 0.22f;
 
     public static readonly Color UserGlow = Color.FromHex("#FFC21A");
     public static readonly Color BotAGlow = SkinLooks.BotATint;
@@ -38,7 +39,7 @@ public static class BoardFx
         var glow = new GameObject(GLOW, boardFace);
         glow.Transform.LocalPosition = new Vector3(0f, 0f, 0.04f);
         var glowSlab = CharacterFigure.Shape(glow.Transform, "Slab", Mesh.RoundedBox, CharacterFigure.Unlit("Glow", Color.White),
-            Vector3.Zero, new Vector3(boardSize.X + 0.16f, boardSize.Y + 0.16f, 0.02f));
+            Vector3.Zero, new Vector3(boardSize.X + GLOW_MARGIN * 2f, boardSize.Y + GLOW_MARGIN * 2f, 0.02f));
         glowSlab.CastShadow = false;
         glowSlab.Tint = Color.White.WithAlpha(0f);
         var highlight = glow.AddComponent<Animator>();

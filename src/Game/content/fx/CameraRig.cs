@@ -21,8 +21,8 @@ public static class CameraRig
     private const float BLEND = 0.8f;
 
     /// <summary>The camera's rest place under the pivot: behind and above the thrower.</summary>
-    public static readonly Vector3 CameraOffset = new(1.35f, 3.2f, -5.3f);
-    public static readonly Vector3 CameraAngles = new(13f, -8f, 0f);
+    public static readonly Vector3 CameraOffset = new(1.05f, 3.3f, -5.9f);
+    public static readonly Vector3 CameraAngles = new(13f, -6f, 0f);
 
     public static readonly Vector3 DressingRoom = new(0f, -40f, 0f);
 
@@ -49,7 +49,7 @@ public static class CameraRig
         var room = new GameObject("Dressing Room", parent);
         room.Transform.Position = DressingRoom;
         var shopCam = new GameObject("Shop Camera", room.Transform);
-        shopCam.Transform.LocalPosition = new Vector3(0f, 1.25f, -4.2f);
+        shopCam.Transform.LocalPosition = new Vector3(0f, 1.3f, -5.6f);
         shopCam.Transform.LocalEulerAngles = new Vector3(6f, 0f, 0f);
         var shopCamera = shopCam.AddComponent<Camera>();
         shopCamera.FieldOfView = 40f;
@@ -61,10 +61,10 @@ public static class CameraRig
         floor.CastShadow = false;
         CharacterFigure.Shape(room.Transform, "Podium Rim", Mesh.Cylinder, CharacterFigure.Mat("Podium Rim", Color.FromHex("#FFB020")),
             new Vector3(0f, -0.07f, 0f), new Vector3(2.35f, 0.08f, 2.35f)).CastShadow = false;
-        var skinPreview = CharacterFigure.Node(room.Transform, "Skin Preview", new Vector3(-0.45f, 0f, 0f));
+        var skinPreview = CharacterFigure.Node(room.Transform, "Skin Preview", new Vector3(-0.3f, 0f, 0f));
         skinPreview.LocalEulerAngles = new Vector3(0f, 180f, 0f);
         skinPreview.LocalScale = new Vector3(Skin.PLAYABLE_SCALE);
-        var ballPreview = CharacterFigure.Node(room.Transform, "Ball Preview", new Vector3(0.75f, 0.9f, -0.3f));
+        var ballPreview = CharacterFigure.Node(room.Transform, "Ball Preview", new Vector3(0.62f, 0.5f, -0.5f));
         ballPreview.LocalScale = new Vector3(2.2f);
 
         controller.gameCamera = camera;

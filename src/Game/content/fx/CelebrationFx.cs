@@ -25,18 +25,18 @@ public static class CelebrationFx
         confetti.Loop = false;
         confetti.Duration = 0.5f;
         confetti.RateOverTime = 0f;
-        confetti.AddBurst(0f, 70);
+        confetti.AddBurst(0f, 110);
         confetti.Shape = ParticleShape.Cone(55f, 0.25f);
         confetti.StartSpeed = new FloatRange(2.5f, 5f);
         confetti.StartLifetime = new FloatRange(1.2f, 2f);
-        confetti.StartSize = new FloatRange(0.05f, 0.09f);
+        confetti.StartSize = new FloatRange(0.08f, 0.14f);
         confetti.StartAngularVelocity = new FloatRange(-540f, 540f);
         confetti.StartColor = ParticleColor.RandomFrom(PartyGradient());
         confetti.GravityModifier = 0.45f;
         confetti.SimulationSpace = ParticleSimulationSpace.World;
         confetti.RenderMode = ParticleRenderMode.Confetti;
         confetti.ColorOverLifetime = new Gradient((0f, Color.White), (0.8f, Color.White), (1f, Color.White.WithAlpha(0f)));
-        confetti.MaxParticles = 120;
+        confetti.MaxParticles = 160;
         confetti.Transform.LocalEulerAngles = new Vector3(-90f, 0f, 0f);
 
         var sparkle = new GameObject("Sparkle", go.Transform).AddComponent<ParticleSystem>();
