@@ -148,6 +148,27 @@ public class PointerRoutingTests : EngineTestBase
     }
 
     [Fact]
+    public void Button_GrowsSlightlyUnderRestingPointer_AndNotWhenDisabled()
+    {
+        var canvas = UiFixture.MakeCanvas();
+        var b = UiFixture.Button("b", canvas.Transform, Vector2.Zero, new Vector2(300, 150), _clicks);
+        Host.Frame();
+        Input.SetPointer(false, UiFixture.CenterOf(b));
+        Host.Frames(10);
+        Assert.True(b.IsHovered);
+        Assert.True(b.CurrentLook.Scale > 1f);
+
+        Input.SetPointer(false, new Vector2(5, 5));
+        Host.Frames(10);
+        Assert.Equal(SelectableLook.Normal, b.CurrentLook);
+
+        b.Interactable = false;
+        Input.SetPointer(false, UiFixture.CenterOf(b));
+        Host.Frames(10);
+        Assert.Equal(SelectableLook.Disabled, b.CurrentLook);
+    }
+
+    [Fact]
     public void Hit_FollowsRotationAndScale_AndMaskClips()
     {
         var canvas = UiFixture.MakeCanvas();
