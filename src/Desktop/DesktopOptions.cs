@@ -19,6 +19,9 @@ internal sealed record DesktopOptions
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
 
+    /// <summary>True when --size chose the window size (otherwise it may shrink to fit the monitor).</summary>
+    public bool SizeGiven { get; init; }
+
     /// <summary>Measuring mode: run this many frames and print per-frame times as JSON.</summary>
     public int? BenchFrames { get; init; }
 
@@ -101,7 +104,7 @@ internal sealed record DesktopOptions
                 case "--size":
                     {
                         var (w, h) = Size(Value());
-                        o = o with { Width = w, Height = h };
+                        o = o with { Width = w, Height = h, SizeGiven = true };
                         break;
                     }
                 default:

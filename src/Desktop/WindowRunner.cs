@@ -12,6 +12,8 @@ internal static class WindowRunner
     private const int MinWidth = 180;
     private const int MinHeight = 320;
     private const int DefaultFrameRate = 60;
+    // Room left on the monitor for title bar and task bar.
+    private const int MonitorMargin = 80;
     // A stall (window dragged, debugger) must not fast-forward the game.
     private const float MaxFrameTime = 0.1f;
 
@@ -22,6 +24,7 @@ internal static class WindowRunner
         var renderer = new SceneRenderer();
         var ui = new Ui.UiRenderer();
         DesktopOverlays.Draw2D.Add(ui.Draw);
+        renderer.LabelFonts = ui.Fonts;
         ScreenCapture.Handler = renderer.Capture;
         FrameTimes? times = o.BenchFrames is int bf ? new FrameTimes(bf) : null;
         if (times != null)
@@ -117,11 +120,27 @@ internal static class WindowRunner
             return false;
         }
         SetWindowMinSize(MinWidth, MinHeight);
+        if (!o.SizeGiven)
+            FitToMonitor();
         SetExitKey(KeyboardKey.Null);
         if (o.BenchFrames != null)
             SetTargetFPS(0);
         Screen.SetSize(GetScreenWidth(), GetScreenHeight());
         return true;
+    }
+
+    /// <summary>Shrinks the default portrait window (keeping its shape) on monitors too short for it.</summary>
+    private static void FitToMonitor()
+    {
+        int monitor = GetCurrentMonitor();
+        int mw = GetMonitorWidth(monitor), mh = GetMonitorHeight(monitor);
+        int w = GetScreenWidth(), h = GetScreenHeight();
+        if (mw <= 0 || mh <= 0 || (h <= mh - MonitorMargin && w <= mw - MonitorMargin))
+            return;
+        float k = MathF.Min((mh - MonitorMargin) / (float)h, (mw - MonitorMargin) / (float)w);
+        int nw = Math.Max(MinWidth, (int)(w * k)), nh = Math.Max(MinHeight, (int)(h * k));
+        SetWindowSize(nw, nh);
+        SetWindowPosition((mw - nw) / 2, (mh - nh) / 2);
     }
 
     private static void PollWindow(ref bool focused, ref bool minimised)

@@ -13,6 +13,7 @@ public class DesktopOptionsTests
         Assert.Null(o.Screenshot);
         Assert.Null(o.Seed);
         Assert.False(o.Headless);
+        Assert.False(o.SizeGiven);
     }
 
     [Fact]
@@ -24,6 +25,7 @@ public class DesktopOptionsTests
         Assert.Equal("/tmp/q d", o.DataDir);
         Assert.Equal(-42, o.Seed);
         Assert.Equal((720, 1280), (o.Width, o.Height));
+        Assert.True(o.SizeGiven);
         var h = DesktopOptions.Parse(["--headless", "--frames=120", "--size=1080X1920"]);
         Assert.True(h.Headless);
         Assert.Equal(120, h.Frames);

@@ -14,7 +14,7 @@ public sealed class DesktopRunTests : IDisposable
     public void Window_runs_the_game_and_saves_a_picture_of_the_last_frame()
     {
         var shot = Path.Combine(_dir, "game.png");
-        var (exit, _, err) = DesktopProcess.Run(Timeout, "--frames", "60", "--screenshot", shot, "--data-dir", Path.Combine(_dir, "data"), "--seed", "7");
+        var (exit, _, err) = DesktopProcess.Run(Timeout, "--frames", "60", "--size", "540x960", "--screenshot", shot, "--data-dir", Path.Combine(_dir, "data"), "--seed", "7");
         Assert.True(exit == 0, err);
         var (w, h, px) = DesktopProcess.ReadPng(shot);
         Assert.Equal((540, 960), (w, h));

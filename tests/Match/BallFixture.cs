@@ -41,6 +41,8 @@ public sealed class BallFixture
         }
     }
 
+    private static readonly Lazy<Template<Ball>> DefaultBall = new(() => BallTemplates.Create(BallLooks.All[0]));
+
     public Transform VisualTarget { get; }
     public AchievementManager Achievements { get; }
     public PlayerController User { get; }
@@ -52,7 +54,7 @@ public sealed class BallFixture
     /// <summary>A ball at <paramref name="at"/>, launched at once with <paramref name="velocity"/>.</summary>
     public Ball Throw(Vector3 at, Vector3 velocity, PlayerController? owner = null)
     {
-        var ball = MatchScene.DefaultBallTemplate.Instantiate(at, Quaternion.Identity);
+        var ball = DefaultBall.Value.Instantiate(at, Quaternion.Identity);
         ball.Launch(velocity, VisualTarget, Reports.Add, owner ?? User);
         return ball;
     }

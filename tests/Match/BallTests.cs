@@ -66,6 +66,11 @@ public sealed class BallTests : EngineTestBase
         Assert.True(Host.RunUntil(() => ball.IsDestroyed, 200));
         Assert.InRange(Time.TimeSinceStart - landed, Ball.DESTROY_DELAY - 0.05f, Ball.DESTROY_DELAY + 0.1f);
         Assert.Equal(new[] { ThrowResult.Missed }, f.Reports);
+        var puff = GameObject.Find(BallPuff.Template.Name);
+        Assert.NotNull(puff);
+        Assert.True(Vector3.Distance(puff!.Transform.Position, new Vector3(3, BallBody.RADIUS, 3)) < 0.3f);
+        Host.Seconds(BallPuff.LIFETIME + 0.1f);
+        Assert.True(puff.IsDestroyed);
     }
 
     [Fact]

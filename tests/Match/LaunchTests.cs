@@ -13,7 +13,7 @@ public sealed class LaunchTests : EngineTestBase
     public void ProjectileVelocity_ReachesTheTargetInTheSlotsTravelTime(int slot)
     {
         float t = WorldPath.TravelTimes[slot];
-        var origin = WorldPath.SlotPosition(WorldPath.Distances[slot], WorldTemplates.Styles[0].SlotAngles[slot]) + CompetitorBuilder.HandPosition;
+        var origin = WorldPath.SlotPosition(WorldPath.Distances[slot], WorldTemplates.Styles[0].SlotAngles[slot]) + ThrowRig.HoldPosition;
         var target = new Vector3(0.3f, 3.2f, 0.1f);
         var g = new Vector3(0, -9.81f, 0);
         var v = PhysicsHelper.GetProjectileVelocity(target, origin, t, g);
@@ -36,7 +36,7 @@ public sealed class LaunchTests : EngineTestBase
     {
         var f = new BallFixture();
         float t = WorldPath.TravelTimes[slot];
-        var from = WorldPath.SlotPosition(WorldPath.Distances[slot], WorldTemplates.Styles[0].SlotAngles[slot]) + CompetitorBuilder.HandPosition;
+        var from = WorldPath.SlotPosition(WorldPath.Distances[slot], WorldTemplates.Styles[0].SlotAngles[slot]) + ThrowRig.HoldPosition;
         // A target well clear of the ring so nothing touches the ball on the way.
         var target = new Vector3(2.5f, 4f, 1f);
         var ball = f.ThrowAt(target, t, from: from);
@@ -137,6 +137,9 @@ public sealed class LaunchTests : EngineTestBase
                 names.Add(b.playeName!.Text);
         }
         Assert.True(names.Count > 3);
+        Assert.All(bots, b => Assert.NotNull(b.flag!.Sprite));
+        Assert.All(bots, b => Assert.NotNull(m.Look.Customization.currentSkins[(int)b.Type]));
+        Assert.All(bots, b => Assert.Contains(b.Launcher!.ballPrefab!, m.Look.Customization.availableBallls));
         Assert.True(m.WaitForUserBall());
         m.SwipeAtHoop();
         Assert.True(Host.RunUntil(() => m.Game.DidPlayerThrowFirstBall, 10));

@@ -26,7 +26,11 @@ public sealed class MatchFlowTests : EngineTestBase
     {
         Assert.True(m.WaitForUserBall(), "the user never got a ball");
         int before = _turns.Count(t => t.Type == PlayerType.User);
+        bool lastSlot = m.User.CurrentSlotIndex == PlayerController.SLOTS_TO_FINISH - 1;
         m.SwipeAtHoop();
+        Host.RunUntil(() => m.UserLauncher.CurrentBall is not { State: BallState.InHand }, 30);
+        // A sure throw from the last slot hands the camera to the ball.
+        Assert.Equal(lastSlot, m.Look.Camera.Controller.IsFollowingFinalThrow);
         Host.RunUntil(() => m.UserLauncher.CurrentBall is not { State: BallState.InHand }, 30);
         _lastBall = m.UserLauncher.CurrentBall;
         Assert.True(Host.RunUntil(() => _turns.Count(t => t.Type == PlayerType.User) > before, 600), "the ball never reported");
@@ -46,9 +50,11 @@ public sealed class MatchFlowTests : EngineTestBase
         var m = Start(world, stage);
         PlayerController? winner = null;
         GameManager.onGameFinished += w => winner = w;
+        var camera = m.Look.Camera.Controller;
         for (int slot = 0; slot < PlayerController.SLOTS_TO_FINISH && winner == null; slot++)
         {
             Assert.Equal(slot, m.User.CurrentSlotIndex);
+            Assert.False(camera.IsFollowingFinalThrow);
             var result = UserThrowsAtHoop(m);
             Assert.True(result == ThrowResult.Scored, $"missed from slot {slot}, aim {m.UserLauncher.LastAimKind} at {m.UserLauncher.LastSwipeAngle:0.0} degrees, ring {_lastBall?.HitRing} at {_lastBall?.Transform.Position} hoop {m.Levels.levelBoard!.visualTarget!.Position} balls {MatchHarness.Balls().Count}");
         }

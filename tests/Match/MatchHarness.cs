@@ -4,7 +4,7 @@ using Quorvel.Game;
 
 namespace Quorvel.Tests.Match;
 
-/// <summary>Builds the match headless (board, worlds, competitors, managers and a camera behind the user) and swipes.</summary>
+/// <summary>Builds the match headless with its look (camera rig, skins, balls, effects) and swipes like a player.</summary>
 public sealed class MatchHarness
 {
     public const int SCENE_INDEX = 1;
@@ -18,41 +18,43 @@ public sealed class MatchHarness
         SceneManager.RegisterScene(SCENE_INDEX, "Game", () =>
         {
             beforeBuild?.Invoke();
-            var cam = new GameObject("Main Camera").AddComponent<Camera>();
-            Camera = cam;
             parts = MatchScene.Build();
+            Look = LookInstaller.Install(parts);
         });
         SceneManager.LoadSceneNow(SCENE_INDEX);
         Parts = parts!;
         _host.Frame();
-        PlaceCamera();
     }
 
     public MatchParts Parts { get; }
-    public Camera Camera { get; private set; } = null!;
+    public LookParts Look { get; private set; } = null!;
     public GameManager Game => Parts.Game;
     public LevelManager Levels => Parts.Levels;
     public PlayerController User => Parts.User;
     public PlayerLauncher UserLauncher => Parts.UserLauncher;
 
-    /// <summary>Puts the camera behind and above the user, looking at the hoop, as the camera rig does.</summary>
-    public void PlaceCamera()
+    /// <summary>Waits until the user holds a ball and may swipe, and the camera has come to rest as a player would.</summary>
+    public bool WaitForUserBall(int maxFrames = 600)
     {
-        var user = User.Transform.Position;
-        var hoop = Levels.levelBoard!.visualTarget!.Position;
-        var back = Vector3.Normalize(new Vector3(user.X - hoop.X, 0, user.Z - hoop.Z));
-        Camera.Transform.Position = user + back * 3.2f + new Vector3(0, 3.4f, 0);
-        Camera.Transform.LookAt(hoop + new Vector3(0, -0.6f, 0));
+        var last = CameraPose();
+        return _host.RunUntil(() =>
+        {
+            var pose = CameraPose();
+            bool still = Vector3.Distance(pose, last) < 1e-3f;
+            last = pose;
+            return still && UserLauncher.IsActive && UserLauncher.HoldsBall && !User.IsWalking;
+        }, maxFrames);
     }
 
-    /// <summary>Waits until the user holds a ball and may swipe.</summary>
-    public bool WaitForUserBall(int maxFrames = 600) =>
-        _host.RunUntil(() => UserLauncher.IsActive && UserLauncher.HoldsBall && !User.IsWalking, maxFrames);
+    private static Vector3 CameraPose()
+    {
+        var cam = Camera.Main;
+        return cam == null ? Vector3.Zero : cam.Transform.Position + cam.Transform.Forward;
+    }
 
     /// <summary>Drives one swipe in <paramref name="direction"/> through the pointer, frame by frame, then releases.</summary>
     public void Swipe(Vector2 direction)
     {
-        PlaceCamera();
         foreach (var p in SwipeAim.Samples(SwipeAim.DefaultStart, direction))
         {
             Input.SetPointer(true, p);
@@ -63,25 +65,13 @@ public sealed class MatchHarness
     }
 
     /// <summary>Swipes at a world point as a player would: on screen, from the hand towards it.</summary>
-    public void SwipeAt(Vector3 worldTarget)
-    {
-        PlaceCamera();
-        Swipe(SwipeAim.SwipeFor(worldTarget));
-    }
+    public void SwipeAt(Vector3 worldTarget) => Swipe(SwipeAim.SwipeFor(worldTarget));
 
     /// <summary>Swipes straight at where the hoop will be when the ball arrives, as the launcher predicts it.</summary>
-    public void SwipeAtHoop()
-    {
-        PlaceCamera();
-        Swipe(SwipeAim.SwipeForHoop());
-    }
+    public void SwipeAtHoop() => Swipe(SwipeAim.SwipeForHoop());
 
     /// <summary>Poses the invisible board ahead by the user's flight time and reads the aim target.</summary>
-    public Vector3 PredictedHoop()
-    {
-        PlaceCamera();
-        return Levels.PredictPerfectAimTarget(User.CurrentSlotIndex);
-    }
+    public Vector3 PredictedHoop() => Levels.PredictPerfectAimTarget(User.CurrentSlotIndex);
 
     /// <summary>Every ball object alive in the scene.</summary>
     public static List<Ball> Balls() => SceneManagerBalls();

@@ -20,10 +20,7 @@ public sealed class AutoplayTests : EngineTestBase
     private bool Play(MatchSession session, int matches, MatchHarness match, int maxFrames)
     {
         for (int i = 0; i < maxFrames && !Application.QuitRequested; i++)
-        {
-            match.PlaceCamera();
             Host.Frame();
-        }
         return session.Matches >= matches;
     }
 

@@ -23,7 +23,10 @@ internal static class LitShader
         }
         """;
 
-    public const string Fragment = """
+    /// <summary>The fragment stage; the cut-out variant drops clear texels (a net) and costs early depth rejection, so solid surfaces use the other.</summary>
+    public static string Fragment(bool cutout) => FragmentSource.Replace("//CUTOUT", cutout ? "if (base.a < 0.05) discard;" : "", StringComparison.Ordinal);
+
+    private const string FragmentSource = """
         #version 330
         in vec3 fragPosition;
         in vec2 fragTexCoord;
@@ -42,8 +45,7 @@ internal static class LitShader
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
-            // Cut-out textures (a net) leave holes instead of hiding what lies behind.
-            if (base.a < 0.05) discard;
+            //CUTOUT
             vec3 colour;
             if (unlit > 0.5)
             {

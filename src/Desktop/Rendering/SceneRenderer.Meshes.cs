@@ -9,12 +9,16 @@ internal sealed unsafe partial class SceneRenderer
 {
     private const float OpaqueAlpha = 0.999f;
 
+    private readonly List<(float Distance, MeshRenderer Renderer)> _opaque = new();
     private readonly List<(float Distance, MeshRenderer Renderer)> _transparent = new();
+    private static readonly Comparison<(float Distance, MeshRenderer Renderer)> NearestFirst =
+        static (a, b) => a.Distance.CompareTo(b.Distance);
     private static readonly Comparison<(float Distance, MeshRenderer Renderer)> FarthestFirst =
         static (a, b) => b.Distance.CompareTo(a.Distance);
 
     private void DrawOpaqueMeshes()
     {
+        _opaque.Clear();
         _transparent.Clear();
         var all = MeshRenderer.AllEnabled;
         for (int i = 0; i < all.Count; i++)
@@ -26,14 +30,14 @@ internal sealed unsafe partial class SceneRenderer
             float alpha = r.Material.Color.A * r.Tint.A;
             if (alpha <= 0.001f)
                 continue;
-            if (alpha < OpaqueAlpha)
-            {
-                float d = Vector3.DistanceSquared(r.Transform.Position, _cameraPosition);
-                _transparent.Add((d, r));
-                continue;
-            }
-            DrawMeshRenderer(r);
+            float d = Vector3.DistanceSquared(r.Transform.Position, _cameraPosition);
+            (alpha < OpaqueAlpha ? _transparent : _opaque).Add((d, r));
         }
+        // Near things first so the depth test rejects what they hide before it is shaded.
+        _opaque.Sort(NearestFirst);
+        for (int i = 0; i < _opaque.Count; i++)
+            DrawMeshRenderer(_opaque[i].Renderer, transparent: false);
+        _opaque.Clear();
     }
 
     private void DrawTransparentMeshes()
@@ -42,22 +46,28 @@ internal sealed unsafe partial class SceneRenderer
             return;
         _transparent.Sort(FarthestFirst);
         for (int i = 0; i < _transparent.Count; i++)
-            DrawMeshRenderer(_transparent[i].Renderer);
+            DrawMeshRenderer(_transparent[i].Renderer, transparent: true);
         _transparent.Clear();
     }
 
-    private void DrawMeshRenderer(MeshRenderer r)
+    private void DrawMeshRenderer(MeshRenderer r, bool transparent)
     {
         var mat = r.Material!;
         var gpu = _meshes.Get(r.Mesh!);
         var albedo = &_material.Maps[(int)MaterialMapIndex.Albedo];
         albedo->Color = RenderMath.ToRaylib(mat.Color * r.Tint);
-        albedo->Texture = mat.Texture != null ? _textures.Get(mat.Texture) : _white;
+        bool cutout = transparent;
+        if (mat.Texture != null)
+        {
+            albedo->Texture = _textures.Get(mat.Texture, out bool holes);
+            cutout |= holes;
+        }
+        else
+            albedo->Texture = _white;
+        var program = cutout ? _cutout : _solid;
+        _material.Shader = program.Ok ? program.Shader : _defaultShader;
         var e = mat.Emission;
-        SetVec3(_locEmission, new Vector3(e.R, e.G, e.B) * e.A);
-        float unlit = mat.Unlit ? 1f : 0f;
-        if (_locUnlit >= 0)
-            SetShaderValue(_shader, _locUnlit, &unlit, ShaderUniformDataType.Float);
+        program.SetMaterial(new Vector3(e.R, e.G, e.B) * e.A, mat.Unlit);
         DrawMesh(gpu, _material, RenderMath.ToRaylib(r.Transform.LocalToWorldMatrix));
     }
 }

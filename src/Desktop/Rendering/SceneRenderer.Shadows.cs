@@ -62,7 +62,8 @@ internal sealed partial class SceneRenderer
             if (float.IsNegativeInfinity(surface))
                 continue;
             float height = MathF.Max(0f, min.Y - surface);
-            float alpha = ShadowAlpha * Math.Clamp(1f - height / ShadowFadeHeight, 0f, 1f);
+            // A fading object takes its shadow with it.
+            float alpha = ShadowAlpha * Math.Clamp(1f - height / ShadowFadeHeight, 0f, 1f) * Math.Clamp(r.Material.Color.A * r.Tint.A, 0f, 1f);
             if (alpha < 0.01f)
                 continue;
             float radius = 0.5f * MathF.Max(max.X - min.X, max.Z - min.Z) * ShadowFootprintScale * (1f + height * ShadowGrowPerMetre);

@@ -18,33 +18,22 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private const float FogNearFactor = 0.12f;
     private const float FogFarFactor = 0.6f;
 
-    private readonly Shader _shader;
+    private readonly LitProgram _solid;
+    private readonly LitProgram _cutout;
     private RMaterial _material;
-    private readonly bool _shaderOk;
-    private readonly int _locLightDir, _locKeyColor, _locAmbient, _locViewPos, _locEmission, _locUnlit, _locFogColor, _locFogRange;
     private readonly MeshCache _meshes = new();
     private readonly TextureCache _textures = new();
     private readonly Texture2D _white;
+    private readonly Shader _defaultShader;
     private Camera? _camera;
     private Vector3 _cameraPosition, _cameraRight, _cameraUp, _cameraForward;
 
     public SceneRenderer()
     {
-        _shader = LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
-        _shaderOk = _shader.Id != 0 && _shader.Id != Rlgl.GetShaderIdDefault();
-        if (!_shaderOk)
-            Log.Error("Scene shader failed to compile; drawing without lighting.");
-        _locLightDir = GetShaderLocation(_shader, "lightDir");
-        _locKeyColor = GetShaderLocation(_shader, "keyColor");
-        _locAmbient = GetShaderLocation(_shader, "ambientColor");
-        _locViewPos = GetShaderLocation(_shader, "viewPos");
-        _locEmission = GetShaderLocation(_shader, "emission");
-        _locUnlit = GetShaderLocation(_shader, "unlit");
-        _locFogColor = GetShaderLocation(_shader, "fogColor");
-        _locFogRange = GetShaderLocation(_shader, "fogRange");
+        _solid = new LitProgram(cutout: false);
+        _cutout = new LitProgram(cutout: true);
         _material = LoadMaterialDefault();
-        if (_shaderOk)
-            _material.Shader = _shader;
+        _defaultShader = _material.Shader;
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         _shadowTexture = TextureCache.Upload(ShadowBlob.Pixels(ShadowBlob.Size), ShadowBlob.Size, ShadowBlob.Size);
         SetTextureWrap(_shadowTexture, TextureWrap.Clamp);
@@ -152,19 +141,12 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var ambient = light?.AmbientColor ?? new EngineColor(0.45f, 0.5f, 0.62f);
         var sky = SkyBackground.Current;
         var fog = sky != null ? EngineColor.Lerp(sky.Bottom, sky.Middle, 0.35f) : cam.BackgroundColor;
-        SetVec3(_locLightDir, dir);
-        SetVec3(_locKeyColor, new Vector3(key.R, key.G, key.B));
-        SetVec3(_locAmbient, new Vector3(ambient.R, ambient.G, ambient.B));
-        SetVec3(_locViewPos, _cameraPosition);
-        SetVec3(_locFogColor, new Vector3(fog.R, fog.G, fog.B));
         var range = new Vector2(cam.FarClip * FogNearFactor, cam.FarClip * FogFarFactor);
-        SetShaderValue(_shader, _locFogRange, &range, ShaderUniformDataType.Vec2);
-    }
-
-    private void SetVec3(int loc, Vector3 v)
-    {
-        if (loc >= 0)
-            SetShaderValue(_shader, loc, &v, ShaderUniformDataType.Vec3);
+        var keyV = new Vector3(key.R, key.G, key.B);
+        var ambientV = new Vector3(ambient.R, ambient.G, ambient.B);
+        var fogV = new Vector3(fog.R, fog.G, fog.B);
+        _solid.SetFrame(dir, keyV, ambientV, _cameraPosition, fogV, range);
+        _cutout.SetFrame(dir, keyV, ambientV, _cameraPosition, fogV, range);
     }
 
     private void DrawOverlays(int scale)
@@ -195,7 +177,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _textures.Dispose();
         UnloadTexture(_shadowTexture);
         UnloadTexture(_dotTexture);
-        if (_shaderOk)
-            UnloadShader(_shader);
+        _solid.Dispose();
+        _cutout.Dispose();
     }
 }

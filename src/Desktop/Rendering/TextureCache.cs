@@ -15,6 +15,7 @@ internal sealed unsafe class TextureCache : IDisposable
         public Texture2D Gpu;
         public int Version;
         public long LastUsed;
+        public bool Cutout;
     }
 
     private readonly Dictionary<EngineTexture, Entry> _entries = new(ReferenceEqualityComparer.Instance);
@@ -23,11 +24,14 @@ internal sealed unsafe class TextureCache : IDisposable
 
     public int Count => _entries.Count;
 
-    public Texture2D Get(EngineTexture texture)
+    public Texture2D Get(EngineTexture texture) => Get(texture, out _);
+
+    /// <summary>The GPU copy; <paramref name="cutout"/> tells whether the picture has clear holes.</summary>
+    public Texture2D Get(EngineTexture texture, out bool cutout)
     {
         if (!_entries.TryGetValue(texture, out var e))
         {
-            e = new Entry { Gpu = Upload(texture), Version = texture.Version };
+            e = new Entry { Gpu = Upload(texture), Version = texture.Version, Cutout = HasHoles(texture.Pixels) };
             _entries.Add(texture, e);
         }
         else if (e.Version != texture.Version)
@@ -38,10 +42,24 @@ internal sealed unsafe class TextureCache : IDisposable
             GenTextureMipmaps(&gpu);
             e.Gpu = gpu;
             e.Version = texture.Version;
+            e.Cutout = HasHoles(texture.Pixels);
         }
         e.LastUsed = _frame;
+        cutout = e.Cutout;
         return e.Gpu;
     }
+
+    /// <summary>Whether any texel is clear enough to be cut away.</summary>
+    internal static bool HasHoles(byte[] rgba)
+    {
+        for (int i = 3; i < rgba.Length; i += 4)
+            if (rgba[i] < CutoutAlpha)
+                return true;
+        return false;
+    }
+
+    // Matches the cut-out shader's threshold (0.05 of 255).
+    private const byte CutoutAlpha = 13;
 
     public void EndFrame()
     {

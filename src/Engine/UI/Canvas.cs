@@ -20,8 +20,21 @@ public sealed partial class Canvas : Component
     /// <summary>The authored frame in canvas units.</summary>
     public Vector2 ReferenceResolution { get; set; } = DefaultReferenceResolution;
 
+    private int _sortOrder;
+
     /// <summary>Higher orders draw later (on top) and get the pointer first.</summary>
-    public int SortOrder { get; set; }
+    public int SortOrder
+    {
+        get => _sortOrder;
+        set
+        {
+            if (_sortOrder == value)
+                return;
+            _sortOrder = value;
+            if (EnabledList.Remove(this))
+                Insert();
+        }
+    }
 
     /// <summary>Screen pixels per canvas unit, as of the last layout.</summary>
     public float ScaleFactor { get; private set; } = 1f;
@@ -50,6 +63,13 @@ public sealed partial class Canvas : Component
         return (s, window, safe);
     }
 
+    /// <summary>
+    /// The world position that puts a UI element of this canvas at a screen pixel: the canvas
+    /// places itself so that world positions below it are canvas units from the window's
+    /// bottom-left corner (set an element's <see cref="Transform.Position"/> to it).
+    /// </summary>
+    public Vector3 ScreenToWorld(Vector2 screen) => new(ScreenToCanvas(screen), 0f);
+
     /// <summary>Screen pixels (bottom-left origin) to canvas units.</summary>
     public Vector2 ScreenToCanvas(Vector2 screen) => screen / ScaleFactor;
 
@@ -61,11 +81,16 @@ public sealed partial class Canvas : Component
 
     protected override void OnEnable()
     {
+        Insert();
+        Layout();
+    }
+
+    private void Insert()
+    {
         int i = 0;
-        while (i < EnabledList.Count && EnabledList[i].SortOrder <= SortOrder)
+        while (i < EnabledList.Count && EnabledList[i]._sortOrder <= _sortOrder)
             i++;
         EnabledList.Insert(i, this);
-        Layout();
     }
 
     protected override void OnDisable() => EnabledList.Remove(this);

@@ -38,6 +38,9 @@ public sealed class BotLauncher : BaseLauncher
     /// <summary>Picks this match's ball.</summary>
     public void Initialize()
     {
+        var ball = CustomizationManager.Instance?.GetRandomBall();
+        if (ball != null)
+            ballPrefab = ball;
     }
 
     public override void ThrowBall(Action? onBallThrowed, Action<ThrowResult>? onThrowResult)

@@ -51,6 +51,8 @@ public sealed partial class PlayerController : Component
     public void InitializePlayer()
     {
         _matchGeneration++;
+        if (!IsUser)
+            CustomizationManager.Instance?.CreateRandomPlayableSkin((int)Type);
         if (crown != null)
             crown.SetActive(false);
         if (!IsUser)
@@ -72,13 +74,16 @@ public sealed partial class PlayerController : Component
                 Transform.Position = StandingPoint(slot);
                 FaceHoop(1f);
                 _isWalking = false;
-                CallWalkDone();
             }
             else
             {
                 _isWalking = true;
                 SetAnimationState(AnimationStateType.Walk);
             }
+            if (IsUser)
+                CameraController.Instance?.SetCameraTarget(Transform, true);
+            if (immediately)
+                CallWalkDone();
             return;
         }
         CallWalkDone();
@@ -177,6 +182,8 @@ public sealed partial class PlayerController : Component
 
     private void DressBot()
     {
+        if (flag != null)
+            flag.Sprite = FxManager.Instance?.GetFlag();
         if (playeName != null)
         {
             var names = RandomPlayerName.names;

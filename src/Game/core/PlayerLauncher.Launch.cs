@@ -71,5 +71,8 @@ public sealed partial class PlayerLauncher
 
     private void FollowFinalThrow()
     {
+        var ball = CurrentBall;
+        if (ball != null)
+            CameraController.Instance?.SetCameraTargetForFinalThrow(ball.Transform);
     }
 }

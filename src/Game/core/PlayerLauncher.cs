@@ -113,5 +113,10 @@ public sealed partial class PlayerLauncher : BaseLauncher
 
     private void ResolveBallTemplate()
     {
+        if (ballPrefab != null)
+            return;
+        var customization = CustomizationManager.Instance;
+        if (customization != null)
+            ballPrefab = customization.GetBallPrefab(customization.GetCurrentSelectedBallID);
     }
 }

@@ -53,7 +53,16 @@ public sealed class LevelBoard : Component
     {
         CurrentObstacle?.PlayAnimation(animationName);
         BoardAnimation = boardAnimationName;
-        mainAnimator?.CrossFade(boardAnimationName, CROSS_FADE, 0);
-        ghostAnimator?.CrossFade(boardAnimationName, CROSS_FADE, 0);
+        FadeTo(mainAnimator, boardAnimationName);
+        FadeTo(ghostAnimator, boardAnimationName);
+    }
+
+    // The fade lasts a share of the new state's own length.
+    private static void FadeTo(Animator? animator, string state)
+    {
+        if (animator == null)
+            return;
+        float length = animator.Controller?.FindState(state)?.Length ?? 0f;
+        animator.CrossFade(state, CROSS_FADE * length, 0);
     }
 }

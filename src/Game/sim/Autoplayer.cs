@@ -14,6 +14,9 @@ public sealed class Autoplayer : Component
     /// <summary>Most degrees a swipe is turned away from the hoop (drawn uniformly in ±).</summary>
     public float aimErrorDegrees;
 
+    /// <summary>Degrees every swipe is turned away from the hoop on top of the random error (a player who always misses).</summary>
+    public float aimBiasDegrees;
+
     /// <summary>Scaled seconds between getting the ball and starting the swipe.</summary>
     public float thinkTime = 0.35f;
 
@@ -57,7 +60,7 @@ public sealed class Autoplayer : Component
             target = Vector3.UnitZ * 6f;
         }
 
-        float error = aimErrorDegrees > 0 ? Rng.Range(-aimErrorDegrees, aimErrorDegrees) : 0f;
+        float error = aimBiasDegrees + (aimErrorDegrees > 0 ? Rng.Range(-aimErrorDegrees, aimErrorDegrees) : 0f);
         var direction = SwipeAim.Rotate(SwipeAim.SwipeFor(target), error);
         var samples = SwipeAim.Samples(SwipeAim.DefaultStart, direction);
         foreach (var p in samples)

@@ -16,22 +16,16 @@ public sealed record MatchParts(GameManager Game, LevelManager Levels, LevelBoar
 /// </summary>
 public static class MatchScene
 {
-    public const string DEFAULT_BALL_ID = StoredKeys.DefaultBallId;
-
-    private static readonly Lazy<Template<Ball>> DefaultBall = new(() => BallBody.Plain(DEFAULT_BALL_ID));
-
-    /// <summary>The ball thrown until the customisation hands out the player's choice.</summary>
-    public static Template<Ball> DefaultBallTemplate => DefaultBall.Value;
-
-    public static MatchParts Build(Transform? parent = null, Template<Ball>? ball = null)
+    /// <remarks>The launchers take their balls from the customisation when they first throw.</remarks>
+    public static MatchParts Build(Transform? parent = null)
     {
         var board = BoardBuilder.Build(parent, Vector3.Zero);
         var trail = ScreenTrailTemplate.Template;
         var players = new[]
         {
-            CompetitorBuilder.Build(parent, PlayerType.User, ball ?? DefaultBallTemplate, trail),
-            CompetitorBuilder.Build(parent, PlayerType.BotA, ball ?? DefaultBallTemplate, null),
-            CompetitorBuilder.Build(parent, PlayerType.BotB, ball ?? DefaultBallTemplate, null),
+            CompetitorBuilder.Build(parent, PlayerType.User, trail),
+            CompetitorBuilder.Build(parent, PlayerType.BotA, null),
+            CompetitorBuilder.Build(parent, PlayerType.BotB, null),
         };
         var levelsObject = new GameObject("LevelManager", parent);
         var levels = levelsObject.AddComponent<LevelManager>();

@@ -1,0 +1,62 @@
+using System.Numerics;
+using Quorvel.Engine;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Quorvel.Desktop.Rendering;
+
+/// <summary>One compiled variant of the scene shader and its uniform locations.</summary>
+internal sealed unsafe class LitProgram : IDisposable
+{
+    private readonly int _lightDir, _keyColor, _ambient, _viewPos, _emission, _unlit, _fogColor, _fogRange;
+
+    public LitProgram(bool cutout)
+    {
+        Shader = LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment(cutout));
+        Ok = Shader.Id != 0 && Shader.Id != Rlgl.GetShaderIdDefault();
+        if (!Ok)
+            Log.Error($"Scene shader ({(cutout ? "cut-out" : "solid")}) failed to compile; drawing without lighting.");
+        _lightDir = GetShaderLocation(Shader, "lightDir");
+        _keyColor = GetShaderLocation(Shader, "keyColor");
+        _ambient = GetShaderLocation(Shader, "ambientColor");
+        _viewPos = GetShaderLocation(Shader, "viewPos");
+        _emission = GetShaderLocation(Shader, "emission");
+        _unlit = GetShaderLocation(Shader, "unlit");
+        _fogColor = GetShaderLocation(Shader, "fogColor");
+        _fogRange = GetShaderLocation(Shader, "fogRange");
+    }
+
+    public Shader Shader { get; }
+    public bool Ok { get; }
+
+    public void SetFrame(Vector3 lightDir, Vector3 key, Vector3 ambient, Vector3 viewPos, Vector3 fog, Vector2 fogRange)
+    {
+        Set(_lightDir, lightDir);
+        Set(_keyColor, key);
+        Set(_ambient, ambient);
+        Set(_viewPos, viewPos);
+        Set(_fogColor, fog);
+        if (_fogRange >= 0)
+            SetShaderValue(Shader, _fogRange, &fogRange, ShaderUniformDataType.Vec2);
+    }
+
+    public void SetMaterial(Vector3 emission, bool unlit)
+    {
+        Set(_emission, emission);
+        float u = unlit ? 1f : 0f;
+        if (_unlit >= 0)
+            SetShaderValue(Shader, _unlit, &u, ShaderUniformDataType.Float);
+    }
+
+    private void Set(int loc, Vector3 v)
+    {
+        if (loc >= 0)
+            SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Vec3);
+    }
+
+    public void Dispose()
+    {
+        if (Ok)
+            UnloadShader(Shader);
+    }
+}

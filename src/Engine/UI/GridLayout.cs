@@ -1,0 +1,46 @@
+using System.Numerics;
+
+namespace Quorvel.Engine.UI;
+
+/// <summary>
+/// Places the active children in a grid of equal cells, row by row from the top-left, with
+/// <see cref="Columns"/> cells per row; the grid is centred horizontally in the element. A page
+/// of shop items, a row of flags.
+/// </summary>
+public sealed class GridLayout : Component, ILayoutSelf
+{
+    private int _columns = 3;
+
+    public Vector2 CellSize { get; set; } = new(240, 240);
+
+    /// <summary>Canvas units between cells (x across, y down).</summary>
+    public Vector2 Spacing { get; set; } = new(20, 20);
+
+    /// <summary>Space kept above the first row.</summary>
+    public float PaddingTop { get; set; }
+
+    public int Columns
+    {
+        get => _columns;
+        set => _columns = value >= 1 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "a grid needs at least one column");
+    }
+
+    public void LayoutChildren(RectTransform self)
+    {
+        var children = Transform.Children;
+        float rowWidth = _columns * CellSize.X + (_columns - 1) * Spacing.X;
+        float left = -rowWidth * 0.5f + CellSize.X * 0.5f;
+        int index = 0;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var go = children[i].GameObject;
+            if (!go.ActiveSelf)
+                continue;
+            var rt = go.GetComponent<RectTransform>() ?? go.AddComponent<RectTransform>();
+            int col = index % _columns, row = index / _columns;
+            var pos = new Vector2(left + col * (CellSize.X + Spacing.X), -PaddingTop - CellSize.Y * 0.5f - row * (CellSize.Y + Spacing.Y));
+            rt.Set(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f), pos, CellSize);
+            index++;
+        }
+    }
+}

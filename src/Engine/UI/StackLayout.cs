@@ -1,0 +1,71 @@
+using System.Numerics;
+
+namespace Quorvel.Engine.UI;
+
+/// <summary>Which way a <see cref="StackLayout"/> lines its children up.</summary>
+public enum StackAxis { Vertical, Horizontal }
+
+/// <summary>
+/// Lines the active children up one after another (top to bottom, or left to right) with
+/// <see cref="Spacing"/> between them, keeping each child's own size along the axis; across the
+/// axis children are centred, or stretched with <see cref="StretchAcross"/>. Rows of a list, a
+/// row of buttons. Children without a rectangle get one.
+/// </summary>
+public sealed class StackLayout : Component, ILayoutSelf
+{
+    public StackAxis Axis { get; set; } = StackAxis.Vertical;
+
+    /// <summary>Canvas units between two children.</summary>
+    public float Spacing { get; set; } = 20f;
+
+    /// <summary>Canvas units kept free inside the edges (left, right, top, bottom alike).</summary>
+    public float Padding { get; set; }
+
+    /// <summary>Centres the whole stack along the axis instead of starting at the top or left.</summary>
+    public bool CenterAlong { get; set; }
+
+    public bool StretchAcross { get; set; }
+
+    public void LayoutChildren(RectTransform self)
+    {
+        var children = Transform.Children;
+        var rect = self.Rect;
+        bool vertical = Axis == StackAxis.Vertical;
+        float total = 0;
+        int count = 0;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (!children[i].GameObject.ActiveSelf)
+                continue;
+            var rt = RectOf(children[i]);
+            total += vertical ? rt.SizeDelta.Y : rt.SizeDelta.X;
+            count++;
+        }
+        total += Math.Max(0, count - 1) * Spacing;
+        float along = vertical ? rect.Height : rect.Width;
+        float cursor = CenterAlong ? (along - total) * 0.5f : Padding;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (!children[i].GameObject.ActiveSelf)
+                continue;
+            var rt = RectOf(children[i]);
+            var size = rt.SizeDelta;
+            if (vertical)
+            {
+                float w = StretchAcross ? -2 * Padding : size.X;
+                rt.Set(StretchAcross ? new Vector2(0, 1) : new Vector2(0.5f, 1), StretchAcross ? Vector2.One : new Vector2(0.5f, 1),
+                    new Vector2(0.5f, 1), new Vector2(0, -cursor), new Vector2(w, size.Y));
+                cursor += size.Y + Spacing;
+            }
+            else
+            {
+                float h = StretchAcross ? -2 * Padding : size.Y;
+                rt.Set(StretchAcross ? Vector2.Zero : new Vector2(0, 0.5f), StretchAcross ? new Vector2(0, 1) : new Vector2(0, 0.5f),
+                    new Vector2(0, 0.5f), new Vector2(cursor, 0), new Vector2(size.X, h));
+                cursor += size.X + Spacing;
+            }
+        }
+    }
+
+    private static RectTransform RectOf(Transform t) => t.GameObject.GetComponent<RectTransform>() ?? t.GameObject.AddComponent<RectTransform>();
+}

@@ -1,0 +1,31 @@
+using Quorvel.Engine;
+
+namespace Quorvel.Game;
+
+/// <summary>The soft puff a landed ball leaves where it disappears.</summary>
+public static class BallPuff
+{
+    public const float LIFETIME = 1.2f;
+
+    private static readonly Lazy<Template<ParticleSystem>> Shared = new(() => new Template<ParticleSystem>("Ball Puff", root =>
+    {
+        var fx = root.AddComponent<ParticleSystem>();
+        fx.Loop = false;
+        fx.Duration = 0.3f;
+        fx.RateOverTime = 0f;
+        fx.AddBurst(0f, 14);
+        fx.StartLifetime = new FloatRange(0.35f, 0.7f);
+        fx.StartSpeed = new FloatRange(0.6f, 1.6f);
+        fx.StartSize = new FloatRange(0.12f, 0.22f);
+        fx.StartColor = Color.FromHex("#FFF6E8").WithAlpha(0.85f);
+        fx.GravityModifier = -0.15f;
+        fx.Shape = ParticleShape.Hemisphere(0.12f);
+        fx.SimulationSpace = ParticleSimulationSpace.World;
+        fx.RenderMode = ParticleRenderMode.Sphere;
+        fx.SizeOverLifetime = FloatCurve.Linear(1f, 0f);
+        root.AddComponent<TimedRemoval>().seconds = LIFETIME;
+        return fx;
+    }));
+
+    public static Template<ParticleSystem> Template => Shared.Value;
+}

@@ -1,0 +1,11 @@
+using Quorvel.Engine;
+
+namespace Quorvel.Game;
+
+/// <summary>Removes its object a set time after it appears (one-shot effects).</summary>
+public sealed class TimedRemoval : Component
+{
+    public float seconds = 1f;
+
+    protected override void Start() => Destroy(GameObject, seconds);
+}
