@@ -19,8 +19,10 @@ public static class WindowBench
     private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(3);
 
     /// <summary>One configuration's figures in milliseconds.</summary>
+    /// <remarks>FirstFrameMs: process start to the first presented frame; FirstSceneFrameMs: to the first frame showing the
+    /// game scene (the empty window's first frame is its scene).</remarks>
     public sealed record Figures(string Mode, double CpuMedianMs, double CpuP99Ms, double FrameMedianMs, double FrameP99Ms,
-        double FirstFrameMs, double AllocatedBytesPerFrame);
+        double FirstFrameMs, double FirstSceneFrameMs, double AllocatedBytesPerFrame);
 
     /// <summary>Measures both configurations and writes a table and one JSON line; returns 0, or 1 when a run failed.</summary>
     public static int Run(TextWriter output, int frames = DefaultFrames)
@@ -35,12 +37,12 @@ public static class WindowBench
             var game = Measure(frames, emptyWindow: false);
             var empty = Measure(frames, emptyWindow: true);
             output.WriteLine($"window {Size}, {frames} frames, uncapped frame rate");
-            output.WriteLine("mode   cpu median  cpu p99  frame median  frame p99  first frame  alloc/frame");
+            output.WriteLine("mode   cpu median  cpu p99  frame median  frame p99  first frame  first scene frame  alloc/frame");
             foreach (var f in new[] { game, empty })
                 output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"{f.Mode,-6} {f.CpuMedianMs,8:0.000} ms {f.CpuP99Ms,6:0.000} ms {f.FrameMedianMs,9:0.000} ms {f.FrameP99Ms,7:0.000} ms {f.FirstFrameMs,8:0} ms {f.AllocatedBytesPerFrame,9:0.#} B"));
+                    $"{f.Mode,-6} {f.CpuMedianMs,8:0.000} ms {f.CpuP99Ms,6:0.000} ms {f.FrameMedianMs,9:0.000} ms {f.FrameP99Ms,7:0.000} ms {f.FirstFrameMs,8:0} ms {f.FirstSceneFrameMs,14:0} ms {f.AllocatedBytesPerFrame,9:0.#} B"));
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"game scene costs {game.CpuMedianMs - empty.CpuMedianMs:0.000} ms more CPU per frame (median) and starts {game.FirstFrameMs - empty.FirstFrameMs:0} ms later"));
+                $"game scene costs {game.CpuMedianMs - empty.CpuMedianMs:0.000} ms more CPU per frame (median); its first frame comes {game.FirstFrameMs - empty.FirstFrameMs:0} ms later, the game scene {game.FirstSceneFrameMs - empty.FirstSceneFrameMs:0} ms later"));
             output.WriteLine(JsonSerializer.Serialize(new { bench = "window", frames, size = Size, game, empty }));
             return 0;
         }
@@ -61,10 +63,16 @@ public static class WindowBench
             var cpu = Numbers(run, "cpuMs").Skip(WarmUpFrames).ToArray();
             var frame = Numbers(run, "frameMs").Skip(WarmUpFrames).ToArray();
             var starts = new List<double> { run.GetProperty("firstFrameMs").GetDouble() };
+            var sceneStarts = new List<double> { run.GetProperty("firstGameFrameMs").GetDouble() };
             for (int i = 1; i < StartRuns; i++)
-                starts.Add(RunOnce(2, emptyWindow, data).GetProperty("firstFrameMs").GetDouble());
+            {
+                // Three frames: the start scene, then the game scene it loads.
+                var quick = RunOnce(3, emptyWindow, data);
+                starts.Add(quick.GetProperty("firstFrameMs").GetDouble());
+                sceneStarts.Add(quick.GetProperty("firstGameFrameMs").GetDouble());
+            }
             return new Figures(emptyWindow ? "empty" : "game", Percentile(cpu, 0.5), Percentile(cpu, 0.99),
-                Percentile(frame, 0.5), Percentile(frame, 0.99), Percentile(starts.ToArray(), 0.5),
+                Percentile(frame, 0.5), Percentile(frame, 0.99), Percentile(starts.ToArray(), 0.5), Percentile(sceneStarts.ToArray(), 0.5),
                 run.GetProperty("allocatedBytesPerFrame").GetDouble());
         }
         finally

@@ -21,6 +21,9 @@ internal sealed class FrameTimes(int capacity)
     public int Count { get; private set; }
     public double FirstFrameMs { get; private set; } = -1;
 
+    /// <summary>Milliseconds from process start to the first presented frame that shows the game scene.</summary>
+    public double FirstGameFrameMs { get; private set; } = -1;
+
     public void BeginFrame()
     {
         _lastFrameStart = _frameStart;
@@ -40,13 +43,22 @@ internal sealed class FrameTimes(int capacity)
         Count++;
     }
 
-    /// <summary>The first frame has been presented: milliseconds since the process started.</summary>
-    public void FirstPresented()
+    /// <summary>A frame has been presented; the first one, and the first of the game scene, are timed from process start.</summary>
+    public void Presented(bool gameScene)
     {
-        if (FirstFrameMs >= 0)
+        if (FirstFrameMs >= 0 && (!gameScene || FirstGameFrameMs >= 0))
             return;
-        var start = Process.GetCurrentProcess().StartTime.ToUniversalTime();
-        FirstFrameMs = (DateTime.UtcNow - start).TotalMilliseconds;
+        double ms = SinceProcessStart();
+        if (FirstFrameMs < 0)
+            FirstFrameMs = ms;
+        if (gameScene && FirstGameFrameMs < 0)
+            FirstGameFrameMs = ms;
+    }
+
+    private static double SinceProcessStart()
+    {
+        using var self = Process.GetCurrentProcess();
+        return (DateTime.UtcNow - self.StartTime.ToUniversalTime()).TotalMilliseconds;
     }
 
     public string ToJson(string mode, int width, int height)
@@ -57,7 +69,7 @@ internal sealed class FrameTimes(int capacity)
             ? (double)(_allocatedAtEnd - _allocatedAtWarmUp) / (n - 1 - WarmUpFrames)
             : -1;
         var sb = new StringBuilder();
-        sb.Append(CultureInfo.InvariantCulture, $"{{\"mode\":\"{mode}\",\"width\":{width},\"height\":{height},\"frames\":{n},\"firstFrameMs\":{FirstFrameMs:0.###},\"allocatedBytesPerFrame\":{perFrame:0.#},\"cpuMs\":[");
+        sb.Append(CultureInfo.InvariantCulture, $"{{\"mode\":\"{mode}\",\"width\":{width},\"height\":{height},\"frames\":{n},\"firstFrameMs\":{FirstFrameMs:0.###},\"firstGameFrameMs\":{FirstGameFrameMs:0.###},\"allocatedBytesPerFrame\":{perFrame:0.#},\"cpuMs\":[");
         for (int i = 0; i < n; i++)
             sb.Append(i > 0 ? "," : "").Append(_cpu[i].ToString("0.####", CultureInfo.InvariantCulture));
         sb.Append("],\"frameMs\":[");

@@ -28,7 +28,10 @@ internal static class WindowRunner
         ScreenCapture.Handler = renderer.Capture;
         FrameTimes? times = o.BenchFrames is int bf ? new FrameTimes(bf) : null;
         if (times != null)
+        {
             renderer.BeforePresent = times.EndWork;
+            renderer.AfterPresent = () => times.Presented(SceneManager.ActiveScene?.BuildIndex == GameScenes.Game);
+        }
         int exit = Program.ExitOk;
         try
         {
@@ -56,8 +59,6 @@ internal static class WindowRunner
 
                 float dt = frame == 0 ? 1f / DefaultFrameRate : Math.Min(GetFrameTime(), MaxFrameTime);
                 FrameLoop.Tick(dt, render);
-                if (frame == 0)
-                    times?.FirstPresented();
                 frame++;
                 if (limit is int n && frame >= n)
                     Application.Quit();
@@ -95,8 +96,7 @@ internal static class WindowRunner
             ClearBackground(new Raylib_cs.Color(115, 178, 242, 255));
             times.EndWork();
             EndDrawing();
-            if (frame == 0)
-                times.FirstPresented();
+            times.Presented(gameScene: true);
         }
         Console.Out.WriteLine(times.ToJson("empty", GetScreenWidth(), GetScreenHeight()));
         CloseWindow();

@@ -51,6 +51,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>Invoked right before the frame is presented (measuring mode reads the clock here).</summary>
     public Action? BeforePresent { get; set; }
 
+    /// <summary>Invoked right after the frame was presented.</summary>
+    public Action? AfterPresent { get; set; }
+
     /// <summary>The render step of the frame loop: draws the whole frame to the window.</summary>
     public void RenderFrame()
     {
@@ -59,6 +62,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         DrawAll(Screen.Width, Screen.Height, 1);
         BeforePresent?.Invoke();
         EndDrawing();
+        AfterPresent?.Invoke();
         InFrame = false;
         _meshes.EndFrame();
         _textures.EndFrame();

@@ -7,7 +7,7 @@ public static class Physics
 {
     /// <summary>Default <see cref="MaxStepTravel"/>: well under a ball's radius plus a rim's tube.</summary>
     public const float DefaultMaxStepTravel = 0.05f;
-    public const int DefaultMaxSubsteps = 16;
+    public const int DefaultMaxSubsteps = 32;
 
     private static readonly HashSet<ulong> Ignored = new();
     private static Vector3 _gravity;
