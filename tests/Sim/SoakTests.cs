@@ -34,8 +34,8 @@ public sealed class SoakTests : EngineTestBase
             if (counts.Count > setUps)
             {
                 setUps = counts.Count;
-                // Count after the torn-down match's objects are gone (destroys finish at the end of a frame).
-                Host.Frames(90);
+                // Count after the torn-down match's last balls have landed and their puffs have faded.
+                Host.Frames(150);
                 counts[^1] = SceneManager.ObjectCount;
                 if (setUps == 3)
                     heapEarly = GC.GetTotalMemory(true);

@@ -45,11 +45,11 @@ public static class WorldPath
             var deco = new GameObject("Slot Deco " + (i + 1), parent);
             deco.Transform.LocalPosition = at + new Vector3(0, 0.012f, 0);
             deco.Transform.LocalRotation = go.Transform.LocalRotation;
-            foreach (var p in new[] { 0f, -BOT_SPACING, BOT_SPACING })
-            {
-                Parts.Visual(deco.Transform, "Disc", Mesh.Cylinder, marker, new Vector3(p, 0, 0), new Vector3(0.9f, 0.01f, 0.9f));
-                Parts.Visual(deco.Transform, "Rim", Mesh.Torus, ring, new Vector3(p, 0.006f, 0), new Vector3(1.0f, 0.2f, 1.0f));
-            }
+            // The user's spot gets a full ring, the bots' spots a small dot each.
+            Parts.Visual(deco.Transform, "Ring", Mesh.Torus, ring, Vector3.Zero, new Vector3(0.75f, 0.12f, 0.75f));
+            Parts.Visual(deco.Transform, "Number", Mesh.Cylinder, marker, Vector3.Zero, new Vector3(0.16f + 0.05f * i, 0.006f, 0.16f + 0.05f * i));
+            foreach (var p in new[] { -BOT_SPACING, BOT_SPACING })
+                Parts.Visual(deco.Transform, "Dot", Mesh.Cylinder, marker, new Vector3(p, 0, 0), new Vector3(0.22f, 0.006f, 0.22f));
             slot.deco.Add(deco);
             deco.SetActive(false);
             slots[i] = slot;
