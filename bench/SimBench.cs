@@ -168,9 +168,23 @@ public static class FrameProfile
             cost[k] = cost.GetValueOrDefault(k) + t;
         };
         FrameLoop.PhysicsTicks = 0;
-        long start = Stopwatch.GetTimestamp();
-        game.Host.Frames(frames);
-        long total = Stopwatch.GetTimestamp() - start;
+        long total = 0;
+        int measured = 0;
+        var profile = FrameLoop.Profile;
+        for (int f = 0; f < frames * 50 && measured < frames; f++)
+        {
+            // Only frames of a busy match: three balls in the air.
+            bool busy = HeadlessGame.BallsInFlight() >= 3;
+            FrameLoop.Profile = busy ? profile : null;
+            long start = Stopwatch.GetTimestamp();
+            game.Host.Frame();
+            if (busy)
+            {
+                total += Stopwatch.GetTimestamp() - start;
+                measured++;
+            }
+        }
+        frames = Math.Max(1, measured);
         FrameLoop.Profile = null;
         cost["(physics step)"] = FrameLoop.PhysicsTicks;
         var sb = new System.Text.StringBuilder();
