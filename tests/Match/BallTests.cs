@@ -85,7 +85,7 @@ public sealed class BallTests : EngineTestBase
     }
 
     [Fact]
-    public void LodgedBall_TimesOutAsMiss_AndCannotScoreAfterwards()
+    public void LodgedBall_TimesOutAsMiss_AndIsRemoved()
     {
         var f = new BallFixture();
         var shelf = new GameObject("Shelf");
@@ -96,11 +96,22 @@ public sealed class BallTests : EngineTestBase
         Assert.Empty(f.Reports);
         Host.Seconds(1.5f);
         Assert.Equal(new[] { ThrowResult.Missed }, f.Reports);
-        // The shelf goes: the missed ball drops through the hoop without scoring.
-        shelf.SetActive(false);
-        Host.Seconds(2f);
-        Assert.Equal(new[] { ThrowResult.Missed }, f.Reports);
+        // A lodged ball would never land: it is removed instead of staying there for good.
+        Host.Seconds(Ball.DESTROY_DELAY);
         Assert.True(ball.IsDestroyed);
+        Assert.Equal(new[] { ThrowResult.Missed }, f.Reports);
+    }
+
+    [Fact]
+    public void MissedBall_DroppingThroughAScoringVolume_DoesNotScore()
+    {
+        var f = new BallFixture();
+        var low = new GameObject("Low Target") { Tag = Ball.TARGET_TAG };
+        low.Transform.Position = new Vector3(2, 1f, 0);
+        Parts.AddTrigger(low, new Vector3(0.6f, 0.2f, 0.6f));
+        var ball = f.Throw(new Vector3(2, 3.5f, 0), Vector3.Zero);
+        Assert.True(Host.RunUntil(() => ball.State == BallState.WaitingToBeDestroyed, 200));
+        Assert.Equal(new[] { ThrowResult.Missed }, f.Reports);
     }
 
     [Fact]

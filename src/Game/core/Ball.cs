@@ -19,7 +19,7 @@ public sealed partial class Ball : Component
     public const float DESTROY_DELAY = 1f;
     public const float KNOCK_MIN = 2f;
     public const float KNOCK_MAX = 5f;
-    /// <summary>A ball lodged somewhere (on top of the board) reports a miss after this long in the air.</summary>
+    /// <summary>A ball lodged somewhere (on top of the board) reports a miss and is removed after this long in the air.</summary>
     public const float MAX_FLIGHT_TIME = 6f;
 
     public string ballSkinID = "";
@@ -52,20 +52,28 @@ public sealed partial class Ball : Component
 
     protected override void Update()
     {
-        if (State != BallState.InAir)
+        if (State == BallState.InHand || State == BallState.WaitingToBeDestroyed)
             return;
         _airTime += Time.DeltaTime;
-        var velocity = Velocity;
-        if (!_fallingDown && velocity.Y < 0)
-            _fallingDown = true;
-        if (_fallingDown && _basketTarget != null && _basketTarget.IsAlive
-            && Transform.Position.Y < _basketTarget.Position.Y - MISS_BELOW_TARGET)
+        if (State == BallState.InAir)
         {
-            ChangeState(BallState.Missed);
-            return;
+            var velocity = Velocity;
+            if (!_fallingDown && velocity.Y < 0)
+                _fallingDown = true;
+            if (_fallingDown && _basketTarget != null && _basketTarget.IsAlive
+                && Transform.Position.Y < _basketTarget.Position.Y - MISS_BELOW_TARGET)
+            {
+                ChangeState(BallState.Missed);
+                return;
+            }
         }
-        if (_airTime > MAX_FLIGHT_TIME)
+        if (_airTime <= MAX_FLIGHT_TIME)
+            return;
+        // Lodged (on the board's top, in the net): it would never land, so it ends here.
+        if (State == BallState.InAir)
             ChangeState(BallState.Missed);
+        ScheduleRemoval();
+        State = BallState.WaitingToBeDestroyed;
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -97,11 +105,7 @@ public sealed partial class Ball : Component
         if (tag == GROUND_TAG && State != BallState.WaitingToBeDestroyed)
         {
             StopTrail();
-            if (!_destroyScheduled)
-            {
-                _destroyScheduled = true;
-                Invoke(nameof(DestroyBall), DESTROY_DELAY);
-            }
+            ScheduleRemoval();
             if (State == BallState.InAir)
                 ChangeState(BallState.Missed);
             State = BallState.WaitingToBeDestroyed;
@@ -121,6 +125,14 @@ public sealed partial class Ball : Component
     {
         puffFx?.InstantiateComponent(null).Transform.SetPositionAndRotation(Transform.Position, Quaternion.Identity);
         Destroy(GameObject);
+    }
+
+    private void ScheduleRemoval()
+    {
+        if (_destroyScheduled)
+            return;
+        _destroyScheduled = true;
+        Invoke(nameof(DestroyBall), DESTROY_DELAY);
     }
 
     private bool IsUserBall => _owner != null && _owner.IsAlive && _owner.Type == PlayerType.User;

@@ -9,8 +9,10 @@ public static class BallBody
     public const float RADIUS = 0.12f;
     public const float MASS = 0.6f;
     public const float BOUNCINESS = 0.6f;
+    public const float TRAIL_TIME = 0.35f;
+    public static readonly Color TrailColor = Color.FromHex("#FFE2B8");
 
-    /// <summary>Makes <paramref name="root"/> a ball with id <paramref name="ballSkinID"/>; the look (children, a trail on the root) comes first.</summary>
+    /// <summary>Makes <paramref name="root"/> a ball with id <paramref name="ballSkinID"/>; the look (children, optionally its own trail) comes first.</summary>
     public static Ball Attach(GameObject root, string ballSkinID)
     {
         root.Tag = Ball.BALL_TAG;
@@ -24,7 +26,19 @@ public static class BallBody
         var ball = root.AddComponent<Ball>();
         ball.ballSkinID = ballSkinID;
         ball.puffFx = BallPuff.Template;
-        ball.trail = root.GetComponent<TrailRenderer>();
+        ball.trail = root.GetComponent<TrailRenderer>() ?? AddTrail(root);
         return ball;
+    }
+
+    /// <summary>A flight trail in the ball's colours; a look may recolour it.</summary>
+    private static TrailRenderer AddTrail(GameObject root)
+    {
+        var trail = root.AddComponent<TrailRenderer>();
+        trail.Time = TRAIL_TIME;
+        trail.StartWidth = RADIUS * 1.6f;
+        trail.EndWidth = 0f;
+        trail.StartColor = TrailColor.WithAlpha(0.85f);
+        trail.EndColor = TrailColor.WithAlpha(0f);
+        return trail;
     }
 }

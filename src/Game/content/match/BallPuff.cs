@@ -5,7 +5,7 @@ namespace Quorvel.Game;
 /// <summary>The soft puff a landed ball leaves where it disappears.</summary>
 public static class BallPuff
 {
-    public const float LIFETIME = 1.2f;
+    public const float LIFETIME = 0.4f;
 
     private static readonly Lazy<Template<ParticleSystem>> Shared = new(() => new Template<ParticleSystem>("Ball Puff", root =>
     {
@@ -14,8 +14,8 @@ public static class BallPuff
         fx.Duration = 0.3f;
         fx.RateOverTime = 0f;
         fx.AddBurst(0f, 14);
-        fx.StartLifetime = new FloatRange(0.35f, 0.7f);
-        fx.StartSpeed = new FloatRange(0.6f, 1.6f);
+        fx.StartLifetime = new FloatRange(0.2f, 0.35f);
+        fx.StartSpeed = new FloatRange(1f, 2.2f);
         fx.StartSize = new FloatRange(0.12f, 0.22f);
         fx.StartColor = Color.FromHex("#FFF6E8").WithAlpha(0.85f);
         fx.GravityModifier = -0.15f;
