@@ -38,7 +38,11 @@ public static class Physics
         set => _maxStepTravel = value > 0f && float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "MaxStepTravel must be above zero.");
     }
 
-    /// <summary>Most parts one physics step is cut into (1 to 64). Beyond it, continuous collision takes over.</summary>
+    /// <summary>
+    /// Most parts one physics step is cut into (1 to 64). A body still faster than that covers gets
+    /// Jitter2's continuous collision as a last resort: it stops thin boards but not every thin rim
+    /// and it kills the bounce, so keep this high enough for the game's fastest throws.
+    /// </summary>
     public static int MaxSubsteps
     {
         get => _maxSubsteps;
