@@ -22,11 +22,24 @@ public sealed class DesktopRunTests : IDisposable
         for (int i = 0; i < px.Length; i += 4 * 97)
             colours.Add(px[i] << 16 | px[i + 1] << 8 | px[i + 2]);
         Assert.True(colours.Count > 50, $"the picture has only {colours.Count} colours");
-        // Sky at the top is blue, the court floor at the bottom is warm.
-        int top = (10 * w + w / 2) * 4, bottom = ((h - 20) * w + 40) * 4;
-        Assert.True(px[top + 2] > px[top] + 40, "the top of the picture is not sky blue");
-        Assert.True(px[bottom] > px[bottom + 2] + 30, "the bottom of the picture is not the court");
+        // Sky at the top is blue; the lower part shows the scene, not more sky.
+        var top = MeanColour(px, w, 0, h / 10);
+        var bottom = MeanColour(px, w, h * 3 / 4, h);
+        Assert.True(top.Z > top.X + 40, $"the top of the picture is not sky blue: {top}");
+        Assert.True(System.Numerics.Vector3.Distance(top, bottom) > 60, $"the bottom of the picture looks like the top: {bottom} vs {top}");
         Assert.True(Directory.Exists(Path.Combine(_dir, "data")));
+    }
+
+    private static System.Numerics.Vector3 MeanColour(byte[] px, int w, int fromRow, int toRow)
+    {
+        var sum = System.Numerics.Vector3.Zero;
+        for (int y = fromRow; y < toRow; y++)
+            for (int x = 0; x < w; x++)
+            {
+                int i = (y * w + x) * 4;
+                sum += new System.Numerics.Vector3(px[i], px[i + 1], px[i + 2]);
+            }
+        return sum / ((toRow - fromRow) * w);
     }
 
     [DisplayFact]

@@ -18,6 +18,7 @@ internal sealed partial class SceneRenderer
     // Surfaces smaller than this (a rim, a post) do not catch shadows; only floors, tables, platforms.
     private const float MinReceiverArea = 0.5f;
     private const float ReceiverTolerance = 0.05f;
+    private const float MergeGap = 0.3f;
 
     private readonly Texture2D _shadowTexture;
     private Vector2 _shadowShift;
@@ -49,26 +50,24 @@ internal sealed partial class SceneRenderer
 
         var sun = Light.Main != null ? Light.Main.Transform.Forward : DefaultLightDirection;
         _shadowShift = new Vector2(sun.X, sun.Z) / MathF.Max(-sun.Y, 0.35f);
+        CollectCasters(all);
+        MergeTouchingCasters();
+
         Rlgl.SetTexture(_shadowTexture.Id);
         Rlgl.Begin(RlQuads);
-        for (int i = 0; i < all.Count; i++)
+        for (int i = 0; i < _casters.Count; i++)
         {
-            var r = all[i];
-            if (!r.CastShadow || r.Mesh == null || r.Material == null)
+            var c = _casters[i];
+            if (_group[i] != i)
                 continue;
-            var (min, max) = WorldBounds(r);
-            var centre = (min + max) * 0.5f;
-            float surface = SurfaceBelow(centre.X, centre.Z, min.Y);
-            if (float.IsNegativeInfinity(surface))
-                continue;
-            float height = MathF.Max(0f, min.Y - surface);
-            // A fading object takes its shadow with it.
-            float alpha = ShadowAlpha * Math.Clamp(1f - height / ShadowFadeHeight, 0f, 1f) * Math.Clamp(r.Material.Color.A * r.Tint.A, 0f, 1f);
+            var centre = (c.Min + c.Max) * 0.5f;
+            float height = MathF.Max(0f, c.Min.Y - c.Surface);
+            float alpha = ShadowAlpha * Math.Clamp(1f - height / ShadowFadeHeight, 0f, 1f) * c.Fade;
             if (alpha < 0.01f)
                 continue;
-            float radius = 0.5f * MathF.Max(max.X - min.X, max.Z - min.Z) * ShadowFootprintScale * (1f + height * ShadowGrowPerMetre);
-            float y = surface + ShadowLift;
-            var shift = _shadowShift * ((centre.Y - surface) * ShadowSunShift);
+            float radius = 0.5f * MathF.Max(c.Max.X - c.Min.X, c.Max.Z - c.Min.Z) * ShadowFootprintScale * (1f + height * ShadowGrowPerMetre);
+            float y = c.Surface + ShadowLift;
+            var shift = _shadowShift * ((centre.Y - c.Surface) * ShadowSunShift);
             if (shift.LengthSquared() > MaxShadowShift * MaxShadowShift)
                 shift = Vector2.Normalize(shift) * MaxShadowShift;
             centre.X += shift.X;
@@ -81,6 +80,85 @@ internal sealed partial class SceneRenderer
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    private struct Caster
+    {
+        public Vector3 Min, Max;
+        public float Surface, Fade;
+    }
+
+    private readonly List<Caster> _casters = new();
+    private int[] _group = new int[64];
+
+    private void CollectCasters(IReadOnlyList<MeshRenderer> all)
+    {
+        _casters.Clear();
+        for (int i = 0; i < all.Count; i++)
+        {
+            var r = all[i];
+            if (!r.CastShadow || r.Mesh == null || r.Material == null)
+                continue;
+            var (min, max) = WorldBounds(r);
+            var centre = (min + max) * 0.5f;
+            float surface = SurfaceBelow(centre.X, centre.Z, min.Y);
+            if (float.IsNegativeInfinity(surface))
+                continue;
+            // A fading object takes its shadow with it.
+            float fade = Math.Clamp(r.Material.Color.A * r.Tint.A, 0f, 1f);
+            if (fade < 0.01f)
+                continue;
+            _casters.Add(new Caster { Min = min, Max = max, Surface = surface, Fade = fade });
+        }
+        if (_group.Length < _casters.Count)
+            _group = new int[Math.Max(_casters.Count, _group.Length * 2)];
+        for (int i = 0; i < _casters.Count; i++)
+            _group[i] = i;
+    }
+
+    /// <summary>
+    /// Parts that overlap seen from above (a figure's head, body, limbs and the ball in its hands) share one
+    /// blob over their joint footprint, instead of stacking into a dark smudge.
+    /// </summary>
+    private void MergeTouchingCasters()
+    {
+        for (int i = 0; i < _casters.Count; i++)
+            for (int j = i + 1; j < _casters.Count; j++)
+            {
+                var a = _casters[i];
+                var b = _casters[j];
+                if (MathF.Abs(a.Surface - b.Surface) > ReceiverTolerance)
+                    continue;
+                if (a.Max.X < b.Min.X || b.Max.X < a.Min.X || a.Max.Z < b.Min.Z || b.Max.Z < a.Min.Z)
+                    continue;
+                // A ball flying over a figure keeps its own shadow.
+                if (a.Min.Y > b.Max.Y + MergeGap || b.Min.Y > a.Max.Y + MergeGap)
+                    continue;
+                int ra = Find(i), rb = Find(j);
+                if (ra != rb)
+                    _group[Math.Max(ra, rb)] = Math.Min(ra, rb);
+            }
+        // Fold every member into its group's first caster.
+        for (int i = 0; i < _casters.Count; i++)
+        {
+            int root = Find(i);
+            _group[i] = root;
+            if (root == i)
+                continue;
+            var g = _casters[root];
+            var m = _casters[i];
+            g.Min = Vector3.Min(g.Min, m.Min);
+            g.Max = Vector3.Max(g.Max, m.Max);
+            g.Fade = MathF.Max(g.Fade, m.Fade);
+            _casters[root] = g;
+        }
+    }
+
+    private int Find(int i)
+    {
+        while (_group[i] != i)
+            i = _group[i] = _group[_group[i]];
+        return i;
     }
 
     /// <summary>Height of the highest shadow-catching surface under (x, z) that is not above <paramref name="bottom"/>; the ground plane is y = 0; −∞ when there is none.</summary>
