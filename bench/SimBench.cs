@@ -16,16 +16,23 @@ public static class SimBench
 {
     public readonly record struct SimResult(double GameMicrosPerFrame, double BareMicrosPerFrame, int Samples, int Bodies);
 
-    /// <summary>Pairs frames of a match that have three balls in the air with the bare world's cost of the same physics.</summary>
+    /// <summary>
+    /// Times frames of a match that have three balls in the air; for every batch of them, a bare
+    /// world copied from the engine's (the same bodies, shapes and velocities) steps the same
+    /// parts the engine stepped. Copies are made outside the timed frames.
+    /// </summary>
     public static SimResult FrameVsPhysics(int samples = 1500)
     {
+        const int Batch = 20;
         var game = new HeadlessGame(seed: 11, aimError: 10f, botCooldownScale: 0.15f);
         var world = PhysicsWorld.Current ?? throw new InvalidOperationException("The game scene has no physics world.");
         int parts = 0;
         world.AfterSubstep = () => parts++;
-        double gameTicks = 0, bareTicks = 0;
+        double gameMicros = 0, bareMicros = 0;
         int taken = 0, bodies = 0;
         var sw = new Stopwatch();
+        World? bare = null;
+        int batchParts = 0, inBatch = 0;
         for (int frame = 0; frame < 400_000 && taken < samples; frame++)
         {
             if (HeadlessGame.BallsInFlight() < 3)
@@ -33,27 +40,37 @@ public static class SimBench
                 game.Host.Frame();
                 continue;
             }
-            using var bare = Mirror(world.Jitter, out bodies);
+            if (bare == null)
+            {
+                bare = Mirror(world.Jitter, out bodies);
+                GC.Collect();
+                GC.WaitForPendingFinalizers();
+            }
             parts = 0;
             sw.Restart();
             game.Host.Frame();
             sw.Stop();
-            gameTicks += sw.Elapsed.TotalMicroseconds;
-
-            // The same number of fixed steps, each cut into the parts the engine used.
-            int steps = Math.Max(1, world.LastSubdivisions);
-            int stepCount = parts / steps;
-            sw.Restart();
-            for (int s = 0; s < stepCount; s++)
-                for (int p = 0; p < steps; p++)
-                    bare.Step(Time.FixedDeltaTime / steps, false);
-            sw.Stop();
-            bareTicks += sw.Elapsed.TotalMicroseconds;
+            gameMicros += sw.Elapsed.TotalMicroseconds;
+            batchParts += parts;
             taken++;
+            if (++inBatch < Batch && taken < samples)
+                continue;
+
+            float h = Time.FixedDeltaTime / Math.Max(1, world.LastSubdivisions);
+            sw.Restart();
+            for (int p = 0; p < batchParts; p++)
+                bare.Step(h, false);
+            sw.Stop();
+            bareMicros += sw.Elapsed.TotalMicroseconds;
+            bare.Dispose();
+            bare = null;
+            batchParts = 0;
+            inBatch = 0;
         }
+        bare?.Dispose();
         world.AfterSubstep = null;
         Statics.ResetAll();
-        return new SimResult(gameTicks / Math.Max(1, taken), bareTicks / Math.Max(1, taken), taken, bodies);
+        return new SimResult(gameMicros / Math.Max(1, taken), bareMicros / Math.Max(1, taken), taken, bodies);
     }
 
     private static World Mirror(World source, out int count)
@@ -162,22 +179,42 @@ public static class FrameProfile
     {
         var game = new HeadlessGame(seed: 11, aimError: 10f, botCooldownScale: 0.15f);
         var cost = new Dictionary<string, long>();
+        var bytes = new Dictionary<string, long>();
+        long lastBytes = GC.GetAllocatedBytesForCurrentThread();
         FrameLoop.Profile = (c, t) =>
         {
             var k = c.GetType().Name;
             cost[k] = cost.GetValueOrDefault(k) + t;
+            long now = GC.GetAllocatedBytesForCurrentThread();
+            bytes[k] = bytes.GetValueOrDefault(k) + now - lastBytes;
+            lastBytes = GC.GetAllocatedBytesForCurrentThread();
         };
         FrameLoop.PhysicsTicks = 0;
-        long start = Stopwatch.GetTimestamp();
-        game.Host.Frames(frames);
-        long total = Stopwatch.GetTimestamp() - start;
+        long total = 0;
+        int measured = 0;
+        var profile = FrameLoop.Profile;
+        for (int f = 0; f < frames * 50 && measured < frames; f++)
+        {
+            // Only frames of a busy match: three balls in the air.
+            bool busy = HeadlessGame.BallsInFlight() >= 3;
+            FrameLoop.Profile = busy ? profile : null;
+            long start = Stopwatch.GetTimestamp();
+            lastBytes = GC.GetAllocatedBytesForCurrentThread();
+            game.Host.Frame();
+            if (busy)
+            {
+                total += Stopwatch.GetTimestamp() - start;
+                measured++;
+            }
+        }
+        frames = Math.Max(1, measured);
         FrameLoop.Profile = null;
         cost["(physics step)"] = FrameLoop.PhysicsTicks;
         var sb = new System.Text.StringBuilder();
         double us(long ticks) => ticks * 1e6 / Stopwatch.Frequency / frames;
         sb.AppendLine(FormattableString.Invariant($"frame total {us(total):F1} µs"));
         foreach (var (k, v) in cost.OrderByDescending(kv => kv.Value).Take(15))
-            sb.AppendLine(FormattableString.Invariant($"  {k,-28} {us(v),8:F1} µs"));
+            sb.AppendLine(FormattableString.Invariant($"  {k,-28} {us(v),8:F1} µs  {bytes.GetValueOrDefault(k) / (double)frames,8:F1} B"));
         Statics.ResetAll();
         return sb.ToString();
     }

@@ -34,9 +34,9 @@ public sealed class ThemeManagerTests : EngineTestBase
 
     private static void AssertShows(ThemeManager m, Theme t)
     {
-        Assert.Equal(t.topSky, m.topSky[0].Color);
+        Assert.All(m.topSky, r => Assert.Equal(t.topSky, r.Color));
         Assert.Equal(t.midSky, m.camera!.BackgroundColor);
-        Assert.Equal(t.bottomSky, m.bottomSky[0].Color);
+        Assert.All(m.bottomSky, r => Assert.Equal(t.bottomSky, r.Color));
         Assert.Equal((t.topSky, t.midSky, t.bottomSky), (m.sky!.Top, m.sky.Middle, m.sky.Bottom));
     }
 
@@ -91,5 +91,34 @@ public sealed class ThemeManagerTests : EngineTestBase
         var themes = Themes.Create();
         Assert.True(themes.Length >= 4);
         Assert.Equal(themes.Length, themes.Select(t => t.midSky).Distinct().Count());
+    }
+
+    [Fact]
+    public void NewWorlds_InTheMatch_WalkThroughThemesAndWrap()
+    {
+        var h = new LookHarness(Host);
+        var themes = h.Look.Themes;
+        themes.themes = ThreeThemes;
+        themes.ApplyCurrentTheme();
+        var levels = h.Match.Levels;
+
+        var perWorld = new List<int> { themes.CurrentTheme };
+        int world = Prefs.GetInt(StoredKeys.CurrentWorldIndex, 0);
+        for (int stage = 0; stage < 40 && perWorld.Count < 4; stage++)
+        {
+            levels.UnlockNewLevel();
+            h.Match.Game.CancelGame();
+            Host.Frame();
+            int now = Prefs.GetInt(StoredKeys.CurrentWorldIndex, 0);
+            if (now != world)
+            {
+                world = now;
+                perWorld.Add(themes.CurrentTheme);
+                AssertShows(themes, ThreeThemes[themes.CurrentTheme]);
+            }
+        }
+
+        Assert.Equal(new[] { 0, 1, 2, 0 }, perWorld);
+        Assert.Same(h.Look.Camera.GameCamera, themes.camera);
     }
 }

@@ -291,3 +291,70 @@ public class PanelControllerTests : EngineTestBase
         return t;
     }
 }
+
+public class PanelTransitionAnimationTests : EngineTestBase
+{
+    private const float CLIP = 0.2f;
+
+    private static readonly AnimatorController Slide = BuildSlide();
+
+    private static AnimatorController BuildSlide()
+    {
+        var show = new AnimationClip("SlideIn", CLIP)
+            .Position("", (0f, new System.Numerics.Vector3(-300, 0, 0)), (CLIP, System.Numerics.Vector3.Zero))
+            .AddEventAtEnd(nameof(global::MUI.MTransition.OnTransitionDone));
+        var hide = new AnimationClip("SlideOut", CLIP)
+            .Position("", (0f, System.Numerics.Vector3.Zero), (CLIP, new System.Numerics.Vector3(300, 0, 0)))
+            .AddEventAtEnd(nameof(global::MUI.MTransition.OnTransitionDone));
+        var c = new AnimatorController("Slide");
+        c.AddState("Idle", null);
+        c.AddState("Show", show);
+        c.AddState("Hide", hide);
+        return c;
+    }
+
+    [Fact]
+    public void Transition_PlaysItsClips_AndTheViewWaitsForThem()
+    {
+        var (controller, views) = PanelFixture.Build();
+        var menu = views[TestPanel.Menu];
+        var element = new GameObject("Banner", menu.Transform);
+        element.AddComponent<Animator>().Controller = Slide;
+        var transition = element.AddComponent<global::MUI.MTransition>();
+        menu.additionalTransitions.Add(transition);
+        Host.Frame();
+
+        controller.SwitchPanel(TestPanel.Menu);
+        Host.Seconds(menu.fadeinTime + 0.05f);
+        Assert.True(transition.isInTransition, "the show clip plays after the fade");
+        Assert.True(menu.isInTransition);
+        Host.Seconds(CLIP + 0.05f);
+        Assert.False(transition.isInTransition);
+        Assert.False(menu.isInTransition);
+        Assert.Equal(0f, element.Transform.LocalPosition.X, 1);
+
+        controller.SwitchPanel(TestPanel.Shop);
+        Host.Seconds(CLIP * 0.5f);
+        Assert.Equal(1f, menu.Group.Alpha);   // the hide clip plays before the fade
+        Host.Seconds(CLIP + menu.fadeOutTime + 0.1f);
+        Assert.False(menu.GameObject.ActiveSelf);
+        Assert.Same(views[TestPanel.Shop], controller.CurrentView);
+    }
+
+    [Fact]
+    public void Transition_WithoutAnimator_LogsAndDoesNotHoldThePanel()
+    {
+        var (controller, views) = PanelFixture.Build();
+        var menu = views[TestPanel.Menu];
+        var transition = new GameObject("Broken", menu.Transform).AddComponent<global::MUI.MTransition>();
+        menu.additionalTransitions.Add(transition);
+        Host.Frame();
+
+        controller.SwitchPanel(TestPanel.Menu);
+        Host.Seconds(0.4f);
+
+        Assert.False(menu.isInTransition);
+        Assert.Equal(1, menu.showedCount);
+        Assert.Contains("Animation: Show doesn't exists!", Logs.Errors);
+    }
+}

@@ -226,3 +226,25 @@ public class PopupManagerTests : EngineTestBase
         Assert.Equal(haptic ? new[] { CrossPlatformVibration.LIGHT_PULSE_MS, CrossPlatformVibration.SELECTION_PULSE_MS } : Array.Empty<long>(), pulses);
     }
 }
+
+public class PopupLayerSceneTests : EngineTestBase
+{
+    [Fact]
+    public void GameScene_HasThePopupLayer_AboveOtherCanvases()
+    {
+        SceneManager.RegisterScene(1, "Game", GameScene.Build);
+        SceneManager.LoadSceneNow(1);
+        var screens = new GameObject("Screens").AddComponent<Canvas>();
+        Host.Frames(2);
+
+        var manager = PopupManager.Instance;
+        Assert.NotNull(manager);
+        manager!.CreateTooltip("更换成功 ");
+        var container = GameObject.FindWithTag(Config.TOOLTIP_CONTAINER_TAG)!;
+        Assert.Equal(1, container.Transform.ChildCount);
+        var layer = container.GetComponentInParent<Canvas>()!;
+        Assert.Equal(PopupLayer.SORT_ORDER, layer.SortOrder);
+        Assert.Same(layer, Canvas.All[^1]);
+        Assert.NotSame(screens, layer);
+    }
+}

@@ -34,9 +34,11 @@ public sealed class SoakTests : EngineTestBase
             if (counts.Count > setUps)
             {
                 setUps = counts.Count;
-                // Count after the torn-down match's last balls have landed and their puffs have faded.
-                Host.Frames(150);
+                // Nobody throws until the user does: rest so the last match's balls and effects are gone, then count.
+                auto.Enabled = false;
+                Host.Frames(60 * 8);
                 counts[^1] = SceneManager.ObjectCount;
+                auto.Enabled = true;
                 if (setUps == 3)
                     heapEarly = GC.GetTotalMemory(true);
             }

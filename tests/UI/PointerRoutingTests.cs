@@ -67,6 +67,8 @@ public class PointerRoutingTests : EngineTestBase
         UiFixture.Tap(Host, UiFixture.CenterOf(nested));
         Assert.Empty(_clicks);
         Assert.False(nested.IsInteractable());
+        Host.Frames(10);
+        Assert.Equal(SelectableLook.Normal, nested.CurrentLook);
 
         group.Interactable = true;
         UiFixture.Tap(Host, UiFixture.CenterOf(nested));
@@ -143,6 +145,27 @@ public class PointerRoutingTests : EngineTestBase
 
         UiFixture.Tap(Host, c);
         Assert.Single(_clicks);
+    }
+
+    [Fact]
+    public void Button_GrowsSlightlyUnderRestingPointer_AndNotWhenDisabled()
+    {
+        var canvas = UiFixture.MakeCanvas();
+        var b = UiFixture.Button("b", canvas.Transform, Vector2.Zero, new Vector2(300, 150), _clicks);
+        Host.Frame();
+        Input.SetPointer(false, UiFixture.CenterOf(b));
+        Host.Frames(10);
+        Assert.True(b.IsHovered);
+        Assert.True(b.CurrentLook.Scale > 1f);
+
+        Input.SetPointer(false, new Vector2(5, 5));
+        Host.Frames(10);
+        Assert.Equal(SelectableLook.Normal, b.CurrentLook);
+
+        b.Interactable = false;
+        Input.SetPointer(false, UiFixture.CenterOf(b));
+        Host.Frames(10);
+        Assert.Equal(SelectableLook.Disabled, b.CurrentLook);
     }
 
     [Fact]

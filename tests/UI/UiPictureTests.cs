@@ -33,13 +33,16 @@ public class UiPictureTests : EngineTestBase
         }
         Host.Frame();
         manager.CreateTooltip("最终关");
+        manager.CreateTooltip("さくらロボ");
         Host.Seconds(0.4f);
 
         var px = picture.Draw(Background);
         UiSnapshot.Save(px, W, H, Path.Combine(Path.GetTempPath(), "quorvel-ui-sample.png"));
 
-        var tooltip = GameObject.FindWithTag(Config.TOOLTIP_CONTAINER_TAG)!.Transform.GetChild(0).GetComponent<Tooltip>()!;
+        var container = GameObject.FindWithTag(Config.TOOLTIP_CONTAINER_TAG)!.Transform;
+        var tooltip = container.GetChild(0).GetComponent<Tooltip>()!;
         var glyphs = UiPicture.GlyphBoxes(tooltip.label!, picture.Renderer.Measurer).Select(b => Ink(px, b)).ToArray();
+        var kana = UiPicture.GlyphBoxes(container.GetChild(1).GetComponent<Tooltip>()!.label!, picture.Renderer.Measurer).Select(b => Ink(px, b)).ToArray();
         var missing = UiPicture.GlyphBoxes(probe, picture.Renderer.Measurer).Select(b => Ink(px, b)).ToArray();
         Assert.Equal(3, glyphs.Length);
         Assert.Equal(3, missing.Length);
@@ -54,6 +57,15 @@ public class UiPictureTests : EngineTestBase
             Assert.True(Difference(glyphs[i], missing[0]) > 0.3, $"glyph {i} looks like a missing glyph");
         }
         Assert.True(Difference(missing[0], missing[1]) < 0.15, "missing glyphs should all look alike");
+
+        // Japanese kana in the second tooltip, drawn in the same frame: さ く ら ロ ボ are five different shapes.
+        Assert.Equal(5, kana.Length);
+        for (int i = 0; i < kana.Length; i++)
+        {
+            Assert.InRange(Coverage(kana[i]), 0.03, 0.7);
+            for (int j = i + 1; j < kana.Length; j++)
+                Assert.True(Difference(kana[i], kana[j]) > 0.3, $"kana {i} and {j} look alike");
+        }
 
         // The panel itself is there: its cream fill covers the middle of the picture.
         int mid = (H / 2 * W + W / 2) * 4;

@@ -6,7 +6,7 @@ namespace Quorvel.Desktop.Ui;
 /// <summary>GPU copies of the engine's generated pictures, uploaded once and again when a picture changes.</summary>
 internal sealed unsafe class UiTextures : IDisposable
 {
-    private readonly Dictionary<EngineTexture, (Texture2D Gpu, int Version)> _uploaded = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<EngineTexture, (Texture2D Gpu, int Version, bool Repeat)> _uploaded = new(ReferenceEqualityComparer.Instance);
 
     public Texture2D Get(EngineTexture texture, bool repeat)
     {
@@ -16,10 +16,11 @@ internal sealed unsafe class UiTextures : IDisposable
             {
                 fixed (byte* p = texture.Pixels)
                     Raylib.UpdateTexture(entry.Gpu, p);
-                _uploaded[texture] = (entry.Gpu, texture.Version);
             }
-            if (repeat)
-                Raylib.SetTextureWrap(entry.Gpu, TextureWrap.Repeat);
+            if (entry.Repeat != repeat)
+                Raylib.SetTextureWrap(entry.Gpu, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+            if (entry.Version != texture.Version || entry.Repeat != repeat)
+                _uploaded[texture] = (entry.Gpu, texture.Version, repeat);
             return entry.Gpu;
         }
         Texture2D gpu;
@@ -30,7 +31,7 @@ internal sealed unsafe class UiTextures : IDisposable
         }
         Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(gpu, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
-        _uploaded[texture] = (gpu, texture.Version);
+        _uploaded[texture] = (gpu, texture.Version, repeat);
         return gpu;
     }
 

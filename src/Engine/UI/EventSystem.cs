@@ -18,6 +18,7 @@ public static class EventSystem
     private static int _processedFrame = -1;
     private static Component? _pressTarget;
     private static Selectable? _pressedSelectable;
+    private static Selectable? _hovered;
     private static IDragHandler? _dragTarget;
     private static bool _dragging;
     private static Vector2 _pressScreen;
@@ -54,7 +55,27 @@ public static class EventSystem
 
         if (Input.PointerUp)
             Release(screen);
+        Hover(screen);
         _lastScreen = screen;
+    }
+
+    /// <summary>The control under a resting pointer shows its hover look (a mouse; touches always press).</summary>
+    private static void Hover(Vector2 screen)
+    {
+        Selectable? over = null;
+        if (!Input.PointerHeld)
+        {
+            var hit = Canvas.RaycastAll(screen);
+            if (hit != null)
+                over = FindUp<Selectable, Selectable>(hit.Transform) as Selectable;
+        }
+        if (ReferenceEquals(over, _hovered))
+            return;
+        if (_hovered != null)
+            _hovered.IsHovered = false;
+        _hovered = over;
+        if (over != null)
+            over.IsHovered = true;
     }
 
     private static void Press(Vector2 screen)
@@ -155,6 +176,7 @@ public static class EventSystem
     private static void Reset()
     {
         _processedFrame = -1;
+        _hovered = null;
         _pressTarget = null;
         _pressedSelectable = null;
         _dragTarget = null;

@@ -6,6 +6,8 @@ public readonly record struct SelectableLook(Color Tint, float Scale, float Desa
     public static readonly SelectableLook Normal = new(Color.White, 1f, 0f);
     /// <summary>Held down: darker and a little smaller.</summary>
     public static readonly SelectableLook Pressed = new(new Color(0.78f, 0.78f, 0.78f), 0.94f, 0f);
+    /// <summary>Under the mouse: a touch bigger, inviting a click.</summary>
+    public static readonly SelectableLook Hovered = new(Color.White, 1.03f, 0f);
     /// <summary>Not interactable: grey and faded.</summary>
     public static readonly SelectableLook Disabled = new(new Color(0.9f, 0.9f, 0.9f, 0.55f), 1f, 1f);
 
@@ -33,15 +35,23 @@ public abstract class Selectable : Component
     /// <summary>Whether the pointer pressed this control and still is over it.</summary>
     public bool IsPressed { get; internal set; }
 
+    /// <summary>Whether the (mouse) pointer rests over this control without pressing.</summary>
+    public bool IsHovered { get; internal set; }
+
     public SelectableLook NormalLook { get; set; } = SelectableLook.Normal;
     public SelectableLook PressedLook { get; set; } = SelectableLook.Pressed;
+    public SelectableLook HoveredLook { get; set; } = SelectableLook.Hovered;
     public SelectableLook DisabledLook { get; set; } = SelectableLook.Disabled;
 
     /// <summary>The look drawn now (eased towards <see cref="TargetLook"/>).</summary>
     public SelectableLook CurrentLook => _look;
 
-    /// <summary>The look of the current state.</summary>
-    public SelectableLook TargetLook => !IsInteractable() ? DisabledLook : IsPressed ? PressedLook : NormalLook;
+    /// <summary>
+    /// The look of the current state. Only the control's own <see cref="Interactable"/> greys it out:
+    /// a panel group that blocks input while it fades leaves its controls looking as they are.
+    /// </summary>
+    public SelectableLook TargetLook =>
+        !Interactable ? DisabledLook : IsPressed ? PressedLook : IsHovered && IsInteractable() ? HoveredLook : NormalLook;
 
     /// <summary>Interactable itself, enabled, active, and allowed by every panel group above.</summary>
     public bool IsInteractable() => Interactable && IsActiveAndEnabled && CanvasGroup.AllowsInteraction(Transform);
@@ -51,6 +61,7 @@ public abstract class Selectable : Component
     protected override void OnDisable()
     {
         IsPressed = false;
+        IsHovered = false;
         SnapLook();
     }
 

@@ -6,6 +6,8 @@ namespace Quorvel.Game;
 /// <summary>Turns ball looks into ball templates: the physical ball, its painted sphere and its trail.</summary>
 public static class BallTemplates
 {
+    public const float TRAIL_TIME = 0.35f;
+
     /// <summary>Every ball template, the default ball first.</summary>
     public static List<Template<Ball>> CreateAll()
     {
@@ -25,12 +27,12 @@ public static class BallTemplates
         var r = visual.AddComponent<MeshRenderer>().Set(Mesh.Sphere, material);
         r.CastShadow = true;
 
-        var ball = BallBody.Attach(root, look.Id);
-        if (ball.trail != null)
-        {
-            ball.trail.StartColor = look.Trail.WithAlpha(0.85f);
-            ball.trail.EndColor = look.Trail.WithAlpha(0f);
-        }
-        return ball;
+        var trail = root.AddComponent<TrailRenderer>();
+        trail.Time = TRAIL_TIME;
+        trail.StartWidth = BallBody.RADIUS * 1.6f;
+        trail.EndWidth = 0f;
+        trail.StartColor = look.Trail.WithAlpha(0.85f);
+        trail.EndColor = look.Trail.WithAlpha(0f);
+        return BallBody.Attach(root, look.Id);
     });
 }

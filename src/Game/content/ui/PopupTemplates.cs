@@ -19,7 +19,7 @@ public static class PopupTemplates
     public const float TOOLTIP_RISE = 220f;
     /// <summary>Vertical gap between tooltips shown at the same time.</summary>
     public const float TOOLTIP_STACK_STEP = 140f;
-    public const float TOOLTIP_Y = 380f;
+    public const float TOOLTIP_Y = 600f;
 
     public const float POPUP_SHOW_TIME = 0.28f;
     public const float POPUP_HIDE_TIME = 0.16f;
