@@ -1,0 +1,48 @@
+using System.Diagnostics.Tracing;
+using System.Text;
+
+namespace Quorvel.Bench;
+
+/// <summary>Sampled allocation by type during busy match frames (printed with --alloc).</summary>
+public static class AllocTypes
+{
+    private sealed class Listener : EventListener
+    {
+        public readonly Dictionary<string, long> Bytes = new();
+        public volatile bool On;
+
+        protected override void OnEventSourceCreated(EventSource source)
+        {
+            if (source.Name == "Microsoft-Windows-DotNETRuntime")
+                EnableEvents(source, EventLevel.Verbose, (EventKeywords)0x1);
+        }
+
+        protected override void OnEventWritten(EventWrittenEventArgs e)
+        {
+            if (!On || e.EventName == null || !e.EventName.StartsWith("GCAllocationTick", StringComparison.Ordinal) || e.Payload == null)
+                return;
+            int i = e.PayloadNames!.IndexOf("TypeName");
+            int a = e.PayloadNames.IndexOf("AllocationAmount");
+            if (i < 0 || a < 0)
+                return;
+            var name = e.Payload[i] as string ?? "?";
+            lock (Bytes)
+                Bytes[name] = Bytes.GetValueOrDefault(name) + Convert.ToInt64(e.Payload[a], System.Globalization.CultureInfo.InvariantCulture);
+        }
+    }
+
+    public static string Run(int frames = 20_000)
+    {
+        var game = new HeadlessGame(seed: 5, aimError: 8f);
+        game.Host.Frames(1200);
+        using var l = new Listener();
+        l.On = true;
+        game.Host.Frames(frames);
+        l.On = false;
+        var sb = new StringBuilder();
+        lock (l.Bytes)
+            foreach (var (k, v) in l.Bytes.OrderByDescending(kv => kv.Value).Take(30))
+                sb.AppendLine(FormattableString.Invariant($"  {k,-70} {v / (double)frames,8:F1} B/frame (sampled)"));
+        return sb.ToString();
+    }
+}
