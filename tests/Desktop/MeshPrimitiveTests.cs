@@ -161,6 +161,16 @@ public class MeshPrimitiveTests
         Assert.Throws<ArgumentOutOfRangeException>(() => Mesh.CreateTorus(0.3f, -0.1f, 8, 8));
     }
 
+    [Theory]
+    [InlineData(3)]
+    [InlineData(-1)]
+    public void Meshes_with_indices_outside_their_vertices_are_refused(int bad)
+    {
+        var v = new[] { Vector3.Zero, Vector3.UnitX, Vector3.UnitY };
+        var e = Assert.Throws<ArgumentException>(() => new Mesh("Bad", v, new Vector3[3], new Vector2[3], [0, 1, bad]));
+        Assert.Contains("outside its 3 vertices", e.Message, StringComparison.Ordinal);
+    }
+
     private sealed class Vector3Comparer(float tolerance) : IEqualityComparer<Vector3>
     {
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;

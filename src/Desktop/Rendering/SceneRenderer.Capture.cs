@@ -32,7 +32,17 @@ internal sealed unsafe partial class SceneRenderer
         try
         {
             BeginTextureMode(rt);
-            DrawAll(w * ss, h * ss, scale * ss);
+            try
+            {
+                DrawAll(w * ss, h * ss, scale * ss);
+            }
+            catch (Exception e)
+            {
+                RestoreState();
+                EndTextureMode();
+                Log.Error($"Screen capture: drawing failed: {e}");
+                return false;
+            }
             EndTextureMode();
             var img = LoadImageFromTexture(rt.Texture);
             ImageFlipVertical(&img);

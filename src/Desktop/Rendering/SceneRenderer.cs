@@ -42,12 +42,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _font = GetFontDefault();
     }
 
-    /// <summary>Meshes currently on the GPU (for checks and measurements).</summary>
-    public int CachedMeshCount => _meshes.Count;
-
-    /// <summary>True while a frame is being drawn to the window.</summary>
-    public bool InFrame { get; private set; }
-
     /// <summary>Invoked right before the frame is presented (measuring mode reads the clock here).</summary>
     public Action? BeforePresent { get; set; }
 
@@ -57,13 +51,21 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>The render step of the frame loop: draws the whole frame to the window.</summary>
     public void RenderFrame()
     {
-        InFrame = true;
         BeginDrawing();
-        DrawAll(Screen.Width, Screen.Height, 1);
+        try
+        {
+            DrawAll(Screen.Width, Screen.Height, 1);
+        }
+        catch (Exception e)
+        {
+            // A broken object must not take the window down; say so once per kind of fault.
+            if (_renderFaults.Add(e.GetType().FullName + e.Message))
+                Log.Error($"Drawing the frame failed: {e}");
+            RestoreState();
+        }
         BeforePresent?.Invoke();
         EndDrawing();
         AfterPresent?.Invoke();
-        InFrame = false;
         _meshes.EndFrame();
         _textures.EndFrame();
     }
@@ -79,6 +81,24 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             DrawLabels(width, height, scale);
         }
         DrawOverlays(scale);
+    }
+
+    private readonly HashSet<string> _renderFaults = new();
+
+    /// <summary>Puts rlgl back into the 2D state BeginDrawing left, after a fault in the 3D pass.</summary>
+    private static void RestoreState()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(RenderMath.CullFaceBack);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, GetRenderWidth(), GetRenderHeight(), 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
     }
 
     private void DrawBackground(int width, int height)

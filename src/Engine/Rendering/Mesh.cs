@@ -12,6 +12,10 @@ public sealed partial class Mesh
     {
         if (normals.Length != vertices.Length || uvs.Length != vertices.Length || indices.Length % 3 != 0)
             throw new ArgumentException($"Mesh {name}: mismatched arrays.");
+        // An index past the vertices would make the GPU read foreign memory.
+        foreach (int i in indices)
+            if ((uint)i >= (uint)vertices.Length)
+                throw new ArgumentException($"Mesh {name}: index {i} is outside its {vertices.Length} vertices.");
         Name = name;
         Vertices = vertices;
         Normals = normals;

@@ -18,6 +18,18 @@ public static class WorldSceneryBuilder
         }
     }
 
+    /// <summary>Spots in rows behind the hoop, where the camera looks, staggered so they never line up.</summary>
+    private static IEnumerable<Vector3> Backdrop(int perRow, float seed)
+    {
+        for (int row = 0; row < 2; row++)
+            for (int i = 0; i < perRow; i++)
+            {
+                float x = -10f + 20f * (i + 0.5f + (row == 1 ? 0.5f : 0f)) / perRow + MathF.Sin(i * 3.7f + seed) * 0.6f;
+                float z = 6.5f + row * 3.5f + MathF.Cos(i * 2.1f + seed) * 0.8f;
+                yield return new Vector3(x, 0, z);
+            }
+    }
+
     /// <summary>Spots around the court, left and right of the path and behind the hoop.</summary>
     private static IEnumerable<Vector3> Ring(int count, float seedOffset)
     {
@@ -37,6 +49,15 @@ public static class WorldSceneryBuilder
         var leaves = Parts.Mat("Leaves", style.SceneryMain);
         var leavesLight = Parts.Mat("Leaves Light", Color.Lerp(style.SceneryMain, Color.White, 0.2f));
         var trunk = Parts.Mat("Trunk", style.ScenerySecond);
+        var flowers = new[] { Parts.Mat("Flower Red", "#FF5A7A"), Parts.Mat("Flower Yellow", "#FFD23F"), Parts.Mat("Flower White", "#FFFFFF") };
+        int b = 0;
+        foreach (var p in Backdrop(7, 0.4f))
+        {
+            Parts.Visual(s, "Bush", Mesh.LowPolySphere, b % 2 == 0 ? leaves : leavesLight, p + new Vector3(0, 0.45f, 0),
+                new Vector3(1.6f, 1.1f, 1.3f), shadow: true);
+            Parts.Visual(s, "Flower", Mesh.Sphere, flowers[b % 3], p + new Vector3(0.4f, 0.9f, -0.45f), new Vector3(0.18f));
+            b++;
+        }
         int i = 0;
         foreach (var p in Ring(16, 0.3f))
         {
@@ -75,6 +96,16 @@ public static class WorldSceneryBuilder
                 Parts.Visual(s, "Frond", Mesh.RoundedBox, frond, top, new Vector3(0.5f, 0.08f, 2.2f), new Vector3(25f, k * 60f, 0));
             i++;
         }
+        var hut = Parts.Mat("Hut", "#E9C27A");
+        var roof = Parts.Mat("Hut Roof", style.Accent);
+        int huts = 0;
+        foreach (var p in Backdrop(4, 1.1f))
+        {
+            if (huts++ % 2 == 1)
+                continue;
+            Parts.Visual(s, "Hut", Mesh.RoundedBox, hut, p + new Vector3(0, 0.9f, 0), new Vector3(2f, 1.8f, 1.6f), shadow: true);
+            Parts.Visual(s, "Hut Roof", Mesh.Cone, roof, p + new Vector3(0, 2.3f, 0), new Vector3(2.8f, 1f, 2.4f));
+        }
         var stripes = new[] { Parts.Mat("Umbrella A", style.Accent), Parts.Mat("Umbrella B", "#FFFFFF") };
         foreach (var (x, z) in new[] { (-8f, -6f), (8.5f, -1f), (-9f, 3f) })
         {
@@ -110,6 +141,14 @@ public static class WorldSceneryBuilder
                 Parts.Visual(s, "Lamp Post", Mesh.Cylinder, lamp, new Vector3(x, 2f, z), new Vector3(0.12f, 4f, 0.12f), shadow: true);
                 Parts.Visual(s, "Lamp Bulb", Mesh.Sphere, bulb, new Vector3(x, 4.1f, z), new Vector3(0.45f));
             }
+        var crate = Parts.Mat("Crate", "#B5651D");
+        var graffiti = new[] { Parts.Mat("Wall Paint A", style.Accent), Parts.Mat("Wall Paint B", "#06D6A0") };
+        Parts.Visual(s, "Back Wall", Mesh.Cube, wallDark, new Vector3(0, 1.5f, 9f), new Vector3(22f, 3f, 0.4f), shadow: true);
+        for (int g = 0; g < 5; g++)
+            Parts.Visual(s, "Paint", Mesh.RoundedBox, graffiti[g % 2], new Vector3(-8f + g * 4f, 1.3f + (g % 2) * 0.5f, 8.78f),
+                new Vector3(2.2f, 1f, 0.05f), new Vector3(0, 0, g % 2 == 0 ? 8f : -6f));
+        foreach (var x in new[] { -6.5f, -5.6f, 5.8f })
+            Parts.Visual(s, "Crate", Mesh.Cube, crate, new Vector3(x, 0.4f, 7.8f), new Vector3(0.8f), shadow: true);
         Fence(s, Parts.Mat("Chain Fence", "#8D99AE"), 9.5f);
     }
 
@@ -136,6 +175,25 @@ public static class WorldSceneryBuilder
                 Parts.Visual(s, "Gumdrop Top", Mesh.Sphere, drop, p + new Vector3(0, 1.35f, 0), new Vector3(0.7f));
             }
             i++;
+        }
+        int k = 0;
+        foreach (var p in Backdrop(6, 2.3f))
+        {
+            var m = k % 3 == 0 ? swirlA : k % 3 == 1 ? swirlB : drop;
+            if (k++ % 2 == 0)
+            {
+                Parts.Visual(s, "Cupcake", Mesh.Cylinder, Parts.Mat("Cupcake Base", "#F2B880"), p + new Vector3(0, 0.4f, 0),
+                    new Vector3(1.2f, 0.8f, 1.2f), shadow: true);
+                Parts.Visual(s, "Frosting", Mesh.Sphere, m, p + new Vector3(0, 0.95f, 0), new Vector3(1.35f, 0.8f, 1.35f));
+                Parts.Visual(s, "Cherry", Mesh.Sphere, Parts.Mat("Cherry", "#E63946"), p + new Vector3(0, 1.45f, 0), new Vector3(0.3f));
+            }
+            else
+            {
+                Parts.Visual(s, "Candy Cane", Mesh.Cylinder, stick, p + new Vector3(0, 1.2f, 0), new Vector3(0.22f, 2.4f, 0.22f), shadow: true);
+                for (int band = 0; band < 4; band++)
+                    Parts.Visual(s, "Cane Band", Mesh.Cylinder, swirlA, p + new Vector3(0, 0.35f + band * 0.55f, 0),
+                        new Vector3(0.24f, 0.18f, 0.24f), new Vector3(0, 0, 18f));
+            }
         }
         Fence(s, Parts.Mat("Candy Fence", style.Accent), 9f);
     }
