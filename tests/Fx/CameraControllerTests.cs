@@ -122,4 +122,25 @@ public sealed class CameraControllerTests : EngineTestBase
         Assert.Equal("cameraMode", e.ParamName);
         Assert.Equal((true, false), (game.Enabled, shop.Enabled));
     }
+
+    [Fact]
+    public void Cancel_JumpsRigOntoUserAtFirstSlot_AndResetsState()
+    {
+        var h = new LookHarness(Host);
+        var start = h.User.Transform.Position;
+        h.Match.Game.OnPlayerStartedGame();
+        h.User.OnBallThrowResult(ThrowResult.Scored);
+        h.BotA.OnBallThrowResult(ThrowResult.Missed);
+        h.BotB.OnBallThrowResult(ThrowResult.Missed);
+        Assert.True(Host.RunUntil(() => !h.User.IsWalking, 600));
+        Host.Seconds(2f);
+        Assert.True(Vector3.Distance(start, h.CameraController.Transform.Position) > 0.5f, "the rig followed the user on");
+
+        h.Match.Game.CancelGame();
+
+        Assert.Equal(0, h.CameraController.cameraAnimator!.GetInteger("State"));
+        Assert.Equal(0, h.User.CurrentSlotIndex);
+        Assert.True(Vector3.Distance(start, h.CameraController.Transform.Position) < 1e-4f);
+        Assert.Same(h.User.Transform, h.CameraController.positionTarget);
+    }
 }

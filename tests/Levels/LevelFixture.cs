@@ -7,7 +7,8 @@ namespace Quorvel.Tests.Levels;
 /// <summary>A level manager over the real worlds and board, without competitors.</summary>
 public static class LevelFixture
 {
-    public static LevelManager Build(int world = 0, int stage = 0, int unlockedWorlds = 0, List<Template<World>>? worlds = null)
+    public static LevelManager Build(int world = 0, int stage = 0, int unlockedWorlds = 0, List<Template<World>>? worlds = null,
+        Action<LevelManager>? configure = null)
     {
         Prefs.SetInt(StoredKeys.CurrentWorldIndex, world);
         Prefs.SetInt(StoredKeys.CurrentStageIndex, stage);
@@ -19,6 +20,7 @@ public static class LevelFixture
             levels = go.AddComponent<LevelManager>();
             levels.availableWorldPrefabs = worlds ?? WorldTemplates.Worlds;
             levels.levelBoard = BoardBuilder.Build(null, System.Numerics.Vector3.Zero);
+            configure?.Invoke(levels);
         }
         return levels;
     }

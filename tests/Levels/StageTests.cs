@@ -138,6 +138,27 @@ public sealed class StageTests : EngineTestBase
         Assert.True(Vector3.Distance(predicted, actual) < 0.05f, $"predicted {predicted}, hoop at {actual}");
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TestSwitches_WorkOnlyWhileAuthoring(bool authoring)
+    {
+        LevelManager.RunsInEditor = authoring;
+        var test = ObstacleTemplates.Bumpers(WorldTemplates.Styles[0]);
+        var levels = LevelFixture.Build(configure: l =>
+        {
+            l.useTestObstacle = true;
+            l.obstaclePrefab = test;
+            l.testObstacleAnimationName = "Orbit";
+            l.useTestBasketAnimation = true;
+            l.testBasketAnimationName = "ADiamond";
+        });
+        var board = levels.levelBoard!;
+        Assert.Equal(authoring, board.CurrentObstacle != null);
+        Assert.Equal(authoring ? "ADiamond" : "SMiddle", board.BoardAnimation);
+        Assert.Equal(authoring, levels.useTestObstacle);
+    }
+
     [Fact]
     public void SkyFlashes_ForTheUsersGoalsOnly()
     {

@@ -136,3 +136,31 @@ public class LayoutGroupTests : EngineTestBase
         Assert.Throws<ArgumentOutOfRangeException>(() => grid.Columns = 0);
     }
 }
+
+public class WidthFitterTests : EngineTestBase
+{
+    [Theory]
+    [InlineData("Nice!", 300f, false)]
+    [InlineData("更换成功 ", 300f, false)]
+    [InlineData("Come back and stay ahead of the game! 稍后重试", 900f, true)]
+    public void Fitter_SizesPillToText_WithinLimits(string text, float max, bool clamped)
+    {
+        var canvas = UiFixture.MakeCanvas();
+        var root = UiFixture.Element("tooltip", canvas.Transform, Vector2.Zero, new Vector2(900, 120));
+        var pill = UiFixture.Element("pill", root.Transform, Vector2.Zero, new Vector2(900, 120));
+        var label = UiFixture.Element("label", pill.Transform, Vector2.Zero, new Vector2(860, 110)).GameObject.AddComponent<Text>();
+        label.Value = text;
+        label.FontSize = 50;
+        var fitter = root.GameObject.AddComponent<WidthFitter>();
+        fitter.Target = pill;
+        fitter.Source = label;
+        fitter.Padding = 30;
+        fitter.MinWidth = 100;
+        fitter.MaxWidth = max;
+        canvas.Layout();
+
+        float expected = clamped ? max : label.PreferredWidth + 60;
+        Assert.Equal(expected, pill.CanvasRect.Width, 2);
+        Assert.True(label.PreferredWidth > 0);
+    }
+}

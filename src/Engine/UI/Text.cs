@@ -15,6 +15,11 @@ public sealed class Text : Graphic
     private string? _laidOutText;
     private int _laidOutVersion = -1;
     private ITextMeasurer? _laidOutMeasurer;
+    private TextLayoutResult? _preferred;
+    private string? _preferredText;
+    private float _preferredSize;
+    private ITextMeasurer? _preferredMeasurer;
+    private int _preferredVersion;
 
     /// <summary>Labels let the pointer through unless told otherwise.</summary>
     public Text() => RaycastTarget = false;
@@ -70,6 +75,25 @@ public sealed class Text : Graphic
                 _laidOutMeasurer = m;
             }
             return _layout;
+        }
+    }
+
+    /// <summary>Width of the text on one line at <see cref="FontSize"/> (explicit breaks still count), in canvas units.</summary>
+    public float PreferredWidth
+    {
+        get
+        {
+            var m = TextLayout.Measurer;
+            var r = _preferred ??= new TextLayoutResult();
+            if (!ReferenceEquals(_preferredText, _text) || _preferredSize != FontSize || !ReferenceEquals(_preferredMeasurer, m) || _preferredVersion != m.Version)
+            {
+                TextLayout.Layout(_text, new TextSettings(FontSize, 0, 0, TextAnchor.UpperLeft, false, LineSpacing, false, 0, 0), r, m);
+                _preferredText = _text;
+                _preferredSize = FontSize;
+                _preferredMeasurer = m;
+                _preferredVersion = m.Version;
+            }
+            return r.Width;
         }
     }
 

@@ -95,6 +95,7 @@ public sealed class World : Component
         }
     }
 
+    /// <summary>Authoring refresh; play has nothing to refresh.</summary>
     public void RefreshEditorMode() { }
 
     private string? DrawStageAnimation() =>

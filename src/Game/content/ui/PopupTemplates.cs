@@ -73,6 +73,12 @@ public static class PopupTemplates
         var label = UiBuilder.Label("Label", body.Transform, "", 54f, Vector2.Zero, new Vector2(800, 110));
         label.BestFit = true;
         label.BestFitMinSize = 24f;
+        var fitter = root.AddComponent<WidthFitter>();
+        fitter.Target = body.RectTransform;
+        fitter.Source = label;
+        fitter.Padding = 60f;
+        fitter.MinWidth = 360f;
+        fitter.MaxWidth = 860f;
         var tooltip = root.AddComponent<Tooltip>();
         tooltip.label = label;
         var animator = root.AddComponent<Animator>();
