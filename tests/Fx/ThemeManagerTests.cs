@@ -121,4 +121,24 @@ public sealed class ThemeManagerTests : EngineTestBase
         Assert.Equal(new[] { 0, 1, 2, 0 }, perWorld);
         Assert.Same(h.Look.Camera.GameCamera, themes.camera);
     }
+
+    [Fact]
+    public void StarField_ShowsOnlyUnderStarryThemes()
+    {
+        var themes = new[] { ThreeThemes[0], ThreeThemes[1] with { Stars = true }, ThreeThemes[2] };
+        var stars = new GameObject("Stars");
+        var manager = CreateManager(themes);
+        manager.starField = stars;
+        manager.ApplyCurrentTheme();
+
+        var shown = new List<bool> { stars.ActiveSelf };
+        for (int i = 0; i < 3; i++)
+        {
+            manager.UnlockNewTheme();
+            shown.Add(stars.ActiveSelf);
+        }
+
+        Assert.Equal(new[] { false, true, false, false }, shown);
+        Assert.Contains(Themes.Create(), t => t.Stars);
+    }
 }

@@ -69,6 +69,36 @@ public sealed class LaunchTests : EngineTestBase
     }
 
     [Fact]
+    public void FingerTrail_FollowsThePointer_AndGoesAwayAfterTheSwipe()
+    {
+        var m = new MatchHarness(Host);
+        Assert.True(m.WaitForUserBall());
+        var start = SwipeAim.DefaultStart;
+        Input.SetPointer(true, start);
+        Host.Frame();
+        var trail = GameObject.FindObjectOfType<ScreenTrail>();
+        Assert.NotNull(trail);
+        var moved = start + new Vector2(10, 20);
+        Input.SetPointer(true, moved);
+        Host.Frame();
+        var expected = Camera.Main!.ScreenToWorldPoint(new Vector3(moved, ScreenTrail.DEPTH));
+        Assert.True(Vector3.Distance(expected, trail!.Transform.Position) < 1e-3f);
+        Input.SetPointer(false, moved);
+        Host.Frame();
+        Assert.False(trail.Updating);
+        Host.Seconds(ScreenTrail.FADE_TIME + 0.1f);
+        Assert.True(trail.IsDestroyed);
+
+        // A swipe that fires lets go of its trail too.
+        Assert.True(m.WaitForUserBall());
+        m.SwipeAtHoop();
+        var second = GameObject.FindObjectOfType<ScreenTrail>();
+        Assert.NotNull(second);
+        Host.Seconds(ScreenTrail.UNLINK_DELAY + ScreenTrail.FADE_TIME + 0.1f);
+        Assert.True(second!.IsDestroyed);
+    }
+
+    [Fact]
     public void PressHeldFromBeforeTheBallArrived_DoesNotThrow()
     {
         var m = new MatchHarness(Host);

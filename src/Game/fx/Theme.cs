@@ -6,4 +6,7 @@ namespace Quorvel.Game;
 public sealed record Theme(Color topSky, Color midSky, Color bottomSky)
 {
     public string Name { get; init; } = "";
+
+    /// <summary>Dark skies show the star field.</summary>
+    public bool Stars { get; init; }
 }

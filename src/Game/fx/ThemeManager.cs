@@ -15,6 +15,9 @@ public sealed class ThemeManager : Singleton<ThemeManager>
 
     public Theme[] themes = Array.Empty<Theme>();
 
+    /// <summary>Shown only under themes with stars.</summary>
+    public GameObject? starField;
+
     private int _currentTheme;
 
     public int CurrentTheme => _currentTheme;
@@ -52,6 +55,8 @@ public sealed class ThemeManager : Singleton<ThemeManager>
         foreach (var r in bottomSky)
             if (EngineObject.Alive(r))
                 r.Color = theme.bottomSky;
+        if (EngineObject.Alive(starField))
+            starField!.SetActive(theme.Stars);
         if (EngineObject.Alive(sky))
         {
             sky!.Top = theme.topSky;

@@ -23,6 +23,7 @@ public static class LookInstaller
         themes.camera = rig.GameCamera;
         themes.sky = themes.GameObject.AddComponent<SkyBackground>();
         themes.themes = Themes.Create();
+        themes.starField = StarField.Build(parent);
 
         var fx = InstallFx(match.Board, parent);
 
