@@ -40,6 +40,25 @@ public static class AllocTypes
         game.Host.Frames(frames);
         l.On = false;
         var sb = new StringBuilder();
+        // Which frames allocate: steady frames or only the odd spawning one.
+        int allocating = 0, spawning = 0;
+        long most = 0, sum = 0, quiet = 0;
+        for (int f = 0; f < 3000; f++)
+        {
+            long o0 = Quorvel.Engine.SceneManager.ObjectsCreated;
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
+            game.Host.Frame();
+            long d = GC.GetAllocatedBytesForCurrentThread() - b0;
+            if (Quorvel.Engine.SceneManager.ObjectsCreated != o0)
+                spawning++;
+            else
+                quiet += d;
+            if (d > 0)
+                allocating++;
+            most = Math.Max(most, d);
+            sum += d;
+        }
+        sb.AppendLine(FormattableString.Invariant($"{allocating} of 3000 frames allocate, {sum / 3000.0:F1} B/frame, largest {most} B; {spawning} create objects, the others allocate {quiet} B in all"));
         lock (l.Bytes)
             foreach (var (k, v) in l.Bytes.OrderByDescending(kv => kv.Value).Take(30))
                 sb.AppendLine(FormattableString.Invariant($"  {k,-70} {v / (double)frames,8:F1} B/frame (sampled)"));
