@@ -41,12 +41,22 @@ public static class AllocTypes
         l.On = false;
         var sb = new StringBuilder();
         // Which frames allocate: steady frames or only the odd spawning one.
+        var byHook = new Dictionary<string, long>();
+        long last = 0;
+        Quorvel.Engine.FrameLoop.Profile = (c, _) =>
+        {
+            long now = GC.GetAllocatedBytesForCurrentThread();
+            if (now != last)
+                byHook[c.GetType().Name] = byHook.GetValueOrDefault(c.GetType().Name) + now - last;
+            last = GC.GetAllocatedBytesForCurrentThread();
+        };
         int allocating = 0, spawning = 0;
         long most = 0, sum = 0, quiet = 0;
         for (int f = 0; f < 3000; f++)
         {
             long o0 = Quorvel.Engine.SceneManager.ObjectsCreated;
             long b0 = GC.GetAllocatedBytesForCurrentThread();
+            last = b0;
             game.Host.Frame();
             long d = GC.GetAllocatedBytesForCurrentThread() - b0;
             if (Quorvel.Engine.SceneManager.ObjectsCreated != o0)
@@ -58,6 +68,9 @@ public static class AllocTypes
             most = Math.Max(most, d);
             sum += d;
         }
+        Quorvel.Engine.FrameLoop.Profile = null;
+        foreach (var (k, v) in byHook.OrderByDescending(kv => kv.Value))
+            sb.AppendLine(FormattableString.Invariant($"  up to and in {k,-30} {v / 3000.0,8:F1} B/frame"));
         sb.AppendLine(FormattableString.Invariant($"{allocating} of 3000 frames allocate, {sum / 3000.0:F1} B/frame, largest {most} B; {spawning} create objects, the others allocate {quiet} B in all"));
         lock (l.Bytes)
             foreach (var (k, v) in l.Bytes.OrderByDescending(kv => kv.Value).Take(30))
