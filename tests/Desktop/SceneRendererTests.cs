@@ -101,6 +101,24 @@ public sealed class SceneRendererTests : EngineTestBase
     }
 
     [DisplayFact]
+    public void Only_boxes_that_can_show_pass_the_view_test()
+    {
+        LookingForward(new Vector3(0, 0, -3), Vector3.Zero, Color.Black);
+        Put(Mesh.Quad, new Material("Quad", Color.White) { Unlit = true }, Vector3.Zero, Vector3.One);
+        Host.Frame();
+        Pixel("view", Size / 2, Size / 2);
+        (Vector3, Vector3) Box(Vector3 centre, float half) => (centre - new Vector3(half), centre + new Vector3(half));
+        Assert.True(_renderer!.InView(Box(Vector3.Zero, 0.5f)));
+        // Straddling the edge of the picture, and the floor the camera stands over.
+        Assert.True(_renderer.InView(Box(new Vector3(2.3f, 0, 1), 0.5f)));
+        Assert.True(_renderer.InView((new Vector3(-50, -2, -50), new Vector3(50, -1.9f, 50))));
+        Assert.False(_renderer.InView(Box(new Vector3(0, 0, -6), 0.5f)), "behind the camera");
+        Assert.False(_renderer.InView(Box(new Vector3(6, 0, 1), 0.5f)), "off to the right");
+        Assert.False(_renderer.InView(Box(new Vector3(0, 6, 1), 0.5f)), "above the picture");
+        Assert.False(_renderer.InView(Box(new Vector3(0, 0, 600), 0.5f)), "beyond the far clip");
+    }
+
+    [DisplayFact]
     public void Meshes_past_sixteen_bit_indices_are_drawn_whole()
     {
         LookingForward(new Vector3(0, 0, -3), Vector3.Zero, Color.Black);

@@ -16,8 +16,41 @@ internal sealed unsafe partial class SceneRenderer
     private static readonly Comparison<(float Distance, MeshRenderer Renderer)> FarthestFirst =
         static (a, b) => b.Distance.CompareTo(a.Distance);
 
+    private readonly Vector4[] _frustum = new Vector4[6];
+
+    /// <summary>The six planes (inside when a·x + b·y + c·z + d ≥ 0) of the camera's view volume.</summary>
+    private void SetFrustum(Camera cam)
+    {
+        var m = cam.ViewProjectionMatrix;
+        var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
+        var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
+        var c3 = new Vector4(m.M13, m.M23, m.M33, m.M43);
+        var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
+        _frustum[0] = c4 + c1;
+        _frustum[1] = c4 - c1;
+        _frustum[2] = c4 + c2;
+        _frustum[3] = c4 - c2;
+        // Depth runs 0..w in the engine's projection.
+        _frustum[4] = c3;
+        _frustum[5] = c4 - c3;
+    }
+
+    /// <summary>False when the box lies wholly outside one plane of the view volume (nothing of it can show).</summary>
+    internal bool InView(in (Vector3 Min, Vector3 Max) box)
+    {
+        for (int i = 0; i < _frustum.Length; i++)
+        {
+            var p = _frustum[i];
+            var far = new Vector3(p.X >= 0 ? box.Max.X : box.Min.X, p.Y >= 0 ? box.Max.Y : box.Min.Y, p.Z >= 0 ? box.Max.Z : box.Min.Z);
+            if (p.X * far.X + p.Y * far.Y + p.Z * far.Z + p.W < 0)
+                return false;
+        }
+        return true;
+    }
+
     private void DrawOpaqueMeshes()
     {
+        SetFrustum(_camera!);
         _opaque.Clear();
         _transparent.Clear();
         var all = MeshRenderer.AllEnabled;
@@ -28,7 +61,7 @@ internal sealed unsafe partial class SceneRenderer
                 continue;
             // The renderer's tint (driven by colour and alpha clips) multiplies the material.
             float alpha = r.Material.Color.A * r.Tint.A;
-            if (alpha <= 0.001f)
+            if (alpha <= 0.001f || !InView(WorldBounds(r)))
                 continue;
             float d = Vector3.DistanceSquared(r.Transform.Position, _cameraPosition);
             (alpha < OpaqueAlpha ? _transparent : _opaque).Add((d, r));

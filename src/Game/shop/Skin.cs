@@ -21,9 +21,6 @@ public sealed class Skin : Component
     public MeshRenderer? render;
     public GameObject? crownReference;
 
-    /// <summary>The competitor this skin was placed on as playable, or null for a preview.</summary>
-    public Transform? PlayableParent { get; private set; }
-
     /// <summary>Wires the skin into the competitor it has just been placed under.</summary>
     public void InitializeAsPlayable()
     {
@@ -33,7 +30,6 @@ public sealed class Skin : Component
             Log.Error("Skin " + skinID + " has no competitor to be placed on");
             return;
         }
-        PlayableParent = parent;
 
         var ik = GetComponent<IkController>();
         if (ik != null)
