@@ -6,9 +6,10 @@ namespace Quorvel.Bench;
 /// <summary>The game scene, headless, with the autoplayer throwing for the user.</summary>
 internal sealed class HeadlessGame
 {
-    public HeadlessGame(int seed, float aimError, float botCooldownScale = 1f)
+    public HeadlessGame(int seed, float aimError, float botCooldownScale = 1f, bool keepPrefs = false)
     {
-        Statics.ResetAll();
+        if (!keepPrefs)
+            Statics.ResetAll();
         Rng.InitState(seed);
         Application.DataPath = Path.Combine(Path.GetTempPath(), "quorvel-bench-" + Environment.ProcessId);
         Directory.CreateDirectory(Application.DataPath);

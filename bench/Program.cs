@@ -18,6 +18,29 @@ internal static class Program
         if (RerunUnderVirtualDisplay(args) is int code)
             return code;
         bool quick = args.Contains("--quick");
+        if (args.Contains("--stage-check"))
+        {
+            // Perfect throws on one stage: goals per throw from each slot.
+            int world = int.Parse(args[Array.IndexOf(args, "--stage-check") + 1], CultureInfo.InvariantCulture);
+            int stage = int.Parse(args[Array.IndexOf(args, "--stage-check") + 2], CultureInfo.InvariantCulture);
+            Statics.ResetAll();
+            Quorvel.Engine.Storage.Prefs.SetInt(Quorvel.Game.StoredKeys.CurrentWorldIndex, world);
+            Quorvel.Engine.Storage.Prefs.SetInt(Quorvel.Game.StoredKeys.CurrentStageIndex, stage);
+            var g = new HeadlessGame(seed: 3, aimError: 0f, keepPrefs: true);
+            var throws = new int[6];
+            var goals = new int[6];
+            Quorvel.Game.GameManager.onPlayerFinishedHisTurn += (p, r) =>
+            {
+                if (!p.IsUser) return;
+                int slot = Math.Min(5, p.CurrentSlotIndex - (r == Quorvel.Game.ThrowResult.Scored ? 1 : 0));
+                throws[slot]++;
+                if (r == Quorvel.Game.ThrowResult.Scored) goals[slot]++;
+            };
+            g.PlayMatches(3);
+            for (int i = 0; i < 5; i++)
+                Console.WriteLine($"slot {i}: {goals[i]}/{throws[i]}");
+            return 0;
+        }
         if (args.Contains("--session"))
         {
             var g = new HeadlessGame(seed: 3, aimError: 0f);

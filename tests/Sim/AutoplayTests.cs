@@ -51,3 +51,29 @@ public sealed class AutoplayTests : EngineTestBase
         Assert.Equal(first, Run());
     }
 }
+
+public sealed class StagePlayabilityTests : EngineTestBase
+{
+    // Authored stages with an obstacle in front of the hoop: a player who aims well wins each of them.
+    [Theory]
+    [InlineData(1, 2)]
+    [InlineData(1, 4)]
+    [InlineData(2, 1)]
+    [InlineData(2, 3)]
+    [InlineData(2, 4)]
+    [InlineData(3, 1)]
+    [InlineData(3, 3)]
+    public void PerfectAim_WinsStagesWithObstacles(int world, int stage)
+    {
+        Quorvel.Engine.Storage.Prefs.SetInt(StoredKeys.CurrentWorldIndex, world);
+        Quorvel.Engine.Storage.Prefs.SetInt(StoredKeys.CurrentStageIndex, stage);
+        SceneManager.RegisterScene(1, "Game", GameScene.Build);
+        SceneManager.LoadSceneNow(1);
+        var go = new GameObject("Autoplay");
+        go.AddComponent<Autoplayer>();
+        var session = go.AddComponent<MatchSession>();
+        session.matchesToPlay = 1;
+        Assert.True(Host.RunUntil(() => session.Matches == 1, 60 * 240), $"no winner after four minutes: {session.SummaryJson()}");
+        Assert.Equal(1, session.UserWins);
+    }
+}

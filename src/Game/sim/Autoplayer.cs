@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Numerics;
 using Quorvel.Engine;
 
 namespace Quorvel.Game;
@@ -46,29 +45,19 @@ public sealed class Autoplayer : Component
         if (!launcher.IsAlive || !launcher.IsActive || !launcher.HoldsBall)
             yield break;
 
-        var levels = LevelManager.Instance;
-        var user = launcher.PlayerController;
-        Vector3 target;
-        if (levels != null && user != null)
-        {
-            // Same prediction the launcher judges against: the ghost board posed ahead by the flight time.
-            yield return levels.RecalculatePerfectAimTarget(user.CurrentSlotIndex);
-            target = levels.GetPerfectAimTarget?.Position ?? Vector3.UnitZ * 6f;
-        }
-        else
-        {
-            target = Vector3.UnitZ * 6f;
-        }
-
         float error = aimBiasDegrees + (aimErrorDegrees > 0 ? Rng.Range(-aimErrorDegrees, aimErrorDegrees) : 0f);
-        var direction = SwipeAim.Rotate(SwipeAim.SwipeFor(target), error);
-        var samples = SwipeAim.Samples(SwipeAim.DefaultStart, direction);
-        foreach (var p in samples)
+        var from = SwipeAim.DefaultStart;
+        var last = from;
+        for (int i = 0; i <= SwipeAim.SWIPE_FRAMES; i++)
         {
-            Input.SetPointer(true, p);
+            // Aim anew each frame: the launcher judges the swipe as it is when released, against
+            // where a moving hoop will be by then.
+            var direction = SwipeAim.Rotate(SwipeAim.SwipeForHoop(), error);
+            last = from + direction * (SwipeAim.SWIPE_LENGTH * i / SwipeAim.SWIPE_FRAMES);
+            Input.SetPointer(true, last);
             yield return null;
         }
-        Input.SetPointer(false, samples[^1]);
+        Input.SetPointer(false, last);
         yield return null;
         Swipes++;
     }

@@ -42,10 +42,15 @@ public static class ObstacleTemplates
         hub.Transform.LocalPosition = new Vector3(0, LANE_HEIGHT + 0.15f, 0);
         var bar = Parts.Mat("Obstacle Bar " + style.Name, style.Accent);
         var cap = Parts.Mat("Obstacle Cap", "#FFFFFF");
-        Parts.SolidBox(hub.Transform, "Bar A", bar, Vector3.Zero, new Vector3(1.5f, 0.1f, 0.1f), mesh: Mesh.RoundedBox);
-        Parts.SolidBox(hub.Transform, "Bar B", bar, Vector3.Zero, new Vector3(0.1f, 1.5f, 0.1f), mesh: Mesh.RoundedBox);
-        Parts.Visual(hub.Transform, "Cap", Mesh.Cylinder, cap, new Vector3(0, 0, -0.06f), new Vector3(0.2f, 0.04f, 0.2f),
-            new Vector3(90, 0, 0));
+        // Four arms around an open hub: a throw through the middle always has a way past, so no
+        // slot of a stage can be blocked for good.
+        const float open = 0.3f, reach = 0.75f;
+        float arm = reach - open, mid = (open + reach) * 0.5f;
+        Parts.SolidBox(hub.Transform, "Arm L", bar, new Vector3(-mid, 0, 0), new Vector3(arm, 0.1f, 0.1f), mesh: Mesh.RoundedBox);
+        Parts.SolidBox(hub.Transform, "Arm R", bar, new Vector3(mid, 0, 0), new Vector3(arm, 0.1f, 0.1f), mesh: Mesh.RoundedBox);
+        Parts.SolidBox(hub.Transform, "Arm U", bar, new Vector3(0, mid, 0), new Vector3(0.1f, arm, 0.1f), mesh: Mesh.RoundedBox);
+        Parts.SolidBox(hub.Transform, "Arm D", bar, new Vector3(0, -mid, 0), new Vector3(0.1f, arm, 0.1f), mesh: Mesh.RoundedBox);
+        Parts.Visual(hub.Transform, "Hub Ring", Mesh.Torus, cap, Vector3.Zero, new Vector3(0.86f, 0.3f, 0.86f), new Vector3(90, 0, 0));
         return Finish(root, ObstacleAnimations.Spinner);
     });
 
