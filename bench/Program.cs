@@ -62,6 +62,20 @@ internal static class Program
                 Console.WriteLine(UiFrameBench.Report());
             return 0;
         }
+        if (args.Contains("sim"))
+        {
+            var r = SimBench.FrameVsPhysics();
+            Console.WriteLine($"match frame {r.GameMicrosPerFrame:F1} µs, bare world {r.BareMicrosPerFrame:F1} µs ({r.Bodies} bodies), ratio {r.GameMicrosPerFrame / r.BareMicrosPerFrame:F2}");
+            return 0;
+        }
+        if (args.Contains("store"))
+        {
+            var d = Path.Combine(Path.GetTempPath(), "quorvel-store-bench-" + Environment.ProcessId);
+            var (w, c) = StoreWriteBench.Run(d);
+            try { Directory.Delete(d, true); } catch (IOException) { }
+            Console.WriteLine($"store: one write {w:F1} µs, empty commit {c:F1} µs, ratio {w / c:F2}");
+            return 0;
+        }
         if (args.Contains("--alloc"))
         {
             Console.WriteLine(AllocTypes.Run());
