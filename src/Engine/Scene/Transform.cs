@@ -15,6 +15,9 @@ public sealed class Transform : Component
     private Vector3 _localScale = Vector3.One;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private bool _dirty = true;
+    // World rotation cached like the matrix: IK and posing read it many times per frame up deep chains.
+    private bool _rotationDirty = true;
+    private Quaternion _worldRotation = Quaternion.Identity;
 
     public Transform? Parent { get; private set; }
     public IReadOnlyList<Transform> Children => _children;
@@ -87,7 +90,17 @@ public sealed class Transform : Component
 
     public Quaternion Rotation
     {
-        get => Parent == null ? _localRotation : Quaternion.Normalize(Parent.Rotation * _localRotation);
+        get
+        {
+            if (Parent == null)
+                return _localRotation;
+            if (_rotationDirty)
+            {
+                _worldRotation = Quaternion.Normalize(Parent.Rotation * _localRotation);
+                _rotationDirty = false;
+            }
+            return _worldRotation;
+        }
         set => LocalRotation = Parent == null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
@@ -228,6 +241,7 @@ public sealed class Transform : Component
     private void MarkDirty()
     {
         _dirty = true;
+        _rotationDirty = true;
         Version++;
         for (int i = 0; i < _children.Count; i++)
             _children[i].MarkDirty();
