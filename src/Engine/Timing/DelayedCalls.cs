@@ -7,9 +7,9 @@ internal static class DelayedCalls
 {
     private sealed class Entry
     {
-        public required Component Owner;
-        public required string Method;
-        public required MethodInfo Info;
+        public Component Owner = null!;
+        public string Method = "";
+        public MethodInfo Info = null!;
         public float At;
         public float Repeat;
         public bool Cancelled;
@@ -18,6 +18,9 @@ internal static class DelayedCalls
     private static readonly List<Entry> Pending = new();
     private static readonly Dictionary<(Type, string), MethodInfo?> Cache = new();
     private static Entry[] _buffer = new Entry[16];
+    // Finished entries are reused; they wait in Retired until no running pass can still see them.
+    private static readonly Stack<Entry> Free = new();
+    private static readonly List<Entry> Retired = new();
 
     public static void Add(Component owner, string method, float delay, float repeat)
     {
@@ -27,7 +30,14 @@ internal static class DelayedCalls
             Log.Error($"Trying to Invoke method: {owner.GetType().Name}.{method} couldn't be called.");
             return;
         }
-        Pending.Add(new Entry { Owner = owner, Method = method, Info = info, At = Time.TimeSinceStart + Math.Max(0, delay), Repeat = repeat });
+        var e = Free.Count > 0 ? Free.Pop() : new Entry();
+        e.Owner = owner;
+        e.Method = method;
+        e.Info = info;
+        e.At = Time.TimeSinceStart + Math.Max(0, delay);
+        e.Repeat = repeat;
+        e.Cancelled = false;
+        Pending.Add(e);
     }
 
     private static MethodInfo? Find(Type t, string name)
@@ -52,6 +62,7 @@ internal static class DelayedCalls
             {
                 e.Cancelled = true;
                 Pending.RemoveAt(i);
+                Retired.Add(e);
             }
         }
     }
@@ -66,6 +77,7 @@ internal static class DelayedCalls
 
     public static void RunDue()
     {
+        RecycleRetired();
         int n = Pending.Count;
         if (n == 0)
             return;
@@ -81,6 +93,8 @@ internal static class DelayedCalls
             if (e.Owner.IsDestroyed)
             {
                 Pending.Remove(e);
+                e.Cancelled = true;
+                Retired.Add(e);
                 continue;
             }
             if (e.Repeat > 0)
@@ -89,11 +103,28 @@ internal static class DelayedCalls
             {
                 Pending.Remove(e);
                 e.Cancelled = true;
+                Retired.Add(e);
             }
             try { e.Info.Invoke(e.Owner, null); }
             catch (TargetInvocationException ex) { Log.Error($"Exception in {e.Method}: {ex.InnerException}"); }
         }
     }
 
-    public static void Reset() => Pending.Clear();
+    private static void RecycleRetired()
+    {
+        foreach (var e in Retired)
+        {
+            e.Owner = null!;
+            e.Info = null!;
+            Free.Push(e);
+        }
+        Retired.Clear();
+    }
+
+    public static void Reset()
+    {
+        Pending.Clear();
+        Retired.Clear();
+        Free.Clear();
+    }
 }
