@@ -62,6 +62,11 @@ internal static class Program
                 Console.WriteLine(UiFrameBench.Report());
             return 0;
         }
+        if (args.Contains("--alloc"))
+        {
+            Console.WriteLine(AllocTypes.Run());
+            return 0;
+        }
         if (args.Contains("--profile"))
         {
             Console.WriteLine(FrameProfile.Run());

@@ -57,8 +57,20 @@ public sealed partial class ParticleSystem
     {
         if (count < 0)
             throw new ArgumentException($"Cannot emit {count} particles.", nameof(count));
-        for (int i = 0; i < count && _count < _particles.Length; i++)
+        int room = Math.Min(count, _max - _count);
+        if (room <= 0)
+            return;
+        Reserve(_count + room);
+        for (int i = 0; i < room; i++)
             Spawn();
+    }
+
+    private void Reserve(int needed)
+    {
+        if (needed <= _particles.Length)
+            return;
+        int size = Math.Min(_max, Math.Max(needed, Math.Max(16, _particles.Length * 2)));
+        Array.Resize(ref _particles, size);
     }
 
     private void PlaySelf()
@@ -121,7 +133,7 @@ public sealed partial class ParticleSystem
         _emitCarry += _rate * (to - from);
         int n = (int)_emitCarry;
         _emitCarry -= n;
-        Emit(Math.Min(n, _particles.Length));
+        Emit(Math.Min(n, _max));
         for (int i = 0; i < Bursts.Count; i++)
         {
             var b = Bursts[i];

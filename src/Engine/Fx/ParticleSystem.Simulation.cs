@@ -7,7 +7,7 @@ public sealed partial class ParticleSystem
     private const int MaxHitsReported = 256;
 
     private Transform? _collisionTarget;
-    private ParticleCollision[] _hits = new ParticleCollision[16];
+    private ParticleCollision[] _hits = [];
     private int _hitCount;
 
     /// <summary>Raised once per particle that reaches the collision target, after the step that moved it (the particle has died).</summary>
@@ -166,7 +166,7 @@ public sealed partial class ParticleSystem
     {
         CollisionEventCount++;
         if (_hitCount == _hits.Length && _hits.Length < MaxHitsReported)
-            Array.Resize(ref _hits, _hits.Length * 2);
+            Array.Resize(ref _hits, Math.Max(16, _hits.Length * 2));
         if (_hitCount < _hits.Length)
             _hits[_hitCount++] = new ParticleCollision(position, velocity, target);
     }

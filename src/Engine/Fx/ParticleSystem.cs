@@ -27,7 +27,9 @@ public sealed partial class ParticleSystem : Component
         _seedCounter = 0;
     });
 
-    private Particle[] _particles = new Particle[DefaultMaxParticles];
+    // Grown on demand up to _max: a short burst never pays for the whole cap.
+    private Particle[] _particles = [];
+    private int _max = DefaultMaxParticles;
     private int _count;
     private FxRandom _rng;
     private float _duration = 5f;
@@ -99,17 +101,15 @@ public sealed partial class ParticleSystem : Component
     /// <summary>Most particles alive at once; emission beyond it is dropped. Changing it reallocates the pool.</summary>
     public int MaxParticles
     {
-        get => _particles.Length;
+        get => _max;
         set
         {
             if (value < 0)
                 throw new ArgumentException($"MaxParticles cannot be negative ({value}).");
-            if (value == _particles.Length)
-                return;
-            var next = new Particle[value];
+            _max = value;
             _count = Math.Min(_count, value);
-            Array.Copy(_particles, next, _count);
-            _particles = next;
+            if (_particles.Length > value)
+                Array.Resize(ref _particles, value);
         }
     }
 

@@ -179,7 +179,36 @@ public sealed class GameObject : EngineObject
 
     // ---- messages --------------------------------------------------------------------
 
-    private static readonly Dictionary<(Type, string), MethodInfo?> MessageCache = new();
+    private static readonly Dictionary<(Type, string), Message?> MessageCache = new();
+
+    /// <summary>A found receiver, with its invoker and parameter count cached so a send allocates nothing.</summary>
+    private sealed class Message(MethodInfo method)
+    {
+        public readonly MethodInfo Method = method;
+        public readonly MethodInvoker Invoker = MethodInvoker.Create(method);
+        public readonly Type? Parameter = method.GetParameters() is { Length: 1 } ps ? ps[0].ParameterType : null;
+
+        public void Send(Component target, object? arg)
+        {
+            // Arguments the fast path cannot pass as they are go through ordinary reflection (conversion or its error).
+            if (Parameter != null && !(arg == null ? !Parameter.IsValueType || Nullable.GetUnderlyingType(Parameter) != null : Parameter.IsInstanceOfType(arg)))
+            {
+                Method.Invoke(target, [arg]);
+                return;
+            }
+            try
+            {
+                if (Parameter == null)
+                    Invoker.Invoke(target);
+                else
+                    Invoker.Invoke(target, arg);
+            }
+            catch (Exception ex)
+            {
+                throw new TargetInvocationException(ex);
+            }
+        }
+    }
 
     /// <summary>
     /// Calls the method <paramref name="method"/> (no parameter, or one matching <paramref name="arg"/>)
@@ -197,25 +226,25 @@ public sealed class GameObject : EngineObject
             if (m == null)
                 continue;
             any = true;
-            var ps = m.GetParameters();
-            m.Invoke(c, ps.Length == 0 ? null : new[] { arg });
+            m.Send(c, arg);
         }
         return any;
     }
 
-    private static MethodInfo? FindMessage(Type t, string name)
+    private static Message? FindMessage(Type t, string name)
     {
         lock (MessageCache)
         {
-            if (MessageCache.TryGetValue((t, name), out var m))
-                return m;
+            if (MessageCache.TryGetValue((t, name), out var found))
+                return found;
             const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
-            m = null;
+            MethodInfo? m = null;
             for (var type = t; type != null && m == null; type = type.BaseType)
                 m = type.GetMethods(flags | BindingFlags.DeclaredOnly)
                     .FirstOrDefault(x => x.Name == name && x.GetParameters().Length <= 1);
-            MessageCache[(t, name)] = m;
-            return m;
+            found = m == null ? null : new Message(m);
+            MessageCache[(t, name)] = found;
+            return found;
         }
     }
 

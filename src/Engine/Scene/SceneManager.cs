@@ -31,6 +31,9 @@ public static partial class SceneManager
     /// <summary>Number of live objects in the scene (a soak test compares it across matches).</summary>
     public static int ObjectCount => Objects.Count;
 
+    /// <summary>Objects registered in the scene since the last reset (allocation checks tell spawning frames apart).</summary>
+    public static long ObjectsCreated { get; private set; }
+
     /// <summary>Bumped when the hierarchy changes (parents, sibling order, objects added or removed).</summary>
     public static int HierarchyVersion { get; private set; }
 
@@ -148,6 +151,7 @@ public static partial class SceneManager
         go.Registered = true;
         Objects.Add(go);
         RootList.Add(go);
+        ObjectsCreated++;
         HierarchyVersion++;
     }
 
@@ -494,5 +498,6 @@ public static partial class SceneManager
         _pendingLoad = -1;
         ActiveScene = null;
         HierarchyVersion = 0;
+        ObjectsCreated = 0;
     }
 }

@@ -180,12 +180,19 @@ public sealed class Transform : Component
     /// <summary>Finds a descendant by a path of child names, e.g. "ThrowController/IkTargets/R".</summary>
     public Transform? Find(string path)
     {
+        // Walks the path in place: animators rebind through here whenever the scene changes.
         var t = this;
-        foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        var rest = path.AsSpan();
+        while (rest.Length > 0)
         {
+            int slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
+            rest = slash < 0 ? default : rest[(slash + 1)..];
+            if (part.IsEmpty)
+                continue;
             Transform? next = null;
             foreach (var c in t._children)
-                if (c.GameObject.Name == part) { next = c; break; }
+                if (part.SequenceEqual(c.GameObject.Name)) { next = c; break; }
             if (next == null)
                 return null;
             t = next;

@@ -22,6 +22,9 @@ public sealed class ArmRig : Component
 
     private readonly Goal[] _goals = { new(), new() };
 
+    // Refilled every solve (the bone fields may be reassigned), so solving allocates nothing.
+    private readonly Transform?[] _bones = new Transform?[6];
+
     // Per bone: the pose the animator last gave it and the pose IK wrote over it. A bone no clip
     // animates still holds what IK wrote, so it goes back to its animated pose before solving again.
     private readonly Dictionary<Transform, (Quaternion Animated, Quaternion Written)> _pose = new();
@@ -45,7 +48,13 @@ public sealed class ArmRig : Component
     /// <summary>Bends both arms towards their goals. Runs in the IK pass, after the animators.</summary>
     public void Solve()
     {
-        var all = new[] { rightUpperArm, rightForearm, rightHand, leftUpperArm, leftForearm, leftHand };
+        var all = _bones;
+        all[0] = rightUpperArm;
+        all[1] = rightForearm;
+        all[2] = rightHand;
+        all[3] = leftUpperArm;
+        all[4] = leftForearm;
+        all[5] = leftHand;
         foreach (var bone in all)
             if (bone != null)
                 RestoreAnimatedPose(bone);

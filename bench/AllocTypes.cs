@@ -1,0 +1,80 @@
+using System.Diagnostics.Tracing;
+using System.Text;
+
+namespace Quorvel.Bench;
+
+/// <summary>Sampled allocation by type during busy match frames (printed with --alloc).</summary>
+public static class AllocTypes
+{
+    private sealed class Listener : EventListener
+    {
+        public readonly Dictionary<string, long> Bytes = new();
+        public volatile bool On;
+
+        protected override void OnEventSourceCreated(EventSource source)
+        {
+            if (source.Name == "Microsoft-Windows-DotNETRuntime")
+                EnableEvents(source, EventLevel.Verbose, (EventKeywords)0x1);
+        }
+
+        protected override void OnEventWritten(EventWrittenEventArgs e)
+        {
+            if (!On || e.EventName == null || !e.EventName.StartsWith("GCAllocationTick", StringComparison.Ordinal) || e.Payload == null)
+                return;
+            int i = e.PayloadNames!.IndexOf("TypeName");
+            int a = e.PayloadNames.IndexOf("AllocationAmount");
+            if (i < 0 || a < 0)
+                return;
+            var name = e.Payload[i] as string ?? "?";
+            lock (Bytes)
+                Bytes[name] = Bytes.GetValueOrDefault(name) + Convert.ToInt64(e.Payload[a], System.Globalization.CultureInfo.InvariantCulture);
+        }
+    }
+
+    public static string Run(int frames = 20_000)
+    {
+        var game = new HeadlessGame(seed: 5, aimError: 8f);
+        game.Host.Frames(1200);
+        using var l = new Listener();
+        l.On = true;
+        game.Host.Frames(frames);
+        l.On = false;
+        var sb = new StringBuilder();
+        // Which frames allocate: steady frames or only the odd spawning one.
+        var byHook = new Dictionary<string, long>();
+        long last = 0;
+        Quorvel.Engine.FrameLoop.Profile = (c, _) =>
+        {
+            long now = GC.GetAllocatedBytesForCurrentThread();
+            if (now != last)
+                byHook[c.GetType().Name] = byHook.GetValueOrDefault(c.GetType().Name) + now - last;
+            last = GC.GetAllocatedBytesForCurrentThread();
+        };
+        int allocating = 0, spawning = 0;
+        long most = 0, sum = 0, quiet = 0;
+        for (int f = 0; f < 3000; f++)
+        {
+            long o0 = Quorvel.Engine.SceneManager.ObjectsCreated;
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
+            last = b0;
+            game.Host.Frame();
+            long d = GC.GetAllocatedBytesForCurrentThread() - b0;
+            if (Quorvel.Engine.SceneManager.ObjectsCreated != o0)
+                spawning++;
+            else
+                quiet += d;
+            if (d > 0)
+                allocating++;
+            most = Math.Max(most, d);
+            sum += d;
+        }
+        Quorvel.Engine.FrameLoop.Profile = null;
+        foreach (var (k, v) in byHook.OrderByDescending(kv => kv.Value))
+            sb.AppendLine(FormattableString.Invariant($"  up to and in {k,-30} {v / 3000.0,8:F1} B/frame"));
+        sb.AppendLine(FormattableString.Invariant($"{allocating} of 3000 frames allocate, {sum / 3000.0:F1} B/frame, largest {most} B; {spawning} create objects, the others allocate {quiet} B in all"));
+        lock (l.Bytes)
+            foreach (var (k, v) in l.Bytes.OrderByDescending(kv => kv.Value).Take(30))
+                sb.AppendLine(FormattableString.Invariant($"  {k,-70} {v / (double)frames,8:F1} B/frame (sampled)"));
+        return sb.ToString();
+    }
+}
