@@ -179,7 +179,8 @@ public sealed class GameObject : EngineObject
 
     // ---- messages --------------------------------------------------------------------
 
-    private static readonly Dictionary<(Type, string), Message?> MessageCache = new();
+    // Keyed by type, then name: a tuple key got boxed on every lookup.
+    private static readonly Dictionary<Type, Dictionary<string, Message?>> MessageCache = new();
 
     /// <summary>A found receiver, with its invoker and parameter count cached so a send allocates nothing.</summary>
     private sealed class Message(MethodInfo method)
@@ -231,19 +232,28 @@ public sealed class GameObject : EngineObject
         return any;
     }
 
+    // Apart from the cached lookup: its lambda's closure would otherwise be allocated on every call.
+    private static MethodInfo? SearchMessage(Type t, string name)
+    {
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+        MethodInfo? m = null;
+        for (var type = t; type != null && m == null; type = type.BaseType)
+            m = type.GetMethods(flags | BindingFlags.DeclaredOnly)
+                .FirstOrDefault(x => x.Name == name && x.GetParameters().Length <= 1);
+        return m;
+    }
+
     private static Message? FindMessage(Type t, string name)
     {
         lock (MessageCache)
         {
-            if (MessageCache.TryGetValue((t, name), out var found))
+            if (!MessageCache.TryGetValue(t, out var byName))
+                MessageCache[t] = byName = new Dictionary<string, Message?>(StringComparer.Ordinal);
+            if (byName.TryGetValue(name, out var found))
                 return found;
-            const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
-            MethodInfo? m = null;
-            for (var type = t; type != null && m == null; type = type.BaseType)
-                m = type.GetMethods(flags | BindingFlags.DeclaredOnly)
-                    .FirstOrDefault(x => x.Name == name && x.GetParameters().Length <= 1);
+            var m = SearchMessage(t, name);
             found = m == null ? null : new Message(m);
-            MessageCache[(t, name)] = found;
+            byName[name] = found;
             return found;
         }
     }

@@ -1,0 +1,96 @@
+using System.Numerics;
+using Quorvel.Engine;
+using Quorvel.Game;
+
+namespace Quorvel.Tests.Perf;
+
+/// <summary>
+/// Frame work that runs every frame of play (posing, clip events, arm IK, effects) allocates
+/// nothing once warm, so long matches never wake the garbage collector.
+/// </summary>
+public sealed class SteadyFrameAllocationTests : EngineTestBase
+{
+    private const int WarmFrames = 200;
+    private const int MeasuredFrames = 3000;
+
+    private sealed class Receiver : Component
+    {
+        public int Steps;
+        public float Sum;
+
+        public void OnStep() => Steps++;
+        public void OnValue(float value) => Sum += value;
+    }
+
+    // A figure whose looping walk animates its arm by path, fires events with and without an
+    // argument, has its hands pinned by IK, and carries a looping puff effect.
+    private static (Receiver Receiver, IkController Ik, ParticleSystem Fx) Figure()
+    {
+        var root = new GameObject("Figure");
+        var upper = new GameObject("R_Upper", root.Transform);
+        upper.Transform.LocalPosition = new Vector3(0.2f, 1f, 0f);
+        var fore = new GameObject("R_Fore", upper.Transform);
+        fore.Transform.LocalPosition = new Vector3(0f, -0.3f, 0f);
+        var hand = new GameObject("R_Hand", fore.Transform);
+        hand.Transform.LocalPosition = new Vector3(0f, -0.25f, 0f);
+        var target = new GameObject("Target");
+        target.Transform.Position = new Vector3(0.2f, 1.2f, 0.35f);
+
+        var receiver = root.AddComponent<Receiver>();
+        var animator = root.AddComponent<Animator>();
+        var controller = new AnimatorController("Figure");
+        controller.AddState("Walk", new AnimationClip("Walk", 0.5f, loop: true)
+            .Rotation("R_Upper", (0f, new Vector3(-20, 0, 0)), (0.25f, new Vector3(20, 0, 0)), (0.5f, new Vector3(-20, 0, 0)))
+            .Position("R_Upper/R_Fore", (0f, new Vector3(0, -0.3f, 0)), (0.5f, new Vector3(0, -0.28f, 0)))
+            .AddEvent(0.1f, "OnStep")
+            .AddEvent(0.3f, "OnValue", 0.5f));
+        animator.Controller = controller;
+
+        var rig = root.AddComponent<ArmRig>();
+        rig.rightUpperArm = upper.Transform;
+        rig.rightForearm = fore.Transform;
+        rig.rightHand = hand.Transform;
+        var ik = root.AddComponent<IkController>();
+        ik.rightHandTarget = target.Transform;
+        ik.SetIkTargetWeight(1f, IkController.DEFAULT_LERP_TIME);
+
+        var fx = new GameObject("Puff", root.Transform).AddComponent<ParticleSystem>();
+        fx.Duration = 0.5f;
+        fx.RateOverTime = 30f;
+        fx.AddBurst(0f, 14);
+        fx.StartLifetime = new FloatRange(0.2f, 0.4f);
+        fx.SizeOverLifetime = FloatCurve.Linear(1f, 0f);
+        return (receiver, ik, fx);
+    }
+
+    [Fact]
+    public void PosingEventsIkAndEffects_AllocateNothingOnceWarm_EvenWhileTheHierarchyChanges()
+    {
+        var (receiver, ik, fx) = Figure();
+        // Spawning elsewhere in the scene makes animators look their curve paths up again.
+        var mover = new GameObject("Mover");
+        var a = new GameObject("A").Transform;
+        var b = new GameObject("B").Transform;
+        void Play(int frames)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                mover.Transform.SetParent((i & 1) == 0 ? a : b, false);
+                Host.Frame();
+            }
+        }
+        Play(WarmFrames);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Play(MeasuredFrames);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        // The work really ran: events arrived, the hand was pinned, particles lived.
+        Assert.True(receiver.Steps > MeasuredFrames / 40, $"{receiver.Steps} step events");
+        Assert.True(receiver.Sum > 0f);
+        Assert.True(ik.CurrentHandIkWeight > 0.99f);
+        Assert.True(fx.Particles.Length > 0);
+        Assert.Empty(Logs.Errors);
+    }
+}
