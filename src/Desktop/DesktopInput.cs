@@ -30,11 +30,11 @@ internal static class DesktopInput
     /// <summary>Window pixel (top-left origin, y down) to screen pixel (bottom-left origin, y up).</summary>
     public static Vector2 ToScreen(Vector2 window, int screenHeight) => new(window.X, screenHeight - window.Y);
 
+    /// <summary>When the autoplayer drives the pointer, the mouse is left out.</summary>
+    public static bool IgnorePointer { get; set; }
+
     public static void Poll()
     {
-        bool held = IsMouseButtonDown(MouseButton.Left) || GetTouchPointCount() > 0;
-        var pos = GetTouchPointCount() > 0 ? GetTouchPosition(0) : GetMousePosition();
-        Input.SetPointer(held, ToScreen(pos, Screen.Height));
         foreach (var (key, rk) in Keys)
         {
             bool down = IsKeyDown(rk);
@@ -43,5 +43,10 @@ internal static class DesktopInput
             if (!down && IsKeyPressed(rk))
                 Input.PressKey(key);
         }
+        if (IgnorePointer)
+            return;
+        bool held = IsMouseButtonDown(MouseButton.Left) || GetTouchPointCount() > 0;
+        var pos = GetTouchPointCount() > 0 ? GetTouchPosition(0) : GetMousePosition();
+        Input.SetPointer(held, ToScreen(pos, Screen.Height));
     }
 }

@@ -34,10 +34,19 @@ internal sealed record DesktopOptions
     /// <summary>Check mode: show a sample scene of one part of the game instead of the game ("ui").</summary>
     public string? Demo { get; init; }
 
+    /// <summary>The autoplayer throws for the user (demo mode, simulation).</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>Most degrees the autoplayer's swipes are off the hoop.</summary>
+    public float AimError { get; init; }
+
+    /// <summary>Quit after this many finished matches (with --autoplay).</summary>
+    public int? Matches { get; init; }
+
     public static readonly string[] Demos = { "ui" };
 
     public const string Usage =
-        "usage: Quorvel.Desktop [--frames N] [--screenshot FILE.png] [--data-dir DIR] [--headless] [--seed N] [--size WxH]\n" +
+        "usage: Quorvel.Desktop [--frames N] [--screenshot FILE.png] [--data-dir DIR] [--headless] [--seed N] [--size WxH] [--autoplay [--aim-error DEG] [--matches N]]\n" +
         "  --frames N         run N frames, then quit\n" +
         "  --screenshot FILE  save a PNG of the last frame (needs a window)\n" +
         "  --data-dir DIR     folder for the save data\n" +
@@ -83,6 +92,16 @@ internal sealed record DesktopOptions
                 case "--screenshot": o = o with { Screenshot = ScreenshotPath(Value()) }; break;
                 case "--data-dir": o = o with { DataDir = NonEmpty(name, Value()) }; break;
                 case "--headless": NoValue(); o = o with { Headless = true }; break;
+                case "--autoplay": NoValue(); o = o with { Autoplay = true }; break;
+                case "--matches": o = o with { Matches = PositiveInt(name, Value()) }; break;
+                case "--aim-error":
+                    {
+                        var v = Value();
+                        if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float deg) || !float.IsFinite(deg) || deg < 0 || deg > 180)
+                            throw new OptionsException($"--aim-error needs degrees from 0 to 180, got '{v}'");
+                        o = o with { AimError = deg };
+                        break;
+                    }
                 case "--empty-window": NoValue(); o = o with { EmptyWindow = true }; break;
                 case "--probe-scene": NoValue(); o = o with { ProbeScene = true }; break;
                 case "--demo":
@@ -111,6 +130,8 @@ internal sealed record DesktopOptions
                     throw new OptionsException(raw.StartsWith('-') ? $"unknown option '{raw}'" : $"unexpected argument '{raw}'");
             }
         }
+        if ((o.Matches != null || seen.Contains("--aim-error")) && !o.Autoplay)
+            throw new OptionsException("--matches and --aim-error are used with --autoplay");
         if (o.Headless && o.Screenshot != null)
             throw new OptionsException("--screenshot needs a window and cannot be combined with --headless");
         if (o.Headless && (o.BenchFrames != null || o.EmptyWindow))

@@ -24,7 +24,7 @@ internal static class HeadlessRunner
                 frame++;
                 if (o.Frames is int n && frame >= n)
                     break;
-                if (o.Frames == null)
+                if (o.Frames == null && !o.Autoplay)
                 {
                     // An open-ended run keeps real time instead of spinning.
                     double due = frame * host.FrameTime;
@@ -34,6 +34,9 @@ internal static class HeadlessRunner
                 }
             }
             Log.Info($"Headless run ended after {frame} frames.");
+            // Scripts read the autoplayed run's figures from the last line.
+            if (Startup.Session is { } session)
+                Console.WriteLine(session.SummaryJson());
         }
         finally
         {

@@ -13,6 +13,23 @@ internal static class Startup
         if (o.Seed is int seed)
             Rng.InitState(seed);
         GameScenes.Register(o.ProbeScene, o.Demo);
+        DesktopInput.IgnorePointer = o.Autoplay;
+        if (o.Autoplay)
+            SceneManager.SceneLoaded += scene => AddAutoplayer(scene, o);
+    }
+
+    /// <summary>The session of the autoplayed run, once the game scene is up (null otherwise).</summary>
+    public static Quorvel.Game.MatchSession? Session { get; private set; }
+
+    private static void AddAutoplayer(Scene scene, DesktopOptions o)
+    {
+        if (scene.BuildIndex != GameScenes.Game)
+            return;
+        var go = new GameObject("Autoplay");
+        var auto = go.AddComponent<Quorvel.Game.Autoplayer>();
+        auto.aimErrorDegrees = o.AimError;
+        Session = go.AddComponent<Quorvel.Game.MatchSession>();
+        Session.matchesToPlay = o.Matches ?? 0;
     }
 
     /// <summary>Closes the save so its last writes are folded into the file.</summary>

@@ -33,6 +33,10 @@ public class DesktopOptionsTests
         var bench = DesktopOptions.Parse(["--bench-frames", "300", "--empty-window"]);
         Assert.Equal(300, bench.BenchFrames);
         Assert.True(bench.EmptyWindow);
+        var auto = DesktopOptions.Parse(["--autoplay", "--aim-error", "12.5", "--matches", "4"]);
+        Assert.True(auto.Autoplay);
+        Assert.Equal(12.5f, auto.AimError);
+        Assert.Equal(4, auto.Matches);
     }
 
     [Theory]
@@ -56,6 +60,11 @@ public class DesktopOptionsTests
     [InlineData("option --headless takes no value", "--headless=yes")]
     [InlineData("--data-dir needs a non-empty value", "--data-dir", " ")]
     [InlineData("--empty-window is only used with --bench-frames", "--empty-window")]
+    [InlineData("--matches and --aim-error are used with --autoplay", "--matches", "3")]
+    [InlineData("--matches and --aim-error are used with --autoplay", "--aim-error", "5")]
+    [InlineData("--aim-error needs degrees from 0 to 180, got 'far'", "--autoplay", "--aim-error", "far")]
+    [InlineData("--aim-error needs degrees from 0 to 180, got '-1'", "--autoplay", "--aim-error=-1")]
+    [InlineData("--matches needs a whole number of at least 1, got '0'", "--autoplay", "--matches", "0")]
     public void Bad_command_lines_say_what_is_wrong(string message, params string[] args)
     {
         var e = Assert.Throws<OptionsException>(() => DesktopOptions.Parse(args));

@@ -94,6 +94,24 @@ public sealed class DesktopRunTests : IDisposable
         Assert.Contains("after 120 frames", err, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void Autoplayed_headless_run_prints_the_same_figures_for_the_same_seed()
+    {
+        string LastLine(string folder)
+        {
+            var (exit, stdout, err) = DesktopProcess.Run(Timeout, "--headless", "--autoplay", "--matches", "2", "--aim-error", "10",
+                "--seed", "21", "--data-dir", Path.Combine(_dir, folder));
+            Assert.True(exit == 0, err);
+            return stdout.TrimEnd().Split('\n')[^1];
+        }
+        var first = LastLine("a");
+        using var doc = System.Text.Json.JsonDocument.Parse(first);
+        foreach (var key in new[] { "matches", "userWins", "botWins", "userGoals", "botGoals", "framesPerMatch", "globalLevel" })
+            Assert.True(doc.RootElement.TryGetProperty(key, out _), $"{key} missing from {first}");
+        Assert.Equal(2, doc.RootElement.GetProperty("matches").GetInt32());
+        Assert.Equal(first, LastLine("b"));
+    }
+
     [Theory]
     [InlineData("--frames", "zero")]
     [InlineData("--size", "10x10")]

@@ -213,6 +213,9 @@ internal sealed partial class PhysicsWorld
         if (pb == null)
             return;
         pb.Colliders.Remove(c);
+        // The rigid body may have left the world first (its object is being torn down).
+        if (!pb.Body.IsValid)
+            return;
         if (pb.Owner == c)
             RemoveBody(pb);
         else
