@@ -180,11 +180,13 @@ public static class FrameProfile
         var game = new HeadlessGame(seed: 11, aimError: 10f, botCooldownScale: 0.15f);
         var cost = new Dictionary<string, long>();
         var bytes = new Dictionary<string, long>();
+        var calls = new Dictionary<string, long>();
         long lastBytes = GC.GetAllocatedBytesForCurrentThread();
         FrameLoop.Profile = (c, t) =>
         {
             var k = c.GetType().Name;
             cost[k] = cost.GetValueOrDefault(k) + t;
+            calls[k] = calls.GetValueOrDefault(k) + 1;
             long now = GC.GetAllocatedBytesForCurrentThread();
             bytes[k] = bytes.GetValueOrDefault(k) + now - lastBytes;
             lastBytes = GC.GetAllocatedBytesForCurrentThread();
@@ -214,7 +216,7 @@ public static class FrameProfile
         double us(long ticks) => ticks * 1e6 / Stopwatch.Frequency / frames;
         sb.AppendLine(FormattableString.Invariant($"frame total {us(total):F1} µs"));
         foreach (var (k, v) in cost.OrderByDescending(kv => kv.Value).Take(15))
-            sb.AppendLine(FormattableString.Invariant($"  {k,-28} {us(v),8:F1} µs  {bytes.GetValueOrDefault(k) / (double)frames,8:F1} B"));
+            sb.AppendLine(FormattableString.Invariant($"  {k,-28} {us(v),8:F1} µs  {bytes.GetValueOrDefault(k) / (double)frames,8:F1} B  {calls.GetValueOrDefault(k) / (double)frames,6:F1} calls"));
         Statics.ResetAll();
         return sb.ToString();
     }
