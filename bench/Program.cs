@@ -68,6 +68,12 @@ internal static class Program
             Console.WriteLine($"match frame {r.GameMicrosPerFrame:F1} µs, bare world {r.BareMicrosPerFrame:F1} µs ({r.Bodies} bodies), ratio {r.GameMicrosPerFrame / r.BareMicrosPerFrame:F2}");
             return 0;
         }
+        if (args.Contains("memory"))
+        {
+            var m = SimBench.MemoryGrowth(10, 1000);
+            Console.WriteLine($"memory: working set {Mb(m.WorkingSetFew)} → {Mb(m.WorkingSetMany)} MB, managed heap {Mb(m.HeapFew)} → {Mb(m.HeapMany)} MB, scene objects {m.ObjectsFew} → {m.ObjectsMany} after {m.MatchesMany} matches");
+            return 0;
+        }
         if (args.Contains("store"))
         {
             var d = Path.Combine(Path.GetTempPath(), "quorvel-store-bench-" + Environment.ProcessId);

@@ -147,7 +147,9 @@ public static class SimBench
     /// <summary>Working set and managed heap after <paramref name="few"/> matches and after <paramref name="many"/>.</summary>
     public static MemoryResult MemoryGrowth(int few = 10, int many = 1000)
     {
-        var game = new HeadlessGame(seed: 3, aimError: 0f);
+        // Quick bots and a quick thrower: many matches in little time, the same objects and flows.
+        var game = new HeadlessGame(seed: 3, aimError: 0f, botCooldownScale: 0.15f);
+        game.Autoplayer.thinkTime = 0.05f;
         game.Host.Frames(60);
         game.PlayMatches(few);
         var (wsFew, heapFew) = Measure();

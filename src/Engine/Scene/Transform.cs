@@ -236,7 +236,12 @@ public sealed class Transform : Component
     }
 
     internal void RemoveChildEntry(Transform child) => _children.Remove(child);
-    internal void DetachFromParent() { Parent?._children.Remove(this); Parent = null; }
+    internal void DetachFromParent()
+    {
+        Parent?._children.Remove(this);
+        Parent = null;
+        MarkDirty();
+    }
 
     private void MarkDirty()
     {
