@@ -70,7 +70,8 @@ internal static class Program
         }
         if (args.Contains("memory"))
         {
-            var m = SimBench.MemoryGrowth(10, 1000);
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            var m = SimBench.MemoryGrowth(10, 1000, n => Console.Error.WriteLine($"{n} matches, {clock.Elapsed.TotalSeconds:F0} s"));
             Console.WriteLine($"memory: working set {Mb(m.WorkingSetFew)} → {Mb(m.WorkingSetMany)} MB, managed heap {Mb(m.HeapFew)} → {Mb(m.HeapMany)} MB, scene objects {m.ObjectsFew} → {m.ObjectsMany} after {m.MatchesMany} matches");
             return 0;
         }

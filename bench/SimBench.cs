@@ -145,16 +145,22 @@ public static class SimBench
     public readonly record struct MemoryResult(long WorkingSetFew, long WorkingSetMany, long HeapFew, long HeapMany, int ObjectsFew, int ObjectsMany, int MatchesMany);
 
     /// <summary>Working set and managed heap after <paramref name="few"/> matches and after <paramref name="many"/>.</summary>
-    public static MemoryResult MemoryGrowth(int few = 10, int many = 1000)
+    public static MemoryResult MemoryGrowth(int few = 10, int many = 1000, Action<int>? progress = null)
     {
-        // Quick bots and a quick thrower: many matches in little time, the same objects and flows.
+        // Quick bots and a thrower who always misses: the bots win, the same stage is played over
+        // and over (no stage of the endless mode can stretch a match), with every object and flow of a match.
         var game = new HeadlessGame(seed: 3, aimError: 0f, botCooldownScale: 0.15f);
         game.Autoplayer.thinkTime = 0.05f;
+        game.Autoplayer.aimBiasDegrees = 70f;
         game.Host.Frames(60);
         game.PlayMatches(few);
         var (wsFew, heapFew) = Measure();
         int objectsFew = SceneManager.ObjectCount;
-        game.PlayMatches(many - few);
+        for (int done = few; done < many; done += 50)
+        {
+            game.PlayMatches(Math.Min(50, many - done));
+            progress?.Invoke(game.Session.Matches);
+        }
         var (wsMany, heapMany) = Measure();
         int objectsMany = SceneManager.ObjectCount;
         int played = game.Session.Matches;
