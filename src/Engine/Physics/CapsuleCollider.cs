@@ -29,13 +29,7 @@ public sealed class CapsuleCollider : Collider
     public Axis Direction
     {
         get => _direction;
-        set
-        {
-            if (!Enum.IsDefined(value))
-                throw new ArgumentOutOfRangeException(nameof(value), value, "Direction must be X, Y or Z.");
-            _direction = value;
-            ShapeChanged();
-        }
+        set { _direction = KnownAxis(value, nameof(Direction)); ShapeChanged(); }
     }
 
     internal override void BuildShapes(List<RigidBodyShape> into, in ShapePlacement place, Vector3 scale)

@@ -112,6 +112,9 @@ public abstract class Collider : Component
     protected void ShapeChanged() => Body?.World.RebuildCollider(this);
 
     /// <summary>Throws unless <paramref name="value"/> is a finite number above zero.</summary>
+    protected static Axis KnownAxis(Axis value, string what) =>
+        Enum.IsDefined(value) ? value : throw new ArgumentOutOfRangeException(what, value, $"{what} must be X, Y or Z.");
+
     protected static float Positive(float value, string what) =>
         value > 0f && float.IsFinite(value)
             ? value

@@ -47,13 +47,7 @@ public sealed class RingCollider : Collider
     public Axis Axis
     {
         get => _axis;
-        set
-        {
-            if (!Enum.IsDefined(value))
-                throw new ArgumentOutOfRangeException(nameof(value), value, "Axis must be X, Y or Z.");
-            _axis = value;
-            ShapeChanged();
-        }
+        set { _axis = KnownAxis(value, nameof(Axis)); ShapeChanged(); }
     }
 
     internal override void BuildShapes(List<RigidBodyShape> into, in ShapePlacement place, Vector3 scale)

@@ -85,23 +85,9 @@ public abstract class MView<T> : MBaseView where T : struct, Enum
     public IEnumerator ShowAnimation()
     {
         var group = CanvasGroup;
-        float start = Time.UnscaledTime;
-        float from = group.Alpha;
-        while (Time.UnscaledTime < start + fadeinTime)
-        {
-            group.Alpha = Lerp(from, 1f, (Time.UnscaledTime - start) / fadeinTime);
-            yield return null;
-        }
-        group.Alpha = 1f;
+        yield return Fade(group, 1f, fadeinTime);
         group.Interactable = true;
-        foreach (var t in additionalTransitions)
-        {
-            if (t == null || t.IsDestroyed)
-                continue;
-            t.Show();
-            while (t.isInTransition)
-                yield return null;
-        }
+        yield return RunTransitions(show: true);
     }
 
     public IEnumerator HideOverTime()
@@ -114,24 +100,37 @@ public abstract class MView<T> : MBaseView where T : struct, Enum
     {
         var group = CanvasGroup;
         group.Interactable = false;
+        yield return RunTransitions(show: false);
+        yield return Fade(group, 0f, fadeOutTime);
+        group.Interactable = false;
+    }
+
+    /// <summary>Fades the group from its current alpha to <paramref name="to"/> over real seconds.</summary>
+    private static IEnumerator Fade(CanvasGroup group, float to, float seconds)
+    {
+        float start = Time.UnscaledTime;
+        float from = group.Alpha;
+        while (Time.UnscaledTime < start + seconds)
+        {
+            group.Alpha = MathUtil.Lerp(from, to, (Time.UnscaledTime - start) / seconds);
+            yield return null;
+        }
+        group.Alpha = to;
+    }
+
+    /// <summary>Shows or hides the extra transitions one after another, in list order.</summary>
+    private IEnumerator RunTransitions(bool show)
+    {
         foreach (var t in additionalTransitions)
         {
             if (t == null || t.IsDestroyed)
                 continue;
-            t.Hide();
+            if (show)
+                t.Show();
+            else
+                t.Hide();
             while (t.isInTransition)
                 yield return null;
         }
-        float start = Time.UnscaledTime;
-        float from = group.Alpha;
-        while (Time.UnscaledTime < start + fadeOutTime)
-        {
-            group.Alpha = Lerp(from, 0f, (Time.UnscaledTime - start) / fadeOutTime);
-            yield return null;
-        }
-        group.Alpha = 0f;
-        group.Interactable = false;
     }
-
-    private static float Lerp(float a, float b, float t) => a + (b - a) * Math.Clamp(t, 0f, 1f);
 }
