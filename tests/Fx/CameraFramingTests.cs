@@ -98,6 +98,47 @@ public sealed class CameraFramingTests : EngineTestBase
         Assert.True(camera.FieldOfView <= 66f + 1e-3f || framing.PullBack > 0f);
     }
 
+    [Fact]
+    public void LastSlotFollow_KeepsTheBoardInView_AndTheCameraClearOfEveryHead()
+    {
+        var m = new Quorvel.Tests.Match.MatchHarness(Host);
+        // The bots miss by metres, so the user reaches the last slot first.
+        m.Levels.CurrentLevel!.bootAimOffset = new Vector2(3f, 3f);
+        for (int goal = 1; goal <= 4; goal++)
+        {
+            Assert.True(m.WaitForUserBall(900));
+            m.SwipeAtHoop();
+            int want = goal;
+            Assert.True(Host.RunUntil(() => m.User.CurrentSlotIndex == want, 600), $"goal {goal}");
+        }
+        Assert.True(m.WaitForUserBall(900));
+        var rig = m.Look.Camera.Controller.Transform;
+        var start = rig.Position;
+        var hoop = m.Parts.Board.Transform.Position;
+        m.SwipeAtHoop();
+        Assert.True(m.Look.Camera.Controller.IsFollowingFinalThrow);
+
+        float nearestHead = float.MaxValue, advance = 0f;
+        var outOfView = new List<string>();
+        for (int frame = 0; frame < 240; frame++)
+        {
+            Host.Frame();
+            var cam = Camera.Main!.Transform.Position;
+            foreach (var p in m.Game.players)
+                nearestHead = MathF.Min(nearestHead, Vector3.Distance(cam, p.Transform.Position + new Vector3(0f, 1.45f, 0f)));
+            foreach (var (name, p) in HoopPoints(m.Parts.Board))
+                if (!InView(p))
+                    outOfView.Add($"frame {frame}: {name}");
+            var flatStart = new Vector2(start.X - hoop.X, start.Z - hoop.Z).Length();
+            var flatNow = new Vector2(rig.Position.X - hoop.X, rig.Position.Z - hoop.Z).Length();
+            advance = MathF.Max(advance, flatStart - flatNow);
+        }
+        Assert.True(advance > 2f, $"the rig follows the ball towards the hoop (advanced {advance:0.00} m)");
+        // Two metres of clearance, less the shake and a frame of the pivot's swing.
+        Assert.True(nearestHead >= 1.8f, $"the camera came within {nearestHead:0.00} m of a head");
+        Assert.True(outOfView.Count == 0, string.Join("\n", outOfView.Take(8)));
+    }
+
     private static bool InView(Vector3 world)
     {
         var s = Camera.Main!.WorldToScreenPoint(world);

@@ -18,9 +18,9 @@ public sealed class CameraController : Singleton<CameraController>
     public const float RETURN_AFTER_GOAL = 0.75f;
     private const string RETURN_SEQUENCE = "ReturnToSlot";
     /// <summary>The final-throw follow stops this far (metres, along the ground) short of the hoop.</summary>
-    public const float FOLLOW_STOP_BEFORE_HOOP = 3f;
+    public const float FOLLOW_STOP_BEFORE_HOOP = 4f;
     /// <summary>The follow never brings the camera nearer than this to a competitor's head centre.</summary>
-    public const float HEAD_CLEARANCE = 1.2f;
+    public const float HEAD_CLEARANCE = 2f;
     /// <summary>Head centre above a competitor's feet (the playable figure is about 1.8 m tall).</summary>
     public const float HEAD_HEIGHT = 1.45f;
 
