@@ -62,6 +62,11 @@ internal static class Program
                 Console.WriteLine(UiFrameBench.Report());
             return 0;
         }
+        if (args.Contains("sound"))
+        {
+            Console.WriteLine(SoundBench.Report());
+            return 0;
+        }
         if (args.Contains("sim"))
         {
             var r = SimBench.FrameVsPhysics();
@@ -118,8 +123,12 @@ internal static class Program
         Report($"store: one write {write:F1} µs, empty commit {commit:F1} µs");
         figures["storeWriteVsCommit"] = write / Math.Max(1e-9, commit);
 
+        var sound = SoundBench.Run(quick ? 1 : 5);
+        Report(SoundBench.Describe(sound));
+        figures["soundSynthVsAudio"] = sound.BuildMs / Math.Max(1e-9, sound.AudioSeconds * 1000);
+
         var json = new StringBuilder("{");
-        foreach (var key in new[] { "simVsPhysics", "bytesPerFrame", "gen0PerMinute", "frameVsEmpty", "frameP99OverMedian", "startupVsEmpty", "memoryGrowth", "storeWriteVsCommit" })
+        foreach (var key in new[] { "simVsPhysics", "bytesPerFrame", "gen0PerMinute", "frameVsEmpty", "frameP99OverMedian", "startupVsEmpty", "memoryGrowth", "storeWriteVsCommit", "soundSynthVsAudio" })
         {
             if (json.Length > 1)
                 json.Append(',');

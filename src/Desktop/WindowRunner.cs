@@ -1,3 +1,4 @@
+using Quorvel.Desktop.Audio;
 using Quorvel.Desktop.Rendering;
 using Quorvel.Engine;
 using Raylib_cs;
@@ -26,6 +27,7 @@ internal static class WindowRunner
         DesktopOverlays.Draw2D.Add(ui.Draw);
         renderer.LabelFonts = ui.Fonts;
         ScreenCapture.Handler = renderer.Capture;
+        DesktopAudio.Open(o);
         FrameTimes? times = o.BenchFrames is int bf ? new FrameTimes(bf) : null;
         if (times != null)
         {
@@ -59,6 +61,7 @@ internal static class WindowRunner
 
                 float dt = frame == 0 ? 1f / DefaultFrameRate : Math.Min(GetFrameTime(), MaxFrameTime);
                 FrameLoop.Tick(dt, render);
+                Engine.Audio.Backend.Update();
                 frame++;
                 if (limit is int n && frame >= n)
                     Application.Quit();
@@ -73,6 +76,7 @@ internal static class WindowRunner
         finally
         {
             FrameLoop.Shutdown();
+            DesktopAudio.Close(o);
             ScreenCapture.Handler = null;
             renderer.Dispose();
             DesktopOverlays.Draw2D.Remove(ui.Draw);

@@ -18,6 +18,7 @@ public static class GameScene
         LookInstaller.Install(match);
         ProgressionScene.Build();
         PopupLayer.Build();
+        SoundScene.Build();
         new GameObject("Match Keys").AddComponent<MatchKeys>();
     }
 
