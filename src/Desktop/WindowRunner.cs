@@ -52,7 +52,8 @@ internal static class WindowRunner
                 }
                 PollWindow(ref focused, ref minimised);
                 DesktopInput.Poll();
-                if (IsKeyPressed(KeyboardKey.Escape))
+                // Scenes with screens take Esc themselves (back, and quit from the menu).
+                if (IsKeyPressed(KeyboardKey.Escape) && Quorvel.Game.UiKeys.Instance == null)
                     Application.Quit();
                 if (IsKeyPressed(KeyboardKey.F11))
                     ToggleBorderlessWindowed();
