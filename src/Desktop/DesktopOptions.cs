@@ -6,7 +6,7 @@ namespace Quorvel.Desktop;
 internal sealed class OptionsException(string message) : Exception(message);
 
 /// <summary>Whether the window is multisampled.</summary>
-internal enum MsaaSetting { Auto, On, Off }
+public enum MsaaSetting { Auto, On, Off }
 
 /// <summary>What the command line asked for.</summary>
 internal sealed record DesktopOptions
