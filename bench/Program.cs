@@ -61,6 +61,11 @@ internal static class Program
                 Console.WriteLine(UiFrameBench.Report());
             return 0;
         }
+        if (args.Contains("sound"))
+        {
+            Console.WriteLine(SoundBench.Report());
+            return 0;
+        }
         if (args.Contains("sim"))
         {
             var r = SimBench.FrameVsPhysics();
@@ -69,9 +74,11 @@ internal static class Program
         }
         if (args.Contains("memory"))
         {
+            int few = IntArg(args, "--warm-up", 100), many = IntArg(args, "--matches", 1000);
             var clock = System.Diagnostics.Stopwatch.StartNew();
-            var m = SimBench.MemoryGrowth(10, 1000, n => Console.Error.WriteLine($"{n} matches, {clock.Elapsed.TotalSeconds:F0} s"));
-            Console.WriteLine($"memory: working set {Mb(m.WorkingSetFew)} → {Mb(m.WorkingSetMany)} MB, managed heap {Mb(m.HeapFew)} → {Mb(m.HeapMany)} MB, scene objects {m.ObjectsFew} → {m.ObjectsMany} after {m.MatchesMany} matches");
+            var m = SimBench.MemoryGrowth(few, many, n => Console.Error.WriteLine($"{n} matches, {clock.Elapsed.TotalSeconds:F0} s"));
+            Console.WriteLine($"memory: working set {Mb(m.WorkingSetFew)} → {Mb(m.WorkingSetMany)} MB, managed heap {Mb(m.HeapFew)} → {Mb(m.HeapMany)} MB, scene objects {m.ObjectsFew} → {m.ObjectsMany} after {few} and {m.MatchesMany} matches");
+            Console.WriteLine(System.Text.Json.JsonSerializer.Serialize(m));
             return 0;
         }
         if (args.Contains("store"))
@@ -79,7 +86,7 @@ internal static class Program
             var d = Path.Combine(Path.GetTempPath(), "quorvel-store-bench-" + Environment.ProcessId);
             var (w, c) = StoreWriteBench.Run(d);
             try { Directory.Delete(d, true); } catch (IOException) { }
-            Console.WriteLine($"store: one write {w:F1} µs, empty commit {c:F1} µs, ratio {w / c:F2}");
+            Console.WriteLine($"store: one write {w:F1} µs, bare prepared upsert {c:F1} µs, ratio {w / c:F2}");
             return 0;
         }
         if (args.Contains("--alloc"))
@@ -93,60 +100,159 @@ internal static class Program
             return 0;
         }
         var figures = new SortedDictionary<string, double>(StringComparer.Ordinal);
+        Report($"machine: {Environment.ProcessorCount} cores, load average {LoadAverage()}");
 
-        var sim = SimBench.FrameVsPhysics(quick ? 100 : 1500);
-        Report($"match frame with three balls in flight: {sim.GameMicrosPerFrame:F1} µs; bare Jitter2 world with the same {sim.Bodies} bodies: {sim.BareMicrosPerFrame:F1} µs ({sim.Samples} frames)");
-        figures["simVsPhysics"] = sim.GameMicrosPerFrame / Math.Max(1e-9, sim.BareMicrosPerFrame);
+        for (int run = 1; run <= 2; run++)
+        {
+            var sim = SimBench.FrameVsPhysics(quick ? 100 : 1500);
+            Report($"match frame with three balls in flight: {sim.GameMicrosPerFrame:F1} µs; bare Jitter2 world with the same {sim.Bodies} bodies, filter, materials and forces: {sim.BareMicrosPerFrame:F1} µs ({sim.Samples} frames, run {run})");
+            double ratio = sim.GameMicrosPerFrame / Math.Max(1e-9, sim.BareMicrosPerFrame);
+            figures["simVsPhysics"] = run == 1 ? ratio : Math.Min(figures["simVsPhysics"], ratio);
+        }
 
-        var alloc = SimBench.Allocations(quick ? 2000 : 10_000);
-        Report($"allocation: {alloc.BytesPerFrame:F1} B/frame in play, {alloc.EmptyBytesPerFrame:F1} B/frame for an empty loop; {alloc.Gen0} gen-0 collections in {alloc.Frames} frames");
-        figures["bytesPerFrame"] = alloc.BytesPerFrame;
+        var alloc = SimBench.Allocations(quick ? 6000 : 60_000);
+        Report($"allocation: {alloc.BytesPerSteadyFrame:F1} B per steady frame ({alloc.SteadyFrames} frames, largest {alloc.LargestSteadyFrame} B), {alloc.BytesPerSpawnFrame:F0} B per spawning frame ({alloc.SpawnFrames} frames), {alloc.EmptyBytesPerFrame:F1} B/frame for an empty loop; {alloc.Gen0} gen-0 collections in {alloc.Frames} frames ({alloc.Frames / 3600.0:F1} minutes of play)");
+        figures["bytesPerFrame"] = alloc.BytesPerSteadyFrame;
+        figures["bytesPerSpawnFrame"] = alloc.BytesPerSpawnFrame;
         figures["gen0PerMinute"] = alloc.Gen0PerMinute;
 
-        var window = WindowFigures(quick);
-        foreach (var (k, v) in window)
+        foreach (var (k, v) in WindowFigures(quick))
             figures[k] = v;
 
-        var mem = SimBench.MemoryGrowth(10, quick ? 60 : 1000);
-        Report($"memory: working set {Mb(mem.WorkingSetFew)} → {Mb(mem.WorkingSetMany)} MB, managed heap {Mb(mem.HeapFew)} → {Mb(mem.HeapMany)} MB, scene objects {mem.ObjectsFew} → {mem.ObjectsMany} after {mem.MatchesMany} matches");
-        figures["memoryGrowth"] = Math.Max(mem.WorkingSetMany / (double)mem.WorkingSetFew, mem.HeapMany / (double)mem.HeapFew);
+        var mem = MemoryInOwnProcess(quick);
+        if (mem is { } mg)
+        {
+            Report($"memory (own process): working set {Mb(mg.WorkingSetFew)} → {Mb(mg.WorkingSetMany)} MB, managed heap {Mb(mg.HeapFew)} → {Mb(mg.HeapMany)} MB, scene objects {mg.ObjectsFew} → {mg.ObjectsMany}, after the warm-up and after {mg.MatchesMany} matches");
+            figures["memoryGrowth"] = Math.Max(mg.WorkingSetMany / (double)mg.WorkingSetFew, mg.HeapMany / (double)mg.HeapFew);
+        }
 
         var dir = Path.Combine(Path.GetTempPath(), "quorvel-store-bench-" + Environment.ProcessId);
-        var (write, commit) = StoreWriteBench.Run(dir);
+        var (write, bare) = StoreWriteBench.Run(dir);
         try { Directory.Delete(dir, true); } catch (IOException) { }
-        Report($"store: one write {write:F1} µs, empty commit {commit:F1} µs");
-        figures["storeWriteVsCommit"] = write / Math.Max(1e-9, commit);
+        Report($"store: one write through the game {write:F1} µs, bare prepared upsert of the same row {bare:F1} µs");
+        figures["storeWriteVsCommit"] = write / Math.Max(1e-9, bare);
+
+        var sound = SoundBench.Run(quick ? 1 : 5);
+        Report(SoundBench.Describe(sound));
+        figures["soundSynthVsAudio"] = sound.BuildMs / Math.Max(1e-9, sound.AudioSeconds * 1000);
 
         var json = new StringBuilder("{");
-        foreach (var key in new[] { "simVsPhysics", "bytesPerFrame", "gen0PerMinute", "frameVsEmpty", "frameP99OverMedian", "startupVsEmpty", "memoryGrowth", "storeWriteVsCommit" })
+        foreach (var key in Keys)
         {
             if (json.Length > 1)
                 json.Append(',');
             json.Append('"').Append(key).Append("\":");
-            json.Append(figures.TryGetValue(key, out var v) && double.IsFinite(v) ? v.ToString("0.###", CultureInfo.InvariantCulture) : "null");
+            json.Append(figures.TryGetValue(key, out var v) && double.IsFinite(v) ? v.ToString("0.####", CultureInfo.InvariantCulture) : "null");
         }
         json.Append('}');
         Console.WriteLine(json.ToString());
         return 0;
     }
 
+    /// <summary>The keys of the last line, in order.</summary>
+    public static readonly string[] Keys =
+    [
+        "simVsPhysics", "bytesPerFrame", "bytesPerSpawnFrame", "gen0PerMinute", "frameVsEmpty", "frameVsRawFloor", "ownCpuShare",
+        "frameP99OverMedian", "drawCalls", "triangles", "startupVsEmpty", "memoryGrowth", "storeWriteVsCommit", "soundSynthVsAudio",
+    ];
+
     private static Dictionary<string, double> WindowFigures(bool quick)
     {
         var result = new Dictionary<string, double>();
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && !OperatingSystem.IsWindows())
         {
             Report("window figures skipped: no display (install xvfb; the benchmark then starts one itself)");
             return result;
         }
         int frames = quick ? 120 : WindowBench.DefaultFrames;
-        var game = WindowBench.Measure(frames, emptyWindow: false);
-        var empty = WindowBench.Measure(frames, emptyWindow: true);
-        Report(FormattableString.Invariant($"window frame CPU: game median {game.CpuMedianMs:F3} ms, p99 {game.CpuP99Ms:F3} ms; empty window median {empty.CpuMedianMs:F3} ms, p99 {empty.CpuP99Ms:F3} ms"));
-        Report(FormattableString.Invariant($"start to first frame: game {game.FirstFrameMs:F0} ms, empty window {empty.FirstFrameMs:F0} ms"));
-        result["frameVsEmpty"] = game.CpuMedianMs / Math.Max(1e-9, empty.CpuMedianMs);
-        result["frameP99OverMedian"] = game.CpuP99Ms / Math.Max(1e-9, game.CpuMedianMs);
-        result["startupVsEmpty"] = game.FirstFrameMs / Math.Max(1e-9, empty.FirstFrameMs);
+        var vsEmpty = new List<double>();
+        var vsFloor = new List<double>();
+        var own = new List<double>();
+        var tail = new List<double>();
+        WindowBench.Figures? last = null;
+        for (int run = 1; run <= (quick ? 1 : 3); run++)
+        {
+            var f = WindowBench.Measure(frames);
+            last = f;
+            Report($"window {WindowBench.Size}, {f.Renderer}, {(f.Msaa ? "4x MSAA" : "no MSAA")}, run {run}:");
+            Report($"  game (autoplayed match) {f.Game}");
+            Report($"  raw floor (one recorded frame redrawn bare) {f.Floor}");
+            Report($"  empty window {f.Empty}");
+            vsEmpty.Add(f.Game.FrameMedianMs / f.Empty.FrameMedianMs);
+            vsFloor.Add(f.Game.FrameMedianMs / f.Floor.FrameMedianMs);
+            own.Add(f.Game.OwnShare);
+            tail.Add(f.Game.FrameP99Ms / f.Game.FrameMedianMs);
+        }
+        result["frameVsEmpty"] = WindowBench.Percentile(vsEmpty.ToArray(), 0.5);
+        result["frameVsRawFloor"] = WindowBench.Percentile(vsFloor.ToArray(), 0.5);
+        result["ownCpuShare"] = WindowBench.Percentile(own.ToArray(), 0.5);
+        result["frameP99OverMedian"] = WindowBench.Percentile(tail.ToArray(), 0.5);
+        result["drawCalls"] = last!.Game.DrawCalls;
+        result["triangles"] = last.Game.Triangles;
+
+        int runs = quick ? 2 : WindowBench.StartRuns;
+        var built = WindowBench.MeasureStartup(runs);
+        Report(FormattableString.Invariant($"start-up ({built.Build}): game scene's first frame {built.GameSceneMs:F0} ms (first frame {built.GameFirstFrameMs:F0} ms), empty window's first frame {built.EmptyMs:F0} ms"));
+        result["startupVsEmpty"] = built.GameSceneMs / built.EmptyMs;
+        if (WindowBench.PublishedExecutable() is { } published)
+        {
+            var pub = WindowBench.MeasureStartup(runs, published, "published");
+            Report(FormattableString.Invariant($"start-up (published, {published}): game scene's first frame {pub.GameSceneMs:F0} ms (first frame {pub.GameFirstFrameMs:F0} ms), empty window's first frame {pub.EmptyMs:F0} ms"));
+            result["startupVsEmpty"] = pub.GameSceneMs / pub.EmptyMs;
+        }
+        else
+            Report("start-up of the published build not measured: publish it first (dotnet publish src/Desktop -c Release -r <rid>)");
         return result;
+    }
+
+    /// <summary>Runs the memory figure in a child process, so nothing of this one's other runs is in it.</summary>
+    private static SimBench.MemoryResult? MemoryInOwnProcess(bool quick)
+    {
+        var psi = SelfStartInfo();
+        if (psi == null)
+            return null;
+        foreach (var a in new[] { "memory", "--warm-up", quick ? "20" : "100", "--matches", quick ? "60" : "1000" })
+            psi.ArgumentList.Add(a);
+        psi.RedirectStandardOutput = true;
+        using var p = System.Diagnostics.Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        var line = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).LastOrDefault(l => l.StartsWith('{'));
+        if (p.ExitCode != 0 || line == null)
+        {
+            Report($"memory figure failed (exit {p.ExitCode})");
+            return null;
+        }
+        return System.Text.Json.JsonSerializer.Deserialize<SimBench.MemoryResult>(line);
+    }
+
+    private static System.Diagnostics.ProcessStartInfo? SelfStartInfo()
+    {
+        var self = Environment.ProcessPath;
+        if (self == null)
+            return null;
+        var psi = new System.Diagnostics.ProcessStartInfo(self) { UseShellExecute = false };
+        if (!Path.GetFileNameWithoutExtension(self).Equals("Quorvel.Bench", StringComparison.OrdinalIgnoreCase))
+            psi.ArgumentList.Add(typeof(Program).Assembly.Location);
+        return psi;
+    }
+
+    private static int IntArg(string[] args, string name, int fallback)
+    {
+        int i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out int n) ? n : fallback;
+    }
+
+    private static string LoadAverage()
+    {
+        try
+        {
+            return File.Exists("/proc/loadavg") ? string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3)) : "unknown";
+        }
+        catch (IOException)
+        {
+            return "unknown";
+        }
     }
 
     /// <summary>Without a display, runs this benchmark again under xvfb-run so the window figures can be measured.</summary>

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Jitter2;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -18,8 +19,9 @@ public static class SimBench
 
     /// <summary>
     /// Times frames of a match that have three balls in the air; for every batch of them, a bare
-    /// world copied from the engine's (the same bodies, shapes and velocities) steps the same
-    /// parts the engine stepped. Copies are made outside the timed frames.
+    /// world copied from the engine's (the same bodies, shapes, velocities, restitution, friction,
+    /// contact filter, gravity and drag) steps the same fixed steps in the same parts. Copies are
+    /// made outside the timed frames.
     /// </summary>
     public static SimResult FrameVsPhysics(int samples = 1500)
     {
@@ -31,8 +33,8 @@ public static class SimBench
         double gameMicros = 0, bareMicros = 0;
         int taken = 0, bodies = 0;
         var sw = new Stopwatch();
-        World? bare = null;
-        int batchParts = 0, inBatch = 0;
+        BareWorld? bare = null;
+        var steps = new List<(int Steps, int Parts)>(Batch);
         for (int frame = 0; frame < 400_000 && taken < samples; frame++)
         {
             if (HeadlessGame.BallsInFlight() < 3)
@@ -42,30 +44,31 @@ public static class SimBench
             }
             if (bare == null)
             {
-                bare = Mirror(world.Jitter, out bodies);
+                bare = new BareWorld(world);
+                bodies = bare.Count;
                 GC.Collect();
                 GC.WaitForPendingFinalizers();
             }
             parts = 0;
+            long fixedBefore = FrameLoop.FixedStepCount;
             sw.Restart();
             game.Host.Frame();
             sw.Stop();
             gameMicros += sw.Elapsed.TotalMicroseconds;
-            batchParts += parts;
+            steps.Add(((int)(FrameLoop.FixedStepCount - fixedBefore), parts));
             taken++;
-            if (++inBatch < Batch && taken < samples)
+            if (steps.Count < Batch && taken < samples)
                 continue;
 
-            float h = Time.FixedDeltaTime / Math.Max(1, world.LastSubdivisions);
             sw.Restart();
-            for (int p = 0; p < batchParts; p++)
-                bare.Step(h, false);
+            foreach (var (n, p) in steps)
+                for (int s = 0; s < n; s++)
+                    bare.Step(Time.FixedDeltaTime, Math.Max(1, p / n));
             sw.Stop();
             bareMicros += sw.Elapsed.TotalMicroseconds;
             bare.Dispose();
             bare = null;
-            batchParts = 0;
-            inBatch = 0;
+            steps.Clear();
         }
         bare?.Dispose();
         world.AfterSubstep = null;
@@ -73,39 +76,117 @@ public static class SimBench
         return new SimResult(gameMicros / Math.Max(1, taken), bareMicros / Math.Max(1, taken), taken, bodies);
     }
 
-    private static World Mirror(World source, out int count)
+    /// <summary>
+    /// A bare Jitter2 copy of the engine's world: what any game would step for the same bodies. Its
+    /// filter makes the same trigger and ignore decisions, its step applies the same gravity and drag.
+    /// </summary>
+    private sealed class BareWorld : IDisposable
     {
-        var w = new World
+        private readonly World _world;
+        private readonly List<(RigidBody Body, bool Gravity, float Drag, float AngularDrag)> _moving = new();
+
+        public BareWorld(PhysicsWorld source)
         {
-            SolveMode = source.SolveMode,
-            AllowDeactivation = source.AllowDeactivation,
-            Gravity = new JVector(0, -9.81f, 0),
-            SubstepCount = source.SubstepCount,
-            SolverIterations = source.SolverIterations,
-        };
-        count = 0;
-        foreach (var b in source.RigidBodies)
-        {
-            if (b == source.NullBody)
-                continue;
-            var copy = w.CreateRigidBody();
-            copy.Position = b.Position;
-            copy.Orientation = b.Orientation;
-            foreach (var shape in b.Shapes)
-                copy.AddShape(Clone(shape), MassInertiaUpdateMode.Update);
-            if (b.MotionType == MotionType.Dynamic)
-                copy.SetMassInertia(b.Mass);
-            copy.MotionType = b.MotionType;
-            if (b.MotionType != MotionType.Static)
+            var src = source.Jitter;
+            var filter = new MirrorFilter();
+            _world = new World
             {
-                copy.Velocity = b.Velocity;
-                copy.AngularVelocity = b.AngularVelocity;
+                SolveMode = src.SolveMode,
+                AllowDeactivation = src.AllowDeactivation,
+                Gravity = src.Gravity,
+                SubstepCount = src.SubstepCount,
+                SolverIterations = src.SolverIterations,
+                NarrowPhaseFilter = filter,
+            };
+            foreach (var pb in source.Bodies)
+            {
+                var b = pb.Body;
+                var copy = _world.CreateRigidBody();
+                copy.Position = b.Position;
+                copy.Orientation = b.Orientation;
+                foreach (var shape in b.Shapes)
+                {
+                    var clone = Clone(shape);
+                    copy.AddShape(clone, MassInertiaUpdateMode.Update);
+                    if (source.OwnerOf(shape) is { } owner)
+                        filter.Owners[clone.ShapeId] = owner;
+                }
+                if (b.MotionType == MotionType.Dynamic)
+                    copy.SetMassInertia(b.Mass);
+                copy.MotionType = b.MotionType;
+                copy.Restitution = b.Restitution;
+                copy.Friction = b.Friction;
+                copy.Damping = b.Damping;
+                copy.AffectedByGravity = b.AffectedByGravity;
+                copy.DeactivationTime = DeactivationOf(b);
+                copy.EnableCcd = b.EnableCcd;
+                if (b.MotionType != MotionType.Static)
+                {
+                    copy.Velocity = b.Velocity;
+                    copy.AngularVelocity = b.AngularVelocity;
+                }
+                if (b.MotionType == MotionType.Dynamic && pb.Rigidbody is { } rb)
+                    _moving.Add((copy, rb.UseGravity, rb.Drag, rb.AngularDrag));
+                Count++;
             }
-            copy.AffectedByGravity = b.MotionType == MotionType.Dynamic;
-            copy.EnableCcd = b.EnableCcd;
-            count++;
         }
-        return w;
+
+        public int Count { get; }
+
+        // Jitter2 keeps "never" as a figure its own getter cannot turn back into a TimeSpan.
+        private static TimeSpan DeactivationOf(RigidBody b)
+        {
+            try
+            {
+                return b.DeactivationTime;
+            }
+            catch (OverflowException)
+            {
+                return TimeSpan.MaxValue;
+            }
+        }
+
+        /// <summary>One fixed step of <paramref name="dt"/> seconds: gravity and drag, then the world in <paramref name="parts"/> parts.</summary>
+        public void Step(float dt, int parts)
+        {
+            var g = Physics.Gravity;
+            foreach (var (b, gravity, drag, angularDrag) in _moving)
+            {
+                var v = b.Velocity;
+                if (gravity)
+                    v += new JVector(g.X, g.Y, g.Z) * dt;
+                if (drag > 0f)
+                    v *= 1f / (1f + drag * dt);
+                b.Velocity = v;
+                if (angularDrag > 0f)
+                    b.AngularVelocity *= 1f / (1f + angularDrag * dt);
+            }
+            for (int p = 0; p < parts; p++)
+                _world.Step(dt / parts, false);
+        }
+
+        public void Dispose() => _world.Dispose();
+
+        private sealed class MirrorFilter : INarrowPhaseFilter
+        {
+            public readonly Dictionary<ulong, Collider> Owners = new();
+            private readonly HashSet<ulong> _overlaps = new();
+
+            public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
+            {
+                if (!Owners.TryGetValue(shapeA.ShapeId, out var a) || !Owners.TryGetValue(shapeB.ShapeId, out var b))
+                    return true;
+                if (Physics.GetIgnoreCollision(a, b))
+                    return false;
+                if (a.IsTrigger || b.IsTrigger)
+                {
+                    if (penetration >= 0f)
+                        _overlaps.Add(((ulong)(uint)a.Id << 32) | (uint)b.Id);
+                    return false;
+                }
+                return true;
+            }
+        }
     }
 
     private static RigidBodyShape Clone(RigidBodyShape s) => s switch
@@ -117,35 +198,64 @@ public static class SimBench
         _ => throw new NotSupportedException($"Shape {s.GetType().Name} has no copy in the benchmark."),
     };
 
-    public readonly record struct AllocResult(double BytesPerFrame, double EmptyBytesPerFrame, int Gen0, double Gen0PerMinute, int Frames);
+    /// <param name="BytesPerSteadyFrame">Mean over frames that create no object (nothing spawns, no level is built).</param>
+    /// <param name="BytesPerSpawnFrame">Mean over frames that create objects.</param>
+    public readonly record struct AllocResult(double BytesPerSteadyFrame, double BytesPerSpawnFrame, int SteadyFrames, int SpawnFrames,
+        double EmptyBytesPerFrame, int Gen0, double Gen0PerMinute, int Frames, long LargestSteadyFrame);
 
-    /// <summary>Bytes allocated per frame of autoplayed matches over <paramref name="frames"/> frames, and gen-0 collections.</summary>
-    public static AllocResult Allocations(int frames = 10_000)
+    /// <summary>
+    /// Bytes allocated per frame of autoplayed matches over <paramref name="frames"/> frames (60 a
+    /// second of play), steady frames apart from spawning ones, and gen-0 collections per minute of play.
+    /// </summary>
+    public static AllocResult Allocations(int frames = 60_000)
     {
         // Empty loop first: the same frame loop with nothing in the scene.
         Statics.ResetAll();
         var empty = new HeadlessHost();
         empty.Frames(600);
         long e0 = GC.GetAllocatedBytesForCurrentThread();
-        empty.Frames(frames);
-        double emptyPerFrame = (GC.GetAllocatedBytesForCurrentThread() - e0) / (double)frames;
+        empty.Frames(3000);
+        double emptyPerFrame = (GC.GetAllocatedBytesForCurrentThread() - e0) / 3000.0;
 
         var game = new HeadlessGame(seed: 5, aimError: 8f);
         game.Host.Frames(1200); // warm caches, pools and the first match
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
         int g0 = GC.CollectionCount(0);
-        long b0 = GC.GetAllocatedBytesForCurrentThread();
-        game.Host.Frames(frames);
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - b0;
+        long steady = 0, spawn = 0, largest = 0;
+        int steadyFrames = 0, spawnFrames = 0;
+        for (int f = 0; f < frames; f++)
+        {
+            long created = SceneManager.ObjectsCreated;
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
+            game.Host.Frame();
+            long d = GC.GetAllocatedBytesForCurrentThread() - b0;
+            if (SceneManager.ObjectsCreated != created)
+            {
+                spawn += d;
+                spawnFrames++;
+            }
+            else
+            {
+                steady += d;
+                steadyFrames++;
+                largest = Math.Max(largest, d);
+            }
+        }
         int gen0 = GC.CollectionCount(0) - g0;
         Statics.ResetAll();
         double minutes = frames / 60.0 / 60.0;
-        return new AllocResult(bytes / (double)frames, emptyPerFrame, gen0, gen0 / minutes, frames);
+        return new AllocResult(steady / (double)Math.Max(1, steadyFrames), spawn / (double)Math.Max(1, spawnFrames), steadyFrames, spawnFrames,
+            emptyPerFrame, gen0, gen0 / minutes, frames, largest);
     }
 
     public readonly record struct MemoryResult(long WorkingSetFew, long WorkingSetMany, long HeapFew, long HeapMany, int ObjectsFew, int ObjectsMany, int MatchesMany);
 
-    /// <summary>Working set and managed heap after <paramref name="few"/> matches and after <paramref name="many"/>.</summary>
-    public static MemoryResult MemoryGrowth(int few = 10, int many = 1000, Action<int>? progress = null)
+    /// <summary>
+    /// Working set and managed heap after <paramref name="few"/> warm-up matches (caches, pools and
+    /// the runtime's own tiers settled) and after <paramref name="many"/>. Run it in a process of its own.
+    /// </summary>
+    public static MemoryResult MemoryGrowth(int few = 100, int many = 1000, Action<int>? progress = null)
     {
         // Quick bots and a thrower who always misses: the bots win, the same stage is played over
         // and over (no stage of the endless mode can stretch a match), with every object and flow of a match.

@@ -7,8 +7,8 @@ namespace Quorvel.Bench;
 
 /// <summary>
 /// Cost of one stored write of the game (a gem balance through <see cref="DataProvider"/> on the
-/// SQLite save) against an empty commit on the same file. In WAL mode with synchronous=NORMAL a
-/// write should cost about as little as the commit itself: no disk flush, so no hitch in a match.
+/// SQLite save) against the least any code could do for it: a bare prepared upsert of the same row
+/// on a file of its own with the same table and pragmas. Both commit, neither flushes the disk.
 /// </summary>
 public static class StoreWriteBench
 {
@@ -16,47 +16,65 @@ public static class StoreWriteBench
     private const int Iterations = 3000;
 
     /// <summary>
-    /// Runs in <paramref name="dir"/> (a save.db is created there) and returns medians in
-    /// microseconds. Replaces the store behind <see cref="Prefs"/> (memory afterwards).
+    /// Runs in <paramref name="dir"/> (a save.db and a bare.db are created there) and returns medians
+    /// in microseconds. Replaces the store behind <see cref="Prefs"/> (memory afterwards).
     /// </summary>
-    public static (double writeMicros, double commitMicros) Run(string dir)
+    public static (double writeMicros, double bareMicros) Run(string dir)
     {
         Directory.CreateDirectory(dir);
-        string path = Path.Combine(dir, SqliteKeyValueStore.FileName);
-        var store = new SqliteKeyValueStore(path);
+        var store = new SqliteKeyValueStore(Path.Combine(dir, SqliteKeyValueStore.FileName));
         Prefs.Use(store);
         try
         {
             using var connection = new SqliteConnection(new SqliteConnectionStringBuilder
             {
-                DataSource = path,
+                DataSource = Path.Combine(dir, "bare.db"),
                 Pooling = false,
             }.ToString());
             connection.Open();
-            using var emptyCommit = connection.CreateCommand();
-            emptyCommit.CommandText = "BEGIN IMMEDIATE; COMMIT;";
+            foreach (var sql in new[]
+            {
+                "PRAGMA journal_mode=WAL", "PRAGMA synchronous=NORMAL", "PRAGMA wal_autocheckpoint=0",
+                "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, type TEXT NOT NULL, value)",
+            })
+            {
+                using var c = connection.CreateCommand();
+                c.CommandText = sql;
+                c.ExecuteNonQuery();
+            }
+            using var upsert = connection.CreateCommand();
+            upsert.CommandText = "INSERT INTO prefs (key, type, value) VALUES ($k, $t, $v) " +
+                "ON CONFLICT (key) DO UPDATE SET type = excluded.type, value = excluded.value";
+            var k = upsert.Parameters.Add("$k", SqliteType.Text);
+            var t = upsert.Parameters.Add("$t", SqliteType.Text);
+            var v = upsert.Parameters.Add("$v", SqliteType.Integer);
+            upsert.Prepare();
+            k.Value = DataProvider.PLAYER_GEMS_KEY;
+            t.Value = "int";
 
             var writes = new double[Iterations];
-            var commits = new double[Iterations];
+            var bare = new double[Iterations];
             for (int i = 0; i < Warmup; i++)
             {
                 DataProvider.SetPlayerGems(i);
-                emptyCommit.ExecuteNonQuery();
+                v.Value = i;
+                upsert.ExecuteNonQuery();
             }
-            // Interleaved so drift (cache, checkpoints, other load) hits both alike.
+            // Interleaved so drift (cache, other load) hits both alike.
             for (int i = 0; i < Iterations; i++)
             {
                 long t0 = Stopwatch.GetTimestamp();
                 DataProvider.SetPlayerGems(i);
                 long t1 = Stopwatch.GetTimestamp();
-                emptyCommit.ExecuteNonQuery();
+                v.Value = i;
+                upsert.ExecuteNonQuery();
                 long t2 = Stopwatch.GetTimestamp();
                 writes[i] = Micros(t1 - t0);
-                commits[i] = Micros(t2 - t1);
+                bare[i] = Micros(t2 - t1);
             }
             if (DataProvider.GetPlayerGems() != Iterations - 1)
                 throw new InvalidOperationException("the store lost a benchmark write");
-            return (Median(writes), Median(commits));
+            return (Median(writes), Median(bare));
         }
         finally
         {

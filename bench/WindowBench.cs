@@ -5,101 +5,132 @@ using System.Text.Json;
 namespace Quorvel.Bench;
 
 /// <summary>
-/// Window figures: CPU time per frame of the game scene against an empty window of the same size
-/// (median and 99th percentile), whole frame time, managed allocation per frame, and the time from
-/// process start to the first presented frame. Each figure comes from the desktop executable run
-/// in its measuring mode as a child process; needs a display (DISPLAY, e.g. under xvfb-run).
+/// Window figures, each from the desktop executable run in its measuring mode as a child process
+/// (needs a display, e.g. under xvfb-run). A frame is timed whole: from one loop pass to the next,
+/// with the present and a wait for the renderer to finish inside it.
+/// <list type="bullet">
+/// <item>the game during an autoplayed match (HUD, throws, particles, trails, labels);</item>
+/// <item>the raw floor: one busy frame of that match recorded (meshes, materials, shaders, camera)
+/// and redrawn by a bare loop in the same window;</item>
+/// <item>an empty window of the same size and flags that clears and presents;</item>
+/// <item>start-up: process start to the first frame of the game scene, against the empty window's
+/// first frame, alternated run by run.</item>
+/// </list>
 /// </summary>
 public static class WindowBench
 {
     public const int DefaultFrames = 600;
-    public const int StartRuns = 3;
+    public const int StartRuns = 5;
     public const string Size = "540x960";
-    private const int WarmUpFrames = 10;
     private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(3);
 
-    /// <summary>One configuration's figures in milliseconds.</summary>
-    /// <remarks>FirstFrameMs: process start to the first presented frame; FirstSceneFrameMs: to the first frame showing the
-    /// game scene (the empty window's first frame is its scene).</remarks>
-    public sealed record Figures(string Mode, double CpuMedianMs, double CpuP99Ms, double FrameMedianMs, double FrameP99Ms,
-        double FirstFrameMs, double FirstSceneFrameMs, double AllocatedBytesPerFrame);
-
-    /// <summary>Measures both configurations and writes a table and one JSON line; returns 0, or 1 when a run failed.</summary>
-    public static int Run(TextWriter output, int frames = DefaultFrames)
+    /// <summary>Medians of one series of frames (milliseconds and counts per frame).</summary>
+    public sealed record Series(int Frames, double FrameMedianMs, double FrameP99Ms, double OwnShare, double DrawCalls,
+        double StateChanges, double Triangles, double AllocatedBytesPerFrame)
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && !OperatingSystem.IsWindows())
-        {
-            output.WriteLine("window bench skipped: no display (run it under xvfb-run)");
-            return 0;
-        }
-        try
-        {
-            var game = Measure(frames, emptyWindow: false);
-            var empty = Measure(frames, emptyWindow: true);
-            output.WriteLine($"window {Size}, {frames} frames, uncapped frame rate");
-            output.WriteLine("mode   cpu median  cpu p99  frame median  frame p99  first frame  first scene frame  alloc/frame");
-            foreach (var f in new[] { game, empty })
-                output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"{f.Mode,-6} {f.CpuMedianMs,8:0.000} ms {f.CpuP99Ms,6:0.000} ms {f.FrameMedianMs,9:0.000} ms {f.FrameP99Ms,7:0.000} ms {f.FirstFrameMs,8:0} ms {f.FirstSceneFrameMs,14:0} ms {f.AllocatedBytesPerFrame,9:0.#} B"));
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"game scene costs {game.CpuMedianMs - empty.CpuMedianMs:0.000} ms more CPU per frame (median); its first frame comes {game.FirstFrameMs - empty.FirstFrameMs:0} ms later, the game scene {game.FirstSceneFrameMs - empty.FirstSceneFrameMs:0} ms later"));
-            output.WriteLine(JsonSerializer.Serialize(new { bench = "window", frames, size = Size, game, empty }));
-            return 0;
-        }
-        catch (Exception e) when (e is InvalidOperationException or TimeoutException or JsonException)
-        {
-            output.WriteLine($"window bench failed: {e.Message}");
-            return 1;
-        }
+        public override string ToString() => string.Create(CultureInfo.InvariantCulture,
+            $"median {FrameMedianMs:0.000} ms, p99 {FrameP99Ms:0.000} ms, own CPU {OwnShare * 100:0.0}%, {DrawCalls:0} draw calls, {StateChanges:0} state changes, {Triangles:0} triangles, {AllocatedBytesPerFrame:0.#} B/frame ({Frames} frames)");
     }
 
-    /// <summary>One long run for the frame figures, then a few short ones for the start-up time (its median).</summary>
-    public static Figures Measure(int frames, bool emptyWindow)
+    public sealed record Figures(string Renderer, bool Msaa, Series Game, Series Floor, Series Empty);
+
+    public sealed record Startup(string Build, double GameSceneMs, double EmptyMs, double GameFirstFrameMs);
+
+    /// <summary>The game's frames and its raw floor (one run), then the empty window's (another).</summary>
+    public static Figures Measure(int frames, string? executable = null)
     {
-        var data = Path.Combine(Path.GetTempPath(), "quorvel-bench-" + Guid.NewGuid().ToString("N"));
+        var data = NewDataDir();
         try
         {
-            var run = RunOnce(frames, emptyWindow, data);
-            var cpu = Numbers(run, "cpuMs").Skip(WarmUpFrames).ToArray();
-            var frame = Numbers(run, "frameMs").Skip(WarmUpFrames).ToArray();
-            var starts = new List<double> { run.GetProperty("firstFrameMs").GetDouble() };
-            var sceneStarts = new List<double> { run.GetProperty("firstGameFrameMs").GetDouble() };
-            for (int i = 1; i < StartRuns; i++)
-            {
-                // Three frames: the start scene, then the game scene it loads.
-                var quick = RunOnce(3, emptyWindow, data);
-                starts.Add(quick.GetProperty("firstFrameMs").GetDouble());
-                sceneStarts.Add(quick.GetProperty("firstGameFrameMs").GetDouble());
-            }
-            return new Figures(emptyWindow ? "empty" : "game", Percentile(cpu, 0.5), Percentile(cpu, 0.99),
-                Percentile(frame, 0.5), Percentile(frame, 0.99), Percentile(starts.ToArray(), 0.5), Percentile(sceneStarts.ToArray(), 0.5),
-                run.GetProperty("allocatedBytesPerFrame").GetDouble());
+            var run = RunOnce(executable, data, "--bench-frames", N(frames), "--size", Size, "--autoplay", "--aim-error", "10", "--data-dir", data, "--seed", "1");
+            var empty = RunOnce(executable, data, "--bench-frames", N(frames), "--size", Size, "--empty-window");
+            return new Figures(run.GetProperty("renderer").GetString() ?? "", run.GetProperty("msaa").GetBoolean(),
+                Read(run.GetProperty("game")), Read(run.GetProperty("floor")), Read(empty.GetProperty("game")));
         }
         finally
         {
-            if (Directory.Exists(data))
-                Directory.Delete(data, recursive: true);
+            DeleteDir(data);
         }
     }
 
-    private static JsonElement RunOnce(int frames, bool emptyWindow, string dataDir)
+    /// <summary>
+    /// Medians over <paramref name="runs"/> alternated start-ups: to the game scene's first frame (a
+    /// returning player's save, made by one run before), and to an empty window's first frame.
+    /// </summary>
+    public static Startup MeasureStartup(int runs, string? executable = null, string build = "build")
     {
-        var psi = StartInfo();
-        psi.ArgumentList.Add("--bench-frames");
-        psi.ArgumentList.Add(frames.ToString(CultureInfo.InvariantCulture));
-        psi.ArgumentList.Add("--size");
-        psi.ArgumentList.Add(Size);
-        if (emptyWindow)
-            psi.ArgumentList.Add("--empty-window");
-        else
+        var data = NewDataDir();
+        try
         {
-            psi.ArgumentList.Add("--data-dir");
-            psi.ArgumentList.Add(dataDir);
-            psi.ArgumentList.Add("--seed");
-            psi.ArgumentList.Add("1");
+            RunOnce(executable, data, "--bench-frames", "1", "--bench-startup", "--size", Size, "--data-dir", data, "--seed", "1");
+            var game = new List<double>();
+            var first = new List<double>();
+            var empty = new List<double>();
+            for (int i = 0; i < runs; i++)
+            {
+                var g = RunOnce(executable, data, "--bench-frames", "1", "--bench-startup", "--size", Size, "--data-dir", data, "--seed", "1");
+                game.Add(g.GetProperty("firstGameFrameMs").GetDouble());
+                first.Add(g.GetProperty("firstFrameMs").GetDouble());
+                var e = RunOnce(executable, data, "--bench-frames", "1", "--bench-startup", "--size", Size, "--empty-window");
+                empty.Add(e.GetProperty("firstFrameMs").GetDouble());
+            }
+            return new Startup(build, Percentile(game.ToArray(), 0.5), Percentile(empty.ToArray(), 0.5), Percentile(first.ToArray(), 0.5));
         }
+        finally
+        {
+            DeleteDir(data);
+        }
+    }
+
+    /// <summary>The self-contained published executable, when one has been published for this machine.</summary>
+    public static string? PublishedExecutable()
+    {
+        var rid = System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier;
+        var name = OperatingSystem.IsWindows() ? "Quorvel.Desktop.exe" : "Quorvel.Desktop";
+        var root = AppContext.BaseDirectory;
+        for (var dir = new DirectoryInfo(root); dir != null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "src", "Desktop", "bin", "Release", "net10.0", rid, "publish", name);
+            if (File.Exists(candidate))
+                return candidate;
+        }
+        return null;
+    }
+
+    private static Series Read(JsonElement s)
+    {
+        var frame = Numbers(s, "frameMs");
+        var own = Numbers(s, "ownMs");
+        double ownShare = frame.Sum() > 0 ? own.Sum() / frame.Sum() : double.NaN;
+        return new Series(s.GetProperty("frames").GetInt32(), Percentile(frame, 0.5), Percentile(frame, 0.99), ownShare,
+            Percentile(Numbers(s, "drawCalls"), 0.5), Percentile(Numbers(s, "stateChanges"), 0.5), Percentile(Numbers(s, "triangles"), 0.5),
+            s.GetProperty("allocatedBytesPerFrame").GetDouble());
+    }
+
+    private static string N(int n) => n.ToString(CultureInfo.InvariantCulture);
+
+    private static string NewDataDir() => Path.Combine(Path.GetTempPath(), "quorvel-bench-" + Guid.NewGuid().ToString("N"));
+
+    private static void DeleteDir(string dir)
+    {
+        try
+        {
+            if (Directory.Exists(dir))
+                Directory.Delete(dir, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private static JsonElement RunOnce(string? executable, string dataDir, params string[] args)
+    {
+        var psi = StartInfo(executable);
+        foreach (var a in args)
+            psi.ArgumentList.Add(a);
         psi.RedirectStandardOutput = true;
         psi.RedirectStandardError = true;
+        psi.Environment["QUORVEL_DATA_DIR"] = dataDir;
         using var p = Process.Start(psi) ?? throw new InvalidOperationException("cannot start the desktop executable");
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
@@ -116,8 +147,10 @@ public static class WindowBench
         return doc.RootElement.Clone();
     }
 
-    private static ProcessStartInfo StartInfo()
+    private static ProcessStartInfo StartInfo(string? executable)
     {
+        if (executable != null)
+            return new ProcessStartInfo(executable) { UseShellExecute = false };
         var dll = typeof(Quorvel.Desktop.DesktopOverlays).Assembly.Location;
         var apphost = Path.Combine(Path.GetDirectoryName(dll)!, OperatingSystem.IsWindows() ? "Quorvel.Desktop.exe" : "Quorvel.Desktop");
         return File.Exists(apphost)
@@ -125,10 +158,10 @@ public static class WindowBench
             : new ProcessStartInfo("dotnet") { ArgumentList = { dll }, UseShellExecute = false };
     }
 
-    private static IEnumerable<double> Numbers(JsonElement run, string name) =>
-        run.GetProperty(name).EnumerateArray().Select(e => e.GetDouble());
+    private static double[] Numbers(JsonElement run, string name) =>
+        run.GetProperty(name).EnumerateArray().Select(e => e.GetDouble()).ToArray();
 
-    private static double Percentile(double[] values, double q)
+    internal static double Percentile(double[] values, double q)
     {
         if (values.Length == 0)
             return double.NaN;

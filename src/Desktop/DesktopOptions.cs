@@ -5,6 +5,9 @@ namespace Quorvel.Desktop;
 /// <summary>A command line that cannot be run; the message says what is wrong.</summary>
 internal sealed class OptionsException(string message) : Exception(message);
 
+/// <summary>Whether the window is multisampled.</summary>
+public enum MsaaSetting { Auto, On, Off }
+
 /// <summary>What the command line asked for.</summary>
 internal sealed record DesktopOptions
 {
@@ -43,17 +46,32 @@ internal sealed record DesktopOptions
     /// <summary>Quit after this many finished matches (with --autoplay).</summary>
     public int? Matches { get; init; }
 
+    /// <summary>Record the mixed sound into this WAV file.</summary>
+    public string? AudioCapture { get; init; }
+
+    /// <summary>The debug console is switched on (and open at start).</summary>
+    public bool Debug { get; init; }
+
+    /// <summary>Multisampling: by the renderer (off on a software renderer), or forced on or off.</summary>
+    public MsaaSetting Msaa { get; init; } = MsaaSetting.Auto;
+
+    /// <summary>Measuring mode: quit at the first presented frame of the game scene (start-up time).</summary>
+    public bool BenchStartup { get; init; }
+
     public static readonly string[] Demos = { "ui" };
 
     public const string Usage =
-        "usage: Quorvel.Desktop [--frames N] [--screenshot FILE.png] [--data-dir DIR] [--headless] [--seed N] [--size WxH] [--autoplay [--aim-error DEG] [--matches N]]\n" +
+        "usage: Quorvel.Desktop [--frames N] [--screenshot FILE.png] [--data-dir DIR] [--headless] [--seed N] [--size WxH] [--msaa MODE] [--autoplay [--aim-error DEG] [--matches N]]\n" +
         "  --frames N         run N frames, then quit\n" +
         "  --screenshot FILE  save a PNG of the last frame (needs a window)\n" +
         "  --data-dir DIR     folder for the save data\n" +
         "  --headless         run the game without a window\n" +
         "  --seed N           seed the random generator\n" +
         "  --size WxH         window size in pixels (default 540x960)\n" +
-        "  --demo NAME        show a sample scene instead of the game (ui)";
+        "  --msaa MODE        multisampling: auto (off on a software renderer), on or off\n" +
+        "  --demo NAME        show a sample scene instead of the game (ui)\n" +
+        "  --audio-capture F  record the mixed sound into the WAV file F\n" +
+        "  --debug            switch the debug console on (F3 shows and hides it)";
 
     public static DesktopOptions Parse(IReadOnlyList<string> args)
     {
@@ -102,7 +120,25 @@ internal sealed record DesktopOptions
                         o = o with { AimError = deg };
                         break;
                     }
+                case "--audio-capture": o = o with { AudioCapture = WavPath(Value()) }; break;
+                case "--debug": NoValue(); o = o with { Debug = true }; break;
                 case "--empty-window": NoValue(); o = o with { EmptyWindow = true }; break;
+                case "--bench-startup": NoValue(); o = o with { BenchStartup = true }; break;
+                case "--msaa":
+                    {
+                        var v = Value();
+                        o = o with
+                        {
+                            Msaa = v switch
+                            {
+                                "auto" => MsaaSetting.Auto,
+                                "on" => MsaaSetting.On,
+                                "off" => MsaaSetting.Off,
+                                _ => throw new OptionsException($"--msaa needs auto, on or off, got '{v}'"),
+                            },
+                        };
+                        break;
+                    }
                 case "--probe-scene": NoValue(); o = o with { ProbeScene = true }; break;
                 case "--demo":
                     {
@@ -136,6 +172,8 @@ internal sealed record DesktopOptions
             throw new OptionsException("--screenshot needs a window and cannot be combined with --headless");
         if (o.Headless && (o.BenchFrames != null || o.EmptyWindow))
             throw new OptionsException("window measurements cannot be combined with --headless");
+        if (o.BenchStartup && o.BenchFrames == null)
+            throw new OptionsException("--bench-startup is only used with --bench-frames");
         if (o.EmptyWindow && o.BenchFrames == null)
             throw new OptionsException("--empty-window is only used with --bench-frames");
         return o;
@@ -159,6 +197,15 @@ internal sealed record DesktopOptions
             throw new OptionsException($"--screenshot writes PNG files; '{v}' does not end in .png");
         if (v.IndexOfAny(Path.GetInvalidPathChars()) >= 0)
             throw new OptionsException($"--screenshot: '{v}' is not a valid file name");
+        return v;
+    }
+
+    private static string WavPath(string v)
+    {
+        if (string.IsNullOrWhiteSpace(v) || !v.EndsWith(".wav", StringComparison.OrdinalIgnoreCase))
+            throw new OptionsException($"--audio-capture writes a WAV file; '{v}' does not end in .wav");
+        if (v.IndexOfAny(Path.GetInvalidPathChars()) >= 0)
+            throw new OptionsException($"--audio-capture: '{v}' is not a valid file name");
         return v;
     }
 

@@ -1,51 +1,85 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
+using Quorvel.Desktop.Rendering;
 
 namespace Quorvel.Desktop;
 
-/// <summary>Per-frame clock readings of the measuring mode, printed as one JSON line at the end.</summary>
+/// <summary>
+/// Per-frame readings of the measuring mode, printed as one JSON line at the end. A frame runs from
+/// the start of one loop pass to the start of the next, so it holds the present and (in this mode)
+/// a wait for the renderer to finish; its own part is everything but the render step.
+/// </summary>
 internal sealed class FrameTimes(int capacity)
 {
-    private readonly double[] _cpu = new double[capacity];
-    private readonly double[] _frame = new double[capacity];
-    private long _frameStart;
-    private long _lastFrameStart;
+    /// <summary>One series of measured frames (the game's, or the bare redraw of one of its frames).</summary>
+    public sealed class Series(int capacity)
+    {
+        public readonly double[] FrameMs = new double[capacity];
+        public readonly double[] OwnMs = new double[capacity];
+        public readonly long[] DrawCalls = new long[capacity];
+        public readonly long[] StateChanges = new long[capacity];
+        public readonly long[] Triangles = new long[capacity];
+        public int Count;
+        public long AllocatedBytes;
 
-    /// <summary>Frames left out of the allocation figure (first uploads, JIT).</summary>
-    public const int WarmUpFrames = 10;
+        public bool Full => Count >= FrameMs.Length;
+    }
 
-    private long _allocatedAtWarmUp = -1;
-    private long _allocatedAtEnd;
+    private long _frameStart, _renderStart, _renderEnd;
+    private long _calls, _states, _triangles, _allocated;
+    private Series? _measuring;
 
-    public int Count { get; private set; }
+    public Series Game { get; } = new(capacity);
+    public Series Floor { get; } = new(capacity);
+
     public double FirstFrameMs { get; private set; } = -1;
 
     /// <summary>Milliseconds from process start to the first presented frame that shows the game scene.</summary>
     public double FirstGameFrameMs { get; private set; } = -1;
 
+    /// <summary>Frames from now on are measured into <paramref name="series"/> until it is full (null stops).</summary>
+    public void MeasureInto(Series? series)
+    {
+        _measuring = series;
+        _frameStart = 0;
+    }
+
+    /// <summary>Start of a loop pass: closes the previous frame's reading.</summary>
     public void BeginFrame()
     {
-        _lastFrameStart = _frameStart;
-        _frameStart = Stopwatch.GetTimestamp();
-        if (Count == WarmUpFrames)
-            _allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
-        _allocatedAtEnd = GC.GetAllocatedBytesForCurrentThread();
-        if (_lastFrameStart != 0 && Count > 0 && Count <= _frame.Length)
-            _frame[Count - 1] = Stopwatch.GetElapsedTime(_lastFrameStart, _frameStart).TotalMilliseconds;
+        long now = Stopwatch.GetTimestamp();
+        var s = _measuring;
+        if (s != null && _frameStart != 0 && !s.Full)
+        {
+            int i = s.Count++;
+            s.FrameMs[i] = Stopwatch.GetElapsedTime(_frameStart, now).TotalMilliseconds;
+            long render = _renderEnd > _renderStart ? _renderEnd - _renderStart : 0;
+            s.OwnMs[i] = Math.Max(0, (now - _frameStart - render) * 1000.0 / Stopwatch.Frequency);
+            s.DrawCalls[i] = GlCounters.DrawCalls - _calls;
+            s.StateChanges[i] = GlCounters.StateChanges - _states;
+            s.Triangles[i] = GlCounters.Triangles - _triangles;
+            s.AllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - _allocated;
+        }
+        _frameStart = now;
+        _renderStart = _renderEnd = 0;
+        _calls = GlCounters.DrawCalls;
+        _states = GlCounters.StateChanges;
+        _triangles = GlCounters.Triangles;
+        _allocated = GC.GetAllocatedBytesForCurrentThread();
     }
 
-    /// <summary>The frame's own work is done (just before it is presented).</summary>
-    public void EndWork()
-    {
-        if (Count < _cpu.Length)
-            _cpu[Count] = Stopwatch.GetElapsedTime(_frameStart).TotalMilliseconds;
-        Count++;
-    }
+    /// <summary>The render step begins.</summary>
+    public void RenderStarted() => _renderStart = Stopwatch.GetTimestamp();
 
-    /// <summary>A frame has been presented; the first one, and the first of the game scene, are timed from process start.</summary>
+    /// <summary>
+    /// A frame has been presented: waits for the renderer to finish it, ends the render step, and times
+    /// the first frame (and the first of the game scene) from process start.
+    /// </summary>
     public void Presented(bool gameScene)
     {
+        GlCounters.Finish();
+        _renderEnd = Stopwatch.GetTimestamp();
         if (FirstFrameMs >= 0 && (!gameScene || FirstGameFrameMs >= 0))
             return;
         double ms = SinceProcessStart();
@@ -61,21 +95,37 @@ internal sealed class FrameTimes(int capacity)
         return (DateTime.UtcNow - self.StartTime.ToUniversalTime()).TotalMilliseconds;
     }
 
-    public string ToJson(string mode, int width, int height)
+    public string ToJson(string mode, int width, int height, string renderer, bool msaa)
     {
-        int n = Math.Min(Count, _cpu.Length);
-        // Managed bytes allocated per frame after the warm-up (the frame should allocate nothing).
-        double perFrame = _allocatedAtWarmUp >= 0 && n - 1 > WarmUpFrames
-            ? (double)(_allocatedAtEnd - _allocatedAtWarmUp) / (n - 1 - WarmUpFrames)
-            : -1;
         var sb = new StringBuilder();
-        sb.Append(CultureInfo.InvariantCulture, $"{{\"mode\":\"{mode}\",\"width\":{width},\"height\":{height},\"frames\":{n},\"firstFrameMs\":{FirstFrameMs:0.###},\"firstGameFrameMs\":{FirstGameFrameMs:0.###},\"allocatedBytesPerFrame\":{perFrame:0.#},\"cpuMs\":[");
-        for (int i = 0; i < n; i++)
-            sb.Append(i > 0 ? "," : "").Append(_cpu[i].ToString("0.####", CultureInfo.InvariantCulture));
-        sb.Append("],\"frameMs\":[");
-        for (int i = 0; i < n - 1; i++)
-            sb.Append(i > 0 ? "," : "").Append(_frame[i].ToString("0.####", CultureInfo.InvariantCulture));
-        sb.Append("]}");
+        sb.Append(CultureInfo.InvariantCulture,
+            $"{{\"mode\":\"{mode}\",\"width\":{width},\"height\":{height},\"renderer\":\"{Escape(renderer)}\",\"msaa\":{(msaa ? "true" : "false")},\"counted\":{(GlCounters.Installed ? "true" : "false")},\"firstFrameMs\":{FirstFrameMs:0.###},\"firstGameFrameMs\":{FirstGameFrameMs:0.###},");
+        Append(sb, "game", Game);
+        sb.Append(',');
+        Append(sb, "floor", Floor);
+        sb.Append('}');
         return sb.ToString();
     }
+
+    private static void Append(StringBuilder sb, string name, Series s)
+    {
+        int n = s.Count;
+        sb.Append(CultureInfo.InvariantCulture, $"\"{name}\":{{\"frames\":{n},\"allocatedBytesPerFrame\":{(n > 0 ? s.AllocatedBytes / (double)n : 0):0.#}");
+        Array(sb, "frameMs", s.FrameMs, n);
+        Array(sb, "ownMs", s.OwnMs, n);
+        Array(sb, "drawCalls", s.DrawCalls, n);
+        Array(sb, "stateChanges", s.StateChanges, n);
+        Array(sb, "triangles", s.Triangles, n);
+        sb.Append('}');
+    }
+
+    private static void Array<T>(StringBuilder sb, string name, T[] values, int n) where T : IFormattable
+    {
+        sb.Append(",\"").Append(name).Append("\":[");
+        for (int i = 0; i < n; i++)
+            sb.Append(i > 0 ? "," : "").Append(values[i].ToString("0.####", CultureInfo.InvariantCulture));
+        sb.Append(']');
+    }
+
+    private static string Escape(string s) => s.Replace("\\", "\\\\", StringComparison.Ordinal).Replace("\"", "\\\"", StringComparison.Ordinal);
 }

@@ -1,3 +1,4 @@
+using Quorvel.Desktop.Audio;
 using Quorvel.Desktop.Rendering;
 using Quorvel.Engine;
 using Raylib_cs;
@@ -26,12 +27,14 @@ internal static class WindowRunner
         DesktopOverlays.Draw2D.Add(ui.Draw);
         renderer.LabelFonts = ui.Fonts;
         ScreenCapture.Handler = renderer.Capture;
+        DesktopAudio.Open(o);
         FrameTimes? times = o.BenchFrames is int bf ? new FrameTimes(bf) : null;
         if (times != null)
         {
-            renderer.BeforePresent = times.EndWork;
+            GlCounters.Install();
             renderer.AfterPresent = () => times.Presented(SceneManager.ActiveScene?.BuildIndex == GameScenes.Game);
         }
+        var bench = times != null ? new BenchPhases(times, renderer, o.BenchStartup) : null;
         int exit = Program.ExitOk;
         try
         {
@@ -40,8 +43,12 @@ internal static class WindowRunner
             bool minimised = false;
             int appliedFps = -2;
             long frame = 0;
-            int? limit = o.BenchFrames ?? o.Frames;
-            Action render = renderer.RenderFrame;
+            int? limit = bench != null ? null : o.Frames;
+            Action render = times == null ? renderer.RenderFrame : () =>
+            {
+                times.RenderStarted();
+                renderer.RenderFrame();
+            };
             while (!WindowShouldClose())
             {
                 times?.BeginFrame();
@@ -52,27 +59,33 @@ internal static class WindowRunner
                 }
                 PollWindow(ref focused, ref minimised);
                 DesktopInput.Poll();
-                if (IsKeyPressed(KeyboardKey.Escape))
+                // Scenes with screens take Esc themselves (back, and quit from the menu).
+                if (IsKeyPressed(KeyboardKey.Escape) && Quorvel.Game.UiKeys.Instance == null)
                     Application.Quit();
                 if (IsKeyPressed(KeyboardKey.F11))
                     ToggleBorderlessWindowed();
 
                 float dt = frame == 0 ? 1f / DefaultFrameRate : Math.Min(GetFrameTime(), MaxFrameTime);
                 FrameLoop.Tick(dt, render);
+                Engine.Audio.Backend.Update();
                 frame++;
                 if (limit is int n && frame >= n)
                     Application.Quit();
+                if (bench != null && bench.AfterFrame())
+                    break;
                 if (Application.QuitRequested)
                     break;
             }
+            bench?.RedrawRecordedFrames();
             if (o.Screenshot != null && !ScreenCapture.CaptureScreenshot(o.Screenshot))
                 exit = Program.ExitFailure;
             if (times != null)
-                Console.Out.WriteLine(times.ToJson("game", Screen.Width, Screen.Height));
+                Console.Out.WriteLine(times.ToJson("game", Screen.Width, Screen.Height, GlDriver.RendererName(), _msaa));
         }
         finally
         {
             FrameLoop.Shutdown();
+            DesktopAudio.Close(o);
             ScreenCapture.Handler = null;
             renderer.Dispose();
             DesktopOverlays.Draw2D.Remove(ui.Draw);
@@ -87,38 +100,66 @@ internal static class WindowRunner
     {
         if (!OpenWindow(o))
             return Program.ExitFailure;
-        var times = new FrameTimes(o.BenchFrames ?? 1);
+        int frames = o.BenchStartup ? 1 : o.BenchFrames ?? 1;
+        var times = new FrameTimes(frames);
+        GlCounters.Install();
         SetTargetFPS(0);
-        for (int frame = 0; frame < (o.BenchFrames ?? 1) && !WindowShouldClose(); frame++)
+        times.MeasureInto(times.Game);
+        // One pass more than measured: a frame's reading closes when the next pass begins.
+        for (int frame = 0; frame <= frames && !WindowShouldClose(); frame++)
         {
             times.BeginFrame();
+            if (frame == frames)
+                break;
+            times.RenderStarted();
             BeginDrawing();
             ClearBackground(new Raylib_cs.Color(115, 178, 242, 255));
-            times.EndWork();
             EndDrawing();
             times.Presented(gameScene: true);
         }
-        Console.Out.WriteLine(times.ToJson("empty", GetScreenWidth(), GetScreenHeight()));
+        Console.Out.WriteLine(times.ToJson("empty", GetScreenWidth(), GetScreenHeight(), GlDriver.RendererName(), _msaa));
         CloseWindow();
         return Program.ExitOk;
     }
 
+    private static bool _msaa;
+
     private static bool OpenWindow(DesktopOptions o)
     {
         SetTraceLogLevel(TraceLogLevel.Warning);
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        InitWindow(o.Width, o.Height, Title);
-        if (!IsWindowReady())
+        bool software = GlDriver.LikelySoftware();
+        if (software)
+            NativeHeap.KeepFreedMemory();
+        _msaa = o.Msaa switch { MsaaSetting.On => true, MsaaSetting.Off => false, _ => !software };
+        if (!TryInitWindow(o, _msaa) && _msaa)
         {
             // Some drivers refuse multisampling; try once more without it.
-            SetConfigFlags(ConfigFlags.ResizableWindow);
-            InitWindow(o.Width, o.Height, Title);
+            _msaa = false;
+            TryInitWindow(o, false);
         }
         if (!IsWindowReady())
         {
             Console.Error.WriteLine("Quorvel: cannot open a window (is a display available? try --headless).");
             return false;
         }
+        var name = GlDriver.RendererName();
+        if (GlDriver.IsSoftware(name))
+        {
+            NativeHeap.KeepFreedMemory();
+            if (_msaa && o.Msaa == MsaaSetting.Auto)
+            {
+                // Multisampling would cost most of a software renderer's time: open again without it.
+                CloseWindow();
+                _msaa = false;
+                TryInitWindow(o, false);
+                if (!IsWindowReady())
+                {
+                    Console.Error.WriteLine("Quorvel: cannot open a window (is a display available? try --headless).");
+                    return false;
+                }
+            }
+        }
+        Log.Info($"Drawing with {(name.Length > 0 ? name : "an unnamed GL renderer")}, {(_msaa ? "4x multisampling" : "no multisampling")}.");
         SetWindowMinSize(MinWidth, MinHeight);
         if (!o.SizeGiven)
             FitToMonitor();
@@ -127,6 +168,13 @@ internal static class WindowRunner
             SetTargetFPS(0);
         Screen.SetSize(GetScreenWidth(), GetScreenHeight());
         return true;
+    }
+
+    private static bool TryInitWindow(DesktopOptions o, bool msaa)
+    {
+        SetConfigFlags(msaa ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
+        InitWindow(o.Width, o.Height, Title);
+        return IsWindowReady();
     }
 
     /// <summary>Shrinks the default portrait window (keeping its shape) on monitors too short for it.</summary>

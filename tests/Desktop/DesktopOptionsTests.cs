@@ -37,7 +37,16 @@ public class DesktopOptionsTests
         Assert.True(auto.Autoplay);
         Assert.Equal(12.5f, auto.AimError);
         Assert.Equal(4, auto.Matches);
+        Assert.True(DesktopOptions.Parse(["--bench-frames", "1", "--bench-startup"]).BenchStartup);
     }
+
+    [Theory]
+    [InlineData(MsaaSetting.Auto)]
+    [InlineData(MsaaSetting.On, "--msaa", "on")]
+    [InlineData(MsaaSetting.Off, "--msaa=off")]
+    [InlineData(MsaaSetting.Auto, "--msaa", "auto")]
+    public void Multisampling_is_chosen_by_the_renderer_unless_set(MsaaSetting expected, params string[] args) =>
+        Assert.Equal(expected, DesktopOptions.Parse(args).Msaa);
 
     [Theory]
     [InlineData("unknown option '--fps'", "--fps", "30")]
@@ -60,6 +69,8 @@ public class DesktopOptionsTests
     [InlineData("option --headless takes no value", "--headless=yes")]
     [InlineData("--data-dir needs a non-empty value", "--data-dir", " ")]
     [InlineData("--empty-window is only used with --bench-frames", "--empty-window")]
+    [InlineData("--bench-startup is only used with --bench-frames", "--bench-startup")]
+    [InlineData("--msaa needs auto, on or off, got '8'", "--msaa", "8")]
     [InlineData("--matches and --aim-error are used with --autoplay", "--matches", "3")]
     [InlineData("--matches and --aim-error are used with --autoplay", "--aim-error", "5")]
     [InlineData("--aim-error needs degrees from 0 to 180, got 'far'", "--autoplay", "--aim-error", "far")]

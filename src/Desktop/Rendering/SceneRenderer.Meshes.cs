@@ -100,7 +100,10 @@ internal sealed unsafe partial class SceneRenderer
         var program = cutout ? _cutout : _solid;
         _material.Shader = program.Ok ? program.Shader : _defaultShader;
         var e = mat.Emission;
-        program.SetMaterial(new Vector3(e.R, e.G, e.B) * e.A, mat.Unlit);
-        DrawMesh(gpu, _material, RenderMath.ToRaylib(r.Transform.LocalToWorldMatrix));
+        var emission = new Vector3(e.R, e.G, e.B) * e.A;
+        program.SetMaterial(emission, mat.Unlit);
+        var world = r.Transform.LocalToWorldMatrix;
+        _recording?.Add(new RecordedDraw(gpu, albedo->Texture, albedo->Color, program, emission, mat.Unlit, world, transparent));
+        DrawMesh(gpu, _material, RenderMath.ToRaylib(world));
     }
 }

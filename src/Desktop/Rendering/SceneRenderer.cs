@@ -52,6 +52,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     public void RenderFrame()
     {
         BeginDrawing();
+        BeginRecording();
         try
         {
             DrawAll(Screen.Width, Screen.Height, 1);
@@ -63,6 +64,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
                 Log.Error($"Drawing the frame failed: {e}");
             RestoreState();
         }
+        EndRecording();
         BeforePresent?.Invoke();
         EndDrawing();
         AfterPresent?.Invoke();
@@ -104,8 +106,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private void DrawBackground(int width, int height)
     {
         var bg = _camera?.BackgroundColor ?? new EngineColor(0.1f, 0.1f, 0.14f);
-        ClearBackground(RenderMath.ToRaylib(bg with { A = 1f }));
+        var clear = RenderMath.ToRaylib(bg with { A = 1f });
+        ClearBackground(clear);
         var sky = SkyBackground.Current;
+        RecordBackground(clear, _camera == null ? null : sky);
         if (sky == null || _camera == null)
             return;
         int half = height / 2;
@@ -128,14 +132,15 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedModelView = Rlgl.GetMatrixModelview();
-        Rlgl.SetMatrixProjection(RenderMath.ToRaylib(RenderMath.GlProjection(cam)));
+        var projection = RenderMath.GlProjection(cam);
+        Rlgl.SetMatrixProjection(RenderMath.ToRaylib(projection));
         Rlgl.SetMatrixModelView(RenderMath.ToRaylib(cam.ViewMatrix));
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(RenderMath.CullFaceFront);
 
-        SetFrameUniforms(cam);
+        SetFrameUniforms(cam, projection);
         DrawOpaqueMeshes();
 
         Rlgl.DisableBackfaceCulling();
@@ -157,7 +162,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(savedModelView);
     }
 
-    private void SetFrameUniforms(Camera cam)
+    private void SetFrameUniforms(Camera cam, Matrix4x4 projection)
     {
         var light = Light.Main;
         var dir = light != null ? light.Transform.Forward : DefaultLightDirection;
@@ -171,6 +176,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var fogV = new Vector3(fog.R, fog.G, fog.B);
         _solid.SetFrame(dir, keyV, ambientV, _cameraPosition, fogV, range);
         _cutout.SetFrame(dir, keyV, ambientV, _cameraPosition, fogV, range);
+        RecordFrameUniforms(projection, cam.ViewMatrix, dir, keyV, ambientV, fogV, range);
     }
 
     private void DrawOverlays(int scale)

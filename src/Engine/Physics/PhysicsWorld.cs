@@ -47,6 +47,7 @@ internal sealed partial class PhysicsWorld
 
     internal World Jitter => _world;
     internal int BodyCount => _bodies.Count;
+    internal IReadOnlyList<PhysicsBody> Bodies => _bodies;
 
     private static void Drop()
     {

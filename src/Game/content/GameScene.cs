@@ -17,7 +17,9 @@ public static class GameScene
         var match = MatchScene.Build();
         LookInstaller.Install(match);
         ProgressionScene.Build();
+        ScreenLayer.Build(match);
         PopupLayer.Build();
+        SoundScene.Build();
         new GameObject("Match Keys").AddComponent<MatchKeys>();
     }
 

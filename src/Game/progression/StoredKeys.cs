@@ -19,6 +19,8 @@ public static class StoredKeys
     public const string CurrentTheme = "_currentTheme";
     public const string AudioVolume = "audioVolume";
     public const string ShopNotificationData = "ShopNitificationData";
+    /// <summary>The player's answer about the online country lookup: 0 not asked, 1 allowed, 2 refused.</summary>
+    public const string CountryLookupConsent = "CountryLookupConsent";
 
     public const string DefaultSkinId = "DefaultSkin";
     public const string DefaultBallId = "DefaultBall";

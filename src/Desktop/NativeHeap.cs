@@ -1,0 +1,43 @@
+using System.Runtime.InteropServices;
+
+namespace Quorvel.Desktop;
+
+/// <summary>
+/// Tuning of the C allocator for a software GL renderer: it allocates and frees large buffers every
+/// frame, and glibc's defaults hand that memory back to the system each time, so every frame pays
+/// for fresh pages again. Keeping it costs a few megabytes of resident memory.
+/// </summary>
+internal static partial class NativeHeap
+{
+    private const int M_TRIM_THRESHOLD = -1;
+    private const int M_TOP_PAD = -2;
+    private const int M_MMAP_THRESHOLD = -3;
+
+    private const int TrimThreshold = 256 << 20;
+    private const int TopPad = 16 << 20;
+    // Larger blocks than this would come from fresh mappings (faulted in page by page) every time.
+    private const int MmapThreshold = 64 << 20;
+
+    private static bool _done;
+
+    /// <summary>Keeps freed memory in the process (glibc on Linux only; elsewhere nothing happens).</summary>
+    public static void KeepFreedMemory()
+    {
+        if (_done || !OperatingSystem.IsLinux())
+            return;
+        _done = true;
+        try
+        {
+            mallopt(M_MMAP_THRESHOLD, MmapThreshold);
+            mallopt(M_TRIM_THRESHOLD, TrimThreshold);
+            mallopt(M_TOP_PAD, TopPad);
+        }
+        catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
+        {
+            // Not glibc (musl has no mallopt): its allocator keeps its own habits.
+        }
+    }
+
+    [LibraryImport("libc", EntryPoint = "mallopt")]
+    private static partial int mallopt(int param, int value);
+}

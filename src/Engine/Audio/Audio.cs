@@ -1,0 +1,44 @@
+namespace Quorvel.Engine;
+
+/// <summary>
+/// The audio backend in use. Headless runs and tests use a <see cref="RecordingAudioBackend"/>;
+/// the desktop host installs its device backend at start.
+/// </summary>
+public static class Audio
+{
+    private static IAudioBackend _backend = new RecordingAudioBackend();
+
+    static Audio() => Statics.Register(() =>
+    {
+        var old = _backend;
+        _backend = new RecordingAudioBackend();
+        old.Dispose();
+    });
+
+    public static IAudioBackend Backend => _backend;
+
+    /// <summary>The backend when it records (headless, tests), else null.</summary>
+    public static RecordingAudioBackend? Recorder => _backend as RecordingAudioBackend;
+
+    /// <summary>Replaces the backend (disposing the previous one); the listener volume carries over.</summary>
+    public static void Use(IAudioBackend backend)
+    {
+        var old = _backend;
+        float master = old.MasterVolume;
+        _backend = backend;
+        backend.MasterVolume = master;
+        if (!ReferenceEquals(old, backend))
+            old.Dispose();
+    }
+}
+
+/// <summary>The global volume every source is heard through.</summary>
+public static class AudioListener
+{
+    /// <summary>0 (silent) .. 1 (full); out-of-range values are clamped.</summary>
+    public static float Volume
+    {
+        get => Audio.Backend.MasterVolume;
+        set => Audio.Backend.MasterVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
+    }
+}

@@ -1,0 +1,62 @@
+namespace Quorvel.Engine;
+
+/// <summary>One playing clip as a software mixer follows it: read position in clip samples.</summary>
+public sealed class MixVoice
+{
+    public MixVoice(AudioClip clip, float volume, float pitch, bool loop)
+    {
+        Clip = clip;
+        Volume = volume;
+        Pitch = pitch;
+        Loop = loop;
+    }
+
+    public AudioClip Clip { get; }
+    public float Volume { get; set; }
+    public float Pitch { get; set; }
+    public bool Loop { get; }
+    public bool Paused { get; set; }
+    public bool Finished { get; set; }
+
+    /// <summary>Read position, in samples of the clip.</summary>
+    public double Position { get; set; }
+
+    /// <summary>Moves on by <paramref name="seconds"/> without producing sound.</summary>
+    public void Skip(float seconds)
+    {
+        if (Paused || Finished)
+            return;
+        Position += seconds * Pitch * Clip.SampleRate;
+        Wrap();
+    }
+
+    /// <summary>The next sample at an output rate of <paramref name="outRate"/>, linearly interpolated.</summary>
+    public float Next(int outRate)
+    {
+        var s = Clip.Samples;
+        int n = s.Length;
+        if (n == 0)
+        {
+            Finished = true;
+            return 0f;
+        }
+        int i = (int)Position;
+        float frac = (float)(Position - i);
+        float a = s[i];
+        float b = i + 1 < n ? s[i + 1] : Loop ? s[0] : 0f;
+        Position += Pitch * Clip.SampleRate / (double)outRate;
+        Wrap();
+        return (a + (b - a) * frac) * Volume;
+    }
+
+    private void Wrap()
+    {
+        int n = Clip.Samples.Length;
+        if (Position < n)
+            return;
+        if (Loop && n > 0)
+            Position %= n;
+        else
+            Finished = true;
+    }
+}

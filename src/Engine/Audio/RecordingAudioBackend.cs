@@ -1,0 +1,134 @@
+namespace Quorvel.Engine;
+
+/// <summary>
+/// A backend without a device: keeps every call as an <see cref="AudioEvent"/> (tests assert which
+/// sound played when, how loud and at which pitch) and follows each voice in time, so a one-shot
+/// stops playing when its clip has run out. With <see cref="StartCapture"/> it also mixes what it
+/// plays into samples, the way a device would hear it.
+/// </summary>
+public sealed class RecordingAudioBackend : IAudioBackend
+{
+    /// <summary>Calls kept at most; older ones are dropped (a long headless run must not grow without end).</summary>
+    public const int MaxEvents = 20000;
+
+    private readonly List<AudioEvent> _events = new();
+    private readonly Dictionary<int, MixVoice> _voices = new();
+    private float _master = 1f;
+    private int _nextVoice = 1;
+    private float _clock;
+    private SoftwareMixer? _mixer;
+
+    public IReadOnlyList<AudioEvent> Events => _events;
+
+    /// <summary>The mix so far, once <see cref="StartCapture"/> was called.</summary>
+    public SoftwareMixer? Capture => _mixer;
+
+    public float MasterVolume
+    {
+        get => _master;
+        set
+        {
+            Advance();
+            _master = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
+            Record(AudioEventKind.Master, 0, "", "", _master, 1f, false);
+        }
+    }
+
+    /// <summary>From now on, mixes every voice into samples at <paramref name="sampleRate"/>.</summary>
+    public void StartCapture(int sampleRate = 44100)
+    {
+        Advance();
+        _mixer = new SoftwareMixer(sampleRate);
+    }
+
+    public int Play(AudioClip clip, float volume, float pitch, bool loop, string source)
+    {
+        Advance();
+        int id = _nextVoice++;
+        _voices[id] = new MixVoice(clip, volume, pitch, loop);
+        Record(AudioEventKind.Play, id, clip.Name, source, volume, pitch, loop);
+        return id;
+    }
+
+    public void Stop(int voice) => Change(voice, AudioEventKind.Stop, v => v.Finished = true);
+    public void Pause(int voice) => Change(voice, AudioEventKind.Pause, v => v.Paused = true);
+    public void Resume(int voice) => Change(voice, AudioEventKind.Resume, v => v.Paused = false);
+    public void SetVolume(int voice, float volume) => Change(voice, AudioEventKind.Volume, v => v.Volume = volume);
+    public void SetPitch(int voice, float pitch) => Change(voice, AudioEventKind.Pitch, v => v.Pitch = pitch);
+
+    public bool IsPlaying(int voice)
+    {
+        Advance();
+        return _voices.TryGetValue(voice, out var v) && !v.Finished && !v.Paused;
+    }
+
+    /// <summary>Voices now sounding, by clip name.</summary>
+    public IEnumerable<string> PlayingClips()
+    {
+        Advance();
+        foreach (var v in _voices.Values)
+            if (!v.Finished && !v.Paused)
+                yield return v.Clip.Name;
+    }
+
+    /// <summary>The volume a voice is at now (0 for an unknown one).</summary>
+    public float VolumeOf(int voice) => _voices.TryGetValue(voice, out var v) ? v.Volume : 0f;
+
+    public void Update() => Advance();
+
+    /// <summary>Plays of the clip <paramref name="clip"/> recorded so far.</summary>
+    public IEnumerable<AudioEvent> Plays(string clip) => _events.Where(e => e.Kind == AudioEventKind.Play && e.Clip == clip);
+
+    public void ClearEvents() => _events.Clear();
+
+    public void Dispose()
+    {
+        _voices.Clear();
+        _events.Clear();
+    }
+
+    private void Change(int voice, AudioEventKind kind, Action<MixVoice> change)
+    {
+        Advance();
+        if (!_voices.TryGetValue(voice, out var v))
+            return;
+        change(v);
+        Record(kind, voice, v.Clip.Name, "", v.Volume, v.Pitch, v.Loop);
+        if (v.Finished)
+            _voices.Remove(voice);
+    }
+
+    private void Record(AudioEventKind kind, int voice, string clip, string source, float volume, float pitch, bool loop)
+    {
+        if (_events.Count >= MaxEvents)
+            _events.RemoveRange(0, MaxEvents / 4);
+        _events.Add(new AudioEvent(kind, voice, clip, source, volume, pitch, _master, loop, Time.UnscaledTime, Time.FrameCount));
+    }
+
+    // Follows the engine's unscaled clock: what would have sounded since the last call.
+    private void Advance()
+    {
+        float now = Time.UnscaledTime;
+        float dt = now - _clock;
+        if (dt < 0)
+            dt = 0;
+        _clock = now;
+        if (dt <= 0 || _voices.Count == 0)
+        {
+            _mixer?.Silence(dt);
+            return;
+        }
+        if (_mixer != null)
+            _mixer.Mix(_voices.Values, _master, dt);
+        else
+            foreach (var v in _voices.Values)
+                v.Skip(dt);
+        List<int>? done = null;
+        foreach (var (id, v) in _voices)
+            if (v.Finished)
+                (done ??= new List<int>()).Add(id);
+        if (done != null)
+            foreach (var id in done)
+                _voices.Remove(id);
+    }
+}

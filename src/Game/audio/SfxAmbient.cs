@@ -1,0 +1,37 @@
+using Quorvel.Engine;
+
+namespace Quorvel.Game;
+
+/// <summary>An ambient loop that fades in and out.</summary>
+public sealed class SfxAmbient : Component
+{
+    public SfxAmbientType type;
+    public AudioSource? source;
+    public float targetVolume = 0.5f;
+    public float fadeTime = 2f;
+
+    private bool _isPlaying;
+
+    public bool IsPlaying => _isPlaying;
+
+    public void Play()
+    {
+        if (_isPlaying || source == null || !source.IsAlive)
+            return;
+        _isPlaying = true;
+        if (!source.IsPlaying)
+        {
+            source.Volume = 0f;
+            source.Play();
+        }
+        VolumeFade.Start(this, source, targetVolume, fadeTime);
+    }
+
+    public void Stop()
+    {
+        if (!_isPlaying || source == null || !source.IsAlive)
+            return;
+        _isPlaying = false;
+        VolumeFade.Start(this, source, 0f, fadeTime);
+    }
+}

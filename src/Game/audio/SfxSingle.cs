@@ -1,0 +1,50 @@
+using System.Collections;
+using Quorvel.Engine;
+
+namespace Quorvel.Game;
+
+/// <summary>One sound on the source of its object, with a pitch range and an optional real-time delay.</summary>
+public sealed class SfxSingle : Component
+{
+    public SfxSingleType sfxType;
+    public float minPith = 1f;
+    public float maxPith = 1f;
+    public float delay;
+
+    private AudioSource? _audioSource;
+    private float _volume = 1f;
+
+    public AudioSource? Source => _audioSource;
+
+    protected override void Awake()
+    {
+        _audioSource = GetComponent<AudioSource>();
+        if (_audioSource != null)
+            _volume = _audioSource.Volume;
+    }
+
+    public void Play() => Play(1f);
+
+    /// <summary>Plays at the source's own volume × <paramref name="loudness"/> (a far ball, a soft hit).</summary>
+    public void Play(float loudness)
+    {
+        if (_audioSource == null || !_audioSource.IsAlive)
+            return;
+        _audioSource.Pitch = AudioRandom.Range(minPith, maxPith);
+        _audioSource.Volume = _volume * Math.Clamp(loudness, 0f, 1f);
+        if (delay > 0)
+            StartCoroutine(PlayAfterDelay(_audioSource));
+        else
+            _audioSource.Play();
+    }
+
+    public void Pause() => _audioSource?.Pause();
+
+    // The delay runs on real time: a paused game still hears its interface.
+    private IEnumerator PlayAfterDelay(AudioSource source)
+    {
+        yield return new WaitForSecondsRealtime(delay);
+        if (source.IsAlive)
+            source.Play();
+    }
+}

@@ -1,0 +1,111 @@
+using Quorvel.Engine;
+using Quorvel.Engine.Storage;
+
+namespace Quorvel.Game;
+
+/// <summary>
+/// The one way into the game's sound: finds each player by its type and owns the global switch
+/// stored under "audioVolume". Every call is safe without an instance or a matching player.
+/// </summary>
+public sealed class SoundManager : Singleton<SoundManager>
+{
+    public List<SfxSingle> sfxSinleSounds = new();
+    public List<SfxSeqence> sfxSeqences = new();
+    public List<SfxAmbient> sfxAmbients = new();
+    public List<SfxRandom> sfxRandomSounds = new();
+    public List<SfxMainMusic> sfxMainMusic = new();
+
+    private SfxMainMusic? _currentMainMusic;
+
+    /// <summary>The music track now playing, if any.</summary>
+    public SfxMainMusic? CurrentMainMusic => _currentMainMusic;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (IsDuplicate)
+            return;
+        AudioListener.Volume = StoredVolume();
+    }
+
+    // ---- global switch ----------------------------------------------------------------
+
+    /// <summary>Sound off when it was on (any volume above 0), full on when it was off; stored at once.</summary>
+    public static void TurnOnOffSounds() => SetVolume(AudioListener.Volume > 0f ? 0f : 1f);
+
+    /// <summary>True when the stored volume is 0.</summary>
+    public static bool IsMuted() => StoredVolume() == 0f;
+
+    /// <summary>The stored volume, 0..1 (1 when nothing is stored).</summary>
+    public static float Volume => StoredVolume();
+
+    /// <summary>Sets and stores the global volume (clamped to 0..1; 0 is muted).</summary>
+    public static void SetVolume(float volume)
+    {
+        float v = float.IsFinite(volume) ? Math.Clamp(volume, 0f, 1f) : 0f;
+        AudioListener.Volume = v;
+        Prefs.SetFloat(StoredKeys.AudioVolume, v);
+    }
+
+    // A damaged value (NaN, out of range) reads as the nearest sound setting, never as an error.
+    private static float StoredVolume()
+    {
+        float v = Prefs.GetFloat(StoredKeys.AudioVolume, StoredKeys.DefaultAudioVolume);
+        return float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : StoredKeys.DefaultAudioVolume;
+    }
+
+    // ---- players by type ----------------------------------------------------------------
+
+    public void PlaySingle(SfxSingleType type) => Find(sfxSinleSounds, s => s.sfxType == type)?.Play();
+
+    public void PauseSingle(SfxSingleType type) => Find(sfxSinleSounds, s => s.sfxType == type)?.Pause();
+
+    public void PlaySeqence(SfxSequenceType seqenceType, float resetSeqenceAfter = 0f) =>
+        Find(sfxSeqences, s => s.seqenceType == seqenceType)?.Play(resetSeqenceAfter);
+
+    public void PlayAmbient(SfxAmbientType type) => Find(sfxAmbients, s => s.type == type)?.Play();
+
+    public void StopAmbient(SfxAmbientType type) => Find(sfxAmbients, s => s.type == type)?.Stop();
+
+    public void PlayRandomSfx(SfxRandomType type) => Find(sfxRandomSounds, s => s.type == type)?.Play();
+
+    /// <summary>Cross-fades to the track of <paramref name="type"/>; the current track is left alone.</summary>
+    public void PlayMainMusic(SfxMusicType type)
+    {
+        var track = Find(sfxMainMusic, m => m.type == type);
+        if (track == null)
+            return;
+        if (_currentMainMusic != null && _currentMainMusic.IsAlive)
+        {
+            if (_currentMainMusic.type == type)
+                return;
+            _currentMainMusic.Stop();
+        }
+        _currentMainMusic = track;
+        track.Play();
+    }
+
+    /// <summary>The player of a sequence type (a ball plays its bounces through it at its own loudness).</summary>
+    public SfxSeqence? GetSeqence(SfxSequenceType type) => Find(sfxSeqences, s => s.seqenceType == type);
+
+    public SfxRandom? GetRandom(SfxRandomType type) => Find(sfxRandomSounds, s => s.type == type);
+
+    public SfxSingle? GetSingle(SfxSingleType type) => Find(sfxSinleSounds, s => s.sfxType == type);
+
+    // ---- shortcuts for screens ----------------------------------------------------------
+
+    /// <summary>Plays a single sound when the game has sound (the call for screens and popups).</summary>
+    public static void Play(SfxSingleType type) => Live?.PlaySingle(type);
+
+    private static SoundManager? Live => Instance != null && Instance.IsAlive ? Instance : null;
+
+    private static T? Find<T>(List<T>? list, Func<T, bool> match) where T : Component
+    {
+        if (list == null)
+            return null;
+        foreach (var p in list)
+            if (p != null && p.IsAlive && match(p))
+                return p;
+        return null;
+    }
+}
