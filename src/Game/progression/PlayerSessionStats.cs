@@ -66,19 +66,22 @@ public sealed class PlayerSessionStats : Singleton<PlayerSessionStats>
         _saved = true;
         CollectedInGameGems = Multiply(CollectedInGameGems, multiplier);
         TrophiesInSession = Multiply(TrophiesInSession, multiplier);
+        // Gems, trophies and whatever the league hands out on completion land together or not at all.
+        _savedResult = DataProvider.Batch(StoreRewards);
+        return _savedResult;
+    }
+
+    private (LeagueData? league, bool completed) StoreRewards()
+    {
         DataProvider.AddPlayerGems(CollectedInGameGems);
         var leagues = LeagueManager.Instance;
         if (leagues == null || leagues.IsDestroyed)
         {
             Log.Error("PlayerSessionStats: no LeagueManager; trophies stored without a league");
             DataProvider.AddPlayerTrophies(TrophiesInSession);
-            _savedResult = (null, false);
+            return (null, false);
         }
-        else
-        {
-            _savedResult = leagues.AddTrophies(TrophiesInSession);
-        }
-        return _savedResult;
+        return leagues.AddTrophies(TrophiesInSession);
     }
 
     private static int Multiply(int value, int multiplier) => (int)Math.Clamp((long)value * multiplier, int.MinValue, int.MaxValue);
