@@ -10,6 +10,7 @@ internal static class Startup
     public static void Prepare(DesktopOptions o)
     {
         Prefs.Use(SaveStore.Open(SaveStore.ResolveDataDirectory(o.DataDir)));
+        Services.DesktopServices.Prepare(o);
         if (o.Seed is int seed)
             Rng.InitState(seed);
         GameScenes.Register(o.ProbeScene, o.Demo);
@@ -33,5 +34,9 @@ internal static class Startup
     }
 
     /// <summary>Closes the save so its last writes are folded into the file.</summary>
-    public static void Finish() => Prefs.Use(new MemoryKeyValueStore());
+    public static void Finish()
+    {
+        Services.DesktopServices.Finish();
+        Prefs.Use(new MemoryKeyValueStore());
+    }
 }
