@@ -32,6 +32,7 @@ internal static class Startup
                 () => Quorvel.Game.AlreadyOpenScene.Build(folder));
             return;
         }
+        Services.DesktopServices.Prepare(o);
         if (o.Seed is int seed)
             Rng.InitState(seed);
         GameScenes.Register(o.ProbeScene, o.Demo);
@@ -55,5 +56,9 @@ internal static class Startup
     }
 
     /// <summary>Closes the save so its last writes are folded into the file.</summary>
-    public static void Finish() => Prefs.Use(new MemoryKeyValueStore());
+    public static void Finish()
+    {
+        Services.DesktopServices.Finish();
+        Prefs.Use(new MemoryKeyValueStore());
+    }
 }
