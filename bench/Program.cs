@@ -24,8 +24,7 @@ internal static class Program
             int world = int.Parse(args[Array.IndexOf(args, "--stage-check") + 1], CultureInfo.InvariantCulture);
             int stage = int.Parse(args[Array.IndexOf(args, "--stage-check") + 2], CultureInfo.InvariantCulture);
             Statics.ResetAll();
-            Quorvel.Engine.Storage.Prefs.SetInt(Quorvel.Game.StoredKeys.CurrentWorldIndex, world);
-            Quorvel.Engine.Storage.Prefs.SetInt(Quorvel.Game.StoredKeys.CurrentStageIndex, stage);
+            Quorvel.Game.LevelProgress.At(world, stage, Quorvel.Game.WorldTemplates.Worlds.Count).Write();
             var g = new HeadlessGame(seed: 3, aimError: 0f, keepPrefs: true);
             var throws = new int[6];
             var goals = new int[6];

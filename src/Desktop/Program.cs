@@ -9,6 +9,9 @@ internal static class Program
     public const int ExitFailure = 1;
     public const int ExitUsage = 2;
 
+    /// <summary>Another running copy owns the data folder; this one changed nothing.</summary>
+    public const int ExitFolderInUse = 3;
+
     private static int Main(string[] args)
     {
         CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
@@ -39,6 +42,14 @@ internal static class Program
         try
         {
             Startup.Prepare(options);
+            if (Startup.FolderInUse is string folder)
+            {
+                Console.Error.WriteLine(Startup.InUseMessage(folder));
+                // The window explains it in the game's own look; a headless copy just leaves.
+                if (!options.Headless)
+                    WindowRunner.Run(options);
+                return ExitFolderInUse;
+            }
             return options.Headless ? HeadlessRunner.Run(options) : WindowRunner.Run(options);
         }
         catch (Exception e)

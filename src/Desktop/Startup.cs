@@ -6,10 +6,33 @@ namespace Quorvel.Desktop;
 /// <summary>Work shared by the window and headless runs: save data, seed, scenes.</summary>
 internal static class Startup
 {
+    /// <summary>
+    /// Set when another running copy owns the data folder: this copy then touches nothing in it and
+    /// only shows (or prints) why it quits.
+    /// </summary>
+    public static string? FolderInUse { get; private set; }
+
+    /// <summary>The line a copy that cannot have the data folder prints before it quits.</summary>
+    public static string InUseMessage(string folder) =>
+        $"Quorvel is already running with the data folder {folder}; this copy changed nothing and quits. " +
+        "Close the other copy first, or start this one with another --data-dir.";
+
     /// <summary>Opens the save in the data folder (an unusable one means playing in memory, logged), seeds, registers the scenes.</summary>
     public static void Prepare(DesktopOptions o)
     {
-        Prefs.Use(SaveStore.Open(SaveStore.ResolveDataDirectory(o.DataDir)));
+        string folder = SaveStore.ResolveDataDirectory(o.DataDir);
+        try
+        {
+            Prefs.Use(SaveStore.Open(folder));
+        }
+        catch (DataFolderInUseException)
+        {
+            FolderInUse = folder;
+            SceneManager.RegisterScene(GameScenes.Start, Quorvel.Game.AlreadyOpenScene.NAME,
+                () => Quorvel.Game.AlreadyOpenScene.Build(folder));
+            return;
+        }
+        Services.DesktopServices.Prepare(o);
         if (o.Seed is int seed)
             Rng.InitState(seed);
         GameScenes.Register(o.ProbeScene, o.Demo);
@@ -33,5 +56,9 @@ internal static class Startup
     }
 
     /// <summary>Closes the save so its last writes are folded into the file.</summary>
-    public static void Finish() => Prefs.Use(new MemoryKeyValueStore());
+    public static void Finish()
+    {
+        Services.DesktopServices.Finish();
+        Prefs.Use(new MemoryKeyValueStore());
+    }
 }
