@@ -155,7 +155,8 @@ public sealed partial class Animator
         var target = Transform.Find(curve.Path);
         if (target == null || target.IsDestroyed)
         {
-            WarnOnce($"path:{clip.Name}:{curve.Path}", $"Clip '{clip.Name}' on '{Name}' animates '{curve.Path}', which does not exist.");
+            if (FirstWarningFor(curve))
+                Log.Warning($"Clip '{clip.Name}' on '{Name}' animates '{curve.Path}', which does not exist.");
             return -1;
         }
         var key = (target, curve.Property);
@@ -169,8 +170,8 @@ public sealed partial class Animator
         if (curve.Property == AnimationProperty.Color && ch.ColorTarget == null
             || curve.Property == AnimationProperty.Alpha && ch.AlphaTarget == null)
         {
-            WarnOnce($"target:{clip.Name}:{curve.Path}:{curve.Property}",
-                $"Clip '{clip.Name}' on '{Name}' animates {curve.Property} of '{target.Name}', which has no component taking it.");
+            if (FirstWarningFor(curve))
+                Log.Warning($"Clip '{clip.Name}' on '{Name}' animates {curve.Property} of '{target.Name}', which has no component taking it.");
             return -1;
         }
         Snapshot(ch);
@@ -178,6 +179,12 @@ public sealed partial class Animator
         _channelIndex[key] = _channels.Count - 1;
         return _channels.Count - 1;
     }
+
+    // Rebinding runs whenever the scene's hierarchy changes: a curve that cannot bind says so once,
+    // without building its message again every time.
+    private HashSet<ClipCurve>? _warnedCurves;
+
+    private bool FirstWarningFor(ClipCurve curve) => (_warnedCurves ??= new HashSet<ClipCurve>(ReferenceEqualityComparer.Instance)).Add(curve);
 
     private static void RefreshTargets(Channel ch)
     {
