@@ -30,8 +30,15 @@ public sealed partial class Animator
         public Quaternion RestRotation;
     }
 
+    private int _prunedAt = int.MinValue;
+
     private void Pose()
     {
+        if (_prunedAt != SceneManager.HierarchyVersion)
+        {
+            _prunedAt = SceneManager.HierarchyVersion;
+            PruneDeadChannels();
+        }
         for (int i = 0; i < _channels.Count; i++)
             _channels[i].Weight = 0f;
         float w = _fading && _fadeDuration > 0f ? Math.Clamp(_fadeElapsed / _fadeDuration, 0f, 1f) : 1f;
@@ -44,6 +51,28 @@ public sealed partial class Animator
             if (ch.Weight > 0f && !ch.Target.IsDestroyed)
                 Write(ch);
         }
+    }
+
+    /// <summary>
+    /// Drops the channels of destroyed objects (a skin swapped for another, a prop removed), so a long
+    /// session does not collect them; every binding then looks its channels up again.
+    /// </summary>
+    internal int ChannelCount => _channels.Count;
+
+    private void PruneDeadChannels()
+    {
+        int kept = 0;
+        for (int i = 0; i < _channels.Count; i++)
+            if (!_channels[i].Target.IsDestroyed)
+                _channels[kept++] = _channels[i];
+        if (kept == _channels.Count)
+            return;
+        _channels.RemoveRange(kept, _channels.Count - kept);
+        _channelIndex.Clear();
+        for (int i = 0; i < _channels.Count; i++)
+            _channelIndex[(_channels[i].Target, _channels[i].Property)] = i;
+        foreach (var b in _bindings.Values)
+            b.HierarchyVersion = int.MinValue;
     }
 
     private void Accumulate(in Playback p, float weight)
