@@ -7,6 +7,19 @@ namespace Quorvel.Desktop;
 internal static class Startup
 {
     private static Task<IKeyValueStore>? _opening;
+    private static string _folder = "";
+    private static DesktopOptions? _options;
+
+    /// <summary>
+    /// Set when another running copy owns the data folder: this copy then touches nothing in it and
+    /// only shows (or prints) why it quits. Known once <see cref="UseSave"/> ran.
+    /// </summary>
+    public static string? FolderInUse { get; private set; }
+
+    /// <summary>The line a copy that cannot have the data folder prints before it quits.</summary>
+    public static string InUseMessage(string folder) =>
+        $"Quorvel is already running with the data folder {folder}; this copy changed nothing and quits. " +
+        "Close the other copy first, or start this one with another --data-dir.";
 
     /// <summary>
     /// Starts opening the save in the data folder (an unusable one means playing in memory, logged)
@@ -15,8 +28,10 @@ internal static class Startup
     /// </summary>
     public static void Prepare(DesktopOptions o)
     {
-        string dir = SaveStore.ResolveDataDirectory(o.DataDir);
-        _opening = Task.Run(() => SaveStore.Open(dir));
+        _options = o;
+        _folder = SaveStore.ResolveDataDirectory(o.DataDir);
+        string folder = _folder;
+        _opening = Task.Run(() => SaveStore.Open(folder));
         // Read and checked once per run anyway; a broken file is reported where the scene asks for it.
         _ = Task.Run(() =>
         {
@@ -30,6 +45,33 @@ internal static class Startup
         DesktopInput.IgnorePointer = o.Autoplay;
         if (o.Autoplay)
             SceneManager.SceneLoaded += scene => AddAutoplayer(scene, o);
+    }
+
+    /// <summary>
+    /// Waits for the save <see cref="Prepare"/> opens (if it is not open yet), makes it the store and
+    /// sets up the desktop's services. When another copy owns the folder, the start scene becomes the
+    /// one that says so (<see cref="FolderInUse"/>). Main thread, before the first scene; once.
+    /// </summary>
+    public static void UseSave()
+    {
+        var opening = _opening;
+        if (opening == null)
+            return;
+        _opening = null;
+        try
+        {
+            Prefs.Use(opening.GetAwaiter().GetResult());
+        }
+        catch (DataFolderInUseException)
+        {
+            string folder = _folder;
+            FolderInUse = folder;
+            Console.Error.WriteLine(InUseMessage(folder));
+            SceneManager.RegisterScene(GameScenes.Start, Quorvel.Game.AlreadyOpenScene.NAME,
+                () => Quorvel.Game.AlreadyOpenScene.Build(folder));
+            return;
+        }
+        Services.DesktopServices.Prepare(_options!);
     }
 
     /// <summary>The session of the autoplayed run, once the game scene is up (null otherwise).</summary>
@@ -46,28 +88,27 @@ internal static class Startup
         Session.matchesToPlay = o.Matches ?? 0;
     }
 
-    /// <summary>Waits for the save opened by <see cref="Prepare"/> (if it is not open yet) and makes it the store. Main thread.</summary>
-    public static void UseSave()
-    {
-        var opening = _opening;
-        if (opening == null)
-            return;
-        _opening = null;
-        Prefs.Use(opening.GetAwaiter().GetResult());
-    }
-
     /// <summary>Closes the save so its last writes are folded into the file.</summary>
     public static void Finish()
     {
-        try
+        var opening = _opening;
+        _opening = null;
+        if (opening != null)
         {
             // A run that stopped before its first scene still closes the file it opened.
-            UseSave();
+            try
+            {
+                opening.GetAwaiter().GetResult().Dispose();
+            }
+            catch (DataFolderInUseException)
+            {
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
+            {
+                Log.Error($"The save could not be opened: {e.Message}");
+            }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
-        {
-            Log.Error($"The save could not be opened: {e.Message}");
-        }
+        Services.DesktopServices.Finish();
         Prefs.Use(new MemoryKeyValueStore());
     }
 }

@@ -1,3 +1,4 @@
+using Quorvel.Desktop.Audio;
 using Quorvel.Desktop.Rendering;
 using Quorvel.Engine;
 using Raylib_cs;
@@ -27,6 +28,7 @@ internal static class WindowRunner
         DesktopOverlays.Draw2D.Add(ui.Draw);
         renderer.LabelFonts = ui.Fonts;
         ScreenCapture.Handler = renderer.Capture;
+        DesktopAudio.Open(o);
         FrameTimes? times = o.BenchFrames is int bf ? new FrameTimes(bf) : null;
         if (times != null)
         {
@@ -58,13 +60,15 @@ internal static class WindowRunner
                 }
                 PollWindow(ref focused, ref minimised);
                 DesktopInput.Poll();
-                if (IsKeyPressed(KeyboardKey.Escape))
+                // Scenes with screens take Esc themselves (back, and quit from the menu).
+                if (IsKeyPressed(KeyboardKey.Escape) && Quorvel.Game.UiKeys.Instance == null)
                     Application.Quit();
                 if (IsKeyPressed(KeyboardKey.F11))
                     ToggleBorderlessWindowed();
 
                 float dt = frame == 0 ? 1f / DefaultFrameRate : Math.Min(GetFrameTime(), MaxFrameTime);
                 FrameLoop.Tick(dt, render);
+                Engine.Audio.Backend.Update();
                 frame++;
                 if (limit is int n && frame >= n)
                     Application.Quit();
@@ -82,6 +86,7 @@ internal static class WindowRunner
         finally
         {
             FrameLoop.Shutdown();
+            DesktopAudio.Close(o);
             ScreenCapture.Handler = null;
             renderer.Dispose();
             DesktopOverlays.Draw2D.Remove(ui.Draw);

@@ -18,6 +18,9 @@ public class MController<T> : MBaseController where T : struct, Enum
     private MBaseView? _currentView;
     private MBaseView? _switchTarget;
 
+    /// <summary>True while a switch runs (the old view hiding or the new one showing).</summary>
+    public bool IsSwitching => _switchTarget != null;
+
     /// <summary>The views under this controller, in registration order.</summary>
     public MBaseView[] ViewReferences { get; set; } = Array.Empty<MBaseView>();
 

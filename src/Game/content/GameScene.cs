@@ -17,7 +17,10 @@ public static class GameScene
         var match = MatchScene.Build();
         LookInstaller.Install(match);
         ProgressionScene.Build();
+        ScreenLayer.Build(match);
         PopupLayer.Build();
+        SoundScene.Build();
+        ServicesScene.Build();
         new GameObject("Match Keys").AddComponent<MatchKeys>();
     }
 

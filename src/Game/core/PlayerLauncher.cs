@@ -1,6 +1,7 @@
 using MTools;
 using System.Numerics;
 using Quorvel.Engine;
+using Quorvel.Engine.UI;
 
 namespace Quorvel.Game;
 
@@ -59,6 +60,13 @@ public sealed partial class PlayerLauncher : BaseLauncher
         if (!_isActive)
             return;
         var pointer = Input.PointerPosition;
+        // A press that starts on a button, a popup or any element that takes the pointer is the
+        // UI's; the screens' backgrounds let it through, so a swipe over the court still throws.
+        if (Input.PointerDown && EventSystem.IsPointerOverUi())
+        {
+            ResetSwipe();
+            return;
+        }
         if (Input.PointerDown)
         {
             CrossPlatformVibration.SingleVibration(VibrationIntensity.Light);

@@ -40,6 +40,14 @@ public sealed class FileAnalyticsService : IAnalyticsService
             w.WriteNumber("value", value);
         });
 
+    /// <summary>Appends one event of <paramref name="kind"/> with the fields the writer adds (publisher events use it).</summary>
+    public void Record(string kind, Action<Utf8JsonWriter>? fields = null) =>
+        Append(w =>
+        {
+            w.WriteString("kind", kind);
+            fields?.Invoke(w);
+        });
+
     private void Append(Action<Utf8JsonWriter> fields)
     {
         var path = FilePath;

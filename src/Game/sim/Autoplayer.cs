@@ -4,9 +4,10 @@ using Quorvel.Engine;
 namespace Quorvel.Game;
 
 /// <summary>
-/// Plays for the user through the pointer, as a person would: waits until the user holds a ball,
-/// thinks a moment, then swipes at the predicted hoop turned by a random aim error. Demo mode,
-/// tests and benchmarks use it.
+/// Plays for the user as a person would: swipes at the predicted hoop (turned by a random aim
+/// error) once the user holds a ball and the court is free, and on every screen or popup that
+/// names a default button presses Enter once that button has been pressable for a moment. It
+/// never ends a match itself: the screens' buttons do. Demo mode, tests and benchmarks use it.
 /// </summary>
 public sealed class Autoplayer : Component
 {
@@ -19,14 +20,25 @@ public sealed class Autoplayer : Component
     /// <summary>Scaled seconds between getting the ball and starting the swipe.</summary>
     public float thinkTime = 0.35f;
 
+    /// <summary>Real seconds a default button must have been pressable before Enter is pressed (a person reading the screen).</summary>
+    public float pressDelay = 0.6f;
+
     private Sequence? _swipe;
+    private Quorvel.Engine.UI.Button? _seenButton;
+    private float _seenSince;
 
     /// <summary>Swipes made so far.</summary>
     public int Swipes { get; private set; }
 
+    /// <summary>Enter presses made so far.</summary>
+    public int ButtonPresses { get; private set; }
+
     protected override void Update()
     {
+        PressDefaultButton();
         if (_swipe is { IsRunning: true })
+            return;
+        if (!CourtIsFree())
             return;
         var launcher = UserLauncher();
         if (launcher == null || !launcher.IsActive || !launcher.HoldsBall)
@@ -60,6 +72,34 @@ public sealed class Autoplayer : Component
         Input.SetPointer(false, last);
         yield return null;
         Swipes++;
+    }
+
+    private void PressDefaultButton()
+    {
+        var button = UiKeys.Instance != null ? UiKeys.CurrentDefaultButton() : null;
+        if (!ReferenceEquals(button, _seenButton))
+        {
+            _seenButton = button;
+            _seenSince = Time.UnscaledTime;
+            return;
+        }
+        if (button == null || Time.UnscaledTime - _seenSince < pressDelay)
+            return;
+        Input.PressKey(Key.Enter);
+        ButtonPresses++;
+        // The next press waits for the screen to answer (the same button again waits a full delay).
+        _seenButton = null;
+    }
+
+    // Swipes are for the court: not while a popup or overlay is up, nor under a screen other than the menu and the HUD.
+    private static bool CourtIsFree()
+    {
+        if (UiKeys.Instance == null)
+            return true;
+        if (UiKeys.Top().modal)
+            return false;
+        var type = UiManager.Instance?.CurrentType;
+        return type is null or UiPanelType.Menu or UiPanelType.InGame;
     }
 
     private static PlayerLauncher? UserLauncher()

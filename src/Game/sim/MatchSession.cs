@@ -6,9 +6,10 @@ using Quorvel.Engine.Storage;
 namespace Quorvel.Game;
 
 /// <summary>
-/// Counts finished matches and their goals, and ends each finished match the way the screens do
-/// (after a short look at the result, <see cref="GameManager.CancelGame"/>). Quits the application
-/// after <see cref="matchesToPlay"/> matches when that is above 0.
+/// Counts finished matches and their goals. With screens, the match ends through them (the
+/// autoplayer presses their buttons) and the application quits once the last counted match has
+/// left its result screen, so its rewards are stored. A bare match without screens is ended here,
+/// after a short look at the result. Quits after <see cref="matchesToPlay"/> matches when above 0.
 /// </summary>
 public sealed class MatchSession : Component
 {
@@ -60,10 +61,18 @@ public sealed class MatchSession : Component
             UserWins++;
         else
             BotWins++;
-        Invoke(nameof(EndMatch), RESULT_PAUSE);
+        if (!HasScreens)
+            Invoke(nameof(EndMatch), RESULT_PAUSE);
     }
 
-    private void OnGameCanceled() => _frameAtSetUp = Time.FrameCount;
+    private static bool HasScreens => UiManager.Instance is { IsDestroyed: false };
+
+    private void OnGameCanceled()
+    {
+        _frameAtSetUp = Time.FrameCount;
+        if (HasScreens && matchesToPlay > 0 && Matches >= matchesToPlay)
+            Application.Quit();
+    }
 
     private void EndMatch()
     {
@@ -85,7 +94,9 @@ public sealed class MatchSession : Component
         var sb = new StringBuilder();
         sb.Append(CultureInfo.InvariantCulture,
             $"{{\"matches\":{Matches},\"userWins\":{UserWins},\"botWins\":{BotWins},\"userGoals\":{UserGoals},\"botGoals\":{BotGoals},");
-        sb.Append(CultureInfo.InvariantCulture, $"\"framesPerMatch\":{FramesPerMatch.ToString("0.##", CultureInfo.InvariantCulture)},\"globalLevel\":{level}}}");
+        sb.Append(CultureInfo.InvariantCulture, $"\"framesPerMatch\":{FramesPerMatch.ToString("0.##", CultureInfo.InvariantCulture)},\"globalLevel\":{level},");
+        sb.Append(CultureInfo.InvariantCulture,
+            $"\"gems\":{DataProvider.GetPlayerGems()},\"trophies\":{DataProvider.GetPlayerTrophies()},\"keys\":{DataProvider.GetPlayerChestKeys()}}}");
         return sb.ToString();
     }
 }

@@ -129,7 +129,10 @@ public static class PopupTemplates
         var body = UiBuilder.Label("Body", panel.Transform, "Welcome back!\n欢迎回来！ おかえりなさい！", 52f,
             new Vector2(0, 40), new Vector2(740, 240), UiPalette.DarkText, outline: false);
         body.LineSpacing = 1.15f;
-        UiBuilder.Button("Close", panel.Transform, "OK", new Vector2(0, -250), new Vector2(420, 140), UiPalette.Positive, popup.ClosePopup);
+        var close = UiBuilder.Button("Close", panel.Transform, "OK", new Vector2(0, -250), new Vector2(420, 140), UiPalette.Positive, popup.ClosePopup);
+        var keys = root.AddComponent<ScreenKeys>();
+        keys.defaultButton = close;
+        keys.backButton = close;
         return popup;
     });
 

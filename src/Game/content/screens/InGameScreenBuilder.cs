@@ -1,0 +1,93 @@
+using System.Numerics;
+using Quorvel.Engine;
+using Quorvel.Engine.UI;
+
+namespace Quorvel.Game;
+
+/// <summary>The HUD's layout: the level at both ends of three rows of five marks, the cancel button, the stage notice and the praise label.</summary>
+public static class InGameScreenBuilder
+{
+    public const int MARKS = 5;
+    public const float MARK_WIDTH = 92f;
+    public const float MARK_GAP = 12f;
+
+    public static readonly string[] PraiseTexts = { "Swish!", "Perfect!", "Nice!", "Great shot!", "Splash!", "On fire!" };
+
+    public static readonly Color UserColor = UiPalette.Gold;
+
+    public static UiPanelInGame Build(ScreenContext ctx)
+    {
+        var (hud, keys) = ScreenLayer.ViewRoot<UiPanelInGame>(ctx, "UiPanelInGame");
+        var root = hud.Transform;
+        var top = new Vector2(0.5f, 1f);
+        hud.canvasRect = ctx.Canvas;
+
+        var strip = UiBuilder.Panel("Progress", root, new Vector2(0, -150), new Vector2(860, 200), UiPalette.TooltipBack, 48f, 0f, top);
+        hud.currentLevelLabel = LevelDisc(strip.Transform, "CurrentLevel", -350, UiPalette.Primary);
+        hud.nextLevelLabel = LevelDisc(strip.Transform, "NextLevel", 350, UiPalette.PanelEdge);
+        hud.userProgress = Row(strip.Transform, "UserRow", 52, 34f, UserColor);
+        hud.BootAProgress = Row(strip.Transform, "BotARow", -8, 22f, SkinLooks.BotATint);
+        hud.BootBProgress = Row(strip.Transform, "BotBRow", -56, 22f, SkinLooks.BotBTint);
+
+        var cancel = UiBuilder.Button("CancelButton", root, "X", new Vector2(90, -150), new Vector2(110, 110), UiPalette.Negative, hud.OnButtonCancel, new Vector2(0f, 1f), 56f);
+        hud.cancelButton = cancel;
+
+        // The stage notice, under the progress strip.
+        var notice = UiBuilder.Node("StageNotice", root, top, new Vector2(0, -420), new Vector2(520, 220));
+        notice.GameObject.AddComponent<CanvasGroup>().Alpha = 0f;
+        var noticeLabel = UiBuilder.Label("Label", notice.Transform, "", 78f, Vector2.Zero, new Vector2(520, 220), UiPalette.Gold);
+        noticeLabel.LineSpacing = 1.05f;
+        hud.inGameNotifficationLabel = noticeLabel;
+        hud.inGameNotiffication = OneShotAnimator(notice.GameObject, ScreenAnimations.Notice);
+
+        // The praise label: moved over the board at each basket.
+        var praise = UiBuilder.Node("PraiseContainer", root, UiBuilder.Center, Vector2.Zero, new Vector2(600, 200));
+        praise.GameObject.AddComponent<CanvasGroup>().Alpha = 0f;
+        var praiseLabel = UiBuilder.Label("Label", praise.Transform, "", 110f, new Vector2(0, 60), new Vector2(640, 160), UiPalette.Gold);
+        praiseLabel.BestFit = true;
+        hud.uiFeeddbackLabel = praiseLabel;
+        hud.uiLabelContainer = praise;
+        hud.uiLabelAnimator = OneShotAnimator(praise.GameObject, ScreenAnimations.Praise);
+        hud.labelTexts = PraiseTexts;
+        if (ctx.Match is { } match)
+            hud.boardPosition = match.Board.visualTarget ?? match.Board.target ?? match.Board.Transform;
+
+        keys.backButton = cancel;
+        ScreenLayer.PassThrough(root);
+        return hud;
+    }
+
+    private static Animator OneShotAnimator(GameObject go, AnimatorController controller)
+    {
+        var animator = go.AddComponent<Animator>();
+        animator.UpdateMode = AnimatorUpdateMode.UnscaledTime;
+        animator.Controller = controller;
+        return animator;
+    }
+
+    private static Text LevelDisc(Transform parent, string name, float x, Color color)
+    {
+        var disc = UiBuilder.Panel(name, parent, new Vector2(x, 0), new Vector2(130, 130), color, 65f, 6f);
+        disc.Shape = ImageShape.Ellipse;
+        var label = UiBuilder.Label("Label", disc.Transform, "1", 64f, Vector2.Zero, new Vector2(110, 100));
+        label.BestFit = true;
+        return label;
+    }
+
+    /// <summary>Five empty slots with a coloured mark in each, the marks hidden until their basket.</summary>
+    private static Image[] Row(Transform parent, string name, float y, float height, Color color)
+    {
+        var marks = new Image[MARKS];
+        float step = MARK_WIDTH + MARK_GAP;
+        float x0 = -(MARKS - 1) * step / 2f;
+        for (int i = 0; i < MARKS; i++)
+        {
+            var slot = UiBuilder.Panel($"{name}Slot{i}", parent, new Vector2(x0 + i * step, y), new Vector2(MARK_WIDTH, height),
+                new Color(1f, 1f, 1f, 0.18f), height / 2f, 0f);
+            var mark = UiBuilder.Panel("Mark", slot.Transform, Vector2.Zero, new Vector2(MARK_WIDTH, height), color, height / 2f, 3f);
+            mark.Enabled = false;
+            marks[i] = mark;
+        }
+        return marks;
+    }
+}

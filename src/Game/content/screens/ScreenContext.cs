@@ -1,0 +1,35 @@
+using Quorvel.Engine;
+using Quorvel.Engine.UI;
+
+namespace Quorvel.Game;
+
+/// <summary>What a screen builder gets: the screens canvas, the match it lies over, and the manager once it exists.</summary>
+public sealed class ScreenContext
+{
+    private readonly List<Action<UiManager>> _whenReady = new();
+
+    public ScreenContext(Canvas canvas, MatchParts? match)
+    {
+        Canvas = canvas;
+        Match = match;
+    }
+
+    public Canvas Canvas { get; }
+
+    /// <summary>The match under the screens; null in fixtures that build screens alone.</summary>
+    public MatchParts? Match { get; }
+
+    /// <summary>The screen manager; null while the views are built (it is made after them, so they awake first).</summary>
+    public UiManager? Manager { get; private set; }
+
+    /// <summary>Runs <paramref name="action"/> once the manager exists (to hand a view its <c>uiManager</c>).</summary>
+    public void WhenManagerReady(Action<UiManager> action) => _whenReady.Add(action);
+
+    internal void SetManager(UiManager manager)
+    {
+        Manager = manager;
+        foreach (var a in _whenReady)
+            a(manager);
+        _whenReady.Clear();
+    }
+}

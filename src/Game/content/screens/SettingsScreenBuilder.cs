@@ -1,0 +1,101 @@
+using System.Globalization;
+using System.Numerics;
+using Quorvel.Engine;
+using Quorvel.Engine.UI;
+
+namespace Quorvel.Game;
+
+/// <summary>The settings layout: a card with the sound toggle and volume, the privacy button, and close.</summary>
+public static class SettingsScreenBuilder
+{
+    public static UiPanelSettings Build(ScreenContext ctx)
+    {
+        var (view, keys) = ScreenLayer.ViewRoot<UiPanelSettings>(ctx, "UiPanelSettings");
+        var root = view.Transform;
+        UiBuilder.Backdrop(root, UiPalette.Dimmer);
+        var card = UiBuilder.Panel("Card", root, new Vector2(0, 40), new Vector2(900, 1180), UiPalette.Panel);
+        var c = card.Transform;
+        UiBuilder.Label("Title", c, "SETTINGS", 100f, new Vector2(0, 470), new Vector2(800, 140), UiPalette.Primary);
+
+        var sound = view.GameObject.AddComponent<SettingsSoundControls>();
+        UiBuilder.Label("SoundCaption", c, "SOUND", 56f, new Vector2(0, 320), new Vector2(700, 80), UiPalette.DarkText, outline: false);
+        sound.toggle = UiBuilder.Button("SoundToggle", c, "ON", new Vector2(0, 210), new Vector2(420, 130), UiPalette.Positive, sound.OnButtonToggle, fontSize: 62f);
+        UiBuilder.Label("VolumeCaption", c, "VOLUME", 56f, new Vector2(0, 70), new Vector2(700, 80), UiPalette.DarkText, outline: false);
+        sound.minus = UiBuilder.Button("VolumeDown", c, "-", new Vector2(-320, -40), new Vector2(120, 120), UiPalette.Secondary, sound.OnButtonVolumeDown, fontSize: 80f);
+        sound.plus = UiBuilder.Button("VolumeUp", c, "+", new Vector2(320, -40), new Vector2(120, 120), UiPalette.Secondary, sound.OnButtonVolumeUp, fontSize: 80f);
+        var bar = UiBuilder.Panel("VolumeBar", c, new Vector2(0, -40), new Vector2(460, 60), new Color(0.16f, 0.18f, 0.33f, 0.2f), 30f, 4f);
+        sound.volumeFill = UiBuilder.Panel("Fill", bar.Transform, Vector2.Zero, new Vector2(444, 44), UiPalette.Secondary, 22f, 0f);
+        sound.volumeFill.FillMethod = FillMethod.Horizontal;
+        sound.volumeLabel = UiBuilder.Label("VolumeLabel", bar.Transform, "100%", 40f, Vector2.Zero, new Vector2(440, 56));
+
+        view.privacyButton = UiBuilder.Button("PrivacyButton", c, "PRIVACY", new Vector2(0, -230), new Vector2(480, 130), UiPalette.PanelEdge, view.OnGDPRButton, fontSize: 58f);
+        view.closeButton = UiBuilder.Button("CloseButton", c, "CLOSE", new Vector2(0, -440), new Vector2(600, 170), UiPalette.Primary, view.OnButtonClose, fontSize: 80f);
+
+        if (ctx.Match is { } match)
+            view.playerLaunccher = match.UserLauncher;
+        keys.defaultButton = view.closeButton;
+        keys.backButton = view.closeButton;
+        ctx.WhenManagerReady(m => view.uiManager = m);
+        return view;
+    }
+}
+
+/// <summary>The settings' sound toggle and volume; they drive <see cref="SoundSettings.Controls"/> and show its state.</summary>
+public sealed class SettingsSoundControls : Component
+{
+    public Button? toggle;
+    public Button? minus;
+    public Button? plus;
+    public Image? volumeFill;
+    public Text? volumeLabel;
+
+    protected override void OnEnable() => Refresh();
+
+    protected override void Update() => Refresh();
+
+    public void OnButtonToggle()
+    {
+        SoundSettings.Controls?.TurnOnOffSounds();
+        Refresh();
+    }
+
+    public void OnButtonVolumeDown() => Step(-SoundSettings.VOLUME_STEP);
+
+    public void OnButtonVolumeUp() => Step(SoundSettings.VOLUME_STEP);
+
+    private static void Step(float delta)
+    {
+        var controls = SoundSettings.Controls;
+        if (controls == null)
+            return;
+        // Whole steps, so ten presses go from silent to full without a rounding remainder.
+        float steps = MathF.Round(controls.Volume / SoundSettings.VOLUME_STEP) + MathF.Sign(delta);
+        controls.Volume = Math.Clamp(steps * SoundSettings.VOLUME_STEP, 0f, 1f);
+    }
+
+    private void Refresh()
+    {
+        var controls = SoundSettings.Controls;
+        bool available = controls != null;
+        bool muted = controls?.IsMuted ?? false;
+        float volume = controls?.Volume ?? 0f;
+        if (toggle != null)
+        {
+            toggle.Interactable = available;
+            var label = toggle.GetComponentInChildren<Text>();
+            if (label != null)
+                label.Value = !available ? "N/A" : muted ? "OFF" : "ON";
+            var image = toggle.GetComponent<Image>();
+            if (image != null)
+                image.Color = muted ? UiPalette.Negative : UiPalette.Positive;
+        }
+        if (minus != null)
+            minus.Interactable = available && volume > 0f;
+        if (plus != null)
+            plus.Interactable = available && volume < 1f;
+        if (volumeFill != null)
+            volumeFill.FillAmount = volume;
+        if (volumeLabel != null)
+            volumeLabel.Value = MathF.Round(volume * 100f).ToString(CultureInfo.InvariantCulture) + "%";
+    }
+}

@@ -1,0 +1,60 @@
+using System.Numerics;
+using Quorvel.Engine;
+
+namespace Quorvel.Game;
+
+/// <summary>The screens' small pictures, painted once: a cyan gem, a gear, a play triangle, a speaker.</summary>
+public static class UiIcons
+{
+    private const int SIZE = 96;
+
+    private static readonly Lazy<Sprite> GemSprite = new(PaintGem);
+    private static readonly Lazy<Sprite> GearSprite = new(PaintGear);
+    private static readonly Lazy<Sprite> PlaySprite = new(PaintPlay);
+
+    public static Sprite Gem => GemSprite.Value;
+    public static Sprite Gear => GearSprite.Value;
+    /// <summary>A white play triangle in a round frame: the mark of a button that plays an advert.</summary>
+    public static Sprite Play => PlaySprite.Value;
+
+    private static Sprite PaintGem()
+    {
+        var c = new PixelCanvas(SIZE, SIZE);
+        var rim = Color.FromHex("#0B5E7A");
+        var body = Color.FromHex("#2EE6FF");
+        var light = Color.FromHex("#B8F8FF");
+        var dark = Color.FromHex("#14A9D6");
+        Vector2[] outline = { new(0.22f, 0.16f), new(0.78f, 0.16f), new(0.95f, 0.38f), new(0.5f, 0.92f), new(0.05f, 0.38f) };
+        c.Polygon(rim, outline);
+        Vector2[] inner = { new(0.26f, 0.22f), new(0.74f, 0.22f), new(0.87f, 0.39f), new(0.5f, 0.84f), new(0.13f, 0.39f) };
+        c.Polygon(body, inner);
+        c.Polygon(light, new Vector2(0.26f, 0.22f), new Vector2(0.5f, 0.22f), new Vector2(0.38f, 0.39f), new Vector2(0.13f, 0.39f));
+        c.Polygon(dark, new Vector2(0.62f, 0.39f), new Vector2(0.87f, 0.39f), new Vector2(0.5f, 0.84f));
+        c.Polygon(Color.Lerp(body, light, 0.4f), new Vector2(0.38f, 0.39f), new Vector2(0.62f, 0.39f), new Vector2(0.5f, 0.84f));
+        return Sprite.Create(c.ToTexture("Icon_Gem"));
+    }
+
+    private static Sprite PaintGear()
+    {
+        var c = new PixelCanvas(SIZE, SIZE);
+        var white = Color.White;
+        for (int i = 0; i < 8; i++)
+        {
+            float a = i * MathF.PI / 4f;
+            float ca = MathF.Cos(a), sa = MathF.Sin(a);
+            c.Line(white, 0.5f, 0.5f, 0.5f + ca * 0.42f, 0.5f + sa * 0.42f, 0.16f);
+        }
+        c.Disc(white, 0.5f, 0.5f, 0.32f);
+        c.Disc(Color.FromHex("#2A2D55"), 0.5f, 0.5f, 0.13f);
+        return Sprite.Create(c.ToTexture("Icon_Gear"));
+    }
+
+    private static Sprite PaintPlay()
+    {
+        var c = new PixelCanvas(SIZE, SIZE);
+        c.Disc(Color.White, 0.5f, 0.5f, 0.46f);
+        c.Disc(Color.FromHex("#2A2D55"), 0.5f, 0.5f, 0.38f);
+        c.Polygon(Color.White, new Vector2(0.4f, 0.3f), new Vector2(0.72f, 0.5f), new Vector2(0.4f, 0.7f));
+        return Sprite.Create(c.ToTexture("Icon_Play"));
+    }
+}

@@ -1,0 +1,40 @@
+using System.Globalization;
+using Quorvel.Engine;
+
+namespace Quorvel.Game;
+
+/// <summary>Starts the analytics service and reports every match to it as a progression event at the level it was played.</summary>
+public sealed class AnalyticsInitialization : Component
+{
+    public const string PROGRESSION_GAME = "game";
+
+    private int _levelAtStart = StoredKeys.DefaultGlobalLevelId;
+
+    protected override void Start()
+    {
+        Analytics.Service.Initialize();
+        Unsubscribe();
+        GameManager.onGameStarted += OnGameStarted;
+        GameManager.onGameFinished += OnGameFinished;
+    }
+
+    protected override void OnDestroy() => Unsubscribe();
+
+    private void Unsubscribe()
+    {
+        GameManager.onGameStarted -= OnGameStarted;
+        GameManager.onGameFinished -= OnGameFinished;
+    }
+
+    private void OnGameStarted()
+    {
+        _levelAtStart = TessalineProxy.CurrentLevel();
+        Analytics.Service.ProgressionEvent(ProgressionStatus.Start, PROGRESSION_GAME, Level());
+    }
+
+    private void OnGameFinished(PlayerController winner) =>
+        Analytics.Service.ProgressionEvent(winner != null && winner.Type == PlayerType.User ? ProgressionStatus.Complete : ProgressionStatus.Fail,
+            PROGRESSION_GAME, Level());
+
+    private string Level() => _levelAtStart.ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,89 @@
+using Quorvel.Engine;
+
+namespace Quorvel.Game;
+
+/// <summary>
+/// The desktop's honest publisher: no ad network exists here. A rewarded video is the house
+/// advert (or a fixed answer in unattended runs, see <see cref="AdsMode"/>); interstitials,
+/// banners and cross promotion show nothing and call back; consent covers the online country
+/// lookup; tracked events are lines of the analytics file.
+/// </summary>
+public sealed class HouseTessalineBackend : ITessalineBackend
+{
+    private readonly FileAnalyticsService _events = new();
+
+    public HouseTessalineBackend(AdsMode mode = AdsMode.None) => Mode = mode;
+
+    public AdsMode Mode { get; set; }
+
+    /// <summary>Shows the house advert card and reports whether it was claimed; set by the game scene.</summary>
+    public static Action<string, Action<bool>>? ShowHouseAdvert { get; set; }
+
+    /// <summary>Opens the privacy choice (allow or refuse the country lookup); set by the game scene.</summary>
+    public static Action<Action>? ShowConsent { get; set; }
+
+    static HouseTessalineBackend() => Statics.Register(() =>
+    {
+        ShowHouseAdvert = null;
+        ShowConsent = null;
+    });
+
+    public bool IsRewardedVideoAvailable() => Mode switch
+    {
+        AdsMode.Claim or AdsMode.Skip => true,
+        AdsMode.House => ShowHouseAdvert != null,
+        _ => false,
+    };
+
+    public void ShowRewardedVideo(string eventId, Action<bool> onComplete)
+    {
+        _events.Record("rewarded_video", w =>
+        {
+            w.WriteString("placement", eventId);
+            w.WriteString("mode", Mode.ToString().ToLowerInvariant());
+        });
+        switch (Mode)
+        {
+            case AdsMode.Claim: onComplete(true); break;
+            case AdsMode.House when ShowHouseAdvert != null: ShowHouseAdvert(eventId, onComplete); break;
+            default: onComplete(false); break;
+        }
+    }
+
+    public void ShowInterstitial(Action onComplete, bool ignoreConditions) => onComplete();
+
+    public void ShowBanner(Action<float>? onBannerDisplayed) { }
+
+    // The country lookup leaves the machine, so consent applies to every player.
+    public void RequestGdprApplicability(Action<bool> callback) => callback(true);
+
+    public void ShowGDPRBanner()
+    {
+        if (!PrivacyConsent.IsAsked)
+            ShowConsent?.Invoke(static () => { });
+    }
+
+    public void ShowGDPRSettings(Action onSettingsClosed)
+    {
+        if (ShowConsent != null)
+            ShowConsent(onSettingsClosed);
+        else
+            onSettingsClosed();
+    }
+
+    public void ShowCrossPromo(Action<CrossPromoAsset>? onSuccess, Action? onFailure) => onFailure?.Invoke();
+
+    public void HideCrossPromo() { }
+
+    public void TrackCustomEvent(string eventName) => _events.Record("custom", w => w.WriteString("name", eventName));
+
+    public void OnGameStarted(int level) => _events.Record("game_started", w => w.WriteNumber("level", level));
+
+    public void OnGameFinished(bool levelComplete, int level, float score) =>
+        _events.Record("game_finished", w =>
+        {
+            w.WriteBoolean("levelComplete", levelComplete);
+            w.WriteNumber("level", level);
+            w.WriteNumber("score", score);
+        });
+}

@@ -1,0 +1,9 @@
+namespace Quorvel.Game;
+
+/// <summary>The extra reward a won match gives on top of its gems and trophies.</summary>
+public enum ResultScreenReward
+{
+    None = 0,
+    Key = 1,
+    MysteryBox = 2,
+}

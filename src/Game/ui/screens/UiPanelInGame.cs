@@ -1,0 +1,161 @@
+using System.Globalization;
+using System.Numerics;
+using MUI;
+using Quorvel.Engine;
+using Quorvel.Engine.UI;
+
+namespace Quorvel.Game;
+
+/// <summary>
+/// The HUD of a running match: the level at both ends of one row of marks per competitor, a stage
+/// notice and a praise label over the board at each of the user's baskets. It follows the turns
+/// from creation to destruction, shown or not, so the marks are right whenever it shows.
+/// </summary>
+public sealed class UiPanelInGame : MView<UiPanelType>
+{
+    public const string SHOW_STATE = "Show";
+    public const string FINAL_STAGE_TEXT = "最终关  ";
+    public const string STAGE_TEXT = " 关 \n";
+
+    public Image[] userProgress = Array.Empty<Image>();
+    public Image[] BootAProgress = Array.Empty<Image>();
+    public Image[] BootBProgress = Array.Empty<Image>();
+    public Text? currentLevelLabel;
+    public Text? nextLevelLabel;
+    public Animator? inGameNotiffication;
+    public Text? inGameNotifficationLabel;
+    public Transform? boardPosition;
+    public RectTransform? uiLabelContainer;
+    public Animator? uiLabelAnimator;
+    public Text? uiFeeddbackLabel;
+    public string[] labelTexts = Array.Empty<string>();
+    public Canvas? canvasRect;
+
+    /// <summary>The HUD's cancel button (R and Esc press it too).</summary>
+    public Button? cancelButton;
+
+    public override UiPanelType Type => UiPanelType.InGame;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        Unsubscribe();
+        GameManager.onGameCanceled += OnGameCanceled;
+        GameManager.onPlayerFinishedHisTurn += GameManagerOnPlayerFinishedHisTurn;
+    }
+
+    protected override void OnDestroy() => Unsubscribe();
+
+    private void Unsubscribe()
+    {
+        GameManager.onGameCanceled -= OnGameCanceled;
+        GameManager.onPlayerFinishedHisTurn -= GameManagerOnPlayerFinishedHisTurn;
+    }
+
+    public override void Show()
+    {
+        base.Show();
+        int level = LevelManager.Instance?.CurrentGlobalLevelId ?? StoredKeys.DefaultGlobalLevelId;
+        if (currentLevelLabel != null)
+            currentLevelLabel.Value = level.ToString(CultureInfo.InvariantCulture);
+        if (nextLevelLabel != null)
+            nextLevelLabel.Value = (level + 1).ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void OnGameCanceled()
+    {
+        Clear(userProgress);
+        Clear(BootAProgress);
+        Clear(BootBProgress);
+        if (uiLabelContainer != null)
+            uiLabelContainer.GameObject.SetActive(false);
+    }
+
+    /// <summary>The cancel button: abandons the match (the screens return to the menu).</summary>
+    public void OnButtonCancel()
+    {
+        var game = GameManager.Instance;
+        // Only a running match is abandoned here; one that has ended leaves through its result screen.
+        if (game == null || game.IsGameFinished || !ReferenceEquals(UiManager.Instance?.CurrentView ?? this, this))
+            return;
+        game.CancelGame();
+    }
+
+    public void GameManagerOnPlayerFinishedHisTurn(PlayerController player, ThrowResult sessionResult)
+    {
+        if (sessionResult == ThrowResult.Missed || player == null)
+            return;
+        int slot = player.CurrentSlotIndex;
+        switch (player.Type)
+        {
+            case PlayerType.BotA: Mark(BootAProgress, slot - 1); return;
+            case PlayerType.BotB: Mark(BootBProgress, slot - 1); return;
+        }
+        if (inGameNotifficationLabel != null)
+            inGameNotifficationLabel.Value = StageNotice(slot);
+        inGameNotiffication?.Play(SHOW_STATE, 0, 0f);
+        ShowPraise();
+        Mark(userProgress, slot - 1);
+    }
+
+    /// <summary>The stage notice after the user's basket that brought him to <paramref name="slotIndex"/>.</summary>
+    public static string StageNotice(int slotIndex) =>
+        slotIndex > 3 ? FINAL_STAGE_TEXT : STAGE_TEXT + (slotIndex + 1).ToString(CultureInfo.InvariantCulture) + "/5";
+
+    /// <summary>The praise label's tilt in whole degrees for a board at horizontal position <paramref name="x"/>.</summary>
+    public static int DrawTilt(float x)
+    {
+        if (x < -1f)
+            return Rng.Range(0, -45);
+        if (x > 1f)
+            return Rng.Range(0, 45);
+        return Rng.Range(-10, 10);
+    }
+
+    private void ShowPraise()
+    {
+        if (uiLabelContainer == null || boardPosition == null)
+            return;
+        var board = boardPosition.Position;
+        var at = worldToUISpace(canvasRect, board);
+        // A board behind the camera has no place on screen: no label rather than a mirrored one.
+        bool visible = at != null;
+        uiLabelContainer.GameObject.SetActive(visible);
+        if (at is Vector3 p)
+            uiLabelContainer.Transform.Position = p;
+        int angle = DrawTilt(board.X);
+        uiLabelContainer.Transform.LocalRotation = MathUtil.Euler(0f, 0f, angle);
+        if (uiFeeddbackLabel != null && labelTexts.Length > 0)
+            uiFeeddbackLabel.Value = labelTexts[Rng.Range(0, labelTexts.Length)];
+        if (visible)
+            uiLabelAnimator?.Play(SHOW_STATE, 0, 0f);
+    }
+
+    /// <summary>
+    /// Where <paramref name="worldPos"/> appears, as a position under <paramref name="parentCanvas"/>;
+    /// null when the point is behind the main camera or there is no camera or canvas.
+    /// </summary>
+    public static Vector3? worldToUISpace(Canvas? parentCanvas, Vector3 worldPos)
+    {
+        var cam = Camera.Main;
+        if (cam == null || parentCanvas == null)
+            return null;
+        var screen = cam.WorldToScreenPoint(worldPos);
+        if (screen.Z <= 0f)
+            return null;
+        return parentCanvas.ScreenToWorld(new Vector2(screen.X, screen.Y));
+    }
+
+    private static void Mark(Image[] row, int index)
+    {
+        if (index >= 0 && index < row.Length && row[index] != null)
+            row[index].Enabled = true;
+    }
+
+    private static void Clear(Image[] row)
+    {
+        foreach (var image in row)
+            if (image != null)
+                image.Enabled = false;
+    }
+}

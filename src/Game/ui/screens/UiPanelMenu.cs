@@ -1,0 +1,110 @@
+using System.Globalization;
+using MUI;
+using Quorvel.Engine;
+using Quorvel.Engine.Storage;
+using Quorvel.Engine.UI;
+
+namespace Quorvel.Game;
+
+/// <summary>
+/// The main menu, lying over the match that is already set up: the world's progress, the level,
+/// the gems (live while shown) and the shop, leaderboard and settings buttons with their badges.
+/// No button starts a match: the first swipe over the court does.
+/// </summary>
+public sealed class UiPanelMenu : MView<UiPanelType>
+{
+    public const string SHOP_EVENT = "main_menu:open:shop:";
+    public const string LEADERBOARD_EVENT = "main_menu:open:leaderboard:";
+    public const string NOTIFICATION_SUFFIX = "notification";
+    public const string NORMAL_SUFFIX = "normal";
+
+    public Text? worldProgressionLabel;
+    public Image? worldProgressionBar;
+    public Text? globalLevelIdLabel;
+    public UiManager? uiManager;
+    public Text? currentGemAmount;
+    public GameObject? newLeagueNotification;
+    public GameObject? unselectedItemsNotification;
+
+    /// <summary>True once the menu has been shown in this run (the consent question comes with the first showing).</summary>
+    public bool WasShown { get; private set; }
+
+    public override UiPanelType Type => UiPanelType.Menu;
+
+    public override void Show()
+    {
+        newLeagueNotification?.SetActive(LeagueManager.Instance is { ShowNewLeaugeNotiffication: true });
+        unselectedItemsNotification?.SetActive(HasUnusedItems());
+        Tessaline.ShowGDPRBanner();
+        base.Show();
+        var levels = LevelManager.Instance;
+        int s = levels?.CurrentLocalLevelIndex ?? 0;
+        int n = levels?.NumberOfStagesInCurrentWorld() ?? 0;
+        if (worldProgressionLabel != null)
+            worldProgressionLabel.Value = s.ToString(CultureInfo.InvariantCulture) + "/" + n.ToString(CultureInfo.InvariantCulture);
+        if (worldProgressionBar != null)
+            worldProgressionBar.FillAmount = n > 0 ? (float)s / n : 0f;
+        if (globalLevelIdLabel != null)
+            globalLevelIdLabel.Value = (levels?.CurrentGlobalLevelId ?? StoredKeys.DefaultGlobalLevelId).ToString(CultureInfo.InvariantCulture);
+        Tessaline.ShowCrossPromo();
+        DataProvider.onGemAmountChanged -= UpdateGemLabel;
+        DataProvider.onGemAmountChanged += UpdateGemLabel;
+        UpdateGemLabel(DataProvider.GetPlayerGems());
+        WasShown = true;
+    }
+
+    public override void Hide()
+    {
+        base.Hide();
+        Tessaline.HideCrossPromo();
+        DataProvider.onGemAmountChanged -= UpdateGemLabel;
+    }
+
+    protected override void OnDestroy() => DataProvider.onGemAmountChanged -= UpdateGemLabel;
+
+    public void UpdateGemLabel(int curtrentAmount)
+    {
+        if (currentGemAmount != null)
+            currentGemAmount.Value = curtrentAmount.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void OnButtonShop()
+    {
+        if (!CanLeave())
+            return;
+        Tessaline.TrackCustomEvent(SHOP_EVENT + (IsActive(unselectedItemsNotification) ? NOTIFICATION_SUFFIX : NORMAL_SUFFIX));
+        uiManager?.SwitchPanel(UiPanelType.Shop);
+    }
+
+    public void OnButtonLeaderboard()
+    {
+        if (!CanLeave())
+            return;
+        Tessaline.TrackCustomEvent(LEADERBOARD_EVENT + (IsActive(newLeagueNotification) ? NOTIFICATION_SUFFIX : NORMAL_SUFFIX));
+        newLeagueNotification?.SetActive(false);
+        Prefs.SetInt(StoredKeys.NewLeagueNotification, 0);
+        uiManager?.SwitchPanel(UiPanelType.Leaderboard);
+    }
+
+    public void OnButtonSettings()
+    {
+        if (CanLeave())
+            uiManager?.SwitchPanel(UiPanelType.Settings);
+    }
+
+    /// <summary>Esc on the menu: every write is already committed, so quitting loses nothing.</summary>
+    public void OnBack() => Application.Quit();
+
+    // A button pressed while the menu fades out (a match just started) must not pull another screen over the HUD.
+    private bool CanLeave() => uiManager == null || ReferenceEquals(uiManager.CurrentView, this) && !isInTransition;
+
+    private static bool IsActive(GameObject? go) => go != null && go.ActiveSelf;
+
+    private static bool HasUnusedItems()
+    {
+        var shop = ShopManager.Instance;
+        if (shop == null)
+            return false;
+        return shop.GetUnusedItemsByType(ShopItemType.Skin).Count > 0 || shop.GetUnusedItemsByType(ShopItemType.Ball).Count > 0;
+    }
+}

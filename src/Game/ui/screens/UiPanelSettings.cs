@@ -1,0 +1,50 @@
+using MUI;
+using Quorvel.Engine.UI;
+
+namespace Quorvel.Game;
+
+/// <summary>
+/// The settings: sound on or off and its volume, the privacy choice, and close. The user's
+/// launcher is off for exactly as long as the screen is shown, so presses here throw nothing.
+/// </summary>
+public sealed class UiPanelSettings : MView<UiPanelType>
+{
+    public PlayerLauncher? playerLaunccher;
+    public UiManager? uiManager;
+
+    public Button? closeButton;
+    public Button? privacyButton;
+
+    public override UiPanelType Type => UiPanelType.Settings;
+
+    public override void Show()
+    {
+        base.Show();
+        if (playerLaunccher != null && playerLaunccher.IsAlive)
+        {
+            playerLaunccher.ResetSwipe();
+            playerLaunccher.Enabled = false;
+        }
+    }
+
+    public override void Hide()
+    {
+        base.Hide();
+        if (playerLaunccher != null && playerLaunccher.IsAlive)
+            playerLaunccher.Enabled = true;
+        Tessaline.ShowCrossPromo();
+    }
+
+    public override void HideImmediately()
+    {
+        base.HideImmediately();
+        if (playerLaunccher != null && playerLaunccher.IsAlive)
+            playerLaunccher.Enabled = true;
+    }
+
+    public void OnButtonClose() => uiManager?.SwitchPanel(UiPanelType.Menu);
+
+    public void OnGDPRButton() => Tessaline.ShowGDPRSettings(OnGDPRPopupColosed);
+
+    public void OnGDPRPopupColosed() { }
+}
