@@ -22,6 +22,7 @@ internal static class WindowRunner
     {
         if (!OpenWindow(o))
             return Program.ExitFailure;
+        Startup.UseSave();
         var renderer = new SceneRenderer();
         var ui = new Ui.UiRenderer();
         DesktopOverlays.Draw2D.Add(ui.Draw);
