@@ -20,6 +20,7 @@ public static class GameScene
         ScreenLayer.Build(match);
         PopupLayer.Build();
         SoundScene.Build();
+        ServicesScene.Build();
         new GameObject("Match Keys").AddComponent<MatchKeys>();
     }
 
