@@ -39,6 +39,15 @@ internal static class Program
         try
         {
             Startup.Prepare(options);
+        }
+        catch (OptionsException e)
+        {
+            Startup.Finish();
+            Console.Error.WriteLine($"Quorvel: {e.Message}");
+            return ExitUsage;
+        }
+        try
+        {
             return options.Headless ? HeadlessRunner.Run(options) : WindowRunner.Run(options);
         }
         catch (Exception e)

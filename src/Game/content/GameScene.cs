@@ -19,6 +19,7 @@ public static class GameScene
         ProgressionScene.Build();
         ScreenLayer.Build(match);
         PopupLayer.Build();
+        OverlayLayer.Build();
         new GameObject("Match Keys").AddComponent<MatchKeys>();
     }
 

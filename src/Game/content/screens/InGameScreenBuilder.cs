@@ -52,7 +52,7 @@ public static class InGameScreenBuilder
         if (ctx.Match is { } match)
             hud.boardPosition = match.Board.visualTarget ?? match.Board.target ?? match.Board.Transform;
 
-        keys.backButton = cancel;
+        // No back on the HUD: one stray Esc must not throw a running match away (R or the button does).
         ScreenLayer.PassThrough(root);
         return hud;
     }
