@@ -72,7 +72,7 @@ internal sealed record DesktopOptions
         "  --seed N           seed the random generator\n" +
         "  --size WxH         window size in pixels (default 540x960)\n" +
         "  --msaa MODE        multisampling: auto (off on a software renderer), on or off\n" +
-        "  --ads MODE         rewarded adverts: claim, skip or none (default: the house advert; none when autoplayed or headless)\n" +
+        "  --ads MODE         rewarded adverts: claim, skip, none or house (default: house in a window; none when autoplayed or headless)\n" +
         "  --country-lookup URL  the online country lookup (https; empty turns it off); also QUORVEL_COUNTRY_LOOKUP_URL\n" +
         "  --autoplay         the autoplayer plays through the screens\n" +
         "  --demo NAME        show a sample scene instead of the game (ui)";
@@ -151,7 +151,8 @@ internal sealed record DesktopOptions
                                 "claim" => Quorvel.Game.AdsMode.Claim,
                                 "skip" => Quorvel.Game.AdsMode.Skip,
                                 "none" => Quorvel.Game.AdsMode.None,
-                                _ => throw new OptionsException($"--ads needs claim, skip or none, got '{v}'"),
+                                "house" => Quorvel.Game.AdsMode.House,
+                                _ => throw new OptionsException($"--ads needs claim, skip, none or house, got '{v}'"),
                             },
                         };
                         break;

@@ -92,6 +92,7 @@ public class DesktopServiceOptionsTests
     [InlineData(new[] { "--autoplay", "--ads", "claim" }, Quorvel.Game.AdsMode.Claim)]
     [InlineData(new[] { "--ads=skip" }, Quorvel.Game.AdsMode.Skip)]
     [InlineData(new[] { "--ads", "none" }, Quorvel.Game.AdsMode.None)]
+    [InlineData(new[] { "--autoplay", "--ads", "house" }, Quorvel.Game.AdsMode.House)]
     public void Ads_DefaultToTheHouseAdvertOnlyWhenSomeoneIsWatching(string[] args, Quorvel.Game.AdsMode expected) =>
         Assert.Equal(expected, DesktopOptions.Parse(args).EffectiveAds);
 
@@ -112,5 +113,5 @@ public class DesktopServiceOptionsTests
 
     [Fact]
     public void Ads_RejectsAnUnknownMode() =>
-        Assert.Contains("claim, skip or none", Assert.Throws<OptionsException>(() => DesktopOptions.Parse(["--ads", "always"])).Message);
+        Assert.Contains("claim, skip, none or house", Assert.Throws<OptionsException>(() => DesktopOptions.Parse(["--ads", "always"])).Message);
 }

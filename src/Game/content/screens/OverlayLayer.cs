@@ -33,8 +33,9 @@ public static class OverlayLayer
         var back = UiBuilder.Backdrop(card.Transform, AdvertBack);
         back.RaycastTarget = true;
         var c = card.Transform;
-        var tag = UiBuilder.Panel("Tag", c, new Vector2(150, -90), new Vector2(230, 70), UiPalette.Gold, 35f, 0f, new Vector2(0f, 1f));
-        UiBuilder.Label("TagLabel", tag.Transform, "HOUSE AD", 38f, Vector2.Zero, new Vector2(220, 64), UiPalette.Ink, outline: false);
+        var tag = UiBuilder.Panel("Tag", c, new Vector2(190, -90), new Vector2(300, 76), UiPalette.Gold, 38f, 0f, new Vector2(0f, 1f));
+        var tagLabel = UiBuilder.Label("TagLabel", tag.Transform, "HOUSE AD", 40f, Vector2.Zero, new Vector2(280, 70), UiPalette.Ink, outline: false);
+        tagLabel.Wrap = false;
         UiBuilder.Label("Headline", c, "NEW IN THE SHOP", 88f, new Vector2(0, 690), new Vector2(1000, 130), UiPalette.Gold);
 
         var glow = UiBuilder.Panel("Glow", c, new Vector2(0, 260), new Vector2(720, 720), Glow, 0f, 0f);
@@ -46,15 +47,15 @@ public static class OverlayLayer
         pulse.Controller = ScreenAnimations.Pulse;
         advert.itemName = UiBuilder.Label("ItemName", c, "", 96f, new Vector2(0, -170), new Vector2(980, 130));
         advert.itemName.BestFit = true;
-        UiBuilder.Label("Pitch", c, "Unlock it with gems, chests and adverts!", 46f, new Vector2(0, -270), new Vector2(960, 80), Color.FromHex("#C9C3FF"), outline: false);
+        UiBuilder.Label("Pitch", c, "Find it in the shop!", 52f, new Vector2(0, -270), new Vector2(960, 80), Color.FromHex("#C9C3FF"), outline: false);
 
-        var ring = UiBuilder.Panel("Countdown", c, new Vector2(0, -430), new Vector2(170, 170), UiPalette.Secondary, 0f, 0f);
+        var ring = UiBuilder.Panel("Countdown", c, new Vector2(0, -440), new Vector2(210, 210), UiPalette.Secondary, 0f, 0f);
         ring.Shape = ImageShape.Ellipse;
         ring.FillMethod = FillMethod.Radial360;
         advert.countdownRing = ring;
-        var inner = UiBuilder.Panel("Inner", ring.Transform, Vector2.Zero, new Vector2(130, 130), AdvertBack, 0f, 0f);
+        var inner = UiBuilder.Panel("Inner", ring.Transform, Vector2.Zero, new Vector2(164, 164), AdvertBack, 0f, 0f);
         inner.Shape = ImageShape.Ellipse;
-        advert.countdownLabel = UiBuilder.Label("Seconds", ring.Transform, "5", 64f, Vector2.Zero, new Vector2(150, 110));
+        advert.countdownLabel = UiBuilder.Label("Seconds", ring.Transform, "5", 84f, Vector2.Zero, new Vector2(180, 120));
         advert.countdownLabel.BestFit = true;
 
         advert.claimButton = UiBuilder.Button("ClaimButton", c, HouseAdvert.CLAIM_TEXT, new Vector2(0, -650), new Vector2(720, 210), UiPalette.Positive,
@@ -84,7 +85,7 @@ public static class OverlayLayer
         var panel = UiBuilder.Panel("Panel", card.Transform, Vector2.Zero, new Vector2(920, 980), UiPalette.Panel);
         var p = panel.Transform;
         UiBuilder.Label("Title", p, "PRIVACY", 96f, new Vector2(0, 360), new Vector2(800, 130), UiPalette.Primary);
-        consent.body = UiBuilder.Label("Body", p, ConsentCard.BodyText(null), 48f, new Vector2(0, 90), new Vector2(800, 380), UiPalette.DarkText, outline: false);
+        consent.body = UiBuilder.Label("Body", p, ConsentCard.BodyText(null), 44f, new Vector2(0, 50), new Vector2(800, 380), UiPalette.DarkText, outline: false);
         consent.body.LineSpacing = 1.15f;
         // Both answers the same size: neither is pushed on the player.
         consent.allowButton = UiBuilder.Button("AllowButton", p, "ALLOW", new Vector2(-205, -300), new Vector2(380, 160), UiPalette.Positive, consent.OnButtonAllow, fontSize: 66f);
