@@ -24,8 +24,7 @@ internal static class Program
             int world = int.Parse(args[Array.IndexOf(args, "--stage-check") + 1], CultureInfo.InvariantCulture);
             int stage = int.Parse(args[Array.IndexOf(args, "--stage-check") + 2], CultureInfo.InvariantCulture);
             Statics.ResetAll();
-            Quorvel.Engine.Storage.Prefs.SetInt(Quorvel.Game.StoredKeys.CurrentWorldIndex, world);
-            Quorvel.Engine.Storage.Prefs.SetInt(Quorvel.Game.StoredKeys.CurrentStageIndex, stage);
+            Quorvel.Game.LevelProgress.At(world, stage, Quorvel.Game.WorldTemplates.Worlds.Count).Write();
             var g = new HeadlessGame(seed: 3, aimError: 0f, keepPrefs: true);
             var throws = new int[6];
             var goals = new int[6];
@@ -60,6 +59,11 @@ internal static class Program
                 Console.WriteLine(ProgressionBench.Report());
             if (args.Contains("ui"))
                 Console.WriteLine(UiFrameBench.Report());
+            return 0;
+        }
+        if (args.Contains("sound"))
+        {
+            Console.WriteLine(SoundBench.Report());
             return 0;
         }
         if (args.Contains("sim"))
@@ -128,6 +132,10 @@ internal static class Program
         Report($"store: one write through the game {write:F1} µs, bare prepared upsert of the same row {bare:F1} µs");
         figures["storeWriteVsCommit"] = write / Math.Max(1e-9, bare);
 
+        var sound = SoundBench.Run(quick ? 1 : 5);
+        Report(SoundBench.Describe(sound));
+        figures["soundSynthVsAudio"] = sound.BuildMs / Math.Max(1e-9, sound.AudioSeconds * 1000);
+
         var json = new StringBuilder("{");
         foreach (var key in Keys)
         {
@@ -145,7 +153,7 @@ internal static class Program
     public static readonly string[] Keys =
     [
         "simVsPhysics", "bytesPerFrame", "bytesPerSpawnFrame", "gen0PerMinute", "frameVsEmpty", "frameVsRawFloor", "ownCpuShare",
-        "frameP99OverMedian", "drawCalls", "triangles", "startupVsEmpty", "memoryGrowth", "storeWriteVsCommit",
+        "frameP99OverMedian", "drawCalls", "triangles", "startupVsEmpty", "memoryGrowth", "storeWriteVsCommit", "soundSynthVsAudio",
     ];
 
     private static Dictionary<string, double> WindowFigures(bool quick)

@@ -46,6 +46,12 @@ internal sealed record DesktopOptions
     /// <summary>Quit after this many finished matches (with --autoplay).</summary>
     public int? Matches { get; init; }
 
+    /// <summary>Record the mixed sound into this WAV file.</summary>
+    public string? AudioCapture { get; init; }
+
+    /// <summary>The debug console is switched on (and open at start).</summary>
+    public bool Debug { get; init; }
+
     /// <summary>Multisampling: by the renderer (off on a software renderer), or forced on or off.</summary>
     public MsaaSetting Msaa { get; init; } = MsaaSetting.Auto;
 
@@ -75,7 +81,9 @@ internal sealed record DesktopOptions
         "  --ads MODE         rewarded adverts: claim, skip, none or house (default: house in a window; none when autoplayed or headless)\n" +
         "  --country-lookup URL  the online country lookup (https; empty turns it off); also QUORVEL_COUNTRY_LOOKUP_URL\n" +
         "  --autoplay         the autoplayer plays through the screens\n" +
-        "  --demo NAME        show a sample scene instead of the game (ui)";
+        "  --demo NAME        show a sample scene instead of the game (ui)\n" +
+        "  --audio-capture F  record the mixed sound into the WAV file F\n" +
+        "  --debug            switch the debug console on (F3 shows and hides it)";
 
     public static DesktopOptions Parse(IReadOnlyList<string> args)
     {
@@ -124,6 +132,8 @@ internal sealed record DesktopOptions
                         o = o with { AimError = deg };
                         break;
                     }
+                case "--audio-capture": o = o with { AudioCapture = WavPath(Value()) }; break;
+                case "--debug": NoValue(); o = o with { Debug = true }; break;
                 case "--empty-window": NoValue(); o = o with { EmptyWindow = true }; break;
                 case "--bench-startup": NoValue(); o = o with { BenchStartup = true }; break;
                 case "--msaa":
@@ -230,6 +240,15 @@ internal sealed record DesktopOptions
             throw new OptionsException($"--screenshot writes PNG files; '{v}' does not end in .png");
         if (v.IndexOfAny(Path.GetInvalidPathChars()) >= 0)
             throw new OptionsException($"--screenshot: '{v}' is not a valid file name");
+        return v;
+    }
+
+    private static string WavPath(string v)
+    {
+        if (string.IsNullOrWhiteSpace(v) || !v.EndsWith(".wav", StringComparison.OrdinalIgnoreCase))
+            throw new OptionsException($"--audio-capture writes a WAV file; '{v}' does not end in .wav");
+        if (v.IndexOfAny(Path.GetInvalidPathChars()) >= 0)
+            throw new OptionsException($"--audio-capture: '{v}' is not a valid file name");
         return v;
     }
 

@@ -8,8 +8,10 @@ internal static class HeadlessRunner
 {
     public static int Run(DesktopOptions o)
     {
+        Startup.UseSave();
         var host = new HeadlessHost(1f / FrameRate());
         Screen.SetSize(o.Width, o.Height);
+        Audio.DesktopAudio.Open(o);
         SceneManager.LoadSceneNow(GameScenes.Start);
         // Ctrl+C ends the run through the quit hooks like a closed window.
         ConsoleCancelEventHandler cancel = (_, e) => { e.Cancel = true; Application.Quit(); };
@@ -34,6 +36,7 @@ internal static class HeadlessRunner
                 }
             }
             Log.Info($"Headless run ended after {frame} frames.");
+            Audio.DesktopAudio.Close(o);
             // Scripts read the autoplayed run's figures from the last line.
             if (Startup.Session is { } session)
                 Console.WriteLine(session.SummaryJson());

@@ -9,6 +9,9 @@ internal static class Program
     public const int ExitFailure = 1;
     public const int ExitUsage = 2;
 
+    /// <summary>Another running copy owns the data folder; this one changed nothing.</summary>
+    public const int ExitFolderInUse = 3;
+
     private static int Main(string[] args)
     {
         CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
@@ -38,17 +41,23 @@ internal static class Program
             return WindowRunner.RunEmpty(options);
         try
         {
+            // The save opens on a worker while the window opens; either runner puts it in place
+            // before the first scene, and learns then whether another copy owns the folder.
             Startup.Prepare(options);
+            if (options.Headless)
+            {
+                Startup.UseSave();
+                // A headless copy just leaves; the window explains it in the game's own look.
+                return Startup.FolderInUse != null ? ExitFolderInUse : HeadlessRunner.Run(options);
+            }
+            int exit = WindowRunner.Run(options);
+            Startup.UseSave();
+            return Startup.FolderInUse != null ? ExitFolderInUse : exit;
         }
         catch (OptionsException e)
         {
-            Startup.Finish();
             Console.Error.WriteLine($"Quorvel: {e.Message}");
             return ExitUsage;
-        }
-        try
-        {
-            return options.Headless ? HeadlessRunner.Run(options) : WindowRunner.Run(options);
         }
         catch (Exception e)
         {

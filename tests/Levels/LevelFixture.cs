@@ -7,12 +7,17 @@ namespace Quorvel.Tests.Levels;
 /// <summary>A level manager over the real worlds and board, without competitors.</summary>
 public static class LevelFixture
 {
-    public static LevelManager Build(int world = 0, int stage = 0, int unlockedWorlds = 0, List<Template<World>>? worlds = null,
+    /// <summary>Stands the user at <paramref name="world"/>, <paramref name="stage"/> of the first lap that has it (a consistent save).</summary>
+    public static LevelManager Build(int world = 0, int stage = 0, List<Template<World>>? worlds = null,
         Action<LevelManager>? configure = null)
     {
-        Prefs.SetInt(StoredKeys.CurrentWorldIndex, world);
-        Prefs.SetInt(StoredKeys.CurrentStageIndex, stage);
-        Prefs.SetInt(StoredKeys.NumberOfUnlockedWorlds, unlockedWorlds);
+        LevelProgress.At(world, stage, (worlds ?? WorldTemplates.Worlds).Count).Write();
+        return Open(worlds, configure);
+    }
+
+    /// <summary>A level manager over whatever progress is stored now.</summary>
+    public static LevelManager Open(List<Template<World>>? worlds = null, Action<LevelManager>? configure = null)
+    {
         LevelManager? levels = null;
         using (SceneManager.BeginBatch())
         {

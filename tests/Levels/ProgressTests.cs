@@ -66,7 +66,8 @@ public sealed class ProgressTests : EngineTestBase
     [Fact]
     public void StoredWorldIndexBeyondTheWorlds_StartsAtTheFirstWorld_WithALoggedError()
     {
-        var levels = LevelFixture.Build(world: 9, stage: 1);
+        new LevelProgress(2, 0, 9, 1).Write();
+        var levels = LevelFixture.Open();
         Assert.Equal(0, levels.CurrentWorldIndex);
         Assert.Equal(0, Prefs.GetInt(StoredKeys.CurrentWorldIndex, -1));
         Assert.Contains(Logs.Errors, e => e.Contains("world index 9", StringComparison.Ordinal));

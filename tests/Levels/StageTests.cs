@@ -9,7 +9,7 @@ public sealed class StageTests : EngineTestBase
     [Fact]
     public void GeneratedStage_RepeatsForItsIndex_AndLeavesOtherRandomDrawsUndisturbed()
     {
-        var levels = LevelFixture.Build(0, 3); // beyond the first world's three authored stages
+        var levels = LevelFixture.Build(0, 3); // beyond the first world's three authored stages: an endless lap
         var first = levels.CurrentLevel!;
         Assert.True(first.IsGenerated);
         Assert.Equal((16, 21, new Vector2(-1.1f, 1.1f)), (first.perfectAngle, first.alternativeAngle, first.bootAimOffset));
@@ -41,7 +41,7 @@ public sealed class StageTests : EngineTestBase
     [Fact]
     public void WorldWithoutObstacles_LogsNoObst_AndBuildsABareGeneratedStage()
     {
-        var levels = LevelFixture.Build(0, 0, 0, new List<Template<World>> { LevelFixture.BareWorld() });
+        var levels = LevelFixture.Build(0, 0, new List<Template<World>> { LevelFixture.BareWorld() });
         Assert.Contains("no obst", Logs.Errors);
         Assert.True(levels.CurrentLevel!.IsGenerated);
         Assert.Null(levels.CurrentLevel.obstaclePrefab);

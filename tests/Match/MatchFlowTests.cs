@@ -15,8 +15,7 @@ public sealed class MatchFlowTests : EngineTestBase
     {
         var m = new MatchHarness(Host, () =>
         {
-            Prefs.SetInt(StoredKeys.CurrentWorldIndex, world);
-            Prefs.SetInt(StoredKeys.CurrentStageIndex, stage);
+            LevelProgress.At(world, stage, WorldTemplates.Worlds.Count).Write();
         });
         GameManager.onPlayerFinishedHisTurn += (p, r) => _turns.Add((p.Type, r, p.CurrentSlotIndex));
         return m;
@@ -61,7 +60,7 @@ public sealed class MatchFlowTests : EngineTestBase
         Assert.Same(m.User, winner);
         Assert.Same(m.User, m.Game.leaderboard[0]);
         Assert.Equal(PlayerController.SLOTS_TO_FINISH, m.User.CurrentSlotIndex);
-        Assert.Equal(2, Prefs.GetInt(StoredKeys.CurrentGlobalLevelId, 1));
+        Assert.Equal(LevelProgress.At(world, stage, WorldTemplates.Worlds.Count).GlobalLevelId + 1, Prefs.GetInt(StoredKeys.CurrentGlobalLevelId, 1));
     }
 
     [Fact]
@@ -85,7 +84,7 @@ public sealed class MatchFlowTests : EngineTestBase
     [Fact]
     public void SwipeInsideTheNearMissBand_AimsAtANearMissPoint()
     {
-        var m = Start(0, 10); // a generated stage: perfect up to 16 degrees, near miss up to 21
+        var m = Start(0, 4); // a generated stage (endless mode): perfect up to 16 degrees, near miss up to 21
         Assert.Equal(Level.GENERATED_PERFECT_ANGLE, m.Levels.PerfectAngleRange);
         Assert.True(m.WaitForUserBall());
         var hoopDir = SwipeAim.SwipeFor(m.PredictedHoop());

@@ -65,8 +65,7 @@ public sealed class StagePlayabilityTests : EngineTestBase
     [InlineData(3, 3)]
     public void PerfectAim_WinsStagesWithObstacles(int world, int stage)
     {
-        Quorvel.Engine.Storage.Prefs.SetInt(StoredKeys.CurrentWorldIndex, world);
-        Quorvel.Engine.Storage.Prefs.SetInt(StoredKeys.CurrentStageIndex, stage);
+        LevelProgress.At(world, stage, WorldTemplates.Worlds.Count).Write();
         SceneManager.RegisterScene(1, "Game", GameScene.Build);
         SceneManager.LoadSceneNow(1);
         var go = new GameObject("Autoplay");

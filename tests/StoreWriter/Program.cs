@@ -1,25 +1,37 @@
 using System.Globalization;
+using Quorvel.Engine;
 using Quorvel.Engine.Storage;
+using Quorvel.Game;
 
 namespace Quorvel.StoreWriter;
 
 /// <summary>
-/// Writes a stream of keys to a save file and prints "ack N" after each write returned, so a test
-/// can kill it at any moment and check that every acknowledged write survived.
-/// Usage: StoreWriter &lt;db path&gt; &lt;first N&gt;
+/// Child process of the storage tests, killed or left running at chosen moments.
+/// <list type="bullet">
+/// <item><c>&lt;db path&gt; &lt;first N&gt;</c>: writes a stream of keys, printing "ack N" after each write returned.</item>
+/// <item><c>hold &lt;data dir&gt;</c>: opens the folder as the game does, stores a progress, prints "ready" and
+/// keeps the folder until standard input closes.</item>
+/// <item><c>levels &lt;data dir&gt;</c>: opens the folder as the game does and wins stage after stage through the
+/// real level manager and theme manager, printing "ack LEVEL" after each step returned.</item>
+/// </list>
 /// </summary>
 internal static class Program
 {
+    private static readonly StreamWriter Output = new(Console.OpenStandardOutput()) { AutoFlush = true };
+
     private static int Main(string[] args)
     {
+        if (args.Length == 2 && args[0] == "hold")
+            return Hold(args[1]);
+        if (args.Length == 2 && args[0] == "levels")
+            return Levels(args[1]);
         if (args.Length != 2 || !int.TryParse(args[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int n))
         {
-            Console.Error.WriteLine("usage: StoreWriter <db path> <first N>");
+            Console.Error.WriteLine("usage: StoreWriter <db path> <first N> | hold <data dir> | levels <data dir>");
             return 2;
         }
-        var output = new StreamWriter(Console.OpenStandardOutput()) { AutoFlush = true };
         using var store = new SqliteKeyValueStore(args[0]);
-        output.WriteLine("open");
+        Output.WriteLine("open");
         for (; ; n++)
         {
             // Every third write is a string and one in three a float, to cover each row type.
@@ -31,7 +43,42 @@ internal static class Program
                 default: store.SetString(key, "value " + n.ToString(CultureInfo.InvariantCulture)); break;
             }
             store.SetInt("last", n);
-            output.WriteLine("ack " + n.ToString(CultureInfo.InvariantCulture));
+            Output.WriteLine("ack " + n.ToString(CultureInfo.InvariantCulture));
+        }
+    }
+
+    /// <summary>The progress the holder stores: world 2, stage 3, with its gems.</summary>
+    public static readonly LevelProgress HeldProgress = LevelProgress.At(2, 3, 4);
+    public const int HeldGems = 1234;
+
+    private static int Hold(string dir)
+    {
+        Prefs.Use(SaveStore.Open(dir));
+        HeldProgress.Write();
+        DataProvider.SetPlayerGems(HeldGems);
+        Output.WriteLine("ready");
+        Console.In.ReadToEnd();
+        Prefs.Use(new MemoryKeyValueStore());
+        return 0;
+    }
+
+    private static int Levels(string dir)
+    {
+        Prefs.Use(SaveStore.Open(dir));
+        _ = new HeadlessHost();
+        LevelManager levels;
+        using (SceneManager.BeginBatch())
+        {
+            var themes = new GameObject("Themes").AddComponent<ThemeManager>();
+            themes.themes = Themes.Create();
+            levels = new GameObject("LevelManager").AddComponent<LevelManager>();
+            levels.availableWorldPrefabs = WorldTemplates.Worlds;
+        }
+        Output.WriteLine("open " + levels.CurrentGlobalLevelId.ToString(CultureInfo.InvariantCulture));
+        for (; ; )
+        {
+            levels.UnlockNewLevel();
+            Output.WriteLine("ack " + levels.CurrentGlobalLevelId.ToString(CultureInfo.InvariantCulture));
         }
     }
 }

@@ -29,8 +29,5 @@ public sealed class AudioClip
     /// <summary>Length in seconds at pitch 1.</summary>
     public float Length => Samples.Length / (float)SampleRate;
 
-    /// <summary>Backend's own data for this clip (uploaded sound), set on first play.</summary>
-    internal object? BackendData { get; set; }
-
     public override string ToString() => Name;
 }

@@ -30,4 +30,35 @@ public static class Prefs
     public static bool HasKey(string key) => _store.HasKey(key);
     public static void DeleteKey(string key) => _store.DeleteKey(key);
     public static void DeleteAll() => _store.DeleteAll();
+
+    /// <summary>
+    /// Runs <paramref name="step"/> as one batch: every write it makes is stored together when it
+    /// returns, or none of them if it throws (the exception goes on) or the process dies first.
+    /// Reads inside see the step's own writes; a batch inside a batch joins it.
+    /// </summary>
+    public static void Batch(Action step)
+    {
+        ArgumentNullException.ThrowIfNull(step);
+        var store = _store;
+        store.BeginBatch();
+        try
+        {
+            step();
+        }
+        catch
+        {
+            store.RollbackBatch();
+            throw;
+        }
+        store.CommitBatch();
+    }
+
+    /// <summary><see cref="Batch(Action)"/> for a step with a result.</summary>
+    public static T Batch<T>(Func<T> step)
+    {
+        ArgumentNullException.ThrowIfNull(step);
+        T result = default!;
+        Batch(() => { result = step(); });
+        return result;
+    }
 }

@@ -49,27 +49,63 @@ public static class SaveStore
     }
 
     /// <summary>
-    /// Opens the save in <paramref name="directory"/> (created when missing) and sets
-    /// <see cref="Application.DataPath"/>. Never throws for a bad file or folder: a damaged save is
-    /// moved to <c>save.db.damaged-yyyyMMdd-HHmmss</c> and a fresh one made; an unusable folder gives
-    /// an in-memory store. Call once at start, before the first scene loads.
+    /// Opens the save in <paramref name="directory"/> (created when missing), owning the folder for as
+    /// long as the returned store lives, and sets <see cref="Application.DataPath"/>. A damaged save is
+    /// moved to <c>save.db.damaged-yyyyMMdd-HHmmss</c> and a fresh one made; an unusable folder gives an
+    /// in-memory store. Call once at start, before the first scene loads.
     /// </summary>
+    /// <exception cref="DataFolderInUseException">
+    /// Another running copy of the game owns the folder; nothing in it was touched. The only exception.
+    /// </exception>
     public static IKeyValueStore Open(string directory) => Open(directory, SqliteKeyValueStore.DefaultBusyTimeoutSeconds);
 
     internal static IKeyValueStore Open(string directory, int busyTimeoutSeconds)
     {
         string dir = Path.GetFullPath(directory);
-        Application.DataPath = dir;
         try
         {
             Directory.CreateDirectory(dir);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
+            Application.DataPath = dir;
             return InMemory($"the data folder {dir} cannot be created ({e.Message})");
         }
 
         string path = Path.Combine(dir, SqliteKeyValueStore.FileName);
+        DataFolderLock folderLock;
+        try
+        {
+            folderLock = DataFolderLock.Acquire(dir);
+        }
+        catch (DataFolderInUseException)
+        {
+            throw;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Without the lock nothing may be written: another copy could be playing on this folder.
+            Application.DataPath = dir;
+            var values = File.Exists(path) ? SqliteKeyValueStore.ReadSnapshot(path) : null;
+            return InMemory($"the data folder {dir} cannot be locked ({e.Message})"
+                + (values != null ? "; the save's values were loaded" : ""), values);
+        }
+        Application.DataPath = dir;
+        try
+        {
+            var store = OpenLocked(path, busyTimeoutSeconds);
+            store.Own(folderLock);
+            return store;
+        }
+        catch
+        {
+            folderLock.Dispose();
+            throw;
+        }
+    }
+
+    private static IOwningStore OpenLocked(string path, int busyTimeoutSeconds)
+    {
         try
         {
             return new SqliteKeyValueStore(path, busyTimeoutSeconds);
@@ -84,8 +120,8 @@ public static class SaveStore
         }
         catch (SqliteException e) when (IsEnvironmental(e))
         {
-            // The file itself may be fine (another copy of the game holds it, the disk is full or
-            // read-only): leave it untouched and play on with what can still be read from it.
+            // The file itself may be fine (the disk is full or read-only, a tool holds it): leave it
+            // untouched and play on with what can still be read from it.
             var snapshot = SqliteKeyValueStore.ReadSnapshot(path);
             return InMemory($"the save file {path} cannot be opened for writing ({e.Message})"
                 + (snapshot != null ? "; its values were loaded" : ""), snapshot);
@@ -101,7 +137,7 @@ public static class SaveStore
         3 /* PERM */ or 5 /* BUSY */ or 6 /* LOCKED */ or 7 /* NOMEM */ or 8 /* READONLY */ or
         10 /* IOERR */ or 13 /* FULL */ or 14 /* CANTOPEN */ or 15 /* PROTOCOL */ or 22 /* NOLFS */ or 23 /* AUTH */;
 
-    private static IKeyValueStore Replace(string path, string reason)
+    private static IOwningStore Replace(string path, string reason)
     {
         string moved;
         try

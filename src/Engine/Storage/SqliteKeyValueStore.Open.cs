@@ -65,6 +65,9 @@ public sealed partial class SqliteKeyValueStore
             "$k", "$t", "$v");
         _delete = Command(connection, "DELETE FROM prefs WHERE key = $k", "$k");
         _deleteAll = Command(connection, "DELETE FROM prefs");
+        _begin = Command(connection, "BEGIN IMMEDIATE");
+        _commit = Command(connection, "COMMIT");
+        _rollback = Command(connection, "ROLLBACK");
     }
 
     /// <summary>An empty database is fine (it gets the table); anything else must be our table.</summary>

@@ -6,7 +6,8 @@ namespace Quorvel.Engine.Storage;
 /// The key-value store on a SQLite file: one row per key in table <c>prefs</c> (key, type, value),
 /// WAL journal with <c>synchronous=NORMAL</c>. Every write is one autocommit statement, so it is
 /// committed when the call returns: a killed process loses nothing acknowledged, and a commit costs
-/// no disk flush. Commands are prepared once and reused.
+/// no disk flush. A batch is one transaction (nested batches are savepoints), so a step that spans
+/// several keys is never found half written. Commands are prepared once and reused.
 /// </summary>
 /// <remarks>
 /// Main thread only. Opening throws <see cref="DamagedSaveException"/> for a file that is not a
@@ -14,7 +15,7 @@ namespace Quorvel.Engine.Storage;
 /// If the file fails later (disk full, locked by another copy of the game), the error is logged once
 /// and the store goes on in memory with the values it could still read, so play stays consistent.
 /// </remarks>
-public sealed partial class SqliteKeyValueStore : IKeyValueStore
+public sealed partial class SqliteKeyValueStore : IOwningStore
 {
     /// <summary>Name of the save file inside the data folder.</summary>
     public const string FileName = "save.db";
@@ -38,7 +39,12 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore
     private SqliteCommand _set = null!;
     private SqliteCommand _delete = null!;
     private SqliteCommand _deleteAll = null!;
+    private SqliteCommand _begin = null!;
+    private SqliteCommand _commit = null!;
+    private SqliteCommand _rollback = null!;
     private MemoryKeyValueStore? _fallback;
+    private IDisposable? _owned;
+    private int _batchDepth;
     private bool _disposed;
     private int _writesSinceCheckpoint;
 
@@ -221,9 +227,109 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore
     /// <summary>Closes the file (the WAL is checkpointed into it). Further use is an error.</summary>
     public void Dispose()
     {
+        // An open batch is rolled back by the close: its step never happened.
         CloseConnection();
         _fallback = null;
         _disposed = true;
+        _owned?.Dispose();
+        _owned = null;
+    }
+
+    void IOwningStore.Own(IDisposable owned) => _owned = owned;
+
+    /// <summary>True while a batch is open.</summary>
+    public bool InBatch => _batchDepth > 0;
+
+    public void BeginBatch()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (_fallback == null)
+        {
+            try
+            {
+                if (_batchDepth == 0)
+                    _begin.ExecuteNonQuery();
+                else
+                    Run("SAVEPOINT " + Savepoint(_batchDepth));
+            }
+            catch (SqliteException e)
+            {
+                FallBack("saving", e);
+            }
+        }
+        _batchDepth++;
+        _fallback?.BeginBatch();
+    }
+
+    public void CommitBatch()
+    {
+        EndBatch();
+        if (_fallback != null)
+        {
+            _fallback.CommitBatch();
+            return;
+        }
+        try
+        {
+            if (_batchDepth == 0)
+            {
+                _commit.ExecuteNonQuery();
+                if (_writesSinceCheckpoint >= MaxWritesBetweenCheckpoints)
+                    Checkpoint();
+            }
+            else
+            {
+                Run("RELEASE " + Savepoint(_batchDepth));
+            }
+        }
+        catch (SqliteException e)
+        {
+            FallBack("saving", e);
+        }
+    }
+
+    public void RollbackBatch()
+    {
+        EndBatch();
+        if (_fallback != null)
+        {
+            _fallback.RollbackBatch();
+            return;
+        }
+        try
+        {
+            if (_batchDepth == 0)
+            {
+                _rollback.ExecuteNonQuery();
+            }
+            else
+            {
+                string name = Savepoint(_batchDepth);
+                Run("ROLLBACK TO " + name);
+                Run("RELEASE " + name);
+            }
+        }
+        catch (SqliteException e)
+        {
+            FallBack("saving", e);
+        }
+    }
+
+    private void EndBatch()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (_batchDepth == 0)
+            throw new InvalidOperationException("No batch is open.");
+        _batchDepth--;
+    }
+
+    private static string Savepoint(int depth) => "batch" + depth.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    private void Run(string sql)
+    {
+        using var command = _connection!.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
     }
 
     private object? Read(string key, string type)
@@ -257,7 +363,8 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore
             _set.Parameters[1].Value = type;
             _set.Parameters[2].Value = value;
             _set.ExecuteNonQuery();
-            if (++_writesSinceCheckpoint >= MaxWritesBetweenCheckpoints)
+            // No checkpoint inside an open transaction; the next single write or the commit does it.
+            if (++_writesSinceCheckpoint >= MaxWritesBetweenCheckpoints && _batchDepth == 0)
                 Checkpoint();
             return true;
         }
@@ -279,6 +386,10 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore
         {
             // Whatever could not be read stays at its default for this session.
         }
+        // The batches still open go on in memory, so their ends pair up; what they wrote before the
+        // failure is kept as the game saw it.
+        for (int i = 0; i < _batchDepth; i++)
+            memory.BeginBatch();
         _fallback = memory;
         CloseConnection();
         Log.Error($"Save file {Path}: {action} failed ({e.Message}). Progress from now on will not be saved.");
@@ -342,7 +453,7 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore
     {
         if (_connection == null)
             return;
-        foreach (var c in new[] { _get, _has, _set, _delete, _deleteAll })
+        foreach (var c in new[] { _get, _has, _set, _delete, _deleteAll, _begin, _commit, _rollback })
             c?.Dispose();
         _connection.Dispose();
         _connection = null;

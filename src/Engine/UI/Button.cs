@@ -10,6 +10,9 @@ public class Button : Selectable, IPointerDownHandler, IPointerUpHandler, IPoint
     /// <summary>Listeners called on a click.</summary>
     public UiEvent OnClick { get; } = new();
 
+    /// <summary>Raised on any button's click, just before its listeners run (interface sounds hook in here).</summary>
+    public static event Action<Button>? AnyClicked;
+
     /// <summary>Listeners called when the pointer presses the button (before any click).</summary>
     public UiEvent OnPress { get; } = new();
 
@@ -24,13 +27,19 @@ public class Button : Selectable, IPointerDownHandler, IPointerUpHandler, IPoint
     public virtual void OnPointerClick(PointerEventData data)
     {
         if (IsInteractable())
-            OnClick.Invoke();
+            RaiseClick();
     }
 
     /// <summary>Clicks the button from code (keyboard shortcuts, tests); does nothing when not interactable.</summary>
     public void Click()
     {
         if (IsInteractable())
-            OnClick.Invoke();
+            RaiseClick();
+    }
+
+    private void RaiseClick()
+    {
+        AnyClicked?.Invoke(this);
+        OnClick.Invoke();
     }
 }

@@ -12,16 +12,26 @@ public sealed class SfxSingle : Component
     public float delay;
 
     private AudioSource? _audioSource;
+    private float _volume = 1f;
 
     public AudioSource? Source => _audioSource;
 
-    protected override void Awake() => _audioSource = GetComponent<AudioSource>();
+    protected override void Awake()
+    {
+        _audioSource = GetComponent<AudioSource>();
+        if (_audioSource != null)
+            _volume = _audioSource.Volume;
+    }
 
-    public void Play()
+    public void Play() => Play(1f);
+
+    /// <summary>Plays at the source's own volume × <paramref name="loudness"/> (a far ball, a soft hit).</summary>
+    public void Play(float loudness)
     {
         if (_audioSource == null || !_audioSource.IsAlive)
             return;
         _audioSource.Pitch = AudioRandom.Range(minPith, maxPith);
+        _audioSource.Volume = _volume * Math.Clamp(loudness, 0f, 1f);
         if (delay > 0)
             StartCoroutine(PlayAfterDelay(_audioSource));
         else

@@ -19,6 +19,8 @@ public static class GameScene
         ProgressionScene.Build();
         ScreenLayer.Build(match);
         PopupLayer.Build();
+        SoundScene.Build();
+        ServicesScene.Build();
         OverlayLayer.Build();
         new GameObject("Match Keys").AddComponent<MatchKeys>();
     }

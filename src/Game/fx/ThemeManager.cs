@@ -19,6 +19,7 @@ public sealed class ThemeManager : Singleton<ThemeManager>
     public GameObject? starField;
 
     private int _currentTheme;
+    private int? _storedNextTheme;
 
     public int CurrentTheme => _currentTheme;
 
@@ -65,13 +66,34 @@ public sealed class ThemeManager : Singleton<ThemeManager>
         }
     }
 
-    /// <summary>Called when a new world is built: the next theme, wrapping to the first.</summary>
+    /// <summary>
+    /// Stores the theme of the next world now, inside the level step that completes a world, so the
+    /// stored theme never lags the stored world; it is shown when that world is built.
+    /// </summary>
+    public void StoreNextTheme()
+    {
+        int next = (_storedNextTheme ?? _currentTheme) + 1;
+        if (next >= themes.Length)
+            next = 0;
+        _storedNextTheme = next;
+        Prefs.SetInt(StoredKeys.CurrentTheme, next);
+    }
+
+    /// <summary>Called when a new world is built: the next theme (already stored by the step, if any), wrapping to the first.</summary>
     public void UnlockNewTheme()
     {
-        _currentTheme++;
-        if (_currentTheme >= themes.Length)
-            _currentTheme = 0;
-        Prefs.SetInt(StoredKeys.CurrentTheme, _currentTheme);
+        if (_storedNextTheme is int stored)
+        {
+            _currentTheme = stored;
+            _storedNextTheme = null;
+        }
+        else
+        {
+            _currentTheme++;
+            if (_currentTheme >= themes.Length)
+                _currentTheme = 0;
+            Prefs.SetInt(StoredKeys.CurrentTheme, _currentTheme);
+        }
         ApplyCurrentTheme();
     }
 }

@@ -56,11 +56,7 @@ public sealed partial class LevelManager : Singleton<LevelManager>
         if (IsDuplicate)
             return;
         GameManager.onGameCanceled += OnGameCanceled;
-        CurrentGlobalLevelId = Prefs.GetInt(StoredKeys.CurrentGlobalLevelId, StoredKeys.DefaultGlobalLevelId);
-        NumberOfUnlockedWorlds = Prefs.GetInt(StoredKeys.NumberOfUnlockedWorlds, 0);
-        _currentWorldIndex = Prefs.GetInt(StoredKeys.CurrentWorldIndex, 0);
-        _currentlStageIndex = Prefs.GetInt(StoredKeys.CurrentStageIndex, 0);
-        RepairStoredProgress();
+        Place(RepairStoredProgress(LevelProgress.Read()));
         BuildCurrentLevel();
     }
 
@@ -111,26 +107,28 @@ public sealed partial class LevelManager : Singleton<LevelManager>
         return LATER_WORLD_STAGES;
     }
 
-    /// <summary>Advances the stored progress by one stage; the next build shows it.</summary>
+    /// <summary>The stored place this manager stands on.</summary>
+    public LevelProgress Progress => new(CurrentGlobalLevelId, NumberOfUnlockedWorlds, _currentWorldIndex, _currentlStageIndex);
+
+    /// <summary>
+    /// Advances the stored progress by one stage; the next build shows it. The level number, the
+    /// place and, with a new world, its theme are stored in one batch: never half a step.
+    /// </summary>
     public void UnlockNewLevel()
     {
-        CurrentGlobalLevelId++;
-        Prefs.SetInt(StoredKeys.CurrentGlobalLevelId, CurrentGlobalLevelId);
-        int stages = NumberOfStagesInCurrentWorld();
-        _currentlStageIndex++;
-        if (_currentlStageIndex >= stages)
+        var next = Progress.Next(Math.Max(1, availableWorldPrefabs.Count), out bool completesWorld);
+        Prefs.Batch(() =>
         {
-            ReportWorldUnlocked();
-            NumberOfUnlockedWorlds++;
-            Prefs.SetInt(StoredKeys.NumberOfUnlockedWorlds, NumberOfUnlockedWorlds);
-            _currentWorldIndex++;
-            if (_currentWorldIndex >= availableWorldPrefabs.Count)
-                _currentWorldIndex = 0;
-            _currentlStageIndex = 0;
+            next.Write();
+            if (completesWorld)
+            {
+                ReportWorldUnlocked();
+                ThemeManager.Instance?.StoreNextTheme();
+            }
+        });
+        Place(next);
+        if (completesWorld)
             _isNewWorldUnlocked = true;
-        }
-        Prefs.SetInt(StoredKeys.CurrentWorldIndex, _currentWorldIndex);
-        Prefs.SetInt(StoredKeys.CurrentStageIndex, _currentlStageIndex);
     }
 
     // ---- stage queries ---------------------------------------------------------------
@@ -170,20 +168,27 @@ public sealed partial class LevelManager : Singleton<LevelManager>
 
     // ---- helpers -----------------------------------------------------------------------
 
-    private void RepairStoredProgress()
+    private void Place(LevelProgress p)
     {
-        if (availableWorldPrefabs.Count > 0 && (_currentWorldIndex < 0 || _currentWorldIndex >= availableWorldPrefabs.Count))
-        {
-            Log.Error($"LevelManager: stored world index {_currentWorldIndex} is outside the {availableWorldPrefabs.Count} worlds; starting again at world 0.");
-            _currentWorldIndex = 0;
-            Prefs.SetInt(StoredKeys.CurrentWorldIndex, 0);
-        }
-        if (_currentlStageIndex < 0)
-        {
-            Log.Error($"LevelManager: stored stage index {_currentlStageIndex} is negative; using stage 0.");
-            _currentlStageIndex = 0;
-            Prefs.SetInt(StoredKeys.CurrentStageIndex, 0);
-        }
+        CurrentGlobalLevelId = p.GlobalLevelId;
+        NumberOfUnlockedWorlds = p.UnlockedWorlds;
+        _currentWorldIndex = p.WorldIndex;
+        _currentlStageIndex = p.StageIndex;
+    }
+
+    /// <summary>A place no play can reach (two copies of an older build, a crash between writes) is moved to the nearest consistent one and stored, with a logged line.</summary>
+    private LevelProgress RepairStoredProgress(LevelProgress stored)
+    {
+        int worlds = availableWorldPrefabs.Count;
+        if (worlds == 0 || !stored.IsContradictory(worlds))
+            return stored;
+        var repaired = stored.Repaired(worlds);
+        string reason = stored.WorldIndex < 0 || stored.WorldIndex >= worlds
+            ? $"world index {stored.WorldIndex} is outside the {worlds} worlds"
+            : "it contradicts itself";
+        Log.Error($"LevelManager: stored progress ({stored}) was repaired to ({repaired}): {reason}.");
+        repaired.Write();
+        return repaired;
     }
 
     private static void DestroyWorldNow(World world)

@@ -32,6 +32,7 @@ public sealed class ObstacleDestructible : Component
     {
         IsBroken = true;
         fx?.Play();
+        SoundManager.Play(SfxSingleType.Glass);
         visual?.SetActive(false);
         if (_collider != null)
             _collider.Enabled = false;

@@ -19,6 +19,16 @@ public static class DataProvider
     /// <summary>Raised with the new balance after each of the three gem writers.</summary>
     public static event Action<int>? onGemAmountChanged;
 
+    /// <summary>
+    /// Runs a step that writes several keys (a match's rewards, a purchase, a level step) as one
+    /// batch: all of its writes are stored when it returns, none if it throws or the game dies
+    /// first. Events raised inside fire at once; their handlers' writes join the batch.
+    /// </summary>
+    public static void Batch(Action step) => Prefs.Batch(step);
+
+    /// <summary><see cref="Batch(Action)"/> for a step with a result.</summary>
+    public static T Batch<T>(Func<T> step) => Prefs.Batch(step);
+
     public static int GetPlayerGems() => Prefs.GetInt(PLAYER_GEMS_KEY, 0);
 
     public static void SetPlayerGems(int gems)

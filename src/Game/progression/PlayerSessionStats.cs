@@ -63,22 +63,28 @@ public sealed class PlayerSessionStats : Singleton<PlayerSessionStats>
             Log.Warning("PlayerSessionStats: the rewards of this match were already stored");
             return _savedResult;
         }
+        int gems = Multiply(CollectedInGameGems, multiplier);
+        int trophies = Multiply(TrophiesInSession, multiplier);
+        // Gems, trophies and whatever the league hands out on completion land together or not at
+        // all; if storing throws, nothing counts as paid and the call may be made again.
+        _savedResult = DataProvider.Batch(() => StoreRewards(gems, trophies));
         _saved = true;
-        CollectedInGameGems = Multiply(CollectedInGameGems, multiplier);
-        TrophiesInSession = Multiply(TrophiesInSession, multiplier);
-        DataProvider.AddPlayerGems(CollectedInGameGems);
+        CollectedInGameGems = gems;
+        TrophiesInSession = trophies;
+        return _savedResult;
+    }
+
+    private static (LeagueData? league, bool completed) StoreRewards(int gems, int trophies)
+    {
+        DataProvider.AddPlayerGems(gems);
         var leagues = LeagueManager.Instance;
         if (leagues == null || leagues.IsDestroyed)
         {
             Log.Error("PlayerSessionStats: no LeagueManager; trophies stored without a league");
-            DataProvider.AddPlayerTrophies(TrophiesInSession);
-            _savedResult = (null, false);
+            DataProvider.AddPlayerTrophies(trophies);
+            return (null, false);
         }
-        else
-        {
-            _savedResult = leagues.AddTrophies(TrophiesInSession);
-        }
-        return _savedResult;
+        return leagues.AddTrophies(trophies);
     }
 
     private static int Multiply(int value, int multiplier) => (int)Math.Clamp((long)value * multiplier, int.MinValue, int.MaxValue);

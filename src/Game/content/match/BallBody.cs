@@ -25,6 +25,7 @@ public static class BallBody
         body.AllowSleep = false;
         var ball = root.AddComponent<Ball>();
         ball.ballSkinID = ballSkinID;
+        root.AddComponent<BallSounds>();
         ball.puffFx = BallPuff.Template;
         ball.trail = root.GetComponent<TrailRenderer>() ?? AddTrail(root);
         return ball;

@@ -39,6 +39,7 @@ public class PopupManager : Singleton<PopupManager>
             return null;
         var popup = template.Instantiate(_containerPopups);
         popup.Init(initData, this);
+        SoundManager.Play(SfxSingleType.Pop);
         return popup;
     }
 
@@ -66,6 +67,7 @@ public class PopupManager : Singleton<PopupManager>
             return;
         }
         tooltopPrefab.Instantiate(_containerTooltips).Init(text);
+        SoundManager.Play(SfxSingleType.Pop);
     }
 
     /// <summary>Destroys a popup that has finished hiding; called by <see cref="BasePopup"/> only.</summary>

@@ -1,0 +1,49 @@
+using Quorvel.Engine;
+
+namespace Quorvel.Desktop.Audio;
+
+/// <summary>
+/// Opens the audio device for a window run (silence, logged once, without one) and closes it at the
+/// end. With --audio-capture the device's own final mix is recorded; without a device (headless,
+/// no sound card) the recording backend mixes the same clips in software instead.
+/// </summary>
+internal static class DesktopAudio
+{
+    public const int SoftwareCaptureRate = 44100;
+
+    public static void Open(DesktopOptions o)
+    {
+        var device = o.Headless ? null : RaylibAudioBackend.TryOpen();
+        if (device != null)
+        {
+            Engine.Audio.Use(device);
+            if (o.AudioCapture != null)
+                DeviceCapture.Start();
+        }
+        else if (o.AudioCapture != null)
+        {
+            Engine.Audio.Recorder?.StartCapture(SoftwareCaptureRate);
+        }
+    }
+
+    /// <summary>Writes the capture (if one runs) and goes back to a silent backend, which closes the device.</summary>
+    public static void Close(DesktopOptions o)
+    {
+        if (o.AudioCapture != null)
+        {
+            if (DeviceCapture.Running)
+                DeviceCapture.StopAndWrite(o.AudioCapture);
+            else if (Engine.Audio.Recorder?.Capture is { } mix)
+                WriteMix(mix, o.AudioCapture);
+        }
+        Engine.Audio.Use(new RecordingAudioBackend());
+    }
+
+    private static void WriteMix(SoftwareMixer mix, string path)
+    {
+        Engine.Audio.Backend.Update();
+        Log.Info(FormattableString.Invariant(
+            $"Audio capture (software mix): {mix.Length / (double)mix.SampleRate:0.0} s, peak {mix.Peak:0.000}, rms {mix.Rms:0.0000} -> {path}"));
+        WavFile.Write(path, mix.Samples, mix.SampleRate);
+    }
+}

@@ -1,0 +1,65 @@
+using Quorvel.Engine.UI;
+
+namespace Quorvel.Game;
+
+/// <summary>
+/// Which game moments sound: the music and ambience follow the match, goals chime, the end of a
+/// match plays a fanfare or a sad trombone, and every button clicks.
+/// </summary>
+public sealed class GameSounds : Quorvel.Engine.Component
+{
+    protected override void Awake()
+    {
+        GameManager.onGameStarted += OnGameStarted;
+        GameManager.onGameCanceled += OnGameCanceled;
+        GameManager.onGameFinished += OnGameFinished;
+        GameManager.onPlayerFinishedHisTurn += OnPlayerFinishedHisTurn;
+        ShopManager.onItemUnlocked += OnItemUnlocked;
+        Button.AnyClicked += OnAnyButtonClicked;
+    }
+
+    protected override void OnDestroy()
+    {
+        GameManager.onGameStarted -= OnGameStarted;
+        GameManager.onGameCanceled -= OnGameCanceled;
+        GameManager.onGameFinished -= OnGameFinished;
+        GameManager.onPlayerFinishedHisTurn -= OnPlayerFinishedHisTurn;
+        ShopManager.onItemUnlocked -= OnItemUnlocked;
+        Button.AnyClicked -= OnAnyButtonClicked;
+    }
+
+    protected override void Start() => Sound?.PlayMainMusic(SfxMusicType.Menu);
+
+    private static SoundManager? Sound => SoundManager.Instance is { IsAlive: true } s ? s : null;
+
+    public void OnGameStarted()
+    {
+        Sound?.PlayMainMusic(SfxMusicType.Play);
+        Sound?.PlayAmbient(SfxAmbientType.Court);
+    }
+
+    public void OnGameFinished(PlayerController winner)
+    {
+        bool userWon = winner != null && winner.IsAlive && winner.Type == PlayerType.User;
+        Sound?.PlaySingle(userWon ? SfxSingleType.Win : SfxSingleType.Lose);
+        Sound?.StopAmbient(SfxAmbientType.Court);
+        Sound?.PlayMainMusic(SfxMusicType.Menu);
+    }
+
+    public void OnGameCanceled()
+    {
+        Sound?.StopAmbient(SfxAmbientType.Court);
+        Sound?.PlayMainMusic(SfxMusicType.Menu);
+    }
+
+    public void OnPlayerFinishedHisTurn(PlayerController player, ThrowResult result)
+    {
+        if (result != ThrowResult.Scored || player == null || !player.IsAlive)
+            return;
+        Sound?.PlaySingle(player.Type == PlayerType.User ? SfxSingleType.Goal : SfxSingleType.BotGoal);
+    }
+
+    public void OnItemUnlocked(BaseShopItem item) => Sound?.PlaySingle(SfxSingleType.Unlock);
+
+    public void OnAnyButtonClicked(Button button) => Sound?.PlaySingle(SfxSingleType.Click);
+}

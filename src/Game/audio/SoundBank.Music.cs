@@ -1,0 +1,252 @@
+using Quorvel.Engine;
+
+namespace Quorvel.Game;
+
+public static partial class SoundBank
+{
+    // Chords as MIDI notes (root first).
+    private static readonly int[][] MenuChords = { new[] { 48, 64, 67, 71 }, new[] { 45, 64, 67, 72 }, new[] { 41, 65, 69, 72 }, new[] { 43, 65, 67, 71 } };
+    private static readonly int[][] PlayChords = { new[] { 48, 64, 67, 72 }, new[] { 43, 62, 67, 71 }, new[] { 45, 64, 69, 72 }, new[] { 41, 65, 69, 72 } };
+    private const float MUSIC_RMS = 0.1f;
+    private static readonly int[] Pentatonic = { 72, 74, 76, 79, 81, 84, 86, 88 };
+
+    /// <summary>A loop: notes that run past the end ring on into its start, so it repeats without a seam.</summary>
+    private sealed class Loop
+    {
+        public readonly float[] B;
+        public readonly float Beat;
+
+        public Loop(float bpm, int bars)
+        {
+            Beat = 60f / bpm;
+            B = new float[(int)(bars * 4 * Beat * MUSIC_RATE)];
+        }
+
+        public int At(float beats) => (int)(beats * Beat * MUSIC_RATE);
+
+        public void Add(int index, float v) => B[index % B.Length] += v;
+
+        public void Pluck(float beats, float midi, float lengthBeats, float amp, int seed, float brightness = 0.5f, float damping = 0.996f)
+        {
+            var s = new PluckString(Synth.Note(midi), MUSIC_RATE, seed, brightness, damping);
+            int start = At(beats);
+            int n = At(lengthBeats) + MUSIC_RATE / 8;
+            int release = At(lengthBeats);
+            for (int i = 0; i < n; i++)
+            {
+                float env = i < release ? 1f : MathF.Exp(-(i - release) / (MUSIC_RATE * 0.03f));
+                Add(start + i, s.Next() * amp * env);
+            }
+        }
+
+        public void Pad(float beats, int[] notes, float lengthBeats, float amp)
+        {
+            int start = At(beats);
+            int len = At(lengthBeats);
+            int n = len + MUSIC_RATE / 3;
+            foreach (var note in notes.Skip(1))
+            {
+                var lp = new SvFilter();
+                float f = Synth.Note(note);
+                double p1 = 0, p2 = 0.37;
+                for (int i = 0; i < n; i++)
+                {
+                    float t = i / (float)MUSIC_RATE;
+                    float env = i < len ? Math.Min(1f, t / 0.4f) : MathF.Exp(-(i - len) / (MUSIC_RATE * 0.12f));
+                    p1 += f * 1.003f / MUSIC_RATE;
+                    p2 += f * 0.997f / MUSIC_RATE;
+                    lp.Process(Synth.Read(Synth.Saw, p1) + Synth.Read(Synth.Saw, p2), 900f, 0.7f, MUSIC_RATE);
+                    Add(start + i, lp.Low * env * amp);
+                }
+            }
+        }
+
+        public void Kick(float beats, float amp)
+        {
+            int start = At(beats);
+            double phase = 0;
+            for (int i = 0; i < MUSIC_RATE / 4; i++)
+            {
+                float t = i / (float)MUSIC_RATE;
+                phase += (50f + 90f * MathF.Exp(-t / 0.03f)) / MUSIC_RATE;
+                Add(start + i, Synth.Read(Synth.Sine, phase) * Synth.AttackDecay(t, 0.002f, 0.09f) * amp);
+            }
+        }
+
+        public void Snare(float beats, float amp, int seed)
+        {
+            var noise = new NoiseSource(seed);
+            var bp = new SvFilter();
+            int start = At(beats);
+            for (int i = 0; i < MUSIC_RATE / 4; i++)
+            {
+                float t = i / (float)MUSIC_RATE;
+                bp.Process(noise.Next(), 1800f, 0.8f, MUSIC_RATE);
+                float tone = Synth.Read(Synth.Sine, 190f * t) * Synth.AttackDecay(t, 0.001f, 0.04f);
+                Add(start + i, (bp.Band * Synth.AttackDecay(t, 0.001f, 0.06f) + tone * 0.5f) * amp);
+            }
+        }
+
+        public void Hat(float beats, float amp, int seed)
+        {
+            var noise = new NoiseSource(seed);
+            var hp = new SvFilter();
+            int start = At(beats);
+            for (int i = 0; i < MUSIC_RATE / 20; i++)
+            {
+                float t = i / (float)MUSIC_RATE;
+                hp.Process(noise.Next(), 3600f, 0.7f, MUSIC_RATE);
+                Add(start + i, hp.High * Synth.AttackDecay(t, 0.0005f, 0.012f) * amp);
+            }
+        }
+
+        /// <summary>Brings the loop to a common loudness, never past <paramref name="peak"/>.</summary>
+        public float[] Done(float peak)
+        {
+            double sum = 0;
+            float max = 0;
+            foreach (var x in B)
+            {
+                sum += x * x;
+                max = Math.Max(max, Math.Abs(x));
+            }
+            float rms = (float)Math.Sqrt(sum / B.Length);
+            if (max <= 0 || rms <= 0)
+                return B;
+            float k = Math.Min(peak / max, MUSIC_RMS / rms);
+            for (int i = 0; i < B.Length; i++)
+                B[i] *= k;
+            return B;
+        }
+    }
+
+    // The menu: a calm loop of soft pads, a plucked bass and a gentle arpeggio.
+    private static float[] MenuMusic()
+    {
+        var m = new Loop(84f, 8);
+        var draw = new NoiseSource(1201);
+        for (int bar = 0; bar < 8; bar++)
+        {
+            var chord = MenuChords[bar % 4];
+            float b0 = bar * 4;
+            m.Pad(b0, chord, 4f, 0.10f);
+            m.Pluck(b0, chord[0], 1.8f, 0.5f, 300 + bar, 0.4f, 0.995f);
+            m.Pluck(b0 + 2.5f, chord[0] + 12, 1.2f, 0.32f, 320 + bar, 0.4f, 0.995f);
+            for (int k = 0; k < 8; k++)
+            {
+                int note = chord[1 + (k % 3)] + (k >= 4 ? 12 : 0);
+                m.Pluck(b0 + k * 0.5f, note, 0.45f, 0.16f, 400 + bar * 8 + k, 0.7f, 0.993f);
+            }
+            if (bar % 2 == 1)
+            {
+                int a = (int)(draw.Unit() * 5), c = (int)(draw.Unit() * 3) + 3;
+                var b = m.B;
+                int at = m.At(b0 + 1f) % b.Length;
+                BellLoop(b, at, Synth.Note(Pentatonic[a]), 1.2f, 0.3f);
+                BellLoop(b, m.At(b0 + 2.5f) % b.Length, Synth.Note(Pentatonic[c]), 1.4f, 0.25f);
+            }
+        }
+        return m.Done(PEAK_MUSIC);
+    }
+
+    // The match: a bright, bouncy loop with drums, bass and a little lead tune.
+    private static float[] PlayMusic()
+    {
+        var m = new Loop(116f, 8);
+        var draw = new NoiseSource(2203);
+        var motif = new int[8];
+        for (int k = 0; k < motif.Length; k++)
+            motif[k] = (int)(draw.Unit() * 6);
+        for (int bar = 0; bar < 8; bar++)
+        {
+            var chord = PlayChords[bar % 4];
+            float b0 = bar * 4;
+            m.Kick(b0, 0.35f);
+            m.Kick(b0 + 2f, 0.35f);
+            m.Kick(b0 + 2.5f, 0.22f);
+            m.Snare(b0 + 1f, 0.3f, 900 + bar * 2);
+            m.Snare(b0 + 3f, 0.3f, 901 + bar * 2);
+            for (int k = 0; k < 8; k++)
+                m.Hat(b0 + k * 0.5f, k % 2 == 1 ? 0.22f : 0.12f, 1000 + bar * 8 + k);
+            float[] bassBeats = { 0f, 0.75f, 1.5f, 2f, 2.75f, 3.5f };
+            for (int k = 0; k < bassBeats.Length; k++)
+                m.Pluck(b0 + bassBeats[k], chord[0] - 12 + (k == 5 ? 12 : 0), 0.5f, 0.4f, 500 + bar * 8 + k, 0.35f, 0.994f);
+            m.Pad(b0 + 0.5f, chord, 0.4f, 0.07f);
+            m.Pad(b0 + 2.5f, chord, 0.4f, 0.07f);
+            if (bar % 4 != 3)
+            {
+                for (int k = 0; k < 4; k++)
+                {
+                    int step = (motif[(k + bar) % 8] + (bar >= 4 ? 1 : 0)) % Pentatonic.Length;
+                    m.Pluck(b0 + k * 0.75f + (k == 3 ? 0.5f : 0f), Pentatonic[step], k == 3 ? 1f : 0.5f, 0.28f, 700 + bar * 4 + k, 0.8f, 0.996f);
+                }
+            }
+        }
+        return m.Done(PEAK_MUSIC);
+    }
+
+    private static void BellLoop(float[] b, int start, float freq, float seconds, float amp)
+    {
+        int n = (int)(seconds * MUSIC_RATE);
+        for (int i = 0; i < n; i++)
+        {
+            float t = i / (float)MUSIC_RATE;
+            float env = Synth.AttackDecay(t, 0.004f, seconds * 0.3f);
+            float mod = Synth.Read(Synth.Sine, freq * 2f * t) * 0.9f * env;
+            b[(start + i) % b.Length] += Synth.Read(Synth.Sine, freq * t + mod / MathF.Tau) * env * amp;
+        }
+    }
+
+    // The court outdoors: soft wind, a far crowd murmuring and now and then a bird.
+    private static float[] Ambient()
+    {
+        const float seconds = 12f;
+        int n = (int)(seconds * MUSIC_RATE);
+        int fade = MUSIC_RATE;
+        var raw = new float[n + fade];
+        var noise = new NoiseSource(5001);
+        var wind = new SvFilter();
+        var crowd = new SvFilter();
+        var drift = new NoiseSource(5003);
+        float gust = 0.5f, murmur = 0.5f;
+        for (int i = 0; i < raw.Length; i++)
+        {
+            float t = i / (float)MUSIC_RATE;
+            if (i % 512 == 0)
+            {
+                gust += (drift.Unit() - gust) * 0.05f;
+                murmur += (drift.Unit() - murmur) * 0.15f;
+            }
+            wind.Process(noise.Next(), 260f + 160f * MathF.Sin(MathF.Tau * t / 6f), 0.8f, MUSIC_RATE);
+            crowd.Process(noise.Next(), 520f, 2.2f, MUSIC_RATE);
+            raw[i] = wind.Low * (0.7f + 0.6f * gust) + crowd.Band * 0.25f * (0.4f + murmur);
+        }
+        var birds = new NoiseSource(5007);
+        for (int k = 0; k < 5; k++)
+        {
+            int at = (int)((0.8f + k * 2.2f + birds.Unit()) * MUSIC_RATE);
+            float f0 = 2600f + birds.Unit() * 1400f;
+            for (int c = 0; c < 3; c++)
+            {
+                double phase = 0;
+                int s0 = at + c * (int)(0.11f * MUSIC_RATE);
+                for (int i = 0; i < MUSIC_RATE / 12 && s0 + i < raw.Length; i++)
+                {
+                    float t = i / (float)MUSIC_RATE;
+                    phase += (f0 + 1200f * MathF.Sin(MathF.PI * t * 12f)) / MUSIC_RATE;
+                    raw[s0 + i] += Synth.Read(Synth.Sine, phase) * MathF.Sin(MathF.PI * t * 12f) * 0.06f;
+                }
+            }
+        }
+        // The tail cross-fades into the head, so the loop has no seam.
+        var loop = new float[n];
+        Array.Copy(raw, loop, n);
+        for (int i = 0; i < fade; i++)
+        {
+            float k = i / (float)fade;
+            loop[i] = raw[i] * k + raw[n + i] * (1f - k);
+        }
+        Synth.Normalise(loop, PEAK_AMBIENT);
+        return loop;
+    }
+}

@@ -1,0 +1,132 @@
+using System.Globalization;
+using System.Numerics;
+using Quorvel.Engine;
+using Quorvel.Engine.UI;
+
+namespace Quorvel.Game;
+
+/// <summary>
+/// What a second copy of the game shows when another copy already owns the data folder: the game's
+/// sky and a panel saying the game is open elsewhere, with an OK button and a countdown to quitting.
+/// The copy never reads or writes the save; it only explains and leaves.
+/// </summary>
+public static class AlreadyOpenScene
+{
+    public const string NAME = "AlreadyOpen";
+    public const float SECONDS_TO_QUIT = 8f;
+
+    public const string TITLE = "Already playing!";
+    public const string MESSAGE = "Quorvel is already open in another window. Your progress is safe there: switch to that window to play on.";
+
+    /// <summary>Builds the scene; <paramref name="dataFolder"/> is named in small type for players with several saves.</summary>
+    public static void Build(string dataFolder)
+    {
+        using (SceneManager.BeginBatch())
+        {
+            BuildSky();
+            var canvas = new GameObject("Canvas").AddComponent<Canvas>();
+            var notice = BuildPanel(canvas.Transform, dataFolder);
+            notice.secondsToQuit = SECONDS_TO_QUIT;
+        }
+    }
+
+    private static void BuildSky()
+    {
+        var cam = new GameObject("Main Camera");
+        cam.Transform.Position = new Vector3(0, 2.5f, -6f);
+        cam.Transform.Rotation = MathUtil.Euler(12f, 0, 0);
+        cam.AddComponent<Camera>();
+        var sun = new GameObject("Sun");
+        sun.Transform.Rotation = MathUtil.LookRotation(new Vector3(0.5f, -1f, 0.55f), Vector3.UnitY);
+        sun.AddComponent<Light>();
+        var sky = new GameObject("Sky").AddComponent<SkyBackground>();
+        sky.Top = Color.FromHex("#3F86E8");
+        sky.Middle = Color.FromHex("#8CC4FA");
+        sky.Bottom = Color.FromHex("#DDF0FF");
+        var floor = new GameObject("Court");
+        floor.Transform.LocalScale = new Vector3(30f, 0.2f, 30f);
+        floor.Transform.Position = new Vector3(0, -0.1f, 8f);
+        floor.AddComponent<MeshRenderer>().Set(Mesh.Cube, new Material("Court", Color.FromHex("#F2C58A")));
+    }
+
+    /// <summary>A basketball drawn flat: an orange disc with its seams.</summary>
+    private static void BuildBallBadge(Transform panel)
+    {
+        var ball = UiBuilder.Panel("Badge", panel, new Vector2(0, 490), new Vector2(220, 220), UiPalette.Primary, 110f);
+        ball.Shape = ImageShape.Ellipse;
+        // Side seams first, so the middle one is drawn over them.
+        foreach (float x in new[] { -58f, 58f })
+        {
+            var curve = UiBuilder.Panel("Curve", ball.Transform, new Vector2(x, 0), new Vector2(100, 196), UiPalette.Primary, 0f, 8f);
+            curve.Shape = ImageShape.Ellipse;
+            curve.OutlineColor = UiPalette.Ink;
+        }
+        UiBuilder.Panel("Seam", ball.Transform, Vector2.Zero, new Vector2(9, 204), UiPalette.Ink, 0f, 0f);
+    }
+
+    private static AlreadyOpenNotice BuildPanel(Transform canvas, string dataFolder)
+    {
+        UiBuilder.Backdrop(canvas, UiPalette.Dimmer.WithAlpha(0.3f));
+        var panel = UiBuilder.Panel("Notice", canvas, new Vector2(0, 40), new Vector2(920, 980), UiPalette.Panel);
+        var p = panel.Transform;
+        var notice = panel.GameObject.AddComponent<AlreadyOpenNotice>();
+
+        BuildBallBadge(p);
+
+        var title = UiBuilder.Label("Title", p, TITLE, 96f, new Vector2(0, 270), new Vector2(840, 130), UiPalette.Primary);
+        title.BestFit = true;
+        var message = UiBuilder.Label("Message", p, MESSAGE, 54f, new Vector2(0, 60), new Vector2(800, 280), UiPalette.DarkText, outline: false);
+        message.BestFit = true;
+        message.BestFitMinSize = 28f;
+        var folder = UiBuilder.Label("Folder", p, dataFolder, 30f, new Vector2(0, -120), new Vector2(800, 60), UiPalette.DarkText, outline: false);
+        folder.BestFit = true;
+        folder.BestFitMinSize = 14f;
+        folder.Wrap = false;
+        folder.Color = UiPalette.DarkText.WithAlpha(0.6f);
+
+        notice.okButton = UiBuilder.Button("OK", p, "OK", new Vector2(0, -270), new Vector2(460, 150), UiPalette.Positive, notice.OnButtonOk);
+        notice.countdown = UiBuilder.Label("Countdown", p, "", 40f, new Vector2(0, -405), new Vector2(800, 60), UiPalette.DarkText, outline: false);
+        return notice;
+    }
+}
+
+/// <summary>Counts down on real time, shows the seconds left and quits the application at zero or on OK.</summary>
+public sealed class AlreadyOpenNotice : Component
+{
+    public float secondsToQuit = AlreadyOpenScene.SECONDS_TO_QUIT;
+    public Button? okButton;
+    public Text? countdown;
+
+    private float _shownAt = -1f;
+    private int _shownSeconds = -1;
+
+    /// <summary>Seconds until the copy quits on its own.</summary>
+    public float SecondsLeft => _shownAt < 0 ? secondsToQuit : MathF.Max(0f, secondsToQuit - (Time.UnscaledTime - _shownAt));
+
+    protected override void Start()
+    {
+        _shownAt = Time.UnscaledTime;
+        // Pops up from the centre with a little overshoot, like the game's popups.
+        Transform.LocalScale = new Vector3(0.6f);
+        Tween.Scale(Transform, 1f, 0.3f).SetEase(Ease.OutBack).SetUnscaled().SetTarget(GameObject);
+        ShowCountdown();
+    }
+
+    protected override void Update()
+    {
+        ShowCountdown();
+        if (SecondsLeft <= 0f)
+            Application.Quit();
+    }
+
+    public void OnButtonOk() => Application.Quit();
+
+    private void ShowCountdown()
+    {
+        int seconds = (int)MathF.Ceiling(SecondsLeft);
+        if (seconds == _shownSeconds || countdown == null)
+            return;
+        _shownSeconds = seconds;
+        countdown.Value = "Closing in " + seconds.ToString(CultureInfo.InvariantCulture) + " s";
+    }
+}
