@@ -34,8 +34,9 @@ public static class LeaderboardScreenBuilder
             view.OnButtonClose, fontSize: 80f);
         keys.defaultButton = view.closeButton;
         keys.backButton = view.closeButton;
+        // The player's own launcher field is filled only when it awakes; the component is there already.
         if (ctx.Match is { } match)
-            view.playerLaunccher = match.UserLauncher;
+            view.playerLaunccher = match.User.GetComponent<PlayerLauncher>();
         ctx.WhenManagerReady(m => view.uiManager = m);
         return view;
     }
