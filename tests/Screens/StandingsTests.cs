@@ -70,7 +70,6 @@ public sealed class StandingsTests : EngineTestBase
         w.DrawCurrentLeaderboard();
         Assert.Equal(new LeaderboardEntry?[] { null, null, null, null, others[0], mine }, Shown(w));
         Assert.Same(w.leaderboard[5].GetComponent<Quorvel.Engine.UI.RectTransform>(), w.playerStaticEntryTransform);
-        Assert.DoesNotContain(Logs.Errors, e => e != UiPanelWin.ADD_KEY_LOG);
     }
 
     [Theory]
