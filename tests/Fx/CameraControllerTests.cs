@@ -17,9 +17,13 @@ public sealed class CameraControllerTests : EngineTestBase
     {
         var h = new LookHarness(host);
         host.Seconds(1f);
+        // The follow belongs to the last slot's throw: start the rig there.
+        var slot = h.Match.Levels.GetSlot(4)!.playerSlots[0];
+        h.CameraController.SetCameraTarget(slot, force: true);
+        var toHoop = Vector3.Normalize(h.Match.Board.Transform.Position - slot.Position with { Y = 0f });
         var ball = new GameObject("Ball Anchor");
-        ball.Transform.Position = h.User.Transform.Position + new Vector3(0f, 1.2f, 0.4f);
-        ball.AddComponent<Flyer>();
+        ball.Transform.Position = slot.Position + new Vector3(0f, 1.2f, 0f) + toHoop * 0.4f;
+        ball.AddComponent<Flyer>().velocity = toHoop * 8f + new Vector3(0f, 2f, 0f);
         h.CameraController.SetCameraTargetForFinalThrow(ball.Transform);
         return (h, ball.Transform);
     }
@@ -29,8 +33,9 @@ public sealed class CameraControllerTests : EngineTestBase
     {
         var (h, ball) = FinalThrow(Host);
         var rig = h.CameraController.Transform;
+        var from = rig.Position;
         Host.Seconds(0.5f);
-        Assert.True(rig.Position.Z > h.User.Transform.Position.Z + 1f, "the rig follows the ball");
+        Assert.True(Vector3.Distance(rig.Position, from) > 1f, "the rig follows the ball");
 
         h.CameraController.OnPlayerFinishedTurn(h.User, ThrowResult.Scored);
         Host.Seconds(0.7f);

@@ -37,6 +37,37 @@ public sealed class SessionRewardTests : EngineTestBase
     }
 
     [Fact]
+    public void Save_ThatFailsHalfway_StoresNothing_AndCanBeMadeAgain()
+    {
+        var stats = Stats();
+        PlayWonMatch(stats, 5);
+        DataProvider.SetPlayerGems(100);
+        bool fail = true;
+        Action<int> failOnce = _ =>
+        {
+            if (fail)
+            {
+                fail = false;
+                throw new InvalidOperationException("counter broke");
+            }
+        };
+        DataProvider.onGemAmountChanged += failOnce;
+        try
+        {
+            Assert.Throws<InvalidOperationException>(() => stats.SaveCurrentSessionResult(3));
+            Assert.Equal((100, 0), (DataProvider.GetPlayerGems(), DataProvider.GetPlayerTrophies()));
+            Assert.Equal((20, 20), (stats.CollectedInGameGems, stats.TrophiesInSession));
+
+            stats.SaveCurrentSessionResult(3);
+            Assert.Equal((160, 60), (DataProvider.GetPlayerGems(), DataProvider.GetPlayerTrophies()));
+        }
+        finally
+        {
+            DataProvider.onGemAmountChanged -= failOnce;
+        }
+    }
+
+    [Fact]
     public void LostMatch_StoresNothing_AndNextMatchStartsFromZero()
     {
         var stats = Stats();

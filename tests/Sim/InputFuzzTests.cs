@@ -42,7 +42,13 @@ public sealed class InputFuzzTests : EngineTestBase
             }
             Input.SetPointer(held, pos);
             if (fuzz.NextDouble() < 0.004)
-                Input.PressKey(Keys[fuzz.Next(Keys.Length)]);
+            {
+                // The cancel key ends a match at once; pressed as often as the others it leaves
+                // hardly a match to finish, so it comes a tenth as often.
+                var key = Keys[fuzz.Next(Keys.Length)];
+                if (key != MatchKeys.CANCEL_KEY || fuzz.NextDouble() < 0.1)
+                    Input.PressKey(key);
+            }
             if (fuzz.NextDouble() < 0.0005)
                 Screen.SetSize(fuzz.Next(1, 2400), fuzz.Next(1, 2400));
             Host.Frame();

@@ -8,7 +8,7 @@ internal sealed unsafe partial class SceneRenderer
 {
     // Off-screen pictures have no multisampling; drawing them twice as large and shrinking smooths the edges.
     private const int Supersample = 2;
-    private const int MaxPictureSide = 8192;
+    private const int MaxPictureSide = ScreenCapture.MaxPictureSide;
 
     private bool _capturing;
 

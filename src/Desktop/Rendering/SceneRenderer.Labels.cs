@@ -25,9 +25,9 @@ internal sealed unsafe partial class SceneRenderer
     /// <summary>The game's fonts (shared with the UI); without them labels use raylib's built-in font.</summary>
     public UiFonts? LabelFonts { get; set; }
     private readonly Dictionary<string, int[]> _codepoints = new(StringComparer.Ordinal);
-    private readonly List<(float Distance, TextLabel3D Label)> _labels = new();
-    private static readonly Comparison<(float Distance, TextLabel3D Label)> LabelsFarthestFirst =
-        static (a, b) => b.Distance.CompareTo(a.Distance);
+    private readonly List<(LabelPlacement Place, TextLabel3D Label)> _labels = new();
+    private static readonly Comparison<(LabelPlacement Place, TextLabel3D Label)> LabelsFarthestFirst =
+        static (a, b) => b.Place.Depth.CompareTo(a.Place.Depth);
 
     private void DrawLabels(int width, int height, int scale)
     {
@@ -39,45 +39,92 @@ internal sealed unsafe partial class SceneRenderer
             var l = all[i];
             if (string.IsNullOrEmpty(l.Text) || l.Color.A <= 0.001f)
                 continue;
-            var sp = cam.WorldToScreenPoint(l.Transform.Position);
-            if (sp.Z > cam.NearClip)
-                _labels.Add((sp.Z, l));
+            if (LabelLayout.TryPlace(cam, l.Transform.Position, l.Size * l.Transform.LossyScale.Y, out var place))
+                _labels.Add((place, l));
         }
         if (_labels.Count == 0)
             return;
         _labels.Sort(LabelsFarthestFirst);
-        float pxPerUnitAtOne = height / (2f * MathF.Tan(cam.FieldOfView * MathUtil.Deg2Rad * 0.5f));
+        var window = new Vector2(width / (float)scale, height / (float)scale);
         for (int i = 0; i < _labels.Count; i++)
-        {
-            var label = _labels[i].Label;
-            var sp = cam.WorldToScreenPoint(label.Transform.Position);
-            float cap = label.Size * label.Transform.LossyScale.Y * pxPerUnitAtOne / sp.Z;
-            var cps = Codepoints(label.Text);
-            var outline = RenderMath.ToRaylib(label.OutlineColor);
-            var fill = RenderMath.ToRaylib(label.Color);
-            if (LabelFonts != null)
-            {
-                DrawWithGameFonts(LabelFonts, cps, new Vector2(sp.X * scale, height - sp.Y * scale), cap, outline, fill);
-                continue;
-            }
-            float fontSize = cap / CapRatio;
-            if (fontSize < MinFontPixels)
-                continue;
-            float spacing = fontSize / 10f;
-            float textWidth = MeasureCodepoints(cps, fontSize, spacing);
-            var pos = new Vector2(sp.X * scale - textWidth * 0.5f, height - sp.Y * scale - fontSize * 0.5f);
-            float o = MathF.Max(1f, fontSize * OutlineShare);
-            fixed (int* p = cps)
-            {
-                for (int k = 0; k < 8; k++)
-                {
-                    float a = k * MathF.PI / 4f;
-                    DrawTextCodepoints(_font, p, cps.Length, pos + new Vector2(MathF.Cos(a), MathF.Sin(a)) * o, fontSize, spacing, outline);
-                }
-                DrawTextCodepoints(_font, p, cps.Length, pos, fontSize, spacing, fill);
-            }
-        }
+            DrawLabel(_labels[i].Label, _labels[i].Place, window, height, scale);
         _labels.Clear();
+    }
+
+    /// <summary>One label and its badge, at the clamped size, pushed inside the window or left out.</summary>
+    private void DrawLabel(TextLabel3D label, LabelPlacement place, Vector2 window, int height, int scale)
+    {
+        float cap = place.CapPixels;
+        var cps = Codepoints(label.Text);
+        float textWidth = MeasureLabel(cps, cap);
+        float half = cap * 0.75f;
+        float left = textWidth * 0.5f, above = half;
+        var badge = label.Badge;
+        bool withBadge = badge != null && badge.IsActiveAndEnabled && badge.Sprite != null && badge.Color.A > 0.001f;
+        var badgeSize = Vector2.Zero;
+        float badgeRise = 0f;
+        if (withBadge)
+        {
+            // The badge keeps its proportions to the text: world sizes over the label's cap height.
+            float perUnit = cap / MathF.Max(1e-4f, label.Size);
+            badgeSize = badge!.Size * perUnit;
+            badgeRise = badge.Transform.LocalPosition.Y * perUnit;
+            left = MathF.Max(left, badgeSize.X * 0.5f);
+            above = MathF.Max(above, badgeRise + badgeSize.Y * 0.5f);
+        }
+        if (!LabelLayout.KeepInside(place.Anchor, left, left, half, above, cap * LabelLayout.EDGE_GAP, window, out var at))
+            return;
+        var centre = new Vector2(at.X * scale, height - at.Y * scale);
+        var outline = RenderMath.ToRaylib(label.OutlineColor);
+        var fill = RenderMath.ToRaylib(label.Color);
+        if (withBadge)
+            DrawBadge(badge!, centre - new Vector2(0f, badgeRise * scale), badgeSize * scale);
+        if (LabelFonts != null)
+        {
+            DrawWithGameFonts(LabelFonts, cps, centre, cap * scale, outline, fill);
+            return;
+        }
+        float fontSize = cap * scale / CapRatio;
+        if (fontSize < MinFontPixels)
+            return;
+        float spacing = fontSize / 10f;
+        float w = MeasureCodepoints(cps, fontSize, spacing);
+        var pos = new Vector2(centre.X - w * 0.5f, centre.Y - fontSize * 0.5f);
+        float o = MathF.Max(1f, fontSize * OutlineShare);
+        fixed (int* p = cps)
+        {
+            for (int k = 0; k < 8; k++)
+            {
+                float a = k * MathF.PI / 4f;
+                DrawTextCodepoints(_font, p, cps.Length, pos + new Vector2(MathF.Cos(a), MathF.Sin(a)) * o, fontSize, spacing, outline);
+            }
+            DrawTextCodepoints(_font, p, cps.Length, pos, fontSize, spacing, fill);
+        }
+    }
+
+    /// <summary>The label's width in screen pixels at <paramref name="cap"/> pixels cap height.</summary>
+    private float MeasureLabel(int[] cps, float cap)
+    {
+        if (LabelFonts != null)
+        {
+            float em = cap / GameFontCapHeight;
+            var m = LabelFonts.Measurer;
+            float width = 0;
+            for (int i = 0; i < cps.Length; i++)
+                width += m.Advance(cps[i], m.FontFor(cps[i]), em);
+            return width;
+        }
+        float fontSize = cap / CapRatio;
+        return MeasureCodepoints(cps, fontSize, fontSize / 10f);
+    }
+
+    private void DrawBadge(SpriteRenderer badge, Vector2 centre, Vector2 size)
+    {
+        var sprite = badge.Sprite!;
+        var tex = _textures.Get(sprite.Texture);
+        var src = new Rectangle(sprite.X, sprite.Y, sprite.Width, sprite.Height);
+        var dst = new Rectangle(centre.X - size.X * 0.5f, centre.Y - size.Y * 0.5f, size.X, size.Y);
+        DrawTexturePro(tex, src, dst, Vector2.Zero, 0f, RenderMath.ToRaylib(badge.Color));
     }
 
     /// <summary>Draws centred on <paramref name="centre"/> (window pixels) with the Latin/CJK game fonts, each character in the font that has it.</summary>

@@ -17,7 +17,7 @@ internal sealed partial class SceneRenderer
         for (int i = 0; i < all.Count; i++)
         {
             var s = all[i];
-            if (s.Sprite != null && s.Color.A > 0.001f)
+            if (s.Sprite != null && s.Color.A > 0.001f && !s.DrawnWithLabel)
                 _sprites.Add((Vector3.DistanceSquared(s.Transform.Position, _cameraPosition), s));
         }
         if (_sprites.Count == 0)

@@ -160,12 +160,23 @@ internal sealed class UiDemoDriver : Component
     private EngineImage? _timer;
     private ScrollSnap? _cards;
     private float _nextCard = 2f;
+    private UiParticles? _gems;
+    private UiParticles? _sparkles;
+    private float _nextGems = 1f;
 
     protected override void Start()
     {
         _stripes = panel?.Transform.FindDeep("Stripes")?.GameObject.GetComponent<RawImage>();
         _timer = panel?.Transform.FindDeep("Timer")?.GameObject.GetComponent<EngineImage>();
         _cards = panel?.Transform.FindDeep("Cards")?.GameObject.GetComponent<ScrollSnap>();
+        if (panel?.Transform.Parent is { } canvas)
+        {
+            _sparkles = UiBuilder.Particles("Sparkles", canvas, UiIcons.Sparkle);
+            _sparkles.ColorA = UiPalette.Gold;
+            _sparkles.ColorB = Quorvel.Engine.Color.White;
+            _gems = UiBuilder.Particles("Gems", canvas, UiIcons.Gem);
+            _gems.Arrived += _ => _sparkles.Sparkle(panel.CanvasRect.Max - new System.Numerics.Vector2(120, 120), 1);
+        }
     }
 
     protected override void Update()
@@ -186,6 +197,13 @@ internal sealed class UiDemoDriver : Component
             _stripes.UvRect = _stripes.UvRect with { X = -t * 0.5f };
         if (_timer != null)
             _timer.FillAmount = 1f - t % 3f / 3f;
+        if (_gems != null && panel != null && t >= _nextGems)
+        {
+            // A stream of gems from the bottom-left corner of the panel into its top-right one.
+            var r = panel.CanvasRect;
+            _gems.Fly(r.Min + new System.Numerics.Vector2(140, 140), r.Max - new System.Numerics.Vector2(120, 120), 16, 16);
+            _nextGems += 2.4f;
+        }
         if (_cards != null && t >= _nextCard)
         {
             _cards.MoveToPage((_cards.CurrentPage + 1) % Math.Max(1, _cards.PageCount));

@@ -88,6 +88,12 @@ public sealed unsafe partial class UiRenderer : IDisposable
     private void DrawItem(in UiDrawItem item)
     {
         SetClip(item.Clipped, item.Clip);
+        if (item.Graphic is UiParticles particles)
+        {
+            // Particles live in canvas units, not in their element's space.
+            DrawParticles(particles, in item);
+            return;
+        }
         var m = item.Matrix;
         var r = item.Rect;
         // Element space with the origin at the rectangle's top-left, y down, in canvas units.

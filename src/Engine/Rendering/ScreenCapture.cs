@@ -10,6 +10,9 @@ public static class ScreenCapture
     /// <summary>Largest scale factor accepted (a 540×960 window at ×8 is already 4320×7680 pixels).</summary>
     public const int MaxSuperSize = 8;
 
+    /// <summary>Longest side, in pixels, of a picture the desktop renderer writes.</summary>
+    public const int MaxPictureSide = 8192;
+
     /// <summary>Renders and writes the picture: (full path, scale) → written. Set by the desktop host.</summary>
     public static Func<string, int, bool>? Handler;
 

@@ -8,6 +8,9 @@ public sealed class SpriteRenderer : Component, IColorTarget
     public System.Numerics.Vector2 Size { get; set; } = new(0.4f, 0.27f);
     public bool Billboard { get; set; } = true;
 
+    /// <summary>Drawn by its label (<see cref="TextLabel3D.Badge"/>) in screen space, not in the 3D pass.</summary>
+    public bool DrawnWithLabel { get; internal set; }
+
     private static readonly List<SpriteRenderer> EnabledList = new();
     static SpriteRenderer() => Statics.Register(EnabledList.Clear);
 
@@ -25,6 +28,25 @@ public sealed class TextLabel3D : Component
     public Color Color { get; set; } = Color.White;
     public Color OutlineColor { get; set; } = new(0.1f, 0.1f, 0.15f);
     public float Size { get; set; } = 0.25f;
+
+    private SpriteRenderer? _badge;
+
+    /// <summary>
+    /// A picture shown with the label (a competitor's flag): drawn at its own size and local height
+    /// above the label, scaled and moved with the label's on-screen clamping.
+    /// </summary>
+    public SpriteRenderer? Badge
+    {
+        get => _badge;
+        set
+        {
+            if (_badge != null)
+                _badge.DrawnWithLabel = false;
+            _badge = value;
+            if (value != null)
+                value.DrawnWithLabel = true;
+        }
+    }
 
     private static readonly List<TextLabel3D> EnabledList = new();
     static TextLabel3D() => Statics.Register(EnabledList.Clear);

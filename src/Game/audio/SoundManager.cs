@@ -26,6 +26,7 @@ public sealed class SoundManager : Singleton<SoundManager>
         if (IsDuplicate)
             return;
         AudioListener.Volume = StoredVolume();
+        SoundSettings.Controls = new SoundControls();
     }
 
     // ---- global switch ----------------------------------------------------------------

@@ -20,6 +20,8 @@ public static class GameScene
         ScreenLayer.Build(match);
         PopupLayer.Build();
         SoundScene.Build();
+        ServicesScene.Build();
+        OverlayLayer.Build();
         new GameObject("Match Keys").AddComponent<MatchKeys>();
     }
 

@@ -17,6 +17,12 @@ public sealed class CameraController : Singleton<CameraController>
     public const int STATE_FINISHED = 2;
     public const float RETURN_AFTER_GOAL = 0.75f;
     private const string RETURN_SEQUENCE = "ReturnToSlot";
+    /// <summary>The final-throw follow stops this far (metres, along the ground) short of the hoop.</summary>
+    public const float FOLLOW_STOP_BEFORE_HOOP = 4f;
+    /// <summary>The follow never brings the camera nearer than this to a competitor's head centre.</summary>
+    public const float HEAD_CLEARANCE = 2f;
+    /// <summary>Head centre above a competitor's feet (the playable figure is about 1.8 m tall).</summary>
+    public const float HEAD_HEIGHT = 1.45f;
 
     public Transform? positionTarget;
     public float positionLerpSpeed = 5f;
@@ -25,6 +31,7 @@ public sealed class CameraController : Singleton<CameraController>
     public Camera? shopCamera;
 
     private bool _finalThrow;
+    private Vector3 _followStart;
 
     public bool IsFollowingFinalThrow => _finalThrow;
 
@@ -61,6 +68,7 @@ public sealed class CameraController : Singleton<CameraController>
     public void SetCameraTargetForFinalThrow(Transform slot)
     {
         _finalThrow = true;
+        _followStart = Transform.Position;
         StopCoroutine(RETURN_SEQUENCE);
         positionTarget = slot;
     }
@@ -140,6 +148,57 @@ public sealed class CameraController : Singleton<CameraController>
         if (positionTarget == null || positionTarget.IsDestroyed)
             return;
         float t = Math.Clamp(positionLerpSpeed * dt, 0f, 1f);
-        Transform.Position = Vector3.Lerp(Transform.Position, positionTarget.Position, t);
+        var target = _finalThrow ? ClipFollowTarget(positionTarget.Position) : positionTarget.Position;
+        Transform.Position = LiftClearOfHeads(Vector3.Lerp(Transform.Position, target, t));
+    }
+
+    /// <summary>
+    /// The ball's track, clipped to the line from the throw towards the hoop: the rig stays at the
+    /// height it threw from (the camera neither climbs with the arc nor dives after the bounce), does
+    /// not swing sideways after a bounce, and stops short of the hoop, so the board stays ahead.
+    /// </summary>
+    private Vector3 ClipFollowTarget(Vector3 ball)
+    {
+        var start = new Vector2(_followStart.X, _followStart.Z);
+        var board = LevelManager.Instance?.levelBoard;
+        if (!EngineObject.Alive(board))
+            return new Vector3(ball.X, _followStart.Y, ball.Z);
+        var hoop = board!.Transform.Position;
+        var line = new Vector2(hoop.X, hoop.Z) - start;
+        float length = line.Length();
+        float reach = length - FOLLOW_STOP_BEFORE_HOOP;
+        if (reach <= 0f)
+            return _followStart;
+        var dir = line / length;
+        float along = Math.Clamp(Vector2.Dot(new Vector2(ball.X, ball.Z) - start, dir), 0f, reach);
+        var p = start + dir * along;
+        return new Vector3(p.X, _followStart.Y, p.Y);
+    }
+
+    /// <summary>
+    /// Raises the rig just enough that the camera passes over every competitor's head with
+    /// <see cref="HEAD_CLEARANCE"/> to spare (the follow and the return after the last throw pass
+    /// right over the thrower); at rest the camera is far from every head and nothing changes.
+    /// </summary>
+    private Vector3 LiftClearOfHeads(Vector3 rig)
+    {
+        var players = GameManager.Instance?.players;
+        if (players == null || !EngineObject.Alive(gameCamera))
+            return rig;
+        var camera = rig + (gameCamera!.Transform.Position - Transform.Position);
+        float lift = 0f;
+        foreach (var p in players)
+        {
+            if (!EngineObject.Alive(p))
+                continue;
+            var head = p.Transform.Position + new Vector3(0f, HEAD_HEIGHT, 0f);
+            float dx = camera.X - head.X, dz = camera.Z - head.Z;
+            float across = dx * dx + dz * dz;
+            if (across >= HEAD_CLEARANCE * HEAD_CLEARANCE)
+                continue;
+            float over = head.Y + MathF.Sqrt(HEAD_CLEARANCE * HEAD_CLEARANCE - across);
+            lift = MathF.Max(lift, over - camera.Y);
+        }
+        return rig + new Vector3(0f, lift, 0f);
     }
 }

@@ -63,25 +63,28 @@ public sealed class PlayerSessionStats : Singleton<PlayerSessionStats>
             Log.Warning("PlayerSessionStats: the rewards of this match were already stored");
             return _savedResult;
         }
+        int gems = Multiply(CollectedInGameGems, multiplier);
+        int trophies = Multiply(TrophiesInSession, multiplier);
+        // Gems, trophies and whatever the league hands out on completion land together or not at
+        // all; if storing throws, nothing counts as paid and the call may be made again.
+        _savedResult = DataProvider.Batch(() => StoreRewards(gems, trophies));
         _saved = true;
-        CollectedInGameGems = Multiply(CollectedInGameGems, multiplier);
-        TrophiesInSession = Multiply(TrophiesInSession, multiplier);
-        // Gems, trophies and whatever the league hands out on completion land together or not at all.
-        _savedResult = DataProvider.Batch(StoreRewards);
+        CollectedInGameGems = gems;
+        TrophiesInSession = trophies;
         return _savedResult;
     }
 
-    private (LeagueData? league, bool completed) StoreRewards()
+    private static (LeagueData? league, bool completed) StoreRewards(int gems, int trophies)
     {
-        DataProvider.AddPlayerGems(CollectedInGameGems);
+        DataProvider.AddPlayerGems(gems);
         var leagues = LeagueManager.Instance;
         if (leagues == null || leagues.IsDestroyed)
         {
             Log.Error("PlayerSessionStats: no LeagueManager; trophies stored without a league");
-            DataProvider.AddPlayerTrophies(TrophiesInSession);
+            DataProvider.AddPlayerTrophies(trophies);
             return (null, false);
         }
-        return leagues.AddTrophies(TrophiesInSession);
+        return leagues.AddTrophies(trophies);
     }
 
     private static int Multiply(int value, int multiplier) => (int)Math.Clamp((long)value * multiplier, int.MinValue, int.MaxValue);

@@ -18,6 +18,8 @@ public static class StoredKeys
     public const string CurrentStageIndex = "_currentlStageIndex";
     public const string CurrentTheme = "_currentTheme";
     public const string AudioVolume = "audioVolume";
+    /// <summary>int: 1 (default) the daily reminder is scheduled on leaving, 0 the player turned it off.</summary>
+    public const string RemindersEnabled = "remindersEnabled";
     public const string ShopNotificationData = "ShopNitificationData";
     /// <summary>The player's answer about the online country lookup: 0 not asked, 1 allowed, 2 refused.</summary>
     public const string CountryLookupConsent = "CountryLookupConsent";

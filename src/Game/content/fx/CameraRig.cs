@@ -5,16 +5,19 @@ namespace Quorvel.Game;
 
 /// <summary>The parts of the camera rig built by <see cref="CameraRig.Build"/>.</summary>
 public sealed record CameraRigParts(CameraController Controller, CameraShake Shake, Camera GameCamera, Camera ShopCamera,
-    Transform SkinPreview, Transform BallPreview);
+    Transform SkinPreview, Transform BallPreview, CameraFraming Framing);
 
 /// <summary>
-/// The camera rig: the rig follows the user; its animator swings a pivot between the menu view,
-/// the play view and the end-of-match view; the camera under the pivot shakes. The shop camera
+/// The camera rig: the rig follows the user; a framing node turns towards the hoop and keeps the
+/// board in view at every window shape; the rig's animator swings a pivot under it between the
+/// menu view, the play view and the end-of-match view; the camera under the pivot shakes. The shop camera
 /// looks at the dressing room, far from the court.
 /// </summary>
 public static class CameraRig
 {
+    public const string FRAMING = "Framing";
     public const string PIVOT = "Pivot";
+    private const string PIVOT_PATH = FRAMING + "/" + PIVOT;
     public const string STATE_MENU = "Menu";
     public const string STATE_PLAY = "Play";
     public const string STATE_FINISHED = "Finished";
@@ -36,12 +39,15 @@ public static class CameraRig
         animator.Controller = Shared.Value;
         controller.cameraAnimator = animator;
 
-        var pivot = new GameObject(PIVOT, rig.Transform);
+        var framingNode = new GameObject(FRAMING, rig.Transform);
+        var framing = framingNode.AddComponent<CameraFraming>();
+        var pivot = new GameObject(PIVOT, framingNode.Transform);
         var cam = new GameObject("Main Camera", pivot.Transform);
         cam.Transform.LocalPosition = CameraOffset;
         cam.Transform.LocalEulerAngles = CameraAngles;
         var camera = cam.AddComponent<Camera>();
-        camera.FieldOfView = 50f;
+        camera.FieldOfView = CameraFraming.BASE_FIELD_OF_VIEW;
+        framing.camera = camera;
         camera.Depth = 0f;
         var shake = cam.AddComponent<CameraShake>();
         shake.shakeData = ShakeTable.Create();
@@ -69,7 +75,7 @@ public static class CameraRig
 
         controller.gameCamera = camera;
         controller.shopCamera = shopCamera;
-        return new CameraRigParts(controller, shake, camera, shopCamera, skinPreview, ballPreview);
+        return new CameraRigParts(controller, shake, camera, shopCamera, skinPreview, ballPreview, framing);
     }
 
     private static AnimatorController BuildController()
@@ -88,6 +94,6 @@ public static class CameraRig
     }
 
     private static AnimationClip Pose(string name, Vector3 offset, Vector3 angles) => new AnimationClip(name, loop: true)
-        .Position(PIVOT, (0f, offset), (1f, offset))
-        .Rotation(PIVOT, (0f, angles), (1f, angles));
+        .Position(PIVOT_PATH, (0f, offset), (1f, offset))
+        .Rotation(PIVOT_PATH, (0f, angles), (1f, angles));
 }

@@ -18,6 +18,7 @@ public static class LookInstaller
         var rig = CameraRig.Build(parent);
         rig.Controller.positionTarget = match.User.Transform;
         rig.Controller.Transform.Position = match.User.Transform.Position;
+        rig.Framing.board = match.Board;
 
         var themes = new GameObject("ThemeManager", parent).AddComponent<ThemeManager>();
         themes.camera = rig.GameCamera;

@@ -14,9 +14,34 @@ public static class BoardAnimations
     public const float HOLD_LENGTH = 2f;
 
     private static readonly Lazy<AnimatorController> Shared = new(Build);
+    private static readonly Dictionary<string, (Vector3 Min, Vector3 Max)> Reaches = new(StringComparer.Ordinal);
 
     /// <summary>The one controller both board animators use.</summary>
     public static AnimatorController Controller => Shared.Value;
+
+    /// <summary>
+    /// How far the named animation carries the board from its rest position (the box its offsets
+    /// span); zero for an unknown or empty name. The camera frames the whole of it.
+    /// </summary>
+    public static (Vector3 Min, Vector3 Max) Reach(string? animationName)
+    {
+        _ = Shared.Value;
+        lock (Reaches)
+            return animationName != null && Reaches.TryGetValue(animationName, out var r) ? r : (Vector3.Zero, Vector3.Zero);
+    }
+
+    private static void AddReach(string name, IEnumerable<Vector3> offsets)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var o in offsets)
+        {
+            min = Vector3.Min(min, o);
+            max = Vector3.Max(max, o);
+        }
+        lock (Reaches)
+            Reaches[name] = (min, max);
+    }
 
     private static AnimatorController Build()
     {
@@ -42,6 +67,7 @@ public static class BoardAnimations
         var clip = new AnimationClip(name, HOLD_LENGTH, loop: true)
             .Position(MOVER, (0f, at), (HOLD_LENGTH, at));
         c.AddState(name, clip);
+        AddReach(name, new[] { at });
     }
 
     /// <summary>A closed loop through the points and back to the first, eased at every corner.</summary>
@@ -56,6 +82,8 @@ public static class BoardAnimations
         var clip = new AnimationClip(name, length, loop: true)
             .Position(MOVER, KeyInterpolation.Smooth, keys.ToArray());
         c.AddState(name, clip);
+        // Eased keys never overshoot, so the points span the whole path.
+        AddReach(name, points);
     }
 
     private static void Circle(AnimatorController c, string name, float length, float radius)
@@ -68,5 +96,6 @@ public static class BoardAnimations
             keys[i] = (length * i / steps, new Vector3(MathF.Sin(a) * radius, MathF.Cos(a) * radius * 0.6f, 0));
         }
         c.AddState(name, new AnimationClip(name, length, loop: true).Position(MOVER, keys));
+        AddReach(name, new[] { new Vector3(-radius, -radius * 0.6f, 0), new Vector3(radius, radius * 0.6f, 0) });
     }
 }

@@ -20,6 +20,8 @@ public static class BoardBuilder
     public const float AIM_LIFT = 0.16f;
     /// <summary>The scoring volume sits below the ring, out of reach of a ball resting on the rim.</summary>
     public const float TARGET_DEPTH = 0.2f;
+    /// <summary>How far the net hangs below the ring.</summary>
+    public const float NET_DEPTH = 0.42f;
     /// <summary>Obstacles stand this far in front of the ring, towards the throwers.</summary>
     public const float OBSTACLE_DISTANCE = 1.1f;
 
@@ -108,7 +110,7 @@ public static class BoardBuilder
     private static void BuildNet(Transform mover, Material net)
     {
         const int strings = 12;
-        const float depth = 0.42f;
+        const float depth = NET_DEPTH;
         float top = RING_INNER_RADIUS;
         float bottom = RING_INNER_RADIUS * 0.6f;
         var root = Parts.Anchor(mover, "Net", new Vector3(0, RIM_HEIGHT, 0));

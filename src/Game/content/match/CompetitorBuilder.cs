@@ -44,6 +44,7 @@ public static class CompetitorBuilder
             launcher = bot;
             controller.playeName = Label(root.Transform, type);
             controller.flag = Flag(controller.playeName.Transform);
+            controller.playeName.Badge = controller.flag;
         }
         launcher.spawnPoint = hand;
         return controller;

@@ -28,11 +28,13 @@ public static class SettingsScreenBuilder
         sound.volumeFill.FillMethod = FillMethod.Horizontal;
         sound.volumeLabel = UiBuilder.Label("VolumeLabel", bar.Transform, "100%", 40f, Vector2.Zero, new Vector2(440, 56));
 
-        view.privacyButton = UiBuilder.Button("PrivacyButton", c, "PRIVACY", new Vector2(0, -230), new Vector2(480, 130), UiPalette.PanelEdge, view.OnGDPRButton, fontSize: 58f);
+        view.privacyButton = UiBuilder.Button("PrivacyButton", c, "PRIVACY", new Vector2(-205, -230), new Vector2(380, 130), UiPalette.PanelEdge, view.OnGDPRButton, fontSize: 54f);
+        var reminder = view.GameObject.AddComponent<SettingsReminderToggle>();
+        reminder.toggle = UiBuilder.Button("ReminderToggle", c, SettingsReminderToggle.ON_TEXT, new Vector2(205, -230), new Vector2(380, 130), UiPalette.Positive, reminder.OnButtonToggle, fontSize: 40f);
         view.closeButton = UiBuilder.Button("CloseButton", c, "CLOSE", new Vector2(0, -440), new Vector2(600, 170), UiPalette.Primary, view.OnButtonClose, fontSize: 80f);
 
         if (ctx.Match is { } match)
-            view.playerLaunccher = match.UserLauncher;
+            view.playerLaunccher = match.User.GetComponent<PlayerLauncher>();
         keys.defaultButton = view.closeButton;
         keys.backButton = view.closeButton;
         ctx.WhenManagerReady(m => view.uiManager = m);

@@ -90,4 +90,20 @@ public static class UiBuilder
         }
         return button;
     }
+
+    /// <summary>
+    /// A particle layer stretched over <paramref name="parent"/> that never catches the pointer.
+    /// Build it after what it must fly over (later siblings draw on top). Positions given to
+    /// <see cref="UiParticles.Fly"/> and <see cref="UiParticles.Sparkle"/> are canvas units, for
+    /// example <c>rectTransform.CanvasRect.Center</c>.
+    /// </summary>
+    public static UiParticles Particles(string name, Transform parent, Sprite? sprite, int capacity = UiParticles.DEFAULT_CAPACITY)
+    {
+        var rt = Stretch(name, parent);
+        rt.IgnoreSafeArea = true;
+        var fx = rt.GameObject.AddComponent<UiParticles>();
+        fx.Capacity = capacity;
+        fx.Sprite = sprite;
+        return fx;
+    }
 }

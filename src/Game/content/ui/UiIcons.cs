@@ -11,11 +11,14 @@ public static class UiIcons
     private static readonly Lazy<Sprite> GemSprite = new(PaintGem);
     private static readonly Lazy<Sprite> GearSprite = new(PaintGear);
     private static readonly Lazy<Sprite> PlaySprite = new(PaintPlay);
+    private static readonly Lazy<Sprite> SparkleSprite = new(PaintSparkle);
 
     public static Sprite Gem => GemSprite.Value;
     public static Sprite Gear => GearSprite.Value;
     /// <summary>A white play triangle in a round frame: the mark of a button that plays an advert.</summary>
     public static Sprite Play => PlaySprite.Value;
+    /// <summary>A white four-pointed glint with a soft halo, for interface sparkles (tint it).</summary>
+    public static Sprite Sparkle => SparkleSprite.Value;
 
     private static Sprite PaintGem()
     {
@@ -47,6 +50,15 @@ public static class UiIcons
         c.Disc(white, 0.5f, 0.5f, 0.32f);
         c.Disc(Color.FromHex("#2A2D55"), 0.5f, 0.5f, 0.13f);
         return Sprite.Create(c.ToTexture("Icon_Gear"));
+    }
+
+    private static Sprite PaintSparkle()
+    {
+        var c = new PixelCanvas(SIZE, SIZE);
+        c.Disc(new Color(1f, 1f, 1f, 0.22f), 0.5f, 0.5f, 0.3f);
+        c.Disc(new Color(1f, 1f, 1f, 0.35f), 0.5f, 0.5f, 0.18f);
+        c.Star(Color.White, 0.5f, 0.5f, 0.48f, 0f, 4, 0.22f);
+        return Sprite.Create(c.ToTexture("Icon_Sparkle"));
     }
 
     private static Sprite PaintPlay()

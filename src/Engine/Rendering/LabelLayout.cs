@@ -1,0 +1,65 @@
+using System.Numerics;
+
+namespace Quorvel.Engine;
+
+/// <summary>Where and how big a world label is drawn this frame, in screen pixels (bottom-left origin).</summary>
+/// <param name="Anchor">The label's projected position.</param>
+/// <param name="CapPixels">Cap height after clamping.</param>
+/// <param name="Scale">Clamped size over the size the perspective alone would give (1 when not clamped).</param>
+public readonly record struct LabelPlacement(Vector2 Anchor, float Depth, float CapPixels, float Scale);
+
+/// <summary>
+/// Screen placement of world labels (names over the competitors and their flags): their on-screen size
+/// is the perspective size clamped to a band that follows the window, so a far label stays readable
+/// and a near one never fills the view; a label behind or too near the camera hides, and one at the
+/// window's edge is pushed inside or, once its anchor is well out of the window, hidden.
+/// </summary>
+public static class LabelLayout
+{
+    /// <summary>Labels nearer than this (world units in front of the camera) hide.</summary>
+    public const float MIN_DEPTH = 2f;
+    /// <summary>Cap height band in pixels for a window whose shorter side is <see cref="REFERENCE_SIDE"/>.</summary>
+    public const float MIN_CAP_PIXELS = 9f;
+    public const float MAX_CAP_PIXELS = 17f;
+    public const float REFERENCE_SIDE = 540f;
+    /// <summary>Gap kept between a pushed-in label and the window's edge, in cap heights.</summary>
+    public const float EDGE_GAP = 0.4f;
+
+    /// <summary>The size band's factor for a window: its shorter side over the reference side.</summary>
+    public static float WindowFactor(float width, float height) => MathF.Max(0.25f, MathF.Min(width, height) / REFERENCE_SIDE);
+
+    /// <summary>Projects a label of <paramref name="worldCap"/> units cap height; false when it hides (behind or too near).</summary>
+    public static bool TryPlace(Camera camera, Vector3 position, float worldCap, out LabelPlacement placement)
+    {
+        placement = default;
+        var s = camera.WorldToScreenPoint(position);
+        if (!(s.Z >= MIN_DEPTH) || worldCap <= 0f)
+            return false;
+        var size = Camera.ViewportSize;
+        float pxPerUnitAtOne = size.Y / (2f * MathF.Tan(camera.FieldOfView * MathUtil.Deg2Rad * 0.5f));
+        float raw = worldCap * pxPerUnitAtOne / s.Z;
+        float f = WindowFactor(size.X, size.Y);
+        float cap = Math.Clamp(raw, MIN_CAP_PIXELS * f, MAX_CAP_PIXELS * f);
+        placement = new LabelPlacement(new Vector2(s.X, s.Y), s.Z, cap, cap / raw);
+        return true;
+    }
+
+    /// <summary>
+    /// Fits a box (offsets from the anchor: left, right, below, above, all positive) inside the window:
+    /// returns the anchor moved just enough that the whole box shows, or false when the anchor is
+    /// farther out of the window than the box is wide (the competitor has left the view).
+    /// </summary>
+    public static bool KeepInside(Vector2 anchor, float left, float right, float below, float above, float gap, Vector2 window, out Vector2 moved)
+    {
+        moved = anchor;
+        if (anchor.X < -left - right || anchor.X > window.X + left + right
+            || anchor.Y < -below - above || anchor.Y > window.Y + below + above)
+            return false;
+        float minX = left + gap, maxX = window.X - right - gap;
+        float minY = below + gap, maxY = window.Y - above - gap;
+        if (minX > maxX || minY > maxY)
+            return false;
+        moved = new Vector2(Math.Clamp(anchor.X, minX, maxX), Math.Clamp(anchor.Y, minY, maxY));
+        return true;
+    }
+}

@@ -1,0 +1,80 @@
+using Quorvel.Engine;
+using Quorvel.Engine.Storage;
+
+namespace Quorvel.Game;
+
+/// <summary>
+/// The game's reminder notification over the platform scheduler. At most one reminder is ever
+/// pending: scheduling cancels every earlier one first.
+/// </summary>
+public static class NotificationManager
+{
+    public static bool isInitialized;
+
+    private static ILocalNotificationScheduler _scheduler = new RecordingNotificationScheduler();
+
+    static NotificationManager() => Statics.Register(() =>
+    {
+        isInitialized = false;
+        _scheduler = new RecordingNotificationScheduler();
+    });
+
+    /// <summary>The platform scheduler; the desktop host installs its own at start.</summary>
+    public static ILocalNotificationScheduler Scheduler
+    {
+        get => _scheduler;
+        set => _scheduler = value ?? new RecordingNotificationScheduler();
+    }
+
+    /// <summary>The player's own switch (settings screen); stored, on unless turned off.</summary>
+    public static bool RemindersEnabled
+    {
+        get => Prefs.GetInt(StoredKeys.RemindersEnabled, 1) != 0;
+        set
+        {
+            Prefs.SetInt(StoredKeys.RemindersEnabled, value ? 1 : 0);
+            if (!value)
+                CancelAllLocalNotiffications();
+        }
+    }
+
+    public static void InitializeNotificationManager()
+    {
+        if (isInitialized)
+            return;
+        isInitialized = true;
+    }
+
+    public static void SetLocalNotiffication(TimeSpan timeToshow, string title, string message)
+    {
+        InitializeNotificationManager();
+        CancelAll();
+        try
+        {
+            _scheduler.Schedule(new ScheduledNotification(title, message, timeToshow, DateTimeOffset.Now + timeToshow,
+                NotificationColor.Red, NotificationIcon.Star));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            Log.Error($"Reminder could not be scheduled: {e.Message}");
+        }
+    }
+
+    public static void CancelAllLocalNotiffications()
+    {
+        InitializeNotificationManager();
+        CancelAll();
+    }
+
+    private static void CancelAll()
+    {
+        try
+        {
+            _scheduler.CancelAll();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            Log.Error($"Reminders could not be cancelled: {e.Message}");
+        }
+    }
+}

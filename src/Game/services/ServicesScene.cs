@@ -1,0 +1,24 @@
+using Quorvel.Engine;
+
+namespace Quorvel.Game;
+
+/// <summary>The small services beside the game: the reminder, the screenshot key and, when switched on, the debug console.</summary>
+public static class ServicesScene
+{
+    /// <summary>Whether the debug console is part of the game (--debug); testers only.</summary>
+    public static bool DebugConsoleEnabled { get; set; }
+
+    /// <summary>Open the console at start as well (set with <see cref="DebugConsoleEnabled"/> by --debug).</summary>
+    public static bool DebugConsoleOpen { get; set; }
+
+    static ServicesScene() => Statics.Register(() => DebugConsoleEnabled = DebugConsoleOpen = false);
+
+    public static void Build()
+    {
+        var go = new GameObject("Services");
+        go.AddComponent<LocalNotification>();
+        go.AddComponent<ScreenShoot>();
+        if (DebugConsoleEnabled)
+            go.AddComponent<DebugConsole>().IsOpen = DebugConsoleOpen;
+    }
+}

@@ -1,0 +1,122 @@
+using Quorvel.Desktop.Services;
+using Quorvel.Engine;
+using Quorvel.Engine.Storage;
+using Quorvel.Game;
+using Quorvel.Tests.Storage;
+
+namespace Quorvel.Tests.Services;
+
+public sealed class NotificationTests : EngineTestBase
+{
+    private readonly RecordingNotificationScheduler _rec = new();
+
+    public NotificationTests() => NotificationManager.Scheduler = _rec;
+
+    private void StartGame()
+    {
+        new GameObject("Services").AddComponent<LocalNotification>();
+        Host.Frame();
+    }
+
+    [Fact]
+    public void Leaving_SchedulesTheDailyReminder_AndComingBackCancelsIt()
+    {
+        StartGame();
+        Assert.Equal(1, _rec.Cancels);
+        FrameLoop.SetPaused(true);
+        var n = Assert.Single(_rec.Pending);
+        Assert.Equal(("Quorvel", "Come back and stay ahead of the game!"), (n.Title, n.Message));
+        Assert.Equal(TimeSpan.FromHours(24), n.Delay);
+        Assert.Equal((NotificationColor.Red, NotificationIcon.Star), (n.Color, n.Icon));
+        FrameLoop.SetPaused(false);
+        Assert.Empty(_rec.Pending);
+    }
+
+    [Fact]
+    public void LeavingTwice_LeavesOneReminder_AndQuittingSchedulesIt()
+    {
+        StartGame();
+        FrameLoop.SetPaused(true);
+        FrameLoop.SetPaused(false);
+        FrameLoop.SetPaused(true);
+        Assert.Single(_rec.Pending);
+        FrameLoop.Shutdown();
+        Assert.Single(_rec.Pending);
+        Assert.Equal(3, _rec.Schedules);
+    }
+
+    [Fact]
+    public void Disabled_NothingIsEverScheduledOrCancelled()
+    {
+        Config.NOTIFICATION_ENABLED = false;
+        StartGame();
+        FrameLoop.SetPaused(true);
+        FrameLoop.SetPaused(false);
+        FrameLoop.Shutdown();
+        Assert.Equal((0, 0), (_rec.Schedules, _rec.Cancels));
+    }
+
+    [Fact]
+    public void PlayerTurnsRemindersOff_NoneIsScheduled_AndThePendingOneGoes()
+    {
+        StartGame();
+        FrameLoop.SetPaused(true);
+        NotificationManager.RemindersEnabled = false;
+        Assert.Empty(_rec.Pending);
+        Assert.Equal(0, Prefs.GetInt("remindersEnabled", -1));
+        FrameLoop.Shutdown();
+        Assert.Empty(_rec.Pending);
+    }
+}
+
+public sealed class DesktopReminderTests : EngineTestBase
+{
+    private readonly TempDir _dir = new();
+
+    public override void Dispose()
+    {
+        base.Dispose();
+        _dir.Dispose();
+    }
+
+    [Fact]
+    public void Reminder_IsRecordedOnQuit_AndClearedOnStart()
+    {
+        NotificationManager.Scheduler = new DesktopNotificationScheduler(_dir.Path, useSystemTimer: false);
+        new GameObject("Services").AddComponent<LocalNotification>();
+        Host.Frame();
+        FrameLoop.Shutdown();
+        string record = _dir.File("reminder.json");
+        Assert.Contains("Come back and stay ahead of the game!", File.ReadAllText(record));
+
+        // The next start reads the pending reminder back, then cancels it.
+        Statics.ResetAll();
+        var next = new DesktopNotificationScheduler(_dir.Path, useSystemTimer: false);
+        var kept = Assert.Single(next.Pending);
+        Assert.InRange((kept.Due - DateTimeOffset.Now).TotalHours, 23.9, 24.1);
+        NotificationManager.Scheduler = next;
+        new GameObject("Services").AddComponent<LocalNotification>();
+        Host.Frame();
+        Assert.False(File.Exists(record));
+        Assert.Empty(next.Pending);
+    }
+
+    [Theory]
+    [InlineData("{ not json")]
+    [InlineData("{\"title\":\"Quorvel\"}")]
+    public void DamagedRecord_IsIgnoredWithAWarning(string text)
+    {
+        File.WriteAllText(_dir.File("reminder.json"), text);
+        var s = new DesktopNotificationScheduler(_dir.Path, useSystemTimer: false);
+        Assert.Empty(s.Pending);
+        Assert.Contains(Logs.Messages, m => m.Contains("unreadable", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void UnwritableFolder_LogsAndGoesOn()
+    {
+        NotificationManager.Scheduler = new DesktopNotificationScheduler(Path.Combine(_dir.Path, "missing", "deeper"), useSystemTimer: false);
+        NotificationManager.SetLocalNotiffication(TimeSpan.FromHours(24), "Quorvel", "x");
+        Assert.Contains(Logs.Errors, m => m.StartsWith("Reminder could not be scheduled", StringComparison.Ordinal));
+    }
+}
