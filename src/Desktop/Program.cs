@@ -54,6 +54,11 @@ internal static class Program
             Startup.UseSave();
             return Startup.FolderInUse != null ? ExitFolderInUse : exit;
         }
+        catch (OptionsException e)
+        {
+            Console.Error.WriteLine($"Quorvel: {e.Message}");
+            return ExitUsage;
+        }
         catch (Exception e)
         {
             Log.Error($"Quorvel stopped: {e}");

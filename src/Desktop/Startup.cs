@@ -42,6 +42,10 @@ internal static class Startup
         if (o.Seed is int seed)
             Rng.InitState(seed);
         GameScenes.Register(o.ProbeScene, o.Demo);
+        Quorvel.Game.Tessaline.Backend = new Quorvel.Game.HouseTessalineBackend(o.EffectiveAds);
+        var lookup = o.CountryLookup ?? CountryLookupFromEnvironment();
+        if (lookup != null)
+            Quorvel.Game.LeagueManager.GeolocationUrl = lookup;
         DesktopInput.IgnorePointer = o.Autoplay;
         if (o.Autoplay)
             SceneManager.SceneLoaded += scene => AddAutoplayer(scene, o);
@@ -72,6 +76,14 @@ internal static class Startup
             return;
         }
         Services.DesktopServices.Prepare(_options!);
+    }
+
+    public const string COUNTRY_LOOKUP_VARIABLE = "QUORVEL_COUNTRY_LOOKUP_URL";
+
+    private static string? CountryLookupFromEnvironment()
+    {
+        var v = Environment.GetEnvironmentVariable(COUNTRY_LOOKUP_VARIABLE);
+        return v == null ? null : DesktopOptions.CountryLookupUrl(COUNTRY_LOOKUP_VARIABLE, v.Trim());
     }
 
     /// <summary>The session of the autoplayed run, once the game scene is up (null otherwise).</summary>

@@ -46,6 +46,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
     /// <summary>The device backend, or null (logged once) when there is no audio device.</summary>
     public static RaylibAudioBackend? TryOpen()
     {
+        AlsaQuiet.Apply();
         InitAudioDevice();
         if (!IsAudioDeviceReady())
         {
