@@ -21,7 +21,7 @@ public static class ShopScreenBuilder
     private const float GAP = 16f;
     private const int COLUMNS = 4;
     private const float LIST_Y = 680f;
-    private static readonly Vector2 ListSize = new(800, 540);
+    private static readonly Vector2 ListSize = new(800, 560);
 
     private static readonly Vector2 Top = new(0.5f, 1f);
     private static readonly Vector2 Bottom = new(0.5f, 0f);
@@ -114,7 +114,7 @@ public static class ShopScreenBuilder
 
     private static Button Tab(string name, Transform root, string text, float x, Action onClick)
     {
-        var tab = UiBuilder.Button(name, root, text, new Vector2(x, 1010), new Vector2(320, 100), UiPalette.Secondary, onClick, Bottom, 54f);
+        var tab = UiBuilder.Button(name, root, text, new Vector2(x, 1020), new Vector2(320, 100), UiPalette.Secondary, onClick, Bottom, 54f);
         // The shown tab is the non-interactable one: it keeps the bright look; the other is dimmed.
         tab.DisabledLook = SelectableLook.Normal;
         tab.NormalLook = new SelectableLook(new Color(0.62f, 0.66f, 0.8f), 0.9f, 0.45f);
@@ -196,10 +196,10 @@ public static class ShopScreenBuilder
     private static void BuildPage(Transform content, int index, List<BaseShopItem> items, ShopItemType type, UiItemInfo info)
     {
         var page = UiBuilder.Stretch("Page" + index, content);
-        UiBuilder.Label("Caption", page.Transform, PageCaptions[index], 40f, new Vector2(0, -34), new Vector2(760, 54), UiPalette.Gold, anchor: Top);
+        UiBuilder.Label("Caption", page.Transform, PageCaptions[index], 38f, new Vector2(0, -30), new Vector2(760, 50), UiPalette.Gold, anchor: Top);
         int rows = Math.Max(1, (items.Count + COLUMNS - 1) / COLUMNS);
         float height = rows * CELL + (rows - 1) * GAP;
-        var grid = UiBuilder.Node("Grid", page.Transform, Top, new Vector2(0, -66 - (ListSize.Y - 66) * 0.5f), new Vector2(760, height));
+        var grid = UiBuilder.Node("Grid", page.Transform, Top, new Vector2(0, -58 - (ListSize.Y - 58) * 0.5f), new Vector2(760, height));
         var layout = grid.GameObject.AddComponent<GridLayout>();
         layout.CellSize = new Vector2(CELL, CELL);
         layout.Spacing = new Vector2(GAP, GAP);
@@ -232,21 +232,22 @@ public static class ShopScreenBuilder
             b.progressLabel = label;
             if (b is UiShopVdoAdAchievementButton ad)
             {
-                var mark = UiBuilder.Node("AdvertMark", icon.Transform, new Vector2(0f, 1f), new Vector2(20, -20), new Vector2(56, 56)).GameObject.AddComponent<Image>();
+                var mark = UiBuilder.Node("AdvertMark", icon.Transform, new Vector2(0f, 1f), new Vector2(18, -18), new Vector2(50, 50)).GameObject.AddComponent<Image>();
                 mark.Sprite = UiIcons.Play;
                 mark.RaycastTarget = false;
                 ad.advertMark = mark.GameObject;
             }
             else
             {
-                b.lockMark = LockMark(icon.Transform);
+                // Up in the corner: the bottom of the card holds the progress bar.
+                b.lockMark = LockMark(icon.Transform, new Vector2(0f, 1f), new Vector2(16, -16));
             }
             button = b;
         }
         else
         {
             button = icon.GameObject.AddComponent<UiSelectItemButton>();
-            button.lockMark = LockMark(icon.Transform);
+            button.lockMark = LockMark(icon.Transform, new Vector2(1f, 0f), new Vector2(-12, 18));
         }
         button.itemID = item.itemId;
         button.unknownSprite = unknown;
@@ -255,9 +256,9 @@ public static class ShopScreenBuilder
         button.notification = MenuScreenBuilder.Badge(card.Transform, new Vector2(-14, -14));
     }
 
-    private static GameObject LockMark(Transform parent)
+    private static GameObject LockMark(Transform parent, Vector2 anchor, Vector2 position)
     {
-        var mark = UiBuilder.Node("Lock", parent, new Vector2(1f, 0f), new Vector2(-14, 20), new Vector2(54, 54)).GameObject.AddComponent<Image>();
+        var mark = UiBuilder.Node("Lock", parent, anchor, position, new Vector2(48, 48)).GameObject.AddComponent<Image>();
         mark.Sprite = ShopScreenIcons.Lock;
         mark.RaycastTarget = false;
         mark.GameObject.SetActive(false);
