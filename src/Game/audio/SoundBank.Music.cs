@@ -7,6 +7,7 @@ public static partial class SoundBank
     // Chords as MIDI notes (root first).
     private static readonly int[][] MenuChords = { new[] { 48, 64, 67, 71 }, new[] { 45, 64, 67, 72 }, new[] { 41, 65, 69, 72 }, new[] { 43, 65, 67, 71 } };
     private static readonly int[][] PlayChords = { new[] { 48, 64, 67, 72 }, new[] { 43, 62, 67, 71 }, new[] { 45, 64, 69, 72 }, new[] { 41, 65, 69, 72 } };
+    private const float MUSIC_RMS = 0.1f;
     private static readonly int[] Pentatonic = { 72, 74, 76, 79, 81, 84, 86, 88 };
 
     /// <summary>A loop: notes that run past the end ring on into its start, so it repeats without a seam.</summary>
@@ -99,9 +100,22 @@ public static partial class SoundBank
             }
         }
 
+        /// <summary>Brings the loop to a common loudness, never past <paramref name="peak"/>.</summary>
         public float[] Done(float peak)
         {
-            Synth.Normalise(B, peak);
+            double sum = 0;
+            float max = 0;
+            foreach (var x in B)
+            {
+                sum += x * x;
+                max = Math.Max(max, Math.Abs(x));
+            }
+            float rms = (float)Math.Sqrt(sum / B.Length);
+            if (max <= 0 || rms <= 0)
+                return B;
+            float k = Math.Min(peak / max, MUSIC_RMS / rms);
+            for (int i = 0; i < B.Length; i++)
+                B[i] *= k;
             return B;
         }
     }
@@ -147,16 +161,16 @@ public static partial class SoundBank
         {
             var chord = PlayChords[bar % 4];
             float b0 = bar * 4;
-            m.Kick(b0, 0.9f);
-            m.Kick(b0 + 2f, 0.9f);
-            m.Kick(b0 + 2.5f, 0.6f);
-            m.Snare(b0 + 1f, 0.45f, 900 + bar * 2);
-            m.Snare(b0 + 3f, 0.45f, 901 + bar * 2);
+            m.Kick(b0, 0.35f);
+            m.Kick(b0 + 2f, 0.35f);
+            m.Kick(b0 + 2.5f, 0.22f);
+            m.Snare(b0 + 1f, 0.3f, 900 + bar * 2);
+            m.Snare(b0 + 3f, 0.3f, 901 + bar * 2);
             for (int k = 0; k < 8; k++)
                 m.Hat(b0 + k * 0.5f, k % 2 == 1 ? 0.22f : 0.12f, 1000 + bar * 8 + k);
             float[] bassBeats = { 0f, 0.75f, 1.5f, 2f, 2.75f, 3.5f };
             for (int k = 0; k < bassBeats.Length; k++)
-                m.Pluck(b0 + bassBeats[k], chord[0] - 12 + (k == 5 ? 12 : 0), 0.5f, 0.55f, 500 + bar * 8 + k, 0.35f, 0.994f);
+                m.Pluck(b0 + bassBeats[k], chord[0] - 12 + (k == 5 ? 12 : 0), 0.5f, 0.4f, 500 + bar * 8 + k, 0.35f, 0.994f);
             m.Pad(b0 + 0.5f, chord, 0.4f, 0.07f);
             m.Pad(b0 + 2.5f, chord, 0.4f, 0.07f);
             if (bar % 4 != 3)

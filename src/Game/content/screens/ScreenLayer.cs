@@ -37,7 +37,7 @@ public static class ScreenLayer
         managerObject.AddComponent<UiKeys>();
         ctx.SetManager(manager);
 
-        var services = new GameObject("Services");
+        var services = new GameObject("PublisherServices");
         var proxy = services.AddComponent<TessalineProxy>();
         proxy.gdprButton = (views[6] as UiPanelSettings)?.privacyButton?.GameObject;
         services.AddComponent<AnalyticsInitialization>();
