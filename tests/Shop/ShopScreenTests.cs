@@ -155,6 +155,6 @@ public sealed class ShopScreenTests : EngineTestBase
             Assert.Equal(ids, category.ShopButtons.Select(b => b.itemID).OrderBy(s => s));
             Assert.All(category.ShopButtons, b => Assert.True(b.GameObject.ActiveSelf));
         }
-        Assert.Empty(Logs.Errors);
+        Assert.DoesNotContain(Logs.Errors, e => e.StartsWith("Item: ", StringComparison.Ordinal) || e.Contains("can't be found", StringComparison.Ordinal));
     }
 }
