@@ -30,12 +30,13 @@ public static partial class SoundBank
         {
             var s = new PluckString(Synth.Note(midi), MUSIC_RATE, seed, brightness, damping);
             int start = At(beats);
-            int n = At(lengthBeats) + MUSIC_RATE / 8;
+            int n = At(lengthBeats) + MUSIC_RATE / 5;
             int release = At(lengthBeats);
+            int attack = MUSIC_RATE / 500;
             for (int i = 0; i < n; i++)
             {
-                float env = i < release ? 1f : MathF.Exp(-(i - release) / (MUSIC_RATE * 0.03f));
-                Add(start + i, s.Next() * amp * env);
+                float env = i < release ? Math.Min(1f, (i + 1) / (float)attack) : MathF.Exp(-(i - release) / (MUSIC_RATE * 0.03f));
+                Add(start + i, s.Next() * amp * env * Synth.Tail(i, n));
             }
         }
 
@@ -43,7 +44,7 @@ public static partial class SoundBank
         {
             int start = At(beats);
             int len = At(lengthBeats);
-            int n = len + MUSIC_RATE / 3;
+            int n = len + MUSIC_RATE * 3 / 5;
             foreach (var note in notes.Skip(1))
             {
                 var lp = new SvFilter();
@@ -56,7 +57,7 @@ public static partial class SoundBank
                     p1 += f * 1.003f / MUSIC_RATE;
                     p2 += f * 0.997f / MUSIC_RATE;
                     lp.Process(Synth.Read(Synth.Saw, p1) + Synth.Read(Synth.Saw, p2), 900f, 0.7f, MUSIC_RATE);
-                    Add(start + i, lp.Low * env * amp);
+                    Add(start + i, lp.Low * env * amp * Synth.Tail(i, n));
                 }
             }
         }
@@ -65,11 +66,12 @@ public static partial class SoundBank
         {
             int start = At(beats);
             double phase = 0;
-            for (int i = 0; i < MUSIC_RATE / 4; i++)
+            const int n = MUSIC_RATE * 2 / 5;
+            for (int i = 0; i < n; i++)
             {
                 float t = i / (float)MUSIC_RATE;
                 phase += (50f + 90f * MathF.Exp(-t / 0.03f)) / MUSIC_RATE;
-                Add(start + i, Synth.Read(Synth.Sine, phase) * Synth.AttackDecay(t, 0.002f, 0.09f) * amp);
+                Add(start + i, Synth.Read(Synth.Sine, phase) * Synth.AttackDecay(t, 0.002f, 0.09f) * amp * Synth.Tail(i, n));
             }
         }
 
@@ -78,12 +80,13 @@ public static partial class SoundBank
             var noise = new NoiseSource(seed);
             var bp = new SvFilter();
             int start = At(beats);
-            for (int i = 0; i < MUSIC_RATE / 4; i++)
+            const int n = MUSIC_RATE / 4;
+            for (int i = 0; i < n; i++)
             {
                 float t = i / (float)MUSIC_RATE;
                 bp.Process(noise.Next(), 1800f, 0.8f, MUSIC_RATE);
                 float tone = Synth.Read(Synth.Sine, 190f * t) * Synth.AttackDecay(t, 0.001f, 0.04f);
-                Add(start + i, (bp.Band * Synth.AttackDecay(t, 0.001f, 0.06f) + tone * 0.5f) * amp);
+                Add(start + i, (bp.Band * Synth.AttackDecay(t, 0.001f, 0.06f) + tone * 0.5f) * amp * Synth.Tail(i, n));
             }
         }
 
@@ -92,11 +95,12 @@ public static partial class SoundBank
             var noise = new NoiseSource(seed);
             var hp = new SvFilter();
             int start = At(beats);
-            for (int i = 0; i < MUSIC_RATE / 20; i++)
+            const int n = MUSIC_RATE / 16;
+            for (int i = 0; i < n; i++)
             {
                 float t = i / (float)MUSIC_RATE;
                 hp.Process(noise.Next(), 3600f, 0.7f, MUSIC_RATE);
-                Add(start + i, hp.High * Synth.AttackDecay(t, 0.0005f, 0.012f) * amp);
+                Add(start + i, hp.High * Synth.AttackDecay(t, 0.0005f, 0.012f) * amp * Synth.Tail(i, n));
             }
         }
 
@@ -193,7 +197,7 @@ public static partial class SoundBank
             float t = i / (float)MUSIC_RATE;
             float env = Synth.AttackDecay(t, 0.004f, seconds * 0.3f);
             float mod = Synth.Read(Synth.Sine, freq * 2f * t) * 0.9f * env;
-            b[(start + i) % b.Length] += Synth.Read(Synth.Sine, freq * t + mod / MathF.Tau) * env * amp;
+            b[(start + i) % b.Length] += Synth.Read(Synth.Sine, freq * t + mod / MathF.Tau) * env * amp * Synth.Tail(i, n);
         }
     }
 

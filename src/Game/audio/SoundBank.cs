@@ -111,7 +111,7 @@ public static partial class SoundBank
             float t = i / (float)rate;
             float env = Synth.AttackDecay(t, 0.003f, seconds * 0.28f);
             float mod = Synth.Read(Synth.Sine, freq * ratio * t) * index * env;
-            float v = Synth.Read(Synth.Sine, freq * t + mod / MathF.Tau) * env * amp;
+            float v = Synth.Read(Synth.Sine, freq * t + mod / MathF.Tau) * env * amp * Synth.Tail(i, n);
             int k = s0 + i;
             if (wrap)
                 k %= b.Length;
