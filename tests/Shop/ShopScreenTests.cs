@@ -58,7 +58,7 @@ public sealed class ShopScreenTests : EngineTestBase
         {
             case Leave.CloseButton: f.Shop.closeButton!.Click(); f.Screens.Settle(); break;
             case Leave.Escape: f.Screens.Press(Key.Escape); break;
-            case Leave.SwitchedAway: f.Screens.Ui.SwitchPanel(UiPanelType.Leaderboard); f.Screens.Settle(); break;
+            case Leave.SwitchedAway: f.Screens.Game.OnPlayerStartedGame(); f.Screens.Settle(); break;
         }
         Assert.NotEqual(UiPanelType.Shop, f.Screens.Ui.CurrentType);
         Assert.True(f.Camera.gameCamera!.Enabled);
