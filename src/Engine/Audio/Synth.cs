@@ -53,6 +53,14 @@ public static class Synth
         return MathF.Exp(-(t - attack) / decay);
     }
 
+    /// <summary>1, falling linearly to 0 over the last fifth of a note of <paramref name="length"/> samples, so a cut-off note ends without a click.</summary>
+    public static float Tail(int index, int length)
+    {
+        int fade = Math.Max(1, length / 5);
+        int left = length - index;
+        return left >= fade ? 1f : Math.Max(0f, left / (float)fade);
+    }
+
     /// <summary>Scales <paramref name="buffer"/> so its largest absolute sample is <paramref name="peak"/>.</summary>
     public static void Normalise(float[] buffer, float peak)
     {
@@ -158,7 +166,7 @@ public sealed class PluckString
         for (int i = 0; i < n; i++)
         {
             float x = noise.Next();
-            prev += (x - prev) * (0.15f + 0.85f * brightness);
+            prev += (x - prev) * (0.04f + 0.5f * brightness * brightness);
             _line[i] = prev;
         }
         _damping = damping;

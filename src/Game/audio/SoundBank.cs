@@ -68,7 +68,10 @@ public static partial class SoundBank
         Add("pageturn", PageTurn);
         Add("glide", Glide);
         Add("countend", CountEnd);
-        Add("ambient", Ambient, MUSIC_RATE);
+        Add("ambient_park", AmbientPark, MUSIC_RATE);
+        Add("ambient_beach", AmbientBeach, MUSIC_RATE);
+        Add("ambient_city", AmbientCity, MUSIC_RATE);
+        Add("ambient_candy", AmbientCandy, MUSIC_RATE);
         Add("music_menu", MenuMusic, MUSIC_RATE, streamed: true);
         Add("music_play", PlayMusic, MUSIC_RATE, streamed: true);
 
@@ -111,7 +114,7 @@ public static partial class SoundBank
             float t = i / (float)rate;
             float env = Synth.AttackDecay(t, 0.003f, seconds * 0.28f);
             float mod = Synth.Read(Synth.Sine, freq * ratio * t) * index * env;
-            float v = Synth.Read(Synth.Sine, freq * t + mod / MathF.Tau) * env * amp;
+            float v = Synth.Read(Synth.Sine, freq * t + mod / MathF.Tau) * env * amp * Synth.Tail(i, n);
             int k = s0 + i;
             if (wrap)
                 k %= b.Length;
