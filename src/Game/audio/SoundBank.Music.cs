@@ -227,13 +227,15 @@ public static partial class SoundBank
         var noise = new NoiseSource(seed);
         var drift = new NoiseSource(seed + 1);
         var lp = new SvFilter();
-        float gust = 0.5f;
+        float gust = 0.5f, f = cutoff;
         for (int i = 0; i < raw.Length; i++)
         {
             if (i % 512 == 0)
                 gust += (drift.Unit() - gust) * 0.05f;
-            float t = i / (float)MUSIC_RATE;
-            lp.Process(noise.Next(), cutoff + cutoff * 0.6f * MathF.Sin(MathF.Tau * t / 6f), 0.8f, MUSIC_RATE);
+            // The cutoff moves slowly; a new one every 64 samples spares the filter's set-up.
+            if (i % 64 == 0)
+                f = cutoff + cutoff * 0.6f * MathF.Sin(MathF.Tau * (i / (float)MUSIC_RATE) / 6f);
+            lp.Process(noise.Next(), f, 0.8f, MUSIC_RATE);
             raw[i] += lp.Low * (0.7f + 0.6f * gust) * level;
         }
     }
@@ -285,12 +287,15 @@ public static partial class SoundBank
         var noise = new NoiseSource(6002);
         var surf = new SvFilter();
         const float wave = AMBIENT_SECONDS / 3f;
+        float swell = 0f;
         for (int i = 0; i < raw.Length; i++)
         {
-            float t = i / (float)MUSIC_RATE;
-            float x = (t % wave) / wave;
-            // A quick rise as the wave breaks, a long hiss as it draws back.
-            float swell = x < 0.25f ? x / 0.25f : MathF.Exp(-(x - 0.25f) * 3.2f);
+            if (i % 64 == 0)
+            {
+                float x = (i / (float)MUSIC_RATE % wave) / wave;
+                // A quick rise as the wave breaks, a long hiss as it draws back.
+                swell = x < 0.25f ? x / 0.25f : MathF.Exp(-(x - 0.25f) * 3.2f);
+            }
             surf.Process(noise.Next(), 500f + 1400f * swell, 0.7f, MUSIC_RATE);
             raw[i] += surf.Low * (0.15f + 0.85f * swell) * 0.9f;
         }
@@ -321,7 +326,7 @@ public static partial class SoundBank
                 if (x is > 0f and < 1f)
                     pass = Math.Max(pass, MathF.Sin(MathF.PI * x) * MathF.Sin(MathF.PI * x));
             }
-            road.Process(n, 450f + 500f * pass, 1.1f, MUSIC_RATE);
+            road.Process(n, 450f + 500f * MathF.Round(pass * 64f) / 64f, 1.1f, MUSIC_RATE);
             raw[i] += hum.Low * 1.2f + road.Band * (0.1f + 0.5f * pass);
         }
         // A far-off horn: two soft square notes through a dull filter.
