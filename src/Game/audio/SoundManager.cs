@@ -57,7 +57,7 @@ public sealed class SoundManager : Singleton<SoundManager>
 
     // ---- players by type ----------------------------------------------------------------
 
-    public void PlaySingle(SfxSingleType type) => Find(sfxSinleSounds, s => s.sfxType == type)?.Play();
+    public void PlaySingle(SfxSingleType type) => GetSingle(type)?.Play();
 
     public void PauseSingle(SfxSingleType type) => Find(sfxSinleSounds, s => s.sfxType == type)?.Pause();
 
@@ -91,7 +91,14 @@ public sealed class SoundManager : Singleton<SoundManager>
 
     public SfxRandom? GetRandom(SfxRandomType type) => Find(sfxRandomSounds, s => s.type == type);
 
-    public SfxSingle? GetSingle(SfxSingleType type) => Find(sfxSinleSounds, s => s.sfxType == type);
+    /// <summary>The player of a single sound; a plain loop, so interface sounds played many times a second make no garbage.</summary>
+    public SfxSingle? GetSingle(SfxSingleType type)
+    {
+        foreach (var s in sfxSinleSounds)
+            if (s != null && s.IsAlive && s.sfxType == type)
+                return s;
+        return null;
+    }
 
     // ---- shortcuts for screens ----------------------------------------------------------
 
