@@ -72,17 +72,6 @@ public static class ChestArt
         var inside = UiBuilder.Panel("Inside", art.Transform, new Vector2(0, 30), new Vector2(200, 44), Inside, 18f, 0f);
         inside.Alpha = 0f;
 
-        var reward = UiBuilder.Node("Reward", art.Transform, UiBuilder.Center, new Vector2(0, 10), new Vector2(220, 120));
-        var gem = UiBuilder.Node("Gem", reward.Transform, UiBuilder.Center, new Vector2(-62, 0), new Vector2(86, 86)).GameObject.AddComponent<Image>();
-        gem.Sprite = UiIcons.Gem;
-        var amount = UiBuilder.Label("Amount", reward.Transform, "", 58f, new Vector2(38, 0), new Vector2(150, 90));
-        amount.BestFit = true;
-        amount.BestFitMinSize = 24f;
-        var skin = UiBuilder.Node("Skin", reward.Transform, UiBuilder.Center, Vector2.Zero, new Vector2(130, 130)).GameObject.AddComponent<Image>();
-        skin.PreserveAspect = true;
-        skin.GameObject.SetActive(false);
-        reward.GameObject.SetActive(false);
-
         var body = UiBuilder.Panel("Body", art.Transform, new Vector2(0, -40), new Vector2(230, 130), Wood, 22f);
         body.OutlineColor = UiPalette.Ink;
         UiBuilder.Panel("BandL", body.Transform, new Vector2(-66, 0), new Vector2(28, 118), Band, 6f, 0f);
@@ -99,6 +88,18 @@ public static class ChestArt
         var lockPlate = UiBuilder.Panel("Lock", lid.Transform, new Vector2(0, -40), new Vector2(52, 60), Band, 12f, 5f);
         lockPlate.OutlineColor = UiPalette.Ink;
         UiBuilder.Panel("Keyhole", lockPlate.Transform, new Vector2(0, -2), new Vector2(14, 24), UiPalette.Ink, 7f, 0f);
+
+        // The reward is drawn over the open chest.
+        var reward = UiBuilder.Node("Reward", art.Transform, UiBuilder.Center, new Vector2(0, 10), new Vector2(220, 120));
+        var gem = UiBuilder.Node("Gem", reward.Transform, UiBuilder.Center, new Vector2(-62, 0), new Vector2(86, 86)).GameObject.AddComponent<Image>();
+        gem.Sprite = UiIcons.Gem;
+        var amount = UiBuilder.Label("Amount", reward.Transform, "", 58f, new Vector2(38, 0), new Vector2(150, 90));
+        amount.BestFit = true;
+        amount.BestFitMinSize = 24f;
+        var skin = UiBuilder.Node("Skin", reward.Transform, UiBuilder.Center, Vector2.Zero, new Vector2(130, 130)).GameObject.AddComponent<Image>();
+        skin.PreserveAspect = true;
+        skin.GameObject.SetActive(false);
+        reward.GameObject.SetActive(false);
 
         foreach (var g in root.GameObject.GetComponentsInChildren<Graphic>(true))
             if (g != hit)

@@ -84,6 +84,14 @@ public static class RewardPopupTemplates
             .GameObject.AddComponent<Image>();
         play.Sprite = UiIcons.Play;
         play.RaycastTarget = false;
+        // The caption moves right of the mark so the two never overlap.
+        if (button.Transform.Find("Label")?.GameObject.GetComponent<RectTransform>() is { } label)
+        {
+            float left = size + 28f;
+            label.StretchToParent(12);
+            label.SizeDelta = new Vector2(-left - 24f, -24f);
+            label.AnchoredPosition = new Vector2(left * 0.5f, 0);
+        }
         return play;
     }
 
@@ -190,17 +198,17 @@ public static class RewardPopupTemplates
         chest.rewardGem = parts.Gem;
         chest.rewardGemText = parts.Amount;
         chest.rewardSkin = parts.Skin;
-        var name = UiBuilder.Label("ItemName", p, "", 60f, new Vector2(0, -170), new Vector2(820, 90), UiPalette.DarkText, outline: false);
+        var name = UiBuilder.Label("ItemName", p, "", 60f, new Vector2(0, -222), new Vector2(820, 80), UiPalette.DarkText, outline: false);
         name.BestFit = true;
         name.GameObject.SetActive(false);
         chest.rewardName = name;
         parts.HitArea.RaycastTarget = false;
         box.chest = chest;
 
-        box.hintText = UiBuilder.Label("Hint", p, PopupMysteryBox.HINT_CLOSED, 50f, new Vector2(0, -260), new Vector2(860, 80), UiPalette.DarkText, outline: false);
+        box.hintText = UiBuilder.Label("Hint", p, PopupMysteryBox.HINT_CLOSED, 50f, new Vector2(0, -295), new Vector2(860, 80), UiPalette.DarkText, outline: false);
         box.hintText.BestFit = true;
 
-        var open = UiBuilder.Button("OpenButton", p, OPEN_TEXT, new Vector2(0, -410), new Vector2(640, 170), UiPalette.Positive,
+        var open = UiBuilder.Button("OpenButton", p, OPEN_TEXT, new Vector2(0, -430), new Vector2(640, 170), UiPalette.Positive,
             box.OnOpenPressed, fontSize: 80f);
         PlayMark(open, 124f);
         box.openBtn = open;

@@ -183,7 +183,7 @@ public sealed class PopupChestRoom : BasePopup
             }
             else if (reward.amount > 0)
             {
-                var at = chest.GetComponent<RectTransform>()?.CanvasRect.Center ?? default;
+                var at = GemsOrigin(chest.rewardGem, chest);
                 if (gemCounter != null && gemCounter.IsAlive)
                     gemCounter.GemsRewarded(at, reward.amount);
                 else
@@ -196,6 +196,13 @@ public sealed class PopupChestRoom : BasePopup
         else if (Keys == 0)
             StartClosingSequence();
         UpdateHint();
+    }
+
+    /// <summary>Where won gems start flying: the revealed gem picture, else the chest's centre (canvas units).</summary>
+    internal static System.Numerics.Vector2 GemsOrigin(Image? gem, Component chest)
+    {
+        var rt = gem != null && gem.GameObject.ActiveInHierarchy ? gem.RectTransform : chest.GetComponent<RectTransform>();
+        return rt?.CanvasRect.Center ?? default;
     }
 
     private void StartClosingSequence()

@@ -147,7 +147,7 @@ public sealed class PopupMysteryBox : BasePopup
         }
         else
         {
-            var at = chest?.GetComponent<RectTransform>()?.CanvasRect.Center ?? default;
+            var at = chest != null ? PopupChestRoom.GemsOrigin(chest.rewardGem, chest) : default;
             if (gemCounter != null && gemCounter.IsAlive && gemCounter.GameObject.ActiveInHierarchy)
                 gemCounter.GemsRewarded(at, reward.amount);
             else
