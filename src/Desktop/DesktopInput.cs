@@ -1,14 +1,36 @@
 using System.Numerics;
 using Quorvel.Engine;
 using Raylib_cs;
-using static Raylib_cs.Raylib;
 
 namespace Quorvel.Desktop;
 
-/// <summary>Copies raylib's mouse and keyboard into the engine's input once per frame (y flipped to bottom-left here only).</summary>
+/// <summary>
+/// Copies the window's keyboard, mouse and first gamepad into the engine's input once per frame
+/// (y flipped to bottom-left here only). A gamepad plays like the mouse: a flick of either stick
+/// drags a virtual pointer from a rest point as far and as fast as the stick moves, so it throws
+/// through the same swipe as a mouse; A and Start press Enter (the default button), B and Back
+/// press Escape (back).
+/// </summary>
 internal static class DesktopInput
 {
+    /// <summary>Stick deflection that starts a flick, and the lower one that ends it (no chatter at the edge).</summary>
+    public const float FLICK_START = 0.3f;
+    public const float FLICK_END = 0.2f;
+    /// <summary>How far a fully deflected stick carries the virtual pointer, as a share of the window's shorter side.</summary>
+    public const float FLICK_REACH = 0.3f;
+    public const float MIN_FLICK_REACH_PIXELS = 150f;
+
     private static readonly (Key Key, KeyboardKey Raylib)[] Keys = BuildKeyTable();
+    private static readonly Dictionary<int, Key> ByRaylibKey = Keys.ToDictionary(k => (int)k.Raylib, k => k.Key);
+
+    private static readonly (GamepadButton Button, Key Key)[] PadButtons =
+    {
+        (GamepadButton.RightFaceDown, Key.Enter), (GamepadButton.MiddleRight, Key.Enter),
+        (GamepadButton.RightFaceRight, Key.Escape), (GamepadButton.MiddleLeft, Key.Escape),
+    };
+
+    private static bool _flicking;
+    private static Vector2 _flickStart;
 
     private static (Key, KeyboardKey)[] BuildKeyTable()
     {
@@ -30,23 +52,136 @@ internal static class DesktopInput
     /// <summary>Window pixel (top-left origin, y down) to screen pixel (bottom-left origin, y up).</summary>
     public static Vector2 ToScreen(Vector2 window, int screenHeight) => new(window.X, screenHeight - window.Y);
 
-    /// <summary>When the autoplayer drives the pointer, the mouse is left out.</summary>
+    /// <summary>When the autoplayer drives the pointer, the mouse and the sticks are left out.</summary>
     public static bool IgnorePointer { get; set; }
 
-    public static void Poll()
+    /// <summary>Escape (key or pad) was pressed in the last poll.</summary>
+    public static bool BackPressed { get; private set; }
+
+    /// <summary>A gamepad was connected at the last poll.</summary>
+    public static bool GamepadConnected { get; private set; }
+
+    /// <summary>The virtual pointer of a stick flick is down.</summary>
+    public static bool Flicking => _flicking;
+
+    public static void Poll() => Poll(RaylibInput.Instance);
+
+    public static void Poll(IInputSource source)
     {
+        BackPressed = false;
         foreach (var (key, rk) in Keys)
-        {
-            bool down = IsKeyDown(rk);
-            Input.SetKeyHeld(key, down);
-            // A tap shorter than one frame still counts as a press.
-            if (!down && IsKeyPressed(rk))
-                Input.PressKey(key);
-        }
+            Input.SetKeyHeld(key, source.IsKeyDown(rk));
+        // A tap shorter than one frame is never seen held; the window's queue of presses still has it.
+        for (int code = source.NextKeyPressed(); code != 0; code = source.NextKeyPressed())
+            if (ByRaylibKey.TryGetValue(code, out var key))
+                Press(key);
+
+        GamepadConnected = source.HasGamepad;
+        if (GamepadConnected)
+            foreach (var (button, key) in PadButtons)
+                if (source.GamepadButtonPressed(button))
+                    Press(key);
+
         if (IgnorePointer)
             return;
-        bool held = IsMouseButtonDown(MouseButton.Left) || GetTouchPointCount() > 0;
-        var pos = GetTouchPointCount() > 0 ? GetTouchPosition(0) : GetMousePosition();
-        Input.SetPointer(held, ToScreen(pos, Screen.Height));
+        if (GamepadConnected && PollFlick(source))
+            return;
+        Input.SetPointer(source.PointerHeld, ToScreen(source.PointerPosition, Screen.Height));
     }
+
+    private static void Press(Key key)
+    {
+        Input.PressKey(key);
+        if (key == Key.Escape)
+            BackPressed = true;
+    }
+
+    /// <summary>Drives the pointer from the stronger stick; false when no flick is under way (the mouse has it).</summary>
+    private static bool PollFlick(IInputSource source)
+    {
+        var left = source.Stick(right: false);
+        var right = source.Stick(right: true);
+        var stick = right.LengthSquared() >= left.LengthSquared() ? right : left;
+        float amount = stick.Length();
+        if (!_flicking)
+        {
+            if (amount < FLICK_START)
+                return false;
+            _flicking = true;
+            // The press lands where a thumb swipe would begin: low in the middle of the window.
+            _flickStart = new Vector2(Screen.Width * 0.5f, Screen.Height * 0.3f);
+            Input.SetPointer(true, _flickStart);
+            return true;
+        }
+        if (amount < FLICK_END)
+        {
+            _flicking = false;
+            Input.SetPointer(false, Input.PointerPosition);
+            return true;
+        }
+        float reach = MathF.Max(MIN_FLICK_REACH_PIXELS, FLICK_REACH * MathF.Min(Screen.Width, Screen.Height));
+        // Stick y points down; screen y points up.
+        Input.SetPointer(true, _flickStart + new Vector2(stick.X, -stick.Y) * reach);
+        return true;
+    }
+
+    /// <summary>Forgets a flick under way (tests, a new window).</summary>
+    public static void Reset()
+    {
+        _flicking = false;
+        BackPressed = false;
+        GamepadConnected = false;
+    }
+}
+
+/// <summary>What <see cref="DesktopInput"/> reads from the window each frame; a fake stands in for it in tests.</summary>
+internal interface IInputSource
+{
+    bool IsKeyDown(KeyboardKey key);
+    /// <summary>The next key pressed since the last poll (raylib's queue), or 0 when none is left.</summary>
+    int NextKeyPressed();
+    bool PointerHeld { get; }
+    /// <summary>Window pixels, top-left origin.</summary>
+    Vector2 PointerPosition { get; }
+    bool HasGamepad { get; }
+    /// <summary>Stick deflection, −1..1 each way; x right, y down.</summary>
+    Vector2 Stick(bool right);
+    bool GamepadButtonPressed(GamepadButton button);
+}
+
+/// <summary>The window library's input, with the first connected gamepad.</summary>
+internal sealed class RaylibInput : IInputSource
+{
+    private const int MaxPads = 4;
+    public static readonly RaylibInput Instance = new();
+
+    private int _pad = -1;
+
+    public bool IsKeyDown(KeyboardKey key) => Raylib.IsKeyDown(key);
+    public int NextKeyPressed() => Raylib.GetKeyPressed();
+    public bool PointerHeld => Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.GetTouchPointCount() > 0;
+    public Vector2 PointerPosition => Raylib.GetTouchPointCount() > 0 ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
+
+    public bool HasGamepad
+    {
+        get
+        {
+            if (_pad >= 0 && Raylib.IsGamepadAvailable(_pad))
+                return true;
+            _pad = -1;
+            for (int i = 0; i < MaxPads; i++)
+                if (Raylib.IsGamepadAvailable(i))
+                {
+                    _pad = i;
+                    return true;
+                }
+            return false;
+        }
+    }
+
+    public Vector2 Stick(bool right) => _pad < 0 ? Vector2.Zero : new Vector2(
+        Raylib.GetGamepadAxisMovement(_pad, right ? GamepadAxis.RightX : GamepadAxis.LeftX),
+        Raylib.GetGamepadAxisMovement(_pad, right ? GamepadAxis.RightY : GamepadAxis.LeftY));
+
+    public bool GamepadButtonPressed(GamepadButton button) => _pad >= 0 && Raylib.IsGamepadButtonPressed(_pad, button);
 }

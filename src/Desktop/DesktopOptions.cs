@@ -58,10 +58,19 @@ internal sealed record DesktopOptions
     /// <summary>Measuring mode: quit at the first presented frame of the game scene (start-up time).</summary>
     public bool BenchStartup { get; init; }
 
+    /// <summary>How rewarded adverts answer; null: the house advert in a window, none when autoplayed or headless.</summary>
+    public Quorvel.Game.AdsMode? Ads { get; init; }
+
+    /// <summary>The online country lookup's address (empty turns it off); null keeps the environment's or the default.</summary>
+    public string? CountryLookup { get; init; }
+
+    /// <summary>The advert answer the run uses.</summary>
+    public Quorvel.Game.AdsMode EffectiveAds => Ads ?? (Autoplay || Headless ? Quorvel.Game.AdsMode.None : Quorvel.Game.AdsMode.House);
+
     public static readonly string[] Demos = { "ui" };
 
     public const string Usage =
-        "usage: Quorvel.Desktop [--frames N] [--screenshot FILE.png] [--data-dir DIR] [--headless] [--seed N] [--size WxH] [--msaa MODE] [--autoplay [--aim-error DEG] [--matches N]]\n" +
+        "usage: Quorvel.Desktop [--frames N] [--screenshot FILE.png] [--data-dir DIR] [--headless] [--seed N] [--size WxH] [--msaa MODE] [--ads MODE] [--country-lookup URL] [--autoplay [--aim-error DEG] [--matches N]]\n" +
         "  --frames N         run N frames, then quit\n" +
         "  --screenshot FILE  save a PNG of the last frame (needs a window)\n" +
         "  --data-dir DIR     folder for the save data\n" +
@@ -69,6 +78,9 @@ internal sealed record DesktopOptions
         "  --seed N           seed the random generator\n" +
         "  --size WxH         window size in pixels (default 540x960)\n" +
         "  --msaa MODE        multisampling: auto (off on a software renderer), on or off\n" +
+        "  --ads MODE         rewarded adverts: claim, skip, none or house (default: house in a window; none when autoplayed or headless)\n" +
+        "  --country-lookup URL  the online country lookup (https; empty turns it off); also QUORVEL_COUNTRY_LOOKUP_URL\n" +
+        "  --autoplay         the autoplayer plays through the screens\n" +
         "  --demo NAME        show a sample scene instead of the game (ui)\n" +
         "  --audio-capture F  record the mixed sound into the WAV file F\n" +
         "  --debug            switch the debug console on (F3 shows and hides it; X opens a mystery box)";
@@ -139,6 +151,25 @@ internal sealed record DesktopOptions
                         };
                         break;
                     }
+                case "--ads":
+                    {
+                        var v = Value();
+                        o = o with
+                        {
+                            Ads = v switch
+                            {
+                                "claim" => Quorvel.Game.AdsMode.Claim,
+                                "skip" => Quorvel.Game.AdsMode.Skip,
+                                "none" => Quorvel.Game.AdsMode.None,
+                                "house" => Quorvel.Game.AdsMode.House,
+                                _ => throw new OptionsException($"--ads needs claim, skip, none or house, got '{v}'"),
+                            },
+                        };
+                        break;
+                    }
+                case "--country-lookup":
+                    o = o with { CountryLookup = CountryLookupUrl(name, inline ?? (i + 1 < args.Count ? args[++i] : throw new OptionsException("option --country-lookup needs a value"))) };
+                    break;
                 case "--probe-scene": NoValue(); o = o with { ProbeScene = true }; break;
                 case "--demo":
                     {
@@ -177,6 +208,18 @@ internal sealed record DesktopOptions
         if (o.EmptyWindow && o.BenchFrames == null)
             throw new OptionsException("--empty-window is only used with --bench-frames");
         return o;
+    }
+
+    /// <summary>
+    /// A lookup address must be HTTPS (plain HTTP only to this machine, for testing); an empty one turns the lookup off.
+    /// </summary>
+    public static string CountryLookupUrl(string source, string v)
+    {
+        if (v.Length == 0)
+            return v;
+        if (!Uri.TryCreate(v, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttps && !(uri.Scheme == Uri.UriSchemeHttp && uri.IsLoopback)))
+            throw new OptionsException($"{source} needs an https:// address (or an empty one to turn the lookup off), got '{v}'");
+        return v;
     }
 
     private static int PositiveInt(string name, string v)

@@ -23,11 +23,14 @@ internal sealed class FrameTimes(int capacity)
         public int Count;
         public long AllocatedBytes;
 
+        /// <summary>Of <see cref="AllocatedBytes"/>, what the render step allocated.</summary>
+        public long RenderAllocatedBytes;
+
         public bool Full => Count >= FrameMs.Length;
     }
 
     private long _frameStart, _renderStart, _renderEnd;
-    private long _calls, _states, _triangles, _allocated;
+    private long _calls, _states, _triangles, _allocated, _renderAllocStart, _renderAlloc;
     private Series? _measuring;
 
     public Series Game { get; } = new(capacity);
@@ -60,7 +63,9 @@ internal sealed class FrameTimes(int capacity)
             s.StateChanges[i] = GlCounters.StateChanges - _states;
             s.Triangles[i] = GlCounters.Triangles - _triangles;
             s.AllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - _allocated;
+            s.RenderAllocatedBytes += _renderAlloc;
         }
+        _renderAlloc = 0;
         _frameStart = now;
         _renderStart = _renderEnd = 0;
         _calls = GlCounters.DrawCalls;
@@ -70,7 +75,11 @@ internal sealed class FrameTimes(int capacity)
     }
 
     /// <summary>The render step begins.</summary>
-    public void RenderStarted() => _renderStart = Stopwatch.GetTimestamp();
+    public void RenderStarted()
+    {
+        _renderStart = Stopwatch.GetTimestamp();
+        _renderAllocStart = GC.GetAllocatedBytesForCurrentThread();
+    }
 
     /// <summary>
     /// A frame has been presented: waits for the renderer to finish it, ends the render step, and times
@@ -80,6 +89,7 @@ internal sealed class FrameTimes(int capacity)
     {
         GlCounters.Finish();
         _renderEnd = Stopwatch.GetTimestamp();
+        _renderAlloc = GC.GetAllocatedBytesForCurrentThread() - _renderAllocStart;
         if (FirstFrameMs >= 0 && (!gameScene || FirstGameFrameMs >= 0))
             return;
         double ms = SinceProcessStart();
@@ -110,7 +120,7 @@ internal sealed class FrameTimes(int capacity)
     private static void Append(StringBuilder sb, string name, Series s)
     {
         int n = s.Count;
-        sb.Append(CultureInfo.InvariantCulture, $"\"{name}\":{{\"frames\":{n},\"allocatedBytesPerFrame\":{(n > 0 ? s.AllocatedBytes / (double)n : 0):0.#}");
+        sb.Append(CultureInfo.InvariantCulture, $"\"{name}\":{{\"frames\":{n},\"allocatedBytesPerFrame\":{(n > 0 ? s.AllocatedBytes / (double)n : 0):0.#},\"renderAllocatedBytesPerFrame\":{(n > 0 ? s.RenderAllocatedBytes / (double)n : 0):0.#}");
         Array(sb, "frameMs", s.FrameMs, n);
         Array(sb, "ownMs", s.OwnMs, n);
         Array(sb, "drawCalls", s.DrawCalls, n);

@@ -8,6 +8,7 @@ internal static class HeadlessRunner
 {
     public static int Run(DesktopOptions o)
     {
+        Startup.UseSave();
         var host = new HeadlessHost(1f / FrameRate());
         Screen.SetSize(o.Width, o.Height);
         Audio.DesktopAudio.Open(o);

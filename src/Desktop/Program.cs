@@ -41,16 +41,23 @@ internal static class Program
             return WindowRunner.RunEmpty(options);
         try
         {
+            // The save opens on a worker while the window opens; either runner puts it in place
+            // before the first scene, and learns then whether another copy owns the folder.
             Startup.Prepare(options);
-            if (Startup.FolderInUse is string folder)
+            if (options.Headless)
             {
-                Console.Error.WriteLine(Startup.InUseMessage(folder));
-                // The window explains it in the game's own look; a headless copy just leaves.
-                if (!options.Headless)
-                    WindowRunner.Run(options);
-                return ExitFolderInUse;
+                Startup.UseSave();
+                // A headless copy just leaves; the window explains it in the game's own look.
+                return Startup.FolderInUse != null ? ExitFolderInUse : HeadlessRunner.Run(options);
             }
-            return options.Headless ? HeadlessRunner.Run(options) : WindowRunner.Run(options);
+            int exit = WindowRunner.Run(options);
+            Startup.UseSave();
+            return Startup.FolderInUse != null ? ExitFolderInUse : exit;
+        }
+        catch (OptionsException e)
+        {
+            Console.Error.WriteLine($"Quorvel: {e.Message}");
+            return ExitUsage;
         }
         catch (Exception e)
         {

@@ -22,9 +22,13 @@ internal static class WindowRunner
     {
         if (!OpenWindow(o))
             return Program.ExitFailure;
+        Startup.UseSave();
         var renderer = new SceneRenderer();
         var ui = new Ui.UiRenderer();
         DesktopOverlays.Draw2D.Add(ui.Draw);
+        var glow = new PulseGlow();
+        DesktopOverlays.Draw2D.Add(glow.Draw);
+        MTools.DesktopVibrator.Instance.Pulsed += glow.Pulse;
         renderer.LabelFonts = ui.Fonts;
         ScreenCapture.Handler = renderer.Capture;
         DesktopAudio.Open(o);
@@ -60,13 +64,14 @@ internal static class WindowRunner
                 PollWindow(ref focused, ref minimised);
                 DesktopInput.Poll();
                 // Scenes with screens take Esc themselves (back, and quit from the menu).
-                if (IsKeyPressed(KeyboardKey.Escape) && Quorvel.Game.UiKeys.Instance == null)
+                if (DesktopInput.BackPressed && Quorvel.Game.UiKeys.Instance == null)
                     Application.Quit();
                 if (IsKeyPressed(KeyboardKey.F11))
                     ToggleBorderlessWindowed();
 
                 float dt = frame == 0 ? 1f / DefaultFrameRate : Math.Min(GetFrameTime(), MaxFrameTime);
                 FrameLoop.Tick(dt, render);
+                glow.Update(dt);
                 Engine.Audio.Backend.Update();
                 frame++;
                 if (limit is int n && frame >= n)
@@ -89,6 +94,8 @@ internal static class WindowRunner
             ScreenCapture.Handler = null;
             renderer.Dispose();
             DesktopOverlays.Draw2D.Remove(ui.Draw);
+            DesktopOverlays.Draw2D.Remove(glow.Draw);
+            MTools.DesktopVibrator.Instance.Pulsed -= glow.Pulse;
             ui.Dispose();
             CloseWindow();
         }

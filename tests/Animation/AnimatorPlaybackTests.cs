@@ -243,4 +243,26 @@ public sealed class AnimatorPlaybackTests : EngineTestBase
         Assert.False(a.GetBool("Walk"));
         Assert.True(Logs.Contains("without a controller"));
     }
+
+    [Fact]
+    public void ReplacedChild_IsAnimatedInstead_AndTheGoneOnesChannelIsDropped()
+    {
+        var clip = new AnimationClip("Arm", 1f, loop: true).Position("Arm", (0f, new Vector3(0, 3, 0)));
+        var c = new AnimatorController("Body");
+        c.AddState("Pose", clip);
+        var body = new GameObject("Body");
+        var animator = body.AddComponent<Animator>();
+        animator.Controller = c;
+        GameObject arm = new("Arm", body.Transform);
+        var host = new HeadlessHost(1f / 60f);
+        for (int swap = 0; swap < 5; swap++)
+        {
+            EngineObject.Destroy(arm);
+            host.Frame();
+            arm = new GameObject("Arm", body.Transform);
+            host.Frames(2);
+            AssertNear(3f, arm.Transform.LocalPosition.Y);
+        }
+        Assert.Equal(1, animator.ChannelCount);
+    }
 }

@@ -82,3 +82,36 @@ public class DesktopOptionsTests
         Assert.Contains(message, e.Message, StringComparison.Ordinal);
     }
 }
+
+public class DesktopServiceOptionsTests
+{
+    [Theory]
+    [InlineData(new string[0], Quorvel.Game.AdsMode.House)]
+    [InlineData(new[] { "--autoplay" }, Quorvel.Game.AdsMode.None)]
+    [InlineData(new[] { "--headless" }, Quorvel.Game.AdsMode.None)]
+    [InlineData(new[] { "--autoplay", "--ads", "claim" }, Quorvel.Game.AdsMode.Claim)]
+    [InlineData(new[] { "--ads=skip" }, Quorvel.Game.AdsMode.Skip)]
+    [InlineData(new[] { "--ads", "none" }, Quorvel.Game.AdsMode.None)]
+    [InlineData(new[] { "--autoplay", "--ads", "house" }, Quorvel.Game.AdsMode.House)]
+    public void Ads_DefaultToTheHouseAdvertOnlyWhenSomeoneIsWatching(string[] args, Quorvel.Game.AdsMode expected) =>
+        Assert.Equal(expected, DesktopOptions.Parse(args).EffectiveAds);
+
+    [Theory]
+    [InlineData("https://geo.example.org/json", true)]
+    [InlineData("http://127.0.0.1:8080/json", true)]
+    [InlineData("", true)]
+    [InlineData("http://geo.example.org/json", false)]
+    [InlineData("ftp://geo.example.org", false)]
+    [InlineData("not a url", false)]
+    public void CountryLookup_TakesHttpsOrLoopbackOnly(string url, bool accepted)
+    {
+        if (accepted)
+            Assert.Equal(url, DesktopOptions.Parse(["--country-lookup=" + url]).CountryLookup);
+        else
+            Assert.Contains("https://", Assert.Throws<OptionsException>(() => DesktopOptions.Parse(["--country-lookup", url])).Message);
+    }
+
+    [Fact]
+    public void Ads_RejectsAnUnknownMode() =>
+        Assert.Contains("claim, skip, none or house", Assert.Throws<OptionsException>(() => DesktopOptions.Parse(["--ads", "always"])).Message);
+}

@@ -62,4 +62,32 @@ public sealed class TransformTests : EngineTestBase
         Near(Vector3.UnitX, go.Transform.Forward);
         Near(Vector3.UnitY, go.Transform.Up);
     }
+
+    [Fact]
+    public void Version_ChangesForEveryMoveAfterItWasRead_HoweverDeepAndOftenTheAncestorsMove()
+    {
+        var root = new GameObject("Root");
+        var mid = new GameObject("Mid", root.Transform);
+        var leaf = new GameObject("Leaf", mid.Transform);
+        leaf.Transform.LocalPosition = new Vector3(0, 1, 0);
+        int seen = leaf.Transform.Version;
+
+        // Two moves in a row with nobody reading: the second finds the subtree dirty already.
+        root.Transform.Position = new Vector3(1, 0, 0);
+        mid.Transform.LocalPosition = new Vector3(0, 0, 2);
+        Assert.NotEqual(seen, seen = leaf.Transform.Version);
+        Near(new Vector3(1, 1, 2), leaf.Transform.Position);
+
+        // Only the leaf's version was read (not the root's matrix): a root move must still reach it.
+        root.Transform.Rotation = MathUtil.Euler(0, 90, 0);
+        Assert.NotEqual(seen, seen = leaf.Transform.Version);
+        Near(new Vector3(3, 1, 0), leaf.Transform.Position);
+        Assert.Equal(seen, leaf.Transform.Version);
+
+        // A world rotation read up the chain must not hide the next move either.
+        _ = leaf.Transform.Rotation;
+        root.Transform.Position = Vector3.Zero;
+        Assert.NotEqual(seen, leaf.Transform.Version);
+        Near(new Vector3(2, 1, 0), leaf.Transform.Position);
+    }
 }

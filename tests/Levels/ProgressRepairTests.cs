@@ -20,6 +20,9 @@ public sealed class ProgressRepairTests : EngineTestBase
         { "negative stage", new[] { 2, 0, 0, -1 }, new[] { 0, 0, 1 } },
         { "negative worlds completed", new[] { 1, -2, 0, 0 }, new[] { 0, 0, 0 } },
         { "world index beyond the worlds", new[] { 2, 0, 9, 1 }, new[] { 0, 0, 1 } },
+        { "world index equal to the number of worlds", new[] { 2, 0, 4, 1 }, new[] { 0, 0, 1 } },
+        { "worlds completed ahead of the world: the level number belongs to the world", new[] { 6, 2, 1, 2 }, new[] { 1, 1, 2 } },
+        { "no level number: the fewest changes, then the most progress", new[] { 0, 1, 2, 3 }, new[] { 2, 2, 3 } },
         { "a level number that fits no candidate: the closest wins", new[] { 100, 1, 3, 0 }, new[] { 3, 3, 0 } },
     };
 
@@ -54,6 +57,15 @@ public sealed class ProgressRepairTests : EngineTestBase
         Assert.Equal(stored, levels.Progress);
         Assert.Equal(stored, LevelProgress.Read());
         Assert.Empty(Logs.Errors);
+    }
+
+    [Fact]
+    public void PlacesThatCannotExist_AreRefused()
+    {
+        Assert.Throws<ArgumentOutOfRangeException>(() => LevelProgress.At(0, 10, 4));
+        Assert.Throws<ArgumentOutOfRangeException>(() => LevelProgress.At(0, -1, 4));
+        Assert.Throws<ArgumentOutOfRangeException>(() => LevelProgress.At(0, 0, 0));
+        Assert.Throws<ArgumentOutOfRangeException>(() => new LevelProgress(1, 0, 1, 0).Repaired(0));
     }
 
     [Fact]

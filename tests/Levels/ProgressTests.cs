@@ -75,6 +75,16 @@ public sealed class ProgressTests : EngineTestBase
     }
 
     [Fact]
+    public void DebugJumpToAStage_StoresTheWholeJumpAsOneConsistentPlace()
+    {
+        var levels = LevelFixture.Build();
+        new DebugOptions().SetWave(12);
+        // 11 stages won: 3 in the first world, 5 in the second, 3 in the third.
+        Assert.Equal(new LevelProgress(12, 2, 2, 3), LevelProgress.Read());
+        Assert.Equal(LevelProgress.Read(), levels.Progress);
+    }
+
+    [Fact]
     public void RebuildingTheSameStage_KeepsTheWorldClone_AndOnlyTheCurrentSlotsAreActive()
     {
         var levels = LevelFixture.Build();

@@ -230,7 +230,7 @@ public class PopupManagerTests : EngineTestBase
 public class PopupLayerSceneTests : EngineTestBase
 {
     [Fact]
-    public void GameScene_HasThePopupLayer_AboveOtherCanvases()
+    public void GameScene_HasThePopupLayer_AboveTheScreens_AndOnlyTheOverlaysAboveIt()
     {
         SceneManager.RegisterScene(1, "Game", GameScene.Build);
         SceneManager.LoadSceneNow(1);
@@ -244,7 +244,11 @@ public class PopupLayerSceneTests : EngineTestBase
         Assert.Equal(1, container.Transform.ChildCount);
         var layer = container.GetComponentInParent<Canvas>()!;
         Assert.Equal(PopupLayer.SORT_ORDER, layer.SortOrder);
-        Assert.Same(layer, Canvas.All[^1]);
-        Assert.NotSame(screens, layer);
+        // Canvases are kept in drawing order: only the overlay layer (house advert, privacy choice) is drawn later.
+        var order = Canvas.All.ToList();
+        Assert.Equal(OverlayLayer.SORT_ORDER, order[^1].SortOrder);
+        Assert.Same(layer, order[^2]);
+        Assert.True(order.IndexOf(layer) > order.IndexOf(screens));
+        Assert.True(ScreenLayer.SORT_ORDER < PopupLayer.SORT_ORDER);
     }
 }

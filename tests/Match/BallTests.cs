@@ -64,7 +64,7 @@ public sealed class BallTests : EngineTestBase
         Assert.True(Host.RunUntil(() => ball.State == BallState.WaitingToBeDestroyed, 120));
         float landed = Time.TimeSinceStart;
         Assert.True(Host.RunUntil(() => ball.IsDestroyed, 200));
-        Assert.InRange(Time.TimeSinceStart - landed, Ball.DESTROY_DELAY - 0.05f, Ball.DESTROY_DELAY + 0.1f);
+        Assert.InRange(Time.TimeSinceStart - landed, 1f - 0.05f, 1f + 0.1f);
         Assert.Equal(new[] { ThrowResult.Missed }, f.Reports);
         var puff = GameObject.Find(BallPuff.Template.Name);
         Assert.NotNull(puff);
@@ -80,8 +80,8 @@ public sealed class BallTests : EngineTestBase
         var ball = f.Throw(new Vector3(2, 3.5f, 0), new Vector3(0, 2, 0));
         Assert.True(Host.RunUntil(() => f.Reports.Count > 0, 200));
         Assert.Equal(BallState.Missed, ball.State);
-        Assert.InRange(ball.Transform.Position.Y, BallFixture.RimHeight - Ball.MISS_BELOW_TARGET - 0.3f,
-            BallFixture.RimHeight - Ball.MISS_BELOW_TARGET + 0.01f);
+        // Half a unit below the target's height.
+        Assert.InRange(ball.Transform.Position.Y, BallFixture.RimHeight - 0.5f - 0.3f, BallFixture.RimHeight - 0.5f + 0.01f);
     }
 
     [Fact]
@@ -97,7 +97,7 @@ public sealed class BallTests : EngineTestBase
         Host.Seconds(1.5f);
         Assert.Equal(new[] { ThrowResult.Missed }, f.Reports);
         // A lodged ball would never land: it is removed instead of staying there for good.
-        Host.Seconds(Ball.DESTROY_DELAY);
+        Host.Seconds(1f);
         Assert.True(ball.IsDestroyed);
         Assert.Equal(new[] { ThrowResult.Missed }, f.Reports);
     }

@@ -149,7 +149,7 @@ public sealed class LaunchTests : EngineTestBase
             Assert.True(Host.RunUntil(() => userGoals == expected, 600));
         }
         Assert.True(Host.RunUntil(() => botGoals >= 2, 600));
-        Assert.Equal(PlayerController.GEMS_PER_GOAL * userGoals, stats!.CollectedInGameGems);
+        Assert.Equal(4 * userGoals, stats!.CollectedInGameGems);
     }
 
     [Fact]

@@ -32,9 +32,10 @@ public sealed class PlayerTests : EngineTestBase
         float started = Time.TimeSinceStart;
         Assert.True(Host.RunUntil(() => !m.User.IsWalking, 600));
         float took = Time.TimeSinceStart - started;
-        float expected = (Vector3.Distance(from, to) - PlayerController.ARRIVE_DISTANCE) / PlayerController.WALK_SPEED;
+        // 5 units a second, stopping once nearer than 0.1 units.
+        float expected = (Vector3.Distance(from, to) - 0.1f) / 5f;
         Assert.InRange(took, expected - 0.05f, expected + 0.05f);
-        Assert.True(Vector3.Distance(m.User.Transform.Position, to) < PlayerController.ARRIVE_DISTANCE);
+        Assert.True(Vector3.Distance(m.User.Transform.Position, to) < 0.1f);
         Assert.Same(m.Levels.GetSlot(1), m.User.CurrentSlot);
     }
 

@@ -93,4 +93,59 @@ public sealed class SteadyFrameAllocationTests : EngineTestBase
         Assert.True(fx.Particles.Length > 0);
         Assert.Empty(Logs.Errors);
     }
+
+    // Counts plays and keeps nothing: the sound backends' own bookkeeping is not the screen's.
+    private sealed class CountingAudio : IAudioBackend
+    {
+        public int Plays;
+        public float MasterVolume { get; set; } = 1f;
+        public int Play(AudioClip clip, float volume, float pitch, bool loop, string source) => ++Plays;
+        public void Stop(int voice) { }
+        public void Pause(int voice) { }
+        public void Resume(int voice) { }
+        public void SetVolume(int voice, float volume) { }
+        public void SetPitch(int voice, float pitch) { }
+        public bool IsPlaying(int voice) => false;
+        public void Update() { }
+        public void Dispose() { }
+    }
+
+    [Fact]
+    public void ResultScreen_CountUpAndStandingsFrames_AllocateNothing()
+    {
+        var audio = new CountingAudio();
+        Quorvel.Engine.Audio.Use(audio);
+        var r = Quorvel.Tests.Screens.ResultFixture.WonMatch(Host, trophies: 40);
+        var w = r.Win;
+        Assert.True(Host.RunUntil(() => r.Active(w.awardContainer), 60 * 8));
+        Host.Frames(2);
+        // The desktop vibrator records a window of pulses: filled once, it stops growing.
+        for (int i = 0; i < 300; i++)
+            MTools.AndroidVibration.Vibrate(1);
+        long Measure(int frames)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Host.Frames(frames);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        // The reward labels count up: every frame shows a new number.
+        string first = w.awardGemLabel!.Value;
+        int plays = audio.Plays;
+        Assert.Equal(0, Measure(30));
+        Assert.True(audio.Plays > plays, "the count-up ticks");
+        Assert.NotEqual(first, w.awardGemLabel.Value);
+        Assert.NotEqual("20", w.awardGemLabel.Value);
+
+        // Every pooled gem flies once first: a component's first activation queues its start.
+        w.gemAddedFx!.Play(24);
+        w.gemAddedFx.emitting = false;
+        r.UntilChoice();
+        w.OnButtonNoThanks();
+        Assert.True(Host.RunUntil(() => w.scrollCanvasGroup!.Alpha >= 1f, 30));
+        Host.Frames(2);
+        // The overlay scrolls, the row glides, the gems fly into the total.
+        Assert.Equal(0, Measure(30));
+        Assert.True(w.IsScrolling);
+        Assert.True(w.gemAddedFx!.InFlight > 0);
+    }
 }

@@ -5,8 +5,10 @@ namespace Quorvel.Tests.Progression;
 
 public sealed class CountryDetectionTests : EngineTestBase
 {
-    private LeagueManager StartDetection(string url)
+    private LeagueManager StartDetection(string url, bool consent = true)
     {
+        if (consent)
+            PrivacyConsent.Set(true);
         LeagueManager.GeolocationTimeout = TimeSpan.FromMilliseconds(400);
         var lm = ProgressionFixtures.LeagueManager(ProgressionFixtures.Leagues(), url);
         Host.Frame();
@@ -34,6 +36,26 @@ public sealed class CountryDetectionTests : EngineTestBase
         Assert.NotSame(board, lm.CurrentLeagueLeaderboard);
         Assert.Equal(1, server.Requests);
         Assert.Empty(Logs.Errors);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Detection_WaitsForConsent_AndStartsOnlyWhenAllowed(bool allow)
+    {
+        using var server = new LocalHttpServer("200 OK", "{\"countryCode\":\"JP\"}");
+        var lm = StartDetection(server.Url, consent: false);
+        Host.Frames(5);
+        Assert.False(lm.IsDetectingCountry);
+        Assert.Equal(0, server.Requests);
+
+        PrivacyConsent.Set(allow);
+        if (allow)
+            RunUntilDetected(lm);
+        else
+            Host.Frames(5);
+        Assert.Equal(allow ? 1 : 0, server.Requests);
+        Assert.Equal(allow ? "JP" : "US", lm.playerCountry!.countryCode);
     }
 
     public static TheoryData<string, string, LocalHttpServer.Mode, int, bool> Failures() => new()

@@ -119,4 +119,66 @@ public sealed class LeagueBoardTests : EngineTestBase
         Assert.Equal(200, second.GlobalLeaderboard[0].trophies);
         Assert.NotEqual(first, second.GlobalLeaderboard.Take(first.Count).Select(e => e.nick).ToList());
     }
+
+    [Fact]
+    public void Fillers_StartFromTheUsersTrophies_AfterTheCutAtTenRows()
+    {
+        // Above the goal the user leads: "YOU", then copied rows until ten, then one filler.
+        DataProvider.SetPlayerTrophies(130);
+        var lm = ProgressionFixtures.LeagueManager(ProgressionFixtures.Leagues());
+        var s = lm.CurrentLeagueLeaderboard;
+        var g = lm.GlobalLeaderboard;
+
+        Assert.Equal(11, s.Count);
+        Assert.Equal(("YOU", 1), (s[0].nick, s[0].position));
+        for (int i = 1; i < 10; i++)
+            Assert.Equal((g[i - 1].nick, g[i - 1].trophies, i + 1), (s[i].nick, s[i].trophies, s[i].position));
+        // The eleventh row is a filler drawn 5 to 14 below the user's 130, not the next generated row.
+        Assert.InRange(s[10].trophies, 130 - 14, 130 - 5);
+        Assert.Equal(11, s[10].position);
+        Assert.NotEqual((g[9].nick, g[9].trophies), (s[10].nick, s[10].trophies));
+    }
+
+    [Fact]
+    public void GlobalBoard_StepsDownByFiveToFourteenTrophies()
+    {
+        var data = ProgressionFixtures.Leagues(5);
+        var steps = new List<int>();
+        for (int league = 0; league < 12; league++)
+        {
+            Prefs.SetInt(StoredKeys.CurrentLeagueIndex, league);
+            var lm = ProgressionFixtures.LeagueManager(data);
+            var g = lm.GlobalLeaderboard;
+            Assert.Equal(data.GetLeagueData(league).trophiesToWin, g[0].trophies);
+            // The last row is the 0-trophy row; the steps before it are draws over (5, 15).
+            for (int i = 1; i < g.Count - 1; i++)
+                steps.Add(g[i - 1].trophies - g[i].trophies);
+            Assert.InRange(g[^2].trophies, 1, 14);
+            Assert.Equal(0, g[^1].trophies);
+            EngineObject.Destroy(lm.GameObject);
+            Host.Frame();
+        }
+        Assert.All(steps, d => Assert.InRange(d, 5, 14));
+        Assert.Contains(5, steps);
+        Assert.Contains(14, steps);
+    }
+
+    [Fact]
+    public void GeneratedEntry_DrawsTheFlagBeforeTheName()
+    {
+        var lm = ProgressionFixtures.LeagueManager(ProgressionFixtures.Leagues());
+        Rng.InitState(4242);
+        var start = Rng.State;
+        var entry = lm.GenerateRandomEntry(42, 7);
+
+        Rng.State = start;
+        var flag = lm.GetRandomCountry();
+        var nick = RandomPlayerName.GetName();
+        Assert.Equal((flag, nick, 42, 7), (entry.flag, entry.nick, entry.trophies, entry.position));
+
+        Rng.State = start;
+        var nickFirst = RandomPlayerName.GetName();
+        var flagSecond = lm.GetRandomCountry();
+        Assert.NotEqual((flagSecond, nickFirst), (entry.flag, entry.nick));
+    }
 }

@@ -66,7 +66,7 @@ public sealed class ScreenFlowTests : EngineTestBase
     }
 
     [Fact]
-    public void Esc_InAMatch_AbandonsItThroughTheHud()
+    public void InAMatch_EscKeepsIt_AndRAbandonsItThroughTheHud()
     {
         var f = new ScreenFixture(Host);
         int cancels = 0;
@@ -74,6 +74,9 @@ public sealed class ScreenFlowTests : EngineTestBase
         f.Game.OnPlayerStartedGame();
         f.Settle();
         f.Press(Key.Escape);
+        Assert.Equal(0, cancels);
+        Assert.False(Application.QuitRequested);
+        f.Press(Key.R);
         Assert.Equal(1, cancels);
         Assert.Equal(UiPanelType.Menu, f.Ui.CurrentType);
     }

@@ -13,7 +13,7 @@ public sealed class GameSoundTests : EngineTestBase
     private readonly List<(string What, int Frame, float Time)> _game = new();
     private MatchSession _session = null!;
 
-    private void StartGame(float aimError = 0f)
+    private void StartGame(float aimError = 0f, float aimBias = 0f)
     {
         Application.DataPath = Path.Combine(Path.GetTempPath(), "quorvel-sound-tests");
         GameManager.onGameStarted += () => Mark("started");
@@ -23,7 +23,9 @@ public sealed class GameSoundTests : EngineTestBase
         SceneManager.RegisterScene(1, "Game", GameScene.Build);
         SceneManager.LoadSceneNow(1);
         var go = new GameObject("Autoplay");
-        go.AddComponent<Autoplayer>().aimErrorDegrees = aimError;
+        var auto = go.AddComponent<Autoplayer>();
+        auto.aimErrorDegrees = aimError;
+        auto.aimBiasDegrees = aimBias;
         _session = go.AddComponent<MatchSession>();
         _session.matchesToPlay = 0; // keeps the run going after the match
     }
@@ -53,7 +55,7 @@ public sealed class GameSoundTests : EngineTestBase
         var started = _game.First(g => g.What == "started");
         var play = Assert.Single(Plays(c => c == "music_play"));
         Assert.Equal(started.Frame, play.Frame);
-        Assert.Equal(started.Frame, Assert.Single(Plays(c => c == "ambient")).Frame);
+        Assert.Equal(started.Frame, Assert.Single(Plays(c => c == "ambient_park")).Frame);
 
         // Every throw of the user swooshes in the frame it leaves the hand (the ball flies from that frame on).
         var userThrows = _game.Where(g => g.What == "userThrow").ToList();
@@ -79,7 +81,7 @@ public sealed class GameSoundTests : EngineTestBase
         Assert.InRange(fanfare.Time - won.Time, 0.24f, 0.3f);
         Assert.Empty(Plays(c => c == "lose"));
         Assert.Equal(2, Plays(c => c == "music_menu").Count);
-        Assert.Contains(Rec.Events, e => e.Kind == AudioEventKind.Stop && e.Clip == "ambient" && e.Time >= won.Time + 1.9f);
+        Assert.Contains(Rec.Events, e => e.Kind == AudioEventKind.Stop && e.Clip == "ambient_park" && e.Time >= won.Time + 1.9f);
         Assert.Contains(Rec.Events, e => e.Kind == AudioEventKind.Stop && e.Clip == "music_play");
         Assert.DoesNotContain("music_play", Rec.PlayingClips());
         Assert.Contains("music_menu", Rec.PlayingClips());
@@ -119,6 +121,51 @@ public sealed class GameSoundTests : EngineTestBase
         Assert.NotEmpty(Plays(c => c == "goal"));
         Assert.All(Plays(_ => true), e => Assert.Equal(0f, e.Audible));
         Assert.Equal(0f, Rec.Capture!.Peak);
+    }
+
+    [Fact]
+    public void LostMatch_PlaysTheSadTrombone_AndTheMenuReturnsWithItsMusic()
+    {
+        StartGame(aimBias: 40f);
+        Assert.True(Host.RunUntil(() => _game.Any(g => g.What == "botWon"), 60 * 240), "no bot won");
+        Host.Seconds(0.5f);
+        Assert.Single(Plays(c => c == "lose"));
+        Assert.Empty(Plays(c => c == "win"));
+        Assert.Empty(Plays(c => c == "goal"));
+        Assert.NotEmpty(Plays(c => c == "botgoal"));
+        Assert.Equal(2, Plays(c => c == "music_menu").Count);
+    }
+
+    [Fact]
+    public void SoundsOfTheGame_StopListening_WhenTheirObjectGoes()
+    {
+        StartGame();
+        Host.Frame();
+        var wiring = GameObject.FindObjectOfType<GameSounds>()!;
+        EngineObject.Destroy(wiring.GameObject);
+        Host.Frame();
+        Rec.ClearEvents();
+        var canvas = new GameObject("Test Canvas").AddComponent<Canvas>();
+        var button = new GameObject("Button", canvas.Transform).AddComponent<Button>();
+        Host.Frame();
+        button.Click();
+        PlayOneMatch();
+        Assert.DoesNotContain(Rec.Events, e => e.Kind == AudioEventKind.Play && e.Clip is "click" or "music_play" or "goal" or "win");
+    }
+
+    [Theory]
+    [InlineData(0, "ambient_park")]
+    [InlineData(1, "ambient_beach")]
+    [InlineData(2, "ambient_city")]
+    [InlineData(3, "ambient_candy")]
+    public void MatchStart_PlaysTheAmbienceOfItsWorld(int world, string clip)
+    {
+        Prefs.SetInt(StoredKeys.CurrentWorldIndex, world);
+        Prefs.SetInt(StoredKeys.NumberOfUnlockedWorlds, world);
+        StartGame();
+        Assert.True(Host.RunUntil(() => _game.Any(g => g.What == "started"), 60 * 20));
+        var ambience = Assert.Single(Plays(c => c.StartsWith("ambient", StringComparison.Ordinal)));
+        Assert.Equal(clip, ambience.Clip);
     }
 
     [Fact]

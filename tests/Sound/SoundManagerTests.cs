@@ -31,6 +31,7 @@ public sealed class SoundManagerTests : EngineTestBase
     [InlineData(0.4f, 0.4f, false)]
     [InlineData(float.NaN, 1f, false)]
     [InlineData(7f, 1f, false)]
+    [InlineData(-2f, 0f, true)]
     public void StoredVolume_SetsTheListener_WhenTheManagerIsCreated(float stored, float heard, bool muted)
     {
         Prefs.SetFloat("audioVolume", stored);
@@ -78,6 +79,19 @@ public sealed class SoundManagerTests : EngineTestBase
         Host.Seconds(0.5f);
         f.Manager.PlaySeqence(SfxSequenceType.Bounce, 0.3f);
         Assert.Equal(new[] { "Bounce 1", "Bounce 1" }, PlayedSources());
+    }
+
+    [Fact]
+    public void Sequence_EachPlayPostponesTheReset()
+    {
+        var f = SoundFixture.Build();
+        Host.Frame();
+        f.Manager.PlaySeqence(SfxSequenceType.Bounce, 0.3f);
+        Host.Seconds(0.2f);
+        f.Manager.PlaySeqence(SfxSequenceType.Bounce, 0.3f);
+        Host.Seconds(0.2f);
+        f.Manager.PlaySeqence(SfxSequenceType.Bounce, 0.3f);
+        Assert.Equal(new[] { "Bounce 1", "Bounce 2", "Bounce 3" }, PlayedSources());
     }
 
     [Fact]
@@ -131,7 +145,7 @@ public sealed class SoundManagerTests : EngineTestBase
     {
         var f = SoundFixture.Build();
         Host.Frame();
-        f.Manager.StopAmbient(SfxAmbientType.Court);
+        f.Manager.StopAmbient(SfxAmbientType.Park);
         Host.Seconds(0.5f);
         Assert.DoesNotContain(Rec.Events, e => e.Clip == "ambient");
     }
@@ -141,18 +155,37 @@ public sealed class SoundManagerTests : EngineTestBase
     {
         var f = SoundFixture.Build();
         Host.Frame();
-        f.Manager.PlayAmbient(SfxAmbientType.Court);
-        f.Manager.PlayAmbient(SfxAmbientType.Court);
+        f.Manager.PlayAmbient(SfxAmbientType.Park);
+        f.Manager.PlayAmbient(SfxAmbientType.Park);
         Host.Seconds(1f);
         float reached = f.Ambient.source!.Volume;
         Assert.InRange(reached, 0.2f, 0.3f);
-        f.Manager.StopAmbient(SfxAmbientType.Court);
+        f.Manager.StopAmbient(SfxAmbientType.Park);
         Host.Frame();
         Assert.True(f.Ambient.source.Volume < reached);
         Assert.True(f.Ambient.source.Volume > reached * 0.9f);
+        // One fade at a time: the volume only goes down.
+        float last = f.Ambient.source.Volume;
+        for (int i = 0; i < 30; i++)
+        {
+            Host.Frame();
+            Assert.True(f.Ambient.source.Volume <= last, $"rose to {f.Ambient.source.Volume} from {last}");
+            last = f.Ambient.source.Volume;
+        }
         Host.Seconds(2.1f);
         Assert.False(f.Ambient.source.IsPlaying);
         Assert.Single(Rec.Plays("ambient"));
+
+        // Back on while fading out: the loop keeps playing and comes back up.
+        f.Manager.PlayAmbient(SfxAmbientType.Park);
+        Host.Seconds(0.5f);
+        f.Manager.StopAmbient(SfxAmbientType.Park);
+        Host.Seconds(0.5f);
+        f.Manager.PlayAmbient(SfxAmbientType.Park);
+        Host.Seconds(3f);
+        Assert.True(f.Ambient.source.IsPlaying);
+        Assert.Equal(0.5f, f.Ambient.source.Volume, 3);
+        Assert.Equal(2, Rec.Plays("ambient").Count());
     }
 
     [Fact]
@@ -172,7 +205,7 @@ public sealed class SoundManagerTests : EngineTestBase
         m.PlayRandomSfx(SfxRandomType.Throw);
         m.PlaySingle(SfxSingleType.Click);
         m.PauseSingle(SfxSingleType.Gem);
-        m.PlayAmbient(SfxAmbientType.Court);
+        m.PlayAmbient(SfxAmbientType.Park);
         m.PlayMainMusic(SfxMusicType.Play);
         Host.Frame();
         Assert.DoesNotContain(Rec.Events, e => e.Kind == AudioEventKind.Play);
@@ -198,6 +231,30 @@ public sealed class SoundManagerTests : EngineTestBase
         Assert.Empty(Rec.Plays("click"));
         Host.Seconds(0.2f);
         Assert.Single(Rec.Plays("click"));
+    }
+
+    [Fact]
+    public void PauseSingle_PausesThatSoundOnly()
+    {
+        var f = SoundFixture.Build();
+        Host.Frame();
+        f.Manager.PlaySingle(SfxSingleType.Click);
+        f.Manager.PauseSingle(SfxSingleType.Gem);
+        Assert.True(f.Click.Source!.IsPlaying);
+        f.Manager.PauseSingle(SfxSingleType.Click);
+        Assert.True(f.Click.Source.IsPaused);
+        Assert.Contains(Rec.Events, e => e.Kind == AudioEventKind.Pause && e.Clip == "click");
+    }
+
+    [Fact]
+    public void DestroyedManager_IsNotCalled()
+    {
+        var f = SoundFixture.Build();
+        Host.Frame();
+        Quorvel.Engine.EngineObject.Destroy(f.Manager.GameObject);
+        Host.Frame();
+        SoundManager.Play(SfxSingleType.Click);
+        Assert.DoesNotContain(Rec.Events, e => e.Kind == AudioEventKind.Play);
     }
 
     [Fact]

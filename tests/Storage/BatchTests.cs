@@ -26,6 +26,7 @@ public sealed class BatchTests : EngineTestBase
     {
         Prefs.Use(Make(kind));
         Prefs.SetInt("a", 1);
+        Prefs.SetInt("c", 3);
         int seenInside = Prefs.Batch(() =>
         {
             Prefs.SetInt("a", Prefs.GetInt("a") + 1);
@@ -34,7 +35,12 @@ public sealed class BatchTests : EngineTestBase
             return Prefs.GetInt("a");
         });
         Assert.Equal(2, seenInside);
-        Assert.Equal((2, "two"), (Prefs.GetInt("a"), Prefs.GetString("b")));
+        Assert.Equal((2, "two", false), (Prefs.GetInt("a"), Prefs.GetString("b"), Prefs.HasKey("c")));
+        if (kind == "sqlite")
+            Assert.Equal((2, -1), ReadOutside("a", "c"));
+
+        Prefs.Batch(Prefs.DeleteAll);
+        Assert.False(Prefs.HasKey("a") || Prefs.HasKey("b"));
     }
 
     [Theory]
@@ -44,6 +50,7 @@ public sealed class BatchTests : EngineTestBase
         Prefs.Use(Make(kind));
         Prefs.SetInt("a", 1);
         Prefs.SetString("gone", "kept");
+        Prefs.SetInt("untouched", 5);
         var e = Assert.Throws<InvalidOperationException>(() => Prefs.Batch(() =>
         {
             Prefs.SetInt("a", 2);
@@ -53,7 +60,7 @@ public sealed class BatchTests : EngineTestBase
             throw new InvalidOperationException("step failed");
         }));
         Assert.Equal("step failed", e.Message);
-        Assert.Equal((1, "kept", false), (Prefs.GetInt("a"), Prefs.GetString("gone"), Prefs.HasKey("new")));
+        Assert.Equal((1, "kept", false, 5), (Prefs.GetInt("a"), Prefs.GetString("gone"), Prefs.HasKey("new"), Prefs.GetInt("untouched")));
         // The store is usable afterwards, one write at a time.
         Prefs.SetInt("a", 3);
         Assert.Equal(3, Prefs.GetInt("a"));
@@ -89,6 +96,44 @@ public sealed class BatchTests : EngineTestBase
             throw new InvalidOperationException();
         }));
         Assert.Equal(1, Prefs.GetInt("outer"));
+
+        // A later failed batch undoes only its own writes, not those of batches already ended.
+        Prefs.Batch(() => Prefs.SetInt("outer", 2));
+        Assert.Throws<InvalidOperationException>(() => Prefs.Batch(() =>
+        {
+            Prefs.SetInt("late", 1);
+            throw new InvalidOperationException();
+        }));
+        Assert.Equal((2, false), (Prefs.GetInt("outer"), Prefs.HasKey("late")));
+    }
+
+    [Fact]
+    public void Batch_WhoseFileFailsAtTheStart_GoesOnInMemory_AndEndsCleanly()
+    {
+        var store = new SqliteKeyValueStore(DbPath, busyTimeoutSeconds: 1);
+        Prefs.Use(store);
+        Prefs.SetInt("kept", 3);
+        using (var other = new SqliteConnection($"Data Source={DbPath};Pooling=False"))
+        {
+            other.Open();
+            using var begin = other.CreateCommand();
+            begin.CommandText = "BEGIN IMMEDIATE";
+            begin.ExecuteNonQuery();
+
+            Prefs.Batch(() =>
+            {
+                Prefs.SetInt("gems", 9);
+                Assert.Throws<InvalidOperationException>(() => Prefs.Batch(() =>
+                {
+                    Prefs.SetInt("gems", 10);
+                    throw new InvalidOperationException();
+                }));
+            });
+        }
+        Assert.True(store.IsInMemoryFallback);
+        Assert.False(store.InBatch);
+        Assert.Equal((3, 9), (Prefs.GetInt("kept"), Prefs.GetInt("gems")));
+        Assert.Contains("will not be saved", Assert.Single(Logs.Errors), StringComparison.Ordinal);
     }
 
     [Fact]

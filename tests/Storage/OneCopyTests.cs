@@ -159,3 +159,22 @@ public sealed class OneCopyTests : EngineTestBase
             return Path.GetFileName(f) + " " + Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(s));
         }));
 }
+
+/// <summary>Which open failures mean "another copy has it" rather than a broken folder.</summary>
+public sealed class DataFolderLockErrorTests
+{
+    public static TheoryData<string, IOException, bool> Errors => new()
+    {
+        { "would block (Linux)", new IOException("locked", 11), true },
+        { "would block (macOS)", new IOException("locked", 35), true },
+        { "sharing violation (Windows)", new IOException("shared", unchecked((int)0x80070020)), true },
+        { "disk full", new IOException("full", 28), false },
+        { "missing folder", new DirectoryNotFoundException("gone") { HResult = 11 }, false },
+        { "missing file", new FileNotFoundException("gone") { HResult = 11 }, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Errors))]
+    public void OnlyLockConflicts_CountAsInUse(string name, IOException error, bool inUse) =>
+        Assert.True(DataFolderLock.IsHeldByAnother(error) == inUse, name);
+}

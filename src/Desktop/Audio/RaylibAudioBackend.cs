@@ -46,6 +46,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
     /// <summary>The device backend, or null (logged once) when there is no audio device.</summary>
     public static RaylibAudioBackend? TryOpen()
     {
+        AlsaQuiet.Apply();
         InitAudioDevice();
         if (!IsAudioDeviceReady())
         {
@@ -120,31 +121,39 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
         _voices.Remove(voice);
     }
 
-    public void Pause(int voice) => With(voice, v =>
+    public void Pause(int voice)
     {
+        if (!Find(voice, out var v))
+            return;
         v.Paused = true;
         if (v.IsMusic) PauseMusicStream(v.Music);
         else PauseSound(v.Sounds!.Aliases[v.Alias]);
-    });
+    }
 
-    public void Resume(int voice) => With(voice, v =>
+    public void Resume(int voice)
     {
+        if (!Find(voice, out var v))
+            return;
         v.Paused = false;
         if (v.IsMusic) ResumeMusicStream(v.Music);
         else ResumeSound(v.Sounds!.Aliases[v.Alias]);
-    });
+    }
 
-    public void SetVolume(int voice, float volume) => With(voice, v =>
+    public void SetVolume(int voice, float volume)
     {
+        if (!Find(voice, out var v))
+            return;
         if (v.IsMusic) SetMusicVolume(v.Music, volume);
         else SetSoundVolume(v.Sounds!.Aliases[v.Alias], volume);
-    });
+    }
 
-    public void SetPitch(int voice, float pitch) => With(voice, v =>
+    public void SetPitch(int voice, float pitch)
     {
+        if (!Find(voice, out var v))
+            return;
         if (v.IsMusic) SetMusicPitch(v.Music, pitch);
         else SetSoundPitch(v.Sounds!.Aliases[v.Alias], pitch);
-    });
+    }
 
     public bool IsPlaying(int voice)
     {
@@ -197,11 +206,8 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
 
     private static readonly IntPtr WavType = Marshal.StringToHGlobalAnsi(".wav");
 
-    private void With(int voice, Action<Voice> change)
-    {
-        if (_voices.TryGetValue(voice, out var v) && (v.IsMusic || Owns(voice, v)))
-            change(v);
-    }
+    private bool Find(int voice, out Voice v) =>
+        _voices.TryGetValue(voice, out v!) && (v.IsMusic || Owns(voice, v));
 
     // A later play may have taken the alias over; the older voice then no longer sounds.
     private static bool Owns(int voice, Voice v) => v.Sounds != null && v.Sounds.Owners[v.Alias] == voice;

@@ -16,6 +16,10 @@ internal sealed unsafe partial class SceneRenderer
     private static readonly Comparison<(float Distance, MeshRenderer Renderer)> FarthestFirst =
         static (a, b) => b.Distance.CompareTo(a.Distance);
 
+    private readonly List<(float Distance, StaticBatches.Batch Batch)> _visibleBatches = new();
+    private static readonly Comparison<(float Distance, StaticBatches.Batch Batch)> NearestBatchFirst =
+        static (a, b) => a.Distance.CompareTo(b.Distance);
+
     private readonly Vector4[] _frustum = new Vector4[6];
 
     /// <summary>The six planes (inside when a·x + b·y + c·z + d ≥ 0) of the camera's view volume.</summary>
@@ -54,10 +58,19 @@ internal sealed unsafe partial class SceneRenderer
         _opaque.Clear();
         _transparent.Clear();
         var all = MeshRenderer.AllEnabled;
+        _static.Update(all, MayBatch);
+        var batches = _static.Batches;
+        _visibleBatches.Clear();
+        for (int i = 0; i < batches.Count; i++)
+        {
+            var b = batches[i].Bounds;
+            if (InView(b))
+                _visibleBatches.Add((Vector3.DistanceSquared(Vector3.Clamp(_cameraPosition, b.Min, b.Max), _cameraPosition), batches[i]));
+        }
         for (int i = 0; i < all.Count; i++)
         {
             var r = all[i];
-            if (r.Mesh == null || r.Material == null)
+            if (r.Mesh == null || r.Material == null || _static.IsBatched(r))
                 continue;
             // The renderer's tint (driven by colour and alpha clips) multiplies the material.
             float alpha = r.Material.Color.A * r.Tint.A;
@@ -66,11 +79,21 @@ internal sealed unsafe partial class SceneRenderer
             float d = Vector3.DistanceSquared(r.Transform.Position, _cameraPosition);
             (alpha < OpaqueAlpha ? _transparent : _opaque).Add((d, r));
         }
-        // Near things first so the depth test rejects what they hide before it is shaded.
+        // Near things first so the depth test rejects what they hide before it is shaded (on a
+        // software renderer shading is most of the frame); batches take their place by their nearest point.
         _opaque.Sort(NearestFirst);
+        _visibleBatches.Sort(NearestBatchFirst);
+        int next = 0;
         for (int i = 0; i < _opaque.Count; i++)
+        {
+            for (; next < _visibleBatches.Count && _visibleBatches[next].Distance <= _opaque[i].Distance; next++)
+                DrawBatch(_visibleBatches[next].Batch);
             DrawMeshRenderer(_opaque[i].Renderer, transparent: false);
+        }
+        for (; next < _visibleBatches.Count; next++)
+            DrawBatch(_visibleBatches[next].Batch);
         _opaque.Clear();
+        _visibleBatches.Clear();
     }
 
     private void DrawTransparentMeshes()
@@ -83,27 +106,48 @@ internal sealed unsafe partial class SceneRenderer
         _transparent.Clear();
     }
 
-    private void DrawMeshRenderer(MeshRenderer r, bool transparent)
+    private int _targetHeight;
+    private readonly StaticBatches _static = new();
+
+    // Opaque renderers may join a batch; see-through ones are sorted and drawn one by one.
+    private static readonly Func<MeshRenderer, bool> MayBatch = static r => r.Material!.Color.A * r.Tint.A >= OpaqueAlpha;
+
+    /// <summary>The shared primitive at the detail its size on screen needs.</summary>
+    private Quorvel.Engine.Mesh LevelOfDetail(MeshRenderer r)
     {
-        var mat = r.Material!;
-        var gpu = _meshes.Get(r.Mesh!);
+        var mesh = r.Mesh!;
+        if (_camera == null)
+            return mesh;
+        var (min, max) = WorldBounds(r);
+        float radius = 0.5f * Vector3.Distance(min, max);
+        float distance = Vector3.Distance((min + max) * 0.5f, _cameraPosition);
+        return MeshLod.For(mesh, MeshLod.ProjectedPixels(radius, distance, _camera.FieldOfView, _targetHeight));
+    }
+
+    private void DrawBatch(StaticBatches.Batch b) => DrawLook(b.Mesh, b.Look, Matrix4x4.Identity, transparent: false);
+
+    private void DrawMeshRenderer(MeshRenderer r, bool transparent) =>
+        DrawLook(LevelOfDetail(r), StaticBatches.LookOf(r), r.Transform.LocalToWorldMatrix, transparent);
+
+    private void DrawLook(Quorvel.Engine.Mesh mesh, in StaticBatches.Look look, Matrix4x4 world, bool transparent)
+    {
+        var gpu = _meshes.Get(mesh);
         var albedo = &_material.Maps[(int)MaterialMapIndex.Albedo];
-        albedo->Color = RenderMath.ToRaylib(mat.Color * r.Tint);
+        albedo->Color = RenderMath.ToRaylib(look.Color);
         bool cutout = transparent;
-        if (mat.Texture != null)
+        if (look.Texture != null)
         {
-            albedo->Texture = _textures.Get(mat.Texture, out bool holes);
+            albedo->Texture = _textures.Get(look.Texture, out bool holes);
             cutout |= holes;
         }
         else
             albedo->Texture = _white;
         var program = cutout ? _cutout : _solid;
         _material.Shader = program.Ok ? program.Shader : _defaultShader;
-        var e = mat.Emission;
+        var e = look.Emission;
         var emission = new Vector3(e.R, e.G, e.B) * e.A;
-        program.SetMaterial(emission, mat.Unlit);
-        var world = r.Transform.LocalToWorldMatrix;
-        _recording?.Add(new RecordedDraw(gpu, albedo->Texture, albedo->Color, program, emission, mat.Unlit, world, transparent));
+        program.SetMaterial(emission, look.Unlit);
+        _recording?.Add(new RecordedDraw(gpu, albedo->Texture, albedo->Color, program, emission, look.Unlit, world, transparent));
         DrawMesh(gpu, _material, RenderMath.ToRaylib(world));
     }
 }

@@ -40,6 +40,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _dotTexture = TextureCache.Upload(ShadowBlob.Dot(ShadowBlob.Size), ShadowBlob.Size, ShadowBlob.Size);
         SetTextureWrap(_dotTexture, TextureWrap.Clamp);
         _font = GetFontDefault();
+        _static.MeshOf = LevelOfDetail;
     }
 
     /// <summary>Invoked right before the frame is presented (measuring mode reads the clock here).</summary>
@@ -76,6 +77,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private void DrawAll(int width, int height, int scale)
     {
         _camera = Camera.Main;
+        _targetHeight = height;
         DrawBackground(width, height);
         if (_camera != null)
         {

@@ -36,11 +36,9 @@ internal sealed unsafe class TextureCache : IDisposable
         }
         else if (e.Version != texture.Version)
         {
-            fixed (byte* p = texture.Pixels)
-                UpdateTexture(e.Gpu, p);
-            var gpu = e.Gpu;
-            GenTextureMipmaps(&gpu);
-            e.Gpu = gpu;
+            // A fresh upload carries its mip chain (and any new size) with it.
+            UnloadTexture(e.Gpu);
+            e.Gpu = Upload(texture);
             e.Version = texture.Version;
             e.Cutout = HasHoles(texture.Pixels);
         }
@@ -83,12 +81,12 @@ internal sealed unsafe class TextureCache : IDisposable
     public static Texture2D Upload(byte[] rgba, int width, int height)
     {
         Texture2D t;
-        fixed (byte* p = rgba)
+        var chain = MipChain.Build(rgba, width, height, out int levels);
+        fixed (byte* p = chain)
         {
-            var img = new Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var img = new Image { Data = p, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
             t = LoadTextureFromImage(img);
         }
-        GenTextureMipmaps(&t);
         SetTextureFilter(t, TextureFilter.Trilinear);
         SetTextureWrap(t, TextureWrap.Repeat);
         return t;

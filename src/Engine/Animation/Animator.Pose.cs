@@ -30,8 +30,15 @@ public sealed partial class Animator
         public Quaternion RestRotation;
     }
 
+    private int _prunedAt = int.MinValue;
+
     private void Pose()
     {
+        if (_prunedAt != SceneManager.HierarchyVersion)
+        {
+            _prunedAt = SceneManager.HierarchyVersion;
+            PruneDeadChannels();
+        }
         for (int i = 0; i < _channels.Count; i++)
             _channels[i].Weight = 0f;
         float w = _fading && _fadeDuration > 0f ? Math.Clamp(_fadeElapsed / _fadeDuration, 0f, 1f) : 1f;
@@ -44,6 +51,28 @@ public sealed partial class Animator
             if (ch.Weight > 0f && !ch.Target.IsDestroyed)
                 Write(ch);
         }
+    }
+
+    /// <summary>
+    /// Drops the channels of destroyed objects (a skin swapped for another, a prop removed), so a long
+    /// session does not collect them; every binding then looks its channels up again.
+    /// </summary>
+    internal int ChannelCount => _channels.Count;
+
+    private void PruneDeadChannels()
+    {
+        int kept = 0;
+        for (int i = 0; i < _channels.Count; i++)
+            if (!_channels[i].Target.IsDestroyed)
+                _channels[kept++] = _channels[i];
+        if (kept == _channels.Count)
+            return;
+        _channels.RemoveRange(kept, _channels.Count - kept);
+        _channelIndex.Clear();
+        for (int i = 0; i < _channels.Count; i++)
+            _channelIndex[(_channels[i].Target, _channels[i].Property)] = i;
+        foreach (var b in _bindings.Values)
+            b.HierarchyVersion = int.MinValue;
     }
 
     private void Accumulate(in Playback p, float weight)
@@ -155,7 +184,8 @@ public sealed partial class Animator
         var target = Transform.Find(curve.Path);
         if (target == null || target.IsDestroyed)
         {
-            WarnOnce($"path:{clip.Name}:{curve.Path}", $"Clip '{clip.Name}' on '{Name}' animates '{curve.Path}', which does not exist.");
+            if (FirstWarningFor(curve))
+                Log.Warning($"Clip '{clip.Name}' on '{Name}' animates '{curve.Path}', which does not exist.");
             return -1;
         }
         var key = (target, curve.Property);
@@ -169,8 +199,8 @@ public sealed partial class Animator
         if (curve.Property == AnimationProperty.Color && ch.ColorTarget == null
             || curve.Property == AnimationProperty.Alpha && ch.AlphaTarget == null)
         {
-            WarnOnce($"target:{clip.Name}:{curve.Path}:{curve.Property}",
-                $"Clip '{clip.Name}' on '{Name}' animates {curve.Property} of '{target.Name}', which has no component taking it.");
+            if (FirstWarningFor(curve))
+                Log.Warning($"Clip '{clip.Name}' on '{Name}' animates {curve.Property} of '{target.Name}', which has no component taking it.");
             return -1;
         }
         Snapshot(ch);
@@ -178,6 +208,12 @@ public sealed partial class Animator
         _channelIndex[key] = _channels.Count - 1;
         return _channels.Count - 1;
     }
+
+    // Rebinding runs whenever the scene's hierarchy changes: a curve that cannot bind says so once,
+    // without building its message again every time.
+    private HashSet<ClipCurve>? _warnedCurves;
+
+    private bool FirstWarningFor(ClipCurve curve) => (_warnedCurves ??= new HashSet<ClipCurve>(ReferenceEqualityComparer.Instance)).Add(curve);
 
     private static void RefreshTargets(Channel ch)
     {

@@ -50,11 +50,11 @@ public sealed class RecordingAudioBackend : IAudioBackend
         return id;
     }
 
-    public void Stop(int voice) => Change(voice, AudioEventKind.Stop, v => v.Finished = true);
-    public void Pause(int voice) => Change(voice, AudioEventKind.Pause, v => v.Paused = true);
-    public void Resume(int voice) => Change(voice, AudioEventKind.Resume, v => v.Paused = false);
-    public void SetVolume(int voice, float volume) => Change(voice, AudioEventKind.Volume, v => v.Volume = volume);
-    public void SetPitch(int voice, float pitch) => Change(voice, AudioEventKind.Pitch, v => v.Pitch = pitch);
+    public void Stop(int voice) => Change(voice, AudioEventKind.Stop, 0f);
+    public void Pause(int voice) => Change(voice, AudioEventKind.Pause, 0f);
+    public void Resume(int voice) => Change(voice, AudioEventKind.Resume, 0f);
+    public void SetVolume(int voice, float volume) => Change(voice, AudioEventKind.Volume, volume);
+    public void SetPitch(int voice, float pitch) => Change(voice, AudioEventKind.Pitch, pitch);
 
     public bool IsPlaying(int voice)
     {
@@ -87,12 +87,20 @@ public sealed class RecordingAudioBackend : IAudioBackend
         _events.Clear();
     }
 
-    private void Change(int voice, AudioEventKind kind, Action<MixVoice> change)
+    // No closures here: fades change a volume every frame.
+    private void Change(int voice, AudioEventKind kind, float value)
     {
         Advance();
         if (!_voices.TryGetValue(voice, out var v))
             return;
-        change(v);
+        switch (kind)
+        {
+            case AudioEventKind.Stop: v.Finished = true; break;
+            case AudioEventKind.Pause: v.Paused = true; break;
+            case AudioEventKind.Resume: v.Paused = false; break;
+            case AudioEventKind.Volume: v.Volume = value; break;
+            case AudioEventKind.Pitch: v.Pitch = value; break;
+        }
         Record(kind, voice, v.Clip.Name, "", v.Volume, v.Pitch, v.Loop);
         if (v.Finished)
             _voices.Remove(voice);

@@ -53,6 +53,14 @@ public static class Synth
         return MathF.Exp(-(t - attack) / decay);
     }
 
+    /// <summary>1, falling linearly to 0 over the last fifth of a note of <paramref name="length"/> samples, so a cut-off note ends without a click.</summary>
+    public static float Tail(int index, int length)
+    {
+        int fade = Math.Max(1, length / 5);
+        int left = length - index;
+        return left >= fade ? 1f : Math.Max(0f, left / (float)fade);
+    }
+
     /// <summary>Scales <paramref name="buffer"/> so its largest absolute sample is <paramref name="peak"/>.</summary>
     public static void Normalise(float[] buffer, float peak)
     {
@@ -99,27 +107,44 @@ public struct NoiseSource
     public float Unit() => (Next() + 1f) * 0.5f;
 }
 
-/// <summary>A state-variable filter (low, band and high pass at once); cutoff may change every sample.</summary>
+/// <summary>
+/// A state-variable filter (low, band and high pass at once) in the trapezoidal form, stable at any
+/// cutoff and resonance; the cutoff may change every sample.
+/// </summary>
 public struct SvFilter
 {
-    private float _low, _band;
+    private float _ic1, _ic2;
+    private float _cutoff, _q, _a1, _a2, _a3, _k;
+    private int _rate;
 
     public float Low { get; private set; }
     public float Band { get; private set; }
     public float High { get; private set; }
 
-    /// <param name="cutoff">Hz, kept below a sixth of the sample rate for stability.</param>
+    /// <param name="cutoff">Hz, kept below 0.45 of the sample rate.</param>
     /// <param name="q">Resonance, 0.5 (soft) .. 10 (ringing).</param>
     public void Process(float input, float cutoff, float q, int sampleRate)
     {
-        float f = 2f * MathF.Sin(MathF.PI * Math.Min(cutoff, sampleRate / 6f) / sampleRate);
-        float damp = 1f / Math.Max(q, 0.5f);
-        _low += f * _band;
-        float high = input - _low - damp * _band;
-        _band += f * high;
-        Low = _low;
-        Band = _band;
-        High = high;
+        if (cutoff != _cutoff || q != _q || sampleRate != _rate)
+        {
+            _cutoff = cutoff;
+            _q = q;
+            _rate = sampleRate;
+            float fc = Math.Clamp(cutoff, 10f, sampleRate * 0.45f);
+            float g = MathF.Tan(MathF.PI * fc / sampleRate);
+            _k = 1f / Math.Max(q, 0.5f);
+            _a1 = 1f / (1f + g * (g + _k));
+            _a2 = g * _a1;
+            _a3 = g * _a2;
+        }
+        float v3 = input - _ic2;
+        float v1 = _a1 * _ic1 + _a2 * v3;
+        float v2 = _ic2 + _a2 * _ic1 + _a3 * v3;
+        _ic1 = 2f * v1 - _ic1;
+        _ic2 = 2f * v2 - _ic2;
+        Low = v2;
+        Band = v1;
+        High = input - _k * v1 - v2;
     }
 }
 
@@ -141,7 +166,7 @@ public sealed class PluckString
         for (int i = 0; i < n; i++)
         {
             float x = noise.Next();
-            prev += (x - prev) * (0.15f + 0.85f * brightness);
+            prev += (x - prev) * (0.04f + 0.5f * brightness * brightness);
             _line[i] = prev;
         }
         _damping = damping;

@@ -3,7 +3,8 @@ using System.Numerics;
 namespace Quorvel.Engine;
 
 /// <summary>A contact that began between two colliders, as seen from one of them.</summary>
-public sealed class Collision
+/// <remarks>A value: contacts begin on ordinary frames of play, and reporting them must not allocate.</remarks>
+public readonly struct Collision
 {
     public Collision(Collider collider, Vector3 point, Vector3 normal, Vector3 relativeVelocity)
     {

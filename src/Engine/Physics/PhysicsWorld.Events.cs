@@ -124,11 +124,23 @@ internal sealed partial class PhysicsWorld
         }
     }
 
+    private readonly List<ulong> _forget = new();
+
     private void ForgetPairs(Collider c)
     {
-        uint id = (uint)c.Id;
-        _touchingPrev.RemoveWhere(k => (uint)(k >> 32) == id || (uint)k == id);
-        _overlapPrev.RemoveWhere(k => (uint)(k >> 32) == id || (uint)k == id);
+        Forget(_touchingPrev, (uint)c.Id);
+        Forget(_overlapPrev, (uint)c.Id);
+    }
+
+    // By hand rather than RemoveWhere: a lambda over the id would allocate on every removed collider.
+    private void Forget(HashSet<ulong> pairs, uint id)
+    {
+        foreach (var k in pairs)
+            if ((uint)(k >> 32) == id || (uint)k == id)
+                _forget.Add(k);
+        foreach (var k in _forget)
+            pairs.Remove(k);
+        _forget.Clear();
     }
 
     /// <summary>Contacts first (a rim touch counts before the hoop's trigger), each list in collider order.</summary>
@@ -163,7 +175,7 @@ internal sealed partial class PhysicsWorld
         _triggerEnters.Clear();
     }
 
-    private static void SendCollision(Collider self, Collision collision)
+    private static void SendCollision(Collider self, in Collision collision)
     {
         Deliver(self.GameObject, collision, null);
         var rb = self.AttachedRigidbody;
@@ -173,14 +185,15 @@ internal sealed partial class PhysicsWorld
 
     private static void SendTrigger(Collider self, Collider other)
     {
-        Deliver(self.GameObject, null, other);
+        Deliver(self.GameObject, default, other);
         var rb = self.AttachedRigidbody;
         if (rb != null && rb.GameObject != self.GameObject)
-            Deliver(rb.GameObject, null, other);
+            Deliver(rb.GameObject, default, other);
     }
 
     /// <summary>Like the other hooks: a throwing handler is logged and the rest still hear of it.</summary>
-    private static void Deliver(GameObject go, Collision? collision, Collider? other)
+    /// <param name="other">The trigger's other collider; null for a contact (<paramref name="collision"/>).</param>
+    private static void Deliver(GameObject go, in Collision collision, Collider? other)
     {
         if (go.IsDestroyed || !go.ActiveInHierarchy)
             return;
@@ -192,10 +205,10 @@ internal sealed partial class PhysicsWorld
                 continue;
             try
             {
-                if (collision != null)
+                if (other == null)
                     c.CallOnCollisionEnter(collision);
                 else
-                    c.CallOnTriggerEnter(other!);
+                    c.CallOnTriggerEnter(other);
             }
             catch (Exception e)
             {

@@ -24,8 +24,29 @@ public sealed class Transform : Component
     public int ChildCount => _children.Count;
     public Transform GetChild(int index) => _children[index];
 
-    /// <summary>Bumped whenever this transform or an ancestor moves; renderers can cache on it.</summary>
-    public int Version { get; private set; }
+    /// <summary>
+    /// Changes whenever this transform or an ancestor moved since it was last read; renderers and
+    /// physics cache on it. Reading it settles the cached placement.
+    /// </summary>
+    public int Version
+    {
+        get
+        {
+            if (_versionStale)
+            {
+                // Settled here so that "dirty" always means "moved since the version was read",
+                // which lets a move stop at a subtree that is already dirty.
+                _ = LocalToWorldMatrix;
+                _ = Rotation;
+                _version++;
+                _versionStale = false;
+            }
+            return _version;
+        }
+    }
+
+    private int _version;
+    private bool _versionStale = true;
 
     internal void Bind(GameObject go) => Attach(go);
 
@@ -70,8 +91,13 @@ public sealed class Transform : Component
         {
             if (_dirty)
             {
-                var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation)
-                    * Matrix4x4.CreateTranslation(_localPosition);
+                // Scale · rotation · translation, composed in place: posing and IK rebuild these all frame.
+                var local = Matrix4x4.CreateFromQuaternion(_localRotation);
+                var s = _localScale;
+                local.M11 *= s.X; local.M12 *= s.X; local.M13 *= s.X;
+                local.M21 *= s.Y; local.M22 *= s.Y; local.M23 *= s.Y;
+                local.M31 *= s.Z; local.M32 *= s.Z; local.M33 *= s.Z;
+                local.Translation = _localPosition;
                 _localToWorld = Parent == null ? local : local * Parent.LocalToWorldMatrix;
                 _dirty = false;
             }
@@ -93,7 +119,10 @@ public sealed class Transform : Component
         get
         {
             if (Parent == null)
+            {
+                _rotationDirty = false;
                 return _localRotation;
+            }
             if (_rotationDirty)
             {
                 _worldRotation = Quaternion.Normalize(Parent.Rotation * _localRotation);
@@ -245,9 +274,12 @@ public sealed class Transform : Component
 
     private void MarkDirty()
     {
+        // A dirty transform's whole subtree is dirty already (nothing below settles before it does).
+        if (_dirty && _rotationDirty)
+            return;
         _dirty = true;
         _rotationDirty = true;
-        Version++;
+        _versionStale = true;
         for (int i = 0; i < _children.Count; i++)
             _children[i].MarkDirty();
     }

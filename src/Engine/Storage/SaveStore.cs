@@ -6,7 +6,8 @@ namespace Quorvel.Engine.Storage;
 /// <summary>
 /// Finds the player's data folder and opens the save in it. A damaged save is moved aside (never
 /// overwritten) and play starts from defaults; a folder that cannot be used means play in memory.
-/// Either way the error is logged and the game goes on.
+/// Either way the error is logged and the game goes on. The folder belongs to one running copy at a
+/// time (<see cref="DataFolderLock"/>): a second copy is refused before it touches anything.
 /// </summary>
 public static class SaveStore
 {

@@ -12,7 +12,7 @@ namespace Quorvel.Engine.Storage;
 /// <remarks>
 /// Main thread only. Opening throws <see cref="DamagedSaveException"/> for a file that is not a
 /// usable save and <see cref="SqliteException"/> for anything else (locked, cannot open).
-/// If the file fails later (disk full, locked by another copy of the game), the error is logged once
+/// If the file fails later (disk full, locked by another program), the error is logged once
 /// and the store goes on in memory with the values it could still read, so play stays consistent.
 /// </remarks>
 public sealed partial class SqliteKeyValueStore : IOwningStore

@@ -29,6 +29,9 @@ public sealed class BallSounds : Component
         if (_ball == null)
             return;
         var state = _ball.State;
+        // A ball back in a hand (balls are reused) can swish again on its next throw.
+        if (state == BallState.InHand)
+            _swished = false;
         if (_lastState == BallState.InHand && state == BallState.InAir)
             SoundManager.Instance?.GetRandom(SfxRandomType.Throw)?.Play(Loudness);
         _lastState = state;

@@ -148,7 +148,7 @@ public static partial class SoundBank
             phase += f / SFX_RATE;
             float env = t < 0.02f ? t / 0.02f : t < len ? 1f - 0.25f * (t - 0.02f) / len : 0.75f * MathF.Exp(-(t - len) / 0.05f);
             lp.Process(Synth.Read(Synth.Saw, phase), 700f + 2500f * env, 0.9f, SFX_RATE);
-            b[s0 + i] += lp.Low * env * 0.5f;
+            b[s0 + i] += lp.Low * env * 0.5f * Synth.Tail(i, n);
         }
     }
 

@@ -32,40 +32,54 @@ public static partial class SoundBank
     public static AudioClip Get(string name) =>
         Clips.TryGetValue(name, out var c) ? c : throw new KeyNotFoundException($"no sound named '{name}'");
 
-    /// <summary>Synthesises every clip now.</summary>
+    /// <summary>Synthesises every clip now. Clips are independent, so they are made side by side; the result is the same either way.</summary>
     public static Dictionary<string, AudioClip> Build()
     {
         var watch = Stopwatch.StartNew();
-        var clips = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
-        void Add(string name, float[] samples, int rate = SFX_RATE, bool streamed = false) =>
-            clips[name] = new AudioClip(name, samples, rate, streamed);
+        var recipes = new List<(string Name, Func<float[]> Make, int Rate, bool Streamed)>();
+        void Add(string name, Func<float[]> make, int rate = SFX_RATE, bool streamed = false) => recipes.Add((name, make, rate, streamed));
 
         for (int i = 0; i < BOUNCES; i++)
-            Add($"bounce{i + 1}", Bounce(i));
-        Add("rim", Rim());
-        Add("board", Board());
-        Add("swish", Swish());
+        {
+            int k = i;
+            Add($"bounce{i + 1}", () => Bounce(k));
+        }
+        Add("rim", Rim);
+        Add("board", Board);
+        Add("swish", Swish);
         for (int i = 0; i < THROWS; i++)
-            Add($"throw{i + 1}", Throw(i));
-        Add("goal", Goal());
-        Add("botgoal", BotGoal());
-        Add("win", Win());
-        Add("lose", Lose());
-        Add("glass", Glass());
-        Add("click", Click());
-        Add("pop", Pop());
-        Add("tick", Tick());
-        Add("gem", Gem());
-        Add("key", Key());
-        Add("chest", Chest());
-        Add("box", Box());
-        Add("unlock", Unlock());
-        Add("pageturn", PageTurn());
-        Add("glide", Glide());
-        Add("countend", CountEnd());
-        Add("ambient", Ambient(), MUSIC_RATE);
-        Add("music_menu", MenuMusic(), MUSIC_RATE, streamed: true);
-        Add("music_play", PlayMusic(), MUSIC_RATE, streamed: true);
+        {
+            int k = i;
+            Add($"throw{i + 1}", () => Throw(k));
+        }
+        Add("goal", Goal);
+        Add("botgoal", BotGoal);
+        Add("win", Win);
+        Add("lose", Lose);
+        Add("glass", Glass);
+        Add("click", Click);
+        Add("pop", Pop);
+        Add("tick", Tick);
+        Add("gem", Gem);
+        Add("key", Key);
+        Add("chest", Chest);
+        Add("box", Box);
+        Add("unlock", Unlock);
+        Add("pageturn", PageTurn);
+        Add("glide", Glide);
+        Add("countend", CountEnd);
+        Add("ambient_park", AmbientPark, MUSIC_RATE);
+        Add("ambient_beach", AmbientBeach, MUSIC_RATE);
+        Add("ambient_city", AmbientCity, MUSIC_RATE);
+        Add("ambient_candy", AmbientCandy, MUSIC_RATE);
+        Add("music_menu", MenuMusic, MUSIC_RATE, streamed: true);
+        Add("music_play", PlayMusic, MUSIC_RATE, streamed: true);
+
+        var samples = new float[recipes.Count][];
+        Parallel.For(0, recipes.Count, i => samples[i] = recipes[i].Make());
+        var clips = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
+        for (int i = 0; i < recipes.Count; i++)
+            clips[recipes[i].Name] = new AudioClip(recipes[i].Name, samples[i], recipes[i].Rate, recipes[i].Streamed);
         LastBuildMilliseconds = watch.Elapsed.TotalMilliseconds;
         return clips;
     }
@@ -100,7 +114,7 @@ public static partial class SoundBank
             float t = i / (float)rate;
             float env = Synth.AttackDecay(t, 0.003f, seconds * 0.28f);
             float mod = Synth.Read(Synth.Sine, freq * ratio * t) * index * env;
-            float v = Synth.Read(Synth.Sine, freq * t + mod / MathF.Tau) * env * amp;
+            float v = Synth.Read(Synth.Sine, freq * t + mod / MathF.Tau) * env * amp * Synth.Tail(i, n);
             int k = s0 + i;
             if (wrap)
                 k %= b.Length;

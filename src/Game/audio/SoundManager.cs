@@ -91,7 +91,7 @@ public sealed class SoundManager : Singleton<SoundManager>
 
     public SfxRandom? GetRandom(SfxRandomType type) => Find(sfxRandomSounds, s => s.type == type);
 
-    /// <summary>The player of a single sound; a plain loop, so interface sounds played many times a second make no garbage.</summary>
+    // A plain loop: screens play singles every few frames (count-ups), and a capturing lambda would allocate each time.
     public SfxSingle? GetSingle(SfxSingleType type)
     {
         foreach (var s in sfxSinleSounds)

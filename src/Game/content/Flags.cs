@@ -62,12 +62,8 @@ public static class Flags
         {
             if (Cache.TryGetValue(code, out var cached))
                 return cached;
-            var canvas = new PixelCanvas(WIDTH, HEIGHT);
-            if (Painters.TryGetValue(code, out var paint))
-                paint(canvas);
-            else
-                PaintUnknown(canvas);
-            var sprite = Sprite.Create(canvas.ToTexture("Flag_" + code));
+            var paint = Painters.TryGetValue(code, out var known) ? known : PaintUnknown;
+            var sprite = Sprite.Create(PixelCanvas.Deferred("Flag_" + code, WIDTH, HEIGHT, paint));
             Cache[code] = sprite;
             return sprite;
         }

@@ -15,12 +15,13 @@ public static class GameScene
     {
         BuildEnvironment();
         var match = MatchScene.Build();
-        LookInstaller.Install(match);
+        var look = LookInstaller.Install(match);
         ProgressionScene.Build();
-        ScreenLayer.Build(match);
+        ScreenLayer.Build(match, look);
         PopupLayer.Build();
         SoundScene.Build();
         ServicesScene.Build();
+        OverlayLayer.Build();
         new GameObject("Match Keys").AddComponent<MatchKeys>();
     }
 

@@ -34,20 +34,23 @@ public static class LeagueIcons
             if (Cache.TryGetValue(key, out var cached))
                 return cached;
             var shape = Shapes.TryGetValue(kind, out var s) ? s : Shapes["medal"];
-            var c = new PixelCanvas(SIZE, SIZE);
-            var rim = Color.Lerp(color, Color.Black, 0.45f);
-            var light = Color.Lerp(color, Color.White, 0.55f);
-            c.Polygon(new Color(0, 0, 0, 0.25f), Offset(shape(1f), 0.02f, 0.03f));
-            c.Polygon(rim, shape(1f));
-            c.Polygon(color, shape(0.86f));
-            // The highlight is the inner shape clipped to its upper-left part.
-            var inner = shape(0.86f);
-            c.Polygon(light.WithAlpha(0.55f), inner, (u, v) => u + v < 0.78f);
-            c.Star(Color.Lerp(color, Color.White, 0.8f), 0.5f, 0.52f, 0.12f);
-            var sprite = Sprite.Create(c.ToTexture("LeagueIcon_" + kind));
+            var sprite = Sprite.Create(PixelCanvas.Deferred("LeagueIcon_" + kind, SIZE, SIZE, c => Paint(c, shape, color)));
             Cache[key] = sprite;
             return sprite;
         }
+    }
+
+    private static void Paint(PixelCanvas c, Func<float, Vector2[]> shape, Color color)
+    {
+        var rim = Color.Lerp(color, Color.Black, 0.45f);
+        var light = Color.Lerp(color, Color.White, 0.55f);
+        c.Polygon(new Color(0, 0, 0, 0.25f), Offset(shape(1f), 0.02f, 0.03f));
+        c.Polygon(rim, shape(1f));
+        c.Polygon(color, shape(0.86f));
+        // The highlight is the inner shape clipped to its upper-left part.
+        var inner = shape(0.86f);
+        c.Polygon(light.WithAlpha(0.55f), inner, (u, v) => u + v < 0.78f);
+        c.Star(Color.Lerp(color, Color.White, 0.8f), 0.5f, 0.52f, 0.12f);
     }
 
     private static Vector2 Scale(Vector2 p, float s, float cx = 0.5f, float cy = 0.5f) => new(cx + (p.X - cx) * s, cy + (p.Y - cy) * s);

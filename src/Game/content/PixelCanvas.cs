@@ -138,7 +138,22 @@ internal sealed class PixelCanvas
     }
 
     /// <summary>Averages the fine grid down into an RGBA texture.</summary>
-    public Texture ToTexture(string name)
+    public Texture ToTexture(string name) => new(name, Width, Height, ToPixels());
+
+    /// <summary>
+    /// A texture of <paramref name="width"/>×<paramref name="height"/> that <paramref name="paint"/>
+    /// draws on first use: icons of a whole catalogue cost nothing at start.
+    /// </summary>
+    public static Texture Deferred(string name, int width, int height, Action<PixelCanvas> paint) =>
+        new(name, width, height, () =>
+        {
+            var c = new PixelCanvas(width, height);
+            paint(c);
+            return c.ToPixels();
+        });
+
+    /// <summary>The fine grid averaged down into RGBA pixels (row 0 at the top).</summary>
+    public byte[] ToPixels()
     {
         var rgba = new byte[Width * Height * 4];
         const float norm = 1f / (SUPERSAMPLE * SUPERSAMPLE);
@@ -163,7 +178,7 @@ internal sealed class PixelCanvas
                 rgba[o + 3] = To8(a * norm);
             }
         }
-        return new Texture(name, Width, Height, rgba);
+        return rgba;
     }
 
     private static void Blend(ref Color dst, Color src)

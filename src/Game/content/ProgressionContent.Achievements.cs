@@ -4,12 +4,12 @@ public static partial class ProgressionContent
 {
     // Filled by the JSON reader.
 #pragma warning disable CS0649
-    private sealed class AchievementsFile
+    internal sealed class AchievementsFile
     {
         public List<AchievementEntry?>? achievementData;
     }
 
-    private sealed class AchievementEntry
+    internal sealed class AchievementEntry
     {
         public string? achievementID;
         public string? achievementType;

@@ -6,7 +6,7 @@ public static partial class ProgressionContent
 {
     // Filled by the JSON reader.
 #pragma warning disable CS0649
-    private sealed class LeaguesFile
+    internal sealed class LeaguesFile
     {
         public List<LeagueEntry?>? data;
         public List<string?>? leagueNemes;
@@ -16,7 +16,7 @@ public static partial class ProgressionContent
         public string? defaultCountry;
     }
 
-    private sealed class LeagueEntry
+    internal sealed class LeagueEntry
     {
         public string? leagueName;
         public int? leagueReward;
@@ -25,13 +25,13 @@ public static partial class ProgressionContent
         public string? leagueIcon;
     }
 
-    private sealed class IconEntry
+    internal sealed class IconEntry
     {
         public string? icon;
         public string? color;
     }
 
-    private sealed class CountryEntry
+    internal sealed class CountryEntry
     {
         public string? countryCode;
     }

@@ -4,13 +4,13 @@ public static partial class ProgressionContent
 {
     // Filled by the JSON reader.
 #pragma warning disable CS0649
-    private sealed class ShopFile
+    internal sealed class ShopFile
     {
         public List<ItemEntry?>? manuallyUnlockedItems;
         public List<ItemEntry?>? achievementItems;
     }
 
-    private sealed class ItemEntry
+    internal sealed class ItemEntry
     {
         public string? itemId;
         public string? itemName;

@@ -3,6 +3,17 @@ using Quorvel.Engine;
 
 namespace Quorvel.Game;
 
+/// <summary>
+/// The data files' readers, generated at build time: reflection over these types cost the start
+/// about a tenth of a second. A misspelt field is an error, not a silently missing value.
+/// </summary>
+[System.Text.Json.Serialization.JsonSourceGenerationOptions(IncludeFields = true, ReadCommentHandling = JsonCommentHandling.Skip,
+    AllowTrailingCommas = true, UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow)]
+[System.Text.Json.Serialization.JsonSerializable(typeof(ProgressionContent.LeaguesFile))]
+[System.Text.Json.Serialization.JsonSerializable(typeof(ProgressionContent.AchievementsFile))]
+[System.Text.Json.Serialization.JsonSerializable(typeof(ProgressionContent.ShopFile))]
+internal sealed partial class ContentJson : System.Text.Json.Serialization.JsonSerializerContext;
+
 /// <summary>The progression and shop data assets, loaded together.</summary>
 public sealed record ProgressionAssets(LeagueDataScriptable Leagues, AchievementDataScriptable Achievements, ShopInventoryScriptable Shop);
 
@@ -20,15 +31,6 @@ public static partial class ProgressionContent
     /// <summary>Data files are ours, but a runaway file must not eat memory.</summary>
     private const long MAX_FILE_BYTES = 1024 * 1024;
 
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        IncludeFields = true,
-        PropertyNamingPolicy = null,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        // A misspelt field is an error, not a silently missing value.
-        UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
-    };
 
     /// <summary>The folder the build copies the data files to.</summary>
     public static string DefaultDirectory => Path.Combine(AppContext.BaseDirectory, "content", "data");
@@ -62,7 +64,8 @@ public static partial class ProgressionContent
         }
         try
         {
-            return JsonSerializer.Deserialize<T>(text, Options) ?? throw new ContentException(file, "(root)", "is null");
+            var reader = (System.Text.Json.Serialization.Metadata.JsonTypeInfo<T>)ContentJson.Default.GetTypeInfo(typeof(T))!;
+            return JsonSerializer.Deserialize(text, reader) ?? throw new ContentException(file, "(root)", "is null");
         }
         catch (JsonException e)
         {

@@ -19,12 +19,13 @@ public static class ShopIcons
         {
             if (Cache.TryGetValue(key, out var cached))
                 return cached;
-            var c = new PixelCanvas(SIZE, SIZE);
-            if (type == ShopItemType.Ball)
-                PaintBall(c, main, accent);
-            else
-                PaintBust(c, main, accent);
-            var sprite = Sprite.Create(c.ToTexture("Icon_" + id));
+            var sprite = Sprite.Create(PixelCanvas.Deferred("Icon_" + id, SIZE, SIZE, c =>
+            {
+                if (type == ShopItemType.Ball)
+                    PaintBall(c, main, accent);
+                else
+                    PaintBust(c, main, accent);
+            }));
             Cache[key] = sprite;
             return sprite;
         }

@@ -36,6 +36,16 @@ public sealed partial class LeagueManager
 
     private void StartCountryDetection()
     {
+        // The lookup leaves the machine: it waits for the player's consent (asked at the menu).
+        PrivacyConsent.onChanged -= OnConsentChanged;
+        if (!PrivacyConsent.CountryLookupAllowed)
+        {
+            PrivacyConsent.onChanged += OnConsentChanged;
+            Log.Info("Country detection waits for the player's consent");
+            return;
+        }
+        if (_countryRequest != null)
+            return;
         string url = geolocationUrl ?? GeolocationUrl;
         bool unreachable = HttpGet.LoopbackOnly && Uri.TryCreate(url, UriKind.Absolute, out var uri) && !uri.IsLoopback;
         if (string.IsNullOrEmpty(url) || unreachable)
@@ -45,6 +55,12 @@ public sealed partial class LeagueManager
         }
         // A malformed address goes on and fails like any other request: "Er", default country.
         StartCoroutine(DetectCountry(url));
+    }
+
+    private void OnConsentChanged(bool allowed)
+    {
+        if (allowed && IsAlive && IsActiveAndEnabled)
+            StartCountryDetection();
     }
 
     private void StopCountryDetection()

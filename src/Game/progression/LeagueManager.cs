@@ -51,7 +51,11 @@ public sealed partial class LeagueManager : Singleton<LeagueManager>
         StartCountryDetection();
     }
 
-    protected override void OnDestroy() => StopCountryDetection();
+    protected override void OnDestroy()
+    {
+        PrivacyConsent.onChanged -= OnConsentChanged;
+        StopCountryDetection();
+    }
 
     /// <summary>
     /// Adds the trophies of a won match. Returns the current league and false, or, when this call

@@ -41,7 +41,7 @@ public sealed class DebugConsole : Component
     {
         if (_confirmingReset)
             return new[] { "DEBUG", "Delete ALL progress and quit?", "Y  yes, reset", "N  no, keep it" };
-        return new[]
+        var lines = new List<string>
         {
             "DEBUG  (F3 hides)",
             "1  Reset progress...",
@@ -50,8 +50,10 @@ public sealed class DebugConsole : Component
             $"4  Go to stage {options.currWave}   (Left/Right to choose)",
             $"5  Adverts always succeed: {(options.AdvertsAlwaysSucceed ? "on" : "off")}",
             $"gems {DataProvider.GetPlayerGems().ToString("N0", CultureInfo.InvariantCulture)}, stage {LevelManager.Instance?.CurrentGlobalLevelId ?? 0}",
-            Status,
         };
+        if (Status.Length > 0)
+            lines.Add(Status);
+        return lines;
     }
 
     protected override void Update()

@@ -43,8 +43,12 @@ public sealed class DebugOptions
             Log.Warning($"Debug: already at stage {levels.CurrentGlobalLevelId}; stages only go forward.");
             return;
         }
-        while (levels.CurrentGlobalLevelId < currWave)
-            levels.UnlockNewLevel();
+        // One commit for the whole jump: never a save stopped halfway through it.
+        Prefs.Batch(() =>
+        {
+            while (levels.CurrentGlobalLevelId < currWave)
+                levels.UnlockNewLevel();
+        });
         GameManager.Instance?.CancelGame();
     }
 

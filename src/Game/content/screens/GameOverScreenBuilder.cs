@@ -24,16 +24,17 @@ public static class GameOverScreenBuilder
         var winner = UiBuilder.Panel("Winner", root, new Vector2(0, 260), new Vector2(860, 150), UiPalette.TooltipBack, 75f, 0f);
         var flag = UiBuilder.Panel("Flag", winner.Transform, new Vector2(-330, 0), new Vector2(130, 88), Color.White, 14f, 4f);
         view.flagIcon = flag;
-        view.winnerLabel = UiBuilder.Label("WinnerLabel", winner.Transform, "", 64f, new Vector2(70, 0), new Vector2(640, 120));
+        view.winnerLabel = UiBuilder.Label("WinnerLabel", winner.Transform, "", 72f, new Vector2(80, 0), new Vector2(620, 120));
         view.winnerLabel.BestFit = true;
 
         var options = UiBuilder.Node("Options", root, UiBuilder.Center, new Vector2(0, -280), new Vector2(900, 600));
         view.popupContainer = options.GameObject;
         var skip = UiBuilder.Button("SkipLevelButton", options.Transform, SKIP_TEXT, new Vector2(40, 110), new Vector2(760, 220), UiPalette.Positive,
             view.OnButtonWatchAdToSkipLevel, fontSize: 88f);
-        var play = UiBuilder.Node("AdvertMark", skip.Transform, new Vector2(0f, 0.5f), new Vector2(-10, 0), new Vector2(130, 130)).GameObject.AddComponent<Image>();
+        var play = UiBuilder.Node("AdvertMark", skip.Transform, new Vector2(0f, 0.5f), new Vector2(95, 0), new Vector2(120, 120)).GameObject.AddComponent<Image>();
         play.Sprite = UiIcons.Play;
         play.RaycastTarget = false;
+        UiBuilder.Label("SkipHint", options.Transform, "WATCH A SHORT AD", 40f, new Vector2(40, -25), new Vector2(700, 60), Color.White);
         var back = UiBuilder.Button("BackButton", options.Transform, BACK_TEXT, new Vector2(0, -170), new Vector2(440, 140), UiPalette.PanelEdge,
             view.OnButtonCancelGame, fontSize: 64f);
         view.skipLevelButton = skip;

@@ -13,7 +13,7 @@ public static class InGameScreenBuilder
 
     public static readonly string[] PraiseTexts = { "Swish!", "Perfect!", "Nice!", "Great shot!", "Splash!", "On fire!" };
 
-    public static readonly Color UserColor = UiPalette.Gold;
+    public static readonly Color UserColor = UiPalette.Primary;
 
     public static UiPanelInGame Build(ScreenContext ctx)
     {
@@ -22,18 +22,18 @@ public static class InGameScreenBuilder
         var top = new Vector2(0.5f, 1f);
         hud.canvasRect = ctx.Canvas;
 
-        var strip = UiBuilder.Panel("Progress", root, new Vector2(0, -150), new Vector2(860, 200), UiPalette.TooltipBack, 48f, 0f, top);
-        hud.currentLevelLabel = LevelDisc(strip.Transform, "CurrentLevel", -350, UiPalette.Primary);
-        hud.nextLevelLabel = LevelDisc(strip.Transform, "NextLevel", 350, UiPalette.PanelEdge);
+        var strip = UiBuilder.Panel("Progress", root, new Vector2(60, -140), new Vector2(820, 200), UiPalette.TooltipBack, 48f, 0f, top);
+        hud.currentLevelLabel = LevelDisc(strip.Transform, "CurrentLevel", -330, UiPalette.Primary);
+        hud.nextLevelLabel = LevelDisc(strip.Transform, "NextLevel", 330, UiPalette.PanelEdge);
         hud.userProgress = Row(strip.Transform, "UserRow", 52, 34f, UserColor);
         hud.BootAProgress = Row(strip.Transform, "BotARow", -8, 22f, SkinLooks.BotATint);
         hud.BootBProgress = Row(strip.Transform, "BotBRow", -56, 22f, SkinLooks.BotBTint);
 
-        var cancel = UiBuilder.Button("CancelButton", root, "X", new Vector2(90, -150), new Vector2(110, 110), UiPalette.Negative, hud.OnButtonCancel, new Vector2(0f, 1f), 56f);
+        var cancel = UiBuilder.Button("CancelButton", root, "X", new Vector2(80, -140), new Vector2(100, 100), UiPalette.Negative, hud.OnButtonCancel, new Vector2(0f, 1f), 56f);
         hud.cancelButton = cancel;
 
-        // The stage notice, under the progress strip.
-        var notice = UiBuilder.Node("StageNotice", root, top, new Vector2(0, -420), new Vector2(520, 220));
+        // The stage notice, in the middle, clear of the board where the praise shows.
+        var notice = UiBuilder.Node("StageNotice", root, UiBuilder.Center, new Vector2(0, -60), new Vector2(520, 220));
         notice.GameObject.AddComponent<CanvasGroup>().Alpha = 0f;
         var noticeLabel = UiBuilder.Label("Label", notice.Transform, "", 78f, Vector2.Zero, new Vector2(520, 220), UiPalette.Gold);
         noticeLabel.LineSpacing = 1.05f;
@@ -43,7 +43,7 @@ public static class InGameScreenBuilder
         // The praise label: moved over the board at each basket.
         var praise = UiBuilder.Node("PraiseContainer", root, UiBuilder.Center, Vector2.Zero, new Vector2(600, 200));
         praise.GameObject.AddComponent<CanvasGroup>().Alpha = 0f;
-        var praiseLabel = UiBuilder.Label("Label", praise.Transform, "", 110f, new Vector2(0, 60), new Vector2(640, 160), UiPalette.Gold);
+        var praiseLabel = UiBuilder.Label("Label", praise.Transform, "", 96f, new Vector2(0, 150), new Vector2(640, 140), UiPalette.Gold);
         praiseLabel.BestFit = true;
         hud.uiFeeddbackLabel = praiseLabel;
         hud.uiLabelContainer = praise;
@@ -52,7 +52,7 @@ public static class InGameScreenBuilder
         if (ctx.Match is { } match)
             hud.boardPosition = match.Board.visualTarget ?? match.Board.target ?? match.Board.Transform;
 
-        keys.backButton = cancel;
+        // No back on the HUD: one stray Esc must not throw a running match away (R or the button does).
         ScreenLayer.PassThrough(root);
         return hud;
     }

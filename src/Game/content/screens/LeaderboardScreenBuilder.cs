@@ -1,21 +1,42 @@
 using System.Numerics;
+using Quorvel.Engine;
 using Quorvel.Engine.UI;
 
 namespace Quorvel.Game;
 
-/// <summary>The league leaderboard screen's layout.</summary>
+/// <summary>The league leaderboard screen's layout: a title, the league's banner, eleven rows and the close button.</summary>
 public static class LeaderboardScreenBuilder
 {
+    public const int ROWS = 11;
+    private const float ROW_HEIGHT = 98f;
+    private const float ROW_STEP = 110f;
+
     public static UiPanelLeaderBoard Build(ScreenContext ctx)
     {
         var (view, keys) = ScreenLayer.ViewRoot<UiPanelLeaderBoard>(ctx, "UiPanelLeaderBoard");
         var root = view.Transform;
         UiBuilder.Backdrop(root, UiPalette.Dimmer);
-        UiBuilder.Label("Title", root, "LEAGUE", 130f, new Vector2(0, 700), new Vector2(1000, 180), UiPalette.Gold);
-        view.closeButton = UiBuilder.Button("CloseButton", root, "CLOSE", new Vector2(0, -760), new Vector2(560, 170), UiPalette.Primary,
+        UiBuilder.Label("Title", root, "LEAGUE", 120f, new Vector2(0, 830), new Vector2(1000, 150), UiPalette.Gold);
+
+        var (color, icon, name, prize) = LeaderboardRowBuilder.Header(root, new Vector2(0, 680), 130f);
+        view.leagueColor = color;
+        view.leagueIcon = icon;
+        view.leagueName = name;
+        view.leaguePrize = prize;
+        UiBuilder.Label("PrizeCaption", root, "REACH THE TOP TO WIN THE PRIZE", 40f, new Vector2(0, 572), new Vector2(960, 56), UiPalette.Text);
+
+        var rows = UiBuilder.Node("Rows", root, UiBuilder.Center, new Vector2(0, -115), new Vector2(LeaderboardRowBuilder.ROW_WIDTH + 40, ROWS * ROW_STEP));
+        float top = (ROWS - 1) * ROW_STEP / 2f;
+        for (int i = 0; i < ROWS; i++)
+            view.leaderboard.Add(LeaderboardRowBuilder.Row("Row" + i, rows.Transform, new Vector2(0, top - i * ROW_STEP), ROW_HEIGHT));
+
+        view.closeButton = UiBuilder.Button("CloseButton", root, "CLOSE", new Vector2(0, -820), new Vector2(560, 150), UiPalette.Primary,
             view.OnButtonClose, fontSize: 80f);
         keys.defaultButton = view.closeButton;
         keys.backButton = view.closeButton;
+        // The player's own launcher field is filled only when it awakes; the component is there already.
+        if (ctx.Match is { } match)
+            view.playerLaunccher = match.User.GetComponent<PlayerLauncher>();
         ctx.WhenManagerReady(m => view.uiManager = m);
         return view;
     }

@@ -35,12 +35,13 @@ public static class MenuScreenBuilder
         fill.FillAmount = 0f;
         menu.worldProgressionBar = fill;
         menu.worldProgressionLabel = UiBuilder.Label("WorldLabel", bar.Transform, "0/3", 46f, Vector2.Zero, new Vector2(600, 60));
+        var hintBack = UiBuilder.Panel("SwipeHintBack", root, new Vector2(0, 560), new Vector2(820, 140), new Color(0.07f, 0.08f, 0.2f, 0.45f), 70f, 0f, bottom);
 
         // What comes next: a swipe throws the first ball.
-        var hint = UiBuilder.Label("SwipeHint", root, SWIPE_HINT, 84f, new Vector2(0, 560), new Vector2(960, 120), anchor: bottom);
+        var hint = UiBuilder.Label("SwipeHint", hintBack.Transform, SWIPE_HINT, 84f, Vector2.Zero, new Vector2(800, 120));
         var hintArrow = UiBuilder.Node("SwipeArrow", root, bottom, new Vector2(0, 690), new Vector2(200, 120));
         UiBuilder.Label("Arrow", hintArrow.Transform, "^", 120f, Vector2.Zero, new Vector2(200, 120), UiPalette.Gold);
-        var pulse = hint.GameObject.AddComponent<Animator>();
+        var pulse = hintBack.GameObject.AddComponent<Animator>();
         pulse.UpdateMode = AnimatorUpdateMode.UnscaledTime;
         pulse.Controller = ScreenAnimations.Pulse;
         var bob = hintArrow.GameObject.AddComponent<Animator>();

@@ -14,11 +14,11 @@ public static class ScreenLayer
     /// <summary>Under the popups (100), over the scene.</summary>
     public const int SORT_ORDER = 50;
 
-    public static UiManager Build(MatchParts? match)
+    public static UiManager Build(MatchParts? match, LookParts? look = null)
     {
         var canvas = new GameObject("ScreensCanvas").AddComponent<Canvas>();
         canvas.SortOrder = SORT_ORDER;
-        var ctx = new ScreenContext(canvas, match);
+        var ctx = new ScreenContext(canvas, match, look);
         var views = new MBaseView[]
         {
             MenuScreenBuilder.Build(ctx),
@@ -37,7 +37,7 @@ public static class ScreenLayer
         managerObject.AddComponent<UiKeys>();
         ctx.SetManager(manager);
 
-        var services = new GameObject("Services");
+        var services = new GameObject("PublisherServices");
         var proxy = services.AddComponent<TessalineProxy>();
         proxy.gdprButton = (views[6] as UiPanelSettings)?.privacyButton?.GameObject;
         services.AddComponent<AnalyticsInitialization>();

@@ -34,7 +34,7 @@ public static class SettingsScreenBuilder
         view.closeButton = UiBuilder.Button("CloseButton", c, "CLOSE", new Vector2(0, -440), new Vector2(600, 170), UiPalette.Primary, view.OnButtonClose, fontSize: 80f);
 
         if (ctx.Match is { } match)
-            view.playerLaunccher = match.UserLauncher;
+            view.playerLaunccher = match.User.GetComponent<PlayerLauncher>();
         keys.defaultButton = view.closeButton;
         keys.backButton = view.closeButton;
         ctx.WhenManagerReady(m => view.uiManager = m);

@@ -47,10 +47,6 @@ public static class AlreadyOpenScene
         floor.Transform.LocalScale = new Vector3(30f, 0.2f, 30f);
         floor.Transform.Position = new Vector3(0, -0.1f, 8f);
         floor.AddComponent<MeshRenderer>().Set(Mesh.Cube, new Material("Court", Color.FromHex("#F2C58A")));
-        var ball = new GameObject("Ball");
-        ball.Transform.Position = new Vector3(1.5f, 0.35f, -2f);
-        ball.Transform.LocalScale = new Vector3(0.7f);
-        ball.AddComponent<MeshRenderer>().Set(Mesh.Sphere, new Material("Ball", Color.FromHex("#FF8A1F"))).CastShadow = true;
     }
 
     /// <summary>A basketball drawn flat: an orange disc with its seams.</summary>

@@ -19,6 +19,9 @@ public sealed class DesktopVibrator : IVibrator
 
     public int CancelCount { get; private set; }
 
+    /// <summary>Raised with each pulse's length as it is asked for (the window shows it).</summary>
+    public event Action<long>? Pulsed;
+
     public void Vibrate(long milliseconds) => Record(milliseconds);
 
     public void VibratePattern(long[] pattern, int repeat)
@@ -41,6 +44,7 @@ public sealed class DesktopVibrator : IVibrator
         if (_pulses.Count == MAX_RECORDED)
             _pulses.RemoveAt(0);
         _pulses.Add(new VibrationPulse(milliseconds, Time.FrameCount));
+        Pulsed?.Invoke(milliseconds);
     }
 }
 

@@ -22,12 +22,13 @@ public sealed class ArmRig : Component
 
     private readonly Goal[] _goals = { new(), new() };
 
-    // Refilled every solve (the bone fields may be reassigned), so solving allocates nothing.
+    // Per bone slot (right upper arm, forearm, hand, then the left ones): the bone, the pose the
+    // animator last gave it and the pose IK wrote over it. A bone no clip animates still holds what
+    // IK wrote, so it goes back to its animated pose before solving again. Slots are refilled every
+    // solve (the bone fields may be reassigned); a slot whose bone changed starts afresh.
     private readonly Transform?[] _bones = new Transform?[6];
-
-    // Per bone: the pose the animator last gave it and the pose IK wrote over it. A bone no clip
-    // animates still holds what IK wrote, so it goes back to its animated pose before solving again.
-    private readonly Dictionary<Transform, (Quaternion Animated, Quaternion Written)> _pose = new();
+    private readonly Quaternion[] _animated = new Quaternion[6];
+    private readonly Quaternion[] _written = new Quaternion[6];
 
     private sealed class Goal
     {
@@ -48,29 +49,33 @@ public sealed class ArmRig : Component
     /// <summary>Bends both arms towards their goals. Runs in the IK pass, after the animators.</summary>
     public void Solve()
     {
-        var all = _bones;
-        all[0] = rightUpperArm;
-        all[1] = rightForearm;
-        all[2] = rightHand;
-        all[3] = leftUpperArm;
-        all[4] = leftForearm;
-        all[5] = leftHand;
-        foreach (var bone in all)
-            if (bone != null)
-                RestoreAnimatedPose(bone);
+        RestoreAnimatedPose(0, rightUpperArm);
+        RestoreAnimatedPose(1, rightForearm);
+        RestoreAnimatedPose(2, rightHand);
+        RestoreAnimatedPose(3, leftUpperArm);
+        RestoreAnimatedPose(4, leftForearm);
+        RestoreAnimatedPose(5, leftHand);
         SolveArm(_goals[0], rightUpperArm, rightForearm, rightHand, 1f);
         SolveArm(_goals[1], leftUpperArm, leftForearm, leftHand, -1f);
-        foreach (var bone in all)
-            if (bone != null)
-                _pose[bone] = (_pose[bone].Animated, bone.LocalRotation);
+        for (int i = 0; i < _bones.Length; i++)
+            if (_bones[i] is { } bone)
+                _written[i] = bone.LocalRotation;
     }
 
-    private void RestoreAnimatedPose(Transform bone)
+    private void RestoreAnimatedPose(int slot, Transform? bone)
     {
-        if (_pose.TryGetValue(bone, out var p) && bone.LocalRotation == p.Written)
-            bone.LocalRotation = p.Animated;
+        if (bone == null)
+        {
+            _bones[slot] = null;
+            return;
+        }
+        if (ReferenceEquals(_bones[slot], bone) && bone.LocalRotation == _written[slot])
+            bone.LocalRotation = _animated[slot];
         else
-            _pose[bone] = (bone.LocalRotation, bone.LocalRotation);
+        {
+            _bones[slot] = bone;
+            _animated[slot] = bone.LocalRotation;
+        }
     }
 
     private void SolveArm(Goal goal, Transform? upper, Transform? lower, Transform? hand, float side)

@@ -105,8 +105,9 @@ public sealed class UiPanelInGame : MView<UiPanelType>
     /// <summary>The praise label's tilt in whole degrees for a board at horizontal position <paramref name="x"/>.</summary>
     public static int DrawTilt(float x)
     {
+        // The shared draw needs its bounds in order: 0 down to −44 is minus a draw of 0 to 44.
         if (x < -1f)
-            return Rng.Range(0, -45);
+            return -Rng.Range(0, 45);
         if (x > 1f)
             return Rng.Range(0, 45);
         return Rng.Range(-10, 10);
@@ -122,7 +123,7 @@ public sealed class UiPanelInGame : MView<UiPanelType>
         bool visible = at != null;
         uiLabelContainer.GameObject.SetActive(visible);
         if (at is Vector3 p)
-            uiLabelContainer.Transform.Position = p;
+            uiLabelContainer.Transform.Position = KeepInside(canvasRect!, p, uiLabelContainer.SizeDelta.X * 0.5f);
         int angle = DrawTilt(board.X);
         uiLabelContainer.Transform.LocalRotation = MathUtil.Euler(0f, 0f, angle);
         if (uiFeeddbackLabel != null && labelTexts.Length > 0)
@@ -144,6 +145,15 @@ public sealed class UiPanelInGame : MView<UiPanelType>
         if (screen.Z <= 0f)
             return null;
         return parentCanvas.ScreenToWorld(new Vector2(screen.X, screen.Y));
+    }
+
+    // A board near the window's edge still gets its praise whole on screen.
+    private static Vector3 KeepInside(Canvas canvas, Vector3 p, float halfWidth)
+    {
+        var window = canvas.WindowRect;
+        if (window.Width > 2f * halfWidth)
+            p.X = Math.Clamp(p.X, window.XMin + halfWidth, window.XMax - halfWidth);
+        return p;
     }
 
     private static void Mark(Image[] row, int index)

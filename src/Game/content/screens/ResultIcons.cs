@@ -1,0 +1,82 @@
+using System.Numerics;
+using Quorvel.Engine;
+
+namespace Quorvel.Game;
+
+/// <summary>The result screen's pictures, painted once: a gold key, a trophy cup, a sparkle and the standings' scroll texture.</summary>
+public static class ResultIcons
+{
+    private const int SIZE = 96;
+
+    private static readonly Lazy<Sprite> KeySprite = new(() => PaintKey(Color.FromHex("#FFC83D"), Color.FromHex("#8A5300"), Color.FromHex("#FFF1B8")));
+    private static readonly Lazy<Sprite> KeySlotSprite = new(() => PaintKey(new Color(0.12f, 0.13f, 0.28f, 0.75f), new Color(0.5f, 0.55f, 0.8f, 0.55f), new Color(0, 0, 0, 0)));
+    private static readonly Lazy<Sprite> SparkleSprite = new(PaintSparkle);
+    private static readonly Lazy<Texture> ScrollTexture = new(PaintScroll);
+    private static readonly Lazy<Sprite> RaysSprite = new(PaintRays);
+
+    public static Sprite Key => KeySprite.Value;
+    /// <summary>The dark outline a key leaves while it is not collected.</summary>
+    public static Sprite KeySlot => KeySlotSprite.Value;
+    public static Sprite Trophy => LeagueIcons.Get("cup", UiPalette.Gold);
+    public static Sprite Sparkle => SparkleSprite.Value;
+    /// <summary>Soft light bands that repeat vertically: rows rushing past under the standings' overlay.</summary>
+    public static Texture Scroll => ScrollTexture.Value;
+    /// <summary>Soft light wedges around a bright centre: the glory behind a league winner.</summary>
+    public static Sprite Rays => RaysSprite.Value;
+
+    private static Sprite PaintKey(Color body, Color rim, Color light)
+    {
+        var c = new PixelCanvas(SIZE, SIZE);
+        // Bow at the upper left, shaft down to the lower right, two bits on the shaft.
+        c.Disc(rim, 0.33f, 0.33f, 0.25f);
+        c.Line(rim, 0.4f, 0.4f, 0.86f, 0.86f, 0.2f);
+        c.Line(rim, 0.66f, 0.66f, 0.8f, 0.52f, 0.17f);
+        c.Line(rim, 0.78f, 0.78f, 0.92f, 0.64f, 0.17f);
+        c.Disc(body, 0.33f, 0.33f, 0.19f);
+        c.Line(body, 0.42f, 0.42f, 0.84f, 0.84f, 0.1f);
+        c.Line(body, 0.67f, 0.67f, 0.78f, 0.56f, 0.08f);
+        c.Line(body, 0.79f, 0.79f, 0.9f, 0.68f, 0.08f);
+        c.Disc(rim, 0.33f, 0.33f, 0.08f);
+        if (light.A > 0)
+            c.Ring(light, 0.33f, 0.33f, 0.145f, 0.035f);
+        return Sprite.Create(c.ToTexture("Icon_Key"));
+    }
+
+    private static Sprite PaintSparkle()
+    {
+        var c = new PixelCanvas(64, 64);
+        c.Star(new Color(1f, 1f, 1f, 0.35f), 0.5f, 0.5f, 0.5f, 0f, 4, 0.22f);
+        c.Star(Color.White, 0.5f, 0.5f, 0.36f, 0f, 4, 0.25f);
+        c.Disc(Color.White, 0.5f, 0.5f, 0.08f);
+        return Sprite.Create(c.ToTexture("Icon_Sparkle"));
+    }
+
+    private static Texture PaintScroll()
+    {
+        var c = new PixelCanvas(32, 128);
+        c.Fill(new Color(1f, 1f, 1f, 0.18f));
+        // Four row-like bands per height, each with a brighter core, so the motion reads as a blur of rows.
+        for (int i = 0; i < 4; i++)
+        {
+            float y = i * 0.25f;
+            c.Rect(new Color(1f, 1f, 1f, 0.35f), 0f, y + 0.02f, 1f, y + 0.21f);
+            c.Rect(new Color(1f, 1f, 1f, 0.45f), 0f, y + 0.07f, 1f, y + 0.16f);
+        }
+        return c.ToTexture("Standings_Scroll");
+    }
+
+    private static Sprite PaintRays()
+    {
+        var c = new PixelCanvas(128, 128);
+        const int wedges = 12;
+        for (int i = 0; i < wedges; i++)
+        {
+            float a0 = i * MathF.Tau / wedges, a1 = a0 + MathF.Tau / wedges * 0.5f;
+            c.Polygon(new Color(1f, 0.93f, 0.6f, 0.55f), new Vector2(0.5f, 0.5f),
+                new Vector2(0.5f + 0.5f * MathF.Cos(a0), 0.5f + 0.5f * MathF.Sin(a0)),
+                new Vector2(0.5f + 0.5f * MathF.Cos(a1), 0.5f + 0.5f * MathF.Sin(a1)));
+        }
+        c.Disc(new Color(1f, 0.95f, 0.7f, 0.5f), 0.5f, 0.5f, 0.2f);
+        return Sprite.Create(c.ToTexture("Fx_Rays"));
+    }
+}

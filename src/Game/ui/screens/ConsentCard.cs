@@ -1,0 +1,75 @@
+using Quorvel.Engine;
+using Quorvel.Engine.UI;
+
+namespace Quorvel.Game;
+
+/// <summary>
+/// The privacy choice: allow or refuse the online country lookup. Asked once, at the menu's
+/// first showing, and again from the settings' privacy button. Enter and Esc both refuse, so
+/// nothing leaves the machine without an explicit press of Allow.
+/// </summary>
+public sealed class ConsentCard : Component
+{
+    public GameObject? card;
+    public Text? body;
+    public Button? allowButton;
+    public Button? refuseButton;
+    public ScreenKeys? keys;
+
+    private Action? _onClosed;
+
+    public bool IsShowing => card != null && card.ActiveSelf;
+
+    protected override void Awake()
+    {
+        HouseTessalineBackend.ShowConsent = Show;
+        card?.SetActive(false);
+        if (keys != null)
+        {
+            keys.defaultButton = refuseButton;
+            keys.onBack = OnButtonRefuse;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (HouseTessalineBackend.ShowConsent == Show)
+            HouseTessalineBackend.ShowConsent = null;
+        var closed = _onClosed;
+        _onClosed = null;
+        closed?.Invoke();
+    }
+
+    public void Show(Action onClosed)
+    {
+        var earlier = _onClosed;
+        _onClosed = onClosed;
+        earlier?.Invoke();
+        if (body != null)
+            body.Value = BodyText(LeagueManager.GeolocationUrl);
+        card?.SetActive(true);
+    }
+
+    public void OnButtonAllow() => Close(true);
+
+    public void OnButtonRefuse() => Close(false);
+
+    private void Close(bool allowed)
+    {
+        if (!IsShowing)
+            return;
+        card?.SetActive(false);
+        PrivacyConsent.Set(allowed);
+        var closed = _onClosed;
+        _onClosed = null;
+        closed?.Invoke();
+    }
+
+    /// <summary>What the card says: the one request, and to whom.</summary>
+    public static string BodyText(string? url)
+    {
+        string host = Uri.TryCreate(url, UriKind.Absolute, out var uri) ? uri.Host : "an online service";
+        return "Show your country's flag in the leagues?\n\nQuorvel would ask " + host +
+               " once which country you are in. Nothing else leaves this computer.";
+    }
+}

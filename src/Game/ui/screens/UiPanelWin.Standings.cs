@@ -1,0 +1,240 @@
+using System.Collections;
+using System.Numerics;
+using MTools;
+using Quorvel.Engine;
+using Quorvel.Engine.UI;
+
+namespace Quorvel.Game;
+
+// The league standings of the result screen: rows around the user's own row, redrawn under a
+// scrolling overlay once the reward is stored, while a separate row glides to the user's new place.
+public sealed partial class UiPanelWin
+{
+    public const string ANIMATED_PARAMETER = "Animated";
+    public const string SHOW_STATE = "Show";
+
+    private const string SCROLL_SEQUENCE = "ScroolAnimation";
+    private const float ADVERT_HOLD = 1.0f;
+    private const float PLAIN_HOLD = 0.6f;
+    private const float SCROLL_FADE = 0.1f;
+    private const float SCROLL_SPEED = 4f;
+    private const float GLIDE_RATE = 6f;
+    private const float LEAGUE_COMPLETE_WAIT = 1.5f;
+    /// <summary>From this rank on, the block shows the user last with the rows directly above.</summary>
+    private const int FIRST_RANK_FROM_BOTTOM = 7;
+
+    public GameObject? leaderboardContainer;
+    public RawImage? scroll;
+    public CanvasGroup? scrollCanvasGroup;
+    public List<LeaderboardUiEntry> leaderboard = new();
+    public RectTransform? playerAnimatedEntryTransform;
+    public LeaderboardUiEntry? playerAnimatedEntry;
+    public GameObject? leaugeCompleteFx;
+    public UiSpriteShower? gemAddedFx;
+    public GameObject? leagueCompleteAnimation;
+
+    /// <summary>The row that shows the user now: where the animated row is going.</summary>
+    public RectTransform? playerStaticEntryTransform;
+
+    private bool _animateScroll;
+    private UiSpriteShower? _gemAddedFxEmitter;
+    private readonly List<LeaderboardEntry> _completeBoard = new();
+
+    /// <summary>True while the standings animation runs its per-frame step.</summary>
+    public bool IsScrolling => _animateScroll;
+
+    private void AwakeStandings() => _gemAddedFxEmitter = gemAddedFx;
+
+    /// <summary>Draws the league's standings as they are now, around the user's row.</summary>
+    public void DrawCurrentLeaderboard()
+    {
+        var board = LeagueManager.Instance?.CurrentLeagueLeaderboard;
+        playerStaticEntryTransform = null;
+        int count = board?.Count ?? 0;
+        int rows = leaderboard.Count;
+        int user = -1;
+        for (int i = 0; i < count; i++)
+        {
+            if (board![i].nick == LeagueManager.USER_NICK)
+            {
+                user = i;
+                break;
+            }
+        }
+        if (user >= 0)
+            playerAnimatedEntry?.Init(board![user]);
+
+        if (user < 0 || board![user].position < FIRST_RANK_FROM_BOTTOM)
+        {
+            for (int i = 0; i < rows; i++)
+            {
+                bool has = i < count;
+                ShowRow(i, has ? board![i] : null);
+                if (has && i == user)
+                    playerStaticEntryTransform = RowTransform(i);
+            }
+            return;
+        }
+
+        // The user last, with the entries ranked directly above; never past the first row.
+        int row = rows - 1;
+        for (int e = count - 1; e >= 0 && row >= 0; e--)
+        {
+            if (e > user)
+                continue;
+            ShowRow(row, board[e]);
+            if (e == user)
+                playerStaticEntryTransform = RowTransform(row);
+            row--;
+        }
+        for (; row >= 0; row--)
+            ShowRow(row, null);
+    }
+
+    /// <summary>The standings of a league just completed: the user first at rank 1, the others renumbered.</summary>
+    public void DrawLeagueCompleteLeaderBoard()
+    {
+        SetActive(leaugeCompleteFx, true);
+        var mine = playerAnimatedEntry?.entry;
+        if (mine == null)
+        {
+            DrawCurrentLeaderboard();
+            return;
+        }
+        _completeBoard.Clear();
+        mine.position = 1;
+        _completeBoard.Add(mine);
+        playerAnimatedEntry!.Init(mine);
+        int next = 2;
+        for (int i = 0; i < leaderboard.Count; i++)
+        {
+            var row = leaderboard[i];
+            if (row == null || !row.GameObject.ActiveSelf || row.entry == null || row.entry.nick == LeagueManager.USER_NICK)
+                continue;
+            // A renumbered copy: the shown record may be shared with the league's own board.
+            _completeBoard.Add(new LeaderboardEntry(row.entry, next++));
+        }
+        for (int i = 0; i < leaderboard.Count; i++)
+            ShowRow(i, i < _completeBoard.Count ? _completeBoard[i] : null);
+        playerStaticEntryTransform = RowTransform(0);
+    }
+
+    /// <summary>Redraws the standings under a scrolling overlay held for <paramref name="time"/> scaled seconds.</summary>
+    public IEnumerator ScroolAnimation(float time)
+    {
+        SetAnimated(true);
+        if (scroll != null)
+            scroll.UvRect = new UiRect(0f, 0f, 1f, 1f);
+        _animateScroll = true;
+        SoundManager.Play(SfxSingleType.Glide);
+
+        float elapsed = 0f;
+        while (elapsed < SCROLL_FADE)
+        {
+            SetScrollAlpha(Math.Min(1f, elapsed / SCROLL_FADE));
+            elapsed += Time.DeltaTime;
+            yield return null;
+        }
+        SetScrollAlpha(1f);
+        if (_isLeagueCompleted)
+            DrawLeagueCompleteLeaderBoard();
+        else
+            DrawCurrentLeaderboard();
+        if (_gemAddedFxEmitter != null)
+        {
+            _gemAddedFxEmitter.Play();
+            _gemAddedFxEmitter.emitting = true;
+        }
+
+        yield return new WaitForSeconds(time);
+
+        elapsed = 0f;
+        while (elapsed < SCROLL_FADE)
+        {
+            SetScrollAlpha(Math.Clamp(1f - elapsed / SCROLL_FADE, 0f, 1f));
+            elapsed += Time.DeltaTime;
+            yield return null;
+        }
+        SetScrollAlpha(0f);
+        SetAnimated(false);
+        _animateScroll = false;
+        CrossPlatformVibration.SingleVibration(VibrationIntensity.Heavy);
+
+        if (_isLeagueCompleted)
+        {
+            SetActive(leagueCompleteAnimation, true);
+            var banner = leagueCompleteAnimation?.GetComponent<Animator>();
+            if (banner != null && banner.HasState(SHOW_STATE))
+                banner.Play(SHOW_STATE, 0, 0f);
+            SoundManager.Play(SfxSingleType.Unlock);
+            yield return new WaitForSeconds(LEAGUE_COMPLETE_WAIT);
+        }
+        if (_gemAddedFxEmitter != null)
+            _gemAddedFxEmitter.emitting = false;
+    }
+
+    // The per-frame step: the overlay scrolls and the user's row closes in on its place.
+    protected override void Update()
+    {
+        if (_gemBump > 0f)
+        {
+            _gemBump -= Time.DeltaTime;
+            if (_gemBump <= 0f && gemContainer != null)
+                gemContainer.Transform.LocalScale = Vector3.One;
+        }
+        if (!_animateScroll)
+            return;
+        CrossPlatformVibration.SingleVibration(VibrationIntensity.Selection);
+        if (scroll != null)
+        {
+            // The texture repeats, so only the fraction of the offset matters (and it stays precise).
+            float offset = Time.TimeSinceStart * SCROLL_SPEED;
+            scroll.UvRect = new UiRect(0f, offset - MathF.Floor(offset), 1f, 1f);
+        }
+        if (playerAnimatedEntryTransform != null && playerStaticEntryTransform != null)
+        {
+            float k = Math.Min(1f, Time.DeltaTime * GLIDE_RATE);
+            playerAnimatedEntryTransform.AnchoredPosition =
+                Vector2.Lerp(playerAnimatedEntryTransform.AnchoredPosition, playerStaticEntryTransform.AnchoredPosition, k);
+        }
+    }
+
+    /// <summary>Puts the user's animated row over the row that shows the user now.</summary>
+    public void PlaceAnimatedEntryOnStaticRow()
+    {
+        if (playerAnimatedEntryTransform == null)
+            return;
+        bool has = playerStaticEntryTransform != null;
+        playerAnimatedEntryTransform.GameObject.SetActive(has);
+        if (has)
+            playerAnimatedEntryTransform.AnchoredPosition = playerStaticEntryTransform!.AnchoredPosition;
+    }
+
+    private void ResetAnimatedEntry()
+    {
+        SetAnimated(false);
+        var animator = playerAnimatedEntry?.GetComponent<Animator>();
+        if (animator != null && animator.HasState(KEY_IDLE_STATE))
+            animator.Play(KEY_IDLE_STATE, 0, 0f);
+    }
+
+    private void ShowRow(int index, LeaderboardEntry? entry)
+    {
+        var row = leaderboard[index];
+        if (row == null)
+            return;
+        row.GameObject.SetActive(entry != null);
+        if (entry != null)
+            row.Init(entry);
+    }
+
+    private RectTransform? RowTransform(int index) => leaderboard[index]?.GetComponent<RectTransform>();
+
+    private void SetAnimated(bool on) => playerAnimatedEntry?.GetComponent<Animator>()?.SetBool(ANIMATED_PARAMETER, on);
+
+    private void SetScrollAlpha(float alpha)
+    {
+        if (scrollCanvasGroup != null)
+            scrollCanvasGroup.Alpha = alpha;
+    }
+}

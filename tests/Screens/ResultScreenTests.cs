@@ -1,0 +1,235 @@
+using MTools;
+using Quorvel.Engine;
+using Quorvel.Engine.Storage;
+using Quorvel.Game;
+using Quorvel.Tests.Services;
+
+namespace Quorvel.Tests.Screens;
+
+public sealed class ResultScreenTests : EngineTestBase
+{
+    private static int Pulses(long ms) => DesktopVibrator.Instance.Pulses.Count(p => p.Milliseconds == ms);
+
+    [Fact]
+    public void ResultScreen_RevealsItsStepsInOrder_ThenNoThanksStoresTheRewardOnce()
+    {
+        var r = ResultFixture.WonMatch(Host, levelBefore: 1);
+        var w = r.Win;
+        Assert.Equal(UiPanelType.Win, r.Screens.Ui.CurrentType);
+        // Nothing but the celebration for the first 2.5 s.
+        Host.Seconds(2.3f);
+        Assert.False(r.Active(w.screenFade));
+        Assert.False(r.Active(w.gemContainer));
+        Assert.True(Host.RunUntil(() => r.Active(w.gemContainer), 30));
+        Assert.True(r.Active(w.screenFade));
+        Assert.False(r.Active(w.keysContainer));
+        DesktopVibrator.Instance.Clear();
+        Assert.True(Host.RunUntil(() => r.Active(w.keysContainer) && r.Active(w.newWorldContainer), 40));
+        Assert.Equal("1/3", w.newWorldCounter!.Value);
+        // The bar grows over 0.75 s with a tick every frame and a medium pulse at its end.
+        Host.Seconds(0.4f);
+        Assert.InRange(w.newWorldProgress!.FillAmount, 0.1f, 0.3f);
+        Host.Seconds(0.45f);
+        Assert.Equal(1f / 3f, w.newWorldProgress.FillAmount, 4);
+        Assert.True(Pulses(CrossPlatformVibration.SELECTION_PULSE_MS) >= 40);
+        Assert.Equal(1, Pulses(CrossPlatformVibration.MEDIUM_PULSE_MS));
+
+        Assert.True(Host.RunUntil(() => r.Active(w.leaderboardContainer), 60));
+        Assert.False(r.Active(w.awardContainer));
+        Assert.True(Host.RunUntil(() => r.Active(w.awardContainer), 40));
+        Assert.True(r.Active(w.btnDoubleReward));
+        Assert.False(r.Active(w.btnNoThanks));
+        Assert.True(Host.RunUntil(() => w.awardGemLabel!.Value == "20", 60));
+        Assert.Equal("20", w.awardTropheLabel!.Value);
+        Assert.False(r.Active(w.btnNoThanks));
+        r.UntilChoice();
+        Assert.Equal(0, r.StoredGems);
+
+        // Enter is "No thanks" while the choice is offered; a second press changes nothing.
+        r.Screens.Press(Key.Enter);
+        Assert.True(w.SessionApplied);
+        Assert.Equal(20, r.StoredGems);
+        Assert.Equal(20, r.StoredTrophies);
+        Assert.False(r.Active(w.btnDoubleReward));
+        Assert.False(r.Active(w.btnNoThanks));
+        Assert.True(r.Active(w.btnClose));
+        w.OnButtonNoThanks();
+        w.OnButtonClaimMultiplayedReward();
+        w.ApplySessionResult(true);
+        Assert.Equal(20, r.StoredGems);
+        Assert.Equal(20, r.StoredTrophies);
+        Assert.Equal(0, r.Backend.Count("ShowRewardedVideo"));
+
+        // Then Enter closes through one interstitial, back to the menu.
+        r.Screens.Press(Key.Enter);
+        w.OnButtonClosePopup();
+        Host.Frames(5);
+        r.Screens.Settle();
+        Assert.Equal(1, r.Backend.Count("ShowInterstitial"));
+        Assert.Equal(UiPanelType.Menu, r.Screens.Ui.CurrentType);
+        Assert.Equal(20, r.StoredGems);
+    }
+
+    [Theory]
+    [InlineData(1, ResultScreenReward.None, 0)]
+    [InlineData(2, ResultScreenReward.Key, 1)]
+    [InlineData(4, ResultScreenReward.MysteryBox, 0)]
+    [InlineData(9, ResultScreenReward.MysteryBox, 0)]
+    [InlineData(14, ResultScreenReward.Key, 1)]
+    public void ResultScreen_GivesAKeyEveryThirdLevel_ElseAMysteryBoxEveryFifth(int levelBefore, ResultScreenReward reward, int keys)
+    {
+        var r = ResultFixture.WonMatch(Host, levelBefore);
+        Assert.Equal(levelBefore + 1, LevelManager.Instance!.CurrentGlobalLevelId);
+        Assert.Equal(reward, r.Win.Reward);
+        Assert.Equal(keys, DataProvider.GetPlayerChestKeys());
+        Assert.Equal(keys == 1, Logs.Errors.Contains(UiPanelWin.ADD_KEY_LOG));
+    }
+
+    [Fact]
+    public void NewKey_LightsHalfASecondAfterTheKeysAlreadyHeld()
+    {
+        var r = ResultFixture.WonMatch(Host, levelBefore: 5, keys: 1);
+        var w = r.Win;
+        Assert.Equal(2, DataProvider.GetPlayerChestKeys());
+        Assert.True(Host.RunUntil(() => r.Active(w.keysContainer), 60 * 4));
+        Host.Frame();
+        // The old key is lit at once, the new one not yet; the third stays dark.
+        Assert.Equal(1f, KeyAlpha(w, 0), 3);
+        Assert.Equal(0f, KeyAlpha(w, 1), 3);
+        Host.Seconds(0.35f);
+        Assert.Equal(0f, KeyAlpha(w, 1), 3);
+        Host.Seconds(0.9f);
+        Assert.Equal(1f, KeyAlpha(w, 1), 3);
+        Assert.Equal(0f, KeyAlpha(w, 2), 3);
+    }
+
+    private static float KeyAlpha(UiPanelWin w, int i) =>
+        w.keyIcons[i].Transform.Find("Key")!.GameObject.GetComponent<Quorvel.Engine.UI.Image>()!.Alpha;
+
+    [Fact]
+    public void CompletedWorld_FillsTheBarAtOnce_WithTheNewWorldBannerAndAHeavyPulse()
+    {
+        var r = ResultFixture.WonMatch(Host, levelBefore: 3);
+        var w = r.Win;
+        Assert.True(Host.RunUntil(() => r.Active(w.gemContainer), 60 * 4));
+        DesktopVibrator.Instance.Clear();
+        Assert.True(Host.RunUntil(() => r.Active(w.newWorldContainer), 60));
+        Assert.StartsWith("0/", w.newWorldCounter!.Value);
+        Assert.Equal(1f, w.newWorldProgress!.FillAmount);
+        Assert.Equal(1, Pulses(CrossPlatformVibration.HEAVY_PULSE_MS));
+        Assert.Equal(0, Pulses(CrossPlatformVibration.SELECTION_PULSE_MS));
+        Host.Seconds(0.6f);
+        var banner = w.newWorldContainer!.Transform.Find("Banner")!.GameObject.GetComponent<Quorvel.Engine.UI.Image>()!;
+        Assert.Equal(1f, banner.Alpha, 3);
+    }
+
+    [Theory]
+    [InlineData(true, 60, 60)]
+    [InlineData(false, 20, 20)]
+    public void DoubleReward_TriplesOnlyAnEarnedAdvert_AndCountsUpAgain(bool earned, int gems, int trophies)
+    {
+        var backend = new ScriptedTessalineBackend { DefaultReward = earned, CallBackTwice = true };
+        var r = ResultFixture.WonMatch(Host, backend: backend);
+        var w = r.Win;
+        Assert.True(Host.RunUntil(() => w.awardGemLabel!.Value == "20" && r.Active(w.btnDoubleReward), 60 * 8));
+        w.OnButtonClaimMultiplayedReward();
+        w.OnButtonClaimMultiplayedReward();
+        w.OnButtonNoThanks();
+        Host.Frames(3);
+        Assert.Equal(1, backend.Count("ShowRewardedVideo win_multiply"));
+        Assert.Equal(gems, r.StoredGems);
+        Assert.Equal(trophies, r.StoredTrophies);
+        // Taken before "No thanks" showed: it never shows now.
+        Assert.False(r.Active(w.btnNoThanks));
+        Assert.True(r.Active(w.btnClose));
+        Assert.True(Host.RunUntil(() => w.awardGemLabel!.Value == gems.ToString(), 60));
+        Assert.Equal(trophies.ToString(), w.awardTropheLabel!.Value);
+        Host.Seconds(2f);
+        Assert.False(r.Active(w.btnNoThanks));
+        Assert.Equal(gems, r.StoredGems);
+    }
+
+    [Fact]
+    public void DoubleReward_WithoutAnAdvert_SaysTryLaterAndKeepsBothChoices()
+    {
+        var r = ResultFixture.WonMatch(Host, backend: new ScriptedTessalineBackend { Available = false });
+        var w = r.Win;
+        r.UntilChoice();
+        w.OnButtonClaimMultiplayedReward();
+        Host.Frames(2);
+        Assert.False(w.SessionApplied);
+        Assert.True(r.Active(w.btnDoubleReward));
+        Assert.True(r.Active(w.btnNoThanks));
+        var tooltips = GameObject.FindWithTag(Config.TOOLTIP_CONTAINER_TAG)!.GetComponentsInChildren<Quorvel.Engine.UI.Text>();
+        Assert.Contains(tooltips, t => t.Value == UiPanelWin.TRY_LATER_TOOLTIP);
+        Assert.Equal(0, r.StoredGems);
+    }
+
+    [Fact]
+    public void NoThanks_IsIgnoredWhileTheAdvertPlays_SoTheAdvertsRewardIsNotLost()
+    {
+        var backend = new ScriptedTessalineBackend { HoldAdverts = true };
+        var r = ResultFixture.WonMatch(Host, backend: backend);
+        var w = r.Win;
+        r.UntilChoice();
+        w.OnButtonClaimMultiplayedReward();
+        Assert.Null(w.DefaultButton());
+        w.OnButtonNoThanks();
+        Assert.False(w.SessionApplied);
+        Assert.True(backend.FinishAdvert());
+        Host.Frames(2);
+        Assert.Equal(60, r.StoredGems);
+    }
+
+    [Fact]
+    public void Quitting_AtTheChoice_StoresTheSingleReward()
+    {
+        var r = ResultFixture.WonMatch(Host);
+        r.UntilChoice();
+        Assert.Equal(0, r.StoredGems);
+        FrameLoop.Shutdown();
+        Assert.Equal(20, Prefs.GetInt(StoredKeys.PlayerGems, 0));
+        Assert.Equal(20, Prefs.GetInt(StoredKeys.PlayerTrophies, 0));
+        Assert.Equal(2, Prefs.GetInt(StoredKeys.CurrentGlobalLevelId, 0));
+    }
+
+    [Fact]
+    public void Quitting_WhileTheAdvertPlays_StoresTheSingleRewardOnce()
+    {
+        var backend = new ScriptedTessalineBackend { HoldAdverts = true };
+        var r = ResultFixture.WonMatch(Host, backend: backend);
+        r.UntilChoice();
+        r.Win.OnButtonClaimMultiplayedReward();
+        FrameLoop.Shutdown();
+        backend.FinishAdvert();
+        Assert.Equal(20, Prefs.GetInt(StoredKeys.PlayerGems, 0));
+    }
+
+    [Fact]
+    public void AbandoningTheMatchUnderTheScreen_StillStoresTheSingleReward()
+    {
+        var r = ResultFixture.WonMatch(Host);
+        Host.Seconds(3f);
+        r.Screens.Game.CancelGame();
+        r.Screens.Settle();
+        Assert.Equal(UiPanelType.Menu, r.Screens.Ui.CurrentType);
+        Assert.Equal(20, r.StoredGems);
+        Assert.Equal(20, r.StoredTrophies);
+    }
+
+    [Fact]
+    public void GemTotal_FollowsTheStore_OnlyWhileShown()
+    {
+        var r = ResultFixture.WonMatch(Host);
+        var w = r.Win;
+        Host.Seconds(3f);
+        DataProvider.AddPlayerGems(7);
+        Assert.Equal("7", w.gemContainerTotalGemsLabel!.Value);
+        r.UntilChoice();
+        w.OnButtonNoThanks();
+        Assert.Equal("27", w.gemContainerTotalGemsLabel.Value);
+        w.OnButtonClosePopup();
+        DataProvider.AddPlayerGems(100);
+        Assert.Equal("27", w.gemContainerTotalGemsLabel.Value);
+    }
+}
