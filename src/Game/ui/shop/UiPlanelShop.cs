@@ -176,7 +176,9 @@ public sealed class UiPlanelShop : MView<UiPanelType>
     {
         _waitingForFreeGems = false;
         // Stored at once; the label follows through the gem event, if the shop is still open.
-        if (watched)
-            DataProvider.AddPlayerGems(GameConfig.REWARDED_VDO_FREE_GEMS);
+        if (!watched)
+            return;
+        DataProvider.AddPlayerGems(GameConfig.REWARDED_VDO_FREE_GEMS);
+        SoundManager.Play(SfxSingleType.Gem);
     }
 }
