@@ -32,23 +32,42 @@ public sealed class GameSounds : Quorvel.Engine.Component
 
     private static SoundManager? Sound => SoundManager.Instance is { IsAlive: true } s ? s : null;
 
+    private SfxAmbientType? _ambient;
+
     public void OnGameStarted()
     {
         Sound?.PlayMainMusic(SfxMusicType.Play);
-        Sound?.PlayAmbient(SfxAmbientType.Court);
+        StopAmbient();
+        _ambient = WorldAmbient();
+        Sound?.PlayAmbient(_ambient.Value);
+    }
+
+    // Each world has its own air: the park's birds, the beach's waves, the city's hum, the candy land's chimes.
+    private static SfxAmbientType WorldAmbient()
+    {
+        int world = LevelManager.Instance?.CurrentWorldIndex ?? 0;
+        int kinds = Enum.GetValues<SfxAmbientType>().Length;
+        return (SfxAmbientType)(((world % kinds) + kinds) % kinds);
+    }
+
+    private void StopAmbient()
+    {
+        if (_ambient is { } playing)
+            Sound?.StopAmbient(playing);
+        _ambient = null;
     }
 
     public void OnGameFinished(PlayerController winner)
     {
         bool userWon = winner != null && winner.IsAlive && winner.Type == PlayerType.User;
         Sound?.PlaySingle(userWon ? SfxSingleType.Win : SfxSingleType.Lose);
-        Sound?.StopAmbient(SfxAmbientType.Court);
+        StopAmbient();
         Sound?.PlayMainMusic(SfxMusicType.Menu);
     }
 
     public void OnGameCanceled()
     {
-        Sound?.StopAmbient(SfxAmbientType.Court);
+        StopAmbient();
         Sound?.PlayMainMusic(SfxMusicType.Menu);
     }
 
