@@ -128,6 +128,7 @@ public sealed class ShopScreenTests : EngineTestBase
             Assert.Equal(page, c.CurrentPanel);
             Assert.Equal((e.Item1, e.Item2, e.Item3, e.Item4, e.Item5, e.Item6),
                 (Shown(c.arrows[0]), Shown(c.arrows[1]), Shown(c.btnGetFreeGems), Shown(c.btnUnlockCommonSkin), Shown(c.btnUnlockUniqueSkin), Shown(c.keysContainer)));
+            Assert.Equal(page == 3, Shown(c.earnedHint));
             var dots = c._shopUiPanelIndicator!.indicators;
             Assert.Equal(4, dots.Count);
             Host.Frames(20);
