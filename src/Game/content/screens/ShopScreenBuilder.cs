@@ -370,7 +370,7 @@ public static class ShopScreenBuilder
             animator.Controller = ShopAnimations.Key;
             animators.Add(animator);
         }
-        var hint = UiBuilder.Label("Hint", panel.Transform, KEYS_HINT, 36f, new Vector2(170, 0), new Vector2(500, 150));
+        var hint = UiBuilder.Label("Hint", panel.Transform, KEYS_HINT, 36f, new Vector2(200, 0), new Vector2(450, 150));
         hint.Wrap = true;
         hint.BestFit = true;
         hint.BestFitMinSize = 22;
