@@ -62,8 +62,10 @@ public abstract class UnlockShopCategory : BaseShopCategory
         CommonButton?.SetActive(false);
         UniqueButton?.SetActive(false);
         FreeGemsButton?.SetActive(false);
-        // Each tab has its own keys row; one left showing would sit under the other tab's list.
+        // Each tab has its own keys row and info panel; one left showing would sit under the other tab's list.
         Keys?.SetActive(false);
+        foreach (var panel in InfoPanels)
+            panel?.Hide();
     }
 
     protected override void OnDestroy()
