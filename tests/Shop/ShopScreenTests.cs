@@ -85,7 +85,11 @@ public sealed class ShopScreenTests : EngineTestBase
         Assert.False(Shown(f.Skins.GameObject));
         Assert.False(Shown(f.Skins.btnGetFreeGems));
         f.Shop.OnButtonSkins();
+        Assert.True(Shown(f.Skins.itemInfoPanels[0]!.GameObject));
         f.Shop.OnButtonBalls();
+        // Only the shown tab's info panel: the skins' one would lie under the balls' list.
+        Assert.False(Shown(f.Skins.itemInfoPanels[0]!.GameObject));
+        Assert.Equal("Classic Ball", f.Balls.itemInfoPanels[0]!.infoLabel!.Value);
         Assert.Equal(0, f.Balls.CurrentPanel);
         Assert.Equal(0, f.Balls.scrollView!.CurrentPage);
     }

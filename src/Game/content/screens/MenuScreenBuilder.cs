@@ -35,6 +35,7 @@ public static class MenuScreenBuilder
         fill.FillAmount = 0f;
         menu.worldProgressionBar = fill;
         menu.worldProgressionLabel = UiBuilder.Label("WorldLabel", bar.Transform, "0/3", 46f, Vector2.Zero, new Vector2(600, 60));
+        menu.worldCaption = UiBuilder.Label("WorldCaption", root, "WORLD 1", 40f, new Vector2(0, -425), new Vector2(600, 60), UiPalette.Gold, anchor: top);
         var hintBack = UiBuilder.Panel("SwipeHintBack", root, new Vector2(0, 560), new Vector2(820, 140), new Color(0.07f, 0.08f, 0.2f, 0.45f), 70f, 0f, bottom);
 
         // What comes next: a swipe throws the first ball.

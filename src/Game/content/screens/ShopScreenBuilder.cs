@@ -17,6 +17,7 @@ public static class ShopScreenBuilder
     public const string KEYS_HINT = "3 KEYS OPEN THE CHEST ROOM. WIN STAGES TO COLLECT THEM!";
     public static readonly string[] PageCaptions = { "COMMON", "UNIQUE", "CHEST ROOM PRIZES", "EARN THEM" };
 
+    private const float SHEET_HEIGHT = 1090f;
     private const float CELL = 150f;
     private const float GAP = 16f;
     private const int COLUMNS = 4;
@@ -51,7 +52,11 @@ public static class ShopScreenBuilder
         view.shopCameraAnimator = ctx.Look?.Camera.ShopCameraAnimator;
 
         // The lower part sits on a sheet; the dressing room shows through above it.
-        var sheet = UiBuilder.Panel("Sheet", root, new Vector2(0, 500), new Vector2(1120, 1180), Sheet, 80f, 0f, Bottom);
+        // Across the whole window, so a wide window shows a band rather than a floating card.
+        var sheet = UiBuilder.Panel("Sheet", root, Vector2.Zero, Vector2.Zero, Sheet, 80f, 0f);
+        var sheetRect = sheet.RectTransform;
+        sheetRect.IgnoreSafeArea = true;
+        sheetRect.Set(new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0, -80), new Vector2(0, SHEET_HEIGHT + 80));
         sheet.RaycastTarget = true;
 
         BuildTopBar(view, root);
@@ -82,6 +87,11 @@ public static class ShopScreenBuilder
         balls.keysContainer = KeysRow("BallsKeys", row.Transform, balls.keyAnimators);
 
         view.availableTabs = new List<BaseShopCategory> { skins, balls };
+        // Last, so the sparkles fly over everything.
+        var sparkles = UiBuilder.Particles("Sparkles", root, UiIcons.Sparkle);
+        sparkles.Color = UiPalette.Gold;
+        skins.sparkles = sparkles;
+        balls.sparkles = sparkles;
         foreach (Transform child in row.Transform.Children.ToList())
             child.GameObject.SetActive(false);
 
