@@ -46,6 +46,15 @@ public sealed class NotificationTests : EngineTestBase
     }
 
     [Fact]
+    public void SchedulingAgain_ReplacesThePendingReminder()
+    {
+        NotificationManager.SetLocalNotiffication(TimeSpan.FromHours(24), "Quorvel", "first");
+        NotificationManager.SetLocalNotiffication(TimeSpan.FromHours(2), "Quorvel", "second");
+        Assert.Equal("second", Assert.Single(_rec.Pending).Message);
+        Assert.True(NotificationManager.isInitialized);
+    }
+
+    [Fact]
     public void Disabled_NothingIsEverScheduledOrCancelled()
     {
         Config.NOTIFICATION_ENABLED = false;
@@ -66,6 +75,8 @@ public sealed class NotificationTests : EngineTestBase
         Assert.Equal(0, Prefs.GetInt("remindersEnabled", -1));
         FrameLoop.Shutdown();
         Assert.Empty(_rec.Pending);
+        NotificationManager.RemindersEnabled = true;
+        Assert.Equal(1, Prefs.GetInt("remindersEnabled", -1));
     }
 }
 

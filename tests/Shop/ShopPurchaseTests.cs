@@ -47,6 +47,12 @@ public sealed class ShopPurchaseTests : EngineTestBase
         Assert.Equal(1f, f.Button<UiSelectItemButton>(bought).mainImage!.Color.A);
         Assert.Equal(0.55f, f.Button<UiSelectItemButton>(StoredKeys.DefaultBallId).mainImage!.Color.A, 3);
         Assert.Contains("TrackCustomEvent shop:select:ball", f.Backend.Calls);
+        // Its card pops back to size, with sparkles over it.
+        var card = f.Button<UiSelectItemButton>(bought).frame!.Transform;
+        Assert.True(card.LocalScale.X < 1f);
+        Assert.True(f.Balls.sparkles!.LiveCount > 0);
+        Host.Seconds(0.6f);
+        Assert.Equal(1f, card.LocalScale.X, 3);
 
         // The match then throws it.
         f.Shop.OnButtonClose();

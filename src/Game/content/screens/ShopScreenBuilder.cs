@@ -87,6 +87,11 @@ public static class ShopScreenBuilder
         balls.keysContainer = KeysRow("BallsKeys", row.Transform, balls.keyAnimators);
 
         view.availableTabs = new List<BaseShopCategory> { skins, balls };
+        // Last, so the sparkles fly over everything.
+        var sparkles = UiBuilder.Particles("Sparkles", root, UiIcons.Sparkle);
+        sparkles.Color = UiPalette.Gold;
+        skins.sparkles = sparkles;
+        balls.sparkles = sparkles;
         foreach (Transform child in row.Transform.Children.ToList())
             child.GameObject.SetActive(false);
 
