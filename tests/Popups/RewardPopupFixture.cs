@@ -42,11 +42,13 @@ internal sealed class RewardPopupFixture
     }
 
     /// <summary>A pointer press and release on the element's centre, one frame each.</summary>
-    public void Tap(Component target)
+    public void Tap(Component target) => Tap(_host, target);
+
+    public static void Tap(HeadlessHost host, Component target)
     {
         var rt = target.GameObject.GetComponent<RectTransform>()!;
         target.GameObject.GetComponentInParent<Canvas>()!.Layout();
-        UiFixture.Tap(_host, rt.ScreenRect.Center);
+        UiFixture.Tap(host, rt.ScreenRect.Center);
     }
 
     public static bool Shown(Component? c) => c != null && c.GameObject.ActiveInHierarchy;

@@ -74,7 +74,9 @@ public static class RewardPopupTemplates
         sparkles.ColorA = UiPalette.Gold;
         sparkles.ColorB = Color.White;
         var gems = UiBuilder.Particles("GemFlight", root, UiIcons.Gem, 128);
-        gems.ParticleSize = new FloatRange(52f, 70f);
+        // A wide swing out before homing in reads as a shower, not a trickle.
+        gems.ParticleSize = new FloatRange(56f, 76f);
+        gems.Spread = new FloatRange(260f, 520f);
         return (gems, sparkles);
     }
 

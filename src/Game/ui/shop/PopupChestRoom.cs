@@ -24,8 +24,8 @@ public sealed class PopupChestRoom : BasePopup
     public const string HINT_TAP = "TAP A CHEST TO OPEN IT";
     public const string HINT_OPENING = "OPENING...";
     public const string HINT_MORE_KEYS = "WATCH A VIDEO FOR 3 MORE KEYS";
+    public const string HINT_OUT_OF_KEYS = "OUT OF KEYS";
     public const string HINT_ALL_OPEN = "ALL CHESTS OPEN!";
-    public const string HINT_DONE = "";
 
     public readonly int gemRewardWhenNoSkin = 666;
 
@@ -233,7 +233,10 @@ public sealed class PopupChestRoom : BasePopup
         // An advert that became available is offered; never while one is showing or the room is closing.
         var advert = viewRewardVideoBtn;
         if (advert != null && advert.GameObject.ActiveSelf && !advert.Interactable && CanOfferAdvert())
+        {
             advert.Interactable = true;
+            UpdateHint();
+        }
 
         // An opening whose animation never reports its end must not stall the queue.
         if (chestsOpening.Count > 0 && chestsOpening.Peek() is { IsOpening: true, IsDone: false } head
@@ -264,6 +267,7 @@ public sealed class PopupChestRoom : BasePopup
         {
             if (viewRewardVideoBtn != null)
                 viewRewardVideoBtn.Interactable = CanOfferAdvert();
+            UpdateHint();
             return;
         }
         Keys = KEYS_PER_VISIT;
@@ -316,12 +320,12 @@ public sealed class PopupChestRoom : BasePopup
             hint = HINT_TAP;
         else if (chestsOpening.Count > 0)
             hint = HINT_OPENING;
-        else if (viewRewardVideoBtn != null && viewRewardVideoBtn.GameObject.ActiveSelf && unclaimedRewards.Count > 0)
-            hint = HINT_MORE_KEYS;
         else if (unclaimedRewards.Count == 0)
             hint = HINT_ALL_OPEN;
+        else if (viewRewardVideoBtn != null && viewRewardVideoBtn.GameObject.ActiveSelf && viewRewardVideoBtn.Interactable)
+            hint = HINT_MORE_KEYS;
         else
-            hint = HINT_DONE;
+            hint = HINT_OUT_OF_KEYS;
         hintText.Value = hint;
     }
 }
