@@ -40,4 +40,27 @@ public sealed class AudioCaptureRunTests : IDisposable
         Assert.True(rms > 0.02, $"rms {rms}");
         Assert.Contains("Audio capture", err, StringComparison.Ordinal);
     }
+
+    [DisplayFact]
+    public void WindowWithoutAnAudioDevice_PlaysSilently_AndSaysSoOnce()
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+        // An ALSA set-up that knows no sound card at all, whatever this machine has.
+        string conf = Path.Combine(_dir, "asound.conf");
+        File.WriteAllText(conf, "pcm.!default { type hw card 99 }\n");
+        var dll = typeof(Quorvel.Desktop.DesktopOverlays).Assembly.Location;
+        var psi = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var a in new[] { dll, "--frames", "30", "--size", "270x480", "--data-dir", Path.Combine(_dir, "data") })
+            psi.ArgumentList.Add(a);
+        psi.Environment["ALSA_CONFIG_PATH"] = conf;
+        using var p = System.Diagnostics.Process.Start(psi)!;
+        var err = p.StandardError.ReadToEndAsync();
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        Assert.True(p.WaitForExit(60_000), "the window run did not end");
+        Assert.True(p.ExitCode == 0, err.Result);
+        string all = err.Result + stdout.Result;
+        Assert.Equal(1, all.Split("no audio device", StringSplitOptions.None).Length - 1);
+        Assert.DoesNotContain("ALSA lib", all, StringComparison.Ordinal);
+    }
 }

@@ -47,6 +47,12 @@ public sealed class ShopPurchaseTests : EngineTestBase
         Assert.Equal(1f, f.Button<UiSelectItemButton>(bought).mainImage!.Color.A);
         Assert.Equal(0.55f, f.Button<UiSelectItemButton>(StoredKeys.DefaultBallId).mainImage!.Color.A, 3);
         Assert.Contains("TrackCustomEvent shop:select:ball", f.Backend.Calls);
+        // Its card pops back to size, with sparkles over it.
+        var card = f.Button<UiSelectItemButton>(bought).frame!.Transform;
+        Assert.True(card.LocalScale.X < 1f);
+        Assert.True(f.Balls.sparkles!.LiveCount > 0);
+        Host.Seconds(0.6f);
+        Assert.Equal(1f, card.LocalScale.X, 3);
 
         // The match then throws it.
         f.Shop.OnButtonClose();
@@ -83,10 +89,16 @@ public sealed class ShopPurchaseTests : EngineTestBase
     public void Unlock_ByTheChestRoomWhileShopIsOpen_ShowsTheNameAndTheBadge()
     {
         var f = new ShopScreenFixture(Host);
+        // Opened twice: the tab must still react once per unlock.
+        f.Open();
+        f.Shop.OnButtonClose();
+        f.Screens.Settle();
         f.Open();
         var knight = ShopManager.Instance!.GetManuallyUnlockedItem("Knight")!;
         ShopManager.Instance.ManuallyUnlockItem(knight);
-        Assert.Contains(knight.itemName + " 解锁！", f.Tooltips());
+        Assert.Equal(1, f.Tooltips().Count(t => t == knight.itemName + " 解锁！"));
+        // Its card is on another page: no sparkles out of view.
+        Assert.Equal(0, f.Skins.sparkles!.LiveCount);
         var button = f.Button<UiSelectItemButton>("Knight");
         Assert.True(Shown(button.notification));
         Assert.True(Shown(f.Skins.tabNotification));
@@ -98,6 +110,23 @@ public sealed class ShopPurchaseTests : EngineTestBase
         Assert.False(Shown(f.Skins.tabNotification));
         Assert.Equal("Knight", f.Customization.GetCurrentSelectedSkinID);
         Assert.Equal("Knight", f.Customization.CurrentSkinPreview!.skinID);
+    }
+
+    [Fact]
+    public void Unlocks_WhileTheShopIsClosed_GiveNoShopTooltip_AndMarkTheBallsTabOnOpening()
+    {
+        var f = new ShopScreenFixture(Host);
+        f.Open();
+        f.Shop.OnButtonClose();
+        f.Screens.Settle();
+        var tennis = ShopManager.Instance!.GetManuallyUnlockedItem("TennisBall")!;
+        ShopManager.Instance.ManuallyUnlockItem(tennis);
+        Assert.DoesNotContain(tennis.itemName + " 解锁！", f.Tooltips());
+
+        f.Open();
+        Assert.Same(f.Skins, f.Shop.CurrentTab);
+        Assert.True(Shown(f.Shop.tabNotifications[1]));
+        Assert.False(Shown(f.Shop.tabNotifications[0]));
     }
 
     [Fact]

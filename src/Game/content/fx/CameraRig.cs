@@ -42,7 +42,7 @@ public static class CameraRig
 
     /// <summary>Shop camera poses in the dressing room: the whole character, then the ball close up.</summary>
     public static readonly (Vector3 Position, Vector3 Angles) ShopCameraSkins = (new Vector3(0f, 1.6f, -8.9f), new Vector3(14.3f, 0f, 0f));
-    public static readonly (Vector3 Position, Vector3 Angles) ShopCameraBalls = (new Vector3(0f, 4.2f, -4.0f), new Vector3(9.5f, 0f, 0f));
+    public static readonly (Vector3 Position, Vector3 Angles) ShopCameraBalls = (new Vector3(0f, 4.45f, -4.4f), new Vector3(12f, 0f, 0f));
 
     public static CameraRigParts Build(Transform? parent)
     {
@@ -83,6 +83,14 @@ public static class CameraRig
         floor.CastShadow = false;
         CharacterFigure.Shape(room.Transform, "Podium Rim", Mesh.Cylinder, CharacterFigure.Mat("Podium Rim", Color.FromHex("#FFB020")),
             new Vector3(0f, -0.07f, 0f), new Vector3(2.35f, 0.08f, 2.35f)).CastShadow = false;
+        // The studio floor around the podium, filling the sides of wide windows.
+        CharacterFigure.Shape(room.Transform, "Studio Floor", Mesh.Cylinder, CharacterFigure.Mat("Studio Floor", Color.FromHex("#BFD4F2")),
+            new Vector3(0f, -0.16f, 0f), new Vector3(26f, 0.1f, 26f)).CastShadow = false;
+        // A small stand under the floating ball, seen only in the balls view.
+        CharacterFigure.Shape(room.Transform, "Ball Stand", Mesh.Cylinder, CharacterFigure.Mat("Ball Stand", Color.FromHex("#FFFFFF")),
+            new Vector3(0f, BALL_PREVIEW_HEIGHT - 0.42f, 0f), new Vector3(0.75f, 0.06f, 0.75f)).CastShadow = false;
+        CharacterFigure.Shape(room.Transform, "Ball Stand Rim", Mesh.Cylinder, CharacterFigure.Mat("Podium Rim", Color.FromHex("#FFB020")),
+            new Vector3(0f, BALL_PREVIEW_HEIGHT - 0.45f, 0f), new Vector3(0.82f, 0.05f, 0.82f)).CastShadow = false;
         // The shop turns the turntable from its own starting angles; the mount undoes them, so the
         // character stands upright, faces the camera and turns about the vertical.
         var mount = CharacterFigure.Node(room.Transform, "Preview Mount", Vector3.Zero);

@@ -84,6 +84,26 @@ public abstract class BaseShopCategory : Component
         arrows[1]?.SetActive(panelNumber + 1 != numberOfPanels);
     }
 
+    /// <summary>The page a button lies on (its ancestor among the pages), or -1.</summary>
+    public int PageOf(BaseShopButton button)
+    {
+        var pages = scrollView?.Content?.Transform;
+        var t = button.Transform;
+        while (t.Parent != null && !ReferenceEquals(t.Parent, pages))
+            t = t.Parent;
+        if (t.Parent == null)
+            return -1;
+        int index = 0;
+        foreach (var child in pages!.Children)
+        {
+            if (ReferenceEquals(child, t))
+                return index;
+            if (child.GameObject.ActiveSelf)
+                index++;
+        }
+        return -1;
+    }
+
     public void OnButtonNextPanel()
     {
         if (_currentPanel + 1 < numberOfPanels)

@@ -22,6 +22,15 @@ public abstract class UnlockShopCategory : BaseShopCategory
     public const int KEYS_PAGE = 2;
     public const int EARNED_PAGE = 3;
 
+    public const int UNLOCK_SPARKLES = 18;
+    public const float UNLOCK_POP_TIME = 0.4f;
+
+    /// <summary>The shop's sparkle layer: an unlocked item's card bursts when its page is shown.</summary>
+    public UiParticles? sparkles;
+
+    /// <summary>The line under the list of items earned by goals and videos, saying how to earn them.</summary>
+    public GameObject? earnedHint;
+
     private bool _purchasing;
 
     protected abstract GameObject? CommonButton { get; }
@@ -62,8 +71,11 @@ public abstract class UnlockShopCategory : BaseShopCategory
         CommonButton?.SetActive(false);
         UniqueButton?.SetActive(false);
         FreeGemsButton?.SetActive(false);
-        // Each tab has its own keys row; one left showing would sit under the other tab's list.
+        // Each tab has its own keys row and info panel; one left showing would sit under the other tab's list.
         Keys?.SetActive(false);
+        earnedHint?.SetActive(false);
+        foreach (var panel in InfoPanels)
+            panel?.Hide();
     }
 
     protected override void OnDestroy()
@@ -78,6 +90,8 @@ public abstract class UnlockShopCategory : BaseShopCategory
         base.OnScrollDone(panelNumber);
         foreach (var panel in InfoPanels)
             panel?.Hide();
+        if (panelNumber >= COMMON_PAGE && panelNumber <= EARNED_PAGE)
+            earnedHint?.SetActive(panelNumber == EARNED_PAGE);
         switch (panelNumber)
         {
             case COMMON_PAGE:
@@ -190,6 +204,24 @@ public abstract class UnlockShopCategory : BaseShopCategory
         else if (page == UNIQUE_PAGE)
             UniqueButton?.SetActive(HasLocked(ItemTag.Unique));
         RefreshContent();
+        Celebrate(item, page);
+    }
+
+    // The new item's card pops and sparkles, if it is on the page in view.
+    private void Celebrate(BaseShopItem item, int page)
+    {
+        foreach (var button in _shopButtons)
+        {
+            if (button.itemID != item.itemId || !button.IsAlive || PageOf(button) != page)
+                continue;
+            var card = button.frame != null ? button.frame.Transform : button.Transform;
+            Tween.KillAll(card.GameObject, complete: true);
+            card.LocalScale = new System.Numerics.Vector3(0.6f);
+            Tween.Scale(card, 1f, UNLOCK_POP_TIME).SetEase(Ease.OutBack).SetUnscaled().SetTarget(card.GameObject);
+            if (sparkles != null && sparkles.IsAlive && card.GetComponent<RectTransform>() is { } rect)
+                sparkles.Sparkle(rect.CanvasRect.Center, UNLOCK_SPARKLES);
+            return;
+        }
     }
 
     public void OnSkinSelected(string skinID) => RefreshContent();
