@@ -87,7 +87,7 @@ public static class WinScreenBuilder
 
     private static void BuildKeys(UiPanelWin view, Transform root)
     {
-        var box = UiBuilder.Node("KeysContainer", root, UiBuilder.Center, new Vector2(0, 545), new Vector2(600, 150));
+        var box = UiBuilder.Node("KeysContainer", root, UiBuilder.Center, new Vector2(0, 553), new Vector2(600, 150));
         box.GameObject.AddComponent<CanvasGroup>();
         box.GameObject.AddComponent<UiPopIn>();
         var icons = new Animator[DataProvider.MAX_CHEST_KEYS];
@@ -114,7 +114,7 @@ public static class WinScreenBuilder
 
     private static void BuildWorld(UiPanelWin view, Transform root)
     {
-        var box = UiBuilder.Node("NewWorldContainer", root, UiBuilder.Center, new Vector2(0, 395), new Vector2(760, 150));
+        var box = UiBuilder.Node("NewWorldContainer", root, UiBuilder.Center, new Vector2(0, 408), new Vector2(760, 150));
         box.GameObject.AddComponent<CanvasGroup>();
         box.GameObject.AddComponent<UiPopIn>();
         view.worldLabel = UiBuilder.Label("WorldLabel", box.Transform, "WORLD 1", 54f, new Vector2(0, 44), new Vector2(700, 70), UiPalette.Text);
@@ -126,9 +126,9 @@ public static class WinScreenBuilder
         view.newWorldCounter = UiBuilder.Label("Counter", bar.Transform, "0/3", 46f, Vector2.Zero, new Vector2(600, 60));
 
         // A group, so the animation fades the banner and its label together.
-        var banner = UiBuilder.Node("Banner", box.Transform, UiBuilder.Center, new Vector2(0, -20), new Vector2(560, 92));
+        var banner = UiBuilder.Node("Banner", box.Transform, UiBuilder.Center, new Vector2(0, -30), new Vector2(560, 88));
         banner.GameObject.AddComponent<CanvasGroup>().Alpha = 0f;
-        var plate = UiBuilder.Panel("Plate", banner.Transform, Vector2.Zero, new Vector2(560, 92), UiPalette.Gold, 40f, UiBuilder.OUTLINE);
+        var plate = UiBuilder.Panel("Plate", banner.Transform, Vector2.Zero, new Vector2(560, 88), UiPalette.Gold, 40f, UiBuilder.OUTLINE);
         plate.RaycastTarget = false;
         var bannerLabel = UiBuilder.Label("BannerLabel", banner.Transform, NEW_WORLD_TEXT, 70f, Vector2.Zero, new Vector2(520, 84));
         bannerLabel.Wrap = false;
