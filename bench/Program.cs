@@ -132,9 +132,10 @@ internal static class Program
         Report($"store: one write through the game {write:F1} µs, bare prepared upsert of the same row {bare:F1} µs");
         figures["storeWriteVsCommit"] = write / Math.Max(1e-9, bare);
 
+        // Its own line: the last line holds the performance figures only.
         var sound = SoundBench.Run(quick ? 1 : 5);
         Report(SoundBench.Describe(sound));
-        figures["soundSynthVsAudio"] = sound.BuildMs / Math.Max(1e-9, sound.AudioSeconds * 1000);
+        Report(FormattableString.Invariant($"soundSynthVsAudio {sound.BuildMs / Math.Max(1e-9, sound.AudioSeconds * 1000):0.####}"));
 
         var json = new StringBuilder("{");
         foreach (var key in Keys)
@@ -153,7 +154,7 @@ internal static class Program
     public static readonly string[] Keys =
     [
         "simVsPhysics", "bytesPerFrame", "bytesPerSpawnFrame", "gen0PerMinute", "frameVsEmpty", "frameVsRawFloor", "ownCpuShare",
-        "frameP99OverMedian", "drawCalls", "triangles", "startupVsEmpty", "memoryGrowth", "storeWriteVsCommit", "soundSynthVsAudio",
+        "frameP99OverMedian", "drawCalls", "triangles", "startupVsEmpty", "memoryGrowth", "storeWriteVsCommit",
     ];
 
     private static Dictionary<string, double> WindowFigures(bool quick)

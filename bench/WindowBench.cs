@@ -82,9 +82,14 @@ public static class WindowBench
         }
     }
 
-    /// <summary>The self-contained published executable, when one has been published for this machine.</summary>
+    /// <summary>
+    /// The self-contained published executable, when one has been published for this machine (or the
+    /// one $QUORVEL_PUBLISHED names).
+    /// </summary>
     public static string? PublishedExecutable()
     {
+        if (Environment.GetEnvironmentVariable("QUORVEL_PUBLISHED") is { Length: > 0 } given)
+            return File.Exists(given) ? given : null;
         var rid = System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier;
         var name = OperatingSystem.IsWindows() ? "Quorvel.Desktop.exe" : "Quorvel.Desktop";
         var root = AppContext.BaseDirectory;

@@ -5,8 +5,9 @@ namespace Quorvel.Desktop;
 
 /// <summary>
 /// The measuring mode's course through a window run: the game scene warms up (the autoplayed match
-/// gets going), its frames are measured, one busy frame's draws are recorded, and the same window
-/// then redraws that frame with nothing else around it (the raw floor).
+/// gets going), one busy frame's draws are recorded, and then blocks of the game's frames alternate
+/// with blocks in which the same window redraws that recorded frame with nothing else around it (the
+/// raw floor), so a change of the machine's load hits both alike.
 /// </summary>
 internal sealed class BenchPhases(FrameTimes times, SceneRenderer renderer, bool startupOnly)
 {
@@ -15,49 +16,59 @@ internal sealed class BenchPhases(FrameTimes times, SceneRenderer renderer, bool
     // How long to wait for a frame with several balls in flight before recording any frame.
     private const int MaxWaitForBusyFrame = 600;
     private const int BusyBalls = 2;
+    private const int BlockFrames = 50;
 
-    private enum Phase { WarmUp, Measuring, Recording, Done }
+    private enum Phase { WarmUp, Recording, Alternating, Done }
 
     private Phase _phase;
-    private int _gameFrames, _waited;
+    private int _gameFrames, _waited, _inBlock;
 
     /// <summary>Called after every frame of the game loop; true when the loop should stop.</summary>
     public bool AfterFrame()
     {
-        bool inGame = SceneManager.ActiveScene?.BuildIndex == GameScenes.Game;
         if (startupOnly)
             return times.FirstGameFrameMs >= 0;
-        if (!inGame)
+        if (SceneManager.ActiveScene?.BuildIndex != GameScenes.Game)
             return false;
         _gameFrames++;
         switch (_phase)
         {
             case Phase.WarmUp when _gameFrames >= WarmUpFrames:
-                times.MeasureInto(times.Game);
-                _phase = Phase.Measuring;
-                break;
-            case Phase.Measuring when times.Game.Full:
-                times.MeasureInto(null);
                 _phase = Phase.Recording;
                 break;
             case Phase.Recording when renderer.HasRecordedFrame:
-                _phase = Phase.Done;
-                return true;
+                _phase = Phase.Alternating;
+                times.MeasureInto(times.Game);
+                break;
             case Phase.Recording:
                 if (BallsInFlight() >= BusyBalls || ++_waited >= MaxWaitForBusyFrame)
                     renderer.RecordNextFrame();
+                break;
+            case Phase.Alternating when ++_inBlock >= BlockFrames || times.Game.Full:
+                _inBlock = 0;
+                RedrawBlock();
+                if (times.Game.Full && times.Floor.Full)
+                {
+                    times.MeasureInto(null);
+                    _phase = Phase.Done;
+                    return true;
+                }
+                // The first game frame after a block catches up on the time the block took.
+                times.MeasureInto(times.Game, skip: 1);
                 break;
         }
         return false;
     }
 
-    /// <summary>Redraws the recorded frame as often as the game's frames were measured.</summary>
-    public void RedrawRecordedFrames()
+    /// <summary>Redraws the recorded frame for one block of the floor's frames.</summary>
+    private void RedrawBlock()
     {
-        if (_phase != Phase.Done)
+        var floor = times.Floor;
+        if (floor.Full)
             return;
-        times.MeasureInto(times.Floor);
-        int frames = times.Floor.FrameMs.Length;
+        times.MeasureInto(floor);
+        int frames = Math.Min(BlockFrames, floor.FrameMs.Length - floor.Count);
+        // One pass more than measured: a frame's reading closes when the next pass begins.
         for (int i = 0; i <= frames && !Raylib_cs.Raylib.WindowShouldClose(); i++)
         {
             times.BeginFrame();

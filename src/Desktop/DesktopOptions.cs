@@ -83,7 +83,7 @@ internal sealed record DesktopOptions
         "  --autoplay         the autoplayer plays through the screens\n" +
         "  --demo NAME        show a sample scene instead of the game (ui)\n" +
         "  --audio-capture F  record the mixed sound into the WAV file F\n" +
-        "  --debug            switch the debug console on (F3 shows and hides it)";
+        "  --debug            switch the debug console on (F3 shows and hides it; X opens a mystery box)";
 
     public static DesktopOptions Parse(IReadOnlyList<string> args)
     {

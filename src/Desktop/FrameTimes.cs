@@ -41,11 +41,17 @@ internal sealed class FrameTimes(int capacity)
     /// <summary>Milliseconds from process start to the first presented frame that shows the game scene.</summary>
     public double FirstGameFrameMs { get; private set; } = -1;
 
-    /// <summary>Frames from now on are measured into <paramref name="series"/> until it is full (null stops).</summary>
-    public void MeasureInto(Series? series)
+    private int _skip;
+
+    /// <summary>
+    /// Frames from now on are measured into <paramref name="series"/> until it is full (null stops),
+    /// leaving out the first <paramref name="skip"/> (a frame that catches up after a pause).
+    /// </summary>
+    public void MeasureInto(Series? series, int skip = 0)
     {
         _measuring = series;
         _frameStart = 0;
+        _skip = skip;
     }
 
     /// <summary>Start of a loop pass: closes the previous frame's reading.</summary>
@@ -53,7 +59,9 @@ internal sealed class FrameTimes(int capacity)
     {
         long now = Stopwatch.GetTimestamp();
         var s = _measuring;
-        if (s != null && _frameStart != 0 && !s.Full)
+        if (s != null && _frameStart != 0 && !s.Full && _skip > 0)
+            _skip--;
+        else if (s != null && _frameStart != 0 && !s.Full)
         {
             int i = s.Count++;
             s.FrameMs[i] = Stopwatch.GetElapsedTime(_frameStart, now).TotalMilliseconds;

@@ -81,7 +81,6 @@ internal static class WindowRunner
                 if (Application.QuitRequested)
                     break;
             }
-            bench?.RedrawRecordedFrames();
             if (o.Screenshot != null && !ScreenCapture.CaptureScreenshot(o.Screenshot))
                 exit = Program.ExitFailure;
             if (times != null)

@@ -26,7 +26,15 @@ public sealed class LaunchTests : EngineTestBase
     {
         var v = PhysicsHelper.GetProjectileVelocity(new Vector3(0, 0, 3), Vector3.Zero, 0f, new Vector3(0, -10, 0));
         Assert.Contains(Logs.Errors, e => e.Contains("flight time", StringComparison.Ordinal));
-        Assert.Equal(3f / PlayerSlot.DEFAULT_BALL_TRAVEL_TIME, v.Z, 4);
+        // The default flight time is 1.5 seconds.
+        Assert.Equal(3f / 1.5f, v.Z, 4);
+    }
+
+    [Fact]
+    public void ProjectileVelocity_StraightUp_HasNoSidewaysPart()
+    {
+        var v = PhysicsHelper.GetProjectileVelocity(new Vector3(1f, 4f, 2f), new Vector3(1f, 1f, 2f), 1f, new Vector3(0, -10, 0));
+        Assert.Equal(new Vector3(0f, 3f + 5f, 0f), v);
     }
 
     // Through the real physics: the ball is over its target point when the slot's travel time is up.
@@ -148,7 +156,8 @@ public sealed class LaunchTests : EngineTestBase
             int expected = i + 1;
             Assert.True(Host.RunUntil(() => userGoals == expected, 600));
         }
-        Assert.True(Host.RunUntil(() => botGoals >= 2, 600));
+        // More bot goals than user goals, so gems counted for the wrong side would show.
+        Assert.True(Host.RunUntil(() => botGoals >= 3, 900));
         Assert.Equal(4 * userGoals, stats!.CollectedInGameGems);
     }
 

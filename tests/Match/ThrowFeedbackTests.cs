@@ -122,4 +122,84 @@ public sealed class ThrowFeedbackTests : EngineTestBase
         Assert.True(spy.Starts.GetValueOrDefault(Ball.BALL_TAG) >= 2, $"ball contacts: {spy.Starts.GetValueOrDefault(Ball.BALL_TAG)}");
         Assert.Equal(1, f.Progress(AchievementType.KnockBalls));
     }
+
+    [Fact]
+    public void Landing_VibratesSelection_AndStopsTheTrail()
+    {
+        var f = new BallFixture();
+        var ball = f.Throw(new Vector3(3f, 0.6f, 3f), new Vector3(0f, -1f, 0f));
+        var trail = ball.trail!;
+        Host.Frame();
+        Assert.True(trail.Emitting, "a flying ball leaves a trail");
+        DesktopVibrator.Instance.Clear();
+
+        Assert.True(Host.RunUntil(() => ball.State == BallState.WaitingToBeDestroyed, 120));
+
+        Assert.Contains(DesktopVibrator.Instance.Pulses, p => p.Milliseconds == 7 && p.Frame == Time.FrameCount);
+        Assert.False(trail.Emitting);
+    }
+
+    [Fact]
+    public void AlongTheSwipe_GoesAtTheHoopsDistance_WithThePerfectRise()
+    {
+        var m = new MatchHarness(Host);
+        Assert.True(m.WaitForUserBall());
+        var p = m.PredictedHoop();
+        var s = m.UserLauncher.spawnPoint!.Position;
+        var swipe = Vector2.Normalize(new Vector2(1f, 0.2f));
+
+        var aim = PlayerLauncher.Aim(swipe, p, s, 10f, 10f, () => Vector3.Zero);
+
+        Assert.Equal(PlayerLauncher.AimKind.AlongSwipe, aim.Kind);
+        var u = Vector3.Normalize(p - s);
+        var expected = s + Vector3.Normalize(new Vector3(swipe.X, u.Y, swipe.Y)) * Vector3.Distance(p, s);
+        Assert.True(Vector3.Distance(expected, aim.Target) < 1e-3f, $"{aim.Target} vs {expected}");
+    }
+
+    [Theory]
+    [InlineData(60f, true)]
+    [InlineData(59f, false)]
+    public void Swipe_FiresOnceItHasTravelledSixtyPixels(float travel, bool fires)
+    {
+        var m = new MatchHarness(Host);
+        Assert.True(m.WaitForUserBall());
+        Assert.Equal(60f, m.UserLauncher.minSwipeLength);
+        var start = SwipeAim.DefaultStart;
+        Input.SetPointer(true, start);
+        Host.Frame();
+        Input.SetPointer(true, start + new Vector2(0f, travel));
+        Host.Frame();
+        Host.Frame();
+        Assert.Equal(!fires, m.UserLauncher.IsActive);
+        Input.SetPointer(false, start);
+        Host.Frame();
+    }
+
+    [Fact]
+    public void Competitor_TakesTheAnimationStatesOfItsTurn()
+    {
+        var m = new MatchHarness(Host);
+        m.Levels.CurrentLevel!.bootAimOffset = new Vector2(3f, 3f);
+        AnimationStateType? State() => m.User.GetComponent<PlayerAnimationController>()!.CurrentAnimationState?.AnimationStateType;
+        Assert.True(m.WaitForUserBall());
+        Assert.Equal(AnimationStateType.Loaded, State());
+        m.SwipeAtHoop();
+        Assert.True(Host.RunUntil(() => State() == AnimationStateType.Throw, 30));
+        Assert.True(Host.RunUntil(() => State() == AnimationStateType.Walk, 600), $"walks on after the goal, was {State()}");
+        for (int goal = 2; goal <= 5; goal++)
+        {
+            Assert.True(m.WaitForUserBall(900));
+            m.SwipeAtHoop();
+            int want = goal;
+            Assert.True(Host.RunUntil(() => m.User.CurrentSlotIndex == want, 600));
+        }
+        Assert.Equal(AnimationStateType.Win, State());
+        Assert.All(m.Game.players.Where(p => !p.IsUser), b =>
+            Assert.Equal(AnimationStateType.Lose, b.GetComponent<PlayerAnimationController>()!.CurrentAnimationState?.AnimationStateType));
+
+        m.Game.CancelGame();
+        Host.Frame();
+        Assert.Equal(0, m.User.CurrentSlotIndex);
+        Assert.False(m.User.FinishedGame);
+    }
 }

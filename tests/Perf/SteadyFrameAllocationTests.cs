@@ -148,4 +148,24 @@ public sealed class SteadyFrameAllocationTests : EngineTestBase
         Assert.True(w.IsScrolling);
         Assert.True(w.gemAddedFx!.InFlight > 0);
     }
+
+    [Fact]
+    public void FreshEffect_FirstBurstAndItsRate_AllocateNothingAfterTheFrameItWasMadeIn()
+    {
+        Figure();
+        Host.Frames(WarmFrames);
+        var fx = new GameObject("Puff").AddComponent<ParticleSystem>();
+        fx.Duration = 0.3f;
+        fx.RateOverTime = 20f;
+        fx.AddBurst(0f, 14);
+        fx.StartLifetime = new FloatRange(0.2f, 0.35f);
+        fx.Play();
+        Host.Frame();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        // A tenth of a second: every particle of the burst (0.2 s at least) is still alive.
+        Host.Frames(6);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(fx.ParticleCount >= 14, $"{fx.ParticleCount} particles");
+    }
 }

@@ -181,4 +181,29 @@ public sealed class LeagueBoardTests : EngineTestBase
         var flagSecond = lm.GetRandomCountry();
         Assert.NotEqual((flagSecond, nickFirst), (entry.flag, entry.nick));
     }
+
+    [Fact]
+    public void Fillers_OfAShortBoard_StepDownFromTheUser_OnePositionEach()
+    {
+        var data = ProgressionFixtures.Leagues();
+        data.data[0].trophiesToWin = 20;
+        DataProvider.SetPlayerTrophies(95);
+        var lm = ProgressionFixtures.LeagueManager(data);
+        var s = lm.CurrentLeagueLeaderboard;
+        int generated = lm.GlobalLeaderboard.Count + 1;
+
+        Assert.Equal(11, s.Count);
+        Assert.True(generated <= 6, $"a short board: {generated} rows before the fillers");
+        Assert.Equal(("YOU", 1), (s[0].nick, s[0].position));
+        int previous = 95;
+        for (int i = generated; i < s.Count; i++)
+        {
+            Assert.Equal(i + 1, s[i].position);
+            if (previous > 0)
+                Assert.InRange(previous - s[i].trophies, Math.Min(5, previous), 14);
+            else
+                Assert.Equal(0, s[i].trophies);
+            previous = s[i].trophies;
+        }
+    }
 }

@@ -86,3 +86,33 @@ public sealed class HudTests : EngineTestBase
         typeof(PlayerController).GetProperty(nameof(PlayerController.CurrentSlotIndex))!.SetValue(p, slot);
     }
 }
+
+public sealed class HudNoticeTests : EngineTestBase
+{
+    [Theory]
+    [InlineData(0.5f, 0.47f)]
+    [InlineData(0.5f, 0.42f)]
+    [InlineData(0.45f, 0.36f)]
+    [InlineData(0.5f, 0.8f)]
+    [InlineData(0.85f, 0.85f)]
+    [InlineData(0.2f, 0.5f)]
+    public void StageNotice_NeverSitsUnderThePraise(float screenX, float screenY)
+    {
+        var f = new ScreenFixture(Host);
+        var hud = f.View<UiPanelInGame>(UiPanelType.InGame);
+        f.Game.OnPlayerStartedGame();
+        f.Settle();
+        var cam = Camera.Main!;
+        var at = cam.ScreenToWorldPoint(new System.Numerics.Vector3(Screen.Width * screenX, Screen.Height * screenY, 8f));
+        var board = new GameObject("Board");
+        board.Transform.Position = at;
+        hud.boardPosition = board.Transform;
+        var user = f.Player(PlayerType.User);
+        typeof(PlayerController).GetProperty(nameof(PlayerController.CurrentSlotIndex))!.SetValue(user, 1);
+        hud.GameManagerOnPlayerFinishedHisTurn(user, ThrowResult.Scored);
+        Quorvel.Engine.UI.Canvas.LayoutAll();
+        var notice = hud.inGameNotiffication!.GetComponent<Quorvel.Engine.UI.RectTransform>()!.CanvasRect;
+        Assert.True(hud.uiLabelContainer!.GameObject.ActiveSelf);
+        Assert.False(UiPanelInGame.Overlaps(notice, hud.uiFeeddbackLabel!.RectTransform.CanvasRect));
+    }
+}

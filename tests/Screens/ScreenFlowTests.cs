@@ -85,6 +85,7 @@ public sealed class ScreenFlowTests : EngineTestBase
     public void CreatePopup_WithoutATemplate_ReturnsNull()
     {
         new ScreenFixture(Host);
+        PopupManager.Instance!.popups.RemoveAll(t => t.Prototype.Type != PopupType.Example);
         Assert.Null(PopupManager.Instance!.CreatePopup(PopupType.ChestRoom, new ChestRoomPopupData(null, () => { })));
         Assert.Null(PopupManager.Instance!.CreatePopup(PopupType.MysteryBox, new MysteryBoxPopupData(null, () => { })));
     }

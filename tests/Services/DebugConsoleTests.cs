@@ -66,11 +66,17 @@ public sealed class DebugConsoleTests : EngineTestBase
         Assert.Equal(0, DataProvider.GetPlayerGems());
         Press(Key.F3, Key.D2, Key.D3);
         Assert.Equal(11000, DataProvider.GetPlayerGems());
+        var levelBefore = LevelManager.Instance!.CurrentLevel;
         Press(Key.Right, Key.Right, Key.D4);
-        Assert.Equal(4, LevelManager.Instance!.CurrentGlobalLevelId);
-        Assert.Equal(4, Prefs.GetInt("CurrentGlobalLevelId", 0));
-        Press(Key.Left, Key.Left, Key.Left, Key.D4);
         Assert.Equal(4, LevelManager.Instance.CurrentGlobalLevelId);
+        Assert.Equal(4, Prefs.GetInt("CurrentGlobalLevelId", 0));
+        Assert.NotSame(levelBefore, LevelManager.Instance.CurrentLevel); // the stage was rebuilt
+        Assert.Contains("Now at stage 4.", DebugConsole.Instance.Lines());
+        Press(Key.Left, Key.Left, Key.Left, Key.Left, Key.Left, Key.D4);
+        Assert.Equal(4, LevelManager.Instance.CurrentGlobalLevelId);
+        Assert.Contains("4  Go to stage 1   (Left/Right to choose)", DebugConsole.Instance.Lines());
+        Assert.Contains("Stages only go forward.", DebugConsole.Instance.Lines());
+        Assert.Contains("gems 11,000, stage 4", DebugConsole.Instance.Lines());
     }
 
     [Fact]
@@ -81,6 +87,7 @@ public sealed class DebugConsoleTests : EngineTestBase
         house.Mode = AdsMode.None;
         Press(Key.F3, Key.D5);
         Assert.True(Tessaline.IsRewardedVideoAvailable());
+        Assert.Contains("5  Adverts always succeed: on", DebugConsole.Instance!.Lines());
         bool? earned = null;
         Tessaline.ShowRewardedVideo("shop:freegems", r => earned = r);
         Host.Frames(3);
@@ -102,9 +109,15 @@ public sealed class DebugConsoleTests : EngineTestBase
         FrameLoop.SetPaused(true);
         Assert.True(File.Exists(_dir.File("reminder.json")));
 
-        Press(Key.F3, Key.D1, Key.N);
+        Press(Key.F3, Key.D1);
+        Assert.Contains("Delete ALL progress and quit?", DebugConsole.Instance!.Lines());
+        Press(Key.D2, Key.N);
         Assert.False(Application.QuitRequested);
         Assert.Equal(1234, DataProvider.GetPlayerGems());
+        Assert.Contains("Reset cancelled.", DebugConsole.Instance.Lines());
+        Press(Key.Y, Key.D2);
+        Assert.False(Application.QuitRequested);
+        Assert.Equal(2234, DataProvider.GetPlayerGems());
 
         Press(Key.D1, Key.Y);
         Assert.True(Application.QuitRequested);

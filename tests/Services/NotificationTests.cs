@@ -46,6 +46,15 @@ public sealed class NotificationTests : EngineTestBase
     }
 
     [Fact]
+    public void SchedulingAgain_ReplacesThePendingReminder()
+    {
+        NotificationManager.SetLocalNotiffication(TimeSpan.FromHours(24), "Quorvel", "first");
+        NotificationManager.SetLocalNotiffication(TimeSpan.FromHours(2), "Quorvel", "second");
+        Assert.Equal("second", Assert.Single(_rec.Pending).Message);
+        Assert.True(NotificationManager.isInitialized);
+    }
+
+    [Fact]
     public void Disabled_NothingIsEverScheduledOrCancelled()
     {
         Config.NOTIFICATION_ENABLED = false;
@@ -66,6 +75,8 @@ public sealed class NotificationTests : EngineTestBase
         Assert.Equal(0, Prefs.GetInt("remindersEnabled", -1));
         FrameLoop.Shutdown();
         Assert.Empty(_rec.Pending);
+        NotificationManager.RemindersEnabled = true;
+        Assert.Equal(1, Prefs.GetInt("remindersEnabled", -1));
     }
 }
 
@@ -99,6 +110,25 @@ public sealed class DesktopReminderTests : EngineTestBase
         Host.Frame();
         Assert.False(File.Exists(record));
         Assert.Empty(next.Pending);
+    }
+
+    [Fact]
+    public void DesktopTimer_GetsTheReminderAsSeparateArguments_NeverThroughAShell()
+    {
+        var commands = new List<string[]>();
+        var s = new DesktopNotificationScheduler(_dir.Path, useSystemTimer: true, (file, args) => commands.Add(args.Prepend(file).ToArray()));
+        NotificationManager.Scheduler = s;
+        NotificationManager.SetLocalNotiffication(TimeSpan.FromHours(24), "Quorvel", "Come back; $(rm -rf ~) \"now\"");
+        Assert.Equal(2, commands.Count);
+        Assert.Equal(new[] { "systemctl", "--user", "stop", "quorvel-reminder.timer" }, commands[0]);
+        var run = commands[1];
+        Assert.Equal("systemd-run", run[0]);
+        Assert.Contains("--on-active=86400s", run);
+        Assert.Contains("--unit=quorvel-reminder", run);
+        Assert.Equal(new[] { "notify-send", "--app-name=Quorvel", "--icon=starred", "Quorvel", "Come back; $(rm -rf ~) \"now\"" }, run[^5..]);
+        NotificationManager.CancelAllLocalNotiffications();
+        Assert.Equal(3, commands.Count);
+        Assert.Equal("systemctl", commands[2][0]);
     }
 
     [Theory]

@@ -81,6 +81,19 @@ public sealed class ScreenShootTests : EngineTestBase
     }
 
     [Fact]
+    public void SavedPicture_IsAnnouncedWithATooltip()
+    {
+        SceneManager.RegisterScene(1, "Game", GameScene.Build);
+        SceneManager.LoadSceneNow(1);
+        Host.Frames(3);
+        PressF2();
+        Host.Frames(10);
+        var tip = GameObject.FindObjectOfType<Tooltip>();
+        Assert.NotNull(tip);
+        Assert.Contains(tip!.GameObject.GetComponentsInChildren<Quorvel.Engine.UI.Text>(true), t => t.Value == "Screenshot saved");
+    }
+
+    [Fact]
     public void WithoutAWindow_NothingIsWrittenAndTheGameGoesOn()
     {
         ScreenCapture.Handler = null;

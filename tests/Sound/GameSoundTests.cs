@@ -50,12 +50,12 @@ public sealed class GameSoundTests : EngineTestBase
         var menu = Assert.Single(Plays(c => c == "music_menu"));
         Assert.True(menu.Loop);
         PlayOneMatch();
-        Host.Seconds(2.5f);
+        Host.Seconds(3f);
 
         var started = _game.First(g => g.What == "started");
         var play = Assert.Single(Plays(c => c == "music_play"));
         Assert.Equal(started.Frame, play.Frame);
-        Assert.Equal(started.Frame, Assert.Single(Plays(c => c == "ambient")).Frame);
+        Assert.Equal(started.Frame, Assert.Single(Plays(c => c == "ambient_park")).Frame);
 
         // Every throw of the user swooshes in the frame it leaves the hand (the ball flies from that frame on).
         var userThrows = _game.Where(g => g.What == "userThrow").ToList();
@@ -80,8 +80,11 @@ public sealed class GameSoundTests : EngineTestBase
         var fanfare = Assert.Single(Plays(c => c == "win"));
         Assert.InRange(fanfare.Time - won.Time, 0.24f, 0.3f);
         Assert.Empty(Plays(c => c == "lose"));
-        Assert.Equal(2, Plays(c => c == "music_menu").Count);
-        Assert.Contains(Rec.Events, e => e.Kind == AudioEventKind.Stop && e.Clip == "ambient" && e.Time >= won.Time + 1.9f);
+        // The menu music returns once the fanfare has played.
+        var menus = Plays(c => c == "music_menu");
+        Assert.Equal(2, menus.Count);
+        Assert.InRange(menus[1].Time - won.Time, 2.15f, 2.3f);
+        Assert.Contains(Rec.Events, e => e.Kind == AudioEventKind.Stop && e.Clip == "ambient_park" && e.Time >= won.Time + 1.9f);
         Assert.Contains(Rec.Events, e => e.Kind == AudioEventKind.Stop && e.Clip == "music_play");
         Assert.DoesNotContain("music_play", Rec.PlayingClips());
         Assert.Contains("music_menu", Rec.PlayingClips());
@@ -128,7 +131,7 @@ public sealed class GameSoundTests : EngineTestBase
     {
         StartGame(aimBias: 40f);
         Assert.True(Host.RunUntil(() => _game.Any(g => g.What == "botWon"), 60 * 240), "no bot won");
-        Host.Seconds(0.5f);
+        Host.Seconds(2.5f);
         Assert.Single(Plays(c => c == "lose"));
         Assert.Empty(Plays(c => c == "win"));
         Assert.Empty(Plays(c => c == "goal"));
@@ -151,6 +154,21 @@ public sealed class GameSoundTests : EngineTestBase
         button.Click();
         PlayOneMatch();
         Assert.DoesNotContain(Rec.Events, e => e.Kind == AudioEventKind.Play && e.Clip is "click" or "music_play" or "goal" or "win");
+    }
+
+    [Theory]
+    [InlineData(0, "ambient_park")]
+    [InlineData(1, "ambient_beach")]
+    [InlineData(2, "ambient_city")]
+    [InlineData(3, "ambient_candy")]
+    public void MatchStart_PlaysTheAmbienceOfItsWorld(int world, string clip)
+    {
+        Prefs.SetInt(StoredKeys.CurrentWorldIndex, world);
+        Prefs.SetInt(StoredKeys.NumberOfUnlockedWorlds, world);
+        StartGame();
+        Assert.True(Host.RunUntil(() => _game.Any(g => g.What == "started"), 60 * 20));
+        var ambience = Assert.Single(Plays(c => c.StartsWith("ambient", StringComparison.Ordinal)));
+        Assert.Equal(clip, ambience.Clip);
     }
 
     [Fact]

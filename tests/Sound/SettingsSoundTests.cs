@@ -62,8 +62,11 @@ public sealed class SettingsSoundTests : EngineTestBase
         SettingsButton("ReminderToggle").Click();
         Assert.Equal("REMINDER OFF", GameObject.Find("ReminderToggle")!.GetComponentInChildren<Text>()!.Value);
         FrameLoop.SetPaused(true);
-        FrameLoop.Shutdown();
         Assert.Empty(_reminders.Pending);
         Assert.Equal(0, _reminders.Schedules);
+        SettingsButton("ReminderToggle").Click();
+        Assert.Equal("REMINDER ON", GameObject.Find("ReminderToggle")!.GetComponentInChildren<Text>()!.Value);
+        FrameLoop.Shutdown();
+        Assert.Single(_reminders.Pending);
     }
 }

@@ -24,7 +24,10 @@ public sealed class SoundBankTests
     [Theory]
     [InlineData("music_menu")]
     [InlineData("music_play")]
-    [InlineData("ambient")]
+    [InlineData("ambient_park")]
+    [InlineData("ambient_beach")]
+    [InlineData("ambient_city")]
+    [InlineData("ambient_candy")]
     public void Loops_JoinWithoutAClick(string name)
     {
         var s = Clips[name].Samples;

@@ -145,7 +145,7 @@ public sealed class SoundManagerTests : EngineTestBase
     {
         var f = SoundFixture.Build();
         Host.Frame();
-        f.Manager.StopAmbient(SfxAmbientType.Court);
+        f.Manager.StopAmbient(SfxAmbientType.Park);
         Host.Seconds(0.5f);
         Assert.DoesNotContain(Rec.Events, e => e.Clip == "ambient");
     }
@@ -155,12 +155,12 @@ public sealed class SoundManagerTests : EngineTestBase
     {
         var f = SoundFixture.Build();
         Host.Frame();
-        f.Manager.PlayAmbient(SfxAmbientType.Court);
-        f.Manager.PlayAmbient(SfxAmbientType.Court);
+        f.Manager.PlayAmbient(SfxAmbientType.Park);
+        f.Manager.PlayAmbient(SfxAmbientType.Park);
         Host.Seconds(1f);
         float reached = f.Ambient.source!.Volume;
         Assert.InRange(reached, 0.2f, 0.3f);
-        f.Manager.StopAmbient(SfxAmbientType.Court);
+        f.Manager.StopAmbient(SfxAmbientType.Park);
         Host.Frame();
         Assert.True(f.Ambient.source.Volume < reached);
         Assert.True(f.Ambient.source.Volume > reached * 0.9f);
@@ -177,11 +177,11 @@ public sealed class SoundManagerTests : EngineTestBase
         Assert.Single(Rec.Plays("ambient"));
 
         // Back on while fading out: the loop keeps playing and comes back up.
-        f.Manager.PlayAmbient(SfxAmbientType.Court);
+        f.Manager.PlayAmbient(SfxAmbientType.Park);
         Host.Seconds(0.5f);
-        f.Manager.StopAmbient(SfxAmbientType.Court);
+        f.Manager.StopAmbient(SfxAmbientType.Park);
         Host.Seconds(0.5f);
-        f.Manager.PlayAmbient(SfxAmbientType.Court);
+        f.Manager.PlayAmbient(SfxAmbientType.Park);
         Host.Seconds(3f);
         Assert.True(f.Ambient.source.IsPlaying);
         Assert.Equal(0.5f, f.Ambient.source.Volume, 3);
@@ -205,7 +205,7 @@ public sealed class SoundManagerTests : EngineTestBase
         m.PlayRandomSfx(SfxRandomType.Throw);
         m.PlaySingle(SfxSingleType.Click);
         m.PauseSingle(SfxSingleType.Gem);
-        m.PlayAmbient(SfxAmbientType.Court);
+        m.PlayAmbient(SfxAmbientType.Park);
         m.PlayMainMusic(SfxMusicType.Play);
         Host.Frame();
         Assert.DoesNotContain(Rec.Events, e => e.Kind == AudioEventKind.Play);

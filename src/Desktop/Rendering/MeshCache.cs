@@ -18,6 +18,10 @@ internal sealed unsafe class MeshCache : IDisposable
 
     private readonly Dictionary<Mesh, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<Mesh> _evict = new();
+    private readonly List<RMesh> _retired = new();
+
+    /// <summary>While set, no GPU copy is freed (a recorded frame still draws them); replaced ones wait for <see cref="Dispose"/>.</summary>
+    public bool Pinned { get; set; }
     private long _frame;
 
     public int Count => _entries.Count;
@@ -31,7 +35,10 @@ internal sealed unsafe class MeshCache : IDisposable
         }
         else if (e.Version != mesh.Version)
         {
-            UnloadMesh(e.Gpu);
+            if (Pinned)
+                _retired.Add(e.Gpu);
+            else
+                UnloadMesh(e.Gpu);
             e.Gpu = Upload(mesh);
             e.Version = mesh.Version;
         }
@@ -43,7 +50,7 @@ internal sealed unsafe class MeshCache : IDisposable
     public void EndFrame()
     {
         _frame++;
-        if (_frame % 120 != 0)
+        if (_frame % 120 != 0 || Pinned)
             return;
         foreach (var (mesh, e) in _entries)
             if (_frame - e.LastUsed > EvictAfterFrames)
@@ -95,5 +102,8 @@ internal sealed unsafe class MeshCache : IDisposable
         foreach (var e in _entries.Values)
             UnloadMesh(e.Gpu);
         _entries.Clear();
+        foreach (var m in _retired)
+            UnloadMesh(m);
+        _retired.Clear();
     }
 }

@@ -67,6 +67,9 @@ internal sealed unsafe partial class SceneRenderer
             return;
         _recorded!.Draws = _recording.ToArray();
         _recording = null;
+        // The game goes on between redraws: what the recording draws must stay on the GPU.
+        _meshes.Pinned = true;
+        _textures.Pinned = true;
     }
 
     /// <summary>Draws the recorded frame's background and meshes the way the renderer drew them, and presents it.</summary>

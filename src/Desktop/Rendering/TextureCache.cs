@@ -20,6 +20,10 @@ internal sealed unsafe class TextureCache : IDisposable
 
     private readonly Dictionary<EngineTexture, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<EngineTexture> _evict = new();
+    private readonly List<Texture2D> _retired = new();
+
+    /// <summary>While set, no GPU copy is freed (a recorded frame still draws them); replaced ones wait for <see cref="Dispose"/>.</summary>
+    public bool Pinned { get; set; }
     private long _frame;
 
     public int Count => _entries.Count;
@@ -37,7 +41,10 @@ internal sealed unsafe class TextureCache : IDisposable
         else if (e.Version != texture.Version)
         {
             // A fresh upload carries its mip chain (and any new size) with it.
-            UnloadTexture(e.Gpu);
+            if (Pinned)
+                _retired.Add(e.Gpu);
+            else
+                UnloadTexture(e.Gpu);
             e.Gpu = Upload(texture);
             e.Version = texture.Version;
             e.Cutout = HasHoles(texture.Pixels);
@@ -62,7 +69,7 @@ internal sealed unsafe class TextureCache : IDisposable
     public void EndFrame()
     {
         _frame++;
-        if (_frame % 120 != 0)
+        if (_frame % 120 != 0 || Pinned)
             return;
         foreach (var (tex, e) in _entries)
             if (_frame - e.LastUsed > EvictAfterFrames)
@@ -97,5 +104,8 @@ internal sealed unsafe class TextureCache : IDisposable
         foreach (var e in _entries.Values)
             UnloadTexture(e.Gpu);
         _entries.Clear();
+        foreach (var t in _retired)
+            UnloadTexture(t);
+        _retired.Clear();
     }
 }

@@ -83,6 +83,20 @@ public sealed partial class ParticleSystem
         _time = 0f;
         _emitCarry = 0f;
         _delayLeft = MathF.Max(0f, StartDelay);
+        // Sized when it starts (with the object that carries it), so emitting later allocates nothing.
+        Reserve(ExpectedPeak());
+    }
+
+    /// <summary>About the most particles one cycle has alive at once: its bursts and a lifetime of its rate.</summary>
+    private int ExpectedPeak()
+    {
+        long peak = 0;
+        foreach (var b in Bursts)
+            peak += Math.Max(0, b.Count);
+        float rate = RateOverTime * MathF.Max(0f, StartLifetime.Max);
+        if (float.IsFinite(rate))
+            peak += (long)MathF.Ceiling(MathF.Min(rate, int.MaxValue));
+        return (int)Math.Min(peak, _max);
     }
 
     private List<ParticleSystem> Family(bool withChildren) =>

@@ -334,12 +334,54 @@ public static partial class SceneManager
         }
         while (PendingDestroys.Count > 0)
         {
-            var batch = PendingDestroys.ToArray();
+            var batch = RentObjects();
+            batch.AddRange(PendingDestroys);
             PendingDestroys.Clear();
             foreach (var o in batch)
                 if (!o.IsDestroyed)
                     o.DestroyNow();
+            Return(batch);
         }
+    }
+
+    // Snapshots for walking a tree whose hooks may change it, reused so a destroy allocates nothing.
+    // A pool rather than one list each: a destroy hook may destroy something else inside the walk.
+    private static readonly Stack<List<Component>> ComponentSnapshots = new();
+    private static readonly Stack<List<Transform>> ChildSnapshots = new();
+    private static readonly Stack<List<EngineObject>> ObjectSnapshots = new();
+
+    private static List<Component> SnapshotComponents(GameObject go)
+    {
+        var list = ComponentSnapshots.Count > 0 ? ComponentSnapshots.Pop() : new List<Component>();
+        list.AddRange(go.Components);
+        return list;
+    }
+
+    private static List<Transform> SnapshotChildren(GameObject go)
+    {
+        var list = ChildSnapshots.Count > 0 ? ChildSnapshots.Pop() : new List<Transform>();
+        list.AddRange(go.Transform.Children);
+        return list;
+    }
+
+    private static List<EngineObject> RentObjects() => ObjectSnapshots.Count > 0 ? ObjectSnapshots.Pop() : new List<EngineObject>();
+
+    private static void Return(List<Component> list)
+    {
+        list.Clear();
+        ComponentSnapshots.Push(list);
+    }
+
+    private static void Return(List<Transform> list)
+    {
+        list.Clear();
+        ChildSnapshots.Push(list);
+    }
+
+    private static void Return(List<EngineObject> list)
+    {
+        list.Clear();
+        ObjectSnapshots.Push(list);
     }
 
     internal static void DestroyObjectNow(GameObject go)
@@ -357,16 +399,21 @@ public static partial class SceneManager
 
     private static void DisableTree(GameObject go)
     {
-        foreach (var c in go.Components.ToArray())
+        var components = SnapshotComponents(go);
+        foreach (var c in components)
             if (c.HookRegistered)
                 DisableComponent(c);
-        foreach (var child in go.Transform.Children.ToArray())
+        Return(components);
+        var children = SnapshotChildren(go);
+        foreach (var child in children)
             DisableTree(child.GameObject);
+        Return(children);
     }
 
     private static void DestroyHooksTree(GameObject go)
     {
-        foreach (var c in go.Components.ToArray())
+        var components = SnapshotComponents(go);
+        foreach (var c in components)
         {
             if (c.IsDestroyed)
                 continue;
@@ -376,8 +423,11 @@ public static partial class SceneManager
                 c.CallOnDestroy();
             c.MarkDestroyed();
         }
-        foreach (var child in go.Transform.Children.ToArray())
+        Return(components);
+        var children = SnapshotChildren(go);
+        foreach (var child in children)
             DestroyHooksTree(child.GameObject);
+        Return(children);
     }
 
     private static void UnregisterTree(GameObject go, bool isRoot)
@@ -390,8 +440,10 @@ public static partial class SceneManager
                 RootList.Remove(go);
             go.Registered = false;
         }
-        foreach (var child in go.Transform.Children.ToArray())
+        var children = SnapshotChildren(go);
+        foreach (var child in children)
             UnregisterTree(child.GameObject, false);
+        Return(children);
     }
 
     internal static void DestroyComponentNow(Component c)

@@ -104,9 +104,15 @@ public sealed partial class Canvas
 
     private static Matrix3x2 LocalMatrix(Transform t)
     {
-        var m = Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation);
+        // The upper-left 2×2 of scale · rotation, straight from the quaternion (every element, every frame).
+        var q = t.LocalRotation;
+        var k = t.LocalScale;
+        float xx = q.X * q.X, yy = q.Y * q.Y, zz = q.Z * q.Z, xy = q.X * q.Y, wz = q.W * q.Z;
         var p = t.LocalPosition;
-        return new Matrix3x2(m.M11, m.M12, m.M21, m.M22, p.X, p.Y);
+        return new Matrix3x2(
+            k.X * (1f - 2f * (yy + zz)), k.X * 2f * (xy + wz),
+            k.Y * 2f * (xy - wz), k.Y * (1f - 2f * (xx + zz)),
+            p.X, p.Y);
     }
 
     /// <summary>Folds in what this object's groups, masks and button states contribute.</summary>

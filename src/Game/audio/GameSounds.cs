@@ -1,3 +1,5 @@
+using System.Collections;
+using Quorvel.Engine;
 using Quorvel.Engine.UI;
 
 namespace Quorvel.Game;
@@ -6,8 +8,12 @@ namespace Quorvel.Game;
 /// Which game moments sound: the music and ambience follow the match, goals chime, the end of a
 /// match plays a fanfare or a sad trombone, and every button clicks.
 /// </summary>
-public sealed class GameSounds : Quorvel.Engine.Component
+public sealed class GameSounds : Component
 {
+    /// <summary>Real seconds the end-of-match fanfare has to itself before the menu music comes back.</summary>
+    public const float MENU_MUSIC_AFTER_FINISH = 2.2f;
+    private const string MENU_MUSIC_SEQUENCE = "MenuMusicAfterFinish";
+
     protected override void Awake()
     {
         GameManager.onGameStarted += OnGameStarted;
@@ -32,23 +38,54 @@ public sealed class GameSounds : Quorvel.Engine.Component
 
     private static SoundManager? Sound => SoundManager.Instance is { IsAlive: true } s ? s : null;
 
+    private SfxAmbientType? _ambient;
+
     public void OnGameStarted()
     {
+        StopCoroutine(MENU_MUSIC_SEQUENCE);
         Sound?.PlayMainMusic(SfxMusicType.Play);
-        Sound?.PlayAmbient(SfxAmbientType.Court);
+        StopAmbient();
+        _ambient = WorldAmbient();
+        Sound?.PlayAmbient(_ambient.Value);
+    }
+
+    // Each world has its own air: the park's birds, the beach's waves, the city's hum, the candy land's chimes.
+    private static SfxAmbientType WorldAmbient()
+    {
+        int world = LevelManager.Instance?.CurrentWorldIndex ?? 0;
+        int kinds = Enum.GetValues<SfxAmbientType>().Length;
+        return (SfxAmbientType)(((world % kinds) + kinds) % kinds);
+    }
+
+    private void StopAmbient()
+    {
+        if (_ambient is { } playing)
+            Sound?.StopAmbient(playing);
+        _ambient = null;
     }
 
     public void OnGameFinished(PlayerController winner)
     {
         bool userWon = winner != null && winner.IsAlive && winner.Type == PlayerType.User;
         Sound?.PlaySingle(userWon ? SfxSingleType.Win : SfxSingleType.Lose);
-        Sound?.StopAmbient(SfxAmbientType.Court);
+        StopAmbient();
+        // The match music fades under the fanfare; the menu's comes back once it has played.
+        Sound?.StopMainMusic();
+        StopCoroutine(MENU_MUSIC_SEQUENCE);
+        if (IsActiveAndEnabled)
+            StartCoroutine(MENU_MUSIC_SEQUENCE, MenuMusicLater());
+    }
+
+    private IEnumerator MenuMusicLater()
+    {
+        yield return new WaitForSecondsRealtime(MENU_MUSIC_AFTER_FINISH);
         Sound?.PlayMainMusic(SfxMusicType.Menu);
     }
 
     public void OnGameCanceled()
     {
-        Sound?.StopAmbient(SfxAmbientType.Court);
+        StopCoroutine(MENU_MUSIC_SEQUENCE);
+        StopAmbient();
         Sound?.PlayMainMusic(SfxMusicType.Menu);
     }
 

@@ -26,7 +26,8 @@ public enum SfxSingleType
 
 public enum SfxSequenceType { Bounce = 0 }
 
-public enum SfxAmbientType { Court = 0 }
+/// <summary>The ambience of each kind of world, in the worlds' order.</summary>
+public enum SfxAmbientType { Park = 0, Beach = 1, City = 2, Candy = 3 }
 
 /// <summary>Sounds drawn from a set of clips.</summary>
 public enum SfxRandomType { Throw = 0 }

@@ -201,48 +201,15 @@ public static partial class SoundBank
         }
     }
 
-    // The court outdoors: soft wind, a far crowd murmuring and now and then a bird.
-    private static float[] Ambient()
+    private const float AMBIENT_SECONDS = 12f;
+
+    /// <summary>Renders <see cref="AMBIENT_SECONDS"/> plus a second, then folds that second over the head so the loop has no seam.</summary>
+    private static float[] AmbientLoop(Action<float[]> render)
     {
-        const float seconds = 12f;
-        int n = (int)(seconds * MUSIC_RATE);
+        int n = (int)(AMBIENT_SECONDS * MUSIC_RATE);
         int fade = MUSIC_RATE;
         var raw = new float[n + fade];
-        var noise = new NoiseSource(5001);
-        var wind = new SvFilter();
-        var crowd = new SvFilter();
-        var drift = new NoiseSource(5003);
-        float gust = 0.5f, murmur = 0.5f;
-        for (int i = 0; i < raw.Length; i++)
-        {
-            float t = i / (float)MUSIC_RATE;
-            if (i % 512 == 0)
-            {
-                gust += (drift.Unit() - gust) * 0.05f;
-                murmur += (drift.Unit() - murmur) * 0.15f;
-            }
-            wind.Process(noise.Next(), 260f + 160f * MathF.Sin(MathF.Tau * t / 6f), 0.8f, MUSIC_RATE);
-            crowd.Process(noise.Next(), 520f, 2.2f, MUSIC_RATE);
-            raw[i] = wind.Low * (0.7f + 0.6f * gust) + crowd.Band * 0.25f * (0.4f + murmur);
-        }
-        var birds = new NoiseSource(5007);
-        for (int k = 0; k < 5; k++)
-        {
-            int at = (int)((0.8f + k * 2.2f + birds.Unit()) * MUSIC_RATE);
-            float f0 = 2600f + birds.Unit() * 1400f;
-            for (int c = 0; c < 3; c++)
-            {
-                double phase = 0;
-                int s0 = at + c * (int)(0.11f * MUSIC_RATE);
-                for (int i = 0; i < MUSIC_RATE / 12 && s0 + i < raw.Length; i++)
-                {
-                    float t = i / (float)MUSIC_RATE;
-                    phase += (f0 + 1200f * MathF.Sin(MathF.PI * t * 12f)) / MUSIC_RATE;
-                    raw[s0 + i] += Synth.Read(Synth.Sine, phase) * MathF.Sin(MathF.PI * t * 12f) * 0.06f;
-                }
-            }
-        }
-        // The tail cross-fades into the head, so the loop has no seam.
+        render(raw);
         var loop = new float[n];
         Array.Copy(raw, loop, n);
         for (int i = 0; i < fade; i++)
@@ -253,4 +220,138 @@ public static partial class SoundBank
         Synth.Normalise(loop, PEAK_AMBIENT);
         return loop;
     }
+
+    /// <summary>Soft wind: low noise that swells and settles.</summary>
+    private static void Wind(float[] raw, int seed, float level, float cutoff)
+    {
+        var noise = new NoiseSource(seed);
+        var drift = new NoiseSource(seed + 1);
+        var lp = new SvFilter();
+        float gust = 0.5f, f = cutoff;
+        for (int i = 0; i < raw.Length; i++)
+        {
+            if (i % 512 == 0)
+                gust += (drift.Unit() - gust) * 0.05f;
+            // The cutoff moves slowly; a new one every 64 samples spares the filter's set-up.
+            if (i % 64 == 0)
+                f = cutoff + cutoff * 0.6f * MathF.Sin(MathF.Tau * (i / (float)MUSIC_RATE) / 6f);
+            lp.Process(noise.Next(), f, 0.8f, MUSIC_RATE);
+            raw[i] += lp.Low * (0.7f + 0.6f * gust) * level;
+        }
+    }
+
+    /// <summary>A glide of a sine from <paramref name="f0"/> to <paramref name="f1"/> with a rounded envelope.</summary>
+    private static void Call(float[] raw, int at, float seconds, float f0, float f1, float amp, float wobble = 0f)
+    {
+        int n = (int)(seconds * MUSIC_RATE);
+        double phase = 0;
+        for (int i = 0; i < n && at + i < raw.Length; i++)
+        {
+            float x = i / (float)n;
+            float f = f0 + (f1 - f0) * x;
+            f *= 1f + wobble * MathF.Sin(MathF.Tau * 28f * x * seconds);
+            phase += f / MUSIC_RATE;
+            raw[at + i] += Synth.Read(Synth.Sine, phase) * MathF.Sin(MathF.PI * x) * amp;
+        }
+    }
+
+    // The park: soft wind, a far crowd murmuring and now and then a bird.
+    private static float[] AmbientPark() => AmbientLoop(raw =>
+    {
+        Wind(raw, 5001, 1f, 260f);
+        var noise = new NoiseSource(5002);
+        var drift = new NoiseSource(5003);
+        var crowd = new SvFilter();
+        float murmur = 0.5f;
+        for (int i = 0; i < raw.Length; i++)
+        {
+            if (i % 512 == 0)
+                murmur += (drift.Unit() - murmur) * 0.15f;
+            crowd.Process(noise.Next(), 520f, 2.2f, MUSIC_RATE);
+            raw[i] += crowd.Band * 0.25f * (0.4f + murmur);
+        }
+        var birds = new NoiseSource(5007);
+        for (int k = 0; k < 5; k++)
+        {
+            int at = (int)((0.8f + k * 2.2f + birds.Unit()) * MUSIC_RATE);
+            float f0 = 2600f + birds.Unit() * 1400f;
+            for (int c = 0; c < 3; c++)
+                Call(raw, at + c * (int)(0.11f * MUSIC_RATE), 1f / 12f, f0, f0 + 900f, 0.06f);
+        }
+    });
+
+    // The beach: waves rolling in and drawing back, a breeze and two gulls.
+    private static float[] AmbientBeach() => AmbientLoop(raw =>
+    {
+        Wind(raw, 6001, 0.5f, 320f);
+        var noise = new NoiseSource(6002);
+        var surf = new SvFilter();
+        const float wave = AMBIENT_SECONDS / 3f;
+        float swell = 0f;
+        for (int i = 0; i < raw.Length; i++)
+        {
+            if (i % 64 == 0)
+            {
+                float x = (i / (float)MUSIC_RATE % wave) / wave;
+                // A quick rise as the wave breaks, a long hiss as it draws back.
+                swell = x < 0.25f ? x / 0.25f : MathF.Exp(-(x - 0.25f) * 3.2f);
+            }
+            surf.Process(noise.Next(), 500f + 1400f * swell, 0.7f, MUSIC_RATE);
+            raw[i] += surf.Low * (0.15f + 0.85f * swell) * 0.9f;
+        }
+        Call(raw, (int)(2.1f * MUSIC_RATE), 0.35f, 1500f, 1050f, 0.05f, 0.02f);
+        Call(raw, (int)(2.55f * MUSIC_RATE), 0.3f, 1400f, 1000f, 0.04f, 0.02f);
+        Call(raw, (int)(8.4f * MUSIC_RATE), 0.4f, 1600f, 1100f, 0.045f, 0.02f);
+    });
+
+    // The city: a low hum of traffic, cars passing far off and a horn now and then.
+    private static float[] AmbientCity() => AmbientLoop(raw =>
+    {
+        var noise = new NoiseSource(7001);
+        var hum = new SvFilter();
+        var road = new SvFilter();
+        var cars = new NoiseSource(7003);
+        var passes = new (float At, float Len)[4];
+        for (int k = 0; k < passes.Length; k++)
+            passes[k] = (0.5f + k * 3f + cars.Unit() * 1.5f, 2f + cars.Unit() * 1.5f);
+        for (int i = 0; i < raw.Length; i++)
+        {
+            float t = i / (float)MUSIC_RATE;
+            float n = noise.Next();
+            hum.Process(n, 140f, 0.9f, MUSIC_RATE);
+            float pass = 0f;
+            foreach (var p in passes)
+            {
+                float x = (t - p.At) / p.Len;
+                if (x is > 0f and < 1f)
+                    pass = Math.Max(pass, MathF.Sin(MathF.PI * x) * MathF.Sin(MathF.PI * x));
+            }
+            road.Process(n, 450f + 500f * MathF.Round(pass * 64f) / 64f, 1.1f, MUSIC_RATE);
+            raw[i] += hum.Low * 1.2f + road.Band * (0.1f + 0.5f * pass);
+        }
+        // A far-off horn: two soft square notes through a dull filter.
+        var lp = new SvFilter();
+        int start = (int)(6.2f * MUSIC_RATE), len = (int)(0.5f * MUSIC_RATE);
+        double p1 = 0, p2 = 0;
+        for (int i = 0; i < len; i++)
+        {
+            p1 += 392f / MUSIC_RATE;
+            p2 += 494f / MUSIC_RATE;
+            lp.Process(Synth.Read(Synth.Square, p1) + Synth.Read(Synth.Square, p2), 700f, 0.7f, MUSIC_RATE);
+            raw[start + i] += lp.Low * 0.05f * MathF.Sin(MathF.PI * i / len);
+        }
+    });
+
+    // Candy land: a warm breeze and wind chimes.
+    private static float[] AmbientCandy() => AmbientLoop(raw =>
+    {
+        Wind(raw, 8001, 0.6f, 420f);
+        var chimes = new NoiseSource(8003);
+        for (int k = 0; k < 14; k++)
+        {
+            int at = (int)((0.3f + k * 0.85f + chimes.Unit() * 0.4f) * MUSIC_RATE);
+            float midi = Pentatonic[(int)(chimes.Unit() * Pentatonic.Length)] + 12;
+            BellLoop(raw, at, Synth.Note(midi), 1.6f, 0.07f + chimes.Unit() * 0.05f);
+        }
+    });
 }

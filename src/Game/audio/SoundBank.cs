@@ -68,7 +68,10 @@ public static partial class SoundBank
         Add("pageturn", PageTurn);
         Add("glide", Glide);
         Add("countend", CountEnd);
-        Add("ambient", Ambient, MUSIC_RATE);
+        Add("ambient_park", AmbientPark, MUSIC_RATE);
+        Add("ambient_beach", AmbientBeach, MUSIC_RATE);
+        Add("ambient_city", AmbientCity, MUSIC_RATE);
+        Add("ambient_candy", AmbientCandy, MUSIC_RATE);
         Add("music_menu", MenuMusic, MUSIC_RATE, streamed: true);
         Add("music_play", PlayMusic, MUSIC_RATE, streamed: true);
 

@@ -79,11 +79,14 @@ public static class SoundScene
         random.volumeOveride = 0.9f;
         manager.sfxRandomSounds.Add(random);
 
-        var court = new GameObject("Ambient Court", root.Transform);
-        var ambient = court.AddComponent<SfxAmbient>();
-        ambient.type = SfxAmbientType.Court;
-        ambient.source = Looping(court, "ambient");
-        manager.sfxAmbients.Add(ambient);
+        foreach (var type in Enum.GetValues<SfxAmbientType>())
+        {
+            var go = new GameObject($"Ambient {type}", root.Transform);
+            var ambient = go.AddComponent<SfxAmbient>();
+            ambient.type = type;
+            ambient.source = Looping(go, AmbientClip(type));
+            manager.sfxAmbients.Add(ambient);
+        }
 
         manager.sfxMainMusic.Add(Track(root, SfxMusicType.Menu, "music_menu"));
         manager.sfxMainMusic.Add(Track(root, SfxMusicType.Play, "music_play"));
@@ -91,6 +94,8 @@ public static class SoundScene
         root.AddComponent<GameSounds>();
         return manager;
     }
+
+    public static string AmbientClip(SfxAmbientType type) => "ambient_" + type.ToString().ToLowerInvariant();
 
     private static SfxMainMusic Track(GameObject root, SfxMusicType type, string clip)
     {

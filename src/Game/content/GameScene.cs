@@ -15,9 +15,9 @@ public static class GameScene
     {
         BuildEnvironment();
         var match = MatchScene.Build();
-        LookInstaller.Install(match);
+        var look = LookInstaller.Install(match);
         ProgressionScene.Build();
-        ScreenLayer.Build(match);
+        ScreenLayer.Build(match, look);
         PopupLayer.Build();
         SoundScene.Build();
         ServicesScene.Build();

@@ -31,6 +31,11 @@ public sealed class CameraController : Singleton<CameraController>
     public Camera? shopCamera;
 
     private bool _finalThrow;
+    private BasePopup? _shortcutBox;
+
+    /// <summary>Developer shortcut key that opens a mystery box.</summary>
+    public const Key MYSTERY_BOX_KEY = Key.X;
+    public const string MYSTERY_BOX_CLOSED_LOG = "Closed mystery box popup";
     private Vector3 _followStart;
 
     public bool IsFollowingFinalThrow => _finalThrow;
@@ -133,8 +138,22 @@ public sealed class CameraController : Singleton<CameraController>
 
     protected override void Update()
     {
+        // A developer key: players never meet it, only runs with the debug console switched on.
+        if (ServicesScene.DebugConsoleEnabled && Input.GetKeyDown(MYSTERY_BOX_KEY))
+            OpenMysteryBoxShortcut();
         if (!_finalThrow)
             Follow(Time.DeltaTime);
+    }
+
+    /// <summary>Developer shortcut: a mystery box with a chest-only item, as a won fifth stage offers it.</summary>
+    public void OpenMysteryBoxShortcut()
+    {
+        var manager = PopupManager.Instance;
+        if (manager == null || _shortcutBox is { IsDestroyed: false })
+            return;
+        var item = ShopManager.Instance?.GetRandomManuallyUnlockedItemByTag(true, ItemTag.UnlockedByChectRoomOrMysteryBox);
+        _shortcutBox = manager.CreatePopup(PopupType.MysteryBox,
+            new MysteryBoxPopupData(item, () => Log.Info(MYSTERY_BOX_CLOSED_LOG)));
     }
 
     protected override void FixedUpdate()

@@ -12,6 +12,7 @@ public sealed class ScreenShoot : Component
 {
     public const string NAME_PATTERN = "__yyyy-MM-dd-hh-mm-ss";
     public const string FOLDER_NAME = "Quorvel";
+    public const string SAVED_TEXT = "Screenshot saved";
 
     public Key key = Key.F2;
     public int scale = 3;
@@ -44,6 +45,9 @@ public sealed class ScreenShoot : Component
         if (!ScreenCapture.CaptureScreenshot(path, FittingScale(scale, Screen.Width, Screen.Height)))
             return null;
         LastPicture = path;
+        // Said after the capture, so the note is not in the picture.
+        if (PopupManager.Instance is { IsAlive: true } popups)
+            popups.CreateTooltip(SAVED_TEXT);
         return path;
     }
 

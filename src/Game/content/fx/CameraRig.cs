@@ -5,7 +5,7 @@ namespace Quorvel.Game;
 
 /// <summary>The parts of the camera rig built by <see cref="CameraRig.Build"/>.</summary>
 public sealed record CameraRigParts(CameraController Controller, CameraShake Shake, Camera GameCamera, Camera ShopCamera,
-    Transform SkinPreview, Transform BallPreview, CameraFraming Framing);
+    Transform SkinPreview, Transform BallPreview, CameraFraming Framing, Transform PreviewTurntable, Animator ShopCameraAnimator);
 
 /// <summary>
 /// The camera rig: the rig follows the user; a framing node turns towards the hoop and keeps the
@@ -30,6 +30,19 @@ public static class CameraRig
     public static readonly Vector3 DressingRoom = new(0f, -40f, 0f);
 
     private static readonly Lazy<AnimatorController> Shared = new(BuildController);
+    private static readonly Lazy<AnimatorController> ShopShared = new(BuildShopController);
+
+    public const string SHOP_CAMERA = "Shop Camera";
+    public const string SHOP_STATE_SKINS = "Skins";
+    public const string SHOP_STATE_BALLS = "Balls";
+    /// <summary>The shop camera's parameter: 0 frames the character, 1 the ball.</summary>
+    public const string SHOP_PANEL_PARAMETER = "PanelID";
+    public const float BALL_PREVIEW_HEIGHT = 4.2f;
+    private const float SHOP_BLEND = 0.55f;
+
+    /// <summary>Shop camera poses in the dressing room: the whole character, then the ball close up.</summary>
+    public static readonly (Vector3 Position, Vector3 Angles) ShopCameraSkins = (new Vector3(0f, 1.6f, -8.9f), new Vector3(14.3f, 0f, 0f));
+    public static readonly (Vector3 Position, Vector3 Angles) ShopCameraBalls = (new Vector3(0f, 4.45f, -4.4f), new Vector3(12f, 0f, 0f));
 
     public static CameraRigParts Build(Transform? parent)
     {
@@ -54,28 +67,46 @@ public static class CameraRig
 
         var room = new GameObject("Dressing Room", parent);
         room.Transform.Position = DressingRoom;
-        var shopCam = new GameObject("Shop Camera", room.Transform);
-        shopCam.Transform.LocalPosition = new Vector3(0f, 1.3f, -5.6f);
-        shopCam.Transform.LocalEulerAngles = new Vector3(6f, 0f, 0f);
+        var shopCam = new GameObject(SHOP_CAMERA, room.Transform);
+        shopCam.Transform.LocalPosition = ShopCameraSkins.Position;
+        shopCam.Transform.LocalEulerAngles = ShopCameraSkins.Angles;
         var shopCamera = shopCam.AddComponent<Camera>();
         shopCamera.FieldOfView = 40f;
         shopCamera.Depth = 1f;
         shopCamera.BackgroundColor = Color.FromHex("#6FA8FF");
         shopCamera.Enabled = false;
+        var shopAnimator = room.AddComponent<Animator>();
+        shopAnimator.UpdateMode = AnimatorUpdateMode.UnscaledTime;
+        shopAnimator.Controller = ShopShared.Value;
         var floor = CharacterFigure.Shape(room.Transform, "Podium", Mesh.Cylinder, CharacterFigure.Mat("Podium", Color.FromHex("#FFFFFF")),
             new Vector3(0f, -0.05f, 0f), new Vector3(2.2f, 0.1f, 2.2f));
         floor.CastShadow = false;
         CharacterFigure.Shape(room.Transform, "Podium Rim", Mesh.Cylinder, CharacterFigure.Mat("Podium Rim", Color.FromHex("#FFB020")),
             new Vector3(0f, -0.07f, 0f), new Vector3(2.35f, 0.08f, 2.35f)).CastShadow = false;
-        var skinPreview = CharacterFigure.Node(room.Transform, "Skin Preview", new Vector3(-0.3f, 0f, 0f));
+        // The studio floor around the podium, filling the sides of wide windows.
+        CharacterFigure.Shape(room.Transform, "Studio Floor", Mesh.Cylinder, CharacterFigure.Mat("Studio Floor", Color.FromHex("#BFD4F2")),
+            new Vector3(0f, -0.16f, 0f), new Vector3(26f, 0.1f, 26f)).CastShadow = false;
+        // A small stand under the floating ball, seen only in the balls view.
+        CharacterFigure.Shape(room.Transform, "Ball Stand", Mesh.Cylinder, CharacterFigure.Mat("Ball Stand", Color.FromHex("#FFFFFF")),
+            new Vector3(0f, BALL_PREVIEW_HEIGHT - 0.42f, 0f), new Vector3(0.75f, 0.06f, 0.75f)).CastShadow = false;
+        CharacterFigure.Shape(room.Transform, "Ball Stand Rim", Mesh.Cylinder, CharacterFigure.Mat("Podium Rim", Color.FromHex("#FFB020")),
+            new Vector3(0f, BALL_PREVIEW_HEIGHT - 0.45f, 0f), new Vector3(0.82f, 0.05f, 0.82f)).CastShadow = false;
+        // The shop turns the turntable from its own starting angles; the mount undoes them, so the
+        // character stands upright, faces the camera and turns about the vertical.
+        var mount = CharacterFigure.Node(room.Transform, "Preview Mount", Vector3.Zero);
+        mount.LocalRotation = Quaternion.Inverse(MathUtil.Euler(UiPlanelShop.PreviewStartAngles));
+        var turntable = CharacterFigure.Node(mount, "Preview Turntable", Vector3.Zero);
+        turntable.LocalEulerAngles = UiPlanelShop.PreviewStartAngles;
+        var skinPreview = CharacterFigure.Node(turntable, "Skin Preview", Vector3.Zero);
         skinPreview.LocalEulerAngles = new Vector3(0f, 180f, 0f);
         skinPreview.LocalScale = new Vector3(Skin.PLAYABLE_SCALE);
-        var ballPreview = CharacterFigure.Node(room.Transform, "Ball Preview", new Vector3(0.62f, 0.5f, -0.5f));
+        // On the axis, high over the head (out of the skins view): it spins in place, and the balls view rises to it.
+        var ballPreview = CharacterFigure.Node(turntable, "Ball Preview", new Vector3(0f, BALL_PREVIEW_HEIGHT, 0f));
         ballPreview.LocalScale = new Vector3(2.2f);
 
         controller.gameCamera = camera;
         controller.shopCamera = shopCamera;
-        return new CameraRigParts(controller, shake, camera, shopCamera, skinPreview, ballPreview, framing);
+        return new CameraRigParts(controller, shake, camera, shopCamera, skinPreview, ballPreview, framing, turntable, shopAnimator);
     }
 
     private static AnimatorController BuildController()
@@ -92,6 +123,21 @@ public static class CameraRig
         c.AddAnyStateTransition(STATE_FINISHED, BLEND).WhenEquals(CameraController.STATE_PARAMETER, CameraController.STATE_FINISHED);
         return c;
     }
+
+    private static AnimatorController BuildShopController()
+    {
+        var c = new AnimatorController("Shop Camera");
+        c.AddInt(SHOP_PANEL_PARAMETER);
+        c.AddState(SHOP_STATE_SKINS, ShopPose(SHOP_STATE_SKINS, ShopCameraSkins));
+        c.AddState(SHOP_STATE_BALLS, ShopPose(SHOP_STATE_BALLS, ShopCameraBalls));
+        c.AddAnyStateTransition(SHOP_STATE_SKINS, SHOP_BLEND).WhenEquals(SHOP_PANEL_PARAMETER, 0);
+        c.AddAnyStateTransition(SHOP_STATE_BALLS, SHOP_BLEND).WhenEquals(SHOP_PANEL_PARAMETER, 1);
+        return c;
+    }
+
+    private static AnimationClip ShopPose(string name, (Vector3 Position, Vector3 Angles) pose) => new AnimationClip("Shop " + name, loop: true)
+        .Position(SHOP_CAMERA, (0f, pose.Position), (1f, pose.Position))
+        .Rotation(SHOP_CAMERA, (0f, pose.Angles), (1f, pose.Angles));
 
     private static AnimationClip Pose(string name, Vector3 offset, Vector3 angles) => new AnimationClip(name, loop: true)
         .Position(PIVOT_PATH, (0f, offset), (1f, offset))

@@ -7,7 +7,8 @@ namespace Quorvel.Game;
 public sealed record MatchParts(GameManager Game, LevelManager Levels, LevelBoard Board, PlayerController[] Players)
 {
     public PlayerController User => Players[0];
-    public PlayerLauncher UserLauncher => (PlayerLauncher)User.Launcher!;
+    // Read from the object, not the controller: the controller finds its launcher only when it awakes.
+    public PlayerLauncher UserLauncher => User.GetComponent<PlayerLauncher>()!;
 }
 
 /// <summary>

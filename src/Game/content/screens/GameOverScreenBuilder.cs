@@ -34,6 +34,10 @@ public static class GameOverScreenBuilder
         var play = UiBuilder.Node("AdvertMark", skip.Transform, new Vector2(0f, 0.5f), new Vector2(95, 0), new Vector2(120, 120)).GameObject.AddComponent<Image>();
         play.Sprite = UiIcons.Play;
         play.RaycastTarget = false;
+        // The label makes room for the advert mark on its left.
+        var skipLabel = skip.GetComponentInChildren<Text>()!.RectTransform;
+        skipLabel.AnchoredPosition = new Vector2(60, 0);
+        skipLabel.SizeDelta = new Vector2(-24 - 120, -24);
         UiBuilder.Label("SkipHint", options.Transform, "WATCH A SHORT AD", 40f, new Vector2(40, -25), new Vector2(700, 60), Color.White);
         var back = UiBuilder.Button("BackButton", options.Transform, BACK_TEXT, new Vector2(0, -170), new Vector2(440, 140), UiPalette.PanelEdge,
             view.OnButtonCancelGame, fontSize: 64f);

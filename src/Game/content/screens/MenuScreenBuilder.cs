@@ -29,12 +29,15 @@ public static class MenuScreenBuilder
         menu.currentGemAmount.BestFit = true;
 
         // The world's progress: S of N stages.
-        var bar = UiBuilder.Panel("WorldBar", root, new Vector2(0, -360), new Vector2(620, 64), UiPalette.TooltipBack, 32f, 5f, top);
-        var fill = UiBuilder.Panel("Fill", bar.Transform, Vector2.Zero, new Vector2(604, 48), UiPalette.Positive, 24f, 0f);
+        var bar = UiBuilder.Panel("WorldBar", root, new Vector2(90, -360), new Vector2(560, 64), UiPalette.TooltipBack, 32f, 5f, top);
+        var fill = UiBuilder.Panel("Fill", bar.Transform, Vector2.Zero, new Vector2(544, 48), UiPalette.Positive, 24f, 0f);
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
         menu.worldProgressionBar = fill;
-        menu.worldProgressionLabel = UiBuilder.Label("WorldLabel", bar.Transform, "0/3", 46f, Vector2.Zero, new Vector2(600, 60));
+        menu.worldProgressionLabel = UiBuilder.Label("WorldLabel", bar.Transform, "0/3", 46f, Vector2.Zero, new Vector2(540, 60));
+        menu.worldCaption = UiBuilder.Label("WorldCaption", root, "WORLD 1", 44f, new Vector2(-340, -360), new Vector2(240, 64), UiPalette.Gold, anchor: top);
+        menu.worldCaption.BestFit = true;
+        menu.worldCaption.Wrap = false;
         var hintBack = UiBuilder.Panel("SwipeHintBack", root, new Vector2(0, 560), new Vector2(820, 140), new Color(0.07f, 0.08f, 0.2f, 0.45f), 70f, 0f, bottom);
 
         // What comes next: a swipe throws the first ball.

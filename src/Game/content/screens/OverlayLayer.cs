@@ -38,9 +38,9 @@ public static class OverlayLayer
         tagLabel.Wrap = false;
         UiBuilder.Label("Headline", c, "NEW IN THE SHOP", 88f, new Vector2(0, 690), new Vector2(1000, 130), UiPalette.Gold);
 
-        var glow = UiBuilder.Panel("Glow", c, new Vector2(0, 260), new Vector2(720, 720), Glow, 0f, 0f);
+        var glow = UiBuilder.Panel("Glow", c, new Vector2(0, 260), new Vector2(640, 640), Glow, 0f, 0f);
         glow.Shape = ImageShape.Ellipse;
-        var picture = UiBuilder.Node("Item", glow.Transform, UiBuilder.Center, Vector2.Zero, new Vector2(560, 560)).GameObject.AddComponent<Image>();
+        var picture = UiBuilder.Node("Item", glow.Transform, UiBuilder.Center, Vector2.Zero, new Vector2(448, 448)).GameObject.AddComponent<Image>();
         advert.itemPicture = picture;
         var pulse = glow.GameObject.AddComponent<Animator>();
         pulse.UpdateMode = AnimatorUpdateMode.UnscaledTime;
@@ -57,6 +57,7 @@ public static class OverlayLayer
         inner.Shape = ImageShape.Ellipse;
         advert.countdownLabel = UiBuilder.Label("Seconds", ring.Transform, "5", 84f, Vector2.Zero, new Vector2(180, 120));
         advert.countdownLabel.BestFit = true;
+        advert.countdownLabel.Wrap = false;
 
         advert.claimButton = UiBuilder.Button("ClaimButton", c, HouseAdvert.CLAIM_TEXT, new Vector2(0, -650), new Vector2(720, 210), UiPalette.Positive,
             advert.OnButtonClaim, fontSize: 96f);

@@ -8,16 +8,20 @@ public sealed class ScreenContext
 {
     private readonly List<Action<UiManager>> _whenReady = new();
 
-    public ScreenContext(Canvas canvas, MatchParts? match)
+    public ScreenContext(Canvas canvas, MatchParts? match, LookParts? look = null)
     {
         Canvas = canvas;
         Match = match;
+        Look = look;
     }
 
     public Canvas Canvas { get; }
 
     /// <summary>The match under the screens; null in fixtures that build screens alone.</summary>
     public MatchParts? Match { get; }
+
+    /// <summary>The match's look (camera rig with the shop's dressing room); null in fixtures without it.</summary>
+    public LookParts? Look { get; }
 
     /// <summary>The screen manager; null while the views are built (it is made after them, so they awake first).</summary>
     public UiManager? Manager { get; private set; }

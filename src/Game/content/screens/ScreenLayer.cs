@@ -14,11 +14,11 @@ public static class ScreenLayer
     /// <summary>Under the popups (100), over the scene.</summary>
     public const int SORT_ORDER = 50;
 
-    public static UiManager Build(MatchParts? match)
+    public static UiManager Build(MatchParts? match, LookParts? look = null)
     {
         var canvas = new GameObject("ScreensCanvas").AddComponent<Canvas>();
         canvas.SortOrder = SORT_ORDER;
-        var ctx = new ScreenContext(canvas, match);
+        var ctx = new ScreenContext(canvas, match, look);
         var views = new MBaseView[]
         {
             MenuScreenBuilder.Build(ctx),

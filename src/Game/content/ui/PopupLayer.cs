@@ -19,6 +19,7 @@ public static class PopupLayer
         PopupTemplates.CreateContainers(canvas.Transform);
         var manager = new GameObject("PopupManager").AddComponent<PopupManager>();
         PopupTemplates.Configure(manager);
+        RewardPopupTemplates.Configure(manager);
         return manager;
     }
 }

@@ -3,7 +3,7 @@ using Quorvel.Engine;
 
 namespace Quorvel.Game;
 
-/// <summary>The screens' small pictures, painted once: a cyan gem, a gear, a play triangle, a speaker.</summary>
+/// <summary>The screens' small pictures, painted once: a cyan gem, a gear, a play triangle, a sparkle, a key.</summary>
 public static class UiIcons
 {
     private const int SIZE = 96;
@@ -12,6 +12,7 @@ public static class UiIcons
     private static readonly Lazy<Sprite> GearSprite = new(PaintGear);
     private static readonly Lazy<Sprite> PlaySprite = new(PaintPlay);
     private static readonly Lazy<Sprite> SparkleSprite = new(PaintSparkle);
+    private static readonly Lazy<Sprite> KeySprite = new(PaintKey);
 
     public static Sprite Gem => GemSprite.Value;
     public static Sprite Gear => GearSprite.Value;
@@ -19,6 +20,8 @@ public static class UiIcons
     public static Sprite Play => PlaySprite.Value;
     /// <summary>A white four-pointed glint with a soft halo, for interface sparkles (tint it).</summary>
     public static Sprite Sparkle => SparkleSprite.Value;
+    /// <summary>A gold chest key, lying diagonally.</summary>
+    public static Sprite Key => KeySprite.Value;
 
     private static Sprite PaintGem()
     {
@@ -59,6 +62,25 @@ public static class UiIcons
         c.Disc(new Color(1f, 1f, 1f, 0.35f), 0.5f, 0.5f, 0.18f);
         c.Star(Color.White, 0.5f, 0.5f, 0.48f, 0f, 4, 0.22f);
         return Sprite.Create(c.ToTexture("Icon_Sparkle"));
+    }
+
+    private static Sprite PaintKey()
+    {
+        var c = new PixelCanvas(SIZE, SIZE);
+        var rim = Color.FromHex("#8A5A00");
+        var gold = Color.FromHex("#FFC83D");
+        var light = Color.FromHex("#FFF0B0");
+        // Outline first, a little thicker, then the gold over it.
+        c.Ring(rim, 0.32f, 0.32f, 0.25f, 0.17f);
+        c.Line(rim, 0.44f, 0.44f, 0.88f, 0.88f, 0.17f);
+        c.Line(rim, 0.68f, 0.68f, 0.80f, 0.56f, 0.15f);
+        c.Line(rim, 0.80f, 0.80f, 0.92f, 0.68f, 0.15f);
+        c.Ring(gold, 0.32f, 0.32f, 0.215f, 0.1f);
+        c.Line(gold, 0.45f, 0.45f, 0.86f, 0.86f, 0.09f);
+        c.Line(gold, 0.68f, 0.68f, 0.78f, 0.58f, 0.08f);
+        c.Line(gold, 0.80f, 0.80f, 0.90f, 0.70f, 0.08f);
+        c.Ring(light, 0.31f, 0.31f, 0.2f, 0.035f);
+        return Sprite.Create(c.ToTexture("Icon_Key"));
     }
 
     private static Sprite PaintPlay()

@@ -110,7 +110,7 @@ public sealed class HouseAdvert : Component
         float left = MathF.Max(0f, COUNTDOWN_SECONDS - (Time.UnscaledTime - _shownAt));
         bool ready = left <= 0f;
         if (countdownLabel != null)
-            countdownLabel.Value = ready ? "READY!" : MathF.Ceiling(left).ToString(CultureInfo.InvariantCulture);
+            countdownLabel.Value = ready ? "GO!" : MathF.Ceiling(left).ToString(CultureInfo.InvariantCulture);
         if (countdownRing != null)
             countdownRing.FillAmount = 1f - left / COUNTDOWN_SECONDS;
         if (claimButton != null)

@@ -9,7 +9,9 @@ namespace Quorvel.Game;
 //   builder in content/screens (MenuScreenBuilder, WinScreenBuilder, ShopScreenBuilder, ...).
 //   ScreenLayer.Build makes the screens canvas (sort order SORT_ORDER, under the popups at 100),
 //   this manager, UiKeys, and calls every builder; a builder returns its view and the layer lists
-//   it in ViewReferences. Change a screen by editing its view class and its builder only.
+//   it in ViewReferences. Change a screen by editing its view class and its builder only. A view
+//   that needs the manager gets it through ScreenContext.WhenManagerReady (the manager is made
+//   after the views, so they awake and subscribe first).
 // * The flow: start → Menu; onGameStarted → InGame; onGameFinished → Win (user won) or GameOver;
 //   onGameCanceled → Menu. Leaving Win or GameOver goes through Tessaline.ShowInterstitial and
 //   GameManager.CancelGame inside its callback; never switch to the menu by hand after a match.
@@ -19,7 +21,9 @@ namespace Quorvel.Game;
 //   topmost one. The autoplayer presses the default button of whatever is on top once it can be
 //   pressed, so a screen with a default button is autoplayed without further work.
 // * Adverts, consent and tracking go through the static Tessaline facade; its callbacks arrive
-//   exactly once, on a later frame. Tests swap Tessaline.Backend for a scripted one.
+//   exactly once, on a later frame. Tests swap Tessaline.Backend for a scripted one
+//   (tests/Services/ScriptedTessalineBackend). On the desktop a rewarded video is the house advert
+//   (OverlayLayer, above the popups); --ads claim|skip|none answers it in unattended runs.
 
 /// <summary>The screen manager: follows the match from menu to HUD to result and back.</summary>
 public sealed class UiManager : MController<UiPanelType>

@@ -34,11 +34,17 @@ public sealed class UiPanelInGame : MView<UiPanelType>
     /// <summary>The HUD's cancel button (R and Esc press it too).</summary>
     public Button? cancelButton;
 
+    /// <summary>How far the stage notice steps down when the praise would cover it (canvas units).</summary>
+    public const float NOTICE_DODGE = 460f;
+
+    private Vector2? _noticeHome;
+
     public override UiPanelType Type => UiPanelType.InGame;
 
     protected override void Awake()
     {
         base.Awake();
+        _noticeHome = inGameNotiffication?.GetComponent<RectTransform>()?.AnchoredPosition;
         Unsubscribe();
         GameManager.onGameCanceled += OnGameCanceled;
         GameManager.onPlayerFinishedHisTurn += GameManagerOnPlayerFinishedHisTurn;
@@ -130,7 +136,25 @@ public sealed class UiPanelInGame : MView<UiPanelType>
             uiFeeddbackLabel.Value = labelTexts[Rng.Range(0, labelTexts.Length)];
         if (visible)
             uiLabelAnimator?.Play(SHOW_STATE, 0, 0f);
+        KeepNoticeClear(visible);
     }
+
+    /// <summary>The stage notice keeps its place unless the praise lands on it; then it steps down.</summary>
+    private void KeepNoticeClear(bool praiseShown)
+    {
+        var notice = inGameNotiffication?.GetComponent<RectTransform>();
+        if (notice == null || _noticeHome is not Vector2 home)
+            return;
+        notice.AnchoredPosition = home;
+        if (!praiseShown || uiFeeddbackLabel == null)
+            return;
+        Canvas.LayoutAll();
+        if (Overlaps(notice.CanvasRect, uiFeeddbackLabel.RectTransform.CanvasRect))
+            notice.AnchoredPosition = home - new Vector2(0f, NOTICE_DODGE);
+    }
+
+    internal static bool Overlaps(UiRect a, UiRect b) =>
+        a.XMin < b.XMax && b.XMin < a.XMax && a.YMin < b.YMax && b.YMin < a.YMax;
 
     /// <summary>
     /// Where <paramref name="worldPos"/> appears, as a position under <paramref name="parentCanvas"/>;

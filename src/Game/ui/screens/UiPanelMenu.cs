@@ -26,6 +26,9 @@ public sealed class UiPanelMenu : MView<UiPanelType>
     public GameObject? newLeagueNotification;
     public GameObject? unselectedItemsNotification;
 
+    /// <summary>Names the world the bar measures ("WORLD 2", or "ENDLESS" past the authored worlds).</summary>
+    public Text? worldCaption;
+
     /// <summary>True once the menu has been shown in this run (the consent question comes with the first showing).</summary>
     public bool WasShown { get; private set; }
 
@@ -44,6 +47,8 @@ public sealed class UiPanelMenu : MView<UiPanelType>
             worldProgressionLabel.Value = s.ToString(CultureInfo.InvariantCulture) + "/" + n.ToString(CultureInfo.InvariantCulture);
         if (worldProgressionBar != null)
             worldProgressionBar.FillAmount = n > 0 ? (float)s / n : 0f;
+        if (worldCaption != null)
+            worldCaption.Value = levels is { IsInEndlessMode: true } ? "ENDLESS" : "WORLD " + ((levels?.CurrentWorldIndex ?? 0) + 1).ToString(CultureInfo.InvariantCulture);
         if (globalLevelIdLabel != null)
             globalLevelIdLabel.Value = (levels?.CurrentGlobalLevelId ?? StoredKeys.DefaultGlobalLevelId).ToString(CultureInfo.InvariantCulture);
         Tessaline.ShowCrossPromo();

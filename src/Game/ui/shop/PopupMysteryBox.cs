@@ -1,0 +1,197 @@
+using System.Collections;
+using Quorvel.Engine;
+using Quorvel.Engine.UI;
+
+namespace Quorvel.Game;
+
+/// <summary>
+/// The mystery box: one closed chest, opened by watching an advert. Inside is the item the
+/// result screen chose or, with none, a box of gems that flies into the gem counter. Continue
+/// appears after a moment and leaves with or without opening.
+/// </summary>
+public sealed class PopupMysteryBox : BasePopup
+{
+    public const string ADVERT_PLACEMENT = "mysterybox";
+    public const string GEM_BOX_HEADER = "GEM BOX";
+    public const float CONTINUE_DELAY = 0.8f;
+    public const string CONTINUE_TIMER = "ContinueTimer";
+
+    /// <summary>Real seconds after which an opening that never reported its end is finished anyway.</summary>
+    public const float OPEN_FALLBACK_TIME = 2.5f;
+
+    public const string HINT_CLOSED = "WATCH A VIDEO TO OPEN THE BOX";
+    public const string HINT_NO_VIDEO = "NO VIDEO RIGHT NOW";
+    public const string HINT_OPENING = "OPENING...";
+    public const string HINT_ITEM = "NEW IN YOUR SHOP!";
+    public const string HINT_GEMS = "GEMS ADDED!";
+
+    public readonly int gemsReward = 111;
+
+    public Button? openBtn;
+    public Button? continueBtn;
+    public PopupMysteryBoxChest? chest;
+    public PopupGemCounter? gemCounter;
+    public Text? headerText;
+    public Text? hintText;
+    public MysteryBoxPopupData? data;
+    public ChestReward reward;
+
+    private Sequence? _continueTimer;
+    private bool _advertPending;
+    private bool _opened;
+    private bool _granted;
+    private bool _closing;
+    private float _openingSince;
+
+    public bool IsAdvertPending => _advertPending;
+
+    public override void Init(BasePopupData? initData, PopupManager popupManager)
+    {
+        base.Init(initData, popupManager);
+        data = initData as MysteryBoxPopupData;
+        reward = data?.rewardItem != null
+            ? new ChestReward(ChestReward.RewardType.Skin, 1)
+            : new ChestReward(ChestReward.RewardType.Gems, gemsReward);
+        bool gems = reward.type == ChestReward.RewardType.Gems;
+        gemCounter?.GameObject.SetActive(gems);
+        if (gems && headerText != null)
+            headerText.Value = GEM_BOX_HEADER;
+        continueBtn?.GameObject.SetActive(false);
+        if (openBtn != null)
+            openBtn.Interactable = IsRewardedVideoAvailable();
+        _continueTimer = StartCoroutine(CONTINUE_TIMER, ContinueTimer());
+        UpdateHint();
+    }
+
+    private IEnumerator ContinueTimer()
+    {
+        yield return new WaitForSeconds(CONTINUE_DELAY);
+        _continueTimer = null;
+        continueBtn?.GameObject.SetActive(true);
+    }
+
+    /// <summary>True when a rewarded video can be shown now.</summary>
+    public bool IsRewardedVideoAvailable() => Tessaline.IsRewardedVideoAvailable();
+
+    protected override void Update()
+    {
+        // Never enabled again while the advert shows, after the opening, or while closing.
+        if (openBtn != null)
+        {
+            bool usable = !_advertPending && !_opened && !_closing && IsRewardedVideoAvailable();
+            if (openBtn.Interactable != usable)
+            {
+                openBtn.Interactable = usable;
+                UpdateHint();
+            }
+        }
+        if (_opened && !_granted && Time.UnscaledTime - _openingSince > OPEN_FALLBACK_TIME)
+        {
+            Log.Warning("PopupMysteryBox: the chest never reported its opening; finishing it");
+            OnChestOpened();
+        }
+    }
+
+    /// <summary>The open button: watch an advert, then the chest opens.</summary>
+    public void OnOpenPressed()
+    {
+        if (_advertPending || _opened || _closing || !IsRewardedVideoAvailable())
+            return;
+        _advertPending = true;
+        if (openBtn != null)
+            openBtn.Interactable = false;
+        Tessaline.ShowRewardedVideo(ADVERT_PLACEMENT, OnOpenVideoDone);
+    }
+
+    private void OnOpenVideoDone(bool earned)
+    {
+        _advertPending = false;
+        if (IsDestroyed || _closing || _opened)
+            return;
+        if (!earned)
+        {
+            if (openBtn != null)
+                openBtn.Interactable = IsRewardedVideoAvailable();
+            UpdateHint();
+            return;
+        }
+        _opened = true;
+        _openingSince = Time.UnscaledTime;
+        openBtn?.GameObject.SetActive(false);
+        if (_continueTimer != null)
+        {
+            _continueTimer.Stop();
+            _continueTimer = null;
+        }
+        continueBtn?.GameObject.SetActive(false);
+        if (chest != null)
+            chest.Open(reward, data?.rewardItem, OnChestOpened);
+        else
+            OnChestOpened();
+        UpdateHint();
+    }
+
+    /// <summary>The chest has opened: the reward is granted once, then Continue shows.</summary>
+    public void OnChestOpened()
+    {
+        if (_granted || IsDestroyed)
+            return;
+        _granted = true;
+        if (reward.type == ChestReward.RewardType.Skin)
+        {
+            if (data?.rewardItem != null && ShopManager.Instance != null)
+            {
+                ShopManager.Instance.ManuallyUnlockItem(data.rewardItem);
+                SoundManager.Play(SfxSingleType.Unlock);
+            }
+        }
+        else
+        {
+            var at = chest != null ? PopupChestRoom.GemsOrigin(chest.rewardGem, chest) : default;
+            if (gemCounter != null && gemCounter.IsAlive && gemCounter.GameObject.ActiveInHierarchy)
+                gemCounter.GemsRewarded(at, reward.amount);
+            else
+                DataProvider.AddPlayerGems(reward.amount);
+        }
+        continueBtn?.GameObject.SetActive(true);
+        UpdateHint();
+    }
+
+    /// <summary>The continue button: leaves (granting nothing when unopened).</summary>
+    public void ClosePopup()
+    {
+        if (_closing)
+            return;
+        _closing = true;
+        if (openBtn != null)
+            openBtn.Interactable = false;
+        if (continueBtn != null)
+            continueBtn.Interactable = false;
+        HidePopup(data?.onCloseCallback);
+    }
+
+    /// <summary>What Enter presses: Open while it can be watched, else Continue once shown.</summary>
+    public Button? DefaultButton()
+    {
+        if (_closing)
+            return null;
+        return ScreenKeys.Usable(openBtn) ?? ScreenKeys.Usable(continueBtn);
+    }
+
+    /// <summary>True once the reward has been handed out.</summary>
+    public bool IsGranted => _granted;
+
+    private void UpdateHint()
+    {
+        if (hintText == null)
+            return;
+        if (_granted)
+            hintText.Value = reward.type == ChestReward.RewardType.Skin ? HINT_ITEM : HINT_GEMS;
+        else if (_opened)
+            hintText.Value = HINT_OPENING;
+        else if (_advertPending || IsRewardedVideoAvailable())
+            hintText.Value = HINT_CLOSED;
+        else
+            hintText.Value = HINT_NO_VIDEO;
+    }
+}

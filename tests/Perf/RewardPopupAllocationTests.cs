@@ -1,0 +1,89 @@
+using Quorvel.Engine;
+using Quorvel.Game;
+using Quorvel.Tests.Popups;
+
+namespace Quorvel.Tests.Perf;
+
+/// <summary>
+/// The reward popups' frames (idle chests, per-frame advert checks, key glints, the gem shower)
+/// allocate nothing once warm; a gem shower allocates only the counter's new figures.
+/// </summary>
+public sealed class RewardPopupAllocationTests : EngineTestBase
+{
+    // Answers without recording anything, so the facade's per-frame checks are measured alone.
+    private sealed class QuietBackend : ITessalineBackend
+    {
+        public bool IsRewardedVideoAvailable() => true;
+        public void ShowRewardedVideo(string eventId, Action<bool> onComplete) => onComplete(true);
+        public void ShowInterstitial(Action onComplete, bool ignoreConditions) => onComplete();
+        public void ShowBanner(Action<float>? onBannerDisplayed) { }
+        public void RequestGdprApplicability(Action<bool> callback) => callback(false);
+        public void ShowGDPRBanner() { }
+        public void ShowGDPRSettings(Action onSettingsClosed) => onSettingsClosed();
+        public void ShowCrossPromo(Action<CrossPromoAsset>? onSuccess, Action? onFailure) => onFailure?.Invoke();
+        public void HideCrossPromo() { }
+        public void TrackCustomEvent(string eventName) { }
+        public void OnGameStarted(int level) { }
+        public void OnGameFinished(bool levelComplete, int level, float score) { }
+    }
+
+    // Plays nothing and records nothing: the test recorder's own log is not the game's cost.
+    private sealed class QuietAudio : IAudioBackend
+    {
+        private int _voice;
+        public float MasterVolume { get; set; } = 1f;
+        public int Play(AudioClip clip, float volume, float pitch, bool loop, string source) => ++_voice;
+        public void Stop(int voice) { }
+        public void Pause(int voice) { }
+        public void Resume(int voice) { }
+        public void SetVolume(int voice, float volume) { }
+        public void SetPitch(int voice, float pitch) { }
+        public bool IsPlaying(int voice) => false;
+        public void Update() { }
+        public void Dispose() { }
+    }
+
+    [Fact]
+    public void BothPopupsOpen_IdleFramesAndGemShowers_AllocateNothingButTheNewFigures()
+    {
+        var f = new RewardPopupFixture(Host);
+        Tessaline.Backend = new QuietBackend();
+        Audio.Use(new QuietAudio());
+        var room = f.OpenChestRoom(f.TopPrize());
+        // Two keys spent: a chest opens and its gems fly while the room keeps waiting for taps.
+        f.Tap(room.chests[0]);
+        f.Tap(room.chests[1]);
+        Host.RunUntil(() => room.chests[1].IsDone && !room.gemCounter!.IsCounting, 600);
+        var box = f.OpenMysteryBox(null);
+        var counter = box.gemCounter!;
+        var fx = counter.gemsAwardParticle!;
+        int hits = 0;
+        fx.Arrived += _ => hits++;
+        // One pulse of the counter binds its "Count" clip, as the first landing of a visit does.
+        counter.OnParticleHit(0);
+        Host.Frames(200);
+        // The desktop vibrator keeps its last pulses: fill its record once, as a long session has.
+        for (int i = 0; i < 300; i++)
+            MTools.CrossPlatformVibration.SingleVibration(MTools.VibrationIntensity.Selection);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Host.Frames(600);
+        long idle = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        counter.GemsRewarded(new System.Numerics.Vector2(540, 900), 666);
+        room.keysDisplay!.OnKeysAdded();
+        Host.Frame();
+        before = GC.GetAllocatedBytesForCurrentThread();
+        int shownBefore = counter.cachedGems;
+        Host.RunUntil(() => !counter.IsCounting, 600);
+        long shower = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, idle);
+        Assert.True(hits > 20, $"{hits} gems landed");
+        Assert.NotEqual(shownBefore, counter.cachedGems);
+        Assert.Equal(DataProvider.GetPlayerGems(), counter.cachedGems);
+        // Each landing writes one short figure (a 32-byte string) into the label; nothing else is made.
+        Assert.True(shower <= hits * 40L, $"{shower} bytes for {hits} landings");
+        Assert.DoesNotContain(Logs.Errors, e => e.Contains("Popup") || e.Contains("Chest") || e.Contains("Animation"));
+    }
+}
