@@ -35,6 +35,19 @@ public class MipChainTests
     }
 
     [Fact]
+    public void EveryLevel_TakesItsOwnBlocks_AndStartsRightAfterTheLevelAbove()
+    {
+        // 4x2 greys: 0 40 80 120 / 200 240 160 100 → 2x1: 120, 115 → 1x1: 118.
+        byte[] greys = [0, 40, 80, 120, 200, 240, 160, 100];
+        var px = greys.SelectMany(g => new[] { g, g, g, (byte)255 }).ToArray();
+        var chain = MipChain.Build(px, 4, 2, out int levels);
+        Assert.Equal(3, levels);
+        Assert.Equal((8 + 2 + 1) * 4, chain.Length);
+        Assert.Equal(new byte[] { 120, 120, 120, 255, 115, 115, 115, 255 }, chain[32..40]);
+        Assert.Equal(new byte[] { 118, 118, 118, 255 }, chain[40..]);
+    }
+
+    [Fact]
     public void WrongPixelCount_IsRefused() =>
         Assert.Throws<ArgumentException>(() => MipChain.Build(new byte[15], 2, 2, out _));
 }

@@ -42,6 +42,10 @@ public sealed class StaticBatchTests : EngineTestBase
         // B's cube is merged where B stands: x from 2.5 to 3.5.
         Assert.Equal(new Vector3(-0.5f, -0.5f, -0.5f), batch.Bounds.Min);
         Assert.Equal(new Vector3(3.5f, 0.5f, 0.5f), batch.Bounds.Max);
+
+        // Nothing changes: the same batch keeps standing in for them.
+        Settle(batches, all, 3 * StaticBatches.SettleFrames);
+        Assert.Same(batch, Assert.Single(batches.Batches));
     }
 
     public static TheoryData<string, Action<MeshRenderer>> Changes => new()

@@ -112,6 +112,25 @@ public sealed class DesktopReminderTests : EngineTestBase
         Assert.Empty(next.Pending);
     }
 
+    [Fact]
+    public void DesktopTimer_GetsTheReminderAsSeparateArguments_NeverThroughAShell()
+    {
+        var commands = new List<string[]>();
+        var s = new DesktopNotificationScheduler(_dir.Path, useSystemTimer: true, (file, args) => commands.Add(args.Prepend(file).ToArray()));
+        NotificationManager.Scheduler = s;
+        NotificationManager.SetLocalNotiffication(TimeSpan.FromHours(24), "Quorvel", "Come back; $(rm -rf ~) \"now\"");
+        Assert.Equal(2, commands.Count);
+        Assert.Equal(new[] { "systemctl", "--user", "stop", "quorvel-reminder.timer" }, commands[0]);
+        var run = commands[1];
+        Assert.Equal("systemd-run", run[0]);
+        Assert.Contains("--on-active=86400s", run);
+        Assert.Contains("--unit=quorvel-reminder", run);
+        Assert.Equal(new[] { "notify-send", "--app-name=Quorvel", "--icon=starred", "Quorvel", "Come back; $(rm -rf ~) \"now\"" }, run[^5..]);
+        NotificationManager.CancelAllLocalNotiffications();
+        Assert.Equal(3, commands.Count);
+        Assert.Equal("systemctl", commands[2][0]);
+    }
+
     [Theory]
     [InlineData("{ not json")]
     [InlineData("{\"title\":\"Quorvel\"}")]

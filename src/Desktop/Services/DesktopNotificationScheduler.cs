@@ -24,11 +24,15 @@ internal sealed class DesktopNotificationScheduler : ILocalNotificationScheduler
     private Task _commands = Task.CompletedTask;
     private bool _warned;
 
+    private readonly Action<string, string[]>? _runner;
+
     /// <param name="useSystemTimer">False keeps only the record (tests, headless runs).</param>
-    public DesktopNotificationScheduler(string dataFolder, bool useSystemTimer)
+    /// <param name="runner">Runs a command (program, arguments) in place of starting a process; tests pass one.</param>
+    public DesktopNotificationScheduler(string dataFolder, bool useSystemTimer, Action<string, string[]>? runner = null)
     {
         _record = Path.Combine(dataFolder, RecordName);
-        _useSystemTimer = useSystemTimer && SystemTimerAvailable();
+        _runner = runner;
+        _useSystemTimer = useSystemTimer && (runner != null || SystemTimerAvailable());
         var kept = Read(_record);
         if (kept != null)
             _pending.Add(kept);
@@ -70,6 +74,11 @@ internal sealed class DesktopNotificationScheduler : ILocalNotificationScheduler
 
     private void Run(string file, params string[] args)
     {
+        if (_runner != null)
+        {
+            _runner(file, args);
+            return;
+        }
         _commands = _commands.ContinueWith(_ => RunNow(file, args), TaskScheduler.Default);
     }
 
