@@ -177,7 +177,7 @@ internal static class Program
             last = f;
             Report($"window {WindowBench.Size}, {f.Renderer}, {(f.Msaa ? "4x MSAA" : "no MSAA")}, run {run}:");
             Report($"  game (autoplayed match) {f.Game}");
-            Report($"  raw floor (one recorded frame redrawn bare) {f.Floor}");
+            Report($"  raw floor (one recorded frame of it redrawn bare) {f.Floor}");
             Report($"  empty window {f.Empty}");
             vsEmpty.Add(f.Game.FrameMedianMs / f.Empty.FrameMedianMs);
             vsFloor.Add(f.Game.FrameMedianMs / f.Floor.FrameMedianMs);
