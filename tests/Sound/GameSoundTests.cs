@@ -50,7 +50,7 @@ public sealed class GameSoundTests : EngineTestBase
         var menu = Assert.Single(Plays(c => c == "music_menu"));
         Assert.True(menu.Loop);
         PlayOneMatch();
-        Host.Seconds(2.5f);
+        Host.Seconds(3f);
 
         var started = _game.First(g => g.What == "started");
         var play = Assert.Single(Plays(c => c == "music_play"));
@@ -80,7 +80,10 @@ public sealed class GameSoundTests : EngineTestBase
         var fanfare = Assert.Single(Plays(c => c == "win"));
         Assert.InRange(fanfare.Time - won.Time, 0.24f, 0.3f);
         Assert.Empty(Plays(c => c == "lose"));
-        Assert.Equal(2, Plays(c => c == "music_menu").Count);
+        // The menu music returns once the fanfare has played.
+        var menus = Plays(c => c == "music_menu");
+        Assert.Equal(2, menus.Count);
+        Assert.InRange(menus[1].Time - won.Time, 2.15f, 2.3f);
         Assert.Contains(Rec.Events, e => e.Kind == AudioEventKind.Stop && e.Clip == "ambient_park" && e.Time >= won.Time + 1.9f);
         Assert.Contains(Rec.Events, e => e.Kind == AudioEventKind.Stop && e.Clip == "music_play");
         Assert.DoesNotContain("music_play", Rec.PlayingClips());
@@ -128,7 +131,7 @@ public sealed class GameSoundTests : EngineTestBase
     {
         StartGame(aimBias: 40f);
         Assert.True(Host.RunUntil(() => _game.Any(g => g.What == "botWon"), 60 * 240), "no bot won");
-        Host.Seconds(0.5f);
+        Host.Seconds(2.5f);
         Assert.Single(Plays(c => c == "lose"));
         Assert.Empty(Plays(c => c == "win"));
         Assert.Empty(Plays(c => c == "goal"));

@@ -1,3 +1,5 @@
+using System.Collections;
+using Quorvel.Engine;
 using Quorvel.Engine.UI;
 
 namespace Quorvel.Game;
@@ -6,8 +8,12 @@ namespace Quorvel.Game;
 /// Which game moments sound: the music and ambience follow the match, goals chime, the end of a
 /// match plays a fanfare or a sad trombone, and every button clicks.
 /// </summary>
-public sealed class GameSounds : Quorvel.Engine.Component
+public sealed class GameSounds : Component
 {
+    /// <summary>Real seconds the end-of-match fanfare has to itself before the menu music comes back.</summary>
+    public const float MENU_MUSIC_AFTER_FINISH = 2.2f;
+    private const string MENU_MUSIC_SEQUENCE = "MenuMusicAfterFinish";
+
     protected override void Awake()
     {
         GameManager.onGameStarted += OnGameStarted;
@@ -36,6 +42,7 @@ public sealed class GameSounds : Quorvel.Engine.Component
 
     public void OnGameStarted()
     {
+        StopCoroutine(MENU_MUSIC_SEQUENCE);
         Sound?.PlayMainMusic(SfxMusicType.Play);
         StopAmbient();
         _ambient = WorldAmbient();
@@ -62,11 +69,22 @@ public sealed class GameSounds : Quorvel.Engine.Component
         bool userWon = winner != null && winner.IsAlive && winner.Type == PlayerType.User;
         Sound?.PlaySingle(userWon ? SfxSingleType.Win : SfxSingleType.Lose);
         StopAmbient();
+        // The match music fades under the fanfare; the menu's comes back once it has played.
+        Sound?.StopMainMusic();
+        StopCoroutine(MENU_MUSIC_SEQUENCE);
+        if (IsActiveAndEnabled)
+            StartCoroutine(MENU_MUSIC_SEQUENCE, MenuMusicLater());
+    }
+
+    private IEnumerator MenuMusicLater()
+    {
+        yield return new WaitForSecondsRealtime(MENU_MUSIC_AFTER_FINISH);
         Sound?.PlayMainMusic(SfxMusicType.Menu);
     }
 
     public void OnGameCanceled()
     {
+        StopCoroutine(MENU_MUSIC_SEQUENCE);
         StopAmbient();
         Sound?.PlayMainMusic(SfxMusicType.Menu);
     }

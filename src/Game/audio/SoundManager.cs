@@ -86,6 +86,14 @@ public sealed class SoundManager : Singleton<SoundManager>
         track.Play();
     }
 
+    /// <summary>Fades the current track out and leaves the music silent until the next <see cref="PlayMainMusic"/>.</summary>
+    public void StopMainMusic()
+    {
+        if (_currentMainMusic != null && _currentMainMusic.IsAlive)
+            _currentMainMusic.Stop();
+        _currentMainMusic = null;
+    }
+
     /// <summary>The player of a sequence type (a ball plays its bounces through it at its own loudness).</summary>
     public SfxSeqence? GetSeqence(SfxSequenceType type) => Find(sfxSeqences, s => s.seqenceType == type);
 

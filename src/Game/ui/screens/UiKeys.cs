@@ -15,7 +15,14 @@ public sealed class UiKeys : Component
 
     public static UiKeys? Instance { get; private set; }
 
-    static UiKeys() => Statics.Register(() => Instance = null);
+    // Found once per scene: a tag search walks every object, and the autoplayer asks every frame.
+    private static Transform? _popupContainer;
+
+    static UiKeys() => Statics.Register(() =>
+    {
+        Instance = null;
+        _popupContainer = null;
+    });
 
     protected override void Awake() => Instance = this;
 
@@ -33,8 +40,10 @@ public sealed class UiKeys : Component
             if (overlays[i].IsActiveAndEnabled)
                 return (overlays[i], true);
 
-        var container = GameObject.FindWithTag(Config.POPUP_CONTAINER_TAG)?.Transform;
-        if (container != null)
+        if (_popupContainer == null || !_popupContainer.IsAlive)
+            _popupContainer = GameObject.FindWithTag(Config.POPUP_CONTAINER_TAG)?.Transform;
+        var container = _popupContainer;
+        if (container != null && container.GameObject.ActiveInHierarchy)
         {
             for (int i = container.ChildCount - 1; i >= 0; i--)
             {
