@@ -32,6 +32,7 @@ public static class ShopScreenBuilder
     private static readonly Color Sheet = new(0.1f, 0.11f, 0.26f, 1f);
     private static readonly Color UniqueColor = Color.FromHex("#9B5DE5");
     private static readonly Color BarBack = new(0.05f, 0.05f, 0.14f, 0.85f);
+    private static readonly Color InfoBack = Color.FromHex("#2C3170");
 
     private static readonly Lazy<Template<Animator>> DotTemplate = new(() => new Template<Animator>("Dot", go =>
     {
@@ -123,8 +124,9 @@ public static class ShopScreenBuilder
         var plus = UiBuilder.Button("FreeGemsButton", root, "+", new Vector2(-72, -110), new Vector2(96, 96), UiPalette.Positive,
             view.OnButtonGetFreeGems, new Vector2(1f, 1f), 70f);
         view.freeGemsBtn = plus.GameObject;
-        // Hidden text that keeps the reward the button stands for next to it (read by screen readers of the layout).
-        view.freeGemsRewardLabel = UiBuilder.Label("Reward", plus.Transform, "100", 30f, new Vector2(0, -70), new Vector2(120, 40), UiPalette.Gold);
+        // What the "+" gives, under it: "+" then the reward.
+        UiBuilder.Label("RewardPlus", plus.Transform, "+", 30f, new Vector2(-34, -68), new Vector2(30, 40), UiPalette.Gold);
+        view.freeGemsRewardLabel = UiBuilder.Label("Reward", plus.Transform, "100", 30f, new Vector2(8, -68), new Vector2(70, 40), UiPalette.Gold);
     }
 
     private static Button Tab(string name, Transform root, string text, float x, Action onClick)
@@ -301,7 +303,7 @@ public static class ShopScreenBuilder
 
     private static UiItemInfo InfoPanel(string name, Transform root)
     {
-        var panel = UiBuilder.Panel(name, root, new Vector2(0, 300), new Vector2(900, 110), UiPalette.TooltipBack, 44f, 0f, Bottom);
+        var panel = UiBuilder.Panel(name, root, new Vector2(0, 300), new Vector2(900, 110), InfoBack, 44f, 0f, Bottom);
         panel.RaycastTarget = false;
         var info = panel.GameObject.AddComponent<UiItemInfo>();
         info.infoLabel = UiBuilder.Label("Label", panel.Transform, "", 42f, new Vector2(0, 18), new Vector2(860, 56));
