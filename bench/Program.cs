@@ -111,7 +111,7 @@ internal static class Program
         }
 
         var alloc = SimBench.Allocations(quick ? 6000 : 60_000);
-        Report($"allocation: {alloc.BytesPerSteadyFrame:F1} B per steady frame ({alloc.SteadyFrames} frames, largest {alloc.LargestSteadyFrame} B), {alloc.BytesPerSpawnFrame:F0} B per spawning frame ({alloc.SpawnFrames} frames), {alloc.EmptyBytesPerFrame:F1} B/frame for an empty loop; {alloc.Gen0} gen-0 collections in {alloc.Frames} frames ({alloc.Frames / 3600.0:F1} minutes of play)");
+        Report($"allocation: {alloc.BytesPerSteadyFrame:F1} B per steady frame ({alloc.SteadyFrames} frames, largest {alloc.LargestSteadyFrame} B), {alloc.BytesPerSpawnFrame:F0} B per spawning frame ({alloc.SpawnFrames} frames, largest {alloc.LargestSpawnFrame} B: a new stage), {alloc.EmptyBytesPerFrame:F1} B/frame for an empty loop; {alloc.Gen0} gen-0 collections in {alloc.Frames} frames ({alloc.Frames / 3600.0:F1} minutes of play)");
         figures["bytesPerFrame"] = alloc.BytesPerSteadyFrame;
         figures["bytesPerSpawnFrame"] = alloc.BytesPerSpawnFrame;
         figures["gen0PerMinute"] = alloc.Gen0PerMinute;
@@ -177,7 +177,7 @@ internal static class Program
             last = f;
             Report($"window {WindowBench.Size}, {f.Renderer}, {(f.Msaa ? "4x MSAA" : "no MSAA")}, run {run}:");
             Report($"  game (autoplayed match) {f.Game}");
-            Report($"  raw floor (one recorded frame redrawn bare) {f.Floor}");
+            Report($"  raw floor (one recorded frame of it redrawn bare) {f.Floor}");
             Report($"  empty window {f.Empty}");
             vsEmpty.Add(f.Game.FrameMedianMs / f.Empty.FrameMedianMs);
             vsFloor.Add(f.Game.FrameMedianMs / f.Floor.FrameMedianMs);

@@ -201,7 +201,7 @@ public static class SimBench
     /// <param name="BytesPerSteadyFrame">Mean over frames that create no object (nothing spawns, no level is built).</param>
     /// <param name="BytesPerSpawnFrame">Mean over frames that create objects.</param>
     public readonly record struct AllocResult(double BytesPerSteadyFrame, double BytesPerSpawnFrame, int SteadyFrames, int SpawnFrames,
-        double EmptyBytesPerFrame, int Gen0, double Gen0PerMinute, int Frames, long LargestSteadyFrame);
+        double EmptyBytesPerFrame, int Gen0, double Gen0PerMinute, int Frames, long LargestSteadyFrame, long LargestSpawnFrame);
 
     /// <summary>
     /// Bytes allocated per frame of autoplayed matches over <paramref name="frames"/> frames (60 a
@@ -222,7 +222,7 @@ public static class SimBench
         GC.Collect();
         GC.WaitForPendingFinalizers();
         int g0 = GC.CollectionCount(0);
-        long steady = 0, spawn = 0, largest = 0;
+        long steady = 0, spawn = 0, largest = 0, largestSpawn = 0;
         int steadyFrames = 0, spawnFrames = 0;
         for (int f = 0; f < frames; f++)
         {
@@ -234,6 +234,7 @@ public static class SimBench
             {
                 spawn += d;
                 spawnFrames++;
+                largestSpawn = Math.Max(largestSpawn, d);
             }
             else
             {
@@ -246,7 +247,7 @@ public static class SimBench
         Statics.ResetAll();
         double minutes = frames / 60.0 / 60.0;
         return new AllocResult(steady / (double)Math.Max(1, steadyFrames), spawn / (double)Math.Max(1, spawnFrames), steadyFrames, spawnFrames,
-            emptyPerFrame, gen0, gen0 / minutes, frames, largest);
+            emptyPerFrame, gen0, gen0 / minutes, frames, largest, largestSpawn);
     }
 
     public readonly record struct MemoryResult(long WorkingSetFew, long WorkingSetMany, long HeapFew, long HeapMany, int ObjectsFew, int ObjectsMany, int MatchesMany);

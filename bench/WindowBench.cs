@@ -10,7 +10,7 @@ namespace Quorvel.Bench;
 /// with the present and a wait for the renderer to finish inside it.
 /// <list type="bullet">
 /// <item>the game during an autoplayed match (HUD, throws, particles, trails, labels);</item>
-/// <item>the raw floor: one busy frame of that match recorded (meshes, materials, shaders, camera)
+/// <item>the raw floor: one ordinary frame of that match recorded (meshes, materials, shaders, camera)
 /// and redrawn by a bare loop in the same window;</item>
 /// <item>an empty window of the same size and flags that clears and presents;</item>
 /// <item>start-up: process start to the first frame of the game scene, against the empty window's

@@ -37,15 +37,16 @@ internal static class HeadlessRunner
             }
             Log.Info($"Headless run ended after {frame} frames.");
             Audio.DesktopAudio.Close(o);
-            // Scripts read the autoplayed run's figures from the last line.
-            if (Startup.Session is { } session)
-                Console.WriteLine(session.SummaryJson());
         }
         finally
         {
             Console.CancelKeyPress -= cancel;
             FrameLoop.Shutdown();
         }
+        // Scripts read the autoplayed run's figures from the last line, written after the quit
+        // hooks so it shows what they stored too (a result screen left open stores its reward).
+        if (Startup.Session is { } session)
+            Console.WriteLine(session.SummaryJson());
         return 0;
     }
 

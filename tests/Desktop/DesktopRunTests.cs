@@ -112,6 +112,34 @@ public sealed class DesktopRunTests : IDisposable
         Assert.Equal(first, LastLine("b"));
     }
 
+    [Fact]
+    public void Headless_run_that_stops_on_the_result_screen_stores_the_reward_and_its_line_agrees_with_the_save()
+    {
+        // About six seconds into the result screen of the first (won) match, before any choice.
+        var data = Path.Combine(_dir, "data");
+        var (exit, stdout, err) = DesktopProcess.Run(Timeout, "--headless", "--autoplay", "--aim-error", "0", "--seed", "5",
+            "--frames", "1450", "--data-dir", data);
+        Assert.True(exit == 0, err);
+        using var doc = System.Text.Json.JsonDocument.Parse(stdout.TrimEnd().Split('\n')[^1]);
+        var line = doc.RootElement;
+        int wins = line.GetProperty("userWins").GetInt32();
+        Assert.True(wins >= 1, stdout);
+
+        using var db = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(data, "save.db")};Mode=ReadOnly;Pooling=False");
+        db.Open();
+        int Stored(string key)
+        {
+            using var cmd = db.CreateCommand();
+            cmd.CommandText = "SELECT value FROM prefs WHERE key = $k";
+            cmd.Parameters.AddWithValue("$k", key);
+            return Convert.ToInt32(cmd.ExecuteScalar() ?? 0, System.Globalization.CultureInfo.InvariantCulture);
+        }
+        Assert.Equal(20 * wins, Stored("PlayerTrophies"));
+        Assert.Equal(Stored("PlayerTrophies"), line.GetProperty("trophies").GetInt32());
+        Assert.Equal(Stored("PlayerGems"), line.GetProperty("gems").GetInt32());
+        Assert.Equal(Stored("PlayerKeys"), line.GetProperty("keys").GetInt32());
+    }
+
     [Theory]
     [InlineData("--frames", "zero")]
     [InlineData("--size", "10x10")]

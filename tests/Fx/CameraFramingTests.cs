@@ -115,15 +115,23 @@ public sealed class CameraFramingTests : EngineTestBase
         var rig = m.Look.Camera.Controller.Transform;
         var start = rig.Position;
         var hoop = m.Parts.Board.Transform.Position;
+        // A bot stands right under the camera's way to the hoop, three metres on.
+        var cam0 = Camera.Main!.Transform.Position;
+        var along = Vector3.Normalize(new Vector3(hoop.X - start.X, 0f, hoop.Z - start.Z));
+        var bot = m.Game.players.First(p => !p.IsUser);
+        bot.Transform.Position = new Vector3(cam0.X, 0f, cam0.Z) + along * 3f;
         m.SwipeAtHoop();
         Assert.True(m.Look.Camera.Controller.IsFollowingFinalThrow);
 
-        float nearestHead = float.MaxValue, advance = 0f;
+        float nearestHead = float.MaxValue, advance = 0f, lowest = float.MaxValue;
         var outOfView = new List<string>();
         for (int frame = 0; frame < 240; frame++)
         {
             Host.Frame();
             var cam = Camera.Main!.Transform.Position;
+            var botHead = bot.Transform.Position + new Vector3(0f, 1.45f, 0f);
+            if (new Vector2(cam.X - botHead.X, cam.Z - botHead.Z).Length() < 0.5f)
+                lowest = MathF.Min(lowest, cam.Y - botHead.Y);
             foreach (var p in m.Game.players)
                 nearestHead = MathF.Min(nearestHead, Vector3.Distance(cam, p.Transform.Position + new Vector3(0f, 1.45f, 0f)));
             foreach (var (name, p) in HoopPoints(m.Parts.Board))
@@ -134,8 +142,9 @@ public sealed class CameraFramingTests : EngineTestBase
             advance = MathF.Max(advance, flatStart - flatNow);
         }
         Assert.True(advance > 2f, $"the rig follows the ball towards the hoop (advanced {advance:0.00} m)");
+        Assert.True(lowest < 10f, "the camera passed over the bot");
         // Two metres of clearance, less the shake and a frame of the pivot's swing.
-        Assert.True(nearestHead >= 1.8f, $"the camera came within {nearestHead:0.00} m of a head");
+        Assert.True(nearestHead >= 1.9f, $"the camera came within {nearestHead:0.00} m of a head");
         Assert.True(outOfView.Count == 0, string.Join("\n", outOfView.Take(8)));
     }
 

@@ -26,6 +26,7 @@ public sealed class ResultScreenTests : EngineTestBase
         DesktopVibrator.Instance.Clear();
         Assert.True(Host.RunUntil(() => r.Active(w.keysContainer) && r.Active(w.newWorldContainer), 40));
         Assert.Equal("1/3", w.newWorldCounter!.Value);
+        Assert.Equal(0f, w.newWorldContainer!.Transform.Find("Banner")!.GameObject.GetComponent<Quorvel.Engine.UI.CanvasGroup>()!.Alpha);
         // The bar grows over 0.75 s with a tick every frame and a medium pulse at its end.
         Host.Seconds(0.4f);
         Assert.InRange(w.newWorldProgress!.FillAmount, 0.1f, 0.3f);
@@ -119,7 +120,7 @@ public sealed class ResultScreenTests : EngineTestBase
         Assert.Equal(1, Pulses(CrossPlatformVibration.HEAVY_PULSE_MS));
         Assert.Equal(0, Pulses(CrossPlatformVibration.SELECTION_PULSE_MS));
         Host.Seconds(0.6f);
-        var banner = w.newWorldContainer!.Transform.Find("Banner")!.GameObject.GetComponent<Quorvel.Engine.UI.Image>()!;
+        var banner = w.newWorldContainer!.Transform.Find("Banner")!.GameObject.GetComponent<Quorvel.Engine.UI.CanvasGroup>()!;
         Assert.Equal(1f, banner.Alpha, 3);
     }
 

@@ -72,6 +72,7 @@ public sealed class ShopItemButtonTests : EngineTestBase
         click.Click();
         click.Click();
         Assert.Equal(1, f.Backend.Count("ShowRewardedVideo shop:WatchAds_Skin_Dragon"));
+        Assert.DoesNotContain("稍后再试！ ", f.Tooltips());
         f.Backend.FinishAdvert();
         Host.Frames(3);
         Assert.Equal("3 / 5", dragon.progressLabel.Value);
@@ -107,6 +108,13 @@ public sealed class ShopItemButtonTests : EngineTestBase
         ninja.Click();
         ninja.Click();
         Assert.Equal(1, f.Backend.Count("TrackCustomEvent shop:select:skin"));
+        Assert.Equal("Ninja", f.Customization.CurrentSkinPreview!.skinID);
+        Assert.Equal("Ninja", f.Skins.itemInfoPanels[0]!.infoLabel!.Value);
+        var robot = f.Button<UiSelectItemButton>("Robot");
+        Assert.True(Shown(robot.lockMark));
+        Assert.False(Shown(f.Button<UiSelectItemButton>("Ninja").lockMark));
+        Assert.Equal(ShopLook.SelectedEdge, f.Button<UiSelectItemButton>("Ninja").frame!.OutlineColor);
+        Assert.Equal(ShopLook.CardEdge, f.Button<UiSelectItemButton>(StoredKeys.DefaultSkinId).frame!.OutlineColor);
         Assert.Equal(2, f.Tooltips().Count(t => t == "更换成功 "));
         Assert.Equal(1f, f.Button<UiSelectItemButton>("Ninja").mainImage!.Color.A);
         Assert.Equal(0.55f, f.Button<UiSelectItemButton>(StoredKeys.DefaultSkinId).mainImage!.Color.A, 3);

@@ -89,10 +89,16 @@ public sealed class ShopPurchaseTests : EngineTestBase
     public void Unlock_ByTheChestRoomWhileShopIsOpen_ShowsTheNameAndTheBadge()
     {
         var f = new ShopScreenFixture(Host);
+        // Opened twice: the tab must still react once per unlock.
+        f.Open();
+        f.Shop.OnButtonClose();
+        f.Screens.Settle();
         f.Open();
         var knight = ShopManager.Instance!.GetManuallyUnlockedItem("Knight")!;
         ShopManager.Instance.ManuallyUnlockItem(knight);
-        Assert.Contains(knight.itemName + " 解锁！", f.Tooltips());
+        Assert.Equal(1, f.Tooltips().Count(t => t == knight.itemName + " 解锁！"));
+        // Its card is on another page: no sparkles out of view.
+        Assert.Equal(0, f.Skins.sparkles!.LiveCount);
         var button = f.Button<UiSelectItemButton>("Knight");
         Assert.True(Shown(button.notification));
         Assert.True(Shown(f.Skins.tabNotification));
@@ -104,6 +110,23 @@ public sealed class ShopPurchaseTests : EngineTestBase
         Assert.False(Shown(f.Skins.tabNotification));
         Assert.Equal("Knight", f.Customization.GetCurrentSelectedSkinID);
         Assert.Equal("Knight", f.Customization.CurrentSkinPreview!.skinID);
+    }
+
+    [Fact]
+    public void Unlocks_WhileTheShopIsClosed_GiveNoShopTooltip_AndMarkTheBallsTabOnOpening()
+    {
+        var f = new ShopScreenFixture(Host);
+        f.Open();
+        f.Shop.OnButtonClose();
+        f.Screens.Settle();
+        var tennis = ShopManager.Instance!.GetManuallyUnlockedItem("TennisBall")!;
+        ShopManager.Instance.ManuallyUnlockItem(tennis);
+        Assert.DoesNotContain(tennis.itemName + " 解锁！", f.Tooltips());
+
+        f.Open();
+        Assert.Same(f.Skins, f.Shop.CurrentTab);
+        Assert.True(Shown(f.Shop.tabNotifications[1]));
+        Assert.False(Shown(f.Shop.tabNotifications[0]));
     }
 
     [Fact]

@@ -94,6 +94,24 @@ public sealed class ShopScreenTests : EngineTestBase
         Assert.Equal(0, f.Balls.scrollView!.CurrentPage);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void SwitchTab_HidesEveryButtonOfTheTabLeft(int page)
+    {
+        var f = new ShopScreenFixture(Host);
+        f.Open();
+        f.Skins.scrollView!.MoveToPage(page, instant: true);
+        f.Shop.OnButtonBalls();
+        var s = f.Skins;
+        Assert.All(new[] { s.btnGetFreeGems, s.btnUnlockCommonSkin, s.btnUnlockUniqueSkin, s.keysContainer, s.earnedHint, s.itemInfoPanels[0]!.GameObject },
+            go => Assert.False(Shown(go)));
+        Assert.True(f.Skins.tabButton!.Interactable);
+        Assert.False(f.Balls.tabButton!.Interactable);
+    }
+
     [Fact]
     public void SwitchTab_WithoutThatCategory_LogsAndLeavesNoneActive()
     {
@@ -128,6 +146,7 @@ public sealed class ShopScreenTests : EngineTestBase
             Assert.Equal(page, c.CurrentPanel);
             Assert.Equal((e.Item1, e.Item2, e.Item3, e.Item4, e.Item5, e.Item6),
                 (Shown(c.arrows[0]), Shown(c.arrows[1]), Shown(c.btnGetFreeGems), Shown(c.btnUnlockCommonSkin), Shown(c.btnUnlockUniqueSkin), Shown(c.keysContainer)));
+            Assert.Equal(page == 3, Shown(c.earnedHint));
             var dots = c._shopUiPanelIndicator!.indicators;
             Assert.Equal(4, dots.Count);
             Host.Frames(20);
@@ -139,9 +158,33 @@ public sealed class ShopScreenTests : EngineTestBase
 
         c.scrollView!.MoveToPage(2, instant: true);
         Assert.Equal(new[] { "Show", "Show", "Idle" }, c.keyAnimators.Select(a => a!.GetCurrentAnimatorStateInfo().Name));
+        // Keys spent in the chest room meanwhile go dark on the next visit.
+        DataProvider.SetPlayerChestKeys(0);
+        c.scrollView.MoveToPage(1, instant: true);
+        c.scrollView.MoveToPage(2, instant: true);
+        Assert.All(c.keyAnimators, a => Assert.Equal("Idle", a!.GetCurrentAnimatorStateInfo().Name));
         for (int i = 0; i < 3; i++)
             c.OnButtonPreviousPanel();
         Assert.Equal(0, c.CurrentPanel);
+    }
+
+    [Fact]
+    public void Keys_TurnPagesAndSwitchTabs_OnlyWhileTheShopHoldsThem()
+    {
+        var f = new ShopScreenFixture(Host);
+        f.Open();
+        f.Screens.Press(Key.Right);
+        f.Screens.Press(Key.Right);
+        Assert.Equal(2, f.Skins.CurrentPanel);
+        f.Screens.Press(Key.Left);
+        Assert.Equal(1, f.Skins.CurrentPanel);
+        f.Screens.Press(Key.Tab);
+        Assert.Same(f.Balls, f.Shop.CurrentTab);
+
+        var popup = PopupManager.Instance!.CreatePopup(PopupType.Example, new BasePopupData(null))!;
+        Host.RunUntil(() => popup.isShowed, 120);
+        f.Screens.Press(Key.Right);
+        Assert.Equal(0, f.Balls.CurrentPanel);
     }
 
     private static void DataProviderKeys(int keys) => DataProvider.SetPlayerChestKeys(keys);

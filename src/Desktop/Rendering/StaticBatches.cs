@@ -55,6 +55,9 @@ internal sealed class StaticBatches
 
     public IReadOnlyList<Batch> Batches => _batches;
 
+    /// <summary>Updates since a batch was last built or broken up (how settled the scenery is).</summary>
+    public int UnchangedFor { get; private set; }
+
     /// <summary>The mesh a member is merged with (a coarser one far away); its own by default.</summary>
     public Func<MeshRenderer, EngineMesh> MeshOf { get; set; } = static r => r.Mesh!;
 
@@ -71,6 +74,8 @@ internal sealed class StaticBatches
     public void Update(IReadOnlyList<MeshRenderer> all, Func<MeshRenderer, bool> eligible)
     {
         _frame++;
+        int before = _batches.Count;
+        bool changed = false;
         foreach (var b in _batches)
             b.Seen = 0;
         for (int i = 0; i < all.Count; i++)
@@ -121,6 +126,7 @@ internal sealed class StaticBatches
                     s.StableFrames = 0;
                 }
             _batches.RemoveAt(i);
+            changed = true;
         }
         foreach (var (key, list) in _ready)
         {
@@ -130,6 +136,7 @@ internal sealed class StaticBatches
         }
         if (_frame % SettleFrames == 0)
             ForgetVanished();
+        UnchangedFor = changed || _batches.Count != before ? 0 : UnchangedFor + 1;
     }
 
     /// <summary>True when <paramref name="r"/> is drawn by a batch this frame.</summary>

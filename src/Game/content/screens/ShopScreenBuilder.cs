@@ -15,6 +15,8 @@ public static class ShopScreenBuilder
     public const string SKINS_TAB = "SKINS";
     public const string BALLS_TAB = "BALLS";
     public const string KEYS_HINT = "3 KEYS OPEN THE CHEST ROOM. WIN STAGES TO COLLECT THEM!";
+    public const string SKINS_EARNED_HINT = "TAP A LOCKED ITEM TO SEE ITS GOAL. ITEMS WITH A PLAY MARK UNLOCK AFTER A FEW VIDEOS.";
+    public const string BALLS_EARNED_HINT = "TAP A LOCKED ITEM TO SEE ITS GOAL.";
     public static readonly string[] PageCaptions = { "COMMON", "UNIQUE", "CHEST ROOM PRIZES", "EARN THEM" };
 
     private const float SHEET_HEIGHT = 1090f;
@@ -26,9 +28,11 @@ public static class ShopScreenBuilder
 
     private static readonly Vector2 Top = new(0.5f, 1f);
     private static readonly Vector2 Bottom = new(0.5f, 0f);
-    private static readonly Color Sheet = new(0.1f, 0.11f, 0.26f, 0.93f);
+    // Opaque: the dressing room's floor and shadows must not show through the list.
+    private static readonly Color Sheet = new(0.1f, 0.11f, 0.26f, 1f);
     private static readonly Color UniqueColor = Color.FromHex("#9B5DE5");
     private static readonly Color BarBack = new(0.05f, 0.05f, 0.14f, 0.85f);
+    private static readonly Color InfoBack = Color.FromHex("#2C3170");
 
     private static readonly Lazy<Template<Animator>> DotTemplate = new(() => new Template<Animator>("Dot", go =>
     {
@@ -79,12 +83,14 @@ public static class ShopScreenBuilder
         skins.btnUnlockUniqueSkin = UnlockButton("UnlockUniqueSkin", row.Transform, "UNIQUE SKIN", UniqueColor, skins.OnButtonUnlockUniqueSkin, out skins.btnUnlockUniqueSkinPriceLabel);
         skins.btnGetFreeGems = FreeGemsButton("SkinsFreeGems", row.Transform, view.OnButtonGetFreeGems, out skins.btnFreeGemsRewardLabel);
         skins.keysContainer = KeysRow("SkinsKeys", row.Transform, skins.keyAnimators);
+        skins.earnedHint = Hint("SkinsHint", row.Transform, SKINS_EARNED_HINT);
 
         var balls = BuildCategory<BallShopCategory>(view, root, row.Transform, ShopItemType.Ball, ballsTab, ballsBadge, catalogue);
         balls.btnUnlockCommonBall = UnlockButton("UnlockCommonBall", row.Transform, "RANDOM BALL", UiPalette.Primary, balls.OnButtonUnlockCommonBall, out balls.btnUnlockCommonBallPriceLabel);
         balls.btnUnlockUniqueBall = UnlockButton("UnlockUniqueBall", row.Transform, "UNIQUE BALL", UniqueColor, balls.OnButtonUnlockUniqueBall, out balls.btnUnlockUniqueBallPriceLabel);
         balls.btnGetFreeGems = FreeGemsButton("BallsFreeGems", row.Transform, view.OnButtonGetFreeGems, out balls.btnFreeGemsRewardLabel);
         balls.keysContainer = KeysRow("BallsKeys", row.Transform, balls.keyAnimators);
+        balls.earnedHint = Hint("BallsHint", row.Transform, BALLS_EARNED_HINT);
 
         view.availableTabs = new List<BaseShopCategory> { skins, balls };
         // Last, so the sparkles fly over everything.
@@ -118,8 +124,9 @@ public static class ShopScreenBuilder
         var plus = UiBuilder.Button("FreeGemsButton", root, "+", new Vector2(-72, -110), new Vector2(96, 96), UiPalette.Positive,
             view.OnButtonGetFreeGems, new Vector2(1f, 1f), 70f);
         view.freeGemsBtn = plus.GameObject;
-        // Hidden text that keeps the reward the button stands for next to it (read by screen readers of the layout).
-        view.freeGemsRewardLabel = UiBuilder.Label("Reward", plus.Transform, "100", 30f, new Vector2(0, -70), new Vector2(120, 40), UiPalette.Gold);
+        // What the "+" gives, under it: "+" then the reward.
+        UiBuilder.Label("RewardPlus", plus.Transform, "+", 30f, new Vector2(-34, -68), new Vector2(30, 40), UiPalette.Gold);
+        view.freeGemsRewardLabel = UiBuilder.Label("Reward", plus.Transform, "100", 30f, new Vector2(8, -68), new Vector2(70, 40), UiPalette.Gold);
     }
 
     private static Button Tab(string name, Transform root, string text, float x, Action onClick)
@@ -277,21 +284,26 @@ public static class ShopScreenBuilder
 
     private static (GameObject container, Image bar, Text label) ProgressDisplay(Transform parent)
     {
-        var back = UiBuilder.Panel("Progress", parent, new Vector2(0, 6), new Vector2(CELL - 24, 38), BarBack, 19f, 3f, new Vector2(0.5f, 0f));
-        back.RaycastTarget = false;
-        var fill = UiBuilder.Panel("Fill", back.Transform, Vector2.Zero, new Vector2(CELL - 34, 28), UiPalette.Positive, 14f, 0f);
+        // The figure over a thin bar, both on a dark strip along the card's foot.
+        var strip = UiBuilder.Panel("Progress", parent, new Vector2(0, 4), new Vector2(CELL - 26, 56), BarBack, 16f, 0f, new Vector2(0.5f, 0f));
+        strip.RaycastTarget = false;
+        var label = UiBuilder.Label("Label", strip.Transform, "0%", 28f, new Vector2(0, 9), new Vector2(CELL - 34, 34));
+        label.RaycastTarget = false;
+        label.BestFit = true;
+        label.BestFitMinSize = 16;
+        var track = UiBuilder.Panel("Track", strip.Transform, new Vector2(0, -17), new Vector2(CELL - 46, 12), new Color(1f, 1f, 1f, 0.15f), 6f, 0f);
+        track.RaycastTarget = false;
+        var fill = UiBuilder.Panel("Fill", track.Transform, Vector2.Zero, new Vector2(CELL - 46, 12), UiPalette.Positive, 6f, 0f);
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
         fill.RaycastTarget = false;
-        var label = UiBuilder.Label("Label", back.Transform, "0%", 28f, new Vector2(0, 1), new Vector2(CELL - 30, 36));
-        label.RaycastTarget = false;
-        back.GameObject.SetActive(false);
-        return (back.GameObject, fill, label);
+        strip.GameObject.SetActive(false);
+        return (strip.GameObject, fill, label);
     }
 
     private static UiItemInfo InfoPanel(string name, Transform root)
     {
-        var panel = UiBuilder.Panel(name, root, new Vector2(0, 300), new Vector2(900, 110), UiPalette.TooltipBack, 44f, 0f, Bottom);
+        var panel = UiBuilder.Panel(name, root, new Vector2(0, 300), new Vector2(900, 110), InfoBack, 44f, 0f, Bottom);
         panel.RaycastTarget = false;
         var info = panel.GameObject.AddComponent<UiItemInfo>();
         info.infoLabel = UiBuilder.Label("Label", panel.Transform, "", 42f, new Vector2(0, 18), new Vector2(860, 56));
@@ -333,6 +345,16 @@ public static class ShopScreenBuilder
         return button.GameObject;
     }
 
+    private static GameObject Hint(string name, Transform row, string text)
+    {
+        var label = UiBuilder.Label(name, row, text, 38f, Vector2.Zero, new Vector2(900, 150), new Color(0.8f, 0.84f, 1f));
+        label.Wrap = true;
+        label.BestFit = true;
+        label.BestFitMinSize = 22;
+        label.RaycastTarget = false;
+        return label.GameObject;
+    }
+
     private static GameObject KeysRow(string name, Transform row, List<Animator?> animators)
     {
         var panel = UiBuilder.Panel(name, row, Vector2.Zero, new Vector2(900, 160), UiPalette.TooltipBack, 50f, 0f);
@@ -350,7 +372,7 @@ public static class ShopScreenBuilder
             animator.Controller = ShopAnimations.Key;
             animators.Add(animator);
         }
-        var hint = UiBuilder.Label("Hint", panel.Transform, KEYS_HINT, 36f, new Vector2(170, 0), new Vector2(500, 150));
+        var hint = UiBuilder.Label("Hint", panel.Transform, KEYS_HINT, 36f, new Vector2(200, 0), new Vector2(450, 150));
         hint.Wrap = true;
         hint.BestFit = true;
         hint.BestFitMinSize = 22;

@@ -87,7 +87,7 @@ public static class WinScreenBuilder
 
     private static void BuildKeys(UiPanelWin view, Transform root)
     {
-        var box = UiBuilder.Node("KeysContainer", root, UiBuilder.Center, new Vector2(0, 545), new Vector2(600, 150));
+        var box = UiBuilder.Node("KeysContainer", root, UiBuilder.Center, new Vector2(0, 553), new Vector2(600, 150));
         box.GameObject.AddComponent<CanvasGroup>();
         box.GameObject.AddComponent<UiPopIn>();
         var icons = new Animator[DataProvider.MAX_CHEST_KEYS];
@@ -114,7 +114,7 @@ public static class WinScreenBuilder
 
     private static void BuildWorld(UiPanelWin view, Transform root)
     {
-        var box = UiBuilder.Node("NewWorldContainer", root, UiBuilder.Center, new Vector2(0, 395), new Vector2(760, 150));
+        var box = UiBuilder.Node("NewWorldContainer", root, UiBuilder.Center, new Vector2(0, 408), new Vector2(760, 150));
         box.GameObject.AddComponent<CanvasGroup>();
         box.GameObject.AddComponent<UiPopIn>();
         view.worldLabel = UiBuilder.Label("WorldLabel", box.Transform, "WORLD 1", 54f, new Vector2(0, 44), new Vector2(700, 70), UiPalette.Text);
@@ -125,11 +125,14 @@ public static class WinScreenBuilder
         view.newWorldProgress = fill;
         view.newWorldCounter = UiBuilder.Label("Counter", bar.Transform, "0/3", 46f, Vector2.Zero, new Vector2(600, 60));
 
-        var banner = UiBuilder.Panel("Banner", box.Transform, new Vector2(0, -20), new Vector2(560, 92), UiPalette.Gold, 40f, UiBuilder.OUTLINE);
+        // A group, so the animation fades the banner and its label together.
+        var banner = UiBuilder.Node("Banner", box.Transform, UiBuilder.Center, new Vector2(0, -30), new Vector2(560, 88));
+        banner.GameObject.AddComponent<CanvasGroup>().Alpha = 0f;
+        var plate = UiBuilder.Panel("Plate", banner.Transform, Vector2.Zero, new Vector2(560, 88), UiPalette.Gold, 40f, UiBuilder.OUTLINE);
+        plate.RaycastTarget = false;
         var bannerLabel = UiBuilder.Label("BannerLabel", banner.Transform, NEW_WORLD_TEXT, 70f, Vector2.Zero, new Vector2(520, 84));
         bannerLabel.Wrap = false;
         bannerLabel.BestFit = true;
-        banner.Alpha = 0f;
         var animator = box.GameObject.AddComponent<Animator>();
         animator.Controller = ResultAnimations.NewWorld();
         view.newWorldContainer = box.GameObject;
@@ -184,9 +187,13 @@ public static class WinScreenBuilder
         view.playerAnimatedEntry = mine;
         view.playerAnimatedEntryTransform = mine.GetComponent<RectTransform>();
 
-        var complete = UiBuilder.Panel("LeagueCompleteAnimation", block.Transform, new Vector2(0, 345), new Vector2(900, 140), UiPalette.Gold, 50f, UiBuilder.OUTLINE);
-        complete.RaycastTarget = false;
-        UiBuilder.Label("LeagueCompleteLabel", complete.Transform, LEAGUE_COMPLETE_TEXT, 80f, Vector2.Zero, new Vector2(860, 120)).BestFit = true;
+        var complete = UiBuilder.Node("LeagueCompleteAnimation", block.Transform, UiBuilder.Center, new Vector2(0, 345), new Vector2(900, 140));
+        complete.GameObject.AddComponent<CanvasGroup>();
+        var ribbon = UiBuilder.Panel("Ribbon", complete.Transform, Vector2.Zero, new Vector2(900, 140), UiPalette.Gold, 50f, UiBuilder.OUTLINE);
+        ribbon.RaycastTarget = false;
+        var completeLabel = UiBuilder.Label("LeagueCompleteLabel", complete.Transform, LEAGUE_COMPLETE_TEXT, 80f, Vector2.Zero, new Vector2(860, 120));
+        completeLabel.BestFit = true;
+        completeLabel.Wrap = false;
         var animator = complete.GameObject.AddComponent<Animator>();
         animator.Controller = ResultAnimations.LeagueComplete();
         view.leagueCompleteAnimation = complete.GameObject;

@@ -28,6 +28,9 @@ public abstract class UnlockShopCategory : BaseShopCategory
     /// <summary>The shop's sparkle layer: an unlocked item's card bursts when its page is shown.</summary>
     public UiParticles? sparkles;
 
+    /// <summary>The line under the list of items earned by goals and videos, saying how to earn them.</summary>
+    public GameObject? earnedHint;
+
     private bool _purchasing;
 
     protected abstract GameObject? CommonButton { get; }
@@ -70,6 +73,7 @@ public abstract class UnlockShopCategory : BaseShopCategory
         FreeGemsButton?.SetActive(false);
         // Each tab has its own keys row and info panel; one left showing would sit under the other tab's list.
         Keys?.SetActive(false);
+        earnedHint?.SetActive(false);
         foreach (var panel in InfoPanels)
             panel?.Hide();
     }
@@ -86,6 +90,8 @@ public abstract class UnlockShopCategory : BaseShopCategory
         base.OnScrollDone(panelNumber);
         foreach (var panel in InfoPanels)
             panel?.Hide();
+        if (panelNumber >= COMMON_PAGE && panelNumber <= EARNED_PAGE)
+            earnedHint?.SetActive(panelNumber == EARNED_PAGE);
         switch (panelNumber)
         {
             case COMMON_PAGE:
