@@ -99,6 +99,23 @@ public sealed class MysteryBoxTests : EngineTestBase
     }
 
     [Fact]
+    public void AdvertEarnedWhileTheBoxCloses_StillPaysTheBoxOnce()
+    {
+        var box = _f.OpenMysteryBox(null);
+        _f.Backend.HoldAdverts = true;
+        _f.Tap(box.openBtn!);
+        Host.Seconds(1f);
+        _f.Tap(box.continueBtn!);
+        Host.Seconds(0.5f);
+        Assert.Equal(1, _f.Closed);
+
+        _f.Backend.FinishAdvert();
+        Host.Seconds(1f);
+        Assert.Equal(111, DataProvider.GetPlayerGems());
+        Assert.Equal(1, _f.Closed);
+    }
+
+    [Fact]
     public void FailedOrMissingAdvert_GrantsNothing_AndTheButtonFollowsAvailability()
     {
         var box = _f.OpenMysteryBox(null);

@@ -106,7 +106,16 @@ public sealed class PopupMysteryBox : BasePopup
     private void OnOpenVideoDone(bool earned)
     {
         _advertPending = false;
-        if (IsDestroyed || _closing || _opened)
+        if (_opened)
+            return;
+        if (earned && (IsDestroyed || _closing))
+        {
+            // Watched to the end while the box was closing: the reward is the player's all the same.
+            _opened = true;
+            GrantReward(null);
+            return;
+        }
+        if (IsDestroyed || _closing)
             return;
         if (!earned)
         {
@@ -136,6 +145,16 @@ public sealed class PopupMysteryBox : BasePopup
     {
         if (_granted || IsDestroyed)
             return;
+        GrantReward(gemCounter);
+        continueBtn?.GameObject.SetActive(true);
+        UpdateHint();
+    }
+
+    // Stores the reward once; gems fly into the counter when one is given.
+    private void GrantReward(PopupGemCounter? counter)
+    {
+        if (_granted)
+            return;
         _granted = true;
         if (reward.type == ChestReward.RewardType.Skin)
         {
@@ -144,17 +163,12 @@ public sealed class PopupMysteryBox : BasePopup
                 ShopManager.Instance.ManuallyUnlockItem(data.rewardItem);
                 SoundManager.Play(SfxSingleType.Unlock);
             }
+            return;
         }
+        if (counter != null && counter.IsAlive && counter.GameObject.ActiveInHierarchy)
+            counter.GemsRewarded(chest != null ? PopupChestRoom.GemsOrigin(chest.rewardGem, chest) : default, reward.amount);
         else
-        {
-            var at = chest != null ? PopupChestRoom.GemsOrigin(chest.rewardGem, chest) : default;
-            if (gemCounter != null && gemCounter.IsAlive && gemCounter.GameObject.ActiveInHierarchy)
-                gemCounter.GemsRewarded(at, reward.amount);
-            else
-                DataProvider.AddPlayerGems(reward.amount);
-        }
-        continueBtn?.GameObject.SetActive(true);
-        UpdateHint();
+            DataProvider.AddPlayerGems(reward.amount);
     }
 
     /// <summary>The continue button: leaves (granting nothing when unopened).</summary>
