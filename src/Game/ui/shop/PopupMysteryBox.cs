@@ -34,6 +34,10 @@ public sealed class PopupMysteryBox : BasePopup
     public PopupGemCounter? gemCounter;
     public Text? headerText;
     public Text? hintText;
+    /// <summary>Glints thrown from the chest as it opens.</summary>
+    public UiParticles? sparkles;
+
+    public const int OPEN_SPARKLES = 24;
     public MysteryBoxPopupData? data;
     public ChestReward reward;
 
@@ -136,7 +140,11 @@ public sealed class PopupMysteryBox : BasePopup
         }
         continueBtn?.GameObject.SetActive(false);
         if (chest != null)
+        {
             chest.Open(reward, data?.rewardItem, OnChestOpened);
+            if (sparkles != null && sparkles.IsAlive && chest.GetComponent<RectTransform>() is { } rt)
+                sparkles.Sparkle(rt.CanvasRect.Center, OPEN_SPARKLES);
+        }
         else
             OnChestOpened();
         UpdateHint();
