@@ -53,6 +53,7 @@ public sealed class MysteryBoxTests : EngineTestBase
         Assert.Contains(item.itemId, ShopManager.Instance!.GetUnusedItemsByType(item.ItemType));
         Assert.Same(item.icon, box.chest!.rewardSkin!.Sprite);
         Assert.True(RewardPopupFixture.Shown(box.chest.rewardSkin));
+        Assert.Equal("NEW IN YOUR SHOP!", box.hintText!.Value);
         Assert.Equal(gems, DataProvider.GetPlayerGems());
     }
 
@@ -165,6 +166,11 @@ public sealed class MysteryBoxTests : EngineTestBase
         var boxes = Container().GetComponentsInChildren<PopupMysteryBox>();
         var box = Assert.Single(boxes);
         Assert.Equal(ItemTag.UnlockedByChectRoomOrMysteryBox, box.data!.rewardItem!.Tag);
+        // The shortcut may offer an item already owned; the box says so instead of calling it new.
+        DataProvider.AddPlayerInventoryItem(box.data.rewardItem.itemId);
+        _f.Tap(box.openBtn!);
+        Host.RunUntil(() => box.IsGranted, 300);
+        Assert.Equal("ALREADY IN YOUR SHOP", box.hintText!.Value);
 
         Host.RunUntil(() => RewardPopupFixture.Shown(box.continueBtn), 120);
         _f.Tap(box.continueBtn!);

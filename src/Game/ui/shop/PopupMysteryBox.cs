@@ -23,6 +23,7 @@ public sealed class PopupMysteryBox : BasePopup
     public const string HINT_NO_VIDEO = "NO VIDEO RIGHT NOW";
     public const string HINT_OPENING = "OPENING...";
     public const string HINT_ITEM = "NEW IN YOUR SHOP!";
+    public const string HINT_OWNED = "ALREADY IN YOUR SHOP";
     public const string HINT_GEMS = "GEMS ADDED!";
 
     public readonly int gemsReward = 111;
@@ -33,6 +34,10 @@ public sealed class PopupMysteryBox : BasePopup
     public PopupGemCounter? gemCounter;
     public Text? headerText;
     public Text? hintText;
+    /// <summary>Glints thrown from the chest as it opens.</summary>
+    public UiParticles? sparkles;
+
+    public const int OPEN_SPARKLES = 24;
     public MysteryBoxPopupData? data;
     public ChestReward reward;
 
@@ -42,6 +47,7 @@ public sealed class PopupMysteryBox : BasePopup
     private bool _granted;
     private bool _closing;
     private float _openingSince;
+    private bool _wasOwned;
 
     public bool IsAdvertPending => _advertPending;
 
@@ -134,7 +140,11 @@ public sealed class PopupMysteryBox : BasePopup
         }
         continueBtn?.GameObject.SetActive(false);
         if (chest != null)
+        {
             chest.Open(reward, data?.rewardItem, OnChestOpened);
+            if (sparkles != null && sparkles.IsAlive && chest.GetComponent<RectTransform>() is { } rt)
+                sparkles.Sparkle(rt.CanvasRect.Center, OPEN_SPARKLES);
+        }
         else
             OnChestOpened();
         UpdateHint();
@@ -160,6 +170,7 @@ public sealed class PopupMysteryBox : BasePopup
         {
             if (data?.rewardItem != null && ShopManager.Instance != null)
             {
+                _wasOwned = data.rewardItem.IsUnlocked();
                 ShopManager.Instance.ManuallyUnlockItem(data.rewardItem);
                 SoundManager.Play(SfxSingleType.Unlock);
             }
@@ -200,7 +211,7 @@ public sealed class PopupMysteryBox : BasePopup
         if (hintText == null)
             return;
         if (_granted)
-            hintText.Value = reward.type == ChestReward.RewardType.Skin ? HINT_ITEM : HINT_GEMS;
+            hintText.Value = reward.type != ChestReward.RewardType.Skin ? HINT_GEMS : _wasOwned ? HINT_OWNED : HINT_ITEM;
         else if (_opened)
             hintText.Value = HINT_OPENING;
         else if (_advertPending || IsRewardedVideoAvailable())
