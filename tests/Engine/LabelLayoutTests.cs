@@ -76,4 +76,41 @@ public sealed class LabelLayoutTests : EngineTestBase
     {
         Assert.False(LabelLayout.KeepInside(new Vector2(x, y), 40f, 40f, 10f, 30f, 4f, new Vector2(540f, 960f), out _));
     }
+
+    [Fact]
+    public void Separate_MovesAFartherOverlappingLabelJustAboveTheNearerOne()
+    {
+        Span<LabelBox> boxes = stackalloc LabelBox[]
+        {
+            new(new Vector2(100f, 100f), 30f, 30f, 8f, 20f),
+            new(new Vector2(120f, 110f), 30f, 30f, 8f, 20f),
+            new(new Vector2(400f, 110f), 30f, 30f, 8f, 20f),
+        };
+
+        LabelLayout.Separate(boxes, 2f);
+
+        Assert.Equal(new Vector2(100f, 100f), boxes[0].Centre);
+        // 100 + 20 above the nearer one, + 8 below the farther one, + 2 apart.
+        Assert.Equal(new Vector2(120f, 130f), boxes[1].Centre);
+        Assert.Equal(new Vector2(400f, 110f), boxes[2].Centre);
+        Assert.False(boxes[0].Overlaps(boxes[1]));
+    }
+
+    [Fact]
+    public void Separate_ClearsEveryNearerLabel_NotJustTheFirst()
+    {
+        Span<LabelBox> boxes = stackalloc LabelBox[]
+        {
+            new(new Vector2(100f, 100f), 30f, 30f, 8f, 20f),
+            new(new Vector2(100f, 131f), 30f, 30f, 8f, 20f),
+            new(new Vector2(100f, 105f), 30f, 30f, 8f, 20f),
+        };
+
+        LabelLayout.Separate(boxes, 0f);
+
+        for (int i = 0; i < boxes.Length; i++)
+            for (int j = 0; j < i; j++)
+                Assert.False(boxes[i].Overlaps(boxes[j]), $"{i} covers {j}");
+        Assert.Equal(new Vector2(100f, 131f), boxes[1].Centre);
+    }
 }

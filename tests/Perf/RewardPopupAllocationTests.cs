@@ -5,8 +5,8 @@ using Quorvel.Tests.Popups;
 namespace Quorvel.Tests.Perf;
 
 /// <summary>
-/// The reward popups' frames (idle chests, per-frame advert checks, key glints, the gem shower)
-/// allocate nothing once warm; a gem shower allocates only the counter's new figures.
+/// The reward popups' frames (idle chests, per-frame advert checks, key glints, the gem shower
+/// and its count) allocate nothing once warm.
 /// </summary>
 public sealed class RewardPopupAllocationTests : EngineTestBase
 {
@@ -44,7 +44,7 @@ public sealed class RewardPopupAllocationTests : EngineTestBase
     }
 
     [Fact]
-    public void BothPopupsOpen_IdleFramesAndGemShowers_AllocateNothingButTheNewFigures()
+    public void BothPopupsOpen_IdleFramesAndGemShowers_AllocateNothing()
     {
         var f = new RewardPopupFixture(Host);
         Tessaline.Backend = new QuietBackend();
@@ -75,15 +75,15 @@ public sealed class RewardPopupAllocationTests : EngineTestBase
         Host.Frame();
         before = GC.GetAllocatedBytesForCurrentThread();
         int shownBefore = counter.cachedGems;
-        Host.RunUntil(() => !counter.IsCounting, 600);
+        for (int i = 0; i < 600 && counter.IsCounting; i++)
+            Host.Frame();
         long shower = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, idle);
         Assert.True(hits > 20, $"{hits} gems landed");
         Assert.NotEqual(shownBefore, counter.cachedGems);
         Assert.Equal(DataProvider.GetPlayerGems(), counter.cachedGems);
-        // Each landing writes one short figure (a 32-byte string) into the label; nothing else is made.
-        Assert.True(shower <= hits * 40L, $"{shower} bytes for {hits} landings");
+        Assert.Equal(0, shower);
         Assert.DoesNotContain(Logs.Errors, e => e.Contains("Popup") || e.Contains("Chest") || e.Contains("Animation"));
     }
 }

@@ -19,6 +19,8 @@ public sealed class ChestRoomTests : EngineTestBase
         var order = room.unclaimedRewards.ToList();
         var tapped = new[] { room.chests[4], room.chests[0], room.chests[8] };
         int gemsBefore = Gems();
+        Assert.All(room.keysDisplay!.keys, k => Assert.Equal(1f, k!.LocalScale.X, 3));
+        Assert.Equal("TAP A CHEST TO OPEN IT", room.hintText!.Value);
 
         foreach (var chest in tapped)
             _f.Tap(chest);
@@ -28,6 +30,7 @@ public sealed class ChestRoomTests : EngineTestBase
         // The third key goes first, the first key last; all three are gone at once.
         Assert.All(room.keysDisplay!.keys, k => Assert.Equal(0f, k!.LocalScale.X, 3));
         Assert.True(tapped[0].IsOpening);
+        Assert.Equal("OPENING...", room.hintText.Value);
         Assert.False(tapped[1].IsOpening);
         Assert.False(tapped[2].IsOpening);
         Assert.Null(tapped[1].Reward);
@@ -73,9 +76,11 @@ public sealed class ChestRoomTests : EngineTestBase
 
         Host.Seconds(0.35f);
         Assert.False(RewardPopupFixture.Shown(room.viewRewardVideoBtn));
+        Assert.Equal("OUT OF KEYS", room.hintText!.Value);
         Host.Seconds(0.1f);
         Assert.True(RewardPopupFixture.Shown(room.viewRewardVideoBtn));
         Assert.True(room.viewRewardVideoBtn!.Interactable);
+        Assert.Equal("WATCH A VIDEO FOR 3 MORE KEYS", room.hintText.Value);
         Assert.False(RewardPopupFixture.Shown(room.continueBtn));
         Host.Seconds(0.7f);
         Assert.False(RewardPopupFixture.Shown(room.continueBtn));
@@ -111,6 +116,7 @@ public sealed class ChestRoomTests : EngineTestBase
         Host.Seconds(0.45f);
         Assert.True(RewardPopupFixture.Shown(room.continueBtn));
         Assert.False(RewardPopupFixture.Shown(room.viewRewardVideoBtn));
+        Assert.Equal("ALL CHESTS OPEN!", room.hintText!.Value);
         Host.Seconds(2f);
         Assert.Equal(10 * 3 + 20 * 2 + 25 + 50 + 100 + 666, Gems());
     }
@@ -170,6 +176,11 @@ public sealed class ChestRoomTests : EngineTestBase
         room.ClosePopup();
         Assert.Equal(0, DataProvider.GetPlayerChestKeys());
         Assert.Equal(0, _f.Closed);
+        // Closing: the advert is never offered again, not even by the per-frame refresh.
+        Host.Frame();
+        Assert.False(room.viewRewardVideoBtn!.Interactable);
+        room.OnMoreKeysPressed();
+        Assert.Equal(0, _f.Backend.Count("ShowRewardedVideo"));
         Host.Seconds(0.5f);
         Assert.Equal(1, _f.Closed);
         Assert.True(room.IsDestroyed);

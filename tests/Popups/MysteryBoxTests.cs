@@ -53,6 +53,7 @@ public sealed class MysteryBoxTests : EngineTestBase
         Assert.Contains(item.itemId, ShopManager.Instance!.GetUnusedItemsByType(item.ItemType));
         Assert.Same(item.icon, box.chest!.rewardSkin!.Sprite);
         Assert.True(RewardPopupFixture.Shown(box.chest.rewardSkin));
+        Assert.Equal("NEW IN YOUR SHOP!", box.hintText!.Value);
         Assert.Equal(gems, DataProvider.GetPlayerGems());
     }
 
@@ -96,6 +97,23 @@ public sealed class MysteryBoxTests : EngineTestBase
         Assert.True(RewardPopupFixture.Shown(box.continueBtn));
         Host.Seconds(2f);
         Assert.Equal(111, DataProvider.GetPlayerGems());
+    }
+
+    [Fact]
+    public void AdvertEarnedWhileTheBoxCloses_StillPaysTheBoxOnce()
+    {
+        var box = _f.OpenMysteryBox(null);
+        _f.Backend.HoldAdverts = true;
+        _f.Tap(box.openBtn!);
+        Host.Seconds(1f);
+        _f.Tap(box.continueBtn!);
+        Host.Seconds(0.5f);
+        Assert.Equal(1, _f.Closed);
+
+        _f.Backend.FinishAdvert();
+        Host.Seconds(1f);
+        Assert.Equal(111, DataProvider.GetPlayerGems());
+        Assert.Equal(1, _f.Closed);
     }
 
     [Fact]
@@ -148,6 +166,11 @@ public sealed class MysteryBoxTests : EngineTestBase
         var boxes = Container().GetComponentsInChildren<PopupMysteryBox>();
         var box = Assert.Single(boxes);
         Assert.Equal(ItemTag.UnlockedByChectRoomOrMysteryBox, box.data!.rewardItem!.Tag);
+        // The shortcut may offer an item already owned; the box says so instead of calling it new.
+        DataProvider.AddPlayerInventoryItem(box.data.rewardItem.itemId);
+        _f.Tap(box.openBtn!);
+        Host.RunUntil(() => box.IsGranted, 300);
+        Assert.Equal("ALREADY IN YOUR SHOP", box.hintText!.Value);
 
         Host.RunUntil(() => RewardPopupFixture.Shown(box.continueBtn), 120);
         _f.Tap(box.continueBtn!);

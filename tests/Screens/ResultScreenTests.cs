@@ -16,6 +16,8 @@ public sealed class ResultScreenTests : EngineTestBase
         var r = ResultFixture.WonMatch(Host, levelBefore: 1);
         var w = r.Win;
         Assert.Equal(UiPanelType.Win, r.Screens.Ui.CurrentType);
+        // The bots' floating names would show through the backdrop.
+        Assert.All(r.Screens.Game.players.Where(p => !p.IsUser), p => Assert.False(p.playeName!.GameObject.ActiveSelf));
         // Nothing but the celebration for the first 2.5 s.
         Host.Seconds(2.3f);
         Assert.False(r.Active(w.screenFade));

@@ -44,13 +44,24 @@ public sealed class SoundManagerTests : EngineTestBase
     }
 
     [Fact]
-    public void Toggle_FromAPartialVolume_MutesThenGoesToFull()
+    public void Toggle_FromAPartialVolume_MutesThenRestoresIt()
     {
         SoundManager.SetVolume(0.6f);
         SoundFixture.Build();
         Host.Frame();
         SoundManager.TurnOnOffSounds();
         Assert.Equal(0f, Prefs.GetFloat("audioVolume", -1f));
+        SoundManager.TurnOnOffSounds();
+        Assert.Equal(0.6f, Prefs.GetFloat("audioVolume", -1f));
+        Assert.Equal(0.6f, AudioListener.Volume);
+    }
+
+    [Fact]
+    public void Toggle_AfterStartingMuted_TurnsOnToFull()
+    {
+        Prefs.SetFloat("audioVolume", 0f);
+        SoundFixture.Build();
+        Host.Frame();
         SoundManager.TurnOnOffSounds();
         Assert.Equal(1f, Prefs.GetFloat("audioVolume", -1f));
     }

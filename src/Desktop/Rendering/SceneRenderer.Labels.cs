@@ -46,13 +46,46 @@ internal sealed unsafe partial class SceneRenderer
             return;
         _labels.Sort(LabelsFarthestFirst);
         var window = new Vector2(width / (float)scale, height / (float)scale);
-        for (int i = 0; i < _labels.Count; i++)
-            DrawLabel(_labels[i].Label, _labels[i].Place, window, height, scale);
+        // Boxes are laid out nearest first (a nearer name keeps its place), then drawn farthest first.
+        int n = _labels.Count;
+        if (_boxes.Length < n)
+            _boxes = new LabelLayoutEntry[Math.Max(n, _boxes.Length * 2)];
+        Span<LabelBox> boxes = n <= 32 ? stackalloc LabelBox[n] : new LabelBox[n];
+        int shown = 0;
+        for (int i = n - 1; i >= 0; i--)
+        {
+            var (place, label) = _labels[i];
+            if (!Layout(label, place, window, out var entry))
+                continue;
+            _boxes[shown] = entry;
+            boxes[shown] = entry.Box;
+            shown++;
+        }
+        LabelLayout.Separate(boxes[..shown], 0f);
+        for (int k = shown - 1; k >= 0; k--)
+        {
+            _boxes[k].Box = boxes[k];
+            DrawLabel(_boxes[k], height, scale);
+            _boxes[k] = default;
+        }
         _labels.Clear();
     }
 
-    /// <summary>One label and its badge, at the clamped size, pushed inside the window or left out.</summary>
-    private void DrawLabel(TextLabel3D label, LabelPlacement place, Vector2 window, int height, int scale)
+    private struct LabelLayoutEntry
+    {
+        public TextLabel3D Label;
+        public int[] Codepoints;
+        public float Cap;
+        public LabelBox Box;
+        public SpriteRenderer? Badge;
+        public Vector2 BadgeSize;
+        public float BadgeRise;
+    }
+
+    private LabelLayoutEntry[] _boxes = new LabelLayoutEntry[8];
+
+    /// <summary>A label and its badge at the clamped size, pushed inside the window; false when it is left out.</summary>
+    private bool Layout(TextLabel3D label, LabelPlacement place, Vector2 window, out LabelLayoutEntry entry)
     {
         float cap = place.CapPixels;
         var cps = Codepoints(label.Text);
@@ -72,13 +105,27 @@ internal sealed unsafe partial class SceneRenderer
             left = MathF.Max(left, badgeSize.X * 0.5f);
             above = MathF.Max(above, badgeRise + badgeSize.Y * 0.5f);
         }
+        entry = default;
         if (!LabelLayout.KeepInside(place.Anchor, left, left, half, above, cap * LabelLayout.EDGE_GAP, window, out var at))
-            return;
-        var centre = new Vector2(at.X * scale, height - at.Y * scale);
+            return false;
+        entry = new LabelLayoutEntry
+        {
+            Label = label, Codepoints = cps, Cap = cap, Box = new LabelBox(at, left, left, half, above),
+            Badge = withBadge ? badge : null, BadgeSize = badgeSize, BadgeRise = badgeRise,
+        };
+        return true;
+    }
+
+    private void DrawLabel(in LabelLayoutEntry e, int height, int scale)
+    {
+        var label = e.Label;
+        var cps = e.Codepoints;
+        float cap = e.Cap;
+        var centre = new Vector2(e.Box.Centre.X * scale, height - e.Box.Centre.Y * scale);
         var outline = RenderMath.ToRaylib(label.OutlineColor);
         var fill = RenderMath.ToRaylib(label.Color);
-        if (withBadge)
-            DrawBadge(badge!, centre - new Vector2(0f, badgeRise * scale), badgeSize * scale);
+        if (e.Badge != null)
+            DrawBadge(e.Badge, centre - new Vector2(0f, e.BadgeRise * scale), e.BadgeSize * scale);
         if (LabelFonts != null)
         {
             DrawWithGameFonts(LabelFonts, cps, centre, cap * scale, outline, fill);

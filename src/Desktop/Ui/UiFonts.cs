@@ -14,7 +14,7 @@ internal sealed unsafe class UiFonts : IDisposable
     public const string LATIN_FILE = "Comfortaa-Bold.ttf";
     public const string CJK_FILE = "DroidSansFallback-Subset.ttf";
 
-    private static readonly int[] Steps = { 12, 14, 16, 19, 22, 26, 30, 35, 40, 46, 53, 61, 70, 80, 92, 106, 122, 140, 160 };
+    internal static readonly int[] Steps = { 12, 14, 16, 19, 22, 26, 30, 35, 40, 46, 53, 61, 70, 80, 92, 106, 122, 140, 160 };
 
     private readonly byte[] _latinData;
     private readonly byte[] _cjkData;
@@ -74,10 +74,9 @@ internal sealed unsafe class UiFonts : IDisposable
         fixed (byte* d = data)
         fixed (int* cps = codepoints)
         {
-            sbyte* ext = stackalloc sbyte[] { (sbyte)'.', (sbyte)'t', (sbyte)'t', (sbyte)'f', 0 };
             // Accented capitals reach above the nominal size; raylib warns about each of them, which is noise.
             Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-            f = Raylib.LoadFontFromMemory(ext, d, data.Length, step, cps, codepoints.Length);
+            f = LoadPacked(d, data.Length, step, cps, codepoints.Length);
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         }
         if (f.Texture.Id == 0)
@@ -86,6 +85,73 @@ internal sealed unsafe class UiFonts : IDisposable
         _atlases[(font, step)] = f;
         return f;
     }
+
+    // Padding around each glyph in the atlas, as the window library's own loader uses.
+    private const int GlyphPadding = 4;
+
+    /// <summary>
+    /// The window library's font loader, with the atlas packed by each glyph's real size. Its own
+    /// row packing assumes no glyph is taller than the font size; accented capitals are, and one of
+    /// them in the last row wrote past the atlas and corrupted the heap. Rect packing never places a
+    /// glyph outside the atlas (one that does not fit is left out with a warning instead).
+    /// </summary>
+    private static Font LoadPacked(byte* data, int size, int fontSize, int* codepoints, int count)
+    {
+        var font = new Font { BaseSize = fontSize, GlyphCount = count, GlyphPadding = 0 };
+        font.Glyphs = Raylib.LoadFontData(data, size, fontSize, codepoints, count, FontType.Default);
+        if (font.Glyphs == null)
+            return font;
+        font.GlyphPadding = GlyphPadding;
+        // With rect packing the size only sizes the atlas. Tall glyphs, and the coarse placement the
+        // packer falls back to with few glyphs, can need more room: grow the atlas until all fit.
+        Rectangle* recs = null;
+        Raylib_cs.Image atlas = default;
+        int missing = 0;
+        for (int grow = 3; grow <= 24; grow *= 2)
+        {
+            if (recs != null)
+            {
+                Raylib.UnloadImage(atlas);
+                Raylib.MemFree(recs);
+                recs = null;
+            }
+            atlas = Raylib.GenImageFontAtlas(font.Glyphs, &recs, count, fontSize * grow / 2, GlyphPadding, 1);
+            missing = 0;
+            for (int i = 0; i < count; i++)
+                if (!Inside(recs[i], atlas))
+                    missing++;
+            if (missing == 0)
+                break;
+        }
+        font.Recs = recs;
+        font.Texture = Raylib.LoadTextureFromImage(atlas);
+        // Glyph images are kept as cut-outs of the atlas, as the library's loader leaves them.
+        for (int i = 0; i < count; i++)
+        {
+            // A glyph still without room is left empty rather than read from outside the atlas.
+            if (!Inside(recs[i], atlas))
+                recs[i] = new Rectangle(0, 0, 0, 0);
+            Raylib.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
+        }
+        Raylib.UnloadImage(atlas);
+        if (missing > 0)
+            Log.Warning($"UI font atlas at {fontSize}px has no room for {missing} glyphs; they are left blank");
+        return font;
+    }
+
+    /// <summary>Each glyph's codepoint and its place in the atlas (tests read it).</summary>
+    internal static List<(int Codepoint, Rectangle Rect)> GlyphPlaces(Font font)
+    {
+        var list = new List<(int, Rectangle)>(font.GlyphCount);
+        if (font.Glyphs != null && font.Recs != null)
+            for (int i = 0; i < font.GlyphCount; i++)
+                list.Add((font.Glyphs[i].Value, font.Recs[i]));
+        return list;
+    }
+
+    private static bool Inside(Rectangle r, Raylib_cs.Image atlas) =>
+        r.X >= 0 && r.Y >= 0 && r.Width >= 0 && r.Height >= 0 && r.X + r.Width <= atlas.Width && r.Y + r.Height <= atlas.Height;
 
     private void Drop(TextFont font)
     {

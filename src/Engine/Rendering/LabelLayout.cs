@@ -8,6 +8,26 @@ namespace Quorvel.Engine;
 /// <param name="Scale">Clamped size over the size the perspective alone would give (1 when not clamped).</param>
 public readonly record struct LabelPlacement(Vector2 Anchor, float Depth, float CapPixels, float Scale);
 
+/// <summary>A label's box on screen: its centre and how far it reaches each way (pixels, bottom-left origin).</summary>
+public struct LabelBox
+{
+    public Vector2 Centre;
+    public float Left, Right, Below, Above;
+
+    public LabelBox(Vector2 centre, float left, float right, float below, float above)
+    {
+        Centre = centre;
+        Left = left;
+        Right = right;
+        Below = below;
+        Above = above;
+    }
+
+    public readonly bool Overlaps(in LabelBox o) =>
+        Centre.X - Left < o.Centre.X + o.Right && o.Centre.X - o.Left < Centre.X + Right
+        && Centre.Y - Below < o.Centre.Y + o.Above && o.Centre.Y - o.Below < Centre.Y + Above;
+}
+
 /// <summary>
 /// Screen placement of world labels (names over the competitors and their flags): their on-screen size
 /// is the perspective size clamped to a band that follows the window, so a far label stays readable
@@ -61,5 +81,32 @@ public static class LabelLayout
             return false;
         moved = new Vector2(Math.Clamp(anchor.X, minX, maxX), Math.Clamp(anchor.Y, minY, maxY));
         return true;
+    }
+
+    /// <summary>
+    /// Moves labels apart so none covers another. <paramref name="nearestFirst"/> is ordered from the
+    /// nearest label: each keeps its place, and a farther one that overlaps a nearer one moves up just
+    /// above it (its competitor stands behind), by <paramref name="gap"/> pixels.
+    /// </summary>
+    public static void Separate(Span<LabelBox> nearestFirst, float gap)
+    {
+        for (int i = 1; i < nearestFirst.Length; i++)
+        {
+            // Each move can only go up, so a few passes settle it.
+            for (int pass = 0; pass < nearestFirst.Length; pass++)
+            {
+                bool moved = false;
+                for (int j = 0; j < i; j++)
+                {
+                    if (!nearestFirst[i].Overlaps(nearestFirst[j]))
+                        continue;
+                    ref var box = ref nearestFirst[i];
+                    box.Centre.Y = nearestFirst[j].Centre.Y + nearestFirst[j].Above + box.Below + gap;
+                    moved = true;
+                }
+                if (!moved)
+                    break;
+            }
+        }
     }
 }

@@ -17,6 +17,12 @@ public sealed class SoundManager : Singleton<SoundManager>
 
     private SfxMainMusic? _currentMainMusic;
 
+    // The volume the switch turns back on to: the last audible one of this run, so a player who
+    // set 40% and muted does not come back to full blast. 1 when nothing audible was seen yet.
+    private static float _lastAudibleVolume = 1f;
+
+    static SoundManager() => Statics.Register(() => _lastAudibleVolume = 1f);
+
     /// <summary>The music track now playing, if any.</summary>
     public SfxMainMusic? CurrentMainMusic => _currentMainMusic;
 
@@ -26,13 +32,15 @@ public sealed class SoundManager : Singleton<SoundManager>
         if (IsDuplicate)
             return;
         AudioListener.Volume = StoredVolume();
+        if (AudioListener.Volume > 0f)
+            _lastAudibleVolume = AudioListener.Volume;
         SoundSettings.Controls = new SoundControls();
     }
 
     // ---- global switch ----------------------------------------------------------------
 
-    /// <summary>Sound off when it was on (any volume above 0), full on when it was off; stored at once.</summary>
-    public static void TurnOnOffSounds() => SetVolume(AudioListener.Volume > 0f ? 0f : 1f);
+    /// <summary>Sound off when it was on (any volume above 0), back on at the last audible volume when it was off; stored at once.</summary>
+    public static void TurnOnOffSounds() => SetVolume(AudioListener.Volume > 0f ? 0f : _lastAudibleVolume);
 
     /// <summary>True when the stored volume is 0.</summary>
     public static bool IsMuted() => StoredVolume() == 0f;
@@ -45,6 +53,8 @@ public sealed class SoundManager : Singleton<SoundManager>
     {
         float v = float.IsFinite(volume) ? Math.Clamp(volume, 0f, 1f) : 0f;
         AudioListener.Volume = v;
+        if (v > 0f)
+            _lastAudibleVolume = v;
         Prefs.SetFloat(StoredKeys.AudioVolume, v);
     }
 

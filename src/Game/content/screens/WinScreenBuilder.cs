@@ -240,8 +240,10 @@ public static class WinScreenBuilder
         pulse.Controller = ScreenAnimations.Pulse;
         view.btnDoubleReward = doubleBox.GameObject;
 
-        var noThanks = UiBuilder.Button("NoThanks", root, NO_THANKS_TEXT, new Vector2(0, -885), new Vector2(340, 86), new Color(0.16f, 0.18f, 0.36f, 0.85f),
-            view.OnButtonNoThanks, fontSize: 46f);
+        // Plainly offered, but smaller and quieter than the advert.
+        var noThanks = UiBuilder.Button("NoThanks", root, NO_THANKS_TEXT, new Vector2(0, -880), new Vector2(420, 100), UiPalette.PanelEdge,
+            view.OnButtonNoThanks, fontSize: 56f);
+        noThanks.GetComponent<Image>()!.OutlineColor = new Color(1f, 1f, 1f, 0.55f);
         noThanks.GameObject.AddComponent<CanvasGroup>();
         noThanks.GameObject.AddComponent<UiPopIn>().fromScale = 0.85f;
         view.btnNoThanks = noThanks.GameObject;

@@ -71,8 +71,10 @@ public static class RewardPopupTemplates
     private static (UiParticles gems, UiParticles sparkles) Layers(Transform root)
     {
         var sparkles = UiBuilder.Particles("Sparkles", root, UiIcons.Sparkle, 96);
+        // Warm glints: white ones would vanish on the light panel.
         sparkles.ColorA = UiPalette.Gold;
-        sparkles.ColorB = Color.White;
+        sparkles.ColorB = UiPalette.Primary;
+        sparkles.ParticleSize = new FloatRange(50f, 86f);
         var gems = UiBuilder.Particles("GemFlight", root, UiIcons.Gem, 128);
         // A wide swing out before homing in reads as a shower, not a trickle.
         gems.ParticleSize = new FloatRange(56f, 76f);
@@ -174,6 +176,7 @@ public static class RewardPopupTemplates
         var (gems, sparkles) = Layers(root.Transform);
         room.gemCounter = GemCounter(p, new Vector2(300, 620), gems);
         display.sparkles = sparkles;
+        room.sparkles = sparkles;
 
         var keys = root.AddComponent<ScreenKeys>();
         keys.defaultButtonProvider = room.DefaultButton;
@@ -218,8 +221,9 @@ public static class RewardPopupTemplates
             box.ClosePopup, fontSize: 58f);
         box.continueBtn = next;
 
-        var (gems, _) = Layers(root.Transform);
+        var (gems, glints) = Layers(root.Transform);
         box.gemCounter = GemCounter(p, new Vector2(300, 400), gems);
+        box.sparkles = glints;
 
         var keys = root.AddComponent<ScreenKeys>();
         keys.defaultButtonProvider = box.DefaultButton;

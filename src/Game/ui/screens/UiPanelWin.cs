@@ -138,6 +138,8 @@ public sealed partial class UiPanelWin : MView<UiPanelType>
         else
             _resultScreenReward = ResultScreenReward.None;
 
+        HideCourtLabels();
+
         if (titleLabel != null)
             titleLabel.Value = level > 1 ? "LEVEL " + NumberLabels.Get(level - 1) + " CLEAR!" : "YOU WIN!";
     }
@@ -525,6 +527,18 @@ public sealed partial class UiPanelWin : MView<UiPanelType>
         _pauseAnimation = false;
         if (gemAddedFx != null)
             gemAddedFx.emitting = false;
+    }
+
+    // The bots' names and flags float over the court in the 3D pass; under the backdrop they would
+    // show through the standings. The next match brings them back.
+    private static void HideCourtLabels()
+    {
+        var game = GameManager.Instance;
+        if (game == null)
+            return;
+        foreach (var p in game.players)
+            if (p != null && p.IsAlive && !p.IsUser && p.playeName != null)
+                p.playeName.GameObject.SetActive(false);
     }
 
     private Animator? NewWorldAnimator => newWorldContainer?.GetComponent<Animator>();

@@ -52,6 +52,10 @@ public sealed class PopupChestRoom : BasePopup
     public GameObject? headerTopPrize;
     /// <summary>Says what to do next.</summary>
     public Text? hintText;
+    /// <summary>Glints thrown from a chest as it opens.</summary>
+    public UiParticles? sparkles;
+
+    public const int OPEN_SPARKLES = 12;
 
     public List<PopupChestRoomChest> chests = new();
     public Queue<PopupChestRoomChest> chestsOpening = new();
@@ -158,6 +162,8 @@ public sealed class PopupChestRoom : BasePopup
             chest.Open(unclaimedRewards.Dequeue());
         }
         _openingSince = Time.UnscaledTime;
+        if (sparkles != null && sparkles.IsAlive && chest.GetComponent<RectTransform>() is { } rt)
+            sparkles.Sparkle(rt.CanvasRect.Center, OPEN_SPARKLES);
     }
 
     /// <summary>The head chest has finished its opening animation.</summary>

@@ -59,6 +59,8 @@ public sealed class PopupGemCounter : Component
             return;
         // Stored first, so the reward is safe whatever becomes of the animation.
         DataProvider.AddPlayerGems(amount);
+        // Every figure the count passes is made now, so counting frames format nothing.
+        NumberLabels.Warm(DataProvider.GetPlayerGems());
         int sent = 0;
         var fx = gemsAwardParticle;
         if (fx != null && fx.IsAlive && fx.GameObject.ActiveInHierarchy)
@@ -78,7 +80,7 @@ public sealed class PopupGemCounter : Component
     public void UpdateCounter(int amount)
     {
         if (text != null)
-            text.Value = amount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            text.Value = NumberLabels.Get(amount);
     }
 
     /// <summary>One flying gem landed, carrying <paramref name="weight"/> gems.</summary>

@@ -23,6 +23,7 @@ public sealed class PopupMysteryBox : BasePopup
     public const string HINT_NO_VIDEO = "NO VIDEO RIGHT NOW";
     public const string HINT_OPENING = "OPENING...";
     public const string HINT_ITEM = "NEW IN YOUR SHOP!";
+    public const string HINT_OWNED = "ALREADY IN YOUR SHOP";
     public const string HINT_GEMS = "GEMS ADDED!";
 
     public readonly int gemsReward = 111;
@@ -33,6 +34,10 @@ public sealed class PopupMysteryBox : BasePopup
     public PopupGemCounter? gemCounter;
     public Text? headerText;
     public Text? hintText;
+    /// <summary>Glints thrown from the chest as it opens.</summary>
+    public UiParticles? sparkles;
+
+    public const int OPEN_SPARKLES = 24;
     public MysteryBoxPopupData? data;
     public ChestReward reward;
 
@@ -42,6 +47,7 @@ public sealed class PopupMysteryBox : BasePopup
     private bool _granted;
     private bool _closing;
     private float _openingSince;
+    private bool _wasOwned;
 
     public bool IsAdvertPending => _advertPending;
 
@@ -106,7 +112,16 @@ public sealed class PopupMysteryBox : BasePopup
     private void OnOpenVideoDone(bool earned)
     {
         _advertPending = false;
-        if (IsDestroyed || _closing || _opened)
+        if (_opened)
+            return;
+        if (earned && (IsDestroyed || _closing))
+        {
+            // Watched to the end while the box was closing: the reward is the player's all the same.
+            _opened = true;
+            GrantReward(null);
+            return;
+        }
+        if (IsDestroyed || _closing)
             return;
         if (!earned)
         {
@@ -125,7 +140,11 @@ public sealed class PopupMysteryBox : BasePopup
         }
         continueBtn?.GameObject.SetActive(false);
         if (chest != null)
+        {
             chest.Open(reward, data?.rewardItem, OnChestOpened);
+            if (sparkles != null && sparkles.IsAlive && chest.GetComponent<RectTransform>() is { } rt)
+                sparkles.Sparkle(rt.CanvasRect.Center, OPEN_SPARKLES);
+        }
         else
             OnChestOpened();
         UpdateHint();
@@ -136,25 +155,31 @@ public sealed class PopupMysteryBox : BasePopup
     {
         if (_granted || IsDestroyed)
             return;
+        GrantReward(gemCounter);
+        continueBtn?.GameObject.SetActive(true);
+        UpdateHint();
+    }
+
+    // Stores the reward once; gems fly into the counter when one is given.
+    private void GrantReward(PopupGemCounter? counter)
+    {
+        if (_granted)
+            return;
         _granted = true;
         if (reward.type == ChestReward.RewardType.Skin)
         {
             if (data?.rewardItem != null && ShopManager.Instance != null)
             {
+                _wasOwned = data.rewardItem.IsUnlocked();
                 ShopManager.Instance.ManuallyUnlockItem(data.rewardItem);
                 SoundManager.Play(SfxSingleType.Unlock);
             }
+            return;
         }
+        if (counter != null && counter.IsAlive && counter.GameObject.ActiveInHierarchy)
+            counter.GemsRewarded(chest != null ? PopupChestRoom.GemsOrigin(chest.rewardGem, chest) : default, reward.amount);
         else
-        {
-            var at = chest != null ? PopupChestRoom.GemsOrigin(chest.rewardGem, chest) : default;
-            if (gemCounter != null && gemCounter.IsAlive && gemCounter.GameObject.ActiveInHierarchy)
-                gemCounter.GemsRewarded(at, reward.amount);
-            else
-                DataProvider.AddPlayerGems(reward.amount);
-        }
-        continueBtn?.GameObject.SetActive(true);
-        UpdateHint();
+            DataProvider.AddPlayerGems(reward.amount);
     }
 
     /// <summary>The continue button: leaves (granting nothing when unopened).</summary>
@@ -186,7 +211,7 @@ public sealed class PopupMysteryBox : BasePopup
         if (hintText == null)
             return;
         if (_granted)
-            hintText.Value = reward.type == ChestReward.RewardType.Skin ? HINT_ITEM : HINT_GEMS;
+            hintText.Value = reward.type != ChestReward.RewardType.Skin ? HINT_GEMS : _wasOwned ? HINT_OWNED : HINT_ITEM;
         else if (_opened)
             hintText.Value = HINT_OPENING;
         else if (_advertPending || IsRewardedVideoAvailable())
