@@ -8,6 +8,7 @@ namespace Quorvel.Tests.Desktop;
 /// One hidden window for the whole test run, and one thread that makes every GL call. Opening and
 /// closing a window per test crashed the GL driver inside InitWindow now and then, and a GL context
 /// only answers on the thread it was made current on, while xUnit moves tests between threads.
+/// Raylib keeps one window per process, so every test that draws must go through here.
 /// </summary>
 internal static class GlTestWindow
 {

@@ -80,9 +80,9 @@ public sealed class LeagueBoardTests : EngineTestBase
         int generated = s.FindLastIndex(FromBoard) + 1;
         for (int i = 1; i < s.Count; i++)
             Assert.True(s[i].position > s[i - 1].position, $"positions rise at row {i}");
-        for (int i = 1; i < generated; i++)
+        // Read top to bottom the board never climbs, fillers included.
+        for (int i = 1; i < s.Count; i++)
             Assert.True(s[i].trophies <= s[i - 1].trophies, $"trophies fall at row {i}");
-        // Fillers start from the user's own trophies, below the user.
         Assert.All(s.Skip(generated), e => Assert.True(e.trophies <= trophies));
         int userRow = s.IndexOf(user);
         Assert.All(s.Take(userRow), e => Assert.True(e.trophies > trophies));
@@ -121,7 +121,7 @@ public sealed class LeagueBoardTests : EngineTestBase
     }
 
     [Fact]
-    public void Fillers_StartFromTheUsersTrophies_AfterTheCutAtTenRows()
+    public void Fillers_StepDownFromTheLastShownRow_AfterTheCutAtTenRows()
     {
         // Above the goal the user leads: "YOU", then copied rows until ten, then one filler.
         DataProvider.SetPlayerTrophies(130);
@@ -133,8 +133,10 @@ public sealed class LeagueBoardTests : EngineTestBase
         Assert.Equal(("YOU", 1), (s[0].nick, s[0].position));
         for (int i = 1; i < 10; i++)
             Assert.Equal((g[i - 1].nick, g[i - 1].trophies, i + 1), (s[i].nick, s[i].trophies, s[i].position));
-        // The eleventh row is a filler drawn 5 to 14 below the user's 130, not the next generated row.
-        Assert.InRange(s[10].trophies, 130 - 14, 130 - 5);
+        // The eleventh row is a filler drawn 5 to 14 below the tenth, not the next generated row.
+        int tenth = s[9].trophies;
+        Assert.True(tenth < 130 - 14, "the tenth row lies well below the leading user");
+        Assert.InRange(s[10].trophies, Math.Max(0, tenth - 14), Math.Max(0, tenth - 5));
         Assert.Equal(11, s[10].position);
         Assert.NotEqual((g[9].nick, g[9].trophies), (s[10].nick, s[10].trophies));
     }
@@ -183,7 +185,7 @@ public sealed class LeagueBoardTests : EngineTestBase
     }
 
     [Fact]
-    public void Fillers_OfAShortBoard_StepDownFromTheUser_OnePositionEach()
+    public void Fillers_OfAShortBoard_StepDownFromTheLastRow_OnePositionEach()
     {
         var data = ProgressionFixtures.Leagues();
         data.data[0].trophiesToWin = 20;
@@ -195,7 +197,8 @@ public sealed class LeagueBoardTests : EngineTestBase
         Assert.Equal(11, s.Count);
         Assert.True(generated <= 6, $"a short board: {generated} rows before the fillers");
         Assert.Equal(("YOU", 1), (s[0].nick, s[0].position));
-        int previous = 95;
+        int previous = s[generated - 1].trophies;
+        Assert.True(previous < 95);
         for (int i = generated; i < s.Count; i++)
         {
             Assert.Equal(i + 1, s[i].position);

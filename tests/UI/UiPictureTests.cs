@@ -16,60 +16,63 @@ public class UiPictureTests : EngineTestBase
     [DisplayFact]
     public void SamplePanelWithChineseTooltip_DrawsRealGlyphs()
     {
-        using var picture = new UiSnapshot(W, H, Path.Combine(AppContext.BaseDirectory, "fonts"));
-        PopupManager manager;
-        Text probe;
-        using (SceneManager.BeginBatch())
+        GlTestWindow.Run(() =>
         {
-            var canvas = new GameObject("Canvas").AddComponent<Canvas>();
-            manager = new GameObject("PopupManager").AddComponent<PopupManager>();
-            PopupTemplates.Configure(manager);
-            UiDemoScene.BuildPanel(canvas.Transform, manager);
-            // Three characters no font has: what a missing glyph looks like.
-            var strip = UiBuilder.Panel("Probe", canvas.Transform, new Vector2(0, -860), new Vector2(600, 150), UiPalette.Ink, 20, 0);
-            probe = UiBuilder.Label("Missing", strip.Transform, "\uE000\uE001\uE002", 90f, Vector2.Zero, new Vector2(560, 130), outline: false);
-            probe.Shadow = false;
-            PopupTemplates.CreateContainers(canvas.Transform);
-        }
-        Host.Frame();
-        manager.CreateTooltip("最终关");
-        manager.CreateTooltip("さくらロボ");
-        Host.Seconds(0.4f);
+            using var picture = new UiSnapshot(W, H, Path.Combine(AppContext.BaseDirectory, "fonts"));
+            PopupManager manager;
+            Text probe;
+            using (SceneManager.BeginBatch())
+            {
+                var canvas = new GameObject("Canvas").AddComponent<Canvas>();
+                manager = new GameObject("PopupManager").AddComponent<PopupManager>();
+                PopupTemplates.Configure(manager);
+                UiDemoScene.BuildPanel(canvas.Transform, manager);
+                // Three characters no font has: what a missing glyph looks like.
+                var strip = UiBuilder.Panel("Probe", canvas.Transform, new Vector2(0, -860), new Vector2(600, 150), UiPalette.Ink, 20, 0);
+                probe = UiBuilder.Label("Missing", strip.Transform, "\uE000\uE001\uE002", 90f, Vector2.Zero, new Vector2(560, 130), outline: false);
+                probe.Shadow = false;
+                PopupTemplates.CreateContainers(canvas.Transform);
+            }
+            Host.Frame();
+            manager.CreateTooltip("最终关");
+            manager.CreateTooltip("さくらロボ");
+            Host.Seconds(0.4f);
 
-        var px = picture.Draw(Background);
-        UiSnapshot.Save(px, W, H, Path.Combine(Path.GetTempPath(), "quorvel-ui-sample.png"));
+            var px = picture.Draw(Background);
+            UiSnapshot.Save(px, W, H, Path.Combine(Path.GetTempPath(), "quorvel-ui-sample.png"));
 
-        var container = GameObject.FindWithTag(Config.TOOLTIP_CONTAINER_TAG)!.Transform;
-        var tooltip = container.GetChild(0).GetComponent<Tooltip>()!;
-        var glyphs = UiPicture.GlyphBoxes(tooltip.label!, picture.Renderer.Measurer).Select(b => Ink(px, b)).ToArray();
-        var kana = UiPicture.GlyphBoxes(container.GetChild(1).GetComponent<Tooltip>()!.label!, picture.Renderer.Measurer).Select(b => Ink(px, b)).ToArray();
-        var missing = UiPicture.GlyphBoxes(probe, picture.Renderer.Measurer).Select(b => Ink(px, b)).ToArray();
-        Assert.Equal(3, glyphs.Length);
-        Assert.Equal(3, missing.Length);
+            var container = GameObject.FindWithTag(Config.TOOLTIP_CONTAINER_TAG)!.Transform;
+            var tooltip = container.GetChild(0).GetComponent<Tooltip>()!;
+            var glyphs = UiPicture.GlyphBoxes(tooltip.label!, picture.Renderer.Measurer).Select(b => Ink(px, b)).ToArray();
+            var kana = UiPicture.GlyphBoxes(container.GetChild(1).GetComponent<Tooltip>()!.label!, picture.Renderer.Measurer).Select(b => Ink(px, b)).ToArray();
+            var missing = UiPicture.GlyphBoxes(probe, picture.Renderer.Measurer).Select(b => Ink(px, b)).ToArray();
+            Assert.Equal(3, glyphs.Length);
+            Assert.Equal(3, missing.Length);
 
-        foreach (var g in glyphs)
-            Assert.InRange(Coverage(g), 0.05, 0.7);
-        // Boxes would all look alike; real glyphs differ from each other and from the missing-glyph shape.
-        for (int i = 0; i < 3; i++)
-        {
-            for (int j = i + 1; j < 3; j++)
-                Assert.True(Difference(glyphs[i], glyphs[j]) > 0.3, $"glyphs {i} and {j} look alike");
-            Assert.True(Difference(glyphs[i], missing[0]) > 0.3, $"glyph {i} looks like a missing glyph");
-        }
-        Assert.True(Difference(missing[0], missing[1]) < 0.15, "missing glyphs should all look alike");
+            foreach (var g in glyphs)
+                Assert.InRange(Coverage(g), 0.05, 0.7);
+            // Boxes would all look alike; real glyphs differ from each other and from the missing-glyph shape.
+            for (int i = 0; i < 3; i++)
+            {
+                for (int j = i + 1; j < 3; j++)
+                    Assert.True(Difference(glyphs[i], glyphs[j]) > 0.3, $"glyphs {i} and {j} look alike");
+                Assert.True(Difference(glyphs[i], missing[0]) > 0.3, $"glyph {i} looks like a missing glyph");
+            }
+            Assert.True(Difference(missing[0], missing[1]) < 0.15, "missing glyphs should all look alike");
 
-        // Japanese kana in the second tooltip, drawn in the same frame: さ く ら ロ ボ are five different shapes.
-        Assert.Equal(5, kana.Length);
-        for (int i = 0; i < kana.Length; i++)
-        {
-            Assert.InRange(Coverage(kana[i]), 0.03, 0.7);
-            for (int j = i + 1; j < kana.Length; j++)
-                Assert.True(Difference(kana[i], kana[j]) > 0.3, $"kana {i} and {j} look alike");
-        }
+            // Japanese kana in the second tooltip, drawn in the same frame: さ く ら ロ ボ are five different shapes.
+            Assert.Equal(5, kana.Length);
+            for (int i = 0; i < kana.Length; i++)
+            {
+                Assert.InRange(Coverage(kana[i]), 0.03, 0.7);
+                for (int j = i + 1; j < kana.Length; j++)
+                    Assert.True(Difference(kana[i], kana[j]) > 0.3, $"kana {i} and {j} look alike");
+            }
 
-        // The panel itself is there: its cream fill covers the middle of the picture.
-        int mid = (H / 2 * W + W / 2) * 4;
-        Assert.True(px[mid] > 200 && px[mid + 1] > 200, "the sample panel is not drawn");
+            // The panel itself is there: its cream fill covers the middle of the picture.
+            int mid = (H / 2 * W + W / 2) * 4;
+            Assert.True(px[mid] > 200 && px[mid + 1] > 200, "the sample panel is not drawn");
+        });
     }
 
     /// <summary>Pixels of a glyph cell that are light (glyph fill over the dark tooltip), as a mask.</summary>

@@ -40,7 +40,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _dotTexture = TextureCache.Upload(ShadowBlob.Dot(ShadowBlob.Size), ShadowBlob.Size, ShadowBlob.Size);
         SetTextureWrap(_dotTexture, TextureWrap.Clamp);
         _font = GetFontDefault();
-        _static.MeshOf = LevelOfDetail;
     }
 
     /// <summary>Invoked right before the frame is presented (measuring mode reads the clock here).</summary>

@@ -14,7 +14,7 @@ internal sealed unsafe class UiFonts : IDisposable
     public const string LATIN_FILE = "Comfortaa-Bold.ttf";
     public const string CJK_FILE = "DroidSansFallback-Subset.ttf";
 
-    private static readonly int[] Steps = { 12, 14, 16, 19, 22, 26, 30, 35, 40, 46, 53, 61, 70, 80, 92, 106, 122, 140, 160 };
+    internal static readonly int[] Steps = { 12, 14, 16, 19, 22, 26, 30, 35, 40, 46, 53, 61, 70, 80, 92, 106, 122, 140, 160 };
 
     private readonly byte[] _latinData;
     private readonly byte[] _cjkData;
@@ -138,6 +138,16 @@ internal sealed unsafe class UiFonts : IDisposable
         if (missing > 0)
             Log.Warning($"UI font atlas at {fontSize}px has no room for {missing} glyphs; they are left blank");
         return font;
+    }
+
+    /// <summary>Each glyph's codepoint and its place in the atlas (tests read it).</summary>
+    internal static List<(int Codepoint, Rectangle Rect)> GlyphPlaces(Font font)
+    {
+        var list = new List<(int, Rectangle)>(font.GlyphCount);
+        if (font.Glyphs != null && font.Recs != null)
+            for (int i = 0; i < font.GlyphCount; i++)
+                list.Add((font.Glyphs[i].Value, font.Recs[i]));
+        return list;
     }
 
     private static bool Inside(Rectangle r, Raylib_cs.Image atlas) =>

@@ -10,15 +10,21 @@ namespace Quorvel.Desktop.Ui;
 internal sealed unsafe class UiSnapshot : IDisposable
 {
     private readonly RenderTexture2D _target;
+    // Raylib has one window per process: a snapshot made while one is open draws in it and leaves it open.
+    private readonly bool _ownsWindow;
 
     /// <exception cref="InvalidOperationException">No GL context could be made (no display).</exception>
     public UiSnapshot(int width, int height, string? fontDirectory = null)
     {
         Width = width;
         Height = height;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(64, 64, "Quorvel UI");
+        _ownsWindow = !Raylib.IsWindowReady();
+        if (_ownsWindow)
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+            Raylib.InitWindow(64, 64, "Quorvel UI");
+        }
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("UiSnapshot: cannot make a GL context (is a display available?)");
         _target = Raylib.LoadRenderTexture(width, height);
@@ -66,6 +72,7 @@ internal sealed unsafe class UiSnapshot : IDisposable
     {
         Renderer.Dispose();
         Raylib.UnloadRenderTexture(_target);
-        Raylib.CloseWindow();
+        if (_ownsWindow)
+            Raylib.CloseWindow();
     }
 }

@@ -80,7 +80,9 @@ public sealed partial class LeagueManager
         }
 
         int p = shown[^1].position + 1;
-        int v = u;
+        // Fillers step down from the last row shown, never from the user's trophies alone: a user
+        // who leads the board would otherwise put fillers above the rows they follow.
+        int v = Math.Min(u, shown[^1].trophies);
         while (shown.Count <= ROWS_BEFORE_CUT)
         {
             v = Math.Max(v - Rng.Range(STEP_MIN, STEP_MAX), 0);
