@@ -235,4 +235,83 @@ public sealed class ResultScreenTests : EngineTestBase
         DataProvider.AddPlayerGems(100);
         Assert.Equal("27", w.gemContainerTotalGemsLabel.Value);
     }
+
+    private static BasePopup? OpenPopup() =>
+        GameObject.FindWithTag(Config.POPUP_CONTAINER_TAG)?.GetComponentsInChildren<BasePopup>().FirstOrDefault(p => !p.IsDestroyed);
+
+    [Theory]
+    [InlineData(2, 2, PopupType.ChestRoom, 0.5f)]
+    [InlineData(4, 0, PopupType.MysteryBox, 0f)]
+    public void RewardPopup_OpensASecondAfterTheWorldBar_AndTheScreenWaitsUntilItHasClosed(int levelBefore, int keys, PopupType type, float newKeyWait)
+    {
+        var r = ResultFixture.WonMatch(Host, levelBefore, keys: keys);
+        var w = r.Win;
+        Assert.True(Host.RunUntil(() => r.Active(w.newWorldContainer), 60 * 4));
+        Host.Seconds(newKeyWait + 0.75f + 0.9f);
+        Assert.Null(OpenPopup());
+        Assert.True(Host.RunUntil(() => OpenPopup() != null, 12));
+        var popup = OpenPopup()!;
+        Assert.Equal(type, popup.Type);
+        Assert.True(w.IsPaused);
+        if (type == PopupType.ChestRoom)
+        {
+            Host.Frame();
+            Assert.All(Enumerable.Range(0, 3), i => Assert.Equal(0f, KeyAlpha(w, i), 3));
+        }
+        Host.Seconds(4f);
+        Assert.False(r.Active(w.leaderboardContainer));
+
+        // Played through with Enter, as a player (or the autoplayer) would.
+        for (int i = 0; i < 40 && !popup.IsDestroyed; i++)
+        {
+            Host.Seconds(0.7f);
+            Input.PressKey(Key.Enter);
+            Host.Frame();
+        }
+        Assert.True(popup.IsDestroyed);
+        Assert.False(w.IsPaused);
+        Assert.True(Host.RunUntil(() => r.Active(w.leaderboardContainer), 60));
+        Assert.False(w.SessionApplied);
+        r.UntilChoice();
+    }
+
+    [Fact]
+    public void SecondWin_StartsTheScreenAfresh()
+    {
+        var r = ResultFixture.WonMatch(Host, trophies: 90);
+        var w = r.Win;
+        r.UntilChoice();
+        w.OnButtonNoThanks();
+        r.UntilStandingsDone();
+        Assert.True(r.Active(w.leagueCompleteAnimation));
+        w.OnButtonClosePopup();
+        Host.Frames(3);
+        r.Screens.Settle();
+
+        r.Screens.Game.OnPlayerStartedGame();
+        r.Screens.Settle();
+        PlayerSessionStats.Instance!.AddInGameGems(8);
+        r.Screens.Game.OnPlayerFinishedGame(r.Screens.Player(PlayerType.User));
+        r.Screens.Settle();
+        Assert.Equal(UiPanelType.Win, r.Screens.Ui.CurrentType);
+        Assert.False(w.SessionApplied);
+        Assert.False(w.IsLeagueCompleted);
+        foreach (var go in new[] { w.screenFade, w.gemContainer, w.keysContainer, w.newWorldContainer, w.leaderboardContainer,
+                     w.leagueCompleteAnimation, w.leaugeCompleteFx, w.awardContainer, w.btnDoubleReward, w.btnNoThanks, w.btnClose })
+            Assert.False(go!.ActiveSelf, go.Name);
+        Assert.Equal("0", w.awardGemLabel!.Value);
+        Assert.Equal("0", w.awardTropheLabel!.Value);
+        Assert.Equal(0f, w.scrollCanvasGroup!.Alpha);
+        Assert.Equal(0f, w.newWorldProgress!.FillAmount);
+        Assert.Equal("Bronze League", w.leaugeNameLabel!.Value);
+        // Mid count: about half of the match's 8 gems and 20 trophies.
+        Assert.True(Host.RunUntil(() => r.Active(w.awardContainer), 60 * 8));
+        Host.Seconds(0.38f);
+        Assert.InRange(int.Parse(w.awardGemLabel.Value), 3, 5);
+        Assert.InRange(int.Parse(w.awardTropheLabel.Value), 8, 12);
+        r.UntilChoice();
+        w.OnButtonNoThanks();
+        Assert.Equal(20 + 50 + 8, r.StoredGems);
+        Assert.Equal(20, r.StoredTrophies);
+    }
 }
