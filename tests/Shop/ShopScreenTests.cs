@@ -112,6 +112,27 @@ public sealed class ShopScreenTests : EngineTestBase
         Assert.False(f.Balls.tabButton!.Interactable);
     }
 
+    [Theory]
+    [InlineData(ShopItemType.Skin, 1, "Rookie")]
+    [InlineData(ShopItemType.Skin, 3, "Rookie")]
+    [InlineData(ShopItemType.Ball, 1, "Classic Ball")]
+    [InlineData(ShopItemType.Ball, 2, "Classic Ball")]
+    public void PageTurn_KeepsTheWornItemsName_UnderTheList(ShopItemType tab, int page, string name)
+    {
+        var f = new ShopScreenFixture(Host);
+        f.Open();
+        f.Shop.SwitchTab(tab);
+        UnlockShopCategory category = tab == ShopItemType.Skin ? f.Skins : f.Balls;
+        var info = tab == ShopItemType.Skin ? f.Skins.itemInfoPanels[0]! : f.Balls.itemInfoPanels[0]!;
+        for (int i = 0; i < page; i++)
+            category.OnButtonNextPanel();
+        Host.Seconds(1f);
+        Assert.Equal(page, category.CurrentPanel);
+        Assert.True(Shown(info.GameObject));
+        Assert.Equal(name, info.infoLabel!.Value);
+        Assert.False(Shown(info.barContainer));
+    }
+
     [Fact]
     public void SwitchTab_WithoutThatCategory_LogsAndLeavesNoneActive()
     {

@@ -22,7 +22,7 @@ internal static class UiDemoScene
     {
         using (SceneManager.BeginBatch())
         {
-            BuildBackdrop();
+            SunnyBackdrop.Build();
             var canvas = new GameObject("Canvas").AddComponent<Canvas>();
             var manager = PopupLayer.Build();
             var panel = BuildPanel(canvas.Transform, manager);
@@ -30,26 +30,6 @@ internal static class UiDemoScene
             driver.manager = manager;
             driver.panel = panel;
         }
-    }
-
-    /// <summary>A sky over a plain floor, so the UI is seen over a 3D picture as in the game.</summary>
-    private static void BuildBackdrop()
-    {
-        var cam = new GameObject("Main Camera");
-        cam.Transform.Position = new Vector3(0, 2.5f, -6f);
-        cam.Transform.Rotation = MathUtil.Euler(12f, 0, 0);
-        cam.AddComponent<Camera>();
-        var sun = new GameObject("Sun");
-        sun.Transform.Rotation = MathUtil.LookRotation(new Vector3(0.5f, -1f, 0.55f), Vector3.UnitY);
-        sun.AddComponent<Light>();
-        var sky = new GameObject("Sky").AddComponent<SkyBackground>();
-        sky.Top = Color.FromHex("#3F86E8");
-        sky.Middle = Color.FromHex("#8CC4FA");
-        sky.Bottom = Color.FromHex("#DDF0FF");
-        var floor = new GameObject("Floor");
-        floor.Transform.LocalScale = new Vector3(30f, 0.2f, 30f);
-        floor.Transform.Position = new Vector3(0, -0.1f, 8f);
-        floor.AddComponent<MeshRenderer>().Set(Mesh.Cube, new Material("Floor", Color.FromHex("#F2C58A")));
     }
 
     /// <summary>The sample panel (also used by the screenshot test).</summary>

@@ -88,8 +88,8 @@ public abstract class UnlockShopCategory : BaseShopCategory
     public override void OnScrollDone(int panelNumber)
     {
         base.OnScrollDone(panelNumber);
-        foreach (var panel in InfoPanels)
-            panel?.Hide();
+        // A page turn drops an achievement's text, but the name of what the preview shows stays.
+        ShowWornName();
         if (panelNumber >= COMMON_PAGE && panelNumber <= EARNED_PAGE)
             earnedHint?.SetActive(panelNumber == EARNED_PAGE);
         switch (panelNumber)
@@ -119,6 +119,29 @@ public abstract class UnlockShopCategory : BaseShopCategory
                 UniqueButton?.SetActive(false);
                 Keys?.SetActive(false);
                 break;
+        }
+    }
+
+    private void ShowWornName()
+    {
+        var customization = CustomizationManager.Instance;
+        string? worn = customization == null ? null
+            : shopCategoryType == ShopItemType.Skin ? customization.GetCurrentSelectedSkinID : customization.GetCurrentSelectedBallID;
+        BaseShopItem? shown = null;
+        foreach (var button in _shopButtons)
+        {
+            if (button.IsAlive && button.GetItem() is { } item && item.ItemType == shopCategoryType && item.itemId == worn)
+            {
+                shown = item;
+                break;
+            }
+        }
+        foreach (var panel in InfoPanels)
+        {
+            if (shown != null)
+                panel?.Show(shown.itemName, UiItemInfo.NO_BAR);
+            else
+                panel?.Hide();
         }
     }
 
