@@ -221,4 +221,47 @@ public sealed class SteadyFrameAllocationTests : EngineTestBase
         Assert.Equal(fov, Camera.Main.FieldOfView, 3);
         Assert.Equal(1, autoplay.Swipes);
     }
+
+    [Fact]
+    public void RecordingBackend_SoundsPlayedEveryFewFrames_AllocateNothing_AndEachPlayStartsFresh()
+    {
+        var rec = Quorvel.Engine.Audio.Recorder!;
+        // A tenth of a second at 8 kHz; played three frames apart, so plays overlap and end.
+        var clip = new AudioClip("bounce", new float[800], 8000);
+        void Play(int frames)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                if (i % 3 == 0)
+                {
+                    int voice = rec.Play(clip, 1f, 1f, false, "ball");
+                    // Every other play is paused then stopped: its voice goes back for reuse paused.
+                    if (i % 6 == 0)
+                    {
+                        rec.Pause(voice);
+                        rec.Stop(voice);
+                    }
+                }
+                Host.Frame();
+            }
+        }
+        // As long again first: the call log has grown to hold what the measured frames add.
+        Play(600);
+        rec.ClearEvents();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Play(600);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // 200 plays, 100 of them paused and stopped.
+        Assert.Equal(400, rec.Events.Count);
+
+        // A reused voice plays from its start, unpaused, for the clip's whole length.
+        int fresh = rec.Play(clip, 0.5f, 1f, false, "ball");
+        Assert.True(rec.IsPlaying(fresh));
+        Assert.Equal(0.5f, rec.VolumeOf(fresh));
+        Host.Frames(5);
+        Assert.True(rec.IsPlaying(fresh));
+        Host.Frames(2);
+        Assert.False(rec.IsPlaying(fresh));
+    }
 }

@@ -37,6 +37,8 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
     private readonly Dictionary<AudioClip, (IntPtr Data, int Size)> _wavs = new();
     private readonly Dictionary<int, Voice> _voices = new();
     private readonly List<int> _finished = new();
+    // Voices that stopped, kept for the next plays: a sound during a match frame allocates nothing.
+    private readonly Stack<Voice> _free = new();
     private float _master = 1f;
     private int _nextVoice = 1;
     private bool _disposed;
@@ -70,7 +72,14 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
     {
         if (_disposed || clip.Samples.Length == 0)
             return 0;
-        var v = new Voice { Clip = clip, Loop = loop, IsMusic = loop || clip.Streamed };
+        var v = _free.TryPop(out var old) ? old : new Voice();
+        v.Clip = clip;
+        v.Loop = loop;
+        v.IsMusic = loop || clip.Streamed;
+        v.Music = default;
+        v.Sounds = null;
+        v.Alias = 0;
+        v.Paused = false;
         int id = _nextVoice++;
         if (v.IsMusic)
         {
@@ -79,6 +88,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
             if (!IsMusicValid(v.Music))
             {
                 Log.Error($"Audio: cannot stream '{clip.Name}'.");
+                _free.Push(v);
                 return 0;
             }
             v.Music.Looping = loop;
@@ -90,7 +100,10 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
         {
             var sounds = Sounds(clip);
             if (sounds == null)
+            {
+                _free.Push(v);
                 return 0;
+            }
             int alias = FreeAlias(sounds);
             sounds.Owners[alias] = id;
             v.Sounds = sounds;
@@ -119,6 +132,8 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
             v.Sounds.Owners[v.Alias] = 0;
         }
         _voices.Remove(voice);
+        v.Sounds = null;
+        _free.Push(v);
     }
 
     public void Pause(int voice)

@@ -3,18 +3,24 @@ namespace Quorvel.Engine;
 /// <summary>One playing clip as a software mixer follows it: read position in clip samples.</summary>
 public sealed class MixVoice
 {
-    public MixVoice(AudioClip clip, float volume, float pitch, bool loop)
+    public MixVoice(AudioClip clip, float volume, float pitch, bool loop) => Restart(clip, volume, pitch, loop);
+
+    /// <summary>Makes this voice a fresh play of <paramref name="clip"/> (a backend reuses finished voices).</summary>
+    internal void Restart(AudioClip clip, float volume, float pitch, bool loop)
     {
         Clip = clip;
         Volume = volume;
         Pitch = pitch;
         Loop = loop;
+        Paused = false;
+        Finished = false;
+        Position = 0;
     }
 
-    public AudioClip Clip { get; }
+    public AudioClip Clip { get; private set; } = null!;
     public float Volume { get; set; }
     public float Pitch { get; set; }
-    public bool Loop { get; }
+    public bool Loop { get; private set; }
     public bool Paused { get; set; }
     public bool Finished { get; set; }
 

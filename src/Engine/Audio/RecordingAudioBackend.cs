@@ -13,6 +13,9 @@ public sealed class RecordingAudioBackend : IAudioBackend
 
     private readonly List<AudioEvent> _events = new();
     private readonly Dictionary<int, MixVoice> _voices = new();
+    // Voices that ended, kept for the next plays: a bounce or a click allocates nothing.
+    private readonly Stack<MixVoice> _free = new();
+    private readonly List<int> _done = new();
     private float _master = 1f;
     private int _nextVoice = 1;
     private float _clock;
@@ -45,7 +48,11 @@ public sealed class RecordingAudioBackend : IAudioBackend
     {
         Advance();
         int id = _nextVoice++;
-        _voices[id] = new MixVoice(clip, volume, pitch, loop);
+        if (_free.TryPop(out var voice))
+            voice.Restart(clip, volume, pitch, loop);
+        else
+            voice = new MixVoice(clip, volume, pitch, loop);
+        _voices[id] = voice;
         Record(AudioEventKind.Play, id, clip.Name, source, volume, pitch, loop);
         return id;
     }
@@ -84,6 +91,7 @@ public sealed class RecordingAudioBackend : IAudioBackend
     public void Dispose()
     {
         _voices.Clear();
+        _free.Clear();
         _events.Clear();
     }
 
@@ -103,7 +111,7 @@ public sealed class RecordingAudioBackend : IAudioBackend
         }
         Record(kind, voice, v.Clip.Name, "", v.Volume, v.Pitch, v.Loop);
         if (v.Finished)
-            _voices.Remove(voice);
+            Retire(voice, v);
     }
 
     private void Record(AudioEventKind kind, int voice, string clip, string source, float volume, float pitch, bool loop)
@@ -131,12 +139,17 @@ public sealed class RecordingAudioBackend : IAudioBackend
         else
             foreach (var v in _voices.Values)
                 v.Skip(dt);
-        List<int>? done = null;
+        _done.Clear();
         foreach (var (id, v) in _voices)
             if (v.Finished)
-                (done ??= new List<int>()).Add(id);
-        if (done != null)
-            foreach (var id in done)
-                _voices.Remove(id);
+                _done.Add(id);
+        foreach (var id in _done)
+            Retire(id, _voices[id]);
+    }
+
+    private void Retire(int id, MixVoice v)
+    {
+        _voices.Remove(id);
+        _free.Push(v);
     }
 }
