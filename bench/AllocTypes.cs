@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Diagnostics.Tracing;
 using System.Text;
 
@@ -41,13 +42,17 @@ public static class AllocTypes
         l.On = false;
         var sb = new StringBuilder();
         // Which frames allocate: steady frames or only the odd spawning one.
-        var byHook = new Dictionary<string, long>();
+        var byHook = new Dictionary<(string Where, Type Hook), long>();
         long last = 0;
         Quorvel.Engine.FrameLoop.Profile = (c, _) =>
         {
             long now = GC.GetAllocatedBytesForCurrentThread();
-            if (now != last)
-                byHook[c.GetType().Name] = byHook.GetValueOrDefault(c.GetType().Name) + now - last;
+            long start = Quorvel.Engine.FrameLoop.ProfileHookStartBytes;
+            // Bytes between hooks (physics, delayed calls, sequences) are told apart from the hook's own.
+            if (start != last)
+                CollectionsMarshal.GetValueRefOrAddDefault(byHook, ("before", c.GetType()), out bool _) += start - last;
+            if (now != start)
+                CollectionsMarshal.GetValueRefOrAddDefault(byHook, ("in", c.GetType()), out bool _) += now - start;
             last = GC.GetAllocatedBytesForCurrentThread();
         };
         int allocating = 0, spawning = 0;
@@ -70,7 +75,7 @@ public static class AllocTypes
         }
         Quorvel.Engine.FrameLoop.Profile = null;
         foreach (var (k, v) in byHook.OrderByDescending(kv => kv.Value))
-            sb.AppendLine(FormattableString.Invariant($"  up to and in {k,-30} {v / 3000.0,8:F1} B/frame"));
+            sb.AppendLine(FormattableString.Invariant($"  {k.Where + " " + k.Hook.Name,-40} {v / 3000.0,8:F1} B/frame"));
         sb.AppendLine(FormattableString.Invariant($"{allocating} of 3000 frames allocate, {sum / 3000.0:F1} B/frame, largest {most} B; {spawning} create objects, the others allocate {quiet} B in all"));
         lock (l.Bytes)
             foreach (var (k, v) in l.Bytes.OrderByDescending(kv => kv.Value).Take(30))

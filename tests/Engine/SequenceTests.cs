@@ -53,6 +53,41 @@ public sealed class SequenceTests : EngineTestBase
         Assert.False(scaled.IsRunning);
     }
 
+    private static IEnumerator Pulses(List<float> at, float seconds, bool real)
+    {
+        while (true)
+        {
+            yield return real ? WaitForSecondsRealtime.Shared(seconds) : WaitForSeconds.Shared(seconds);
+            at.Add(real ? Time.UnscaledTime : Time.TimeSinceStart);
+        }
+    }
+
+    [Fact]
+    public void SharedWaits_KeepEachSequencesOwnTime_AndAllocateNothingOnceRunning()
+    {
+        // Two sequences yield the one shared wait with different times: each keeps its own.
+        var fast = new List<float>(64);
+        var slow = new List<float>(64);
+        var realFast = new List<float>(64);
+        var realSlow = new List<float>(64);
+        _runner.StartCoroutine(Pulses(fast, 0.25f, false));
+        _runner.StartCoroutine(Pulses(slow, 1f, false));
+        _runner.StartCoroutine(Pulses(realFast, 0.5f, true));
+        _runner.StartCoroutine(Pulses(realSlow, 1.5f, true));
+        Host.Seconds(0.5f);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Host.Seconds(6f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        foreach (var (at, seconds) in new[] { (fast, 0.25f), (slow, 1f), (realFast, 0.5f), (realSlow, 1.5f) })
+        {
+            Assert.InRange(at.Count, (int)(6f / seconds) - 1, (int)(6.5f / seconds) + 1);
+            for (int i = 1; i < at.Count; i++)
+                Assert.InRange(at[i] - at[i - 1], seconds - 0.001f, seconds + 1f / 60f + 0.001f);
+        }
+    }
+
     private sealed class Poser : Component
     {
         public int Posed;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quorvel.Engine;
 using Quorvel.Game;
+using Quorvel.Tests.Match;
 
 namespace Quorvel.Tests.Perf;
 
@@ -167,5 +168,57 @@ public sealed class SteadyFrameAllocationTests : EngineTestBase
         Host.Frames(6);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.True(fx.ParticleCount >= 14, $"{fx.ParticleCount} particles");
+    }
+
+    // Bytes of the frames that create no object: those are the steady ones, the odd spawning
+    // frame (a new ball, its trail and puff) is not.
+    private long SteadyBytes(int frames, out int steady)
+    {
+        long bytes = 0;
+        steady = 0;
+        for (int i = 0; i < frames; i++)
+        {
+            long objects = SceneManager.ObjectsCreated;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Host.Frame();
+            long spent = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (SceneManager.ObjectsCreated != objects)
+                continue;
+            bytes += spent;
+            steady++;
+        }
+        return bytes;
+    }
+
+    [Fact]
+    public void MatchFrames_MenuOverTheCourt_ThenHudAndCameraFraming_AllocateNothingOnceWarm()
+    {
+        var audio = new CountingAudio();
+        Quorvel.Engine.Audio.Use(audio);
+        var f = new Quorvel.Tests.Screens.ScreenFixture(Host);
+        var framing = GameObject.FindObjectOfType<CameraFraming>();
+        Assert.NotNull(framing);
+        Assert.Equal(UiPanelType.Menu, f.Ui.CurrentType);
+        Host.Frames(WarmFrames);
+        Assert.Equal(0, SteadyBytes(600, out _));
+
+        // A swipe starts the match; then the user holds the next ball and aims while the bots stand by.
+        var autoplay = new GameObject("Autoplay").AddComponent<Autoplayer>();
+        Assert.True(Host.RunUntil(() => autoplay.Swipes == 1, 60 * 20));
+        autoplay.thinkTime = 3600f;
+        foreach (var p in f.Game.players)
+            if (p.Launcher is BotLauncher bot)
+                bot.Enabled = false;
+        Assert.True(Host.RunUntil(() => f.Ui.CurrentType == UiPanelType.InGame && MatchHarness.Balls().Count == 1
+            && f.Player(PlayerType.User).Launcher is PlayerLauncher { HoldsBall: true }, 60 * 20));
+        Host.Frames(WarmFrames);
+        float fov = Camera.Main!.FieldOfView;
+        Assert.Equal(0, SteadyBytes(MeasuredFrames, out int steady));
+        Assert.Equal(MeasuredFrames, steady);
+        Assert.Equal(UiPanelType.InGame, f.Ui.CurrentType);
+        Assert.True(framing!.IsActiveAndEnabled);
+        Assert.InRange(Camera.Main.FieldOfView, 49.99f, 66.01f);
+        Assert.Equal(fov, Camera.Main.FieldOfView, 3);
+        Assert.Equal(1, autoplay.Swipes);
     }
 }

@@ -17,6 +17,9 @@ public static class FrameLoop
     /// <summary>When set, receives every hook call's component and its cost in stopwatch ticks (benchmarks, the debug overlay).</summary>
     internal static Action<Component, long>? Profile;
 
+    /// <summary>This thread's allocated bytes as the hook now being profiled began (allocation benchmarks).</summary>
+    internal static long ProfileHookStartBytes;
+
     /// <summary>Stopwatch ticks spent stepping physics while <see cref="Profile"/> is set.</summary>
     internal static long PhysicsTicks;
 
@@ -108,6 +111,7 @@ public static class FrameLoop
             {
                 if (Profile != null)
                 {
+                    ProfileHookStartBytes = GC.GetAllocatedBytesForCurrentThread();
                     long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
                     call(c);
                     Profile(c, System.Diagnostics.Stopwatch.GetTimestamp() - t0);

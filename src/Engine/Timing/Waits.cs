@@ -6,15 +6,41 @@ public abstract class Wait { }
 /// <summary>Waits the given seconds of scaled time (stops while the time scale is 0).</summary>
 public sealed class WaitForSeconds : Wait
 {
+    [ThreadStatic] private static WaitForSeconds? _shared;
+
     public WaitForSeconds(float seconds) => Seconds = seconds;
-    public float Seconds { get; }
+    public float Seconds { get; private set; }
+
+    /// <summary>
+    /// One reusable wait, so a sequence waiting on a varying time allocates nothing. The sequence
+    /// reads the seconds as it is yielded: yield it at once and keep it nowhere.
+    /// </summary>
+    public static WaitForSeconds Shared(float seconds)
+    {
+        var w = _shared ??= new WaitForSeconds(0f);
+        w.Seconds = seconds;
+        return w;
+    }
 }
 
 /// <summary>Waits the given seconds of real (unscaled) time.</summary>
 public sealed class WaitForSecondsRealtime : Wait
 {
+    [ThreadStatic] private static WaitForSecondsRealtime? _shared;
+
     public WaitForSecondsRealtime(float seconds) => Seconds = seconds;
-    public float Seconds { get; }
+    public float Seconds { get; private set; }
+
+    /// <summary>
+    /// One reusable wait, so a sequence waiting on a varying time allocates nothing. The sequence
+    /// reads the seconds as it is yielded: yield it at once and keep it nowhere.
+    /// </summary>
+    public static WaitForSecondsRealtime Shared(float seconds)
+    {
+        var w = _shared ??= new WaitForSecondsRealtime(0f);
+        w.Seconds = seconds;
+        return w;
+    }
 }
 
 /// <summary>Resumes at the end of the frame, after rendering.</summary>

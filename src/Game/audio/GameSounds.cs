@@ -78,7 +78,7 @@ public sealed class GameSounds : Component
 
     private IEnumerator MenuMusicLater()
     {
-        yield return new WaitForSecondsRealtime(MENU_MUSIC_AFTER_FINISH);
+        yield return WaitForSecondsRealtime.Shared(MENU_MUSIC_AFTER_FINISH);
         Sound?.PlayMainMusic(SfxMusicType.Menu);
     }
 

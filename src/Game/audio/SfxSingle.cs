@@ -43,7 +43,7 @@ public sealed class SfxSingle : Component
     // The delay runs on real time: a paused game still hears its interface.
     private IEnumerator PlayAfterDelay(AudioSource source)
     {
-        yield return new WaitForSecondsRealtime(delay);
+        yield return WaitForSecondsRealtime.Shared(delay);
         if (source.IsAlive)
             source.Play();
     }

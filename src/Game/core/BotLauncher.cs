@@ -71,7 +71,7 @@ public sealed class BotLauncher : BaseLauncher
     {
         while (GameManager.Instance is { DidPlayerThrowFirstBall: false })
             yield return null;
-        yield return new WaitForSeconds(delay);
+        yield return WaitForSeconds.Shared(delay);
         var levels = LevelManager.Instance;
         var owner = PlayerController;
         if (levels == null || owner == null)

@@ -37,9 +37,9 @@ public sealed class ScreenTrail : Component
 
     private IEnumerator UnlinkSequence()
     {
-        yield return new WaitForSeconds(UNLINK_DELAY);
+        yield return WaitForSeconds.Shared(UNLINK_DELAY);
         _updating = false;
-        yield return new WaitForSeconds(FADE_TIME);
+        yield return WaitForSeconds.Shared(FADE_TIME);
         Destroy(GameObject);
     }
 }

@@ -90,7 +90,7 @@ public sealed class CameraController : Singleton<CameraController>
 
     private IEnumerator ReturnToSlotAfterGoal(PlayerController player)
     {
-        yield return new WaitForSeconds(RETURN_AFTER_GOAL);
+        yield return WaitForSeconds.Shared(RETURN_AFTER_GOAL);
         ReturnToSlot(player);
     }
 

@@ -53,7 +53,7 @@ public sealed class Autoplayer : Component
 
     private IEnumerator SwipeOnce(PlayerLauncher launcher)
     {
-        yield return new WaitForSeconds(thinkTime);
+        yield return WaitForSeconds.Shared(thinkTime);
         if (!launcher.IsAlive || !launcher.IsActive || !launcher.HoldsBall)
             yield break;
 

@@ -45,7 +45,7 @@ public sealed class AnimationStateThrow : BaseAnimationState
 
     private IEnumerator ReleaseHands()
     {
-        yield return new WaitForSeconds(RELEASE_DELAY);
+        yield return WaitForSeconds.Shared(RELEASE_DELAY);
         _release = null;
         SetIk(0f, RELEASE_LERP);
     }
