@@ -47,6 +47,47 @@ public sealed class MenuTests : EngineTestBase
             f.Backend.Calls.Where(c => c.Contains("leaderboard")).Select(c => c["TrackCustomEvent ".Length..]));
     }
 
+    public enum Opened { Shop, Leaderboard, Settings }
+
+    [Theory]
+    [InlineData(Opened.Shop)]
+    [InlineData(Opened.Leaderboard)]
+    [InlineData(Opened.Settings)]
+    public void EscRightAfterAClick_ClosesTheScreenOnceItHasOpened(Opened what)
+    {
+        var f = new ScreenFixture(Host);
+        var menu = f.View<UiPanelMenu>(UiPanelType.Menu);
+        switch (what)
+        {
+            case Opened.Shop: menu.OnButtonShop(); break;
+            case Opened.Leaderboard: menu.OnButtonLeaderboard(); break;
+            case Opened.Settings: f.Ui.SwitchPanel(UiPanelType.Settings); break;
+        }
+        Host.Frame();
+        Assert.True(f.Ui.IsSwitching || f.Ui.CurrentView!.isInTransition);
+        f.Press(Key.Escape);
+        Host.Frames(3);
+        f.Settle();
+        Assert.Equal(UiPanelType.Menu, f.Ui.CurrentType);
+        Assert.False(Application.QuitRequested);
+    }
+
+    [Fact]
+    public void DoubleEsc_LeavesTheShop_WithoutQuittingFromTheMenu()
+    {
+        var f = new ScreenFixture(Host);
+        f.View<UiPanelMenu>(UiPanelType.Menu).OnButtonShop();
+        f.Settle();
+        Input.PressKey(Key.Escape);
+        Host.Frame();
+        Input.PressKey(Key.Escape);
+        Host.Frame();
+        f.Settle();
+        Host.Frames(3);
+        Assert.Equal(UiPanelType.Menu, f.Ui.CurrentType);
+        Assert.False(Application.QuitRequested);
+    }
+
     [Fact]
     public void GemLabel_FollowsTheGemsWhileShown_AndCatchesUpAtTheNextShow()
     {

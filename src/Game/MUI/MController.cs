@@ -21,6 +21,9 @@ public class MController<T> : MBaseController where T : struct, Enum
     /// <summary>True while a switch runs (the old view hiding or the new one showing).</summary>
     public bool IsSwitching => _switchTarget != null;
 
+    /// <summary>The view a running switch is bringing up, or null.</summary>
+    public MBaseView? SwitchTarget => _switchTarget;
+
     /// <summary>The views under this controller, in registration order.</summary>
     public MBaseView[] ViewReferences { get; set; } = Array.Empty<MBaseView>();
 

@@ -70,18 +70,59 @@ public sealed class UiKeys : Component
     /// <summary>The button Enter would press now, or null.</summary>
     public static Quorvel.Engine.UI.Button? CurrentDefaultButton() => Top().keys?.UsableDefaultButton;
 
+    /// <summary>How long an Esc pressed while a screen opens waits for that screen.</summary>
+    public const float HELD_BACK_SECONDS = 1f;
+
+    private bool _wasChanging;
+    private bool _changeByKey;
+    private int _lastKeyFrame = int.MinValue / 2;
+    private float _heldBackSince = -1f;
+
     protected override void Update()
     {
         bool back = Input.GetKeyDown(BACK_KEY);
         bool confirm = Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space);
-        if (!back && !confirm)
+        var (keys, modal) = Top();
+        var opening = keys == null && !modal ? OpeningView() : null;
+        if (opening != null && !_wasChanging)
+            _changeByKey = Time.FrameCount - _lastKeyFrame <= 2;
+        _wasChanging = opening != null;
+        if (opening != null)
+        {
+            // An Esc right after a click that opens a screen is meant for that screen: it waits for
+            // the screen to open. Not on the way to the menu (Esc there quits), and not after a key
+            // started the change (a double press must not reach the next screen).
+            if (back && !_changeByKey && opening is not UiPanelMenu)
+                _heldBackSince = Time.UnscaledTime;
+            if (_heldBackSince >= 0f && Time.UnscaledTime - _heldBackSince > HELD_BACK_SECONDS)
+                _heldBackSince = -1f;
             return;
-        var (keys, _) = Top();
+        }
+        bool held = _heldBackSince >= 0f;
+        _heldBackSince = -1f;
         if (keys == null)
             return;
-        if (back)
+        if (back || held && !confirm)
+        {
+            _lastKeyFrame = Time.FrameCount;
             keys.Back();
-        else
+        }
+        else if (confirm)
+        {
+            _lastKeyFrame = Time.FrameCount;
             keys.PressDefault();
+        }
+    }
+
+    /// <summary>The screen being switched to or still fading in, or null when the screens are settled.</summary>
+    private static MUI.MBaseView? OpeningView()
+    {
+        var manager = UiManager.Instance;
+        if (manager == null)
+            return null;
+        if (manager.SwitchTarget is { } target)
+            return target;
+        var view = manager.CurrentView;
+        return view != null && view.IsAlive && view.isInTransition ? view : null;
     }
 }
