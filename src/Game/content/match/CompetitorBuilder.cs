@@ -45,6 +45,7 @@ public static class CompetitorBuilder
             controller.playeName = Label(root.Transform, type);
             controller.flag = Flag(controller.playeName.Transform);
             controller.playeName.Badge = controller.flag;
+            root.AddComponent<NearCameraFade>();
         }
         launcher.spawnPoint = hand;
         return controller;
