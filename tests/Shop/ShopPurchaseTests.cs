@@ -70,6 +70,11 @@ public sealed class ShopPurchaseTests : EngineTestBase
         Press(f.Skins.btnUnlockUniqueSkin);
         Assert.Single(Owned(UniqueSkins));
         Assert.True(Shown(f.Skins.btnUnlockUniqueSkin));
+        // A double click: the second press lands while the bought card still pops, and buys nothing.
+        Press(f.Skins.btnUnlockUniqueSkin);
+        Assert.Single(Owned(UniqueSkins));
+        Assert.Equal(5000 - 800, DataProvider.GetPlayerGems());
+        Host.Seconds(0.6f);
         Press(f.Skins.btnUnlockUniqueSkin);
         Assert.Equal(UniqueSkins, Owned(UniqueSkins).OrderBy(s => s));
         Assert.Equal(5000 - 2 * 800, DataProvider.GetPlayerGems());

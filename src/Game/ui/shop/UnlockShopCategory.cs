@@ -32,6 +32,8 @@ public abstract class UnlockShopCategory : BaseShopCategory
     public GameObject? earnedHint;
 
     private bool _purchasing;
+    // A purchase counts as in progress while its card pops, so a double click buys once.
+    private float _purchasePopEnds = float.NegativeInfinity;
 
     protected abstract GameObject? CommonButton { get; }
     protected abstract Text? CommonPriceLabel { get; }
@@ -172,7 +174,7 @@ public abstract class UnlockShopCategory : BaseShopCategory
     /// </summary>
     protected void UnlockRandom(ItemTag tag, GameObject? pressedButton)
     {
-        if (_purchasing)
+        if (_purchasing || Time.UnscaledTime < _purchasePopEnds)
             return;
         var shop = ShopManager.Instance;
         if (shop == null)
@@ -202,6 +204,7 @@ public abstract class UnlockShopCategory : BaseShopCategory
         {
             _purchasing = false;
         }
+        _purchasePopEnds = Time.UnscaledTime + UNLOCK_POP_TIME;
         PutOn(item);
     }
 
