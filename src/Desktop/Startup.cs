@@ -36,7 +36,9 @@ internal static class Startup
         _ = Task.Run(() =>
         {
             _ = Quorvel.Game.ProgressionScene.Assets;
-            // The catalogue's icons and flags, painted before a screen first shows them.
+            // The catalogue's icons and flags and the screens' icons, painted before a screen first shows them.
+            Quorvel.Game.UiIcons.Prepare();
+            Quorvel.Game.ShopScreenIcons.Prepare();
             Texture.PaintPending();
         });
         if (o.Seed is int seed)

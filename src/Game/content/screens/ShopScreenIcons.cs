@@ -21,9 +21,14 @@ public static class ShopScreenIcons
     public static Sprite UnknownBall => UnknownBallSprite.Value;
     public static Sprite Key => KeySprite.Value;
 
-    private static Sprite PaintLock()
+    /// <summary>Makes every icon, still unpainted, so that <see cref="Texture.PaintPending"/> on a worker paints them before the shop shows one.</summary>
+    public static void Prepare()
     {
-        var c = new PixelCanvas(SIZE, SIZE);
+        _ = Lock; _ = UnknownSkin; _ = UnknownBall; _ = Key;
+    }
+
+    private static Sprite PaintLock() => Deferred("Icon_Lock", c =>
+    {
         var edge = Color.FromHex("#1C1E3A");
         var body = Color.FromHex("#B8BED6");
         var light = Color.FromHex("#E4E8F5");
@@ -34,13 +39,11 @@ public static class ShopScreenIcons
         c.Rect(light, 0.21f, 0.45f, 0.79f, 0.55f);
         c.Disc(edge, 0.5f, 0.64f, 0.07f);
         c.Rect(edge, 0.47f, 0.64f, 0.53f, 0.8f);
-        return Sprite.Create(c.ToTexture("Icon_Lock"));
-    }
+    });
 
     // A flat silhouette with a question mark: the item stays a surprise until it is won.
-    private static Sprite PaintUnknown(bool bust)
+    private static Sprite PaintUnknown(bool bust) => Deferred(bust ? "Icon_UnknownSkin" : "Icon_UnknownBall", c =>
     {
-        var c = new PixelCanvas(SIZE, SIZE);
         if (bust)
         {
             c.Disc(Shade, 0.5f, 0.36f, 0.24f);
@@ -60,12 +63,10 @@ public static class ShopScreenIcons
         });
         c.Rect(Mist, qx - 0.035f, qy + 0.1f, qx + 0.035f, qy + 0.22f);
         c.Disc(Mist, qx, qy + 0.3f, 0.045f);
-        return Sprite.Create(c.ToTexture(bust ? "Icon_UnknownSkin" : "Icon_UnknownBall"));
-    }
+    });
 
-    private static Sprite PaintKey()
+    private static Sprite PaintKey() => Deferred("Icon_Key", c =>
     {
-        var c = new PixelCanvas(SIZE, SIZE);
         var edge = Color.FromHex("#7A4A00");
         var gold = Color.FromHex("#FFC83D");
         var light = Color.FromHex("#FFE9A3");
@@ -78,6 +79,9 @@ public static class ShopScreenIcons
         c.Rect(gold, 0.73f, 0.5f, 0.77f, 0.73f);
         c.Rect(gold, 0.85f, 0.5f, 0.89f, 0.67f);
         c.Line(light, 0.2f, 0.42f, 0.26f, 0.36f, 0.04f);
-        return Sprite.Create(c.ToTexture("Icon_Key"));
-    }
+    });
+
+    // Built on the screen's thread, painted on first use or ahead of it by a worker (see Prepare).
+    private static Sprite Deferred(string name, Action<PixelCanvas> paint) =>
+        Sprite.Create(PixelCanvas.Deferred(name, SIZE, SIZE, paint));
 }

@@ -23,9 +23,14 @@ public static class UiIcons
     /// <summary>A gold chest key, lying diagonally.</summary>
     public static Sprite Key => KeySprite.Value;
 
-    private static Sprite PaintGem()
+    /// <summary>Makes every icon, still unpainted, so that <see cref="Texture.PaintPending"/> on a worker paints them before a screen shows one.</summary>
+    public static void Prepare()
     {
-        var c = new PixelCanvas(SIZE, SIZE);
+        _ = Gem; _ = Gear; _ = Play; _ = Sparkle; _ = Key;
+    }
+
+    private static Sprite PaintGem() => Deferred("Icon_Gem", c =>
+    {
         var rim = Color.FromHex("#0B5E7A");
         var body = Color.FromHex("#2EE6FF");
         var light = Color.FromHex("#B8F8FF");
@@ -37,12 +42,10 @@ public static class UiIcons
         c.Polygon(light, new Vector2(0.26f, 0.22f), new Vector2(0.5f, 0.22f), new Vector2(0.38f, 0.39f), new Vector2(0.13f, 0.39f));
         c.Polygon(dark, new Vector2(0.62f, 0.39f), new Vector2(0.87f, 0.39f), new Vector2(0.5f, 0.84f));
         c.Polygon(Color.Lerp(body, light, 0.4f), new Vector2(0.38f, 0.39f), new Vector2(0.62f, 0.39f), new Vector2(0.5f, 0.84f));
-        return Sprite.Create(c.ToTexture("Icon_Gem"));
-    }
+    });
 
-    private static Sprite PaintGear()
+    private static Sprite PaintGear() => Deferred("Icon_Gear", c =>
     {
-        var c = new PixelCanvas(SIZE, SIZE);
         var white = Color.White;
         for (int i = 0; i < 8; i++)
         {
@@ -52,21 +55,17 @@ public static class UiIcons
         }
         c.Disc(white, 0.5f, 0.5f, 0.32f);
         c.Disc(Color.FromHex("#2A2D55"), 0.5f, 0.5f, 0.13f);
-        return Sprite.Create(c.ToTexture("Icon_Gear"));
-    }
+    });
 
-    private static Sprite PaintSparkle()
+    private static Sprite PaintSparkle() => Deferred("Icon_Sparkle", c =>
     {
-        var c = new PixelCanvas(SIZE, SIZE);
         c.Disc(new Color(1f, 1f, 1f, 0.22f), 0.5f, 0.5f, 0.3f);
         c.Disc(new Color(1f, 1f, 1f, 0.35f), 0.5f, 0.5f, 0.18f);
         c.Star(Color.White, 0.5f, 0.5f, 0.48f, 0f, 4, 0.22f);
-        return Sprite.Create(c.ToTexture("Icon_Sparkle"));
-    }
+    });
 
-    private static Sprite PaintKey()
+    private static Sprite PaintKey() => Deferred("Icon_Key", c =>
     {
-        var c = new PixelCanvas(SIZE, SIZE);
         var rim = Color.FromHex("#8A5A00");
         var gold = Color.FromHex("#FFC83D");
         var light = Color.FromHex("#FFF0B0");
@@ -80,15 +79,16 @@ public static class UiIcons
         c.Line(gold, 0.68f, 0.68f, 0.78f, 0.58f, 0.08f);
         c.Line(gold, 0.80f, 0.80f, 0.90f, 0.70f, 0.08f);
         c.Ring(light, 0.31f, 0.31f, 0.2f, 0.035f);
-        return Sprite.Create(c.ToTexture("Icon_Key"));
-    }
+    });
 
-    private static Sprite PaintPlay()
+    private static Sprite PaintPlay() => Deferred("Icon_Play", c =>
     {
-        var c = new PixelCanvas(SIZE, SIZE);
         c.Disc(Color.White, 0.5f, 0.5f, 0.46f);
         c.Disc(Color.FromHex("#2A2D55"), 0.5f, 0.5f, 0.38f);
         c.Polygon(Color.White, new Vector2(0.4f, 0.3f), new Vector2(0.72f, 0.5f), new Vector2(0.4f, 0.7f));
-        return Sprite.Create(c.ToTexture("Icon_Play"));
-    }
+    });
+
+    // Built on the screen's thread, painted on first use or ahead of it by a worker (see Prepare).
+    private static Sprite Deferred(string name, Action<PixelCanvas> paint) =>
+        Sprite.Create(PixelCanvas.Deferred(name, SIZE, SIZE, paint));
 }
