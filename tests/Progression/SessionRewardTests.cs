@@ -1,3 +1,4 @@
+using Quorvel.Engine.Storage;
 using Quorvel.Engine;
 using Quorvel.Game;
 
@@ -150,5 +151,52 @@ public sealed class SessionRewardTests : EngineTestBase
         Assert.Equal((0, 0), (DataProvider.GetPlayerGems(), DataProvider.GetPlayerTrophies()));
         stats.SaveCurrentSessionResult(1);
         Assert.Equal(12, DataProvider.GetPlayerGems());
+    }
+
+    [Fact]
+    public void AWonMatch_KeepsItsRewardPending_UntilTheResultStoresIt()
+    {
+        var stats = Stats();
+        PlayWonMatch(stats, 5);
+        Assert.Equal((20, 20), (Prefs.GetInt("PendingSessionGems", -1), Prefs.GetInt("PendingSessionTrophies", -1)));
+        Assert.Equal(0, DataProvider.GetPlayerGems());
+
+        stats.SaveCurrentSessionResult(3);
+        Assert.False(Prefs.HasKey("PendingSessionGems"));
+        Assert.False(Prefs.HasKey("PendingSessionTrophies"));
+        Assert.Equal(60, DataProvider.GetPlayerGems());
+    }
+
+    [Fact]
+    public void ALostMatch_LeavesNothingPending()
+    {
+        var stats = Stats();
+        stats.OnGameStarted();
+        stats.AddInGameGems(4);
+        stats.OnGameFinished(userWon: false);
+        Assert.False(Prefs.HasKey("PendingSessionGems"));
+    }
+
+    [Fact]
+    public void ARewardLeftPending_ByAKilledGame_IsStoredOnceAtTheNextStart()
+    {
+        // What a game killed on its result screen leaves behind.
+        Prefs.SetInt("PendingSessionGems", 20);
+        Prefs.SetInt("PendingSessionTrophies", 20);
+        DataProvider.SetPlayerGems(35);
+
+        Stats();
+        Host.Frame();
+        Assert.Equal((55, 20), (DataProvider.GetPlayerGems(), DataProvider.GetPlayerTrophies()));
+        Assert.False(Prefs.HasKey("PendingSessionGems"));
+        Assert.False(Prefs.HasKey("PendingSessionTrophies"));
+        Assert.Contains(Logs.Messages, m => m.Contains("left on its result screen", StringComparison.Ordinal));
+
+        // A second start pays nothing more.
+        EngineObject.Destroy(PlayerSessionStats.Instance!.GameObject);
+        Host.Frame();
+        new GameObject("Stats again").AddComponent<PlayerSessionStats>();
+        Host.Frame();
+        Assert.Equal(55, DataProvider.GetPlayerGems());
     }
 }

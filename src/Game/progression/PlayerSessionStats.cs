@@ -1,4 +1,5 @@
 using Quorvel.Engine;
+using Quorvel.Engine.Storage;
 
 namespace Quorvel.Game;
 
@@ -25,6 +26,22 @@ public sealed class PlayerSessionStats : Singleton<PlayerSessionStats>
         GameManager.onGameFinished += OnGameFinished;
     }
 
+    // A game killed on the result screen (the level already advanced) never stored that match's
+    // reward: it is paid at the next start, once, at ×1.
+    protected override void Start()
+    {
+        if (IsDuplicate || !Prefs.HasKey(StoredKeys.PendingSessionGems))
+            return;
+        int gems = Math.Max(0, Prefs.GetInt(StoredKeys.PendingSessionGems));
+        int trophies = Math.Max(0, Prefs.GetInt(StoredKeys.PendingSessionTrophies));
+        DataProvider.Batch(() =>
+        {
+            StoreRewards(gems, trophies);
+            ClearPending();
+        });
+        Log.Info($"PlayerSessionStats: stored {gems} gems and {trophies} trophies of a match left on its result screen");
+    }
+
     protected override void OnDestroy()
     {
         GameManager.onGameStarted -= OnGameStarted;
@@ -46,8 +63,22 @@ public sealed class PlayerSessionStats : Singleton<PlayerSessionStats>
     /// <summary>The match ended; a user win is worth <see cref="WIN_TROPHIES"/> (set, never added).</summary>
     public void OnGameFinished(bool userWon)
     {
-        if (userWon)
-            TrophiesInSession = WIN_TROPHIES;
+        if (!userWon)
+            return;
+        TrophiesInSession = WIN_TROPHIES;
+        if (_saved)
+            return;
+        DataProvider.Batch(() =>
+        {
+            Prefs.SetInt(StoredKeys.PendingSessionGems, CollectedInGameGems);
+            Prefs.SetInt(StoredKeys.PendingSessionTrophies, TrophiesInSession);
+        });
+    }
+
+    private static void ClearPending()
+    {
+        Prefs.DeleteKey(StoredKeys.PendingSessionGems);
+        Prefs.DeleteKey(StoredKeys.PendingSessionTrophies);
     }
 
     /// <summary>
@@ -67,7 +98,12 @@ public sealed class PlayerSessionStats : Singleton<PlayerSessionStats>
         int trophies = Multiply(TrophiesInSession, multiplier);
         // Gems, trophies and whatever the league hands out on completion land together or not at
         // all; if storing throws, nothing counts as paid and the call may be made again.
-        _savedResult = DataProvider.Batch(() => StoreRewards(gems, trophies));
+        _savedResult = DataProvider.Batch(() =>
+        {
+            var result = StoreRewards(gems, trophies);
+            ClearPending();
+            return result;
+        });
         _saved = true;
         CollectedInGameGems = gems;
         TrophiesInSession = trophies;

@@ -23,6 +23,10 @@ public static class StoredKeys
     public const string ShopNotificationData = "ShopNitificationData";
     /// <summary>The player's answer about the online country lookup: 0 not asked, 1 allowed, 2 refused.</summary>
     public const string CountryLookupConsent = "CountryLookupConsent";
+    /// <summary>int: gems of a won match whose result screen has not stored its reward yet (absent when none).</summary>
+    public const string PendingSessionGems = "PendingSessionGems";
+    /// <summary>int: trophies of that match.</summary>
+    public const string PendingSessionTrophies = "PendingSessionTrophies";
 
     public const string DefaultSkinId = "DefaultSkin";
     public const string DefaultBallId = "DefaultBall";
