@@ -27,28 +27,12 @@ public sealed class RewardPopupAllocationTests : EngineTestBase
         public void OnGameFinished(bool levelComplete, int level, float score) { }
     }
 
-    // Plays nothing and records nothing: the test recorder's own log is not the game's cost.
-    private sealed class QuietAudio : IAudioBackend
-    {
-        private int _voice;
-        public float MasterVolume { get; set; } = 1f;
-        public int Play(AudioClip clip, float volume, float pitch, bool loop, string source) => ++_voice;
-        public void Stop(int voice) { }
-        public void Pause(int voice) { }
-        public void Resume(int voice) { }
-        public void SetVolume(int voice, float volume) { }
-        public void SetPitch(int voice, float pitch) { }
-        public bool IsPlaying(int voice) => false;
-        public void Update() { }
-        public void Dispose() { }
-    }
-
     [Fact]
     public void BothPopupsOpen_IdleFramesAndGemShowers_AllocateNothing()
     {
         var f = new RewardPopupFixture(Host);
         Tessaline.Backend = new QuietBackend();
-        Audio.Use(new QuietAudio());
+        Audio.Use(new CountingAudio());
         var room = f.OpenChestRoom(f.TopPrize());
         // Two keys spent: a chest opens and its gems fly while the room keeps waiting for taps.
         f.Tap(room.chests[0]);

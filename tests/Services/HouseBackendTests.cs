@@ -1,23 +1,16 @@
 using Quorvel.Engine;
 using Quorvel.Game;
+using Quorvel.Tests.Storage;
 
 namespace Quorvel.Tests.Services;
 
 public sealed class HouseBackendTests : EngineTestBase
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "quorvel-house-" + Guid.NewGuid().ToString("N"));
-    private readonly string _previousDataPath = Application.DataPath;
-
-    public HouseBackendTests()
-    {
-        Directory.CreateDirectory(_dir);
-        Application.DataPath = _dir;
-    }
+    private readonly TempDataPath _data = new();
 
     public override void Dispose()
     {
-        Application.DataPath = _previousDataPath;
-        Directory.Delete(_dir, true);
+        _data.Dispose();
         base.Dispose();
     }
 

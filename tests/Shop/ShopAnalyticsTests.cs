@@ -2,24 +2,17 @@ using System.Text.Json;
 using Quorvel.Engine;
 using Quorvel.Engine.Storage;
 using Quorvel.Game;
+using Quorvel.Tests.Storage;
 
 namespace Quorvel.Tests.Shop;
 
 public sealed class ShopAnalyticsTests : EngineTestBase
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "quorvel-analytics-" + Guid.NewGuid().ToString("N"));
-    private readonly string _previousDataPath = Application.DataPath;
-
-    public ShopAnalyticsTests()
-    {
-        Directory.CreateDirectory(_dir);
-        Application.DataPath = _dir;
-    }
+    private readonly TempDataPath _data = new();
 
     public override void Dispose()
     {
-        Application.DataPath = _previousDataPath;
-        Directory.Delete(_dir, true);
+        _data.Dispose();
         base.Dispose();
     }
 
@@ -113,6 +106,6 @@ public sealed class ShopAnalyticsTests : EngineTestBase
         service.DesignEvent("x", 1);
         service.DesignEvent("y", 1);
         Assert.Single(Logs.Entries, e => e.Level == LogLevel.Warning && e.Message.StartsWith("Analytics", StringComparison.Ordinal));
-        Assert.False(File.Exists(Path.Combine(_dir, FileAnalyticsService.FILE_NAME)));
+        Assert.False(File.Exists(Path.Combine(_data.Path, FileAnalyticsService.FILE_NAME)));
     }
 }
