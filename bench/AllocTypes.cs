@@ -1,5 +1,5 @@
-using System.Runtime.InteropServices;
 using System.Diagnostics.Tracing;
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace Quorvel.Bench;
@@ -44,10 +44,10 @@ public static class AllocTypes
         // Which frames allocate: steady frames or only the odd spawning one.
         var byHook = new Dictionary<(string Where, Type Hook), long>();
         long last = 0;
-        Quorvel.Engine.FrameLoop.Profile = (c, _) =>
+        Quorvel.Engine.Host.FrameLoop.Profile = (c, _) =>
         {
             long now = GC.GetAllocatedBytesForCurrentThread();
-            long start = Quorvel.Engine.FrameLoop.ProfileHookStartBytes;
+            long start = Quorvel.Engine.Host.FrameLoop.ProfileHookStartBytes;
             // Bytes between hooks (physics, delayed calls, sequences) are told apart from the hook's own.
             if (start != last)
                 CollectionsMarshal.GetValueRefOrAddDefault(byHook, ("before", c.GetType()), out bool _) += start - last;
@@ -59,12 +59,12 @@ public static class AllocTypes
         long most = 0, sum = 0, quiet = 0;
         for (int f = 0; f < 3000; f++)
         {
-            long o0 = Quorvel.Engine.SceneManager.ObjectsCreated;
+            long o0 = Quorvel.Engine.Scene.SceneManager.ObjectsCreated;
             long b0 = GC.GetAllocatedBytesForCurrentThread();
             last = b0;
             game.Host.Frame();
             long d = GC.GetAllocatedBytesForCurrentThread() - b0;
-            if (Quorvel.Engine.SceneManager.ObjectsCreated != o0)
+            if (Quorvel.Engine.Scene.SceneManager.ObjectsCreated != o0)
                 spawning++;
             else
                 quiet += d;
@@ -73,7 +73,7 @@ public static class AllocTypes
             most = Math.Max(most, d);
             sum += d;
         }
-        Quorvel.Engine.FrameLoop.Profile = null;
+        Quorvel.Engine.Host.FrameLoop.Profile = null;
         foreach (var (k, v) in byHook.OrderByDescending(kv => kv.Value))
             sb.AppendLine(FormattableString.Invariant($"  {k.Where + " " + k.Hook.Name,-40} {v / 3000.0,8:F1} B/frame"));
         sb.AppendLine(FormattableString.Invariant($"{allocating} of 3000 frames allocate, {sum / 3000.0:F1} B/frame, largest {most} B; {spawning} create objects, the others allocate {quiet} B in all"));

@@ -1,7 +1,11 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
-using Quorvel.Engine;
+using Quorvel.Engine.Animation;
+using Quorvel.Engine.Core;
+using Quorvel.Engine.Fx;
+using Quorvel.Engine.Host;
+using Quorvel.Engine.Scene;
 
 namespace Quorvel.Bench;
 

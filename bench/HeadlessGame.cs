@@ -1,4 +1,6 @@
-using Quorvel.Engine;
+using Quorvel.Engine.Core;
+using Quorvel.Engine.Host;
+using Quorvel.Engine.Scene;
 using Quorvel.Game;
 
 namespace Quorvel.Bench;

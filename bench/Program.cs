@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
-using Quorvel.Engine;
+using Quorvel.Engine.Core;
+using Quorvel.Engine.Timing;
 
 namespace Quorvel.Bench;
 

@@ -4,7 +4,11 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
-using Quorvel.Engine;
+using Quorvel.Engine.Core;
+using Quorvel.Engine.Host;
+using Quorvel.Engine.Physics;
+using Quorvel.Engine.Scene;
+using Quorvel.Engine.Timing;
 
 namespace Quorvel.Bench;
 

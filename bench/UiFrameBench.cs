@@ -1,7 +1,10 @@
 using System.Diagnostics;
 using System.Globalization;
 using Quorvel.Desktop.Ui;
-using Quorvel.Engine;
+using Quorvel.Engine.Core;
+using Quorvel.Engine.Host;
+using Quorvel.Engine.Input;
+using Quorvel.Engine.Scene;
 using Quorvel.Game;
 
 namespace Quorvel.Bench;
@@ -43,7 +46,7 @@ public static class UiFrameBench
         PopupManager manager;
         using (SceneManager.BeginBatch())
         {
-            var canvas = new GameObject("Canvas").AddComponent<Quorvel.Engine.UI.Canvas>();
+            var canvas = new GameObject("Canvas").AddComponent<Quorvel.Engine.Ui.Canvas>();
             manager = PopupLayer.Build();
             UiDemoScene.BuildPanel(canvas.Transform, manager);
             new GameObject("Driver").AddComponent<UiDemoDriver>().manager = manager;

@@ -1,5 +1,5 @@
 using Quorvel.Desktop.Rendering;
-using Quorvel.Engine;
+using Quorvel.Engine.Scene;
 
 namespace Quorvel.Desktop;
 

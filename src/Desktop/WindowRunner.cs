@@ -1,6 +1,10 @@
 using Quorvel.Desktop.Audio;
 using Quorvel.Desktop.Rendering;
-using Quorvel.Engine;
+using Quorvel.Engine.Core;
+using Quorvel.Engine.Host;
+using Quorvel.Engine.Input;
+using Quorvel.Engine.Rendering;
+using Quorvel.Engine.Scene;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -72,7 +76,7 @@ internal static class WindowRunner
                 float dt = frame == 0 ? 1f / DefaultFrameRate : Math.Min(GetFrameTime(), MaxFrameTime);
                 FrameLoop.Tick(dt, render);
                 glow.Update(dt);
-                Engine.Audio.Backend.Update();
+                Quorvel.Engine.Audio.Audio.Backend.Update();
                 frame++;
                 if (limit is int n && frame >= n)
                     Application.Quit();

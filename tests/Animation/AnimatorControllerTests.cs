@@ -1,4 +1,5 @@
-using Quorvel.Engine;
+using Quorvel.Engine.Animation;
+using Quorvel.Engine.Scene;
 using static Quorvel.Tests.Animation.AnimTestKit;
 
 namespace Quorvel.Tests.Animation;

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Quorvel.Engine;
+using Quorvel.Engine.Animation;
+using Quorvel.Engine.Scene;
+using Quorvel.Engine.Timing;
 
 namespace Quorvel.Tests.Animation;
 

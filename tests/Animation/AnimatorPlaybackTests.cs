@@ -1,5 +1,8 @@
 using System.Numerics;
-using Quorvel.Engine;
+using Quorvel.Engine.Animation;
+using Quorvel.Engine.Host;
+using Quorvel.Engine.Scene;
+using Quorvel.Engine.Timing;
 using static Quorvel.Tests.Animation.AnimTestKit;
 
 namespace Quorvel.Tests.Animation;

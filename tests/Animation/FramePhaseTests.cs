@@ -1,5 +1,6 @@
 using System.Numerics;
-using Quorvel.Engine;
+using Quorvel.Engine.Animation;
+using Quorvel.Engine.Scene;
 using static Quorvel.Tests.Animation.AnimTestKit;
 
 namespace Quorvel.Tests.Animation;

@@ -1,4 +1,4 @@
-using Quorvel.Engine;
+using Quorvel.Engine.Animation;
 using Quorvel.Engine.Storage;
 using Quorvel.Game;
 using Quorvel.Tests.Fx;

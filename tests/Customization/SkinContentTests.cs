@@ -1,5 +1,8 @@
 using System.Numerics;
-using Quorvel.Engine;
+using Quorvel.Engine.Animation;
+using Quorvel.Engine.Fx;
+using Quorvel.Engine.Rendering;
+using Quorvel.Engine.Scene;
 using Quorvel.Game;
 
 namespace Quorvel.Tests.Customization;

@@ -1,6 +1,9 @@
 using System.Numerics;
 using Quorvel.Desktop.Rendering;
-using Quorvel.Engine;
+using Quorvel.Engine.Core;
+using Quorvel.Engine.Input;
+using Quorvel.Engine.Rendering;
+using Quorvel.Engine.Scene;
 using Raymath = Raylib_cs.Raymath;
 
 namespace Quorvel.Tests.Desktop;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using MTools;
 using Quorvel.Desktop;
-using Quorvel.Engine;
+using Quorvel.Engine.Input;
 using Quorvel.Game;
 using Quorvel.Tests.Match;
 using Raylib_cs;

@@ -1,11 +1,14 @@
 using System.Numerics;
 using Quorvel.Desktop.Rendering;
-using Quorvel.Engine;
+using Quorvel.Engine.Core;
+using Quorvel.Engine.Input;
+using Quorvel.Engine.Rendering;
+using Quorvel.Engine.Scene;
 using Raylib_cs;
-using Color = Quorvel.Engine.Color;
-using Mesh = Quorvel.Engine.Mesh;
-using Material = Quorvel.Engine.Material;
-using Texture = Quorvel.Engine.Texture;
+using Color = Quorvel.Engine.Core.Color;
+using Material = Quorvel.Engine.Rendering.Material;
+using Mesh = Quorvel.Engine.Rendering.Mesh;
+using Texture = Quorvel.Engine.Rendering.Texture;
 
 namespace Quorvel.Tests.Desktop;
 

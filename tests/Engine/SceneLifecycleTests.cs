@@ -1,4 +1,6 @@
-using Quorvel.Engine;
+using Quorvel.Engine.Host;
+using Quorvel.Engine.Scene;
+
 
 namespace Quorvel.Tests.Engine;
 

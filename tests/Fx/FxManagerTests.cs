@@ -1,5 +1,6 @@
 using MTools;
-using Quorvel.Engine;
+using Quorvel.Engine.Rendering;
+using Quorvel.Engine.Scene;
 using Quorvel.Game;
 
 namespace Quorvel.Tests.Fx;

@@ -1,4 +1,5 @@
-using Quorvel.Engine;
+using Quorvel.Engine.Host;
+using Quorvel.Engine.Scene;
 using Quorvel.Engine.Storage;
 using Quorvel.Game;
 

@@ -1,4 +1,6 @@
-using Quorvel.Engine;
+using Quorvel.Engine.Core;
+using Quorvel.Engine.Rendering;
+using Quorvel.Engine.Scene;
 using Quorvel.Engine.Storage;
 using Quorvel.Game;
 

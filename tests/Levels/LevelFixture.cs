@@ -1,5 +1,4 @@
-using Quorvel.Engine;
-using Quorvel.Engine.Storage;
+using Quorvel.Engine.Scene;
 using Quorvel.Game;
 
 namespace Quorvel.Tests.Levels;

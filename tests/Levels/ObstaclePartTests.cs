@@ -1,5 +1,7 @@
 using System.Numerics;
-using Quorvel.Engine;
+using Quorvel.Engine.Physics;
+using Quorvel.Engine.Scene;
+using Quorvel.Engine.Timing;
 using Quorvel.Game;
 using Quorvel.Tests.Match;
 

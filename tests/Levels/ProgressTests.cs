@@ -1,4 +1,4 @@
-using Quorvel.Engine;
+using Quorvel.Engine.Scene;
 using Quorvel.Engine.Storage;
 using Quorvel.Game;
 

@@ -1,4 +1,7 @@
-using Quorvel.Engine;
+using Quorvel.Engine.Animation;
+using Quorvel.Engine.Scene;
+using Quorvel.Engine.Timing;
+
 
 namespace Quorvel.Tests.MUI;
 
@@ -284,7 +287,7 @@ public class PanelControllerTests : EngineTestBase
 
     private static RecordingTransition AddTransition(TestView view, string name, List<string> journal)
     {
-        var t = new Quorvel.Engine.GameObject(name, view.Transform).AddComponent<RecordingTransition>();
+        var t = new Quorvel.Engine.Scene.GameObject(name, view.Transform).AddComponent<RecordingTransition>();
         t.journal = journal;
         t.group = view.Group;
         view.additionalTransitions.Add(t);

@@ -1,5 +1,5 @@
-using Quorvel.Engine;
-using Quorvel.Engine.UI;
+using Quorvel.Engine.Scene;
+using Quorvel.Engine.Ui;
 using Quorvel.Game;
 
 namespace Quorvel.Tests.MUI;

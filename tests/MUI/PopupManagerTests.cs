@@ -1,6 +1,7 @@
 using MTools;
-using Quorvel.Engine;
-using Quorvel.Engine.UI;
+using Quorvel.Engine.Scene;
+using Quorvel.Engine.Timing;
+using Quorvel.Engine.Ui;
 using Quorvel.Game;
 
 namespace Quorvel.Tests.MUI;

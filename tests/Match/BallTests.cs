@@ -1,5 +1,6 @@
 using System.Numerics;
-using Quorvel.Engine;
+using Quorvel.Engine.Scene;
+using Quorvel.Engine.Timing;
 using Quorvel.Game;
 
 namespace Quorvel.Tests.Match;

@@ -1,6 +1,9 @@
 using System.Numerics;
 using MTools;
-using Quorvel.Engine;
+using Quorvel.Engine.Input;
+using Quorvel.Engine.Physics;
+using Quorvel.Engine.Scene;
+using Quorvel.Engine.Timing;
 using Quorvel.Game;
 
 namespace Quorvel.Tests.Match;

@@ -1,4 +1,6 @@
-using Quorvel.Engine;
+using Quorvel.Engine.Net;
+using Quorvel.Engine.Scene;
+
 
 namespace Quorvel.Tests.Net;
 

@@ -1,4 +1,6 @@
-using Quorvel.Engine;
+using Quorvel.Engine.Scene;
+using Quorvel.Engine.Timing;
+
 
 namespace Quorvel.Tests.Perf;
 

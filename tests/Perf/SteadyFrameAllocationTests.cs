@@ -1,5 +1,9 @@
 using System.Numerics;
-using Quorvel.Engine;
+using Quorvel.Engine.Animation;
+using Quorvel.Engine.Audio;
+using Quorvel.Engine.Fx;
+using Quorvel.Engine.Rendering;
+using Quorvel.Engine.Scene;
 using Quorvel.Game;
 using Quorvel.Tests.Match;
 
@@ -99,7 +103,7 @@ public sealed class SteadyFrameAllocationTests : EngineTestBase
     public void ResultScreen_CountUpAndStandingsFrames_AllocateNothing()
     {
         var audio = new CountingAudio();
-        Quorvel.Engine.Audio.Use(audio);
+        Quorvel.Engine.Audio.Audio.Use(audio);
         var r = Quorvel.Tests.Screens.ResultFixture.WonMatch(Host, trophies: 40);
         var w = r.Win;
         Assert.True(Host.RunUntil(() => r.Active(w.awardContainer), 60 * 8));
@@ -178,7 +182,7 @@ public sealed class SteadyFrameAllocationTests : EngineTestBase
     public void MatchFrames_MenuOverTheCourt_ThenHudAndCameraFraming_AllocateNothingOnceWarm()
     {
         var audio = new CountingAudio();
-        Quorvel.Engine.Audio.Use(audio);
+        Quorvel.Engine.Audio.Audio.Use(audio);
         var f = new Quorvel.Tests.Screens.ScreenFixture(Host);
         var framing = GameObject.FindObjectOfType<CameraFraming>();
         Assert.NotNull(framing);
@@ -209,7 +213,7 @@ public sealed class SteadyFrameAllocationTests : EngineTestBase
     [Fact]
     public void RecordingBackend_SoundsPlayedEveryFewFrames_AllocateNothing_AndEachPlayStartsFresh()
     {
-        var rec = Quorvel.Engine.Audio.Recorder!;
+        var rec = Quorvel.Engine.Audio.Audio.Recorder!;
         // A tenth of a second at 8 kHz; played three frames apart, so plays overlap and end.
         var clip = new AudioClip("bounce", new float[800], 8000);
         void Play(int frames)

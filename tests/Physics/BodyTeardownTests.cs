@@ -1,4 +1,6 @@
-using Quorvel.Engine;
+using Quorvel.Engine.Physics;
+using Quorvel.Engine.Scene;
+
 
 namespace Quorvel.Tests.Physics;
 

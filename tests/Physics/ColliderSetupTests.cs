@@ -1,5 +1,7 @@
 using System.Numerics;
-using Quorvel.Engine;
+using Quorvel.Engine.Physics;
+using Quorvel.Engine.Scene;
+using Quorvel.Engine.Timing;
 
 namespace Quorvel.Tests.Physics;
 
@@ -121,7 +123,7 @@ public class IgnoreAtRestTests : EngineTestBase
         var ball = PhysicsScene.Ball(new Vector3(0, 0.5f, 0));
         Host.Seconds(1);
         Assert.InRange(ball.Transform.Position.Y, 0.1f, 0.13f);
-        Quorvel.Engine.Physics.IgnoreCollision(floor, ball.GetComponent<SphereCollider>()!);
+        Quorvel.Engine.Physics.Physics.IgnoreCollision(floor, ball.GetComponent<SphereCollider>()!);
         Host.Seconds(1);
         Assert.True(ball.Transform.Position.Y < -1f);
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
-using Quorvel.Engine;
-using PhysicsApi = Quorvel.Engine.Physics;
+using Quorvel.Engine.Physics;
+using Quorvel.Engine.Scene;
+using PhysicsApi = Quorvel.Engine.Physics.Physics;
 
 namespace Quorvel.Tests.Physics;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
-using Quorvel.Engine;
+using Quorvel.Engine.Core;
+using Quorvel.Engine.Host;
+using Quorvel.Engine.Physics;
+using Quorvel.Engine.Scene;
 
 namespace Quorvel.Tests.Physics;
 

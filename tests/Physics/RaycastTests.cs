@@ -1,6 +1,6 @@
 using System.Numerics;
-using Quorvel.Engine;
-using PhysicsApi = Quorvel.Engine.Physics;
+using Quorvel.Engine.Core;
+using PhysicsApi = Quorvel.Engine.Physics.Physics;
 
 namespace Quorvel.Tests.Physics;
 

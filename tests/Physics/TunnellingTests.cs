@@ -1,7 +1,8 @@
 using System.Numerics;
-using Quorvel.Engine;
+using Quorvel.Engine.Physics;
+using Quorvel.Engine.Scene;
 using Xunit.Abstractions;
-using PhysicsApi = Quorvel.Engine.Physics;
+using PhysicsApi = Quorvel.Engine.Physics.Physics;
 
 namespace Quorvel.Tests.Physics;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
-using Quorvel.Engine;
-using Quorvel.Engine.UI;
+using Quorvel.Engine.Host;
+using Quorvel.Engine.Scene;
+using Quorvel.Engine.Ui;
 using Quorvel.Game;
 using Quorvel.Tests.Screens;
 using Quorvel.Tests.Services;

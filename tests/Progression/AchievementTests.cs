@@ -94,7 +94,7 @@ public sealed class AchievementTests : EngineTestBase
     {
         var am = Manager(ProgressionFixtures.Achievement("s", AchievementType.PerfectSwish, 10));
         am.ReportAchievementProgress(AchievementType.PerfectSwish, 4);
-        Quorvel.Engine.EngineObject.Destroy(am.GameObject);
+        Quorvel.Engine.Scene.EngineObject.Destroy(am.GameObject);
         Host.Frame();
         var again = Manager(ProgressionFixtures.Achievement("s", AchievementType.PerfectSwish, 10));
         again.ReportAchievementProgress(AchievementType.PerfectSwish, 1);

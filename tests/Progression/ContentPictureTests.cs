@@ -41,7 +41,7 @@ public sealed class ContentPictureTests : EngineTestBase
     {
         foreach (var kind in LeagueIcons.Kinds)
         {
-            var t = LeagueIcons.Get(kind, Quorvel.Engine.Color.FromHex("#3366CC")).Texture;
+            var t = LeagueIcons.Get(kind, Quorvel.Engine.Core.Color.FromHex("#3366CC")).Texture;
             Assert.Equal(0, t.Pixels[3]);
             int opaque = Enumerable.Range(0, t.Width * t.Height).Count(i => t.Pixels[i * 4 + 3] == 255);
             Assert.InRange(opaque, t.Width * t.Height / 5, t.Width * t.Height * 9 / 10);

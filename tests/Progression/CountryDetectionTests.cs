@@ -119,7 +119,7 @@ public sealed class CountryDetectionTests : EngineTestBase
     {
         using var server = new LocalHttpServer("200 OK", "", LocalHttpServer.Mode.NeverAnswer);
         var lm = StartDetection(server.Url);
-        Quorvel.Engine.EngineObject.Destroy(lm.GameObject);
+        Quorvel.Engine.Scene.EngineObject.Destroy(lm.GameObject);
         Host.Frame();
         Assert.False(lm.IsDetectingCountry);
         Host.Frames(5);

@@ -1,4 +1,5 @@
-using Quorvel.Engine;
+using Quorvel.Engine.Core;
+using Quorvel.Engine.Scene;
 using Quorvel.Game;
 
 namespace Quorvel.Tests.Progression;

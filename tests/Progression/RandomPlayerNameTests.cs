@@ -1,5 +1,5 @@
 using System.Text.RegularExpressions;
-using Quorvel.Engine;
+using Quorvel.Engine.Core;
 using Quorvel.Game;
 
 namespace Quorvel.Tests.Progression;

@@ -1,5 +1,5 @@
+using Quorvel.Engine.Scene;
 using Quorvel.Engine.Storage;
-using Quorvel.Engine;
 using Quorvel.Game;
 
 namespace Quorvel.Tests.Progression;

@@ -1,4 +1,6 @@
-using Quorvel.Engine;
+using Quorvel.Engine.Input;
+using Quorvel.Engine.Scene;
+using Quorvel.Engine.Timing;
 using Quorvel.Game;
 
 namespace Quorvel.Tests.Screens;

@@ -1,4 +1,6 @@
-using Quorvel.Engine;
+using Quorvel.Engine.Input;
+using Quorvel.Engine.Rendering;
+using Quorvel.Engine.Scene;
 using Quorvel.Game;
 
 namespace Quorvel.Tests.Screens;
@@ -110,8 +112,8 @@ public sealed class HudNoticeTests : EngineTestBase
         var user = f.Player(PlayerType.User);
         typeof(PlayerController).GetProperty(nameof(PlayerController.CurrentSlotIndex))!.SetValue(user, 1);
         hud.GameManagerOnPlayerFinishedHisTurn(user, ThrowResult.Scored);
-        Quorvel.Engine.UI.Canvas.LayoutAll();
-        var notice = hud.inGameNotiffication!.GetComponent<Quorvel.Engine.UI.RectTransform>()!.CanvasRect;
+        Quorvel.Engine.Ui.Canvas.LayoutAll();
+        var notice = hud.inGameNotiffication!.GetComponent<Quorvel.Engine.Ui.RectTransform>()!.CanvasRect;
         Assert.True(hud.uiLabelContainer!.GameObject.ActiveSelf);
         Assert.False(UiPanelInGame.Overlaps(notice, hud.uiFeeddbackLabel!.RectTransform.CanvasRect));
     }

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Quorvel.Engine;
+using Quorvel.Engine.Core;
+using Quorvel.Engine.Input;
 using Quorvel.Engine.Storage;
-using Quorvel.Engine.UI;
+using Quorvel.Engine.Ui;
 using Quorvel.Game;
 
 namespace Quorvel.Tests.Screens;

@@ -1,5 +1,7 @@
 using MTools;
-using Quorvel.Engine;
+using Quorvel.Engine.Host;
+using Quorvel.Engine.Input;
+using Quorvel.Engine.Scene;
 using Quorvel.Engine.Storage;
 using Quorvel.Game;
 using Quorvel.Tests.Services;
@@ -28,7 +30,7 @@ public sealed class ResultScreenTests : EngineTestBase
         DesktopVibrator.Instance.Clear();
         Assert.True(Host.RunUntil(() => r.Active(w.keysContainer) && r.Active(w.newWorldContainer), 40));
         Assert.Equal("1/3", w.newWorldCounter!.Value);
-        Assert.Equal(0f, w.newWorldContainer!.Transform.Find("Banner")!.GameObject.GetComponent<Quorvel.Engine.UI.CanvasGroup>()!.Alpha);
+        Assert.Equal(0f, w.newWorldContainer!.Transform.Find("Banner")!.GameObject.GetComponent<Quorvel.Engine.Ui.CanvasGroup>()!.Alpha);
         // The bar grows over 0.75 s with a tick every frame and a medium pulse at its end.
         Host.Seconds(0.4f);
         Assert.InRange(w.newWorldProgress!.FillAmount, 0.1f, 0.3f);
@@ -107,7 +109,7 @@ public sealed class ResultScreenTests : EngineTestBase
     }
 
     private static float KeyAlpha(UiPanelWin w, int i) =>
-        w.keyIcons[i].Transform.Find("Key")!.GameObject.GetComponent<Quorvel.Engine.UI.Image>()!.Alpha;
+        w.keyIcons[i].Transform.Find("Key")!.GameObject.GetComponent<Quorvel.Engine.Ui.Image>()!.Alpha;
 
     [Fact]
     public void CompletedWorld_FillsTheBarAtOnce_WithTheNewWorldBannerAndAHeavyPulse()
@@ -122,7 +124,7 @@ public sealed class ResultScreenTests : EngineTestBase
         Assert.Equal(1, Pulses(CrossPlatformVibration.HEAVY_PULSE_MS));
         Assert.Equal(0, Pulses(CrossPlatformVibration.SELECTION_PULSE_MS));
         Host.Seconds(0.6f);
-        var banner = w.newWorldContainer!.Transform.Find("Banner")!.GameObject.GetComponent<Quorvel.Engine.UI.CanvasGroup>()!;
+        var banner = w.newWorldContainer!.Transform.Find("Banner")!.GameObject.GetComponent<Quorvel.Engine.Ui.CanvasGroup>()!;
         Assert.Equal(1f, banner.Alpha, 3);
     }
 
@@ -163,7 +165,7 @@ public sealed class ResultScreenTests : EngineTestBase
         Assert.False(w.SessionApplied);
         Assert.True(r.Active(w.btnDoubleReward));
         Assert.True(r.Active(w.btnNoThanks));
-        var tooltips = GameObject.FindWithTag(Config.TOOLTIP_CONTAINER_TAG)!.GetComponentsInChildren<Quorvel.Engine.UI.Text>();
+        var tooltips = GameObject.FindWithTag(Config.TOOLTIP_CONTAINER_TAG)!.GetComponentsInChildren<Quorvel.Engine.Ui.Text>();
         Assert.Contains(tooltips, t => t.Value == UiPanelWin.TRY_LATER_TOOLTIP);
         Assert.Equal(0, r.StoredGems);
     }

@@ -1,4 +1,6 @@
-using Quorvel.Engine;
+using Quorvel.Engine.Host;
+using Quorvel.Engine.Input;
+using Quorvel.Engine.Scene;
 using Quorvel.Game;
 using Quorvel.Tests.Services;
 

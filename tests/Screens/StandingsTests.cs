@@ -1,6 +1,6 @@
 using System.Numerics;
 using MTools;
-using Quorvel.Engine;
+using Quorvel.Engine.Timing;
 using Quorvel.Game;
 using Quorvel.Tests.Services;
 
@@ -30,13 +30,13 @@ public sealed class StandingsTests : EngineTestBase
         {
             for (int i = 0; i < rows; i++)
                 Assert.Same(board[i], shown[i]);
-            Assert.Same(w.leaderboard[user].GetComponent<Quorvel.Engine.UI.RectTransform>(), w.playerStaticEntryTransform);
+            Assert.Same(w.leaderboard[user].GetComponent<Quorvel.Engine.Ui.RectTransform>(), w.playerStaticEntryTransform);
         }
         else
         {
             for (int k = 0; k < rows; k++)
                 Assert.Same(board[user - k], shown[rows - 1 - k]);
-            Assert.Same(w.leaderboard[rows - 1].GetComponent<Quorvel.Engine.UI.RectTransform>(), w.playerStaticEntryTransform);
+            Assert.Same(w.leaderboard[rows - 1].GetComponent<Quorvel.Engine.Ui.RectTransform>(), w.playerStaticEntryTransform);
         }
         Assert.Same(board[user], w.playerAnimatedEntry!.entry);
         // The user's row in the user colour, every other row in the normal colour and a little smaller.
@@ -69,7 +69,7 @@ public sealed class StandingsTests : EngineTestBase
         mine.position = 9;
         w.DrawCurrentLeaderboard();
         Assert.Equal(new LeaderboardEntry?[] { null, null, null, null, others[0], mine }, Shown(w));
-        Assert.Same(w.leaderboard[5].GetComponent<Quorvel.Engine.UI.RectTransform>(), w.playerStaticEntryTransform);
+        Assert.Same(w.leaderboard[5].GetComponent<Quorvel.Engine.Ui.RectTransform>(), w.playerStaticEntryTransform);
     }
 
     [Theory]

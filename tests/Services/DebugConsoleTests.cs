@@ -1,6 +1,9 @@
 using Microsoft.Data.Sqlite;
 using Quorvel.Desktop.Services;
-using Quorvel.Engine;
+using Quorvel.Engine.Core;
+using Quorvel.Engine.Host;
+using Quorvel.Engine.Input;
+using Quorvel.Engine.Scene;
 using Quorvel.Engine.Storage;
 using Quorvel.Game;
 using Quorvel.Tests.Storage;

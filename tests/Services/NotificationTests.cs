@@ -1,5 +1,7 @@
 using Quorvel.Desktop.Services;
-using Quorvel.Engine;
+using Quorvel.Engine.Core;
+using Quorvel.Engine.Host;
+using Quorvel.Engine.Scene;
 using Quorvel.Engine.Storage;
 using Quorvel.Game;
 using Quorvel.Tests.Storage;

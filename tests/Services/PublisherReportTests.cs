@@ -1,4 +1,5 @@
-using Quorvel.Engine;
+using Quorvel.Engine.Input;
+using Quorvel.Engine.Scene;
 using Quorvel.Game;
 using Quorvel.Tests.Screens;
 

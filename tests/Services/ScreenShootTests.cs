@@ -1,4 +1,6 @@
-using Quorvel.Engine;
+using Quorvel.Engine.Input;
+using Quorvel.Engine.Rendering;
+using Quorvel.Engine.Scene;
 using Quorvel.Game;
 using Quorvel.Tests.Storage;
 
@@ -90,7 +92,7 @@ public sealed class ScreenShootTests : EngineTestBase
         Host.Frames(10);
         var tip = GameObject.FindObjectOfType<Tooltip>();
         Assert.NotNull(tip);
-        Assert.Contains(tip!.GameObject.GetComponentsInChildren<Quorvel.Engine.UI.Text>(true), t => t.Value == "Screenshot saved");
+        Assert.Contains(tip!.GameObject.GetComponentsInChildren<Quorvel.Engine.Ui.Text>(true), t => t.Value == "Screenshot saved");
     }
 
     [Fact]

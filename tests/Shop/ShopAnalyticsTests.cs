@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Quorvel.Engine;
+using Quorvel.Engine.Core;
 using Quorvel.Engine.Storage;
 using Quorvel.Game;
 using Quorvel.Tests.Storage;

@@ -1,4 +1,5 @@
-using Quorvel.Engine;
+using Quorvel.Engine.Host;
+using Quorvel.Engine.Scene;
 using Quorvel.Game;
 
 namespace Quorvel.Tests.Shop;

@@ -1,4 +1,3 @@
-using Quorvel.Engine;
 using Quorvel.Game;
 using static Quorvel.Tests.Shop.ShopScreenFixture;
 
@@ -44,7 +43,7 @@ public sealed class ShopItemButtonTests : EngineTestBase
         Assert.Same(samurai.unknownSprite, samurai.mainImage.Sprite);
 
         f.Skins.scrollView!.MoveToPage(3, instant: true);
-        samurai.GetComponent<Quorvel.Engine.UI.Button>()!.Click();
+        samurai.GetComponent<Quorvel.Engine.Ui.Button>()!.Click();
         var info = samurai.infoPanel!;
         Assert.True(Shown(info.GameObject));
         Assert.Equal("Score 100 perfect swishes 53/100", info.infoLabel!.Value);
@@ -67,7 +66,7 @@ public sealed class ShopItemButtonTests : EngineTestBase
         Assert.Same(ShopManager.Instance!.GetAchievementShopItem("Dragon")!.icon, dragon.mainImage.Sprite);
         Assert.True(Shown(dragon.advertMark));
 
-        var click = dragon.GetComponent<Quorvel.Engine.UI.Button>()!;
+        var click = dragon.GetComponent<Quorvel.Engine.Ui.Button>()!;
         f.Backend.HoldAdverts = true;
         click.Click();
         click.Click();
@@ -94,7 +93,7 @@ public sealed class ShopItemButtonTests : EngineTestBase
         Assert.Equal(0.8f, dragon.mainImage.Color.A, 3);
 
         f.Backend.Available = false;
-        f.Button<UiShopVdoAdAchievementButton>("Clown").GetComponent<Quorvel.Engine.UI.Button>()!.Click();
+        f.Button<UiShopVdoAdAchievementButton>("Clown").GetComponent<Quorvel.Engine.Ui.Button>()!.Click();
         Assert.Contains("稍后再试！ ", f.Tooltips());
     }
 
@@ -104,7 +103,7 @@ public sealed class ShopItemButtonTests : EngineTestBase
         DataProvider.AddPlayerInventoryItem("Ninja");
         var f = new ShopScreenFixture(Host);
         f.Open();
-        var ninja = f.Button<UiSelectItemButton>("Ninja").GetComponent<Quorvel.Engine.UI.Button>()!;
+        var ninja = f.Button<UiSelectItemButton>("Ninja").GetComponent<Quorvel.Engine.Ui.Button>()!;
         ninja.Click();
         ninja.Click();
         Assert.Equal(1, f.Backend.Count("TrackCustomEvent shop:select:skin"));
@@ -119,7 +118,7 @@ public sealed class ShopItemButtonTests : EngineTestBase
         Assert.Equal(1f, f.Button<UiSelectItemButton>("Ninja").mainImage!.Color.A);
         Assert.Equal(0.55f, f.Button<UiSelectItemButton>(StoredKeys.DefaultSkinId).mainImage!.Color.A, 3);
         Assert.Equal(0.2f, f.Button<UiSelectItemButton>("Robot").mainImage!.Color.A, 3);
-        Assert.False(f.Button<UiSelectItemButton>("Robot").GetComponent<Quorvel.Engine.UI.Button>()!.Interactable);
+        Assert.False(f.Button<UiSelectItemButton>("Robot").GetComponent<Quorvel.Engine.Ui.Button>()!.Interactable);
     }
 
     [Fact]

@@ -1,4 +1,3 @@
-using Quorvel.Engine;
 using Quorvel.Game;
 using static Quorvel.Tests.Shop.ShopScreenFixture;
 
@@ -110,7 +109,7 @@ public sealed class ShopPurchaseTests : EngineTestBase
         Assert.Equal(0.55f, button.mainImage!.Color.A, 3);
 
         // One press: the badge goes, the tab's badge with it (no other new skin).
-        button.GetComponent<Quorvel.Engine.UI.Button>()!.Click();
+        button.GetComponent<Quorvel.Engine.Ui.Button>()!.Click();
         Assert.False(Shown(button.notification));
         Assert.False(Shown(f.Skins.tabNotification));
         Assert.Equal("Knight", f.Customization.GetCurrentSelectedSkinID);

@@ -1,5 +1,6 @@
-using Quorvel.Engine;
-using Quorvel.Engine.UI;
+using Quorvel.Engine.Host;
+using Quorvel.Engine.Scene;
+using Quorvel.Engine.Ui;
 using Quorvel.Game;
 using Quorvel.Tests.MUI;
 using Quorvel.Tests.Screens;

@@ -1,4 +1,3 @@
-using Quorvel.Engine;
 using Quorvel.Game;
 
 namespace Quorvel.Tests.Shop;

@@ -1,4 +1,4 @@
-using Quorvel.Engine;
+using Quorvel.Engine.Scene;
 using Quorvel.Game;
 
 namespace Quorvel.Tests.Sim;

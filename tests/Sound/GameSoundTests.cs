@@ -1,6 +1,9 @@
-using Quorvel.Engine;
+using Quorvel.Engine.Audio;
+using Quorvel.Engine.Core;
+using Quorvel.Engine.Scene;
 using Quorvel.Engine.Storage;
-using Quorvel.Engine.UI;
+using Quorvel.Engine.Timing;
+using Quorvel.Engine.Ui;
 using Quorvel.Game;
 
 namespace Quorvel.Tests.Sound;

@@ -1,4 +1,7 @@
-using Quorvel.Engine;
+using Quorvel.Engine.Audio;
+using Quorvel.Engine.Scene;
+using Quorvel.Engine.Timing;
+
 
 namespace Quorvel.Tests.Sound;
 

@@ -1,5 +1,7 @@
-using Quorvel.Engine;
+using Quorvel.Engine.Audio;
+using Quorvel.Engine.Scene;
 using Quorvel.Engine.Storage;
+using Quorvel.Engine.Timing;
 using Quorvel.Game;
 
 namespace Quorvel.Tests.Sound;
@@ -262,7 +264,7 @@ public sealed class SoundManagerTests : EngineTestBase
     {
         var f = SoundFixture.Build();
         Host.Frame();
-        Quorvel.Engine.EngineObject.Destroy(f.Manager.GameObject);
+        Quorvel.Engine.Scene.EngineObject.Destroy(f.Manager.GameObject);
         Host.Frame();
         SoundManager.Play(SfxSingleType.Click);
         Assert.DoesNotContain(Rec.Events, e => e.Kind == AudioEventKind.Play);

@@ -1,4 +1,5 @@
-using Quorvel.Engine;
+using Quorvel.Engine.Core;
+using Quorvel.Engine.Scene;
 using Quorvel.Engine.Storage;
 using Quorvel.Game;
 using Quorvel.Tests.Desktop;

@@ -1,5 +1,5 @@
 using Microsoft.Data.Sqlite;
-using Quorvel.Engine;
+using Quorvel.Engine.Core;
 using Quorvel.Engine.Storage;
 
 namespace Quorvel.Tests.Storage;

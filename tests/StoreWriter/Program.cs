@@ -1,5 +1,6 @@
 using System.Globalization;
-using Quorvel.Engine;
+using Quorvel.Engine.Host;
+using Quorvel.Engine.Scene;
 using Quorvel.Engine.Storage;
 using Quorvel.Game;
 

@@ -1,6 +1,6 @@
 using Quorvel.Desktop;
 using Quorvel.Desktop.Ui;
-using Quorvel.Engine.UI;
+using Quorvel.Engine.Ui;
 
 namespace Quorvel.Tests.UI;
 

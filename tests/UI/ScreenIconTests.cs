@@ -1,4 +1,4 @@
-using Quorvel.Engine;
+using Quorvel.Engine.Rendering;
 using Quorvel.Game;
 
 namespace Quorvel.Tests.UI;

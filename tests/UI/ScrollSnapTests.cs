@@ -1,6 +1,5 @@
 using System.Numerics;
-using Quorvel.Engine;
-using Quorvel.Engine.UI;
+using Quorvel.Engine.Ui;
 
 namespace Quorvel.Tests.UI;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Quorvel.Engine;
-using Quorvel.Engine.UI;
+using Quorvel.Engine.Timing;
+using Quorvel.Engine.Ui;
 
 namespace Quorvel.Tests.UI;
 

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Quorvel.Desktop.Ui;
-using Quorvel.Engine;
-using Quorvel.Engine.UI;
+using Quorvel.Engine.Core;
+using Quorvel.Engine.Scene;
+using Quorvel.Engine.Ui;
 using Quorvel.Game;
 using Quorvel.Tests.Desktop;
 

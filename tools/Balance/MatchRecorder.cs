@@ -1,4 +1,5 @@
-using Quorvel.Engine;
+using Quorvel.Engine.Scene;
+using Quorvel.Engine.Timing;
 using Quorvel.Game;
 
 namespace Quorvel.Balance;

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Quorvel.Balance;
-using Quorvel.Engine;
+using Quorvel.Engine.Core;
 using Quorvel.Game;
 
 // Plays headless matches over every world's stages and the first endless stages at several aim

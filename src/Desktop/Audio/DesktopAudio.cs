@@ -1,4 +1,6 @@
-using Quorvel.Engine;
+using Quorvel.Engine.Audio;
+using Quorvel.Engine.Core;
+
 
 namespace Quorvel.Desktop.Audio;
 
@@ -16,13 +18,13 @@ internal static class DesktopAudio
         var device = o.Headless ? null : RaylibAudioBackend.TryOpen();
         if (device != null)
         {
-            Engine.Audio.Use(device);
+            Quorvel.Engine.Audio.Audio.Use(device);
             if (o.AudioCapture != null)
                 DeviceCapture.Start();
         }
         else if (o.AudioCapture != null)
         {
-            Engine.Audio.Recorder?.StartCapture(SoftwareCaptureRate);
+            Quorvel.Engine.Audio.Audio.Recorder?.StartCapture(SoftwareCaptureRate);
         }
     }
 
@@ -33,15 +35,15 @@ internal static class DesktopAudio
         {
             if (DeviceCapture.Running)
                 DeviceCapture.StopAndWrite(o.AudioCapture);
-            else if (Engine.Audio.Recorder?.Capture is { } mix)
+            else if (Quorvel.Engine.Audio.Audio.Recorder?.Capture is { } mix)
                 WriteMix(mix, o.AudioCapture);
         }
-        Engine.Audio.Use(new RecordingAudioBackend());
+        Quorvel.Engine.Audio.Audio.Use(new RecordingAudioBackend());
     }
 
     private static void WriteMix(SoftwareMixer mix, string path)
     {
-        Engine.Audio.Backend.Update();
+        Quorvel.Engine.Audio.Audio.Backend.Update();
         Log.Info(FormattableString.Invariant(
             $"Audio capture (software mix): {mix.Length / (double)mix.SampleRate:0.0} s, peak {mix.Peak:0.000}, rms {mix.Rms:0.0000} -> {path}"));
         WavFile.Write(path, mix.Samples, mix.SampleRate);

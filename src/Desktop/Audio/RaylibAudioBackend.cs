@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
-using Quorvel.Engine;
+using Quorvel.Engine.Audio;
+using Quorvel.Engine.Core;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Quorvel.Engine;
+using Quorvel.Engine.Core;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 

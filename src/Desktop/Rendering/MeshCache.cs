@@ -1,6 +1,6 @@
-using Quorvel.Engine;
-using RMesh = Raylib_cs.Mesh;
+using Quorvel.Engine.Rendering;
 using static Raylib_cs.Raylib;
+using RMesh = Raylib_cs.Mesh;
 
 namespace Quorvel.Desktop.Rendering;
 

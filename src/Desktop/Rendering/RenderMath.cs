@@ -1,5 +1,5 @@
 using System.Numerics;
-using Quorvel.Engine;
+using Quorvel.Engine.Rendering;
 
 namespace Quorvel.Desktop.Rendering;
 
@@ -39,5 +39,5 @@ internal static class RenderMath
         return new Vector2(x, height - y);
     }
 
-    public static Raylib_cs.Color ToRaylib(Engine.Color c) => new(c.R8, c.G8, c.B8, c.A8);
+    public static Raylib_cs.Color ToRaylib(Quorvel.Engine.Core.Color c) => new(c.R8, c.G8, c.B8, c.A8);
 }

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Quorvel.Engine;
+using Quorvel.Engine.Core;
+using Quorvel.Engine.Fx;
+using Quorvel.Engine.Rendering;
 using Raylib_cs;
 
 namespace Quorvel.Desktop.Rendering;
@@ -79,7 +81,7 @@ internal sealed partial class SceneRenderer
         }
     }
 
-    private void DrawDot(Vector3 centre, float rotationDegrees, float half, Engine.Color c)
+    private void DrawDot(Vector3 centre, float rotationDegrees, float half, Quorvel.Engine.Core.Color c)
     {
         float a = rotationDegrees * MathUtil.Deg2Rad;
         var r = (_cameraRight * MathF.Cos(a) + _cameraUp * MathF.Sin(a)) * half;
@@ -91,7 +93,7 @@ internal sealed partial class SceneRenderer
         Vertex(centre + r + u, 1, 0);
     }
 
-    private void DrawCube(Vector3 centre, Quaternion q, float half, Engine.Color c)
+    private void DrawCube(Vector3 centre, Quaternion q, float half, Quorvel.Engine.Core.Color c)
     {
         foreach (var (n, a, b) in CubeFaces)
         {
@@ -107,7 +109,7 @@ internal sealed partial class SceneRenderer
         }
     }
 
-    private void DrawConfetti(Vector3 centre, Quaternion q, float half, Engine.Color c)
+    private void DrawConfetti(Vector3 centre, Quaternion q, float half, Quorvel.Engine.Core.Color c)
     {
         var n = Vector3.Transform(Vector3.UnitZ, q);
         var a = Vector3.Transform(Vector3.UnitX, q) * half;
@@ -122,7 +124,7 @@ internal sealed partial class SceneRenderer
 
     private float Shade(Vector3 normal) => MinShade + (1f - MinShade) * MathF.Max(0f, Vector3.Dot(normal, _toLight));
 
-    private static void Colour(Engine.Color c, float shade)
+    private static void Colour(Quorvel.Engine.Core.Color c, float shade)
     {
         Rlgl.Color4ub(
             (byte)Math.Clamp(c.R * shade * 255f, 0f, 255f),
@@ -142,7 +144,7 @@ internal sealed partial class SceneRenderer
             return;
         Rlgl.SetTexture(_dotTexture.Id);
         Vector3 prevPos = default, prevSide = default;
-        Engine.Color prevColour = default;
+        Quorvel.Engine.Core.Color prevColour = default;
         for (int i = 0; i < total; i++)
         {
             var pos = PointAt(trail, i, n, head);

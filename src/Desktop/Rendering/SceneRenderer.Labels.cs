@@ -1,8 +1,8 @@
 using System.Numerics;
 using System.Text;
 using Quorvel.Desktop.Ui;
-using Quorvel.Engine;
-using Quorvel.Engine.UI;
+using Quorvel.Engine.Rendering;
+using Quorvel.Engine.Ui;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 

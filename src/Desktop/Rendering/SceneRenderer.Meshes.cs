@@ -1,5 +1,5 @@
 using System.Numerics;
-using Quorvel.Engine;
+using Quorvel.Engine.Rendering;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -86,7 +86,7 @@ internal sealed unsafe partial class SceneRenderer
     private int _targetHeight;
 
     /// <summary>What a renderer looks like: its material's colour under its tint, texture, emission and lighting.</summary>
-    private readonly record struct Look(Quorvel.Engine.Color Color, Quorvel.Engine.Texture? Texture, Quorvel.Engine.Color Emission, bool Unlit)
+    private readonly record struct Look(Quorvel.Engine.Core.Color Color, Quorvel.Engine.Rendering.Texture? Texture, Quorvel.Engine.Core.Color Emission, bool Unlit)
     {
         public static Look Of(MeshRenderer r)
         {
@@ -96,7 +96,7 @@ internal sealed unsafe partial class SceneRenderer
     }
 
     /// <summary>The shared primitive at the detail its size on screen needs.</summary>
-    private Quorvel.Engine.Mesh LevelOfDetail(MeshRenderer r)
+    private Quorvel.Engine.Rendering.Mesh LevelOfDetail(MeshRenderer r)
     {
         var mesh = r.Mesh!;
         if (_camera == null)
@@ -110,7 +110,7 @@ internal sealed unsafe partial class SceneRenderer
     private void DrawMeshRenderer(MeshRenderer r, bool transparent) =>
         DrawLook(LevelOfDetail(r), Look.Of(r), r.Transform.LocalToWorldMatrix, transparent);
 
-    private void DrawLook(Quorvel.Engine.Mesh mesh, in Look look, Matrix4x4 world, bool transparent)
+    private void DrawLook(Quorvel.Engine.Rendering.Mesh mesh, in Look look, Matrix4x4 world, bool transparent)
     {
         var gpu = _meshes.Get(mesh);
         var albedo = &_material.Maps[(int)MaterialMapIndex.Albedo];

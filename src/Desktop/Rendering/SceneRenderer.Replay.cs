@@ -1,5 +1,6 @@
 using System.Numerics;
-using Quorvel.Engine;
+using Quorvel.Engine.Input;
+using Quorvel.Engine.Rendering;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using RMaterial = Raylib_cs.Material;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Quorvel.Engine;
+using Quorvel.Engine.Rendering;
 using Raylib_cs;
 
 namespace Quorvel.Desktop.Rendering;

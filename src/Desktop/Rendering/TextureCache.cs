@@ -1,7 +1,6 @@
-using Quorvel.Engine;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
-using EngineTexture = Quorvel.Engine.Texture;
+using EngineTexture = Quorvel.Engine.Rendering.Texture;
 
 namespace Quorvel.Desktop.Rendering;
 

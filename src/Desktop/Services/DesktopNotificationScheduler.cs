@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
-using Quorvel.Engine;
+using Quorvel.Engine.Core;
 using Quorvel.Game;
 
 namespace Quorvel.Desktop.Services;

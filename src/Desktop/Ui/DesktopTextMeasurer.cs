@@ -1,4 +1,5 @@
-using Quorvel.Engine.UI;
+using Quorvel.Engine.Ui;
+
 
 namespace Quorvel.Desktop.Ui;
 

@@ -1,8 +1,11 @@
 using System.Numerics;
-using Quorvel.Engine;
-using Quorvel.Engine.UI;
+using Quorvel.Engine.Core;
+using Quorvel.Engine.Rendering;
+using Quorvel.Engine.Scene;
+using Quorvel.Engine.Timing;
+using Quorvel.Engine.Ui;
 using Quorvel.Game;
-using EngineImage = Quorvel.Engine.UI.Image;
+using EngineImage = Quorvel.Engine.Ui.Image;
 
 namespace Quorvel.Desktop.Ui;
 
@@ -153,7 +156,7 @@ internal sealed class UiDemoDriver : Component
         {
             _sparkles = UiBuilder.Particles("Sparkles", canvas, UiIcons.Sparkle);
             _sparkles.ColorA = UiPalette.Gold;
-            _sparkles.ColorB = Quorvel.Engine.Color.White;
+            _sparkles.ColorB = Quorvel.Engine.Core.Color.White;
             _gems = UiBuilder.Particles("Gems", canvas, UiIcons.Gem);
             _gems.Arrived += _ => _sparkles.Sparkle(panel.CanvasRect.Max - new System.Numerics.Vector2(120, 120), 1);
         }

@@ -1,5 +1,5 @@
-using Quorvel.Engine;
-using Quorvel.Engine.UI;
+using Quorvel.Engine.Core;
+using Quorvel.Engine.Ui;
 using Raylib_cs;
 
 namespace Quorvel.Desktop.Ui;

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Quorvel.Engine.UI;
+using Quorvel.Engine.Ui;
 using Raylib_cs;
-using EngineImage = Quorvel.Engine.UI.Image;
+using EngineImage = Quorvel.Engine.Ui.Image;
 using RColor = Raylib_cs.Color;
 
 namespace Quorvel.Desktop.Ui;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Quorvel.Engine.UI;
+using Quorvel.Engine.Ui;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
 

@@ -1,9 +1,9 @@
 using System.Numerics;
-using Quorvel.Engine;
-using Quorvel.Engine.UI;
+using Quorvel.Engine.Input;
+using Quorvel.Engine.Ui;
 using Raylib_cs;
-using EngineColor = Quorvel.Engine.Color;
-using EngineImage = Quorvel.Engine.UI.Image;
+using EngineColor = Quorvel.Engine.Core.Color;
+using EngineImage = Quorvel.Engine.Ui.Image;
 using RColor = Raylib_cs.Color;
 
 namespace Quorvel.Desktop.Ui;

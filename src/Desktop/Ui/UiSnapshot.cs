@@ -1,4 +1,4 @@
-using Quorvel.Engine;
+using Quorvel.Engine.Input;
 using Raylib_cs;
 
 namespace Quorvel.Desktop.Ui;
@@ -37,7 +37,7 @@ internal sealed unsafe class UiSnapshot : IDisposable
     public UiRenderer Renderer { get; }
 
     /// <summary>Draws the UI over a plain background into the off-screen target.</summary>
-    public void Render(Quorvel.Engine.Color background)
+    public void Render(Quorvel.Engine.Core.Color background)
     {
         Raylib.BeginTextureMode(_target);
         Raylib.ClearBackground(new Raylib_cs.Color(background.R8, background.G8, background.B8, (byte)255));
@@ -46,7 +46,7 @@ internal sealed unsafe class UiSnapshot : IDisposable
     }
 
     /// <summary>Draws the UI over a plain background; RGBA rows, top row first.</summary>
-    public byte[] Draw(Quorvel.Engine.Color background)
+    public byte[] Draw(Quorvel.Engine.Core.Color background)
     {
         Render(background);
         var img = Raylib.LoadImageFromTexture(_target.Texture);

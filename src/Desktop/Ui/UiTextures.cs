@@ -1,5 +1,5 @@
 using Raylib_cs;
-using EngineTexture = Quorvel.Engine.Texture;
+using EngineTexture = Quorvel.Engine.Rendering.Texture;
 
 namespace Quorvel.Desktop.Ui;
 

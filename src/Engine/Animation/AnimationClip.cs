@@ -1,6 +1,7 @@
 using System.Numerics;
+using Quorvel.Engine.Core;
 
-namespace Quorvel.Engine;
+namespace Quorvel.Engine.Animation;
 
 /// <summary>
 /// A named piece of animation authored in code: curves on properties of an object and its

@@ -1,4 +1,4 @@
-namespace Quorvel.Engine;
+namespace Quorvel.Engine.Animation;
 
 /// <summary>
 /// A call placed on a clip: when playback passes <see cref="Time"/> seconds, the animator sends

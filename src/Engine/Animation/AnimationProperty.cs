@@ -1,4 +1,4 @@
-namespace Quorvel.Engine;
+namespace Quorvel.Engine.Animation;
 
 /// <summary>What a clip curve animates on its target object.</summary>
 public enum AnimationProperty

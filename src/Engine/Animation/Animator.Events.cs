@@ -1,6 +1,7 @@
 using System.Reflection;
+using Quorvel.Engine.Core;
 
-namespace Quorvel.Engine;
+namespace Quorvel.Engine.Animation;
 
 public sealed partial class Animator
 {

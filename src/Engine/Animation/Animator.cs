@@ -1,4 +1,8 @@
-namespace Quorvel.Engine;
+using Quorvel.Engine.Core;
+using Quorvel.Engine.Scene;
+using Quorvel.Engine.Timing;
+
+namespace Quorvel.Engine.Animation;
 
 /// <summary>
 /// Plays the states of an <see cref="AnimatorController"/> on its object and descendants.

@@ -1,3 +1,3 @@
-namespace Quorvel.Engine;
+namespace Quorvel.Engine.Animation;
 
 public enum AnimatorParameterType { Bool, Int, Float, Trigger }

@@ -1,4 +1,4 @@
-namespace Quorvel.Engine;
+namespace Quorvel.Engine.Animation;
 
 /// <summary>A named state of a controller: a clip (or none, an empty state), its speed and looping.</summary>
 public sealed class AnimatorState

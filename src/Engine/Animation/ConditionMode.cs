@@ -1,4 +1,4 @@
-namespace Quorvel.Engine;
+namespace Quorvel.Engine.Animation;
 
 /// <summary>How a condition compares its parameter.</summary>
 public enum ConditionMode

@@ -1,4 +1,4 @@
-namespace Quorvel.Engine;
+namespace Quorvel.Engine.Animation;
 
 /// <summary>Shapes of a tween's progress over its duration.</summary>
 public enum Ease

@@ -1,4 +1,4 @@
-namespace Quorvel.Engine;
+namespace Quorvel.Engine.Animation;
 
 /// <summary>Easing functions over 0..1; every one is exactly 0 at 0 and exactly 1 at 1.</summary>
 public static class Easing

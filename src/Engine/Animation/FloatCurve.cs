@@ -1,4 +1,4 @@
-namespace Quorvel.Engine;
+namespace Quorvel.Engine.Animation;
 
 /// <summary>A scalar curve over a 0..1 (or any) range, e.g. a particle's size over its lifetime.</summary>
 public sealed class FloatCurve

@@ -1,4 +1,4 @@
-namespace Quorvel.Engine;
+namespace Quorvel.Engine.Animation;
 
 /// <summary>A component whose opacity 0..1 clips and tweens can drive (UI group, graphic).</summary>
 public interface IAlphaTarget

@@ -1,4 +1,6 @@
-namespace Quorvel.Engine;
+using Quorvel.Engine.Core;
+
+namespace Quorvel.Engine.Animation;
 
 /// <summary>A component whose colour clips and tweens can drive (mesh tint, UI graphic).</summary>
 public interface IColorTarget

@@ -1,4 +1,4 @@
-namespace Quorvel.Engine;
+namespace Quorvel.Engine.Animation;
 
 /// <summary>How a curve moves from one key to the next (set on the earlier key).</summary>
 public enum KeyInterpolation

@@ -1,4 +1,6 @@
-namespace Quorvel.Engine;
+using Quorvel.Engine.Scene;
+
+namespace Quorvel.Engine.Animation;
 
 /// <summary>
 /// A value animated over time. Tweens start by themselves on the frame they are made and are

@@ -1,4 +1,4 @@
-namespace Quorvel.Engine;
+namespace Quorvel.Engine.Animation;
 
 /// <summary>
 /// Tweens and calls laid out on one timeline. <see cref="Append"/> places after everything so

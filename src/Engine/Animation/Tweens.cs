@@ -1,4 +1,7 @@
-namespace Quorvel.Engine;
+using Quorvel.Engine.Core;
+using Quorvel.Engine.Scene;
+
+namespace Quorvel.Engine.Animation;
 
 /// <summary>The running top-level tweens, advanced once per frame after the animators.</summary>
 internal static class Tweens

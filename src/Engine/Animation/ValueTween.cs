@@ -1,4 +1,4 @@
-namespace Quorvel.Engine;
+namespace Quorvel.Engine.Animation;
 
 /// <summary>A tween of one value from its start (read when it starts, or given) to an end value.</summary>
 internal sealed class ValueTween<T> : Tween

@@ -1,4 +1,6 @@
-namespace Quorvel.Engine;
+using Quorvel.Engine.Core;
+
+namespace Quorvel.Engine.Audio;
 
 /// <summary>
 /// The audio backend in use. Headless runs and tests use a <see cref="RecordingAudioBackend"/>;

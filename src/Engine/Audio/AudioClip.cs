@@ -1,4 +1,4 @@
-namespace Quorvel.Engine;
+namespace Quorvel.Engine.Audio;
 
 /// <summary>
 /// Mono sample data in memory, −1..1 at <see cref="SampleRate"/> samples per second. Clips are

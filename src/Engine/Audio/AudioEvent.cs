@@ -1,4 +1,4 @@
-namespace Quorvel.Engine;
+namespace Quorvel.Engine.Audio;
 
 public enum AudioEventKind { Play, Stop, Pause, Resume, Volume, Pitch, Master }
 

@@ -1,4 +1,6 @@
-namespace Quorvel.Engine;
+using Quorvel.Engine.Scene;
+
+namespace Quorvel.Engine.Audio;
 
 /// <summary>
 /// Plays a clip on the current <see cref="Audio.Backend"/>. <see cref="Play"/> restarts the source;

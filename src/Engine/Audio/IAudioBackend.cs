@@ -1,4 +1,4 @@
-namespace Quorvel.Engine;
+namespace Quorvel.Engine.Audio;
 
 /// <summary>
 /// Where audio sources play. One voice is one playing instance of a clip; ids are positive and

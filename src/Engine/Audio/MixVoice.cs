@@ -1,4 +1,4 @@
-namespace Quorvel.Engine;
+namespace Quorvel.Engine.Audio;
 
 /// <summary>One playing clip as a software mixer follows it: read position in clip samples.</summary>
 public sealed class MixVoice

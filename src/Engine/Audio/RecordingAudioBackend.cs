@@ -1,4 +1,6 @@
-namespace Quorvel.Engine;
+using Quorvel.Engine.Timing;
+
+namespace Quorvel.Engine.Audio;
 
 /// <summary>
 /// A backend without a device: keeps every call as an <see cref="AudioEvent"/> (tests assert which

@@ -1,4 +1,4 @@
-namespace Quorvel.Engine;
+namespace Quorvel.Engine.Audio;
 
 /// <summary>
 /// Sums voices into one mono stream the way an audio device does (volume × listener volume, pitch

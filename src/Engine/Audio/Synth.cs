@@ -1,4 +1,4 @@
-namespace Quorvel.Engine;
+namespace Quorvel.Engine.Audio;
 
 /// <summary>
 /// Building blocks for sounds made in code: wavetable oscillators, seeded noise, envelopes and

@@ -1,4 +1,6 @@
-namespace Quorvel.Engine;
+using Quorvel.Engine.Core;
+
+namespace Quorvel.Engine.Audio;
 
 /// <summary>16-bit mono PCM WAV files (a device's music stream, captures for listening).</summary>
 public static class WavFile

@@ -1,4 +1,4 @@
-namespace Quorvel.Engine;
+namespace Quorvel.Engine.Core;
 
 /// <summary>Application-wide settings and requests that the host honours.</summary>
 public static class Application

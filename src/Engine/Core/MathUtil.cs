@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quorvel.Engine;
+namespace Quorvel.Engine.Core;
 
 /// <summary>Angles in degrees, the game's Euler order (z, then x, then y), and small helpers.</summary>
 public static class MathUtil

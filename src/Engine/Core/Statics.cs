@@ -1,6 +1,14 @@
 using System.Reflection;
+using Quorvel.Engine.Host;
+using Quorvel.Engine.Input;
+using Quorvel.Engine.Net;
+using Quorvel.Engine.Scene;
+using Quorvel.Engine.Timing;
 
-namespace Quorvel.Engine;
+namespace Quorvel.Engine.Core;
+
+// Inside the namespace, so the name means the type and not its sibling namespace.
+using Input = Quorvel.Engine.Input.Input;
 
 /// <summary>
 /// The one place that resets every static between test runs: engine state, every static

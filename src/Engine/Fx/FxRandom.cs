@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quorvel.Engine;
+namespace Quorvel.Engine.Fx;
 
 /// <summary>
 /// A small generator owned by each effect, so particles never draw from (and never shift) the

@@ -1,4 +1,6 @@
-namespace Quorvel.Engine;
+using Quorvel.Engine.Animation;
+
+namespace Quorvel.Engine.Fx;
 
 /// <summary>
 /// Engine systems that run once per frame right after the animators and hand IK have posed

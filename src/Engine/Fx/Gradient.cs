@@ -1,4 +1,6 @@
-namespace Quorvel.Engine;
+using Quorvel.Engine.Core;
+
+namespace Quorvel.Engine.Fx;
 
 /// <summary>Colours (alpha included) at times 0..1, blended linearly; before the first key the first, after the last the last.</summary>
 public sealed class Gradient

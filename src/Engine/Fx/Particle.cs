@@ -1,6 +1,7 @@
 using System.Numerics;
+using Quorvel.Engine.Core;
 
-namespace Quorvel.Engine;
+namespace Quorvel.Engine.Fx;
 
 /// <summary>
 /// One live particle, as the renderer reads it. Position and velocity are in the system's

@@ -1,4 +1,4 @@
-namespace Quorvel.Engine;
+namespace Quorvel.Engine.Fx;
 
 /// <summary>What a collision test meets.</summary>
 public enum ParticleCollisionKind

@@ -1,4 +1,6 @@
-namespace Quorvel.Engine;
+using Quorvel.Engine.Core;
+
+namespace Quorvel.Engine.Fx;
 
 /// <summary>A particle's start colour: one colour, a random blend between two, or a random point of a gradient.</summary>
 public readonly struct ParticleColor

@@ -1,4 +1,4 @@
-namespace Quorvel.Engine;
+namespace Quorvel.Engine.Fx;
 
 /// <summary>How the renderer draws a particle.</summary>
 public enum ParticleRenderMode

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Quorvel.Engine.Core;
 
-namespace Quorvel.Engine;
+namespace Quorvel.Engine.Fx;
 
 /// <summary>
 /// Where particles are born and which way they start, in the system's local frame:

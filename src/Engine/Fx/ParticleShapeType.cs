@@ -1,3 +1,3 @@
-namespace Quorvel.Engine;
+namespace Quorvel.Engine.Fx;
 
 public enum ParticleShapeType { Sphere, Hemisphere, Cone, Box, Circle }

@@ -1,4 +1,4 @@
-namespace Quorvel.Engine;
+namespace Quorvel.Engine.Fx;
 
 public sealed partial class ParticleSystem
 {

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Quorvel.Engine.Animation;
+using Quorvel.Engine.Core;
+using Quorvel.Engine.Scene;
 
-namespace Quorvel.Engine;
+namespace Quorvel.Engine.Fx;
 
 /// <summary>
 /// A particle effect. Simulated once per frame right after the animators pose (phase 5), with

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Quorvel.Engine.Core;
+using Quorvel.Engine.Scene;
 
-namespace Quorvel.Engine;
+namespace Quorvel.Engine.Fx;
 
 /// <summary>
 /// A ribbon left behind a moving object. Updated once per frame after the animators (phase 5):

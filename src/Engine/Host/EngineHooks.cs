@@ -1,4 +1,6 @@
-namespace Quorvel.Engine;
+using Quorvel.Engine.Core;
+
+namespace Quorvel.Engine.Host;
 
 /// <summary>Engine systems that plug into fixed points of the frame (physics, particles).</summary>
 internal static class EngineHooks

@@ -1,4 +1,12 @@
-namespace Quorvel.Engine;
+using Quorvel.Engine.Core;
+using Quorvel.Engine.Fx;
+using Quorvel.Engine.Scene;
+using Quorvel.Engine.Timing;
+
+namespace Quorvel.Engine.Host;
+
+// Inside the namespace, so the name means the type and not its sibling namespace.
+using Input = Quorvel.Engine.Input.Input;
 
 /// <summary>
 /// The one frame loop, shared by the window and the headless host. Order of a frame:

@@ -1,4 +1,6 @@
-namespace Quorvel.Engine;
+using Quorvel.Engine.Core;
+
+namespace Quorvel.Engine.Host;
 
 /// <summary>Drives the frame loop without a window at a fixed frame time (tests, benchmarks, --headless).</summary>
 public sealed class HeadlessHost

@@ -1,7 +1,8 @@
 using System.Net;
 using System.Text;
+using Quorvel.Engine.Timing;
 
-namespace Quorvel.Engine;
+namespace Quorvel.Engine.Net;
 
 /// <summary>
 /// One HTTP GET that a timed sequence can wait for: <c>yield return request.Send();</c> (or

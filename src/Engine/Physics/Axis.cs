@@ -1,4 +1,4 @@
-namespace Quorvel.Engine;
+namespace Quorvel.Engine.Physics;
 
 /// <summary>A local axis of a collider (the long axis of a capsule, the axis of a ring).</summary>
 public enum Axis

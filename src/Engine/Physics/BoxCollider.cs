@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 
-namespace Quorvel.Engine;
+namespace Quorvel.Engine.Physics;
 
 /// <summary>A box; its full size scales per axis with the lossy scale.</summary>
 public sealed class BoxCollider : Collider

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Quorvel.Engine.Scene;
 
-namespace Quorvel.Engine;
+namespace Quorvel.Engine.Physics;
 
 /// <summary>A contact that began between two colliders, as seen from one of them.</summary>
 /// <remarks>A value: contacts begin on ordinary frames of play, and reporting them must not allocate.</remarks>

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jitter2.LinearMath;
 
-namespace Quorvel.Engine;
+namespace Quorvel.Engine.Physics;
 
 /// <summary>Conversions between System.Numerics and Jitter2's maths types (same axes, same quaternion order).</summary>
 internal static class JitterMath

@@ -1,10 +1,12 @@
 using System.Numerics;
 using Jitter2.Dynamics;
+using Quorvel.Engine.Scene;
+using Quorvel.Engine.Timing;
 
-namespace Quorvel.Engine;
+namespace Quorvel.Engine.Physics;
 
 /// <summary>
-/// One Jitter2 body and what owns it: a <see cref="Engine.Rigidbody"/>, or a single static collider.
+/// One Jitter2 body and what owns it: a <see cref="Rigidbody"/>, or a single static collider.
 /// </summary>
 internal sealed class PhysicsBody
 {

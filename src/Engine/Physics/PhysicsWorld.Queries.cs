@@ -2,7 +2,7 @@ using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 
-namespace Quorvel.Engine;
+namespace Quorvel.Engine.Physics;
 
 internal sealed partial class PhysicsWorld
 {

@@ -1,6 +1,8 @@
 using Jitter2.Dynamics;
+using Quorvel.Engine.Scene;
+using Quorvel.Engine.Timing;
 
-namespace Quorvel.Engine;
+namespace Quorvel.Engine.Physics;
 
 internal sealed partial class PhysicsWorld
 {

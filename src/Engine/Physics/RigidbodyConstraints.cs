@@ -1,4 +1,4 @@
-namespace Quorvel.Engine;
+namespace Quorvel.Engine.Physics;
 
 /// <summary>Degrees of freedom a <see cref="Rigidbody"/> may not use, about the world axes.</summary>
 [Flags]

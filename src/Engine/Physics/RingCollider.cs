@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 
-namespace Quorvel.Engine;
+namespace Quorvel.Engine.Physics;
 
 /// <summary>
 /// A torus (a hoop's rim) built from <see cref="Segments"/> short capsules around <see cref="Axis"/>.

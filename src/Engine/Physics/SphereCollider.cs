@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 
-namespace Quorvel.Engine;
+namespace Quorvel.Engine.Physics;
 
 /// <summary>A sphere; the radius scales with the largest axis of the lossy scale.</summary>
 public sealed class SphereCollider : Collider

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Quorvel.Engine.Core;
 
-namespace Quorvel.Engine;
+namespace Quorvel.Engine.Rendering;
 
 /// <summary>Where and how big a world label is drawn this frame, in screen pixels (bottom-left origin).</summary>
 /// <param name="Anchor">The label's projected position.</param>

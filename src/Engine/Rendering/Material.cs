@@ -1,4 +1,6 @@
-namespace Quorvel.Engine;
+using Quorvel.Engine.Core;
+
+namespace Quorvel.Engine.Rendering;
 
 /// <summary>How a surface looks: a colour, optional emission, a generated texture, transparency.</summary>
 public sealed class Material

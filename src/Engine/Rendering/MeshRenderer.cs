@@ -1,4 +1,8 @@
-namespace Quorvel.Engine;
+using Quorvel.Engine.Animation;
+using Quorvel.Engine.Core;
+using Quorvel.Engine.Scene;
+
+namespace Quorvel.Engine.Rendering;
 
 /// <summary>Draws a mesh with a material at its object's transform.</summary>
 public sealed class MeshRenderer : Component, IColorTarget, IAlphaTarget

@@ -1,4 +1,6 @@
-namespace Quorvel.Engine;
+using Quorvel.Engine.Core;
+
+namespace Quorvel.Engine.Rendering;
 
 /// <summary>
 /// Saves a picture of the game's screen as a PNG. The desktop host installs the handler that renders

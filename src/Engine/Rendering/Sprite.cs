@@ -1,4 +1,4 @@
-namespace Quorvel.Engine;
+namespace Quorvel.Engine.Rendering;
 
 /// <summary>A picture to draw: a texture and the pixel rectangle of it to use (x, y from the top-left).</summary>
 public sealed class Sprite

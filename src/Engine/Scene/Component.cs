@@ -1,6 +1,8 @@
 using System.Collections;
+using Quorvel.Engine.Physics;
+using Quorvel.Engine.Timing;
 
-namespace Quorvel.Engine;
+namespace Quorvel.Engine.Scene;
 
 /// <summary>
 /// A behaviour attached to a <see cref="GameObject"/>. Override the lifecycle hooks you need;

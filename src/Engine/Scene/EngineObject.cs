@@ -1,4 +1,4 @@
-namespace Quorvel.Engine;
+namespace Quorvel.Engine.Scene;
 
 /// <summary>Base of scene objects and components: a name, destruction, and the alive check.</summary>
 public abstract class EngineObject

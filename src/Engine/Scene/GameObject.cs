@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Quorvel.Engine;
+namespace Quorvel.Engine.Scene;
 
 /// <summary>
 /// An object of the scene: a name, a tag, a transform, components and children.

@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Quorvel.Engine;
+namespace Quorvel.Engine.Scene;
 
 [Flags]
 internal enum Hooks

@@ -1,4 +1,4 @@
-namespace Quorvel.Engine;
+namespace Quorvel.Engine.Scene;
 
 /// <summary>
 /// Components of one per-frame hook, in registration order. Iteration walks a snapshot (a reused

@@ -1,4 +1,4 @@
-namespace Quorvel.Engine;
+namespace Quorvel.Engine.Scene;
 
 /// <summary>A loaded scene: its build index and name.</summary>
 public sealed class Scene

@@ -1,4 +1,7 @@
-namespace Quorvel.Engine;
+using Quorvel.Engine.Core;
+using Quorvel.Engine.Timing;
+
+namespace Quorvel.Engine.Scene;
 
 /// <summary>
 /// Owns the objects of the running scene: registration, activation, the lists of per-frame hooks,

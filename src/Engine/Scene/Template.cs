@@ -1,4 +1,4 @@
-namespace Quorvel.Engine;
+namespace Quorvel.Engine.Scene;
 
 /// <summary>Untyped view of a template, for catalogues that list templates of several root types.</summary>
 public interface ITemplate

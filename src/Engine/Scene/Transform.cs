@@ -1,6 +1,7 @@
 using System.Numerics;
+using Quorvel.Engine.Core;
 
-namespace Quorvel.Engine;
+namespace Quorvel.Engine.Scene;
 
 /// <summary>
 /// Position, rotation and scale relative to the parent, plus the hierarchy. World frame: x right,

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
+using Quorvel.Engine.Core;
 
 namespace Quorvel.Engine.Storage;
 

@@ -1,4 +1,5 @@
 using Microsoft.Data.Sqlite;
+using Quorvel.Engine.Core;
 
 namespace Quorvel.Engine.Storage;
 

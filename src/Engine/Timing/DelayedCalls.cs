@@ -1,6 +1,8 @@
 using System.Reflection;
+using Quorvel.Engine.Core;
+using Quorvel.Engine.Scene;
 
-namespace Quorvel.Engine;
+namespace Quorvel.Engine.Timing;
 
 /// <summary>Delayed calls by method name on scaled time (frame step 4), cancellable by name.</summary>
 internal static class DelayedCalls

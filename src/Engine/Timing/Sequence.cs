@@ -1,6 +1,7 @@
 using System.Collections;
+using Quorvel.Engine.Scene;
 
-namespace Quorvel.Engine;
+namespace Quorvel.Engine.Timing;
 
 /// <summary>
 /// A running timed sequence (a C# iterator owned by a component). Yield a <see cref="Wait"/>, null

@@ -1,6 +1,8 @@
 using System.Collections;
+using Quorvel.Engine.Core;
+using Quorvel.Engine.Scene;
 
-namespace Quorvel.Engine;
+namespace Quorvel.Engine.Timing;
 
 /// <summary>Schedules timed sequences; the frame loop resumes them at the points the waits name.</summary>
 internal static class Sequences

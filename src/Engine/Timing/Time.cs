@@ -1,4 +1,4 @@
-namespace Quorvel.Engine;
+namespace Quorvel.Engine.Timing;
 
 /// <summary>
 /// The engine clock, advanced once per frame by <see cref="FrameLoop"/>. All values are seconds.

@@ -1,4 +1,4 @@
-namespace Quorvel.Engine;
+namespace Quorvel.Engine.Timing;
 
 /// <summary>Base of the waits a timed sequence can yield. Yielding null waits for the next frame.</summary>
 public abstract class Wait { }

@@ -1,5 +1,5 @@
 using System.Collections;
-using Quorvel.Engine;
+using Quorvel.Engine.Core;
 
 namespace MUI;
 

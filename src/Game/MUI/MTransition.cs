@@ -1,4 +1,7 @@
-using Quorvel.Engine;
+using Quorvel.Engine.Animation;
+using Quorvel.Engine.Core;
+using Quorvel.Engine.Scene;
+
 
 namespace MUI;
 

@@ -1,5 +1,8 @@
-using Quorvel.Engine;
+using Quorvel.Engine.Audio;
+using Quorvel.Engine.Core;
+using Quorvel.Engine.Scene;
 using Quorvel.Engine.Storage;
+
 
 namespace Quorvel.Game;
 

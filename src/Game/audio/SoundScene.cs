@@ -1,4 +1,6 @@
-using Quorvel.Engine;
+using Quorvel.Engine.Audio;
+using Quorvel.Engine.Scene;
+
 
 namespace Quorvel.Game;
 

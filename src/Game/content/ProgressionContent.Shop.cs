@@ -77,7 +77,7 @@ public static partial class ProgressionContent
         item.ItemType = type;
         item.Tag = ParseEnum<ItemTag>(e.Tag, file, entry, "Tag");
         var main = ParseColor(e.color, file, entry, "color");
-        var accent = e.accent == null ? Engine.Color.White : ParseColor(e.accent, file, entry, "accent");
+        var accent = e.accent == null ? Quorvel.Engine.Core.Color.White : ParseColor(e.accent, file, entry, "accent");
         item.icon = ShopIcons.Get(type, id, main, accent);
     }
 }

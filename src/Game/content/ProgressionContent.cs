@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Quorvel.Engine;
+using Quorvel.Engine.Core;
 
 namespace Quorvel.Game;
 

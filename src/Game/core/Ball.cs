@@ -1,6 +1,10 @@
-using MTools;
 using System.Numerics;
-using Quorvel.Engine;
+using MTools;
+using Quorvel.Engine.Core;
+using Quorvel.Engine.Fx;
+using Quorvel.Engine.Physics;
+using Quorvel.Engine.Scene;
+using Quorvel.Engine.Timing;
 
 namespace Quorvel.Game;
 

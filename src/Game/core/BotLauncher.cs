@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
-using Quorvel.Engine;
+using Quorvel.Engine.Core;
+using Quorvel.Engine.Timing;
 
 namespace Quorvel.Game;
 

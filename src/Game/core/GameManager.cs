@@ -1,5 +1,5 @@
 using MTools;
-using Quorvel.Engine;
+using Quorvel.Engine.Core;
 
 namespace Quorvel.Game;
 

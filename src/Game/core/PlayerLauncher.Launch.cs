@@ -1,6 +1,6 @@
 using System.Collections;
 using System.Numerics;
-using Quorvel.Engine;
+using Quorvel.Engine.Core;
 
 namespace Quorvel.Game;
 

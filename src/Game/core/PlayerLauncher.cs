@@ -1,7 +1,9 @@
-using MTools;
 using System.Numerics;
-using Quorvel.Engine;
-using Quorvel.Engine.UI;
+using MTools;
+using Quorvel.Engine.Input;
+using Quorvel.Engine.Rendering;
+using Quorvel.Engine.Scene;
+using Quorvel.Engine.Ui;
 
 namespace Quorvel.Game;
 

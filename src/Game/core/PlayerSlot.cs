@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
-using Quorvel.Engine;
+using Quorvel.Engine.Core;
+using Quorvel.Engine.Rendering;
+using Quorvel.Engine.Scene;
 
 namespace Quorvel.Game;
 

@@ -1,5 +1,9 @@
 using MTools;
-using Quorvel.Engine;
+using Quorvel.Engine.Animation;
+using Quorvel.Engine.Core;
+using Quorvel.Engine.Fx;
+using Quorvel.Engine.Rendering;
+using Quorvel.Engine.Scene;
 
 namespace Quorvel.Game;
 

@@ -1,5 +1,8 @@
-using Quorvel.Engine;
+using Quorvel.Engine.Core;
+using Quorvel.Engine.Rendering;
+using Quorvel.Engine.Scene;
 using Quorvel.Engine.Storage;
+
 
 namespace Quorvel.Game;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quorvel.Engine.Scene;
 
 namespace Quorvel.Game;
 
@@ -16,7 +17,7 @@ public sealed class Level
     public int alternativeAngle = DEFAULT_ALTERNATIVE_ANGLE;
     public Vector2 bootAimOffset = DefaultBootAimOffset;
     public string? stageAnimation;
-    public Engine.Template<Obstacle>? obstaclePrefab;
+    public Template<Obstacle>? obstaclePrefab;
     public string? obstacleAnimation;
     public PlayerSlot[] slots = Array.Empty<PlayerSlot>();
 

@@ -1,5 +1,7 @@
 using MTools;
-using Quorvel.Engine;
+using Quorvel.Engine.Fx;
+using Quorvel.Engine.Physics;
+using Quorvel.Engine.Scene;
 
 namespace Quorvel.Game;
 

@@ -1,4 +1,3 @@
-using Quorvel.Engine;
 
 namespace Quorvel.Game;
 

@@ -1,5 +1,5 @@
 using System.Text.Json.Serialization;
-using Quorvel.Engine;
+using Quorvel.Engine.Rendering;
 
 namespace Quorvel.Game;
 

@@ -1,5 +1,6 @@
 using System.Collections;
-using Quorvel.Engine;
+using Quorvel.Engine.Core;
+using Quorvel.Engine.Net;
 
 namespace Quorvel.Game;
 

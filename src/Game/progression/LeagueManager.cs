@@ -1,5 +1,7 @@
-using Quorvel.Engine;
+using Quorvel.Engine.Core;
+using Quorvel.Engine.Rendering;
 using Quorvel.Engine.Storage;
+
 
 namespace Quorvel.Game;
 

@@ -55,5 +55,5 @@ public static class RandomPlayerName
     ];
 
     /// <summary>A uniformly drawn name (one draw of the shared generator).</summary>
-    public static string GetName() => names[Quorvel.Engine.Rng.Range(0, names.Length)];
+    public static string GetName() => names[Quorvel.Engine.Core.Rng.Range(0, names.Length)];
 }

@@ -1,5 +1,7 @@
 using System.Globalization;
-using Quorvel.Engine;
+using Quorvel.Engine.Core;
+using Quorvel.Engine.Input;
+using Quorvel.Engine.Scene;
 
 namespace Quorvel.Game;
 

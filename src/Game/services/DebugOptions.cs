@@ -1,5 +1,6 @@
-using Quorvel.Engine;
+using Quorvel.Engine.Core;
 using Quorvel.Engine.Storage;
+
 
 namespace Quorvel.Game;
 

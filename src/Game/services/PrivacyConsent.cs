@@ -1,5 +1,6 @@
 using Quorvel.Engine.Storage;
 
+
 namespace Quorvel.Game;
 
 /// <summary>

@@ -1,4 +1,7 @@
-using Quorvel.Engine;
+using Quorvel.Engine.Core;
+using Quorvel.Engine.Scene;
+using Quorvel.Engine.Timing;
+
 
 namespace Quorvel.Game;
 

@@ -1,5 +1,6 @@
-using Quorvel.Engine;
+using Quorvel.Engine.Scene;
 using Quorvel.Engine.Storage;
+
 
 namespace Quorvel.Game;
 

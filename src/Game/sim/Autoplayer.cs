@@ -1,5 +1,8 @@
 using System.Collections;
-using Quorvel.Engine;
+using Quorvel.Engine.Core;
+using Quorvel.Engine.Input;
+using Quorvel.Engine.Scene;
+using Quorvel.Engine.Timing;
 
 namespace Quorvel.Game;
 
@@ -24,7 +27,7 @@ public sealed class Autoplayer : Component
     public float pressDelay = 0.6f;
 
     private Sequence? _swipe;
-    private Quorvel.Engine.UI.Button? _seenButton;
+    private Quorvel.Engine.Ui.Button? _seenButton;
     private float _seenSince;
 
     /// <summary>Swipes made so far.</summary>

@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Text;
-using Quorvel.Engine;
+using Quorvel.Engine.Core;
+using Quorvel.Engine.Scene;
 using Quorvel.Engine.Storage;
+using Quorvel.Engine.Timing;
 
 namespace Quorvel.Game;
 

@@ -1,4 +1,8 @@
-using Quorvel.Engine;
+using Quorvel.Engine.Animation;
+using Quorvel.Engine.Core;
+using Quorvel.Engine.Fx;
+using Quorvel.Engine.Scene;
+
 
 namespace Quorvel.Game;
 

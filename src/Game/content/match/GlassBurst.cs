@@ -1,5 +1,8 @@
 using System.Numerics;
-using Quorvel.Engine;
+using Quorvel.Engine.Animation;
+using Quorvel.Engine.Core;
+using Quorvel.Engine.Fx;
+using Quorvel.Engine.Scene;
 
 namespace Quorvel.Game;
 

@@ -1,3 +1,5 @@
+using Quorvel.Engine.Scene;
+
 namespace Quorvel.Game;
 
 /// <summary>The authored stages of the first worlds; later stages are generated from their index.</summary>
@@ -22,7 +24,7 @@ public static class WorldStages
         },
     };
 
-    public static List<Level> For(int world, Engine.Template<Obstacle>[] pool)
+    public static List<Level> For(int world, Template<Obstacle>[] pool)
     {
         var list = new List<Level>();
         if (world < 0 || world >= Authored.Length)

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Quorvel.Engine;
-using Quorvel.Engine.UI;
+using Quorvel.Engine.Core;
+using Quorvel.Engine.Ui;
 
 namespace Quorvel.Game;
 

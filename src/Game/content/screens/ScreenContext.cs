@@ -1,5 +1,5 @@
-using Quorvel.Engine;
-using Quorvel.Engine.UI;
+using Quorvel.Engine.Ui;
+
 
 namespace Quorvel.Game;
 

@@ -1,6 +1,6 @@
 using MUI;
-using Quorvel.Engine;
-using Quorvel.Engine.UI;
+using Quorvel.Engine.Scene;
+using Quorvel.Engine.Ui;
 
 namespace Quorvel.Game;
 

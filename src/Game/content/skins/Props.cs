@@ -1,5 +1,6 @@
 using System.Numerics;
-using Quorvel.Engine;
+using Quorvel.Engine.Core;
+using Quorvel.Engine.Rendering;
 using static Quorvel.Game.CharacterFigure;
 
 namespace Quorvel.Game;

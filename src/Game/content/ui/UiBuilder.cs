@@ -1,6 +1,8 @@
 using System.Numerics;
-using Quorvel.Engine;
-using Quorvel.Engine.UI;
+using Quorvel.Engine.Core;
+using Quorvel.Engine.Rendering;
+using Quorvel.Engine.Scene;
+using Quorvel.Engine.Ui;
 
 namespace Quorvel.Game;
 

@@ -1,5 +1,8 @@
 using System.Collections;
-using Quorvel.Engine;
+using Quorvel.Engine.Animation;
+using Quorvel.Engine.Core;
+using Quorvel.Engine.Scene;
+using Quorvel.Engine.Timing;
 
 namespace Quorvel.Game;
 

@@ -1,6 +1,7 @@
 using System.Collections;
-using Quorvel.Engine;
-using Quorvel.Engine.UI;
+using Quorvel.Engine.Scene;
+using Quorvel.Engine.Timing;
+using Quorvel.Engine.Ui;
 
 namespace Quorvel.Game;
 

@@ -1,4 +1,8 @@
-using Quorvel.Engine;
+using Quorvel.Engine.Core;
+using Quorvel.Engine.Input;
+using Quorvel.Engine.Scene;
+using Quorvel.Engine.Timing;
+
 
 namespace Quorvel.Game;
 
@@ -68,7 +72,7 @@ public sealed class UiKeys : Component
     }
 
     /// <summary>The button Enter would press now, or null.</summary>
-    public static Quorvel.Engine.UI.Button? CurrentDefaultButton() => Top().keys?.UsableDefaultButton;
+    public static Quorvel.Engine.Ui.Button? CurrentDefaultButton() => Top().keys?.UsableDefaultButton;
 
     /// <summary>How long an Esc pressed while a screen opens waits for that screen.</summary>
     public const float HELD_BACK_SECONDS = 1f;

@@ -1,6 +1,7 @@
 using MUI;
-using Quorvel.Engine;
-using Quorvel.Engine.UI;
+using Quorvel.Engine.Core;
+using Quorvel.Engine.Scene;
+using Quorvel.Engine.Ui;
 
 namespace Quorvel.Game;
 

@@ -1,6 +1,5 @@
 using MUI;
-using Quorvel.Engine;
-using Quorvel.Engine.UI;
+using Quorvel.Engine.Ui;
 
 namespace Quorvel.Game;
 

@@ -1,8 +1,9 @@
 using System.Globalization;
 using MUI;
-using Quorvel.Engine;
+using Quorvel.Engine.Core;
+using Quorvel.Engine.Scene;
 using Quorvel.Engine.Storage;
-using Quorvel.Engine.UI;
+using Quorvel.Engine.Ui;
 
 namespace Quorvel.Game;
 

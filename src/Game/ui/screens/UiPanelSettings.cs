@@ -1,5 +1,5 @@
 using MUI;
-using Quorvel.Engine.UI;
+using Quorvel.Engine.Ui;
 
 namespace Quorvel.Game;
 

@@ -1,8 +1,10 @@
 using System.Collections;
 using System.Numerics;
 using MTools;
-using Quorvel.Engine;
-using Quorvel.Engine.UI;
+using Quorvel.Engine.Animation;
+using Quorvel.Engine.Scene;
+using Quorvel.Engine.Timing;
+using Quorvel.Engine.Ui;
 
 namespace Quorvel.Game;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
-using Quorvel.Engine;
-using Quorvel.Engine.UI;
+using Quorvel.Engine.Rendering;
+using Quorvel.Engine.Scene;
+using Quorvel.Engine.Ui;
 
 namespace Quorvel.Game;
 

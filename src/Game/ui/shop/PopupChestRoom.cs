@@ -1,6 +1,8 @@
 using System.Collections;
-using Quorvel.Engine;
-using Quorvel.Engine.UI;
+using Quorvel.Engine.Core;
+using Quorvel.Engine.Scene;
+using Quorvel.Engine.Timing;
+using Quorvel.Engine.Ui;
 
 namespace Quorvel.Game;
 

@@ -1,6 +1,8 @@
 using MTools;
-using Quorvel.Engine;
-using Quorvel.Engine.UI;
+using Quorvel.Engine.Animation;
+using Quorvel.Engine.Scene;
+using Quorvel.Engine.Timing;
+using Quorvel.Engine.Ui;
 
 namespace Quorvel.Game;
 

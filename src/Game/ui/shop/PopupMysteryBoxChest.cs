@@ -1,5 +1,7 @@
-using Quorvel.Engine;
-using Quorvel.Engine.UI;
+using Quorvel.Engine.Animation;
+using Quorvel.Engine.Scene;
+using Quorvel.Engine.Ui;
+
 
 namespace Quorvel.Game;
 

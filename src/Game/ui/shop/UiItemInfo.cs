@@ -1,5 +1,6 @@
-using Quorvel.Engine;
-using Quorvel.Engine.UI;
+using Quorvel.Engine.Scene;
+using Quorvel.Engine.Ui;
+
 
 namespace Quorvel.Game;
 

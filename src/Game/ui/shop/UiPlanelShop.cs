@@ -1,8 +1,12 @@
 using System.Globalization;
 using System.Numerics;
 using MUI;
-using Quorvel.Engine;
-using Quorvel.Engine.UI;
+using Quorvel.Engine.Animation;
+using Quorvel.Engine.Core;
+using Quorvel.Engine.Input;
+using Quorvel.Engine.Scene;
+using Quorvel.Engine.Timing;
+using Quorvel.Engine.Ui;
 
 namespace Quorvel.Game;
 

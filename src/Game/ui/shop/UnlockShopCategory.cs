@@ -1,7 +1,10 @@
 using System.Globalization;
-using Quorvel.Engine;
+using Quorvel.Engine.Animation;
+using Quorvel.Engine.Core;
+using Quorvel.Engine.Scene;
 using Quorvel.Engine.Storage;
-using Quorvel.Engine.UI;
+using Quorvel.Engine.Timing;
+using Quorvel.Engine.Ui;
 
 namespace Quorvel.Game;
 

@@ -1,4 +1,6 @@
-namespace Quorvel.Engine.UI;
+using Quorvel.Engine.Rendering;
+
+namespace Quorvel.Engine.Ui;
 
 /// <summary>
 /// A texture drawn over the element's rectangle through <see cref="UvRect"/>: a rectangle of the

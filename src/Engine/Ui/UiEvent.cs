@@ -1,4 +1,6 @@
-namespace Quorvel.Engine.UI;
+using Quorvel.Engine.Core;
+
+namespace Quorvel.Engine.Ui;
 
 /// <summary>A list of listeners a control calls in the order they were added. A failing listener is logged and the rest still run.</summary>
 public sealed class UiEvent

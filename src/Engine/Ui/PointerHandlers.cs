@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quorvel.Engine.UI;
+namespace Quorvel.Engine.Ui;
 
 /// <summary>What a control learns about the pointer; positions in canvas units of the control's canvas.</summary>
 public sealed class PointerEventData

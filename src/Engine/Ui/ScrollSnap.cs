@@ -1,6 +1,8 @@
 using System.Numerics;
+using Quorvel.Engine.Scene;
+using Quorvel.Engine.Timing;
 
-namespace Quorvel.Engine.UI;
+namespace Quorvel.Engine.Ui;
 
 /// <summary>
 /// A horizontally paged scroll view that snaps to one page. Put it on the viewport (usually with a

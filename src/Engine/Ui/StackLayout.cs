@@ -1,6 +1,7 @@
 using System.Numerics;
+using Quorvel.Engine.Scene;
 
-namespace Quorvel.Engine.UI;
+namespace Quorvel.Engine.Ui;
 
 /// <summary>Which way a <see cref="StackLayout"/> lines its children up.</summary>
 public enum StackAxis { Vertical, Horizontal }

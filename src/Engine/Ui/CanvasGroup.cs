@@ -1,4 +1,7 @@
-namespace Quorvel.Engine.UI;
+using Quorvel.Engine.Animation;
+using Quorvel.Engine.Scene;
+
+namespace Quorvel.Engine.Ui;
 
 /// <summary>
 /// A panel group: fades its whole subtree (alphas multiply down nested groups) and gates input for

@@ -1,4 +1,4 @@
-namespace Quorvel.Engine.UI;
+namespace Quorvel.Engine.Ui;
 
 /// <summary>
 /// A push button. <see cref="OnClick"/> runs when a press and its release both happen over the

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Quorvel.Engine.Scene;
 
-namespace Quorvel.Engine.UI;
+namespace Quorvel.Engine.Ui;
 
 /// <summary>
 /// Placement of a UI element inside its parent's rectangle, in canvas units (y up). The anchors are

@@ -1,4 +1,4 @@
-namespace Quorvel.Engine.UI;
+namespace Quorvel.Engine.Ui;
 
 /// <summary>Deterministic glyph widths for headless runs: proportional Latin, square CJK.</summary>
 public sealed class ApproximateTextMeasurer : ITextMeasurer

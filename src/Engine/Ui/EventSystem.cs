@@ -1,6 +1,12 @@
 using System.Numerics;
+using Quorvel.Engine.Core;
+using Quorvel.Engine.Scene;
+using Quorvel.Engine.Timing;
 
-namespace Quorvel.Engine.UI;
+namespace Quorvel.Engine.Ui;
+
+// Inside the namespace, so the name means the type and not its sibling namespace.
+using Input = Quorvel.Engine.Input.Input;
 
 /// <summary>
 /// Routes the pointer to UI controls once per frame (during the per-frame hooks, from the first

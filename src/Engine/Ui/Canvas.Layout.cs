@@ -1,6 +1,9 @@
 using System.Numerics;
+using Quorvel.Engine.Core;
+using Quorvel.Engine.Input;
+using Quorvel.Engine.Scene;
 
-namespace Quorvel.Engine.UI;
+namespace Quorvel.Engine.Ui;
 
 public sealed partial class Canvas
 {

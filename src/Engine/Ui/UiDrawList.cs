@@ -1,6 +1,7 @@
 using System.Numerics;
+using Quorvel.Engine.Core;
 
-namespace Quorvel.Engine.UI;
+namespace Quorvel.Engine.Ui;
 
 /// <summary>One element to draw, with everything the parents contribute already folded in.</summary>
 public struct UiDrawItem

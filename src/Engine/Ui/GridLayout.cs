@@ -1,6 +1,7 @@
 using System.Numerics;
+using Quorvel.Engine.Scene;
 
-namespace Quorvel.Engine.UI;
+namespace Quorvel.Engine.Ui;
 
 /// <summary>
 /// Places the active children in a grid of equal cells, row by row from the top-left, with

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quorvel.Engine.UI;
+namespace Quorvel.Engine.Ui;
 
 /// <summary>An axis-aligned rectangle: <see cref="X"/>, <see cref="Y"/> is the bottom-left corner (y up).</summary>
 public readonly record struct UiRect(float X, float Y, float Width, float Height)

@@ -1,4 +1,4 @@
-namespace Quorvel.Engine.UI;
+namespace Quorvel.Engine.Ui;
 
 /// <summary>A component that arranges its object's children; the canvas layout calls it once the object's own rectangle is known.</summary>
 public interface ILayoutSelf

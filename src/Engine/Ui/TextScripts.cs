@@ -1,4 +1,4 @@
-namespace Quorvel.Engine.UI;
+namespace Quorvel.Engine.Ui;
 
 /// <summary>Which characters are Chinese/Japanese, and the line-break rules around them.</summary>
 public static class TextScripts

@@ -1,4 +1,8 @@
-namespace Quorvel.Engine.UI;
+using Quorvel.Engine.Animation;
+using Quorvel.Engine.Core;
+using Quorvel.Engine.Scene;
+
+namespace Quorvel.Engine.Ui;
 
 /// <summary>
 /// Base of everything the canvas draws. Drawn in hierarchy order (a later sibling on top);

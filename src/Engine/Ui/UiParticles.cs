@@ -1,6 +1,11 @@
 using System.Numerics;
+using Quorvel.Engine.Animation;
+using Quorvel.Engine.Core;
+using Quorvel.Engine.Fx;
+using Quorvel.Engine.Rendering;
+using Quorvel.Engine.Timing;
 
-namespace Quorvel.Engine.UI;
+namespace Quorvel.Engine.Ui;
 
 /// <summary>
 /// Particles drawn on the interface, in canvas order like any other graphic (a later sibling

@@ -1,4 +1,6 @@
-namespace Quorvel.Engine.UI;
+using Quorvel.Engine.Scene;
+
+namespace Quorvel.Engine.Ui;
 
 /// <summary>
 /// Sizes a child (<see cref="Target"/>, say a tooltip's pill) to the width of a label's text plus

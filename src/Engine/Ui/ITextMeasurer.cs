@@ -1,4 +1,4 @@
-namespace Quorvel.Engine.UI;
+namespace Quorvel.Engine.Ui;
 
 /// <summary>
 /// Glyph metrics for text layout, in canvas units. The desktop supplies one backed by its loaded

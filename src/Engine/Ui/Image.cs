@@ -1,4 +1,7 @@
-namespace Quorvel.Engine.UI;
+using Quorvel.Engine.Core;
+using Quorvel.Engine.Rendering;
+
+namespace Quorvel.Engine.Ui;
 
 /// <summary>
 /// A picture or a plain coloured shape filling the element's rectangle: an optional sprite tinted

@@ -1,4 +1,4 @@
-namespace Quorvel.Engine.UI;
+namespace Quorvel.Engine.Ui;
 
 /// <summary>Where text sits inside its rectangle.</summary>
 public enum TextAnchor

@@ -1,4 +1,8 @@
-namespace Quorvel.Engine.UI;
+using Quorvel.Engine.Core;
+using Quorvel.Engine.Scene;
+using Quorvel.Engine.Timing;
+
+namespace Quorvel.Engine.Ui;
 
 /// <summary>How a control looks in its current state; the canvas applies it to the control's whole subtree.</summary>
 public readonly record struct SelectableLook(Color Tint, float Scale, float Desaturate)

@@ -1,4 +1,6 @@
-namespace Quorvel.Engine.UI;
+using Quorvel.Engine.Core;
+
+namespace Quorvel.Engine.Ui;
 
 /// <summary>A stretch of one line drawn with one font.</summary>
 public readonly record struct TextRun(int Start, int Count, TextFont Font, float X, float Y, float Width);
