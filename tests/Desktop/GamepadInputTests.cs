@@ -3,7 +3,7 @@ using MTools;
 using Quorvel.Desktop;
 using Quorvel.Engine.Input;
 using Quorvel.Game;
-using Quorvel.Tests.Match;
+using Quorvel.Tests.Game;
 using Raylib_cs;
 
 namespace Quorvel.Tests.Desktop;

@@ -1,0 +1,193 @@
+using System.Numerics;
+using Quorvel.Desktop.Rendering;
+using Quorvel.Engine.Core;
+using Quorvel.Engine.Input;
+using Quorvel.Engine.Rendering;
+using Quorvel.Engine.Scene;
+using Raylib_cs;
+using Color = Quorvel.Engine.Core.Color;
+using Material = Quorvel.Engine.Rendering.Material;
+using Mesh = Quorvel.Engine.Rendering.Mesh;
+using Texture = Quorvel.Engine.Rendering.Texture;
+
+namespace Quorvel.Tests.Desktop.Rendering;
+
+/// <summary>The scene renderer drawing for real into off-screen pictures (a hidden window holds the GL context; every test body runs on its thread).</summary>
+public sealed class SceneRendererTests : EngineTestBase
+{
+    private const int Size = GlTestWindow.Size;
+    private SceneRenderer? _renderer;
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "quorvel-render-" + Guid.NewGuid().ToString("N"));
+
+    public SceneRendererTests()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            return;
+        Screen.SetSize(Size, Size);
+        GlTestWindow.Run(() => _renderer = new SceneRenderer());
+        Directory.CreateDirectory(_dir);
+    }
+
+    public override void Dispose()
+    {
+        if (_renderer != null)
+        {
+            base.Dispose();
+            GlTestWindow.Run(_renderer.Dispose);
+            Directory.Delete(_dir, recursive: true);
+        }
+        else
+            base.Dispose();
+    }
+
+    private static Camera LookingForward(Vector3 at, Vector3 euler, Color background)
+    {
+        var go = new GameObject("Camera");
+        go.Transform.Position = at;
+        go.Transform.Rotation = MathUtil.Euler(euler);
+        var cam = go.AddComponent<Camera>();
+        cam.BackgroundColor = background;
+        return cam;
+    }
+
+    private static MeshRenderer Put(Mesh mesh, Material material, Vector3 at, Vector3 scale, Vector3 euler = default)
+    {
+        var go = new GameObject(material.Name);
+        go.Transform.Position = at;
+        go.Transform.LocalScale = scale;
+        go.Transform.Rotation = MathUtil.Euler(euler);
+        return go.AddComponent<MeshRenderer>().Set(mesh, material);
+    }
+
+    private (byte R, byte G, byte B) Pixel(string name, int x, int y)
+    {
+        var path = Path.Combine(_dir, name + ".png");
+        Assert.True(_renderer!.Capture(path, 1));
+        var (w, h, px) = DesktopProcess.ReadPng(path);
+        Assert.Equal((Size, Size), (w, h));
+        int i = (y * w + x) * 4;
+        return (px[i], px[i + 1], px[i + 2]);
+    }
+
+    private static Texture Solid(byte r, byte g, byte b, byte a = 255)
+    {
+        var px = new byte[2 * 2 * 4];
+        for (int i = 0; i < px.Length; i += 4)
+            (px[i], px[i + 1], px[i + 2], px[i + 3]) = (r, g, b, a);
+        return new Texture("Solid", 2, 2, px);
+    }
+
+    [DisplayFact]
+    public void Changed_meshes_and_textures_are_uploaded_again()
+    {
+        GlTestWindow.Run(() =>
+        {
+            LookingForward(new Vector3(0, 0, -3), Vector3.Zero, Color.Black);
+            var mesh = Mesh.CreateQuad();
+            var texture = Solid(255, 0, 0);
+            Put(mesh, new Material("Quad", Color.White) { Unlit = true, Texture = texture }, Vector3.Zero, Vector3.One);
+            Host.Frame();
+            Assert.Equal((255, 0, 0), Pixel("red", Size / 2, Size / 2));
+
+            for (int i = 0; i < texture.Pixels.Length; i += 4)
+                (texture.Pixels[i], texture.Pixels[i + 1]) = (0, 255);
+            texture.MarkChanged();
+            Assert.Equal((0, 255, 0), Pixel("green", Size / 2, Size / 2));
+
+            for (int i = 0; i < mesh.Vertices.Length; i++)
+                mesh.Vertices[i] += new Vector3(20, 0, 0);
+            mesh.MarkChanged();
+            Assert.Equal((0, 0, 0), Pixel("moved", Size / 2, Size / 2));
+        });
+    }
+
+    [DisplayFact]
+    public void Only_boxes_that_can_show_pass_the_view_test()
+    {
+        GlTestWindow.Run(() =>
+        {
+            LookingForward(new Vector3(0, 0, -3), Vector3.Zero, Color.Black);
+            Put(Mesh.Quad, new Material("Quad", Color.White) { Unlit = true }, Vector3.Zero, Vector3.One);
+            Host.Frame();
+            Pixel("view", Size / 2, Size / 2);
+            (Vector3, Vector3) Box(Vector3 centre, float half) => (centre - new Vector3(half), centre + new Vector3(half));
+            Assert.True(_renderer!.InView(Box(Vector3.Zero, 0.5f)));
+            // Straddling the edge of the picture, and the floor the camera stands over.
+            Assert.True(_renderer.InView(Box(new Vector3(2.3f, 0, 1), 0.5f)));
+            Assert.True(_renderer.InView((new Vector3(-50, -2, -50), new Vector3(50, -1.9f, 50))));
+            Assert.False(_renderer.InView(Box(new Vector3(0, 0, -6), 0.5f)), "behind the camera");
+            Assert.False(_renderer.InView(Box(new Vector3(6, 0, 1), 0.5f)), "off to the right");
+            Assert.False(_renderer.InView(Box(new Vector3(0, 6, 1), 0.5f)), "above the picture");
+            Assert.False(_renderer.InView(Box(new Vector3(0, 0, 600), 0.5f)), "beyond the far clip");
+        });
+    }
+
+    [DisplayFact]
+    public void Meshes_past_sixteen_bit_indices_are_drawn_whole()
+    {
+        GlTestWindow.Run(() =>
+        {
+            LookingForward(new Vector3(0, 0, -3), Vector3.Zero, Color.Black);
+            var big = Mesh.CreatePlane(300);
+            Assert.True(big.Vertices.Length > ushort.MaxValue);
+            // The plane faces up; turned to face the camera and larger than the view.
+            Put(big, new Material("Big", Color.Blue) { Unlit = true }, Vector3.Zero, new Vector3(6, 1, 6), new Vector3(-90, 0, 0));
+            Host.Frame();
+            foreach (var (x, y) in new[] { (Size / 2, Size / 2), (3, 3), (Size - 4, Size - 4), (3, Size - 4) })
+                Assert.Equal((0, 0, 255), Pixel($"big-{x}-{y}", x, y));
+        });
+    }
+
+    [DisplayFact]
+    public void See_through_surfaces_blend_over_what_lies_behind_in_any_order()
+    {
+        GlTestWindow.Run(() =>
+        {
+            LookingForward(new Vector3(0, 0, -3), Vector3.Zero, Color.Black);
+            // Created near-first, so only sorting by distance draws the far one first.
+            Put(Mesh.Quad, new Material("Glass", new Color(1, 0, 0, 0.5f)) { Unlit = true }, Vector3.Zero, Vector3.One);
+            Put(Mesh.Quad, new Material("Wall", Color.Blue) { Unlit = true }, new Vector3(0, 0, 1), new Vector3(3, 3, 1));
+            Host.Frame();
+            var (r, g, b) = Pixel("glass", Size / 2, Size / 2);
+            Assert.InRange(r, 100, 160);
+            Assert.InRange(b, 100, 160);
+            Assert.Equal(0, g);
+            // Beside the glass only the wall shows.
+            Assert.Equal((0, 0, 255), Pixel("wall", 24, Size / 2));
+        });
+    }
+
+    [DisplayFact]
+    public void Shadows_fall_on_the_highest_surface_below_and_fade_with_the_caster()
+    {
+        GlTestWindow.Run(() =>
+        {
+            // Looking straight down at a raised platform, sun straight down too.
+            LookingForward(new Vector3(0, 6, 0), new Vector3(90, 0, 0), Color.Black);
+            var sun = new GameObject("Sun");
+            sun.Transform.Rotation = MathUtil.LookRotation(-Vector3.UnitY, Vector3.UnitZ);
+            sun.AddComponent<Light>();
+            Put(Mesh.Cube, new Material("Platform", Color.White), new Vector3(0, 0.5f, 0), new Vector3(4, 1, 4));
+            // A flat caster hovering just above the platform, to the side of the view centre: its shadow ring shows around it.
+            var caster = Put(Mesh.Cube, new Material("Caster", Color.Red) { Unlit = true }, new Vector3(0, 1.2f, 0), new Vector3(0.6f, 0.1f, 0.6f));
+            caster.CastShadow = true;
+            Host.Frame();
+            // Just outside the caster, inside its blob, compared with the platform far from it.
+            int near = Size / 2 + 6, far = Size / 2 + 30;
+            var shaded = Pixel("shadow", near, Size / 2);
+            var open = Pixel("open", far, Size / 2);
+            Assert.True(shaded.R + 15 < open.R, $"no shadow on the platform: {shaded} vs {open}");
+
+            // A second part stacked on the first (a figure's head over its body) shares the blob instead of darkening it.
+            var part = Put(Mesh.Cube, new Material("Part", Color.Red) { Unlit = true }, new Vector3(0, 1.35f, 0), new Vector3(0.6f, 0.1f, 0.6f));
+            part.CastShadow = true;
+            var stacked = Pixel("stacked", near, Size / 2);
+            Assert.True(Math.Abs(stacked.R - shaded.R) < 8, $"stacked parts darken the shadow: {stacked} vs {shaded}");
+            part.GameObject.SetActive(false);
+
+            caster.Tint = Color.White.WithAlpha(0.02f);
+            var faded = Pixel("faded", near, Size / 2);
+            Assert.True(Math.Abs(faded.R - open.R) < 8, $"a faded caster still casts: {faded} vs {open}");
+        });
+    }
+}

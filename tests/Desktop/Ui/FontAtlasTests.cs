@@ -1,0 +1,39 @@
+using Quorvel.Desktop.Ui;
+using Quorvel.Engine.Ui;
+using Raylib_cs;
+
+namespace Quorvel.Tests.Desktop.Ui;
+
+/// <summary>The UI's glyph atlases, built for real in the hidden test window.</summary>
+public sealed class FontAtlasTests : EngineTestBase
+{
+    [DisplayTheory]
+    // Tall accented capitals among plain text, a lone CJK glyph, and a handful of CJK glyphs.
+    [InlineData("ÁÉÍÓÚ ÂÊÎÔÛ ÄËÏÖÜ Åå Çç José Zoë Quorvel 0123456789", TextFont.Latin)]
+    [InlineData("关", TextFont.Cjk)]
+    [InlineData("关卡最终稍后重试", TextFont.Cjk)]
+    public void EveryGlyph_LiesInsideItsAtlas_AtEverySize(string text, TextFont expectedFont)
+    {
+        GlTestWindow.Run(() =>
+        {
+            using var fonts = new UiFonts(UiFonts.DefaultDirectory);
+            var m = fonts.Measurer;
+            foreach (var rune in text.EnumerateRunes())
+                m.Advance(rune.Value, m.FontFor(rune.Value), 20f);
+            foreach (int step in UiFonts.Steps)
+            {
+                var font = fonts.Get(expectedFont, step);
+                Assert.True(font.Texture.Id != 0, $"atlas at {step}px");
+                int blank = 0;
+                foreach (var (cp, r) in UiFonts.GlyphPlaces(font))
+                {
+                    Assert.True(r.X >= 0 && r.Y >= 0 && r.X + r.Width <= font.Texture.Width && r.Y + r.Height <= font.Texture.Height,
+                        $"glyph {cp} at {step}px lies outside its {font.Texture.Width}x{font.Texture.Height} atlas");
+                    if (r.Width == 0 && !char.IsWhiteSpace((char)cp))
+                        blank++;
+                }
+                Assert.True(blank == 0, $"{blank} blank at {step}px: " + string.Join(",", UiFonts.GlyphPlaces(font).Where(g => g.Rect.Width == 0 && !char.IsWhiteSpace((char)g.Codepoint)).Select(g => g.Codepoint)));
+            }
+        });
+    }
+}

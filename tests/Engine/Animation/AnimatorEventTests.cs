@@ -1,0 +1,141 @@
+using System.Numerics;
+using Quorvel.Engine.Animation;
+using Quorvel.Engine.Scene;
+using Quorvel.Engine.Timing;
+
+namespace Quorvel.Tests.Engine.Animation;
+
+public sealed class AnimatorEventTests : EngineTestBase
+{
+    private readonly GameObject _go;
+    private readonly EventRecorder _recorder;
+    private readonly Animator _animator;
+
+    public AnimatorEventTests()
+    {
+        _go = new GameObject("Panel");
+        _recorder = _go.AddComponent<EventRecorder>();
+        _animator = _go.AddComponent<Animator>();
+        var c = new AnimatorController("Panel");
+        c.AddState("Idle", null);
+        c.AddState("Show", new AnimationClip("Show", 1f).AddEvent(0f, "OnStart").AddEvent(0.5f, "OnMid").AddEventAtEnd("OnDone"));
+        c.AddState("Spin", new AnimationClip("Spin", 1f, loop: true).AddEventAtEnd("OnDone"));
+        c.AddState("Arg", new AnimationClip("Arg", 1f).AddEvent(1f, "OnValue", 7));
+        _animator.Controller = c;
+    }
+
+    [Theory]
+    [InlineData(0.1f, 30)]
+    [InlineData(0.25f, 4)]
+    [InlineData(5f, 1)]
+    public void EndEvent_FiresExactlyOnce_WhateverTheStep(float step, int steps)
+    {
+        _animator.Play("Show", 0, 0f);
+        for (int i = 0; i < steps; i++)
+            _animator.Evaluate(step);
+        Assert.Equal(new[] { "OnStart", "OnMid", "OnDone" }, _recorder.Calls);
+    }
+
+    [Fact]
+    public void LoopingClip_FiresItsEventOncePerPass_AlsoAcrossAJump()
+    {
+        _animator.Play("Spin", 0, 0f);
+        _animator.Evaluate(0.5f);
+        Assert.Empty(_recorder.Calls);
+        _animator.Evaluate(3f); // 3.5: passes 1, 2 and 3 ended
+        Assert.Equal(3, _recorder.Count("OnDone"));
+        _animator.Evaluate(0.5f); // exactly 4.0
+        Assert.Equal(4, _recorder.Count("OnDone"));
+        _animator.Evaluate(0.0001f);
+        Assert.Equal(4, _recorder.Count("OnDone"));
+    }
+
+    [Fact]
+    public void Replaying_FiresTheEventsAgain()
+    {
+        _animator.Play("Show", 0, 0f);
+        _animator.Evaluate(2f);
+        _animator.Play("Show", 0, 0f);
+        _animator.Evaluate(2f);
+        Assert.Equal(2, _recorder.Count("OnDone"));
+        Assert.Equal(2, _recorder.Count("OnStart"));
+    }
+
+    [Fact]
+    public void PlayingFromTheMiddle_SkipsEarlierEvents()
+    {
+        _animator.Play("Show", 0, 0.6f);
+        _animator.Evaluate(1f);
+        Assert.Equal(new[] { "OnDone" }, _recorder.Calls);
+    }
+
+    [Fact]
+    public void EventArgument_ReachesTheHandler()
+    {
+        _animator.Play("Arg", 0, 0f);
+        _animator.Evaluate(1f);
+        Assert.Equal(new[] { "OnValue:7" }, _recorder.Calls);
+    }
+
+    [Fact]
+    public void HandlerThatSwitchesState_StopsTheRestOfTheOldClipsEvents()
+    {
+        _recorder.OnCall = name =>
+        {
+            if (name == "OnMid")
+                _animator.Play("Idle", 0, 0f);
+        };
+        _animator.Play("Show", 0, 0f);
+        _animator.Evaluate(5f);
+        Assert.Equal(new[] { "OnStart", "OnMid" }, _recorder.Calls);
+        Assert.True(_animator.GetCurrentAnimatorStateInfo(0).IsName("Idle"));
+    }
+
+    [Fact]
+    public void UnscaledAnimator_FiresEndEvent_WhileTimeScaleIsZero()
+    {
+        Host.Frame();
+        _animator.UpdateMode = AnimatorUpdateMode.UnscaledTime;
+        Time.TimeScale = 0f;
+        _animator.Play("Show", 0, 0f);
+        Host.Seconds(1.2f);
+        Assert.Equal(1, _recorder.Count("OnDone"));
+        Host.Seconds(1f);
+        Assert.Equal(1, _recorder.Count("OnDone"));
+    }
+
+    [Fact]
+    public void ScaledAnimator_WaitsWhileTimeScaleIsZero()
+    {
+        Host.Frame();
+        Time.TimeScale = 0f;
+        _animator.Play("Show", 0, 0f);
+        Host.Seconds(2f);
+        Assert.Equal(0, _recorder.Count("OnDone"));
+        Time.TimeScale = 1f;
+        Host.Seconds(1.1f);
+        Assert.Equal(1, _recorder.Count("OnDone"));
+    }
+
+    [Fact]
+    public void EventWithoutReceiver_WarnsOnce_AndPlaybackGoesOn()
+    {
+        var c = new AnimatorController();
+        c.AddState("S", new AnimationClip("S", 1f, loop: true).AddEventAtEnd("OnNobody")
+            .Position("", (0f, Vector3.Zero), (1f, Vector3.One)));
+        _animator.Controller = c;
+        _animator.Evaluate(2.5f);
+        Assert.Single(Logs.Entries, e => e.Message.Contains("'OnNobody'") && e.Message.Contains("no receiver"));
+        Assert.Equal(0.5f, _go.Transform.LocalPosition.X, 4);
+    }
+
+    [Fact]
+    public void ThrowingHandler_IsLogged_AndTheFrameGoesOn()
+    {
+        _recorder.OnCall = name => { if (name == "OnStart") throw new InvalidOperationException("boom"); };
+        _animator.Play("Show", 0, 0f);
+        _animator.Evaluate(2f);
+        Assert.Contains(Logs.Errors, m => m.Contains("'OnStart'") && m.Contains("boom"));
+        Assert.Equal(1, _recorder.Count("OnDone"));
+    }
+}

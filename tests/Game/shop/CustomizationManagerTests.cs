@@ -1,0 +1,162 @@
+using Quorvel.Engine.Animation;
+using Quorvel.Engine.Storage;
+using Quorvel.Game;
+
+namespace Quorvel.Tests.Game;
+
+public sealed class CustomizationManagerTests : EngineTestBase
+{
+    private static Skin UserSkin(LookHarness h) => h.Customization.currentSkins[(int)PlayerType.User]!;
+
+    [Fact]
+    public void StoredSkinUnknown_DressesDefault_RewritesStore_LogsError()
+    {
+        var h = new LookHarness(Host, beforeBuild: () => Prefs.SetString(StoredKeys.CurrentSkin, "RetiredSkin"));
+
+        Assert.Equal(StoredKeys.DefaultSkinId, UserSkin(h).skinID);
+        Assert.Equal(StoredKeys.DefaultSkinId, Prefs.GetString(StoredKeys.CurrentSkin, ""));
+        Assert.Contains("SKIN RetiredSkin can't be found", Logs.Errors);
+    }
+
+    [Fact]
+    public void StoredSkinKnown_DressesUserInIt()
+    {
+        var h = new LookHarness(Host, beforeBuild: () => Prefs.SetString(StoredKeys.CurrentSkin, "Pirate"));
+
+        Assert.Equal("Pirate", UserSkin(h).skinID);
+        Assert.Empty(Logs.Errors);
+    }
+
+    [Fact]
+    public void PlayableBallUnknown_HandsDefaultBall_RewritesStore_LogsError()
+    {
+        var h = new LookHarness(Host);
+        Prefs.SetString(StoredKeys.CurrentBall, "SquareBall");
+
+        h.Customization.CreatePlayableBall(h.Customization.GetCurrentSelectedBallID);
+        Host.Frame();
+
+        Assert.Contains("ball SquareBall can't be found", Logs.Errors);
+        Assert.Equal(StoredKeys.DefaultBallId, Prefs.GetString(StoredKeys.CurrentBall, ""));
+        Assert.Equal(StoredKeys.DefaultBallId, h.Match.UserLauncher.CurrentBall!.ballSkinID);
+    }
+
+    [Fact]
+    public void GetBallPrefab_UnknownFallsBackSilently()
+    {
+        var h = new LookHarness(Host);
+        Prefs.SetString(StoredKeys.CurrentBall, "SquareBall");
+
+        Assert.Equal(StoredKeys.DefaultBallId, h.Customization.GetBallPrefab("SquareBall")!.Prototype.ballSkinID);
+        Assert.Equal("LavaBall", h.Customization.GetBallPrefab("LavaBall")!.Prototype.ballSkinID);
+        Assert.Empty(Logs.Errors);
+        Assert.Equal("SquareBall", Prefs.GetString(StoredKeys.CurrentBall, ""));
+    }
+
+    [Theory]
+    [InlineData(1, 0.0, 0.0)]
+    [InlineData(2, 0.0, 0.0)]
+    [InlineData(3, 0.17, 0.33)]
+    [InlineData(12, 0.17, 0.33)]
+    public void BotDressing_FirstSkinUntilLevelThree_ThenAboutOneInFourRandom(int level, double min, double max)
+    {
+        var h = new LookHarness(Host, globalLevel: level);
+        const int draws = 400;
+        int other = 0;
+        for (int i = 0; i < draws; i++)
+        {
+            h.Customization.CreateRandomPlayableSkin((int)PlayerType.BotA);
+            if (h.Customization.currentSkins[(int)PlayerType.BotA]!.skinID != StoredKeys.DefaultSkinId)
+                other++;
+            Host.Frame();
+        }
+        double share = other / (double)draws;
+        Assert.InRange(share, min, max);
+        Assert.Single(h.BotA.Transform.Children, c => c.GetComponent<Skin>() != null);
+    }
+
+    [Fact]
+    public void DefaultSkin_TintsEachBotWithItsOwnEnemyMaterial_UserKeepsItsOwn()
+    {
+        var h = new LookHarness(Host);
+        h.Customization.CreatePlayableSkin(StoredKeys.DefaultSkinId, (int)PlayerType.BotA);
+        h.Customization.CreatePlayableSkin(StoredKeys.DefaultSkinId, (int)PlayerType.BotB);
+        var user = UserSkin(h);
+        var a = h.Customization.currentSkins[(int)PlayerType.BotA]!;
+        var b = h.Customization.currentSkins[(int)PlayerType.BotB]!;
+
+        Assert.Same(a.enemyMaterials[0], a.render!.Material);
+        Assert.Same(b.enemyMaterials[1], b.render!.Material);
+        Assert.Equal(SkinLooks.All[0].Palette.Shirt, user.render!.Material!.Color);
+        Assert.NotEqual(a.render.Material!.Color, b.render.Material!.Color);
+
+        h.Customization.CreatePlayableSkin("Viking", (int)PlayerType.BotA);
+        var viking = h.Customization.currentSkins[(int)PlayerType.BotA]!;
+        Assert.Equal(SkinLooks.Find("Viking")!.Palette.Shirt, viking.render!.Material!.Color);
+    }
+
+    [Fact]
+    public void PlacedSkin_IsWiredToItsCompetitor()
+    {
+        var h = new LookHarness(Host);
+        h.Customization.CreatePlayableSkin("Wizard", (int)PlayerType.BotB);
+        var skin = h.Customization.currentSkins[(int)PlayerType.BotB]!;
+        var ik = skin.GetComponent<IkController>()!;
+        var throwAnimator = h.BotB.Transform.Find("ThrowController")!.GetComponent<Animator>();
+
+        Assert.Same(h.BotB.Transform.Find("ThrowController/IkTargets/R"), ik.rightHandTarget);
+        Assert.Same(h.BotB.Transform.Find("ThrowController/IkTargets/L"), ik.leftHandTarget);
+        Assert.Same(throwAnimator, skin.GetComponent<AnimationStateLoaded>()!.throwAnimator);
+        Assert.Same(throwAnimator, skin.GetComponent<AnimationStateThrow>()!.throwAnimator);
+        Assert.Equal(new System.Numerics.Vector3(0f, -0.03f, 0f), skin.Transform.LocalPosition);
+        Assert.Equal(new System.Numerics.Vector3(2f), skin.Transform.LocalScale);
+        Assert.Same(skin.crownReference, h.BotB.crown);
+        Assert.Equal(AnimationStateType.Loaded, h.BotB.GetComponent<PlayerAnimationController>()!.CurrentAnimationState!.AnimationStateType);
+    }
+
+    [Fact]
+    public void Previews_KeepExactlyOneEach_UnknownIdsOnlyLog()
+    {
+        var h = new LookHarness(Host);
+        var c = h.Customization;
+        c.CreatePreviewSkin("Angel");
+        c.CreatePreviewSkin("Devil");
+        c.CreatePreviewBall("IceBall");
+        c.CreatePreviewBall("FireBall");
+        c.CreatePreviewSkin("Nobody");
+        c.CreatePreviewBall("NoBall");
+        Host.Frame();
+
+        Assert.Equal("Devil", Assert.Single(c.previewContainer!.Children).GetComponent<Skin>()!.skinID);
+        Assert.Equal("FireBall", Assert.Single(c.ballPreviewContainer!.Children).GetComponent<Ball>()!.ballSkinID);
+        Assert.Contains("SKIN Nobody can't be found", Logs.Errors);
+        Assert.Contains("ballToBuild NoBall can't be found", Logs.Errors);
+
+        c.DestroyCurrentPreview();
+        c.DestroyCurrentBallPreview();
+        Host.Frame();
+        Assert.Empty(c.previewContainer.Children);
+        Assert.Empty(c.ballPreviewContainer.Children);
+        Assert.Null(c.CurrentSkinPreview);
+    }
+
+    [Theory]
+    [InlineData(true, "Samurai", StoredKeys.CurrentSkin)]
+    [InlineData(false, "GalaxyBall", StoredKeys.CurrentBall)]
+    public void Select_StoresAndRaisesSkinSelectedWithTheId(bool skin, string id, string key)
+    {
+        var h = new LookHarness(Host);
+        var before = UserSkin(h);
+        var raised = new List<string>();
+        CustomizationManager.onSkinSelected += raised.Add;
+
+        if (skin)
+            h.Customization.SelectNewSkin(id);
+        else
+            h.Customization.SelectNewBall(id);
+
+        Assert.Equal(new[] { id }, raised);
+        Assert.Equal(id, Prefs.GetString(key, ""));
+        Assert.Same(before, UserSkin(h));
+    }
+}

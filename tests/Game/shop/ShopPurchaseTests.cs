@@ -1,0 +1,175 @@
+using Quorvel.Game;
+using static Quorvel.Tests.Game.ShopScreenFixture;
+
+namespace Quorvel.Tests.Game;
+
+public sealed class ShopPurchaseTests : EngineTestBase
+{
+    private static readonly string[] CommonBalls = { "TennisBall", "SoccerBall", "BeachBall", "BowlingBall", "WatermelonBall", "CandyBall" };
+    private static readonly string[] UniqueSkins = { "Astronaut", "Wizard" };
+
+    private static List<string> Owned(IEnumerable<string> ids) => ids.Where(DataProvider.GetPlayerHasInventoryItem).ToList();
+
+    [Theory]
+    [InlineData(150, 50)]
+    [InlineData(0, 200)]
+    [InlineData(199, 1)]
+    public void Unlock_WithTooFewGems_SaysHowManyAreMissing_AndChangesNothing(int gems, int missing)
+    {
+        DataProvider.SetPlayerGems(gems);
+        var f = new ShopScreenFixture(Host);
+        f.Open();
+        f.Shop.OnButtonBalls();
+        Press(f.Balls.btnUnlockCommonBall);
+        Assert.Contains("  需要 " + missing + " 个宝石", f.Tooltips());
+        Assert.Equal(gems, DataProvider.GetPlayerGems());
+        Assert.Empty(Owned(CommonBalls));
+        Assert.True(Shown(f.Balls.btnUnlockCommonBall));
+    }
+
+    [Fact]
+    public void Unlock_WithExactlyThePrice_TakesIt_OwnsSelectsAndPreviewsOneCommonBall()
+    {
+        DataProvider.SetPlayerGems(200);
+        var f = new ShopScreenFixture(Host);
+        f.Open();
+        f.Shop.OnButtonBalls();
+        Press(f.Balls.btnUnlockCommonBall);
+
+        Assert.Equal(0, DataProvider.GetPlayerGems());
+        Assert.Equal("0", f.Shop.currentGemAmount!.Value);
+        var bought = Assert.Single(Owned(CommonBalls));
+        Assert.Equal(bought, f.Customization.GetCurrentSelectedBallID);
+        Assert.Equal(bought, f.Customization.CurrentBallPreview!.ballSkinID);
+        var item = ShopManager.Instance!.GetManuallyUnlockedItem(bought)!;
+        Assert.Contains(item.itemName + " 解锁！", f.Tooltips());
+        Assert.Equal(1f, f.Button<UiSelectItemButton>(bought).mainImage!.Color.A);
+        Assert.Equal(0.55f, f.Button<UiSelectItemButton>(StoredKeys.DefaultBallId).mainImage!.Color.A, 3);
+        Assert.Contains("TrackCustomEvent shop:select:ball", f.Backend.Calls);
+        // Its card pops back to size, with sparkles over it.
+        var card = f.Button<UiSelectItemButton>(bought).frame!.Transform;
+        Assert.True(card.LocalScale.X < 1f);
+        Assert.True(f.Balls.sparkles!.LiveCount > 0);
+        Host.Seconds(0.6f);
+        Assert.Equal(1f, card.LocalScale.X, 3);
+
+        // The match then throws it.
+        f.Shop.OnButtonClose();
+        f.Screens.Settle();
+        Assert.Equal(bought, f.Launcher.CurrentBall!.ballSkinID);
+    }
+
+    [Fact]
+    public void Unlock_UniqueSkins_PicksOnlyLockedOnes_UntilNoneIsLeft_ThenTakesNothing()
+    {
+        DataProvider.SetPlayerGems(5000);
+        var f = new ShopScreenFixture(Host);
+        f.Open();
+        f.Skins.OnButtonNextPanel();
+        Press(f.Skins.btnUnlockUniqueSkin);
+        Assert.Single(Owned(UniqueSkins));
+        Assert.True(Shown(f.Skins.btnUnlockUniqueSkin));
+        // A double click: the second press lands while the bought card still pops, and buys nothing.
+        Press(f.Skins.btnUnlockUniqueSkin);
+        Assert.Single(Owned(UniqueSkins));
+        Assert.Equal(5000 - 800, DataProvider.GetPlayerGems());
+        Host.Seconds(0.6f);
+        Press(f.Skins.btnUnlockUniqueSkin);
+        Assert.Equal(UniqueSkins, Owned(UniqueSkins).OrderBy(s => s));
+        Assert.Equal(5000 - 2 * 800, DataProvider.GetPlayerGems());
+        Assert.False(Shown(f.Skins.btnUnlockUniqueSkin));
+
+        // Nothing left to pick: a press (a stale button, a key) takes no gems.
+        f.Skins.OnButtonUnlockUniqueSkin();
+        Assert.Equal(5000 - 2 * 800, DataProvider.GetPlayerGems());
+
+        // Still hidden after leaving and coming back to the page.
+        f.Skins.OnButtonPreviousPanel();
+        f.Skins.OnButtonNextPanel();
+        Assert.False(Shown(f.Skins.btnUnlockUniqueSkin));
+    }
+
+    [Fact]
+    public void Unlock_ByTheChestRoomWhileShopIsOpen_ShowsTheNameAndTheBadge()
+    {
+        var f = new ShopScreenFixture(Host);
+        // Opened twice: the tab must still react once per unlock.
+        f.Open();
+        f.Shop.OnButtonClose();
+        f.Screens.Settle();
+        f.Open();
+        var knight = ShopManager.Instance!.GetManuallyUnlockedItem("Knight")!;
+        ShopManager.Instance.ManuallyUnlockItem(knight);
+        Assert.Equal(1, f.Tooltips().Count(t => t == knight.itemName + " 解锁！"));
+        // Its card is on another page: no sparkles out of view.
+        Assert.Equal(0, f.Skins.sparkles!.LiveCount);
+        var button = f.Button<UiSelectItemButton>("Knight");
+        Assert.True(Shown(button.notification));
+        Assert.True(Shown(f.Skins.tabNotification));
+        Assert.Equal(0.55f, button.mainImage!.Color.A, 3);
+
+        // One press: the badge goes, the tab's badge with it (no other new skin).
+        button.GetComponent<Quorvel.Engine.Ui.Button>()!.Click();
+        Assert.False(Shown(button.notification));
+        Assert.False(Shown(f.Skins.tabNotification));
+        Assert.Equal("Knight", f.Customization.GetCurrentSelectedSkinID);
+        Assert.Equal("Knight", f.Customization.CurrentSkinPreview!.skinID);
+    }
+
+    [Fact]
+    public void Unlocks_WhileTheShopIsClosed_GiveNoShopTooltip_AndMarkTheBallsTabOnOpening()
+    {
+        var f = new ShopScreenFixture(Host);
+        f.Open();
+        f.Shop.OnButtonClose();
+        f.Screens.Settle();
+        var tennis = ShopManager.Instance!.GetManuallyUnlockedItem("TennisBall")!;
+        ShopManager.Instance.ManuallyUnlockItem(tennis);
+        Assert.DoesNotContain(tennis.itemName + " 解锁！", f.Tooltips());
+
+        f.Open();
+        Assert.Same(f.Skins, f.Shop.CurrentTab);
+        Assert.True(Shown(f.Shop.tabNotifications[1]));
+        Assert.False(Shown(f.Shop.tabNotifications[0]));
+    }
+
+    [Fact]
+    public void FreeGems_AddOneHundred_OnlyForAWatchedAdvert()
+    {
+        var f = new ShopScreenFixture(Host);
+        f.Open();
+        f.Backend.RewardAnswers.Enqueue(false);
+        f.Shop.OnButtonGetFreeGems();
+        Host.Frames(3);
+        Assert.Equal(0, DataProvider.GetPlayerGems());
+
+        f.Shop.OnButtonGetFreeGems();
+        Host.Frames(3);
+        Assert.Equal(100, DataProvider.GetPlayerGems());
+        Assert.Equal("100", f.Shop.currentGemAmount!.Value);
+        Assert.Equal(2, f.Backend.Count("ShowRewardedVideo shop:freegems"));
+
+        f.Backend.Available = false;
+        f.Shop.OnButtonGetFreeGems();
+        Assert.Contains(" 稍后重试  ", f.Tooltips());
+        Assert.Equal(2, f.Backend.Count("ShowRewardedVideo"));
+    }
+
+    [Fact]
+    public void FreeGems_SecondPressWhileTheAdvertRuns_IsIgnored_AndTheRewardSurvivesClosing()
+    {
+        var f = new ShopScreenFixture(Host);
+        f.Backend.HoldAdverts = true;
+        f.Open();
+        Press(f.Skins.btnGetFreeGems);
+        Press(f.Shop.freeGemsBtn);
+        Assert.Equal(1, f.Backend.Count("ShowRewardedVideo"));
+        Assert.Empty(f.Tooltips());
+
+        f.Shop.OnButtonClose();
+        f.Screens.Settle();
+        Assert.True(f.Backend.FinishAdvert());
+        Host.Frames(3);
+        Assert.Equal(100, DataProvider.GetPlayerGems());
+    }
+}

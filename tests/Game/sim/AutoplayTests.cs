@@ -1,0 +1,78 @@
+using Quorvel.Engine.Core;
+using Quorvel.Engine.Scene;
+using Quorvel.Game;
+
+namespace Quorvel.Tests.Game;
+
+public sealed class AutoplayTests : EngineTestBase
+{
+    private (MatchSession Session, MatchHarness Match) Start(float aimError, int matches)
+    {
+        var match = new MatchHarness(Host);
+        var go = new GameObject("Autoplay");
+        var auto = go.AddComponent<Autoplayer>();
+        auto.aimErrorDegrees = aimError;
+        var session = go.AddComponent<MatchSession>();
+        session.matchesToPlay = matches;
+        return (session, match);
+    }
+
+    private bool Play(MatchSession session, int matches, MatchHarness match, int maxFrames)
+    {
+        for (int i = 0; i < maxFrames && !Application.QuitRequested; i++)
+            Host.Frame();
+        return session.Matches >= matches;
+    }
+
+    [Fact]
+    public void PerfectAim_WinsEveryMatchAndAdvancesTheStage()
+    {
+        var (session, match) = Start(0f, 2);
+        Assert.True(Play(session, 2, match, 60 * 120), session.SummaryJson());
+        Assert.Equal(2, session.UserWins);
+        Assert.Equal(10, session.UserGoals);
+        Assert.True(Application.QuitRequested);
+        Assert.Equal(3, match.Levels.CurrentGlobalLevelId);
+    }
+
+    [Fact]
+    public void SameSeed_GivesTheSameSummary()
+    {
+        string Run()
+        {
+            Statics.ResetAll();
+            Rng.InitState(2024);
+            var (session, match) = Start(25f, 1);
+            Play(session, 1, match, 60 * 240);
+            return session.SummaryJson();
+        }
+        var first = Run();
+        Assert.Contains("\"matches\":1", first);
+        Assert.Equal(first, Run());
+    }
+}
+
+public sealed class StagePlayabilityTests : EngineTestBase
+{
+    // Authored stages with an obstacle in front of the hoop: a player who aims well wins each of them.
+    [Theory]
+    [InlineData(1, 2)]
+    [InlineData(1, 4)]
+    [InlineData(2, 1)]
+    [InlineData(2, 3)]
+    [InlineData(2, 4)]
+    [InlineData(3, 1)]
+    [InlineData(3, 3)]
+    public void PerfectAim_WinsStagesWithObstacles(int world, int stage)
+    {
+        LevelProgress.At(world, stage, WorldTemplates.Worlds.Count).Write();
+        SceneManager.RegisterScene(1, "Game", GameScene.Build);
+        SceneManager.LoadSceneNow(1);
+        var go = new GameObject("Autoplay");
+        go.AddComponent<Autoplayer>();
+        var session = go.AddComponent<MatchSession>();
+        session.matchesToPlay = 1;
+        Assert.True(Host.RunUntil(() => session.Matches == 1, 60 * 240), $"no winner after four minutes: {session.SummaryJson()}");
+        Assert.Equal(1, session.UserWins);
+    }
+}

@@ -1,0 +1,120 @@
+using Quorvel.Engine.Input;
+using Quorvel.Engine.Rendering;
+using Quorvel.Engine.Scene;
+using Quorvel.Game;
+
+namespace Quorvel.Tests.Game;
+
+public sealed class HudTests : EngineTestBase
+{
+    [Theory]
+    [InlineData(1, " 关 \n2/5")]
+    [InlineData(2, " 关 \n3/5")]
+    [InlineData(3, " 关 \n4/5")]
+    [InlineData(4, "最终关  ")]
+    [InlineData(5, "最终关  ")]
+    public void StageNotice_ReadsTheNextStage_AndTheFinalOneFromTheFourthBasket(int slotIndex, string expected) =>
+        Assert.Equal(expected, UiPanelInGame.StageNotice(slotIndex));
+
+    [Theory]
+    [InlineData(-3f, -44, 0)]
+    [InlineData(-1f, -10, 9)]
+    [InlineData(0f, -10, 9)]
+    [InlineData(1f, -10, 9)]
+    [InlineData(2.5f, 0, 44)]
+    public void PraiseTilt_LeansAwayFromTheMiddle_WithinItsRange(float x, int min, int max)
+    {
+        var seen = new HashSet<int>();
+        for (int i = 0; i < 400; i++)
+        {
+            int angle = UiPanelInGame.DrawTilt(x);
+            Assert.InRange(angle, min, max);
+            seen.Add(angle);
+        }
+        Assert.Contains(min, seen);
+        Assert.Contains(max, seen);
+    }
+
+    [Fact]
+    public void Marks_FollowEachCompetitorsBaskets_IgnoreMisses_AndClearOnCancel()
+    {
+        var f = new ScreenFixture(Host);
+        var hud = f.View<UiPanelInGame>(UiPanelType.InGame);
+        f.Game.OnPlayerStartedGame();
+        f.Settle();
+        var bot = f.Player(PlayerType.BotB);
+        var user = f.Player(PlayerType.User);
+        // The turn events report the slot the competitor has reached.
+        Advance(bot, 1);
+        hud.GameManagerOnPlayerFinishedHisTurn(bot, ThrowResult.Scored);
+        hud.GameManagerOnPlayerFinishedHisTurn(user, ThrowResult.Missed);
+        Advance(user, 2);
+        hud.GameManagerOnPlayerFinishedHisTurn(user, ThrowResult.Scored);
+
+        Assert.Equal(new[] { false, true, false, false, false }, hud.userProgress.Select(m => m.Enabled));
+        Assert.Equal(new[] { true, false, false, false, false }, hud.BootBProgress.Select(m => m.Enabled));
+        Assert.All(hud.BootAProgress, m => Assert.False(m.Enabled));
+        Assert.Equal(" 关 \n3/5", hud.inGameNotifficationLabel!.Value);
+        Assert.Contains(hud.uiFeeddbackLabel!.Value, hud.labelTexts);
+
+        f.Game.CancelGame();
+        Assert.All(hud.userProgress.Concat(hud.BootAProgress).Concat(hud.BootBProgress), m => Assert.False(m.Enabled));
+    }
+
+    [Fact]
+    public void LevelLabels_ShowThisLevelAndTheNext()
+    {
+        var f = new ScreenFixture(Host);
+        LevelManager.Instance!.UnlockNewLevel();
+        f.Game.OnPlayerStartedGame();
+        f.Settle();
+        var hud = f.View<UiPanelInGame>(UiPanelType.InGame);
+        Assert.Equal("2", hud.currentLevelLabel!.Value);
+        Assert.Equal("3", hud.nextLevelLabel!.Value);
+    }
+
+    [Fact]
+    public void PraiseLabel_IsHidden_WhenTheBoardIsBehindTheCamera()
+    {
+        var f = new ScreenFixture(Host);
+        var hud = f.View<UiPanelInGame>(UiPanelType.InGame);
+        var cam = Camera.Main!;
+        Assert.NotNull(UiPanelInGame.worldToUISpace(hud.canvasRect, cam.Transform.Position + cam.Transform.Forward * 5f));
+        Assert.Null(UiPanelInGame.worldToUISpace(hud.canvasRect, cam.Transform.Position - cam.Transform.Forward * 5f));
+    }
+
+    private static void Advance(PlayerController p, int slot)
+    {
+        typeof(PlayerController).GetProperty(nameof(PlayerController.CurrentSlotIndex))!.SetValue(p, slot);
+    }
+}
+
+public sealed class HudNoticeTests : EngineTestBase
+{
+    [Theory]
+    [InlineData(0.5f, 0.47f)]
+    [InlineData(0.5f, 0.42f)]
+    [InlineData(0.45f, 0.36f)]
+    [InlineData(0.5f, 0.8f)]
+    [InlineData(0.85f, 0.85f)]
+    [InlineData(0.2f, 0.5f)]
+    public void StageNotice_NeverSitsUnderThePraise(float screenX, float screenY)
+    {
+        var f = new ScreenFixture(Host);
+        var hud = f.View<UiPanelInGame>(UiPanelType.InGame);
+        f.Game.OnPlayerStartedGame();
+        f.Settle();
+        var cam = Camera.Main!;
+        var at = cam.ScreenToWorldPoint(new System.Numerics.Vector3(Screen.Width * screenX, Screen.Height * screenY, 8f));
+        var board = new GameObject("Board");
+        board.Transform.Position = at;
+        hud.boardPosition = board.Transform;
+        var user = f.Player(PlayerType.User);
+        typeof(PlayerController).GetProperty(nameof(PlayerController.CurrentSlotIndex))!.SetValue(user, 1);
+        hud.GameManagerOnPlayerFinishedHisTurn(user, ThrowResult.Scored);
+        Quorvel.Engine.Ui.Canvas.LayoutAll();
+        var notice = hud.inGameNotiffication!.GetComponent<Quorvel.Engine.Ui.RectTransform>()!.CanvasRect;
+        Assert.True(hud.uiLabelContainer!.GameObject.ActiveSelf);
+        Assert.False(UiPanelInGame.Overlaps(notice, hud.uiFeeddbackLabel!.RectTransform.CanvasRect));
+    }
+}

@@ -1,0 +1,93 @@
+using Quorvel.Engine.Core;
+using Quorvel.Engine.Input;
+using Quorvel.Game;
+
+namespace Quorvel.Tests.Game;
+
+public sealed class ScreenFlowTests : EngineTestBase
+{
+    [Fact]
+    public void UiManager_OpensTheMenu_WhenTheGameStarts()
+    {
+        var f = new ScreenFixture(Host);
+        Assert.Equal(UiPanelType.Menu, f.Ui.CurrentType);
+        // One view per panel type, each of its own class.
+        foreach (UiPanelType type in Enum.GetValues<UiPanelType>())
+            Assert.Equal(type, ((global::MUI.MView<UiPanelType>)f.Ui.GetPanel(type)!).Type);
+    }
+
+    [Theory]
+    [InlineData(PlayerType.User, UiPanelType.Win)]
+    [InlineData(PlayerType.BotA, UiPanelType.GameOver)]
+    [InlineData(PlayerType.BotB, UiPanelType.GameOver)]
+    public void UiManager_FollowsTheMatch_FromStartToFinishToCancel(PlayerType winner, UiPanelType expected)
+    {
+        var f = new ScreenFixture(Host);
+        f.Game.OnPlayerStartedGame();
+        f.Settle();
+        Assert.Equal(UiPanelType.InGame, f.Ui.CurrentType);
+        f.Game.OnPlayerFinishedGame(f.Player(winner));
+        f.Settle();
+        Assert.Equal(expected, f.Ui.CurrentType);
+        f.Game.CancelGame();
+        f.Settle();
+        Assert.Equal(UiPanelType.Menu, f.Ui.CurrentType);
+    }
+
+    [Theory]
+    [InlineData(UiPanelType.Shop)]
+    [InlineData(UiPanelType.Leaderboard)]
+    [InlineData(UiPanelType.Settings)]
+    public void MenuScreens_CloseBackToTheMenu_OnEscAndOnEnter(UiPanelType screen)
+    {
+        var f = new ScreenFixture(Host);
+        foreach (var key in new[] { Key.Escape, Key.Enter })
+        {
+            f.Ui.SwitchPanel(screen);
+            f.Settle();
+            Assert.Equal(screen, f.Ui.CurrentType);
+            f.Press(key);
+            Assert.Equal(UiPanelType.Menu, f.Ui.CurrentType);
+        }
+        Assert.False(Application.QuitRequested);
+    }
+
+    [Fact]
+    public void Esc_ClosesTheTopPopupFirst_ThenQuitsFromTheMenu()
+    {
+        var f = new ScreenFixture(Host);
+        var popup = PopupManager.Instance!.CreatePopup(PopupType.Example, new BasePopupData(null))!;
+        Host.RunUntil(() => popup.isShowed, 120);
+        f.Press(Key.Escape);
+        Host.Frames(30);
+        Assert.True(popup.IsDestroyed);
+        Assert.False(Application.QuitRequested);
+        f.Press(Key.Escape);
+        Assert.True(Application.QuitRequested);
+    }
+
+    [Fact]
+    public void InAMatch_EscKeepsIt_AndRAbandonsItThroughTheHud()
+    {
+        var f = new ScreenFixture(Host);
+        int cancels = 0;
+        GameManager.onGameCanceled += () => cancels++;
+        f.Game.OnPlayerStartedGame();
+        f.Settle();
+        f.Press(Key.Escape);
+        Assert.Equal(0, cancels);
+        Assert.False(Application.QuitRequested);
+        f.Press(Key.R);
+        Assert.Equal(1, cancels);
+        Assert.Equal(UiPanelType.Menu, f.Ui.CurrentType);
+    }
+
+    [Fact]
+    public void CreatePopup_WithoutATemplate_ReturnsNull()
+    {
+        new ScreenFixture(Host);
+        PopupManager.Instance!.popups.RemoveAll(t => t.Prototype.Type != PopupType.Example);
+        Assert.Null(PopupManager.Instance!.CreatePopup(PopupType.ChestRoom, new ChestRoomPopupData(null, () => { })));
+        Assert.Null(PopupManager.Instance!.CreatePopup(PopupType.MysteryBox, new MysteryBoxPopupData(null, () => { })));
+    }
+}

@@ -1,0 +1,24 @@
+using Quorvel.Engine.Scene;
+
+
+namespace Quorvel.Tests.Support;
+
+/// <summary>A component that writes every hook it receives into a shared journal.</summary>
+public class Recorder : Component
+{
+    public static readonly List<string> Journal = new();
+    public string Label = "";
+
+    private void Note(string hook) => Journal.Add($"{Label}.{hook}");
+
+    protected override void Awake() => Note("Awake");
+    protected override void OnEnable() => Note("OnEnable");
+    protected override void Start() => Note("Start");
+    protected override void Update() => Note("Update");
+    protected override void LateUpdate() => Note("LateUpdate");
+    protected override void AnimatorUpdate() => Note("Animate");
+    protected override void OnDisable() => Note("OnDisable");
+    protected override void OnDestroy() => Note("OnDestroy");
+    protected override void OnApplicationPause(bool paused) => Note(paused ? "Pause" : "Resume");
+    protected override void OnApplicationQuit() => Note("Quit");
+}
