@@ -3,6 +3,7 @@ using Microsoft.Data.Sqlite;
 
 namespace Quorvel.Engine.Storage;
 
+// Opening: the checks that tell a damaged save from a usable one, then the prepared commands.
 public sealed partial class SqliteKeyValueStore
 {
     private const int SqliteCorrupt = 11;
