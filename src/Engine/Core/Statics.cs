@@ -34,7 +34,7 @@ public static class Statics
         Sequences.Reset();
         DelayedCalls.Reset();
         FrameLoop.Reset();
-        Rng.InitState(Environment.TickCount);
+        Rng.InitState(WallClock.StartSeed);
         Application.Reset();
         EngineHooks.Reset();
         Log.ResetSinks();
