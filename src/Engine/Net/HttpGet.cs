@@ -38,9 +38,10 @@ public sealed class HttpGet : IDisposable
     private bool _done;
     private bool _disposed;
 
-    /// <param name="url">Absolute http or https address.</param>
-    /// <param name="maxBodyBytes">Largest body accepted; a longer body is an error.</param>
-    /// <param name="timeout">Bound on the whole exchange; null for <see cref="DefaultTimeout"/>.</param>
+    /// <summary>A request not yet sent; nothing is checked or reached before <see cref="Send"/>.</summary>
+    /// <param name="url">Absolute http or https address; anything else fails at send with an <see cref="Error"/>.</param>
+    /// <param name="maxBodyBytes">Largest body accepted, in bytes (negative counts as 0); a longer body is an error.</param>
+    /// <param name="timeout">Bound on the whole exchange, counted from <see cref="Send"/>; null for <see cref="DefaultTimeout"/>.</param>
     public HttpGet(string url, int maxBodyBytes = DefaultMaxBodyBytes, TimeSpan? timeout = null)
     {
         Url = url;
@@ -57,8 +58,13 @@ public sealed class HttpGet : IDisposable
     /// <summary>Whether <paramref name="url"/> is an absolute http(s) address this process may reach.</summary>
     public static bool IsAllowed(string? url) => Check(url, out _) == null;
 
+    /// <summary>The address asked for, as given.</summary>
     public string Url { get; }
+
+    /// <summary>Largest body accepted, in bytes.</summary>
     public int MaxBodyBytes { get; }
+
+    /// <summary>Bound on connect, headers and body together, counted from <see cref="Send"/>.</summary>
     public TimeSpan Timeout { get; }
 
     /// <summary>True once sent and finished (success or error). Poll from the main thread only.</summary>
@@ -88,7 +94,11 @@ public sealed class HttpGet : IDisposable
     /// <summary>The HTTP status code, 0 when no answer came. Valid once done.</summary>
     public int StatusCode { get; private set; }
 
-    /// <summary>Starts the request (once) and returns a wait that resumes the sequence when it is done.</summary>
+    /// <summary>
+    /// Starts the request (once; later calls only return a new wait) and returns a wait that resumes the
+    /// sequence when it is done. Main thread. An address that is refused fails here without a transfer.
+    /// </summary>
+    /// <exception cref="ObjectDisposedException">The request was disposed.</exception>
     public Wait Send()
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
@@ -109,7 +119,10 @@ public sealed class HttpGet : IDisposable
         return new WaitUntil(() => IsDone);
     }
 
-    /// <summary>Cancels a transfer still running; the request then stays not done.</summary>
+    /// <summary>
+    /// Cancels a transfer still running; it then finishes with an <see cref="Error"/>. Sending after this
+    /// throws <see cref="ObjectDisposedException"/>.
+    /// </summary>
     public void Dispose()
     {
         if (_disposed)

@@ -1,6 +1,7 @@
 namespace Quorvel.Engine.Storage;
 
 /// <summary>A store that lives only in memory: for tests, and the fallback when no folder can be written.</summary>
+/// <remarks>Nothing survives the process. Batches are kept with an undo journal per open batch.</remarks>
 public sealed class MemoryKeyValueStore : IOwningStore
 {
     private readonly Dictionary<string, (StoredType Type, object Value)> _values = new(StringComparer.Ordinal);
@@ -9,26 +10,35 @@ public sealed class MemoryKeyValueStore : IOwningStore
     private readonly List<Dictionary<string, (StoredType Type, object Value)?>> _journals = new();
     private IDisposable? _owned;
 
+    /// <inheritdoc/>
     public int GetInt(string key, int defaultValue) =>
         _values.TryGetValue(key, out var v) && v.Type == StoredType.Int ? (int)v.Value : defaultValue;
 
+    /// <inheritdoc/>
     public float GetFloat(string key, float defaultValue) =>
         _values.TryGetValue(key, out var v) && v.Type == StoredType.Float ? (float)v.Value : defaultValue;
 
+    /// <inheritdoc/>
     public string GetString(string key, string defaultValue) =>
         _values.TryGetValue(key, out var v) && v.Type == StoredType.String ? (string)v.Value : defaultValue;
 
+    /// <inheritdoc/>
     public void SetInt(string key, int value) => Put(key, (StoredType.Int, value));
+    /// <inheritdoc/>
     public void SetFloat(string key, float value) => Put(key, (StoredType.Float, value));
+    /// <inheritdoc/>
     public void SetString(string key, string value) => Put(key, (StoredType.String, value ?? ""));
+    /// <inheritdoc/>
     public bool HasKey(string key) => _values.ContainsKey(key);
 
+    /// <inheritdoc/>
     public void DeleteKey(string key)
     {
         Remember(key);
         _values.Remove(key);
     }
 
+    /// <inheritdoc/>
     public void DeleteAll()
     {
         foreach (var key in _values.Keys)
@@ -36,8 +46,10 @@ public sealed class MemoryKeyValueStore : IOwningStore
         _values.Clear();
     }
 
+    /// <inheritdoc/>
     public void BeginBatch() => _journals.Add(new Dictionary<string, (StoredType, object)?>(StringComparer.Ordinal));
 
+    /// <inheritdoc/>
     public void CommitBatch()
     {
         var inner = TakeJournal();
@@ -49,6 +61,7 @@ public sealed class MemoryKeyValueStore : IOwningStore
             outer.TryAdd(key, before);
     }
 
+    /// <inheritdoc/>
     public void RollbackBatch()
     {
         foreach (var (key, before) in TakeJournal())
@@ -60,6 +73,7 @@ public sealed class MemoryKeyValueStore : IOwningStore
         }
     }
 
+    /// <summary>Releases what the store owns (the data folder's lock, if any).</summary>
     public void Dispose()
     {
         _owned?.Dispose();

@@ -6,15 +6,18 @@ namespace Quorvel.Engine.Storage;
 /// The game's key-value store. The host opens the real store at start (<see cref="Use"/>); until
 /// then, and after a reset, values live in memory.
 /// </summary>
+/// <remarks>Main thread only. Each call goes to the current <see cref="Store"/>.</remarks>
 public static class Prefs
 {
     private static IKeyValueStore _store = new MemoryKeyValueStore();
 
     static Prefs() => Statics.Register(() => Use(new MemoryKeyValueStore()));
 
+    /// <summary>The store in use; never null.</summary>
     public static IKeyValueStore Store => _store;
 
-    /// <summary>Replaces the backing store (disposing the previous one).</summary>
+    /// <summary>Replaces the backing store, disposing the previous one (unless it is the same object).</summary>
+    /// <remarks>Call it outside any <see cref="Batch(Action)"/>: an open batch stays on the old store, which this disposes.</remarks>
     public static void Use(IKeyValueStore store)
     {
         var old = _store;
@@ -23,14 +26,31 @@ public static class Prefs
             old.Dispose();
     }
 
+    /// <inheritdoc cref="IKeyValueStore.GetInt(string, int)"/>
     public static int GetInt(string key, int defaultValue = 0) => _store.GetInt(key, defaultValue);
+
+    /// <inheritdoc cref="IKeyValueStore.GetFloat(string, float)"/>
     public static float GetFloat(string key, float defaultValue = 0f) => _store.GetFloat(key, defaultValue);
+
+    /// <inheritdoc cref="IKeyValueStore.GetString(string, string)"/>
     public static string GetString(string key, string defaultValue = "") => _store.GetString(key, defaultValue);
+
+    /// <inheritdoc cref="IKeyValueStore.SetInt(string, int)"/>
     public static void SetInt(string key, int value) => _store.SetInt(key, value);
+
+    /// <inheritdoc cref="IKeyValueStore.SetFloat(string, float)"/>
     public static void SetFloat(string key, float value) => _store.SetFloat(key, value);
+
+    /// <inheritdoc cref="IKeyValueStore.SetString(string, string)"/>
     public static void SetString(string key, string value) => _store.SetString(key, value);
+
+    /// <inheritdoc cref="IKeyValueStore.HasKey(string)"/>
     public static bool HasKey(string key) => _store.HasKey(key);
+
+    /// <inheritdoc cref="IKeyValueStore.DeleteKey(string)"/>
     public static void DeleteKey(string key) => _store.DeleteKey(key);
+
+    /// <inheritdoc cref="IKeyValueStore.DeleteAll"/>
     public static void DeleteAll() => _store.DeleteAll();
 
     /// <summary>

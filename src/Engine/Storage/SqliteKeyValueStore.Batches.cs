@@ -8,6 +8,7 @@ public sealed partial class SqliteKeyValueStore
     /// <summary>True while a batch is open.</summary>
     public bool InBatch => _batchDepth > 0;
 
+    /// <inheritdoc/>
     public void BeginBatch()
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
@@ -29,6 +30,7 @@ public sealed partial class SqliteKeyValueStore
         _fallback?.BeginBatch();
     }
 
+    /// <inheritdoc/>
     public void CommitBatch()
     {
         EndBatch();
@@ -56,6 +58,7 @@ public sealed partial class SqliteKeyValueStore
         }
     }
 
+    /// <inheritdoc/>
     public void RollbackBatch()
     {
         EndBatch();

@@ -5,6 +5,7 @@ namespace Quorvel.Engine.Storage;
 // Reads and writes of single values; a failure of the file hands them over to memory.
 public sealed partial class SqliteKeyValueStore
 {
+    /// <inheritdoc/>
     public int GetInt(string key, int defaultValue)
     {
         if (_fallback != null)
@@ -15,6 +16,7 @@ public sealed partial class SqliteKeyValueStore
         return v is long l && l >= int.MinValue && l <= int.MaxValue ? (int)l : defaultValue;
     }
 
+    /// <inheritdoc/>
     public float GetFloat(string key, float defaultValue)
     {
         if (_fallback != null)
@@ -32,6 +34,7 @@ public sealed partial class SqliteKeyValueStore
         };
     }
 
+    /// <inheritdoc/>
     public string GetString(string key, string defaultValue)
     {
         if (_fallback != null)
@@ -42,18 +45,21 @@ public sealed partial class SqliteKeyValueStore
         return v is string s ? s : defaultValue;
     }
 
+    /// <inheritdoc/>
     public void SetInt(string key, int value)
     {
         if (!Write(key, TypeInt, value))
             _fallback!.SetInt(key, value);
     }
 
+    /// <inheritdoc/>
     public void SetFloat(string key, float value)
     {
         if (!Write(key, TypeFloat, float.IsNaN(value) ? DBNull.Value : (double)value))
             _fallback!.SetFloat(key, value);
     }
 
+    /// <inheritdoc/>
     public void SetString(string key, string value)
     {
         value ??= "";
@@ -61,6 +67,7 @@ public sealed partial class SqliteKeyValueStore
             _fallback!.SetString(key, value);
     }
 
+    /// <inheritdoc/>
     public bool HasKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
@@ -80,6 +87,7 @@ public sealed partial class SqliteKeyValueStore
         return _fallback!.HasKey(key);
     }
 
+    /// <inheritdoc/>
     public void DeleteKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
@@ -100,6 +108,7 @@ public sealed partial class SqliteKeyValueStore
         _fallback!.DeleteKey(key);
     }
 
+    /// <inheritdoc/>
     public void DeleteAll()
     {
         ObjectDisposedException.ThrowIf(_disposed, this);

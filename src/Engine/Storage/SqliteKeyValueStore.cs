@@ -114,7 +114,7 @@ public sealed partial class SqliteKeyValueStore : IOwningStore
         }
     }
 
-    /// <summary>Closes the file (the WAL is checkpointed into it). Further use is an error.</summary>
+    /// <summary>Closes the file (the WAL is checkpointed into it). Further use throws <see cref="ObjectDisposedException"/>; disposing twice is harmless.</summary>
     public void Dispose()
     {
         // An open batch is rolled back by the close: its step never happened.

@@ -6,7 +6,7 @@ namespace Quorvel.Game;
 // How the screens fit together
 // ----------------------------
 // * One view per UiPanelType, each a class of its own (ui/screens, ui/shop) built by its own
-//   builder in content/screens (MenuScreenBuilder, WinScreenBuilder, ShopScreenBuilder, ...).
+//   builder in ui/screens/content (MenuScreenBuilder, WinScreenBuilder, ShopScreenBuilder, ...).
 //   ScreenLayer.Build makes the screens canvas (sort order SORT_ORDER, under the popups at 100),
 //   this manager, UiKeys, and calls every builder; a builder returns its view and the layer lists
 //   it in ViewReferences. Change a screen by editing its view class and its builder only. A view

@@ -18,8 +18,8 @@ internal sealed partial class ContentJson : System.Text.Json.Serialization.JsonS
 public sealed record ProgressionAssets(LeagueDataScriptable Leagues, AchievementDataScriptable Achievements, ShopInventoryScriptable Shop);
 
 /// <summary>
-/// Loads and validates the data assets (leagues, achievements, shop inventory) from the JSON files in
-/// content/data. Any fault stops the start with a <see cref="ContentException"/> naming the file,
+/// Loads and validates the data assets (leagues, achievements, shop inventory) from the JSON files the
+/// build copies to content/data (kept in progression/content). Any fault stops the start with a <see cref="ContentException"/> naming the file,
 /// the entry and the reason: the game never runs on half a catalogue.
 /// </summary>
 public static partial class ProgressionContent
