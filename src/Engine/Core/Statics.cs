@@ -35,7 +35,7 @@ public static class Statics
         Sequences.Reset();
         DelayedCalls.Reset();
         FrameLoop.Reset();
-        Rng.InitState(Environment.TickCount);
+        Rng.InitState(WallClock.StartSeed);
         Application.Reset();
         PhysicsWorld.Drop();
         Log.ResetSinks();

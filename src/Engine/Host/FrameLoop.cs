@@ -119,9 +119,9 @@ public static class FrameLoop
             Run(SceneManager.FixedHooks, static c => c.CallFixedUpdate());
             if (Profile != null)
             {
-                long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+                long t0 = WallClock.Timestamp;
                 PhysicsWorld.StepCurrent(step);
-                PhysicsTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+                PhysicsTicks += WallClock.Timestamp - t0;
             }
             else
             {
@@ -150,9 +150,9 @@ public static class FrameLoop
                 if (Profile != null)
                 {
                     ProfileHookStartBytes = GC.GetAllocatedBytesForCurrentThread();
-                    long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+                    long t0 = WallClock.Timestamp;
                     call(c);
-                    Profile(c, System.Diagnostics.Stopwatch.GetTimestamp() - t0);
+                    Profile(c, WallClock.Timestamp - t0);
                 }
                 else
                 {

@@ -61,20 +61,20 @@ public sealed class AnimatorEventTests : EngineTestBase
         Assert.Equal(2, _recorder.Count("OnStart"));
     }
 
-    [Fact]
-    public void PlayingFromTheMiddle_SkipsEarlierEvents()
+    /// <summary>A state played from a normalized time for one second, and the calls its events make.</summary>
+    public static TheoryData<string, string, float, string[]> PartPlays => new()
     {
-        _animator.Play("Show", 0, 0.6f);
-        _animator.Evaluate(1f);
-        Assert.Equal(new[] { "OnDone" }, _recorder.Calls);
-    }
+        { "from the middle, earlier events are skipped", "Show", 0.6f, new[] { "OnDone" } },
+        { "an event's argument reaches the handler", "Arg", 0f, new[] { "OnValue:7" } },
+    };
 
-    [Fact]
-    public void EventArgument_ReachesTheHandler()
+    [Theory]
+    [MemberData(nameof(PartPlays))]
+    public void PlayedState_FiresItsEventsFromTheStartTime_WithTheirArguments(string name, string state, float from, string[] calls)
     {
-        _animator.Play("Arg", 0, 0f);
+        _animator.Play(state, 0, from);
         _animator.Evaluate(1f);
-        Assert.Equal(new[] { "OnValue:7" }, _recorder.Calls);
+        Assert.True(calls.SequenceEqual(_recorder.Calls), $"{name}: called {string.Join(", ", _recorder.Calls)}");
     }
 
     [Fact]

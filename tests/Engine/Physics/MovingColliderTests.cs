@@ -14,11 +14,22 @@ public class MovingColliderTests : EngineTestBase
         protected override void Update() => Transform.Position += Velocity * Time.DeltaTime;
     }
 
-    [Fact]
-    public void StaticCollider_MovedEveryFrame_PushesWithItsVelocity()
+    /// <summary>
+    /// Frame rates against 50 steps a second: stepped once per frame the sampled motion is exact;
+    /// at 60 frames a step sees one or two frames of the paddle's motion.
+    /// </summary>
+    public static TheoryData<string, float, float> PaddleBounces => new()
     {
-        Host.FrameTime = 0.02f; // one physics step per frame: the sampled motion is exact
-        var paddle = PhysicsScene.Box(new Vector3(0, 0, 1), new Vector3(1, 1, 0.1f));
+        { "one step per frame", 0.02f, 1f },
+        { "60 frames against 50 steps", 1f / 60f, 1.013f },
+    };
+
+    [Theory]
+    [MemberData(nameof(PaddleBounces))]
+    public void StaticCollider_MovedEveryFrame_BouncesTheBallWithItsVelocity(string sampling, float frameTime, float paddleZ)
+    {
+        Host.FrameTime = frameTime;
+        var paddle = PhysicsScene.Box(new Vector3(0, 0, paddleZ), new Vector3(1, 1, 0.1f));
         paddle.Bounciness = 1f;
         paddle.GameObject.AddComponent<Mover>().Velocity = new Vector3(0, 0, -3);
         var ball = PhysicsScene.Ball(new Vector3(0, 0, -1));
@@ -28,7 +39,7 @@ public class MovingColliderTests : EngineTestBase
         Host.Seconds(0.6f);
         // Elastic bounce off a wall moving at u: v' = -(v + 2u).
         Assert.Equal(-11f, ball.Velocity.Z, 1);
-        Assert.True(ball.Transform.Position.Z < paddle.Transform.Position.Z);
+        Assert.True(ball.Transform.Position.Z < paddle.Transform.Position.Z, $"{sampling}: the ball got behind the paddle");
     }
 
     [Fact]
@@ -103,19 +114,5 @@ public class MovingColliderTests : EngineTestBase
             // Carried forward to the step's own time, the body keeps up with the drawn hand.
             Assert.InRange(go.Transform.Position.X - rb.Position.X, -0.001f, 2f * frameTime + 0.001f);
         }
-    }
-
-    [Fact]
-    public void Paddle_MovedAtFrameRate_BouncesTheBallAsIfSmooth()
-    {
-        var paddle = PhysicsScene.Box(new Vector3(0, 0, 1.013f), new Vector3(1, 1, 0.1f));
-        paddle.Bounciness = 1f;
-        paddle.GameObject.AddComponent<Mover>().Velocity = new Vector3(0, 0, -3);
-        var ball = PhysicsScene.Ball(new Vector3(0, 0, -1));
-        ball.GetComponent<SphereCollider>()!.Bounciness = 1f;
-        ball.UseGravity = false;
-        ball.Velocity = new Vector3(0, 0, 5);
-        Host.Seconds(0.6f);
-        Assert.Equal(-11f, ball.Velocity.Z, 1);
     }
 }

@@ -42,76 +42,106 @@ public class TunnellingTests : EngineTestBase
         public readonly List<float> Restitution = new();
     }
 
-    [Fact]
-    public void FastBalls_NeverPassThrough_RimBoardOrThinPlate()
+    /// <summary>
+    /// What a ball is thrown at: how it is built, how a throw is aimed at it, and how deep a ball
+    /// centre at a point lies in it (null when the point is not over the target), and the normal of
+    /// the face whose square-on hits must keep 0.6 of their speed (none for the rim).
+    /// </summary>
+    private sealed record Target(
+        Action Build,
+        Func<Random, (Vector3 From, Vector3 Dir)> Aim,
+        Func<Vector3, (float Penetration, bool Through)?> Depth,
+        Vector3? FaceNormal);
+
+    private static readonly Dictionary<string, Target> Targets = new()
     {
+        ["rim (tube 0.02)"] = new(BuildRim, RimShot, RimDepth, null),
+        ["board (0.05)"] = new(
+            () => PhysicsScene.Box(BoardAt, BoardSize, "Board"),
+            rng => FaceShot(rng, BoardAt, Quaternion.Identity, 0.6f, 0.35f),
+            p => FaceDepth(p, BoardAt, BoardSize, Quaternion.Identity),
+            Vector3.UnitZ),
+        ["plate (0.03)"] = new(
+            () => PhysicsScene.Box(PlateAt, PlateSize, "Obstacle").Transform.Rotation = PlateTurn,
+            rng => FaceShot(rng, PlateAt, PlateTurn, 0.2f, 0.2f),
+            p => FaceDepth(p, PlateAt, PlateSize, PlateTurn),
+            Vector3.Transform(Vector3.UnitZ, PlateTurn)),
+    };
+
+    public static TheoryData<string> TargetNames => new(Targets.Keys);
+
+    [Theory]
+    [MemberData(nameof(TargetNames))]
+    public void FastBalls_NeverPassThrough_RimBoardOrThinPlate(string name)
+    {
+        var target = Targets[name];
         Host.FrameTime = 0.02f;
+        target.Build();
+
+        var rng = new Random(20261223);
+        var tally = new Tally();
+        Rigidbody? ball = null;
+        var world = PhysicsWorld.Current!;
+        world.AfterSubstep = () =>
+        {
+            if (ball != null && ball.IsAlive)
+                Sample(target, ball.Position, tally);
+        };
+        int maxParts = 0;
+
+        for (int round = 0; round < Rounds; round++)
+        {
+            float speed = round % 10 == 0 ? 25f : 5f + (float)rng.NextDouble() * 20f;
+            ball = Throw(target.Aim(rng), speed);
+            var probe = ball.GameObject.AddComponent<PhysicsProbe>();
+            var before = ball.Velocity;
+            for (int f = 0; f < FlightSeconds / 0.02f; f++)
+            {
+                Host.Frame();
+                maxParts = Math.Max(maxParts, world.LastSubdivisions);
+                tally.EndOfStep = true;
+                Sample(target, ball.Position, tally);
+                tally.EndOfStep = false;
+            }
+            // A square-on hit (within 30° of the normal, so on the face, not an edge) keeps 0.6 of the normal speed.
+            if (target.FaceNormal is { } n)
+            {
+                float vin = Vector3.Dot(before, n), vout = Vector3.Dot(ball.Velocity, n);
+                if (probe.Collisions.Count == 1 && vin > before.Length() * MathF.Cos(MathF.PI / 6))
+                    tally.Restitution.Add(-vout / vin);
+            }
+            tally.Throws++;
+            if (probe.Collisions.Count > 0)
+                tally.Touched++;
+            EngineObject.Destroy(ball.GameObject);
+            Host.Frame();
+        }
+
+        _out.WriteLine($"{name}: throws {tally.Throws}, touched {tally.Touched}, tunnels {tally.Tunnels}, worst penetration {tally.WorstPenetration * 1000:F1} mm within a step, {tally.WorstShown * 1000:F1} mm at step ends");
+        var e = tally.Restitution;
+        if (e.Count > 0)
+            _out.WriteLine($"restitution over {e.Count} square-on hits: mean {e.Average():F3}, min {e.Min():F3}, max {e.Max():F3}");
+        _out.WriteLine($"most parts per step: {maxParts}");
+
+        Assert.True(tally.Tunnels == 0, $"{name}: {tally.Tunnels} of {tally.Throws} balls got through");
+        Assert.True(tally.Touched == tally.Throws, $"{name}: {tally.Throws - tally.Touched} of {tally.Throws} balls never touched it");
+        Assert.True(tally.WorstPenetration >= 0f && tally.WorstPenetration <= PhysicsApi.MaxStepTravel,
+            $"{name}: a ball sank {tally.WorstPenetration * 1000:F1} mm in, more than a step may travel");
+        if (target.FaceNormal != null)
+        {
+            Assert.NotEmpty(e);
+            Assert.All(e, r => Assert.True(r is >= 0.55f and <= 0.65f, $"{name}: a square-on hit kept {r:F3} of its speed"));
+        }
+    }
+
+    private static void BuildRim()
+    {
         var rim = new GameObject("Rim") { Tag = "Ring Collider" };
         rim.Transform.Position = RimAt;
         var ring = rim.AddComponent<RingCollider>();
         ring.Radius = RimRadius;
         ring.TubeRadius = Tube;
         ring.Segments = 24;
-        PhysicsScene.Box(BoardAt, BoardSize, "Board");
-        var plate = PhysicsScene.Box(PlateAt, PlateSize, "Obstacle");
-        plate.Transform.Rotation = PlateTurn;
-
-        var rng = new Random(20261223);
-        var tallies = new[] { new Tally(), new Tally(), new Tally() };
-        var balls = new Rigidbody[3];
-        var world = PhysicsWorld.Current!;
-        world.AfterSubstep = () =>
-        {
-            for (int k = 0; k < 3; k++)
-                if (balls[k] != null && balls[k].IsAlive)
-                    Sample(k, balls[k].Position, tallies[k]);
-        };
-        int maxParts = 0;
-
-        for (int round = 0; round < Rounds; round++)
-        {
-            float Speed() => round % 10 == 0 ? 25f : 5f + (float)rng.NextDouble() * 20f;
-            balls[0] = Throw(RimShot(rng), Speed());
-            balls[1] = Throw(FaceShot(rng, BoardAt, Quaternion.Identity, 0.6f, 0.35f), Speed());
-            balls[2] = Throw(FaceShot(rng, PlateAt, PlateTurn, 0.2f, 0.2f), Speed());
-            var probes = balls.Select(b => b.GameObject.AddComponent<PhysicsProbe>()).ToArray();
-            var before = balls.Select(b => b.Velocity).ToArray();
-            for (int f = 0; f < FlightSeconds / 0.02f; f++)
-            {
-                Host.Frame();
-                maxParts = Math.Max(maxParts, world.LastSubdivisions);
-                for (int k = 0; k < 3; k++)
-                {
-                    tallies[k].EndOfStep = true;
-                    Sample(k, balls[k].Position, tallies[k]);
-                    tallies[k].EndOfStep = false;
-                }
-            }
-            // A square-on hit (within 30° of the normal, so on the face, not an edge) keeps 0.6 of the normal speed.
-            float vin = before[1].Z, vout = balls[1].Velocity.Z;
-            if (probes[1].Collisions.Count == 1 && vin > before[1].Length() * MathF.Cos(MathF.PI / 6))
-                tallies[1].Restitution.Add(-vout / vin);
-            for (int k = 0; k < 3; k++)
-            {
-                tallies[k].Throws++;
-                if (probes[k].Collisions.Count > 0)
-                    tallies[k].Touched++;
-                EngineObject.Destroy(balls[k].GameObject);
-            }
-            Host.Frame();
-        }
-
-        string[] names = { "rim (tube 0.02)", "board (0.05)", "plate (0.03)" };
-        for (int k = 0; k < 3; k++)
-            _out.WriteLine($"{names[k]}: throws {tallies[k].Throws}, touched {tallies[k].Touched}, tunnels {tallies[k].Tunnels}, worst penetration {tallies[k].WorstPenetration * 1000:F1} mm within a step, {tallies[k].WorstShown * 1000:F1} mm at step ends");
-        var e = tallies[1].Restitution;
-        _out.WriteLine($"board restitution over {e.Count} square-on hits: mean {e.Average():F3}, min {e.Min():F3}, max {e.Max():F3}");
-        _out.WriteLine($"most parts per step: {maxParts}");
-
-        Assert.All(tallies, t => Assert.Equal(0, t.Tunnels));
-        Assert.All(tallies, t => Assert.Equal(t.Throws, t.Touched));
-        Assert.All(tallies, t => Assert.InRange(t.WorstPenetration, 0f, PhysicsApi.MaxStepTravel));
-        Assert.All(e, r => Assert.InRange(r, 0.55f, 0.65f));
     }
 
     private static Rigidbody Throw((Vector3 From, Vector3 Dir) shot, float speed)
@@ -147,21 +177,25 @@ public class TunnellingTests : EngineTestBase
         return (aim - worldDir * Range, worldDir);
     }
 
-    private static void Sample(int target, Vector3 p, Tally t)
+    private static (float, bool)? RimDepth(Vector3 p)
     {
-        if (target == 0)
-        {
-            var d = p - RimAt;
-            float radial = new Vector2(d.X, d.Z).Length();
-            float dist = MathF.Sqrt((radial - RimRadius) * (radial - RimRadius) + d.Y * d.Y);
-            Record(t, BallRadius + Tube - dist, dist < (BallRadius + Tube) * 0.5f);
-            return;
-        }
-        var (at, size, turn) = target == 1 ? (BoardAt, BoardSize, Quaternion.Identity) : (PlateAt, PlateSize, PlateTurn);
+        var d = p - RimAt;
+        float radial = new Vector2(d.X, d.Z).Length();
+        float dist = MathF.Sqrt((radial - RimRadius) * (radial - RimRadius) + d.Y * d.Y);
+        return (BallRadius + Tube - dist, dist < (BallRadius + Tube) * 0.5f);
+    }
+
+    private static (float, bool)? FaceDepth(Vector3 p, Vector3 at, Vector3 size, Quaternion turn)
+    {
         var l = Vector3.Transform(p - at, Quaternion.Inverse(turn));
         bool overFace = MathF.Abs(l.X) < size.X / 2 && MathF.Abs(l.Y) < size.Y / 2;
-        if (overFace)
-            Record(t, BallRadius + size.Z / 2 + l.Z, l.Z > 0f);
+        return overFace ? (BallRadius + size.Z / 2 + l.Z, l.Z > 0f) : null;
+    }
+
+    private static void Sample(Target target, Vector3 p, Tally t)
+    {
+        if (target.Depth(p) is var (penetration, through))
+            Record(t, penetration, through);
     }
 
     private static void Record(Tally t, float penetration, bool through)

@@ -83,28 +83,27 @@ public sealed class SoundManagerTests : EngineTestBase
         Assert.Equal(1, f.Bounce.CurrentSource);
     }
 
-    [Fact]
-    public void Sequence_StartsAgainAtTheFirstSource_AfterAPauseLongerThanTheReset()
+    /// <summary>Bounce plays with a reset of 0.3 s, the pauses between them, and the sources heard.</summary>
+    public static TheoryData<string, float[], string[]> SequencePauses => new()
     {
-        var f = SoundFixture.Build();
-        Host.Frame();
-        f.Manager.PlaySeqence(SfxSequenceType.Bounce, 0.3f);
-        Host.Seconds(0.5f);
-        f.Manager.PlaySeqence(SfxSequenceType.Bounce, 0.3f);
-        Assert.Equal(new[] { "Bounce 1", "Bounce 1" }, PlayedSources());
-    }
+        { "a pause longer than the reset starts again at the first source", new[] { 0.5f }, new[] { "Bounce 1", "Bounce 1" } },
+        { "each play postpones the reset", new[] { 0.2f, 0.2f }, new[] { "Bounce 1", "Bounce 2", "Bounce 3" } },
+    };
 
-    [Fact]
-    public void Sequence_EachPlayPostponesTheReset()
+    [Theory]
+    [MemberData(nameof(SequencePauses))]
+    public void Sequence_PicksItsSource_FromThePausesBetweenPlays(string name, float[] pauses, string[] heard)
     {
         var f = SoundFixture.Build();
         Host.Frame();
         f.Manager.PlaySeqence(SfxSequenceType.Bounce, 0.3f);
-        Host.Seconds(0.2f);
-        f.Manager.PlaySeqence(SfxSequenceType.Bounce, 0.3f);
-        Host.Seconds(0.2f);
-        f.Manager.PlaySeqence(SfxSequenceType.Bounce, 0.3f);
-        Assert.Equal(new[] { "Bounce 1", "Bounce 2", "Bounce 3" }, PlayedSources());
+        foreach (float pause in pauses)
+        {
+            Host.Seconds(pause);
+            f.Manager.PlaySeqence(SfxSequenceType.Bounce, 0.3f);
+        }
+        var played = PlayedSources();
+        Assert.True(heard.SequenceEqual(played), $"{name}: heard {string.Join(", ", played)}");
     }
 
     [Fact]
