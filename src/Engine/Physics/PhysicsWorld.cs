@@ -2,7 +2,7 @@ using System.Numerics;
 using Jitter2;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
-using Quorvel.Engine.Host;
+using Quorvel.Engine.Core;
 using Quorvel.Engine.Scene;
 
 namespace Quorvel.Engine.Physics;
@@ -21,14 +21,6 @@ internal sealed partial class PhysicsWorld
     private readonly Dictionary<ulong, Collider> _shapeOwners = new();
     private readonly List<RigidBodyShape> _shapeBuffer = new();
     private int _hierarchyVersion = int.MinValue;
-
-    static PhysicsWorld()
-    {
-        EngineHooks.StepPhysics += static dt => _current?.Step(dt);
-        EngineHooks.ResetSystems += Drop;
-        EngineHooks.AfterFixedSteps += static alpha => _current?.Interpolate(alpha);
-        EngineHooks.AfterAnimation += static _ => _current?.SampleFramePoses();
-    }
 
     private PhysicsWorld()
     {
@@ -51,7 +43,8 @@ internal sealed partial class PhysicsWorld
     internal int BodyCount => _bodies.Count;
     internal IReadOnlyList<PhysicsBody> Bodies => _bodies;
 
-    private static void Drop()
+    /// <summary>Disposes the current world and detaches its colliders and bodies (a reset of all statics).</summary>
+    internal static void Drop()
     {
         var w = _current;
         _current = null;
