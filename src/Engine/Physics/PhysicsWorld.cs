@@ -9,7 +9,7 @@ namespace Quorvel.Engine.Physics;
 
 /// <summary>
 /// The Jitter2 world of the running scene, created by the first collider or rigid body that awakes
-/// and dropped by <see cref="Statics.ResetAll"/>. Objects leave it as they are disabled or destroyed.
+/// and dropped by <see cref="Core.Statics.ResetAll"/>. Objects leave it as they are disabled or destroyed.
 /// </summary>
 internal sealed partial class PhysicsWorld
 {
