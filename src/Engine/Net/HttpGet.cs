@@ -76,7 +76,9 @@ public sealed class HttpGet : IDisposable
                 return true;
             if (_task == null || !_task.IsCompleted)
                 return false;
+#pragma warning disable RS0030 // completed, so reading it never blocks
             var outcome = _task.Result;
+#pragma warning restore RS0030
             StatusCode = outcome.Status;
             Text = outcome.Body;
             Error = outcome.Error;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
 using Quorvel.Engine.Core;
+using Quorvel.Engine.Timing;
 
 namespace Quorvel.Engine.Storage;
 
@@ -162,7 +163,7 @@ public static class SaveStore
     }
 
     /// <summary>Renames the file and its WAL companions to a free damaged-name; returns the new path.</summary>
-    internal static string MoveAside(string path) => MoveAside(path, DateTime.Now);
+    internal static string MoveAside(string path) => MoveAside(path, WallClock.Now);
 
     internal static string MoveAside(string path, DateTime now)
     {

@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using Quorvel.Engine.Audio;
+using Quorvel.Engine.Timing;
 
 namespace Quorvel.Game;
 
@@ -35,7 +35,7 @@ public static partial class SoundBank
     /// <summary>Synthesises every clip now. Clips are independent, so they are made side by side; the result is the same either way.</summary>
     public static Dictionary<string, AudioClip> Build()
     {
-        var watch = Stopwatch.StartNew();
+        long started = WallClock.Timestamp;
         var recipes = new List<(string Name, Func<float[]> Make, int Rate, bool Streamed)>();
         void Add(string name, Func<float[]> make, int rate = SFX_RATE, bool streamed = false) => recipes.Add((name, make, rate, streamed));
 
@@ -80,7 +80,7 @@ public static partial class SoundBank
         var clips = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
         for (int i = 0; i < recipes.Count; i++)
             clips[recipes[i].Name] = new AudioClip(recipes[i].Name, samples[i], recipes[i].Rate, recipes[i].Streamed);
-        LastBuildMilliseconds = watch.Elapsed.TotalMilliseconds;
+        LastBuildMilliseconds = WallClock.MillisecondsSince(started);
         return clips;
     }
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Quorvel.Engine.Core;
+using Quorvel.Engine.Timing;
 
 namespace Quorvel.Game;
 
@@ -62,7 +63,7 @@ public sealed class FileAnalyticsService : IAnalyticsService
         using (var w = new Utf8JsonWriter(buffer))
         {
             w.WriteStartObject();
-            w.WriteString("time", DateTimeOffset.UtcNow.ToString("O", CultureInfo.InvariantCulture));
+            w.WriteString("time", WallClock.UtcNow.ToString("O", CultureInfo.InvariantCulture));
             fields(w);
             w.WriteEndObject();
         }

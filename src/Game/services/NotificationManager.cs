@@ -1,5 +1,6 @@
 using Quorvel.Engine.Core;
 using Quorvel.Engine.Storage;
+using Quorvel.Engine.Timing;
 
 
 namespace Quorvel.Game;
@@ -52,7 +53,7 @@ public static class NotificationManager
         CancelAll();
         try
         {
-            _scheduler.Schedule(new ScheduledNotification(title, message, timeToshow, DateTimeOffset.Now + timeToshow,
+            _scheduler.Schedule(new ScheduledNotification(title, message, timeToshow, WallClock.LocalNow + timeToshow,
                 NotificationColor.Red, NotificationIcon.Star));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)

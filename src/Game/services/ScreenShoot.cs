@@ -3,6 +3,7 @@ using Quorvel.Engine.Core;
 using Quorvel.Engine.Input;
 using Quorvel.Engine.Rendering;
 using Quorvel.Engine.Scene;
+using Quorvel.Engine.Timing;
 
 namespace Quorvel.Game;
 
@@ -24,12 +25,12 @@ public sealed class ScreenShoot : Component
     public static string? FolderOverride { get; set; }
 
     /// <summary>The clock the names come from (tests set it).</summary>
-    public static Func<DateTime> Clock { get; set; } = () => DateTime.Now;
+    public static Func<DateTime> Clock { get; set; } = () => WallClock.Now;
 
     static ScreenShoot() => Statics.Register(() =>
     {
         FolderOverride = null;
-        Clock = () => DateTime.Now;
+        Clock = () => WallClock.Now;
     });
 
     /// <summary>The last picture written, or null.</summary>
