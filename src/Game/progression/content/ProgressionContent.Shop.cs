@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Quorvel.Game;
 
 public static partial class ProgressionContent
@@ -14,7 +16,9 @@ public static partial class ProgressionContent
     {
         public string? itemId;
         public string? itemName;
+        [SuppressMessage("Style", "IDE1006", Justification = "The content file's field name")]
         public string? ItemType;
+        [SuppressMessage("Style", "IDE1006", Justification = "The content file's field name")]
         public string? Tag;
         public string? color;
         public string? accent;
