@@ -89,7 +89,7 @@ public static class PhysicsBench
                 balls[i].Mass = 0.6f;
             }
             var world = PhysicsWorld.Current!;
-            var step = EngineHooks.StepPhysics!;
+            Action<float> step = world.Step;
 
             void Frame(int s)
             {

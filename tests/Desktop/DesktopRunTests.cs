@@ -4,17 +4,15 @@ namespace Quorvel.Tests.Desktop;
 public sealed class DesktopRunTests : IDisposable
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "quorvel-desktop-" + Guid.NewGuid().ToString("N"));
+    private readonly TempStorage _dir = new();
 
-    public DesktopRunTests() => Directory.CreateDirectory(_dir);
-
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose() => _dir.Dispose();
 
     [DisplayFact]
     public void Window_runs_the_game_and_saves_a_picture_of_the_last_frame()
     {
-        var shot = Path.Combine(_dir, "game.png");
-        var (exit, _, err) = DesktopProcess.Run(Timeout, "--frames", "60", "--size", "540x960", "--screenshot", shot, "--data-dir", Path.Combine(_dir, "data"), "--seed", "7");
+        var shot = _dir.File("game.png");
+        var (exit, _, err) = DesktopProcess.Run(Timeout, "--frames", "60", "--size", "540x960", "--screenshot", shot, "--data-dir", _dir.File("data"), "--seed", "7");
         Assert.True(exit == 0, err);
         var (w, h, px) = DesktopProcess.ReadPng(shot);
         Assert.Equal((540, 960), (w, h));
@@ -27,7 +25,7 @@ public sealed class DesktopRunTests : IDisposable
         var bottom = MeanColour(px, w, h * 3 / 4, h);
         Assert.True(top.Z > top.X + 40, $"the top of the picture is not sky blue: {top}");
         Assert.True(System.Numerics.Vector3.Distance(top, bottom) > 60, $"the bottom of the picture looks like the top: {bottom} vs {top}");
-        Assert.True(Directory.Exists(Path.Combine(_dir, "data")));
+        Assert.True(Directory.Exists(_dir.File("data")));
     }
 
     private static System.Numerics.Vector3 MeanColour(byte[] px, int w, int fromRow, int toRow)
@@ -45,8 +43,8 @@ public sealed class DesktopRunTests : IDisposable
     [DisplayFact]
     public void Window_shows_world_right_on_the_right_and_up_at_the_top()
     {
-        var shot = Path.Combine(_dir, "probe.png");
-        var (exit, _, err) = DesktopProcess.Run(Timeout, "--probe-scene", "--frames", "40", "--screenshot", shot, "--data-dir", Path.Combine(_dir, "data"), "--size", "400x600");
+        var shot = _dir.File("probe.png");
+        var (exit, _, err) = DesktopProcess.Run(Timeout, "--probe-scene", "--frames", "40", "--screenshot", shot, "--data-dir", _dir.File("data"), "--size", "400x600");
         Assert.True(exit == 0, err);
         var (w, h, px) = DesktopProcess.ReadPng(shot);
         Assert.Equal((400, 600), (w, h));
@@ -89,7 +87,7 @@ public sealed class DesktopRunTests : IDisposable
     [Fact]
     public void Headless_run_finishes_its_frames()
     {
-        var (exit, _, err) = DesktopProcess.Run(Timeout, "--headless", "--frames", "120", "--data-dir", Path.Combine(_dir, "data"), "--seed", "3");
+        var (exit, _, err) = DesktopProcess.Run(Timeout, "--headless", "--frames", "120", "--data-dir", _dir.File("data"), "--seed", "3");
         Assert.True(exit == 0, err);
         Assert.Contains("after 120 frames", err, StringComparison.Ordinal);
     }
@@ -100,7 +98,7 @@ public sealed class DesktopRunTests : IDisposable
         string LastLine(string folder)
         {
             var (exit, stdout, err) = DesktopProcess.Run(Timeout, "--headless", "--autoplay", "--matches", "2", "--aim-error", "10",
-                "--seed", "21", "--data-dir", Path.Combine(_dir, folder));
+                "--seed", "21", "--data-dir", _dir.File(folder));
             Assert.True(exit == 0, err);
             return stdout.TrimEnd().Split('\n')[^1];
         }
@@ -116,7 +114,7 @@ public sealed class DesktopRunTests : IDisposable
     public void Headless_run_that_stops_on_the_result_screen_stores_the_reward_and_its_line_agrees_with_the_save()
     {
         // About six seconds into the result screen of the first (won) match, before any choice.
-        var data = Path.Combine(_dir, "data");
+        var data = _dir.File("data");
         var (exit, stdout, err) = DesktopProcess.Run(Timeout, "--headless", "--autoplay", "--aim-error", "0", "--seed", "5",
             "--frames", "1450", "--data-dir", data);
         Assert.True(exit == 0, err);
@@ -146,7 +144,7 @@ public sealed class DesktopRunTests : IDisposable
     [InlineData("--bogus")]
     public void Bad_options_exit_with_usage_and_touch_nothing(params string[] args)
     {
-        var data = Path.Combine(_dir, "data");
+        var data = _dir.File("data");
         var (exit, _, err) = DesktopProcess.Run(Timeout, [.. args, "--data-dir", data]);
         Assert.Equal(2, exit);
         Assert.Contains("usage:", err, StringComparison.Ordinal);
@@ -156,7 +154,7 @@ public sealed class DesktopRunTests : IDisposable
     [Fact]
     public void Headless_run_keeps_its_save_in_the_data_folder()
     {
-        var data = Path.Combine(_dir, "data");
+        var data = _dir.File("data");
         var (exit, _, err) = DesktopProcess.Run(Timeout, "--headless", "--frames", "2", "--data-dir", data);
         Assert.True(exit == 0, err);
         Assert.True(File.Exists(Path.Combine(data, Quorvel.Engine.Storage.SqliteKeyValueStore.FileName)), "no save file in " + data);
@@ -165,7 +163,7 @@ public sealed class DesktopRunTests : IDisposable
     [Fact]
     public void A_data_folder_that_is_a_file_means_playing_unsaved_and_the_file_is_left_alone()
     {
-        var file = Path.Combine(_dir, "not-a-folder");
+        var file = _dir.File("not-a-folder");
         File.WriteAllText(file, "keep me");
         var (exit, _, err) = DesktopProcess.Run(Timeout, "--headless", "--frames", "1", "--data-dir", file);
         Assert.True(exit == 0, err);

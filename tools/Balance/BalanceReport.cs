@@ -9,11 +9,7 @@ public static class BalanceReport
 {
     public static readonly string[] Competitors = { "user", "bot A", "bot B" };
 
-    public static readonly string[] Boards =
-    {
-        "SMiddle", "SUpRight", "SDownLeft", "SDownRight", "AUpDown", "ALeftRight", "ACircleCenter",
-        "ACircleCenterBig", "AAngledRight", "AAngledLeft", "ASquared", "AV", "ADiamond",
-    };
+    public static readonly IReadOnlyList<string> Boards = ContentNames<BoardMove>.AllNames;
 
     public static string Build(List<MatchRecord> records, float[] errors, int matchesPerStage, List<MatchRecord> perfect)
     {

@@ -17,12 +17,14 @@ public static class Audio
         old.Dispose();
     });
 
+    /// <summary>The backend every source plays on; never null. Main thread only.</summary>
     public static IAudioBackend Backend => _backend;
 
     /// <summary>The backend when it records (headless, tests), else null.</summary>
     public static RecordingAudioBackend? Recorder => _backend as RecordingAudioBackend;
 
     /// <summary>Replaces the backend (disposing the previous one); the listener volume carries over.</summary>
+    /// <remarks>Voices playing on the old backend end with it: call it at start, before anything plays.</remarks>
     public static void Use(IAudioBackend backend)
     {
         var old = _backend;

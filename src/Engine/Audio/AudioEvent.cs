@@ -1,10 +1,41 @@
 namespace Quorvel.Engine.Audio;
 
-public enum AudioEventKind { Play, Stop, Pause, Resume, Volume, Pitch, Master }
+/// <summary>Which backend call an <see cref="AudioEvent"/> records.</summary>
+public enum AudioEventKind
+{
+    /// <summary>A voice started.</summary>
+    Play,
+
+    /// <summary>A voice was stopped.</summary>
+    Stop,
+
+    /// <summary>A voice was paused.</summary>
+    Pause,
+
+    /// <summary>A paused voice went on.</summary>
+    Resume,
+
+    /// <summary>A voice's volume changed.</summary>
+    Volume,
+
+    /// <summary>A voice's pitch changed.</summary>
+    Pitch,
+
+    /// <summary>The listener (master) volume changed; no voice.</summary>
+    Master,
+}
 
 /// <summary>One call a <see cref="RecordingAudioBackend"/> received, at unscaled time <see cref="Time"/>.</summary>
+/// <param name="Kind">Which call.</param>
+/// <param name="Voice">The voice's id; 0 for <see cref="AudioEventKind.Master"/>.</param>
+/// <param name="Clip">The voice's clip name; empty for <see cref="AudioEventKind.Master"/>.</param>
+/// <param name="Source">Name of the object that played it (set on <see cref="AudioEventKind.Play"/> only, else empty).</param>
 /// <param name="Volume">The voice's volume (for <see cref="AudioEventKind.Master"/> the listener volume).</param>
+/// <param name="Pitch">The voice's pitch factor (1 as recorded).</param>
 /// <param name="Master">The listener volume the voice is heard through at that moment.</param>
+/// <param name="Loop">Whether the voice loops.</param>
+/// <param name="Time">Unscaled seconds since the run started.</param>
+/// <param name="Frame">The frame number it happened in.</param>
 public readonly record struct AudioEvent(AudioEventKind Kind, int Voice, string Clip, string Source,
     float Volume, float Pitch, float Master, bool Loop, float Time, int Frame)
 {

@@ -7,6 +7,7 @@ namespace Quorvel.Engine.Audio;
 /// <see cref="PlayOneShot"/> layers a clip over whatever already sounds. Disabling or destroying
 /// the source silences it.
 /// </summary>
+/// <remarks>Main thread only. A voice keeps the clip, loop flag and backend it started with.</remarks>
 public sealed class AudioSource : Component
 {
     private float _volume = 1f;
@@ -15,8 +16,10 @@ public sealed class AudioSource : Component
     private bool _paused;
     private List<int>? _oneShots;
 
+    /// <summary>The clip <see cref="Play"/> starts; null plays nothing. Changing it does not touch a playing voice.</summary>
     public AudioClip? Clip { get; set; }
 
+    /// <summary>Whether the next <see cref="Play"/> loops until stopped; a playing voice keeps what it started with.</summary>
     public bool Loop { get; set; }
 
     /// <summary>0..1; a playing voice follows at once.</summary>
@@ -46,6 +49,7 @@ public sealed class AudioSource : Component
     /// <summary>True while the main voice sounds (a paused source is not playing).</summary>
     public bool IsPlaying => _voice != 0 && !_paused && Audio.Backend.IsPlaying(_voice);
 
+    /// <summary>True between <see cref="Pause"/> and <see cref="UnPause"/> (or <see cref="Play"/>, which resumes).</summary>
     public bool IsPaused => _voice != 0 && _paused;
 
     /// <summary>Starts <see cref="Clip"/> from its beginning (resumes a paused source instead).</summary>
@@ -75,6 +79,7 @@ public sealed class AudioSource : Component
         _oneShots.Add(v);
     }
 
+    /// <summary>Holds the main voice (one-shots play on); nothing happens when nothing plays.</summary>
     public void Pause()
     {
         if (_voice == 0 || _paused)
@@ -83,6 +88,7 @@ public sealed class AudioSource : Component
         Audio.Backend.Pause(_voice);
     }
 
+    /// <summary>Goes on with a paused main voice from where it was held.</summary>
     public void UnPause()
     {
         if (_voice == 0 || !_paused)
@@ -91,6 +97,7 @@ public sealed class AudioSource : Component
         Audio.Backend.Resume(_voice);
     }
 
+    /// <summary>Silences the main voice and every one-shot of this source.</summary>
     public void Stop()
     {
         StopVoice();
@@ -109,7 +116,9 @@ public sealed class AudioSource : Component
         _paused = false;
     }
 
+    /// <summary>Stops everything this source plays (see <see cref="Stop"/>).</summary>
     protected override void OnDisable() => Stop();
 
+    /// <summary>Stops everything this source plays (see <see cref="Stop"/>).</summary>
     protected override void OnDestroy() => Stop();
 }

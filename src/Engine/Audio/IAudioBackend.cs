@@ -10,12 +10,26 @@ public interface IAudioBackend : IDisposable
     float MasterVolume { get; set; }
 
     /// <summary>Starts a voice; returns its id, or 0 when it could not start.</summary>
+    /// <param name="clip">What to play.</param>
+    /// <param name="volume">0..1.</param>
+    /// <param name="pitch">Speed and pitch factor, 1 = as recorded.</param>
+    /// <param name="loop">Whether it starts over at the end until stopped.</param>
+    /// <param name="source">Name of the object playing it, for logs and recordings.</param>
     int Play(AudioClip clip, float volume, float pitch, bool loop, string source);
 
+    /// <summary>Ends the voice for good. Unknown or finished ids are ignored, as by every call below.</summary>
     void Stop(int voice);
+
+    /// <summary>Holds the voice where it is until <see cref="Resume"/>.</summary>
     void Pause(int voice);
+
+    /// <summary>Goes on with a paused voice from where it was held.</summary>
     void Resume(int voice);
+
+    /// <summary>Sets the voice's volume, 0..1, heard at once.</summary>
     void SetVolume(int voice, float volume);
+
+    /// <summary>Sets the voice's speed and pitch factor (1 = as recorded), heard at once.</summary>
     void SetPitch(int voice, float pitch);
 
     /// <summary>True while the voice sounds (not finished, stopped or paused).</summary>

@@ -23,11 +23,14 @@ public sealed class RecordingAudioBackend : IAudioBackend
     private float _clock;
     private SoftwareMixer? _mixer;
 
+    /// <summary>The calls so far, oldest first (at most <see cref="MaxEvents"/>).</summary>
     public IReadOnlyList<AudioEvent> Events => _events;
 
     /// <summary>The mix so far, once <see cref="StartCapture"/> was called.</summary>
     public SoftwareMixer? Capture => _mixer;
 
+    /// <inheritdoc/>
+    /// <remarks>Clamped to 0..1 (NaN and infinities give 0); each set is recorded.</remarks>
     public float MasterVolume
     {
         get => _master;
@@ -46,6 +49,8 @@ public sealed class RecordingAudioBackend : IAudioBackend
         _mixer = new SoftwareMixer(sampleRate);
     }
 
+    /// <inheritdoc/>
+    /// <remarks>Never fails: always a fresh id.</remarks>
     public int Play(AudioClip clip, float volume, float pitch, bool loop, string source)
     {
         Advance();
@@ -59,12 +64,22 @@ public sealed class RecordingAudioBackend : IAudioBackend
         return id;
     }
 
+    /// <inheritdoc/>
     public void Stop(int voice) => Change(voice, AudioEventKind.Stop, 0f);
+
+    /// <inheritdoc/>
     public void Pause(int voice) => Change(voice, AudioEventKind.Pause, 0f);
+
+    /// <inheritdoc/>
     public void Resume(int voice) => Change(voice, AudioEventKind.Resume, 0f);
+
+    /// <inheritdoc/>
     public void SetVolume(int voice, float volume) => Change(voice, AudioEventKind.Volume, volume);
+
+    /// <inheritdoc/>
     public void SetPitch(int voice, float pitch) => Change(voice, AudioEventKind.Pitch, pitch);
 
+    /// <inheritdoc/>
     public bool IsPlaying(int voice)
     {
         Advance();
@@ -83,13 +98,16 @@ public sealed class RecordingAudioBackend : IAudioBackend
     /// <summary>The volume a voice is at now (0 for an unknown one).</summary>
     public float VolumeOf(int voice) => _voices.TryGetValue(voice, out var v) ? v.Volume : 0f;
 
+    /// <summary>Follows every voice up to the engine's unscaled time now (a clip that has run out stops playing).</summary>
     public void Update() => Advance();
 
     /// <summary>Plays of the clip <paramref name="clip"/> recorded so far.</summary>
     public IEnumerable<AudioEvent> Plays(string clip) => _events.Where(e => e.Kind == AudioEventKind.Play && e.Clip == clip);
 
+    /// <summary>Forgets the recorded calls; voices play on.</summary>
     public void ClearEvents() => _events.Clear();
 
+    /// <summary>Drops every voice and recorded call.</summary>
     public void Dispose()
     {
         _voices.Clear();

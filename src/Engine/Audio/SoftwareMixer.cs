@@ -10,13 +10,16 @@ public sealed class SoftwareMixer
     private float[] _buffer = new float[1 << 16];
     private double _owed;
 
+    /// <summary>An empty mix at <paramref name="sampleRate"/> samples per second.</summary>
     public SoftwareMixer(int sampleRate) => SampleRate = sampleRate;
 
+    /// <summary>Output samples per second.</summary>
     public int SampleRate { get; }
 
     /// <summary>Samples mixed so far.</summary>
     public int Length { get; private set; }
 
+    /// <summary>The mix so far, mono; valid until the next mix call.</summary>
     public ReadOnlySpan<float> Samples => _buffer.AsSpan(0, Length);
 
     /// <summary>Largest absolute sample so far.</summary>
@@ -34,6 +37,7 @@ public sealed class SoftwareMixer
         }
     }
 
+    /// <summary>Appends <paramref name="seconds"/> of silence.</summary>
     public void Silence(float seconds) => Mix(Array.Empty<MixVoice>(), 0f, seconds);
 
     /// <summary>Mixes <paramref name="seconds"/> of <paramref name="voices"/> through <paramref name="master"/>.</summary>

@@ -6,12 +6,20 @@ namespace Quorvel.Engine.Audio;
 /// </summary>
 public static class Synth
 {
+    /// <summary>Samples in one cycle of a wavetable (each table holds one more, repeating the first, for interpolation).</summary>
     public const int TableSize = 2048;
 
-    /// <summary>One cycle each of sine, a soft (band-limited) saw, a soft square and a triangle.</summary>
+    /// <summary>
+    /// One cycle of a sine, peak 1. This and the other tables (a soft, band-limited saw, a soft square
+    /// and a triangle) are shared: read them with <see cref="Read"/>, never write to them.
+    /// </summary>
     public static readonly float[] Sine = Table(static (x, _) => MathF.Sin(x), 1);
+
+    /// <summary>A soft saw: the first 12 partials, peak 1.</summary>
     public static readonly float[] Saw = Table(static (x, k) => MathF.Sin(k * x) / k, 12, normalise: true);
+    /// <summary>A soft square: the odd partials up to the 11th, peak 1.</summary>
     public static readonly float[] Square = Table(static (x, k) => k % 2 == 1 ? MathF.Sin(k * x) / k : 0f, 11, normalise: true);
+    /// <summary>A triangle: the odd partials up to the 9th, peak 1.</summary>
     public static readonly float[] Triangle = Table(static (x, k) => k % 2 == 1 ? MathF.Sin(k * x) * (((k - 1) / 2) % 2 == 0 ? 1 : -1) / (k * k) : 0f, 9, normalise: true);
 
     private static float[] Table(Func<float, int, float> partial, int partials, bool normalise = false)
@@ -92,6 +100,7 @@ public struct NoiseSource
 {
     private uint _state;
 
+    /// <summary>A source whose sequence depends only on <paramref name="seed"/>.</summary>
     public NoiseSource(int seed) => _state = (uint)seed * 2654435761u | 1u;
 
     /// <summary>−1..1.</summary>
@@ -117,12 +126,20 @@ public struct SvFilter
     private float _cutoff, _q, _a1, _a2, _a3, _k;
     private int _rate;
 
+    /// <summary>Low-pass output of the last <see cref="Process"/>.</summary>
     public float Low { get; private set; }
+
+    /// <summary>Band-pass output of the last <see cref="Process"/>.</summary>
     public float Band { get; private set; }
+
+    /// <summary>High-pass output of the last <see cref="Process"/>.</summary>
     public float High { get; private set; }
 
-    /// <param name="cutoff">Hz, kept below 0.45 of the sample rate.</param>
+    /// <summary>Feeds one sample through the filter; read the outputs from <see cref="Low"/>, <see cref="Band"/> and <see cref="High"/>.</summary>
+    /// <param name="input">The sample.</param>
+    /// <param name="cutoff">Hz, kept within 10 Hz .. 0.45 of the sample rate.</param>
     /// <param name="q">Resonance, 0.5 (soft) .. 10 (ringing).</param>
+    /// <param name="sampleRate">Samples per second of the signal.</param>
     public void Process(float input, float cutoff, float q, int sampleRate)
     {
         if (cutoff != _cutoff || q != _q || sampleRate != _rate)
@@ -155,6 +172,10 @@ public sealed class PluckString
     private int _index;
     private readonly float _damping;
 
+    /// <summary>A string plucked once, ready to ring.</summary>
+    /// <param name="frequency">Hz (at least 20).</param>
+    /// <param name="sampleRate">Samples per second of the output.</param>
+    /// <param name="seed">Seed of the noise burst: the same seed sounds the same.</param>
     /// <param name="brightness">0 (dull) .. 1 (bright) colour of the first burst.</param>
     /// <param name="damping">Loss per round trip, 0.990 (short) .. 0.999 (ringing).</param>
     public PluckString(float frequency, int sampleRate, int seed, float brightness = 0.6f, float damping = 0.996f)
@@ -172,6 +193,7 @@ public sealed class PluckString
         _damping = damping;
     }
 
+    /// <summary>The next output sample, about −1..1, fading by <c>damping</c> each round trip.</summary>
     public float Next()
     {
         int next = _index + 1 == _line.Length ? 0 : _index + 1;

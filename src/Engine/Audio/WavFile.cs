@@ -28,6 +28,7 @@ public static class WavFile
         return bytes;
     }
 
+    /// <summary>A sample as 16-bit PCM (−1..1 onto ±32767; outside it clamped).</summary>
     public static short ToPcm16(float s) => (short)Math.Round(Math.Clamp(s, -1f, 1f) * short.MaxValue);
 
     /// <summary>Writes a WAV file; false (logged) when it cannot be written.</summary>

@@ -2,6 +2,7 @@ using System.Reflection;
 using Quorvel.Engine.Host;
 using Quorvel.Engine.Input;
 using Quorvel.Engine.Net;
+using Quorvel.Engine.Physics;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Timing;
 
@@ -36,7 +37,7 @@ public static class Statics
         FrameLoop.Reset();
         Rng.InitState(WallClock.StartSeed);
         Application.Reset();
-        EngineHooks.Reset();
+        PhysicsWorld.Drop();
         Log.ResetSinks();
         HttpGet.Reset();
 

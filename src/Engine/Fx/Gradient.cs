@@ -7,6 +7,8 @@ public sealed class Gradient
 {
     private readonly (float Time, Color Color)[] _keys;
 
+    /// <summary>A gradient through <paramref name="keys"/>, in any order (sorted by time; equal times keep their order).</summary>
+    /// <exception cref="ArgumentException">No key, or a time outside 0..1.</exception>
     public Gradient(params (float Time, Color Color)[] keys)
     {
         if (keys.Length == 0)
@@ -23,8 +25,10 @@ public sealed class Gradient
     /// <summary>A colour that fades out (alpha 1 to 0).</summary>
     public static Gradient FadeOut(Color color) => new((0f, color), (1f, color.WithAlpha(0f)));
 
+    /// <summary>The keys sorted by time.</summary>
     public IReadOnlyList<(float Time, Color Color)> Keys => _keys;
 
+    /// <summary>The colour at <paramref name="t"/> (0..1; outside it the nearest end's colour).</summary>
     public Color Evaluate(float t)
     {
         if (t <= _keys[0].Time)

@@ -3,6 +3,7 @@ namespace Quorvel.Engine.Fx;
 /// <summary>What a collision test meets.</summary>
 public enum ParticleCollisionKind
 {
+    /// <summary>No target: particles meet nothing.</summary>
     None,
     /// <summary>A ball of <see cref="ParticleSystem.CollisionRadius"/> around the target's position.</summary>
     Sphere,

@@ -16,6 +16,7 @@ public readonly struct ParticleColor
         _gradient = gradient;
     }
 
+    /// <summary>Every particle starts in <paramref name="c"/>.</summary>
     public static ParticleColor Constant(Color c) => new(c, c, null);
 
     /// <summary>Each particle gets a random blend of <paramref name="a"/> and <paramref name="b"/>.</summary>
@@ -24,6 +25,7 @@ public readonly struct ParticleColor
     /// <summary>Each particle gets the colour at a random point of <paramref name="gradient"/> (confetti of many colours).</summary>
     public static ParticleColor RandomFrom(Gradient gradient) => new(Color.White, Color.White, gradient ?? throw new ArgumentNullException(nameof(gradient)));
 
+    /// <summary>The constant colour <paramref name="c"/>.</summary>
     public static implicit operator ParticleColor(Color c) => Constant(c);
 
     internal Color Draw(ref FxRandom rng)

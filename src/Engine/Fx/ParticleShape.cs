@@ -11,12 +11,24 @@ namespace Quorvel.Engine.Fx;
 /// inside <see cref="BoxSize"/>, up (+y); circle — on a disc in the xy plane (facing ±z),
 /// outwards within it.
 /// </summary>
+/// <param name="Type">Which of the shapes.</param>
+/// <param name="Radius">World units (sphere, hemisphere, cone base, circle); 0 for a box.</param>
+/// <param name="Angle">Cone spread in degrees from the axis; 0 for the others.</param>
+/// <param name="BoxSize">Box edges in world units; zero for the others.</param>
 public readonly record struct ParticleShape(ParticleShapeType Type, float Radius, float Angle, Vector3 BoxSize)
 {
+    /// <summary>Inside a ball of <paramref name="radius"/> world units, outwards.</summary>
+    /// <exception cref="ArgumentException"><paramref name="radius"/> is negative or not finite.</exception>
     public static ParticleShape Sphere(float radius) => new(ParticleShapeType.Sphere, Check(radius), 0f, Vector3.Zero);
+
+    /// <summary>Inside the upper half (+y) of a ball of <paramref name="radius"/> world units, outwards.</summary>
+    /// <exception cref="ArgumentException"><paramref name="radius"/> is negative or not finite.</exception>
     public static ParticleShape Hemisphere(float radius) => new(ParticleShapeType.Hemisphere, Check(radius), 0f, Vector3.Zero);
 
+    /// <summary>From a disc on the xz plane, up (+y), spreading to <paramref name="angle"/> at the rim.</summary>
     /// <param name="angle">Spread in degrees from the axis, 0..90.</param>
+    /// <param name="radius">Base disc radius in world units; 0 is a point.</param>
+    /// <exception cref="ArgumentException">The angle is outside 0..90 or the radius is negative.</exception>
     public static ParticleShape Cone(float angle, float radius)
     {
         if (!float.IsFinite(angle) || angle < 0f || angle > 90f)
@@ -24,6 +36,8 @@ public readonly record struct ParticleShape(ParticleShapeType Type, float Radius
         return new(ParticleShapeType.Cone, Check(radius), angle, Vector3.Zero);
     }
 
+    /// <summary>Inside a box of <paramref name="size"/> world units centred on the origin, up (+y).</summary>
+    /// <exception cref="ArgumentException">An edge is negative or not finite.</exception>
     public static ParticleShape Box(Vector3 size)
     {
         if (!float.IsFinite(size.X + size.Y + size.Z) || size.X < 0 || size.Y < 0 || size.Z < 0)
@@ -31,6 +45,8 @@ public readonly record struct ParticleShape(ParticleShapeType Type, float Radius
         return new(ParticleShapeType.Box, 0f, 0f, size);
     }
 
+    /// <summary>On a disc of <paramref name="radius"/> world units in the xy plane, outwards within it.</summary>
+    /// <exception cref="ArgumentException"><paramref name="radius"/> is negative or not finite.</exception>
     public static ParticleShape Circle(float radius) => new(ParticleShapeType.Circle, Check(radius), 0f, Vector3.Zero);
 
     private static float Check(float radius) =>

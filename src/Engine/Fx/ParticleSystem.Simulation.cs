@@ -15,6 +15,7 @@ public sealed partial class ParticleSystem
     /// <summary>Raised once per particle that reaches the collision target, after the step that moved it (the particle has died).</summary>
     public event Action<ParticleSystem, ParticleCollision>? ParticleCollided;
 
+    /// <summary>What particles can hit; set by <see cref="SetCollisionTarget"/>, <see cref="SetCollisionPlane"/> and <see cref="ClearCollision"/>.</summary>
     public ParticleCollisionKind CollisionKind { get; private set; }
 
     /// <summary>The one object particles can hit (null when none).</summary>
@@ -58,6 +59,7 @@ public sealed partial class ParticleSystem
         CollisionKind = ParticleCollisionKind.Plane;
     }
 
+    /// <summary>Particles meet nothing from the next step on.</summary>
     public void ClearCollision()
     {
         _collisionTarget = null;

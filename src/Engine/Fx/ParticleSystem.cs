@@ -12,6 +12,7 @@ namespace Quorvel.Engine.Fx;
 /// them through <see cref="Particles"/>, <see cref="SimulationToWorld"/> and
 /// <see cref="RenderMode"/>. Emission axes: see <see cref="ParticleShape"/>.
 /// </summary>
+/// <remarks>Main thread only. Setters with a range throw <see cref="ArgumentException"/> outside it.</remarks>
 public sealed partial class ParticleSystem : Component
 {
     /// <summary>Acceleration of gravity in units/s² downwards (−y), scaled by <see cref="GravityModifier"/>.</summary>
@@ -40,6 +41,7 @@ public sealed partial class ParticleSystem : Component
     private FloatRange _lifetime = 5f;
     private FloatRange _size = 1f;
 
+    /// <summary>A system with its own generator, seeded from a per-run counter (so a run repeats).</summary>
     public ParticleSystem() => _rng = new FxRandom(unchecked(++_seedCounter * 2654435761u));
 
     /// <summary>Enabled systems in the scene (what the renderer draws).</summary>
@@ -54,6 +56,7 @@ public sealed partial class ParticleSystem : Component
         set => _duration = float.IsFinite(value) && value > 0f ? value : throw new ArgumentException($"A particle system's duration must be > 0 seconds, not {value}.");
     }
 
+    /// <summary>Whether emission starts a new cycle when <see cref="Duration"/> ends; off, the system stops emitting then.</summary>
     public bool Loop { get; set; } = true;
 
     /// <summary>Starts playing when the object becomes active.</summary>
@@ -94,11 +97,13 @@ public sealed partial class ParticleSystem : Component
     /// <summary>Degrees per second of spin (billboards and confetti).</summary>
     public FloatRange StartAngularVelocity { get; set; } = 0f;
 
+    /// <summary>Colour each particle is born with.</summary>
     public ParticleColor StartColor { get; set; } = Color.White;
 
     /// <summary>Multiplier on <see cref="Gravity"/>; 0 floats, 1 falls.</summary>
     public float GravityModifier { get; set; }
 
+    /// <summary>Whether live particles move with the object; see <see cref="SimulationToWorld"/>.</summary>
     public ParticleSimulationSpace SimulationSpace { get; set; } = ParticleSimulationSpace.Local;
 
     /// <summary>Most particles alive at once; emission beyond it is dropped. Changing it reallocates the pool.</summary>
@@ -146,6 +151,7 @@ public sealed partial class ParticleSystem : Component
         return this;
     }
 
+    /// <summary>Where particles are born and which way they start, in the object's local frame.</summary>
     public ParticleShape Shape { get; set; } = ParticleShape.Cone(25f, 0.2f);
 
     // ---- over lifetime and look ------------------------------------------------------------------
@@ -156,6 +162,7 @@ public sealed partial class ParticleSystem : Component
     /// <summary>Multiplies the start size over each particle's life (0..1); null leaves it.</summary>
     public FloatCurve? SizeOverLifetime { get; set; }
 
+    /// <summary>How the renderer draws each particle.</summary>
     public ParticleRenderMode RenderMode { get; set; } = ParticleRenderMode.Billboard;
 
     // ---- read access for the renderer ------------------------------------------------------------
@@ -163,6 +170,7 @@ public sealed partial class ParticleSystem : Component
     /// <summary>Live particles, valid until the next simulation step.</summary>
     public ReadOnlySpan<Particle> Particles => new(_particles, 0, _count);
 
+    /// <summary>Live particles now.</summary>
     public int ParticleCount => _count;
 
     /// <summary>Maps particle positions to the world: the system's transform in Local space, identity in World space.</summary>
@@ -175,6 +183,7 @@ public sealed partial class ParticleSystem : Component
 
     // ---- lifecycle -------------------------------------------------------------------------------
 
+    /// <summary>Joins the systems simulated and drawn, and starts playing when <see cref="PlayOnAwake"/> and not already playing.</summary>
     protected override void OnEnable()
     {
         EnabledList.Add(this);
@@ -182,6 +191,7 @@ public sealed partial class ParticleSystem : Component
             PlaySelf();
     }
 
+    /// <summary>Leaves the systems simulated and drawn; live particles stay, frozen, until it is enabled again.</summary>
     protected override void OnDisable() => EnabledList.Remove(this);
 
     internal static void UpdateAll(float scaledDt, float unscaledDt)

@@ -13,6 +13,7 @@ namespace Quorvel.Engine.Fx;
 /// then to <see cref="HeadPosition"/> while emitting, with width and colour from
 /// <see cref="WidthAt"/> and <see cref="ColorAt"/> of each point's age.
 /// </summary>
+/// <remarks>Main thread only. Points are in world space.</remarks>
 public sealed class TrailRenderer : Component
 {
     private const int DefaultCapacity = 128;
@@ -52,9 +53,16 @@ public sealed class TrailRenderer : Component
         set => _minDistance = float.IsFinite(value) && value >= 0f ? value : throw new ArgumentException($"A trail's vertex distance must be ≥ 0, not {value}.");
     }
 
+    /// <summary>Width in world units at the newest end.</summary>
     public float StartWidth { get; set; } = 0.1f;
+
+    /// <summary>Width in world units at the point about to expire.</summary>
     public float EndWidth { get; set; }
+
+    /// <summary>Colour at the newest end.</summary>
     public Color StartColor { get; set; } = Color.White;
+
+    /// <summary>Colour at the point about to expire (transparent white by default, so the tail fades).</summary>
     public Color EndColor { get; set; } = Color.White.WithAlpha(0f);
 
     /// <summary>Whether new points are laid; off, the trail fades away as its points expire.</summary>
@@ -83,6 +91,7 @@ public sealed class TrailRenderer : Component
         }
     }
 
+    /// <summary>Points laid and not yet expired.</summary>
     public int PointCount => _count;
 
     /// <summary>Point <paramref name="index"/>, 0 the oldest.</summary>
@@ -102,6 +111,7 @@ public sealed class TrailRenderer : Component
     /// <summary>Width at a normalised age (0 newest, 1 about to expire).</summary>
     public float WidthAt(float normalizedAge) => MathUtil.Lerp(StartWidth, EndWidth, normalizedAge);
 
+    /// <summary>Colour at a normalised age (0 newest, 1 about to expire).</summary>
     public Color ColorAt(float normalizedAge) => Color.Lerp(StartColor, EndColor, normalizedAge);
 
     /// <summary>Removes every point (after a teleport, say).</summary>
@@ -112,6 +122,7 @@ public sealed class TrailRenderer : Component
         _hasLaid = false;
     }
 
+    /// <summary>Joins the trails stepped and drawn, starting afresh with no points.</summary>
     protected override void OnEnable()
     {
         EnabledList.Add(this);
@@ -119,6 +130,7 @@ public sealed class TrailRenderer : Component
         Clear();
     }
 
+    /// <summary>Leaves the trails stepped and drawn.</summary>
     protected override void OnDisable() => EnabledList.Remove(this);
 
     internal void Step(float dt)

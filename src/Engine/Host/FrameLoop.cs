@@ -1,5 +1,6 @@
 using Quorvel.Engine.Core;
 using Quorvel.Engine.Fx;
+using Quorvel.Engine.Physics;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Timing;
 
@@ -9,11 +10,23 @@ namespace Quorvel.Engine.Host;
 using Input = Quorvel.Engine.Input.Input;
 
 /// <summary>
-/// The one frame loop, shared by the window and the headless host. Order of a frame:
-/// 1 input latched; 2 fixed steps (hooks, physics, contact/trigger events); 3 per-frame hooks;
-/// 4 sequences and delayed calls due; 5 late hooks, animators, hand IK, engine systems;
-/// 6 render (the host's callback); 7 end-of-frame sequences, destroys, pending scene load,
-/// scene-start hooks of objects created this frame.
+/// The one frame loop, shared by the window and the headless host. <see cref="Tick"/> runs a frame
+/// in this order, top to bottom:
+/// <list type="number">
+/// <item>Clock advanced (<see cref="Time.Advance"/>), input latched for the frame.</item>
+/// <item>Start hooks of objects created since the last frame (<see cref="SceneManager.FlushStarts"/>).</item>
+/// <item>Fixed steps, as many as the scaled clock owes (at most <see cref="MaxStepsPerFrame"/>), each:
+/// FixedUpdate hooks, the physics step with its contact and trigger events, sequences waiting for
+/// the fixed step.</item>
+/// <item>Interpolation: interpolating bodies shown between their last two step poses.</item>
+/// <item>Start hooks; Update hooks.</item>
+/// <item>Sequences waiting for the next frame, then delayed calls that are due.</item>
+/// <item>Start hooks; LateUpdate hooks, animators, hand IK, effects (tweens, particles, trails), then
+/// the poses of bodies that follow their transforms are sampled for the next steps.</item>
+/// <item>Render (the host's callback).</item>
+/// <item>Sequences waiting for the end of the frame, destroys, the pending scene load, then the
+/// start hooks of objects created this frame.</item>
+/// </list>
 /// </summary>
 public static class FrameLoop
 {
@@ -31,20 +44,59 @@ public static class FrameLoop
     /// <summary>Stopwatch ticks spent stepping physics while <see cref="Profile"/> is set.</summary>
     internal static long PhysicsTicks;
 
-    /// <summary>Physics steps run since start.</summary>
+    /// <summary>Physics steps run since start (or since the last reset of all statics).</summary>
     public static long FixedStepCount { get; private set; }
 
-    /// <summary>Runs one frame of <paramref name="unscaledDeltaTime"/> seconds.</summary>
-    /// <param name="render">Drawing step (6); null when headless.</param>
+    /// <summary>Runs one frame of <paramref name="unscaledDeltaTime"/> seconds, in the order of the class summary.</summary>
+    /// <param name="unscaledDeltaTime">Real seconds since the last frame; the clock scales and clamps it.</param>
+    /// <param name="render">Drawing step (8); null when headless.</param>
     public static void Tick(float unscaledDeltaTime, Action? render = null)
     {
+        // 1
         Time.Advance(unscaledDeltaTime);
         Input.Latch();
 
+        // 2
         SceneManager.FlushStarts();
+
+        // 3
+        float step = Time.FixedDeltaTime;
+        RunFixedSteps(step);
+
+        // 4
+        if (step > 0)
+            PhysicsWorld.InterpolateCurrent(Math.Clamp(_accumulator / step, 0f, 1f));
+
+        // 5
+        SceneManager.FlushStarts();
+        Run(SceneManager.UpdateHooks, static c => c.CallUpdate());
+
+        // 6
+        Sequences.ResumeFrameWaits();
+        DelayedCalls.RunDue();
+
+        // 7
+        SceneManager.FlushStarts();
+        Run(SceneManager.LateHooks, static c => c.CallLateUpdate());
+        Run(SceneManager.AnimatorHooks, static c => c.CallAnimatorUpdate());
+        Run(SceneManager.IkHooks, static c => c.CallIkUpdate());
+        FxSystems.Update(Time.DeltaTime, Time.UnscaledDeltaTime);
+        PhysicsWorld.SampleCurrentFramePoses();
+
+        // 8
+        render?.Invoke();
+
+        // 9
+        Sequences.ResumeEndOfFrame();
+        SceneManager.ProcessDestroys();
+        SceneManager.ProcessPendingLoad();
+        SceneManager.FlushStarts();
+    }
+
+    private static void RunFixedSteps(float step)
+    {
         _accumulator += Time.ScaledFrameDelta;
         int steps = 0;
-        float step = Time.FixedDeltaTime;
         while (_accumulator >= step - 1e-6f && step > 0)
         {
             if (steps == MaxStepsPerFrame)
@@ -56,28 +108,6 @@ public static class FrameLoop
             steps++;
             FixedStep(step);
         }
-        if (step > 0)
-            EngineHooks.AfterFixedSteps?.Invoke(Math.Clamp(_accumulator / step, 0f, 1f));
-
-        SceneManager.FlushStarts();
-        Run(SceneManager.UpdateHooks, static c => c.CallUpdate());
-
-        Sequences.ResumeFrameWaits();
-        DelayedCalls.RunDue();
-
-        SceneManager.FlushStarts();
-        Run(SceneManager.LateHooks, static c => c.CallLateUpdate());
-        Run(SceneManager.AnimatorHooks, static c => c.CallAnimatorUpdate());
-        Run(SceneManager.IkHooks, static c => c.CallIkUpdate());
-        FxSystems.Update(Time.DeltaTime, Time.UnscaledDeltaTime);
-        EngineHooks.AfterAnimation?.Invoke(Time.DeltaTime);
-
-        render?.Invoke();
-
-        Sequences.ResumeEndOfFrame();
-        SceneManager.ProcessDestroys();
-        SceneManager.ProcessPendingLoad();
-        SceneManager.FlushStarts();
     }
 
     private static void FixedStep(float step)
@@ -90,12 +120,12 @@ public static class FrameLoop
             if (Profile != null)
             {
                 long t0 = WallClock.Timestamp;
-                EngineHooks.StepPhysics?.Invoke(step);
+                PhysicsWorld.StepCurrent(step);
                 PhysicsTicks += WallClock.Timestamp - t0;
             }
             else
             {
-                EngineHooks.StepPhysics?.Invoke(step);
+                PhysicsWorld.StepCurrent(step);
             }
             Sequences.ResumeAfterFixedStep();
         }

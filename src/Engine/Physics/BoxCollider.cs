@@ -8,7 +8,8 @@ public sealed class BoxCollider : Collider
 {
     private Vector3 _size = Vector3.One;
 
-    /// <summary>Full extents along the local axes (each above zero).</summary>
+    /// <summary>Full extents along the local axes in local units (each above zero; default 1, 1, 1).</summary>
+    /// <exception cref="ArgumentOutOfRangeException">An extent is zero, negative or not finite.</exception>
     public Vector3 Size
     {
         get => _size;

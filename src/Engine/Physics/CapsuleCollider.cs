@@ -13,19 +13,24 @@ public sealed class CapsuleCollider : Collider
     private float _height = 2f;
     private Axis _direction = Axis.Y;
 
+    /// <summary>Radius of the tube and its caps in local units (above zero; default 0.5).</summary>
+    /// <exception cref="ArgumentOutOfRangeException">Zero, negative or not finite.</exception>
     public float Radius
     {
         get => _radius;
         set { _radius = Positive(value, nameof(Radius)); ShapeChanged(); }
     }
 
-    /// <summary>Full length from cap to cap in local units.</summary>
+    /// <summary>Full length from cap to cap in local units (above zero; default 2); a length under the diameter gives a sphere.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">Zero, negative or not finite.</exception>
     public float Height
     {
         get => _height;
         set { _height = Positive(value, nameof(Height)); ShapeChanged(); }
     }
 
+    /// <summary>The local axis the capsule's length runs along (default <see cref="Axis.Y"/>).</summary>
+    /// <exception cref="ArgumentOutOfRangeException">Not one of X, Y, Z.</exception>
     public Axis Direction
     {
         get => _direction;

@@ -27,7 +27,10 @@ public abstract class Collider : Component
     internal PhysicsBody? Body;
     internal Vector3 BuiltScale;
 
-    /// <summary>A trigger reports overlaps (<see cref="Component.OnTriggerEnter"/>) and gives no contact response.</summary>
+    /// <summary>
+    /// A trigger reports overlaps (<see cref="Component.OnTriggerEnter"/>, after the physics step) and
+    /// gives no contact response. A change holds from the next physics step.
+    /// </summary>
     public bool IsTrigger
     {
         get => _isTrigger;
@@ -46,6 +49,7 @@ public abstract class Collider : Component
     /// Restitution from 0 (no bounce) to 1 (fully elastic). Where two colliders meet, the larger
     /// value applies (Jitter2's rule); colliders of one rigid body share its first solid collider's.
     /// </summary>
+    /// <exception cref="ArgumentOutOfRangeException">Outside 0..1 or not a number.</exception>
     public float Bounciness
     {
         get => _bounciness;
@@ -58,7 +62,8 @@ public abstract class Collider : Component
         }
     }
 
-    /// <summary>Friction coefficient, 0 or more (0 slides freely).</summary>
+    /// <summary>Friction coefficient, 0 or more (default 0.4; 0 slides freely); shared per body like <see cref="Bounciness"/>.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">Negative or not finite.</exception>
     public float Friction
     {
         get => _friction;
@@ -71,7 +76,8 @@ public abstract class Collider : Component
         }
     }
 
-    /// <summary>Offset of the shape in the object's local space (scaled with it).</summary>
+    /// <summary>Offset of the shape in the object's local space, in local units (scaled with it).</summary>
+    /// <exception cref="ArgumentOutOfRangeException">A component is not finite.</exception>
     public Vector3 Center
     {
         get => _center;
@@ -87,7 +93,10 @@ public abstract class Collider : Component
     /// <summary>The rigid body this collider moves with, or null for a static collider (or one not in the scene).</summary>
     public Rigidbody? AttachedRigidbody => Body?.Rigidbody;
 
-    /// <summary>World-space bounds of the collider as the physics world last saw it.</summary>
+    /// <summary>
+    /// World-space bounds (metres) of the collider's shapes as of the last physics step or rebuild;
+    /// a zero-size box at <see cref="Center"/>'s world position while the collider is not in the physics world.
+    /// </summary>
     public Bounds Bounds
     {
         get
@@ -105,17 +114,26 @@ public abstract class Collider : Component
         }
     }
 
+    /// <summary>Joins the physics world (creating it when none exists): on the nearest enabled rigid body above, else as a static body.</summary>
     protected sealed override void OnEnable() => PhysicsWorld.GetOrCreate().AddCollider(this);
 
+    /// <summary>Leaves the physics world; contacts and overlaps with it are forgotten, so enabling it again reports them anew.</summary>
     protected sealed override void OnDisable() => PhysicsWorld.Current?.RemoveCollider(this);
 
-    /// <summary>Call after a size changes: an enabled collider rebuilds its shapes.</summary>
+    /// <summary>Call after a size changes: a collider in the physics world rebuilds its shapes at once (a disabled one builds them when enabled).</summary>
     protected void ShapeChanged() => Body?.World.RebuildCollider(this);
 
-    /// <summary>Throws unless <paramref name="value"/> is a finite number above zero.</summary>
+    /// <summary>Returns <paramref name="value"/> when it is X, Y or Z.</summary>
+    /// <param name="value">The axis to check.</param>
+    /// <param name="what">The property's name, for the exception.</param>
+    /// <exception cref="ArgumentOutOfRangeException">Not a defined axis.</exception>
     protected static Axis KnownAxis(Axis value, string what) =>
         Enum.IsDefined(value) ? value : throw new ArgumentOutOfRangeException(what, value, $"{what} must be X, Y or Z.");
 
+    /// <summary>Returns <paramref name="value"/> when it is a finite number above zero.</summary>
+    /// <param name="value">The size to check.</param>
+    /// <param name="what">The property's name, for the exception.</param>
+    /// <exception cref="ArgumentOutOfRangeException">Zero, negative, infinite or not a number.</exception>
     protected static float Positive(float value, string what) =>
         value > 0f && float.IsFinite(value)
             ? value

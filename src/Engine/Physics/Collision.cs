@@ -7,6 +7,11 @@ namespace Quorvel.Engine.Physics;
 /// <remarks>A value: contacts begin on ordinary frames of play, and reporting them must not allocate.</remarks>
 public readonly struct Collision
 {
+    /// <summary>A contact report; the physics world makes these, tests may too.</summary>
+    /// <param name="collider">The other collider.</param>
+    /// <param name="point">World-space contact point.</param>
+    /// <param name="normal">Unit normal in world space, from the other collider towards this object.</param>
+    /// <param name="relativeVelocity">This object's velocity minus the other's before the step, in m/s.</param>
     public Collision(Collider collider, Vector3 point, Vector3 normal, Vector3 relativeVelocity)
     {
         Collider = collider;
@@ -17,7 +22,9 @@ public readonly struct Collision
 
     /// <summary>The other collider.</summary>
     public Collider Collider { get; }
+    /// <summary>The other collider's object.</summary>
     public GameObject GameObject => Collider.GameObject;
+    /// <summary>The other collider's transform.</summary>
     public Transform Transform => Collider.Transform;
     /// <summary>The other collider's rigid body, or null for a static collider.</summary>
     public Rigidbody? Rigidbody => Collider.AttachedRigidbody;

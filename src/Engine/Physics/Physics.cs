@@ -3,11 +3,12 @@ using Quorvel.Engine.Core;
 
 namespace Quorvel.Engine.Physics;
 
-/// <summary>World-wide physics settings and queries.</summary>
+/// <summary>World-wide physics settings and queries (main thread). Settings return to their defaults when the engine's statics are reset.</summary>
 public static class Physics
 {
     /// <summary>Default <see cref="MaxStepTravel"/>: well under a ball's radius plus a rim's tube.</summary>
     public const float DefaultMaxStepTravel = 0.05f;
+    /// <summary>Default <see cref="MaxSubsteps"/>.</summary>
     public const int DefaultMaxSubsteps = 32;
 
     private static readonly HashSet<ulong> Ignored = new();
@@ -21,7 +22,8 @@ public static class Physics
         Statics.Register(Reset);
     }
 
-    /// <summary>Acceleration of bodies that use gravity (m/s², default 0, −9.81, 0); read at every step.</summary>
+    /// <summary>Acceleration of bodies that use gravity (world space, m/s², default 0, −9.81, 0); read at every physics step.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">A component is not finite.</exception>
     public static Vector3 Gravity
     {
         get => _gravity;
@@ -31,8 +33,9 @@ public static class Physics
     /// <summary>
     /// Farthest (metres) the fastest body may move relative to others in one part of a physics step;
     /// a step is cut into up to <see cref="MaxSubsteps"/> equal parts to keep to it, so small fast
-    /// balls meet thin rims and boards instead of passing through.
+    /// balls meet thin rims and boards instead of passing through. Read at every physics step.
     /// </summary>
+    /// <exception cref="ArgumentOutOfRangeException">Zero, negative or not finite.</exception>
     public static float MaxStepTravel
     {
         get => _maxStepTravel;
@@ -44,6 +47,7 @@ public static class Physics
     /// Jitter2's continuous collision as a last resort: it stops thin boards but not every thin rim
     /// and it kills the bounce, so keep this high enough for the game's fastest throws.
     /// </summary>
+    /// <exception cref="ArgumentOutOfRangeException">Outside 1..64.</exception>
     public static int MaxSubsteps
     {
         get => _maxSubsteps;
@@ -52,8 +56,17 @@ public static class Physics
 
     /// <summary>
     /// Casts a ray against solid colliders (triggers only when <paramref name="includeTriggers"/>).
-    /// A ray that starts inside a collider hits it at distance 0. Poses are those of the last physics step.
+    /// A ray that starts inside a collider hits it at distance 0. Poses are those the physics world
+    /// holds (as of the last physics step), not of transforms moved since.
     /// </summary>
+    /// <param name="origin">Start of the ray, world space.</param>
+    /// <param name="direction">Direction in world space; any length but zero (it is normalised).</param>
+    /// <param name="maxDistance">Farthest hit in metres along the ray; 0 or less finds nothing, infinity has no limit.</param>
+    /// <param name="hit">The nearest hit; default when nothing was hit.</param>
+    /// <param name="includeTriggers">Whether trigger colliders can be hit too.</param>
+    /// <returns>Whether something was hit; false when no physics world exists yet.</returns>
+    /// <exception cref="ArgumentException">The origin or direction is not finite, or the direction is zero.</exception>
+    /// <exception cref="ArgumentOutOfRangeException"><paramref name="maxDistance"/> is not a number.</exception>
     public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, bool includeTriggers = false)
     {
         hit = default;
@@ -66,11 +79,16 @@ public static class Physics
         return PhysicsWorld.Current.Raycast(origin, direction, maxDistance, includeTriggers, out hit);
     }
 
-    /// <summary>Same as the other overload, without a distance limit.</summary>
+    /// <summary>Casts a ray of unlimited length against solid colliders; see the other overload.</summary>
     public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit) =>
         Raycast(origin, direction, float.PositiveInfinity, out hit);
 
-    /// <summary>Makes two colliders pass through each other (or collide again with <paramref name="ignore"/> false).</summary>
+    /// <summary>
+    /// Makes two colliders pass through each other (or collide again with <paramref name="ignore"/> false),
+    /// triggers included, from the next physics step. The pair is remembered across disables until the
+    /// statics are reset.
+    /// </summary>
+    /// <exception cref="ArgumentNullException">Either collider is null.</exception>
     public static void IgnoreCollision(Collider a, Collider b, bool ignore = true)
     {
         ArgumentNullException.ThrowIfNull(a);
@@ -85,6 +103,7 @@ public static class Physics
         b.Body?.Body.ClearContactCache();
     }
 
+    /// <summary>Whether <see cref="IgnoreCollision"/> set the pair to pass through each other (either order).</summary>
     public static bool GetIgnoreCollision(Collider a, Collider b) => IsIgnored(a, b);
 
     internal static bool IsIgnored(Collider a, Collider b) => Ignored.Count > 0 && Ignored.Contains(Key(a, b));

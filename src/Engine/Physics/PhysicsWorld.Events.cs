@@ -194,6 +194,8 @@ internal sealed partial class PhysicsWorld
     }
 
     /// <summary>Like the other hooks: a throwing handler is logged and the rest still hear of it.</summary>
+    /// <param name="go">The object whose components hear of it.</param>
+    /// <param name="collision">The contact, as seen from <paramref name="go"/>; unused for a trigger.</param>
     /// <param name="other">The trigger's other collider; null for a contact (<paramref name="collision"/>).</param>
     private static void Deliver(GameObject go, in Collision collision, Collider? other)
     {

@@ -6,6 +6,15 @@ namespace Quorvel.Engine.Physics;
 
 internal sealed partial class PhysicsWorld
 {
+    /// <summary>Steps the current world, if any, by <paramref name="dt"/> seconds (the frame loop's fixed step).</summary>
+    internal static void StepCurrent(float dt) => _current?.Step(dt);
+
+    /// <summary>Shows the current world's interpolating bodies <paramref name="alpha"/> (0..1) of the way past their last step.</summary>
+    internal static void InterpolateCurrent(float alpha) => _current?.Interpolate(alpha);
+
+    /// <summary>Notes the poses of the current world's transform-following bodies once the frame has animated.</summary>
+    internal static void SampleCurrentFramePoses() => _current?.SampleFramePoses();
+
     /// <summary>
     /// One fixed step: bodies take their transforms (kinematic ones with the velocity of the motion),
     /// the world steps in as many equal parts as fast bodies need to not pass through thin parts,

@@ -2,14 +2,14 @@ using System.Numerics;
 using Jitter2;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
-using Quorvel.Engine.Host;
+using Quorvel.Engine.Core;
 using Quorvel.Engine.Scene;
 
 namespace Quorvel.Engine.Physics;
 
 /// <summary>
 /// The Jitter2 world of the running scene, created by the first collider or rigid body that awakes
-/// and dropped by <see cref="Statics.ResetAll"/>. Objects leave it as they are disabled or destroyed.
+/// and dropped by <see cref="Core.Statics.ResetAll"/>. Objects leave it as they are disabled or destroyed.
 /// </summary>
 internal sealed partial class PhysicsWorld
 {
@@ -21,14 +21,6 @@ internal sealed partial class PhysicsWorld
     private readonly Dictionary<ulong, Collider> _shapeOwners = new();
     private readonly List<RigidBodyShape> _shapeBuffer = new();
     private int _hierarchyVersion = int.MinValue;
-
-    static PhysicsWorld()
-    {
-        EngineHooks.StepPhysics += static dt => _current?.Step(dt);
-        EngineHooks.ResetSystems += Drop;
-        EngineHooks.AfterFixedSteps += static alpha => _current?.Interpolate(alpha);
-        EngineHooks.AfterAnimation += static _ => _current?.SampleFramePoses();
-    }
 
     private PhysicsWorld()
     {
@@ -51,7 +43,8 @@ internal sealed partial class PhysicsWorld
     internal int BodyCount => _bodies.Count;
     internal IReadOnlyList<PhysicsBody> Bodies => _bodies;
 
-    private static void Drop()
+    /// <summary>Disposes the current world and detaches its colliders and bodies (a reset of all statics).</summary>
+    internal static void Drop()
     {
         var w = _current;
         _current = null;

@@ -11,8 +11,9 @@ public sealed partial class Rigidbody
     /// <summary>
     /// Adds a force (or acceleration, impulse, velocity change: see <see cref="ForceMode"/>) through
     /// the centre. Forces and accelerations act during the next physics step; impulses and velocity
-    /// changes at once. Kinematic bodies ignore it.
+    /// changes at once. Kinematic bodies ignore it. World space: N, m/s², N·s or m/s by mode.
     /// </summary>
+    /// <exception cref="ArgumentOutOfRangeException">A component is not finite, or the mode is unknown.</exception>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
         Finite(force, nameof(force));
@@ -28,7 +29,11 @@ public sealed partial class Rigidbody
         }
     }
 
-    /// <summary>Adds a torque (N·m, or angular acceleration, impulse, velocity change) about the world axes.</summary>
+    /// <summary>
+    /// Adds a torque about the world axes: N·m, rad/s², N·m·s or rad/s by <paramref name="mode"/>, timed
+    /// like <see cref="AddForce"/>. Kinematic bodies ignore it.
+    /// </summary>
+    /// <exception cref="ArgumentOutOfRangeException">A component is not finite, or the mode is unknown.</exception>
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
         Finite(torque, nameof(torque));

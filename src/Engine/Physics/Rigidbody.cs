@@ -35,7 +35,8 @@ public sealed partial class Rigidbody : Component
 
     internal PhysicsBody? Body;
 
-    /// <summary>Mass in kilograms (above zero).</summary>
+    /// <summary>Mass in kilograms (above zero; default 1). The inertia follows from the colliders' shapes scaled to it.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">Zero, negative or not finite.</exception>
     public float Mass
     {
         get => _mass;
@@ -49,7 +50,7 @@ public sealed partial class Rigidbody : Component
         }
     }
 
-    /// <summary>Whether <see cref="Physics.Gravity"/> accelerates this body.</summary>
+    /// <summary>Whether <see cref="Physics.Gravity"/> accelerates this body (default true); turning it on wakes the body.</summary>
     public bool UseGravity
     {
         get => _useGravity;
@@ -94,7 +95,11 @@ public sealed partial class Rigidbody : Component
         }
     }
 
-    /// <summary>Linear velocity in world space (m/s).</summary>
+    /// <summary>
+    /// Linear velocity in world space (m/s). Setting it wakes the body and holds at once, mass ignored;
+    /// a value set before the body joins the world (or while disabled) is where it starts.
+    /// </summary>
+    /// <exception cref="ArgumentOutOfRangeException">A component is not finite.</exception>
     public Vector3 Velocity
     {
         get => Body != null ? Body.Body.Velocity.ToV() : _velocity;
@@ -110,7 +115,8 @@ public sealed partial class Rigidbody : Component
         }
     }
 
-    /// <summary>Angular velocity in world space (rad/s; the direction is the axis).</summary>
+    /// <summary>Angular velocity in world space (rad/s; the direction is the axis), set like <see cref="Velocity"/>.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">A component is not finite.</exception>
     public Vector3 AngularVelocity
     {
         get => Body != null ? Body.Body.AngularVelocity.ToV() : _angularVelocity;
@@ -126,21 +132,24 @@ public sealed partial class Rigidbody : Component
         }
     }
 
-    /// <summary>Linear drag (1/s): each step the velocity is divided by 1 + drag × step.</summary>
+    /// <summary>Linear drag (1/s, default 0): each physics step the velocity is divided by 1 + drag × step.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">Negative or not a number.</exception>
     public float Drag
     {
         get => _drag;
         set => _drag = NonNegative(value, nameof(Drag));
     }
 
-    /// <summary>Angular drag (1/s), applied like <see cref="Drag"/> to the spin.</summary>
+    /// <summary>Angular drag (1/s, default 0.05), applied like <see cref="Drag"/> to the spin.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">Negative or not a number.</exception>
     public float AngularDrag
     {
         get => _angularDrag;
         set => _angularDrag = NonNegative(value, nameof(AngularDrag));
     }
 
-    /// <summary>Spin above this (rad/s) is clamped at every step.</summary>
+    /// <summary>Spin above this (rad/s, default <see cref="DefaultMaxAngularVelocity"/>) is clamped at every physics step.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">Negative or not a number.</exception>
     public float MaxAngularVelocity
     {
         get => _maxAngularVelocity;
@@ -170,7 +179,7 @@ public sealed partial class Rigidbody : Component
     /// </summary>
     public bool Interpolate { get; set; }
 
-    /// <summary>Frozen world axes of motion.</summary>
+    /// <summary>Frozen world axes of motion (default none); applies from the next physics step.</summary>
     public RigidbodyConstraints Constraints
     {
         get => _constraints;
@@ -182,16 +191,19 @@ public sealed partial class Rigidbody : Component
         }
     }
 
-    /// <summary>Position of the body as physics sees it (the transform catches up after the step).</summary>
+    /// <summary>World position (metres) of the body as physics sees it (the transform catches up after the step); the transform's while not in the world.</summary>
     public Vector3 Position => Body != null ? Body.Body.Position.ToV() : Transform.Position;
 
-    /// <summary>Orientation of the body as physics sees it.</summary>
+    /// <summary>World orientation of the body as physics sees it; the transform's while not in the world.</summary>
     public Quaternion Rotation => Body != null ? Body.Body.Orientation.ToQ() : Transform.Rotation;
 
-    /// <summary>True while the body sleeps (no simulation until something wakes it).</summary>
+    /// <summary>True while the body sleeps (no simulation until something wakes it); false while not in the world.</summary>
     public bool IsSleeping => Body != null && !Body.Body.IsActive;
 
-    /// <summary>Stops the body and puts it to sleep at the next physics step; a touch from an awake body or <see cref="WakeUp"/> wakes it.</summary>
+    /// <summary>
+    /// Stops the body and puts it to sleep at the next physics step; a touch from an awake body or
+    /// <see cref="WakeUp"/> wakes it. Does nothing for a kinematic body or one not in the world.
+    /// </summary>
     public void Sleep()
     {
         if (Body == null || _isKinematic)
@@ -202,7 +214,7 @@ public sealed partial class Rigidbody : Component
         _sleepRequested = true;
     }
 
-    /// <summary>Wakes the body at the next physics step.</summary>
+    /// <summary>Wakes the body at the next physics step (and cancels a pending <see cref="Sleep"/>).</summary>
     public void WakeUp()
     {
         _sleepRequested = false;
@@ -211,8 +223,10 @@ public sealed partial class Rigidbody : Component
 
     /// <summary>
     /// Kinematic: moves to <paramref name="position"/> during the next physics step, with the velocity
-    /// that takes it there. Dynamic: places the body there at once.
+    /// that takes it there (world space, metres). Dynamic: places the body and the transform there at
+    /// once, keeping its velocity.
     /// </summary>
+    /// <exception cref="ArgumentOutOfRangeException">A component is not finite.</exception>
     public void MovePosition(Vector3 position)
     {
         Finite(position, nameof(position));
@@ -229,7 +243,8 @@ public sealed partial class Rigidbody : Component
         }
     }
 
-    /// <summary>Like <see cref="MovePosition"/>, for the orientation.</summary>
+    /// <summary>Like <see cref="MovePosition"/>, for the world orientation (normalised first).</summary>
+    /// <exception cref="ArgumentOutOfRangeException">Not finite, or of zero length.</exception>
     public void MoveRotation(Quaternion rotation)
     {
         if (!float.IsFinite(rotation.X + rotation.Y + rotation.Z + rotation.W) || rotation.LengthSquared() < 1e-12f)
@@ -248,8 +263,10 @@ public sealed partial class Rigidbody : Component
         }
     }
 
+    /// <summary>Joins the physics world (creating it when none exists) at the transform's pose; colliders below without a nearer rigid body move over to it.</summary>
     protected override void OnEnable() => PhysicsWorld.GetOrCreate().AddRigidbody(this);
 
+    /// <summary>Leaves the physics world keeping its velocities for a later enable; its colliders fall back to the next rigid body up or become static.</summary>
     protected override void OnDisable() => PhysicsWorld.Current?.RemoveRigidbody(this);
 
     private static Vector3 Finite(Vector3 v, string what) =>

@@ -12,6 +12,7 @@ public sealed class RingCollider : Collider
 {
     /// <summary>Fewest capsules that still look round to a ball.</summary>
     public const int MinSegments = 6;
+    /// <summary>Most capsules a ring may be built from.</summary>
     public const int MaxSegments = 128;
 
     private float _radius = 0.5f;
@@ -19,18 +20,24 @@ public sealed class RingCollider : Collider
     private int _segments = 16;
     private Axis _axis = Axis.Y;
 
+    /// <summary>From the ring's centre to the middle of the tube, in local units (above zero; default 0.5).</summary>
+    /// <exception cref="ArgumentOutOfRangeException">Zero, negative or not finite.</exception>
     public float Radius
     {
         get => _radius;
         set { _radius = Positive(value, nameof(Radius)); ShapeChanged(); }
     }
 
+    /// <summary>Radius of the tube in local units (above zero; default 0.05).</summary>
+    /// <exception cref="ArgumentOutOfRangeException">Zero, negative or not finite.</exception>
     public float TubeRadius
     {
         get => _tubeRadius;
         set { _tubeRadius = Positive(value, nameof(TubeRadius)); ShapeChanged(); }
     }
 
+    /// <summary>How many capsules make the ring (<see cref="MinSegments"/> to <see cref="MaxSegments"/>; default 16).</summary>
+    /// <exception cref="ArgumentOutOfRangeException">Outside that range.</exception>
     public int Segments
     {
         get => _segments;
@@ -43,7 +50,8 @@ public sealed class RingCollider : Collider
         }
     }
 
-    /// <summary>The axis through the hole (Y: a ring lying flat, like a hoop's rim).</summary>
+    /// <summary>The local axis through the hole (default Y: a ring lying flat, like a hoop's rim).</summary>
+    /// <exception cref="ArgumentOutOfRangeException">Not one of X, Y, Z.</exception>
     public Axis Axis
     {
         get => _axis;

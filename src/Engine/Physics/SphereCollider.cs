@@ -8,7 +8,8 @@ public sealed class SphereCollider : Collider
 {
     private float _radius = 0.5f;
 
-    /// <summary>Radius in local units (above zero).</summary>
+    /// <summary>Radius in local units (above zero; default 0.5).</summary>
+    /// <exception cref="ArgumentOutOfRangeException">Zero, negative or not finite.</exception>
     public float Radius
     {
         get => _radius;

@@ -5,6 +5,7 @@ namespace Quorvel.Engine.Rendering;
 
 /// <summary>Where and how big a world label is drawn this frame, in screen pixels (bottom-left origin).</summary>
 /// <param name="Anchor">The label's projected position.</param>
+/// <param name="Depth">Distance in front of the camera, world units.</param>
 /// <param name="CapPixels">Cap height after clamping.</param>
 /// <param name="Scale">Clamped size over the size the perspective alone would give (1 when not clamped).</param>
 public readonly record struct LabelPlacement(Vector2 Anchor, float Depth, float CapPixels, float Scale);
@@ -12,9 +13,13 @@ public readonly record struct LabelPlacement(Vector2 Anchor, float Depth, float 
 /// <summary>A label's box on screen: its centre and how far it reaches each way (pixels, bottom-left origin).</summary>
 public struct LabelBox
 {
+    /// <summary>The box's reference point (the label's anchor), in pixels.</summary>
     public Vector2 Centre;
+
+    /// <summary>How far the box reaches from <see cref="Centre"/>, in pixels, each 0 or more.</summary>
     public float Left, Right, Below, Above;
 
+    /// <summary>A box reaching <paramref name="left"/>, <paramref name="right"/>, <paramref name="below"/> and <paramref name="above"/> pixels from <paramref name="centre"/>.</summary>
     public LabelBox(Vector2 centre, float left, float right, float below, float above)
     {
         Centre = centre;
@@ -24,6 +29,7 @@ public struct LabelBox
         Above = above;
     }
 
+    /// <summary>Whether the two boxes share some area (boxes that only touch do not).</summary>
     public readonly bool Overlaps(in LabelBox o) =>
         Centre.X - Left < o.Centre.X + o.Right && o.Centre.X - o.Left < Centre.X + Right
         && Centre.Y - Below < o.Centre.Y + o.Above && o.Centre.Y - o.Below < Centre.Y + Above;
@@ -39,17 +45,23 @@ public static class LabelLayout
 {
     /// <summary>Labels nearer than this (world units in front of the camera) hide.</summary>
     public const float MIN_DEPTH = 2f;
-    /// <summary>Cap height band in pixels for a window whose shorter side is <see cref="REFERENCE_SIDE"/>.</summary>
+    /// <summary>Bottom of the cap height band, pixels, for a window whose shorter side is <see cref="REFERENCE_SIDE"/>.</summary>
     public const float MIN_CAP_PIXELS = 9f;
+    /// <summary>Top of the cap height band, pixels, for a window whose shorter side is <see cref="REFERENCE_SIDE"/>.</summary>
     public const float MAX_CAP_PIXELS = 17f;
+    /// <summary>Shorter window side (pixels) at which the band is as given; other windows scale it (<see cref="WindowFactor"/>).</summary>
     public const float REFERENCE_SIDE = 540f;
     /// <summary>Gap kept between a pushed-in label and the window's edge, in cap heights.</summary>
     public const float EDGE_GAP = 0.4f;
 
-    /// <summary>The size band's factor for a window: its shorter side over the reference side.</summary>
+    /// <summary>The size band's factor for a window of <paramref name="width"/> × <paramref name="height"/> pixels: its shorter side over the reference side, at least 0.25.</summary>
     public static float WindowFactor(float width, float height) => MathF.Max(0.25f, MathF.Min(width, height) / REFERENCE_SIDE);
 
-    /// <summary>Projects a label of <paramref name="worldCap"/> units cap height; false when it hides (behind or too near).</summary>
+    /// <summary>
+    /// Projects a label at world <paramref name="position"/> with a cap height of <paramref name="worldCap"/> world units
+    /// through <paramref name="camera"/> as it stands now; false when it hides (behind, nearer than
+    /// <see cref="MIN_DEPTH"/>, or a cap height of 0 or less).
+    /// </summary>
     public static bool TryPlace(Camera camera, Vector3 position, float worldCap, out LabelPlacement placement)
     {
         placement = default;

@@ -2,16 +2,26 @@ using Quorvel.Engine.Core;
 
 namespace Quorvel.Engine.Rendering;
 
-/// <summary>How a surface looks: a colour, optional emission, a generated texture, transparency.</summary>
+/// <summary>
+/// How a surface looks: a colour, optional emission, a generated texture, transparency (a colour
+/// alpha under 1 draws it blended, after the opaque surfaces). One material may be shared by many
+/// renderers; <see cref="Clone"/> before changing one renderer's look alone.
+/// </summary>
 public sealed class Material
 {
+    /// <summary>A lit, untextured material.</summary>
+    /// <param name="name">A name for logs and debugging.</param>
+    /// <param name="color">The base colour (alpha under 1 is see-through).</param>
     public Material(string name, Color color)
     {
         Name = name;
         Color = color;
     }
 
+    /// <summary>A name for logs and debugging.</summary>
     public string Name { get; set; }
+
+    /// <summary>Base colour, multiplied with the texture and the renderer's tint; alpha under 1 draws it blended.</summary>
     public Color Color { get; set; }
 
     /// <summary>Light the surface gives off by itself (added to the lit colour).</summary>
@@ -23,8 +33,10 @@ public sealed class Material
     /// <summary>Optional generated picture mapped over the mesh's texture coordinates.</summary>
     public Texture? Texture { get; set; }
 
+    /// <summary>A copy with the same settings; the texture is shared, not copied.</summary>
     public Material Clone() => (Material)MemberwiseClone();
 
+    /// <summary>The <see cref="Name"/>.</summary>
     public override string ToString() => Name;
 }
 
@@ -38,6 +50,12 @@ public sealed class Texture
     private Func<byte[]>? _paint;
     private readonly object _painting = new();
 
+    /// <summary>A picture from ready pixels (the array is kept, not copied).</summary>
+    /// <param name="name">A name for logs and debugging.</param>
+    /// <param name="width">Width in pixels, above zero.</param>
+    /// <param name="height">Height in pixels, above zero.</param>
+    /// <param name="rgba">Four bytes per pixel, row by row from the top: exactly width × height × 4.</param>
+    /// <exception cref="ArgumentException">A size is not above zero, or the array's length does not match.</exception>
     public Texture(string name, int width, int height, byte[] rgba)
     {
         if (width <= 0 || height <= 0 || rgba.Length != width * height * 4)
@@ -52,6 +70,11 @@ public sealed class Texture
     /// A picture whose RGBA pixels <paramref name="paint"/> makes on first use (any thread, once), so
     /// a catalogue of generated icons costs nothing until they are shown or <see cref="PaintPending"/> runs.
     /// </summary>
+    /// <param name="name">A name for logs and debugging.</param>
+    /// <param name="width">Width in pixels, above zero.</param>
+    /// <param name="height">Height in pixels, above zero.</param>
+    /// <param name="paint">Makes the RGBA pixels (width × height × 4 bytes, top row first); may run on a worker thread.</param>
+    /// <exception cref="ArgumentException">A size is not above zero.</exception>
     public Texture(string name, int width, int height, Func<byte[]> paint)
     {
         if (width <= 0 || height <= 0)
@@ -63,15 +86,26 @@ public sealed class Texture
         Unpainted.Enqueue(this);
     }
 
+    /// <summary>A name for logs and debugging.</summary>
     public string Name { get; }
+
+    /// <summary>Width in pixels.</summary>
     public int Width { get; }
+
+    /// <summary>Height in pixels.</summary>
     public int Height { get; }
 
+    /// <summary>
+    /// RGBA bytes, top row first, painted on the first read (from any thread). Write into the array
+    /// and call <see cref="MarkChanged"/> to change the picture.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">The painter made an array of the wrong length.</exception>
     public byte[] Pixels => Volatile.Read(ref _pixels) ?? Paint();
 
     /// <summary>Bumped when the pixels change so the renderer uploads them again.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Tells the renderer the pixels changed (main thread); it uploads them before the next draw.</summary>
     public void MarkChanged() => Version++;
 
     /// <summary>Paints every picture made so far that is still waiting for its first use. Safe on a worker thread.</summary>

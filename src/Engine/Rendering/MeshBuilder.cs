@@ -14,10 +14,13 @@ public sealed class MeshBuilder
     private readonly List<Vector2> _uvs = new();
     private readonly List<int> _indices = new();
 
+    /// <summary>Vertices added so far (the index the next one gets).</summary>
     public int VertexCount => _positions.Count;
+
+    /// <summary>Triangles added so far.</summary>
     public int TriangleCount => _indices.Count / 3;
 
-    /// <summary>Adds a vertex and returns its index.</summary>
+    /// <summary>Adds a vertex (local units; the normal is normalised, a zero one becomes +y) and returns its index.</summary>
     public int AddVertex(Vector3 position, Vector3 normal, Vector2 uv)
     {
         _positions.Add(position);
@@ -26,7 +29,7 @@ public sealed class MeshBuilder
         return _positions.Count - 1;
     }
 
-    /// <summary>Adds a triangle exactly as given (it must already be clockwise seen from its front).</summary>
+    /// <summary>Adds a triangle exactly as given (it must already be clockwise seen from its front); indices are checked when the mesh is built.</summary>
     public void AddTriangle(int a, int b, int c)
     {
         _indices.Add(a);
@@ -79,7 +82,8 @@ public sealed class MeshBuilder
     /// <summary>Appends a mesh moved and scaled.</summary>
     public void Append(Mesh mesh, Vector3 position, Vector3 scale) => Append(mesh, position, Quaternion.Identity, scale);
 
-    /// <summary>Builds the mesh with smooth (shared) vertices as added.</summary>
+    /// <summary>Builds the mesh with smooth (shared) vertices as added; the builder may go on being used.</summary>
+    /// <exception cref="ArgumentException">A triangle names a vertex that was never added.</exception>
     public Mesh ToMesh(string name) =>
         new(name, _positions.ToArray(), _normals.ToArray(), _uvs.ToArray(), _indices.ToArray());
 

@@ -13,7 +13,10 @@ public sealed class MeshRenderer : Component, IColorTarget, IAlphaTarget
     /// <summary>Renderers that are enabled on active objects, in the order they were enabled (the renderer reads it each frame).</summary>
     public static IReadOnlyList<MeshRenderer> AllEnabled => EnabledList;
 
+    /// <summary>The mesh drawn; null draws nothing.</summary>
     public Mesh? Mesh { get; set; }
+
+    /// <summary>The look of the surface, often shared with other renderers; null draws nothing.</summary>
     public Material? Material { get; set; }
 
     /// <summary>Per-object tint multiplied with the material colour (animated by clips and tweens); white leaves it as is.</summary>
@@ -22,7 +25,7 @@ public sealed class MeshRenderer : Component, IColorTarget, IAlphaTarget
     Color IColorTarget.Color { get => Tint; set => Tint = value; }
     float IAlphaTarget.Alpha { get => Tint.A; set => Tint = Tint.WithAlpha(value); }
 
-    /// <summary>Casts a soft round contact shadow on the ground.</summary>
+    /// <summary>Casts a soft round contact shadow on the surface below it (off by default).</summary>
     public bool CastShadow { get; set; }
 
     /// <summary>Sets mesh and material in one call; returns this for chaining.</summary>
@@ -33,15 +36,25 @@ public sealed class MeshRenderer : Component, IColorTarget, IAlphaTarget
         return this;
     }
 
+    /// <summary>Joins <see cref="AllEnabled"/>: drawn from the next render on.</summary>
     protected override void OnEnable() => EnabledList.Add(this);
+    /// <summary>Leaves <see cref="AllEnabled"/>.</summary>
     protected override void OnDisable() => EnabledList.Remove(this);
 }
 
-/// <summary>The one light the scene is lit by: a warm key from above and to one side, and a cool fill.</summary>
+/// <summary>
+/// The one light the scene is lit by: a directional key along its object's forward, and an ambient
+/// fill. Without an enabled light the renderer lights the scene with these defaults from above.
+/// </summary>
 public sealed class Light : Component
 {
+    /// <summary>Colour of the directional key light (default warm white).</summary>
     public Color KeyColor { get; set; } = new(1f, 0.95f, 0.85f);
+
+    /// <summary>Colour of the fill that lights every side alike (default cool grey-blue).</summary>
     public Color AmbientColor { get; set; } = new(0.45f, 0.5f, 0.62f);
+
+    /// <summary>Multiplier on <see cref="KeyColor"/> (default 1); the ambient fill is not scaled.</summary>
     public float Intensity { get; set; } = 1f;
 
     private static readonly List<Light> EnabledList = new();
@@ -50,6 +63,8 @@ public sealed class Light : Component
     /// <summary>The first enabled light; its object's forward is the light direction.</summary>
     public static Light? Main => EnabledList.Count > 0 ? EnabledList[0] : null;
 
+    /// <summary>Joins the enabled lights (the first one enabled is <see cref="Main"/>).</summary>
     protected override void OnEnable() => EnabledList.Add(this);
+    /// <summary>Leaves the enabled lights.</summary>
     protected override void OnDisable() => EnabledList.Remove(this);
 }

@@ -104,7 +104,7 @@ public sealed class CameraFraming : Component
     public static void FramedPoints(LevelBoard board, List<Vector3> points)
     {
         points.Clear();
-        var (min, max) = BoardAnimations.Reach(board.BoardAnimation);
+        var (min, max) = BoardAnimations.Reach(board.Move);
         float boardY = BoardBuilder.RIM_HEIGHT + 0.3f;
         float halfW = BoardBuilder.BackboardSize.X * 0.5f, halfH = BoardBuilder.BackboardSize.Y * 0.5f;
         float boardFront = BoardBuilder.RING_TO_BOARD, boardBack = boardFront + BoardBuilder.BACKBOARD_THICKNESS;

@@ -28,6 +28,9 @@ public sealed class LevelBoard : Component
     /// <summary>The board animation both animators play.</summary>
     public string? BoardAnimation { get; private set; }
 
+    /// <summary>The board animation as a move; null when there is none or it names no move.</summary>
+    public BoardMove? Move { get; private set; }
+
     public void InitializeLevel(string? obstacleAnimationName, string? boardAnimationName, Template<Obstacle>? obstacle)
     {
         if (_currentObstacle != null && _currentObstacle.IsAlive)
@@ -45,6 +48,7 @@ public sealed class LevelBoard : Component
                 _currentObstacle.PlayAnimation(obstacleAnimationName);
         }
         BoardAnimation = boardAnimationName;
+        Move = ContentNames<BoardMove>.Find(boardAnimationName);
         if (string.IsNullOrEmpty(boardAnimationName))
             return;
         mainAnimator?.Play(boardAnimationName, 0, 0f);
@@ -55,6 +59,7 @@ public sealed class LevelBoard : Component
     {
         CurrentObstacle?.PlayAnimation(animationName);
         BoardAnimation = boardAnimationName;
+        Move = ContentNames<BoardMove>.Find(boardAnimationName);
         FadeTo(mainAnimator, boardAnimationName);
         FadeTo(ghostAnimator, boardAnimationName);
     }

@@ -11,11 +11,7 @@ public sealed class World : Component
     public const string HIGHLIGHT_STATE = "HighLight";
 
     /// <summary>Board animations generated stages draw from, in this order.</summary>
-    public static readonly string[] DefaultStageAnimations =
-    {
-        "SMiddle", "SUpRight", "SDownLeft", "SDownRight", "AUpDown", "ALeftRight", "ACircleCenter",
-        "ACircleCenterBig", "AAngledRight", "AAngledLeft", "ASquared", "AV", "ADiamond",
-    };
+    public static readonly string[] DefaultStageAnimations = ContentNames<BoardMove>.AllNames.ToArray();
 
     public List<Level> preDesignedLevels = new();
     public PlayerSlot[] playerSlotPath = Array.Empty<PlayerSlot>();

@@ -3,18 +3,16 @@ namespace Quorvel.Tests.Desktop.Audio;
 /// <summary>The executable's recording of what a match sounds like.</summary>
 public sealed class AudioCaptureRunTests : IDisposable
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "quorvel-audio-" + Guid.NewGuid().ToString("N"));
+    private readonly TempStorage _dir = new();
 
-    public AudioCaptureRunTests() => Directory.CreateDirectory(_dir);
-
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose() => _dir.Dispose();
 
     [Fact]
     public void AutoplayedMatch_IsRecordedAsAWav_HeardThroughout_AndNeverClipped()
     {
-        string wav = Path.Combine(_dir, "match.wav");
+        string wav = _dir.File("match.wav");
         var (exit, stdout, err) = DesktopProcess.Run(TimeSpan.FromSeconds(90), "--headless", "--autoplay", "--matches", "1",
-            "--seed", "4", "--aim-error", "8", "--data-dir", Path.Combine(_dir, "data"), "--audio-capture", wav);
+            "--seed", "4", "--aim-error", "8", "--data-dir", _dir.File("data"), "--audio-capture", wav);
         Assert.True(exit == 0, err);
         Assert.Contains("\"matches\":1", stdout.TrimEnd().Split('\n')[^1], StringComparison.Ordinal);
 
@@ -47,11 +45,11 @@ public sealed class AudioCaptureRunTests : IDisposable
         if (!OperatingSystem.IsLinux())
             return;
         // An ALSA set-up that knows no sound card at all, whatever this machine has.
-        string conf = Path.Combine(_dir, "asound.conf");
+        string conf = _dir.File("asound.conf");
         File.WriteAllText(conf, "pcm.!default { type hw card 99 }\n");
         var dll = typeof(Quorvel.Desktop.DesktopOverlays).Assembly.Location;
         var psi = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (var a in new[] { dll, "--frames", "30", "--size", "270x480", "--data-dir", Path.Combine(_dir, "data") })
+        foreach (var a in new[] { dll, "--frames", "30", "--size", "270x480", "--data-dir", _dir.File("data") })
             psi.ArgumentList.Add(a);
         psi.Environment["ALSA_CONFIG_PATH"] = conf;
         using var p = System.Diagnostics.Process.Start(psi)!;

@@ -17,7 +17,7 @@ public sealed class SceneRendererTests : EngineTestBase
 {
     private const int Size = GlTestWindow.Size;
     private SceneRenderer? _renderer;
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "quorvel-render-" + Guid.NewGuid().ToString("N"));
+    private readonly TempStorage _dir = new();
 
     public SceneRendererTests()
     {
@@ -25,19 +25,14 @@ public sealed class SceneRendererTests : EngineTestBase
             return;
         Screen.SetSize(Size, Size);
         GlTestWindow.Run(() => _renderer = new SceneRenderer());
-        Directory.CreateDirectory(_dir);
     }
 
     public override void Dispose()
     {
+        base.Dispose();
         if (_renderer != null)
-        {
-            base.Dispose();
             GlTestWindow.Run(_renderer.Dispose);
-            Directory.Delete(_dir, recursive: true);
-        }
-        else
-            base.Dispose();
+        _dir.Dispose();
     }
 
     private static Camera LookingForward(Vector3 at, Vector3 euler, Color background)
@@ -61,7 +56,7 @@ public sealed class SceneRendererTests : EngineTestBase
 
     private (byte R, byte G, byte B) Pixel(string name, int x, int y)
     {
-        var path = Path.Combine(_dir, name + ".png");
+        var path = _dir.File(name + ".png");
         Assert.True(_renderer!.Capture(path, 1));
         var (w, h, px) = DesktopProcess.ReadPng(path);
         Assert.Equal((Size, Size), (w, h));

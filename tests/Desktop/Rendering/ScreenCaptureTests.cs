@@ -30,20 +30,14 @@ public class ScreenCaptureTests : EngineTestBase
     [Fact]
     public void Handler_gets_a_full_path_in_a_folder_that_exists()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "quorvel-capture-" + Guid.NewGuid().ToString("N"), "deeper");
-        try
-        {
-            string? seen = null;
-            int seenScale = 0;
-            ScreenCapture.Handler = (p, s) => { seen = p; seenScale = s; return true; };
-            Assert.True(ScreenCapture.CaptureScreenshot(Path.Combine(dir, "a.PNG"), 3));
-            Assert.Equal(Path.GetFullPath(Path.Combine(dir, "a.PNG")), seen);
-            Assert.Equal(3, seenScale);
-            Assert.True(Directory.Exists(dir));
-        }
-        finally
-        {
-            Directory.Delete(Path.GetDirectoryName(dir)!, recursive: true);
-        }
+        using var storage = new TempStorage();
+        var dir = storage.File("deeper");
+        string? seen = null;
+        int seenScale = 0;
+        ScreenCapture.Handler = (p, s) => { seen = p; seenScale = s; return true; };
+        Assert.True(ScreenCapture.CaptureScreenshot(Path.Combine(dir, "a.PNG"), 3));
+        Assert.Equal(Path.GetFullPath(Path.Combine(dir, "a.PNG")), seen);
+        Assert.Equal(3, seenScale);
+        Assert.True(Directory.Exists(dir));
     }
 }

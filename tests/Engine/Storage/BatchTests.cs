@@ -6,8 +6,8 @@ namespace Quorvel.Tests.Engine.Storage;
 /// <summary>A batch stores all of its writes or none, on the file and in memory alike.</summary>
 public sealed class BatchTests : EngineTestBase
 {
-    private readonly TempDir _dir = new();
-    private string DbPath => _dir.File(SqliteKeyValueStore.FileName);
+    private readonly TempStorage _dir = new();
+    private string DbPath => _dir.SavePath;
 
     public override void Dispose()
     {

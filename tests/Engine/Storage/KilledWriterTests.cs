@@ -15,8 +15,8 @@ public sealed class KilledWriterTests : EngineTestBase
     private const int RoundStride = 1_000_000;
     private static readonly TimeSpan AckTimeout = TimeSpan.FromSeconds(20);
 
-    private readonly TempDir _dir = new();
-    private string DbPath => _dir.File(SqliteKeyValueStore.FileName);
+    private readonly TempStorage _dir = new();
+    private string DbPath => _dir.SavePath;
 
     public override void Dispose()
     {

@@ -14,7 +14,7 @@ public sealed class OneCopyTests : EngineTestBase
     private static readonly LevelProgress HeldProgress = LevelProgress.At(2, 3, 4);
     private const int HeldGems = 1234;
 
-    private readonly TempDir _dir = new();
+    private readonly TempStorage _dir = new();
 
     public override void Dispose()
     {
@@ -45,7 +45,7 @@ public sealed class OneCopyTests : EngineTestBase
     [Fact]
     public void DifferentFolders_AreOwnedSideBySide()
     {
-        using var other = new TempDir();
+        using var other = new TempStorage();
         using var a = SaveStore.Open(_dir.Path);
         using var b = SaveStore.Open(other.Path);
         a.SetInt("k", 1);
@@ -87,7 +87,7 @@ public sealed class OneCopyTests : EngineTestBase
         Assert.Contains(Path.GetFullPath(_dir.Path), err, StringComparison.Ordinal);
         Assert.Equal(before, Snapshot(_dir.Path));
         Assert.Equal(0, holder.CloseInputAndWait(ChildTimeout));
-        Prefs.Use(SaveStore.Open(_dir.Path));
+        _dir.UseSave();
         Assert.Equal(HeldProgress, LevelProgress.Read());
         Assert.Equal(HeldGems, DataProvider.GetPlayerGems());
     }
@@ -98,25 +98,20 @@ public sealed class OneCopyTests : EngineTestBase
         using var holder = new StoreChild("hold", _dir.Path);
         holder.WaitFor("ready", ChildTimeout);
         var before = Snapshot(_dir.Path);
-        string shot = Path.Combine(Path.GetTempPath(), "quorvel-notice-" + Guid.NewGuid().ToString("N") + ".png");
-        try
-        {
-            var (exit, _, err) = DesktopProcess.Run(GameTimeout, "--frames", "40", "--size", "540x960", "--screenshot", shot, "--data-dir", _dir.Path);
-            Assert.True(exit == 3, err);
-            var (w, h, px) = DesktopProcess.ReadPng(shot);
-            // The cream panel fills the middle; the green OK button sits in its lower half.
-            Assert.True(Near(px, w, w / 2, h / 2 - 150, 0xFF, 0xF7, 0xEC), "no panel in the middle of the window");
-            int green = 0;
-            for (int y = h / 2; y < h * 3 / 4; y++)
-                for (int x = 0; x < w; x++)
-                    if (Near(px, w, x, y, 0x4C, 0xD9, 0x64))
-                        green++;
-            Assert.True(green > 5000, $"the OK button covers only {green} pixels");
-        }
-        finally
-        {
-            File.Delete(shot);
-        }
+        // The picture goes elsewhere: the data folder must stay as it was.
+        using var shots = new TempStorage();
+        string shot = shots.File("notice.png");
+        var (exit, _, err) = DesktopProcess.Run(GameTimeout, "--frames", "40", "--size", "540x960", "--screenshot", shot, "--data-dir", _dir.Path);
+        Assert.True(exit == 3, err);
+        var (w, h, px) = DesktopProcess.ReadPng(shot);
+        // The cream panel fills the middle; the green OK button sits in its lower half.
+        Assert.True(Near(px, w, w / 2, h / 2 - 150, 0xFF, 0xF7, 0xEC), "no panel in the middle of the window");
+        int green = 0;
+        for (int y = h / 2; y < h * 3 / 4; y++)
+            for (int x = 0; x < w; x++)
+                if (Near(px, w, x, y, 0x4C, 0xD9, 0x64))
+                    green++;
+        Assert.True(green > 5000, $"the OK button covers only {green} pixels");
         Assert.Equal(before, Snapshot(_dir.Path));
     }
 

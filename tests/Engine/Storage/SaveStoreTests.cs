@@ -6,8 +6,8 @@ namespace Quorvel.Tests.Engine.Storage;
 
 public sealed class SaveStoreTests : EngineTestBase
 {
-    private readonly TempDir _dir = new();
-    private string DbPath => _dir.File(SqliteKeyValueStore.FileName);
+    private readonly TempStorage _dir = new();
+    private string DbPath => _dir.SavePath;
 
     public override void Dispose()
     {
@@ -46,7 +46,7 @@ public sealed class SaveStoreTests : EngineTestBase
     [InlineData("wrong columns", "columns (name, points)")]
     public void Open_MovesDamagedSaveAside_AndStartsFromDefaults(string damage, string reason)
     {
-        SaveFixtures.Damage(damage, DbPath);
+        _dir.Damage(damage);
         byte[] original = File.ReadAllBytes(DbPath);
 
         using (var store = SaveStore.Open(_dir.Path))
@@ -73,7 +73,7 @@ public sealed class SaveStoreTests : EngineTestBase
     [Fact]
     public void Open_MovesTheWalCompanionsWithTheDamagedFile()
     {
-        SaveFixtures.Damage("garbage header", DbPath);
+        _dir.Damage("garbage header");
         File.WriteAllText(DbPath + "-wal", "wal bytes");
         File.WriteAllText(DbPath + "-shm", "shm bytes");
 

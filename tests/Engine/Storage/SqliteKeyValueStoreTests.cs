@@ -5,8 +5,8 @@ namespace Quorvel.Tests.Engine.Storage;
 
 public sealed class SqliteKeyValueStoreTests : EngineTestBase
 {
-    private readonly TempDir _dir = new();
-    private string DbPath => _dir.File(SqliteKeyValueStore.FileName);
+    private readonly TempStorage _dir = new();
+    private string DbPath => _dir.SavePath;
 
     public override void Dispose()
     {

@@ -15,10 +15,17 @@ public sealed class GameSoundTests : EngineTestBase
 
     private readonly List<(string What, int Frame, float Time)> _game = new();
     private MatchSession _session = null!;
+    private readonly TempStorage _data = new();
+
+    public override void Dispose()
+    {
+        _data.Dispose();
+        base.Dispose();
+    }
 
     private void StartGame(float aimError = 0f, float aimBias = 0f)
     {
-        Application.DataPath = Path.Combine(Path.GetTempPath(), "quorvel-sound-tests");
+        _data.UseAsDataPath();
         GameManager.onGameStarted += () => Mark("started");
         GameManager.onGameFinished += w => Mark(w.Type == PlayerType.User ? "userWon" : "botWon");
         GameManager.onPlayerFinishedHisTurn += (p, r) => { if (r == ThrowResult.Scored) Mark(p.Type == PlayerType.User ? "userGoal" : "botGoal"); };

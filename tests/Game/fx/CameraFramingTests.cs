@@ -58,7 +58,8 @@ public sealed class CameraFramingTests : EngineTestBase
                     {
                         board.PlayAnimation(anim, anim);
                         Host.Frames(2);
-                        var (min, max) = BoardAnimations.Reach(anim);
+                        var (min, max) = BoardAnimations.Reach(board.Move);
+                        Assert.Equal(anim, board.Move?.StateName());
                         foreach (var at in new[] { min, max, new Vector3(min.X, max.Y, 0), new Vector3(max.X, min.Y, 0) })
                         {
                             mover.LocalPosition = at;

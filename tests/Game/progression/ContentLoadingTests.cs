@@ -19,27 +19,25 @@ public sealed class ContentLoadingTests : EngineTestBase
          "achievementItems":[{"itemId":"Angel","itemName":"Angel","ItemType":"Skin","Tag":"Untaged","color":"#FFFFFF","achievementId":"a1"}]}
         """;
 
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "quorvel-content-" + Guid.NewGuid().ToString("N"));
+    private readonly TempStorage _dir = new();
 
     public override void Dispose()
     {
-        if (Directory.Exists(_dir))
-            Directory.Delete(_dir, true);
+        _dir.Dispose();
         base.Dispose();
     }
 
     private string Write(string file, string? replacement)
     {
-        Directory.CreateDirectory(_dir);
         foreach (var (name, text) in new[] { (ProgressionContent.LEAGUES_FILE, Leagues), (ProgressionContent.ACHIEVEMENTS_FILE, Achievements), (ProgressionContent.SHOP_FILE, Shop) })
         {
-            var path = Path.Combine(_dir, name);
+            var path = _dir.File(name);
             if (name != file)
                 File.WriteAllText(path, text);
             else if (replacement != null)
                 File.WriteAllText(path, replacement);
         }
-        return _dir;
+        return _dir.Path;
     }
 
     [Fact]

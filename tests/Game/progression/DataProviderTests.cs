@@ -5,18 +5,17 @@ namespace Quorvel.Tests.Game;
 
 public sealed class DataProviderTests : EngineTestBase
 {
-    private readonly TempDir _dir = new();
+    private readonly TempStorage _dir = new();
     private readonly List<int> _events = new();
 
     public DataProviderTests()
     {
-        Prefs.Use(new SqliteKeyValueStore(_dir.File(SqliteKeyValueStore.FileName)));
+        _dir.UseStore();
         DataProvider.onGemAmountChanged += _events.Add;
     }
 
     public override void Dispose()
     {
-        Prefs.Use(new MemoryKeyValueStore());
         _dir.Dispose();
         base.Dispose();
     }
@@ -190,5 +189,5 @@ public sealed class DataProviderTests : EngineTestBase
         AssertDefaults();
     }
 
-    private void Reopen() => Prefs.Use(new SqliteKeyValueStore(_dir.File(SqliteKeyValueStore.FileName)));
+    private void Reopen() => _dir.UseStore();
 }

@@ -15,11 +15,10 @@ public sealed class KilledLevelStepTests : EngineTestBase
     private const int Rounds = 15;
     private static readonly TimeSpan LineTimeout = TimeSpan.FromSeconds(30);
 
-    private readonly TempDir _dir = new();
+    private readonly TempStorage _dir = new();
 
     public override void Dispose()
     {
-        Prefs.Use(new MemoryKeyValueStore());
         _dir.Dispose();
         base.Dispose();
     }
@@ -58,9 +57,7 @@ public sealed class KilledLevelStepTests : EngineTestBase
             }
 
             // The killed child's lock is gone; its save opens cleanly.
-            var store = SaveStore.Open(_dir.Path);
-            Assert.IsType<SqliteKeyValueStore>(store);
-            Prefs.Use(store);
+            Assert.IsType<SqliteKeyValueStore>(_dir.UseSave());
             var p = LevelProgress.Read();
             Assert.False(p.IsContradictory(worlds), $"{context}: {p}");
             Assert.True(p == p.WithMatchingLevel(), $"{context}: level number does not belong to {p}");

@@ -12,18 +12,17 @@ namespace Quorvel.Tests.Game;
 /// <summary>The debug console in the game scene over a real save file.</summary>
 public sealed class DebugConsoleTests : EngineTestBase
 {
-    private readonly TempDir _dir = new();
+    private readonly TempStorage _dir = new();
 
     public override void Dispose()
     {
         base.Dispose();
-        SqliteConnection.ClearAllPools();
         _dir.Dispose();
     }
 
     private void StartGame(bool console = true)
     {
-        Prefs.Use(SaveStore.Open(_dir.Path));
+        _dir.UseSave();
         NotificationManager.Scheduler = new DesktopNotificationScheduler(_dir.Path, useSystemTimer: false);
         ServicesScene.DebugConsoleEnabled = console;
         SceneManager.RegisterScene(1, "Game", GameScene.Build);
@@ -43,7 +42,7 @@ public sealed class DebugConsoleTests : EngineTestBase
     private long StoredRows()
     {
         SqliteConnection.ClearAllPools();
-        using var c = new SqliteConnection($"Data Source={_dir.File(SqliteKeyValueStore.FileName)};Mode=ReadOnly");
+        using var c = new SqliteConnection($"Data Source={_dir.SavePath};Mode=ReadOnly");
         c.Open();
         using var cmd = c.CreateCommand();
         cmd.CommandText = "SELECT COUNT(*) FROM prefs";

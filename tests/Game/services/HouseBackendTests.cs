@@ -4,7 +4,7 @@ namespace Quorvel.Tests.Game;
 
 public sealed class HouseBackendTests : EngineTestBase
 {
-    private readonly TempDataPath _data = new();
+    private readonly TempStorage _data = new TempStorage().UseAsDataPath();
 
     public override void Dispose()
     {

@@ -83,7 +83,7 @@ public sealed class NotificationTests : EngineTestBase
 
 public sealed class DesktopReminderTests : EngineTestBase
 {
-    private readonly TempDir _dir = new();
+    private readonly TempStorage _dir = new();
 
     public override void Dispose()
     {

@@ -7,7 +7,7 @@ namespace Quorvel.Tests.Game;
 
 public sealed class ScreenShootTests : EngineTestBase
 {
-    private readonly TempDir _dir = new();
+    private readonly TempStorage _dir = new();
     private readonly List<(string Path, int Scale)> _captures = new();
 
     public ScreenShootTests()

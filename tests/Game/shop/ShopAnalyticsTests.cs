@@ -7,7 +7,7 @@ namespace Quorvel.Tests.Game;
 
 public sealed class ShopAnalyticsTests : EngineTestBase
 {
-    private readonly TempDataPath _data = new();
+    private readonly TempStorage _data = new TempStorage().UseAsDataPath();
 
     public override void Dispose()
     {

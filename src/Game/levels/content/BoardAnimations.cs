@@ -4,8 +4,8 @@ using Quorvel.Engine.Animation;
 namespace Quorvel.Game;
 
 /// <summary>
-/// The board's stage animations: the S… ones hold the board at a spot, the A… ones move it along a
-/// pattern. Offsets are metres from the board's rest position; both board animators share them.
+/// The board's stage animations, one per <see cref="BoardMove"/>. Offsets are metres from the
+/// board's rest position; both board animators share them.
 /// </summary>
 public static class BoardAnimations
 {
@@ -14,23 +14,46 @@ public static class BoardAnimations
     public const float HOLD_LENGTH = 2f;
 
     private static readonly Lazy<AnimatorController> Shared = new(Build);
-    private static readonly Dictionary<string, (Vector3 Min, Vector3 Max)> Reaches = new(StringComparer.Ordinal);
+    private static readonly Dictionary<BoardMove, (Vector3 Min, Vector3 Max)> Reaches = new();
 
-    /// <summary>The one controller both board animators use.</summary>
+    // How each move carries the board: held at a spot, looped along a route, or round an ellipse.
+    private abstract record Shape;
+    private sealed record Held(Vector3 At) : Shape;
+    private sealed record Route(float Length, params Vector3[] Points) : Shape;
+    private sealed record Round(float Length, float Radius) : Shape;
+
+    private static readonly Dictionary<BoardMove, Shape> Shapes = new()
+    {
+        [BoardMove.SMiddle] = new Held(new Vector3(0, 0, 0)),
+        [BoardMove.SUpRight] = new Held(new Vector3(0.9f, 0.45f, 0)),
+        [BoardMove.SDownLeft] = new Held(new Vector3(-0.9f, -0.35f, 0)),
+        [BoardMove.SDownRight] = new Held(new Vector3(0.9f, -0.35f, 0)),
+        [BoardMove.AUpDown] = new Route(4f, new(0, -0.45f, 0), new(0, 0.6f, 0)),
+        [BoardMove.ALeftRight] = new Route(4.5f, new(-1.3f, 0, 0), new(1.3f, 0, 0)),
+        [BoardMove.ACircleCenter] = new Round(5f, 0.6f),
+        [BoardMove.ACircleCenterBig] = new Round(6.5f, 1.1f),
+        [BoardMove.AAngledRight] = new Route(4.5f, new(-1.1f, -0.4f, 0), new(1.1f, 0.5f, 0)),
+        [BoardMove.AAngledLeft] = new Route(4.5f, new(1.1f, -0.4f, 0), new(-1.1f, 0.5f, 0)),
+        [BoardMove.ASquared] = new Route(8f, new(-0.9f, -0.35f, 0), new(-0.9f, 0.5f, 0), new(0.9f, 0.5f, 0), new(0.9f, -0.35f, 0)),
+        [BoardMove.AV] = new Route(6f, new(-1.2f, 0.55f, 0), new(0, -0.4f, 0), new(1.2f, 0.55f, 0)),
+        [BoardMove.ADiamond] = new Route(7f, new(0, 0.6f, 0), new(1.1f, 0.1f, 0), new(0, -0.4f, 0), new(-1.1f, 0.1f, 0)),
+    };
+
+    /// <summary>The one controller both board animators use: a state per <see cref="BoardMove"/>, in declared order.</summary>
     public static AnimatorController Controller => Shared.Value;
 
     /// <summary>
-    /// How far the named animation carries the board from its rest position (the box its offsets
-    /// span); zero for an unknown or empty name. The camera frames the whole of it.
+    /// How far <paramref name="move"/> carries the board from its rest position (the box its offsets
+    /// span); zero for no move. The camera frames the whole of it.
     /// </summary>
-    public static (Vector3 Min, Vector3 Max) Reach(string? animationName)
+    public static (Vector3 Min, Vector3 Max) Reach(BoardMove? move)
     {
         _ = Shared.Value;
         lock (Reaches)
-            return animationName != null && Reaches.TryGetValue(animationName, out var r) ? r : (Vector3.Zero, Vector3.Zero);
+            return move is { } m && Reaches.TryGetValue(m, out var r) ? r : (Vector3.Zero, Vector3.Zero);
     }
 
-    private static void AddReach(string name, IEnumerable<Vector3> offsets)
+    private static void AddReach(BoardMove move, IEnumerable<Vector3> offsets)
     {
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
@@ -40,39 +63,38 @@ public static class BoardAnimations
             max = Vector3.Max(max, o);
         }
         lock (Reaches)
-            Reaches[name] = (min, max);
+            Reaches[move] = (min, max);
     }
 
     private static AnimatorController Build()
     {
         var c = new AnimatorController("Board");
-        Hold(c, "SMiddle", new Vector3(0, 0, 0));
-        Hold(c, "SUpRight", new Vector3(0.9f, 0.45f, 0));
-        Hold(c, "SDownLeft", new Vector3(-0.9f, -0.35f, 0));
-        Hold(c, "SDownRight", new Vector3(0.9f, -0.35f, 0));
-        Path(c, "AUpDown", 4f, new(0, -0.45f, 0), new(0, 0.6f, 0));
-        Path(c, "ALeftRight", 4.5f, new(-1.3f, 0, 0), new(1.3f, 0, 0));
-        Circle(c, "ACircleCenter", 5f, 0.6f);
-        Circle(c, "ACircleCenterBig", 6.5f, 1.1f);
-        Path(c, "AAngledRight", 4.5f, new(-1.1f, -0.4f, 0), new(1.1f, 0.5f, 0));
-        Path(c, "AAngledLeft", 4.5f, new(1.1f, -0.4f, 0), new(-1.1f, 0.5f, 0));
-        Path(c, "ASquared", 8f, new(-0.9f, -0.35f, 0), new(-0.9f, 0.5f, 0), new(0.9f, 0.5f, 0), new(0.9f, -0.35f, 0));
-        Path(c, "AV", 6f, new(-1.2f, 0.55f, 0), new(0, -0.4f, 0), new(1.2f, 0.55f, 0));
-        Path(c, "ADiamond", 7f, new(0, 0.6f, 0), new(1.1f, 0.1f, 0), new(0, -0.4f, 0), new(-1.1f, 0.1f, 0));
+        foreach (var move in ContentNames<BoardMove>.All)
+        {
+            switch (Shapes.GetValueOrDefault(move))
+            {
+                case Held h: Hold(c, move, h.At); break;
+                case Route r: Path(c, move, r.Length, r.Points); break;
+                case Round o: Circle(c, move, o.Length, o.Radius); break;
+                default: throw new ContentException(nameof(BoardAnimations), move.StateName(), "has no shape");
+            }
+        }
         return c;
     }
 
-    private static void Hold(AnimatorController c, string name, Vector3 at)
+    private static void Hold(AnimatorController c, BoardMove move, Vector3 at)
     {
+        string name = move.StateName();
         var clip = new AnimationClip(name, HOLD_LENGTH, loop: true)
             .Position(MOVER, (0f, at), (HOLD_LENGTH, at));
         c.AddState(name, clip);
-        AddReach(name, new[] { at });
+        AddReach(move, new[] { at });
     }
 
     /// <summary>A closed loop through the points and back to the first, eased at every corner.</summary>
-    private static void Path(AnimatorController c, string name, float length, params Vector3[] points)
+    private static void Path(AnimatorController c, BoardMove move, float length, Vector3[] points)
     {
+        string name = move.StateName();
         var keys = new List<(float, Vector3)>();
         bool backAndForth = points.Length == 2;
         var route = backAndForth ? new[] { points[0], points[1] } : points;
@@ -83,11 +105,12 @@ public static class BoardAnimations
             .Position(MOVER, KeyInterpolation.Smooth, keys.ToArray());
         c.AddState(name, clip);
         // Eased keys never overshoot, so the points span the whole path.
-        AddReach(name, points);
+        AddReach(move, points);
     }
 
-    private static void Circle(AnimatorController c, string name, float length, float radius)
+    private static void Circle(AnimatorController c, BoardMove move, float length, float radius)
     {
+        string name = move.StateName();
         const int steps = 16;
         var keys = new (float, Vector3)[steps + 1];
         for (int i = 0; i <= steps; i++)
@@ -96,6 +119,6 @@ public static class BoardAnimations
             keys[i] = (length * i / steps, new Vector3(MathF.Sin(a) * radius, MathF.Cos(a) * radius * 0.6f, 0));
         }
         c.AddState(name, new AnimationClip(name, length, loop: true).Position(MOVER, keys));
-        AddReach(name, new[] { new Vector3(-radius, -radius * 0.6f, 0), new Vector3(radius, radius * 0.6f, 0) });
+        AddReach(move, new[] { new Vector3(-radius, -radius * 0.6f, 0), new Vector3(radius, radius * 0.6f, 0) });
     }
 }

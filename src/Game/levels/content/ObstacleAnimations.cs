@@ -3,49 +3,49 @@ using Quorvel.Engine.Animation;
 
 namespace Quorvel.Game;
 
-/// <summary>The obstacles' moves; each controller's states are what its obstacle lists as available.</summary>
+/// <summary>The obstacles' moves, one clip per <see cref="ObstacleMove"/>; each controller's states are what its obstacle lists as available.</summary>
 public static class ObstacleAnimations
 {
     private static readonly float Lane = ObstacleTemplates.LANE_HEIGHT;
 
-    private static readonly Lazy<AnimatorController> SweeperController = new(() =>
-    {
-        var c = new AnimatorController("Sweeper");
-        Slide(c, "SlideSlow", "Post", 6f, 1.25f);
-        Slide(c, "SlideFast", "Post", 3.6f, 1.1f);
-        var rise = new AnimationClip("RiseFall", 4.5f, loop: true).Position("Post", KeyInterpolation.Smooth,
-            (0f, new Vector3(-0.35f, Lane - 0.45f, 0)), (2.25f, new Vector3(-0.35f, Lane + 0.55f, 0)), (4.5f, new Vector3(-0.35f, Lane - 0.45f, 0)));
-        c.AddState("RiseFall", rise);
-        return c;
-    });
+    private static readonly Dictionary<ObstacleKind, Lazy<AnimatorController>> Controllers =
+        ContentNames<ObstacleKind>.All.ToDictionary(k => k, k => new Lazy<AnimatorController>(() => Build(k)));
 
-    private static readonly Lazy<AnimatorController> SpinnerController = new(() =>
-    {
-        var c = new AnimatorController("Spinner");
-        c.AddState("Spin", Spin("Spin", 4f, -1));
-        c.AddState("SpinReverse", Spin("SpinReverse", 5f, 1));
-        return c;
-    });
+    /// <summary>The controller of one obstacle: a state per move of <see cref="ObstacleMoves.Of"/>, in that order.</summary>
+    public static AnimatorController For(ObstacleKind kind) => Controllers[kind].Value;
 
-    private static readonly Lazy<AnimatorController> GlassController = new(() =>
+    private static AnimatorController Build(ObstacleKind kind)
     {
-        var c = new AnimatorController("Glass");
-        var hover = new AnimationClip("Hover", 3f, loop: true).Position("Row", KeyInterpolation.Smooth,
-            (0f, new Vector3(0, Lane, 0)), (1.5f, new Vector3(0, Lane + 0.18f, 0)), (3f, new Vector3(0, Lane, 0)));
-        c.AddState("Hover", hover);
-        Slide(c, "Drift", "Row", 5f, 0.6f);
+        var c = new AnimatorController(kind.ToString());
+        foreach (var move in ObstacleMoves.Of(kind))
+            c.AddState(move.StateName(), Clip(move));
         return c;
-    });
+    }
 
-    private static readonly Lazy<AnimatorController> BumpersController = new(() =>
+    private static AnimationClip Clip(ObstacleMove move) => move switch
     {
-        var c = new AnimatorController("Bumpers");
-        var bob = new AnimationClip("Seesaw", 3.2f, loop: true)
+        ObstacleMove.SlideSlow => Slide(move, "Post", 6f, 1.25f),
+        ObstacleMove.SlideFast => Slide(move, "Post", 3.6f, 1.1f),
+        ObstacleMove.RiseFall => Bob(move, "Post", 4.5f, new Vector3(-0.35f, Lane - 0.45f, 0), new Vector3(-0.35f, Lane + 0.55f, 0)),
+        ObstacleMove.Spin => Spin(move, 4f, -1),
+        ObstacleMove.SpinReverse => Spin(move, 5f, 1),
+        ObstacleMove.Hover => Bob(move, "Row", 3f, new Vector3(0, Lane, 0), new Vector3(0, Lane + 0.18f, 0)),
+        ObstacleMove.Drift => Slide(move, "Row", 5f, 0.6f),
+        ObstacleMove.Seesaw => Seesaw(move),
+        ObstacleMove.Orbit => Orbit(move),
+        _ => throw new ContentException(nameof(ObstacleAnimations), move.ToString(), "has no clip"),
+    };
+
+    // The two bumpers rock in turn, one up while the other is down.
+    private static AnimationClip Seesaw(ObstacleMove move) =>
+        new AnimationClip(move.StateName(), 3.2f, loop: true)
             .Position("Bumper L", KeyInterpolation.Smooth, (0f, new Vector3(-0.55f, Lane - 0.3f, 0)),
                 (1.6f, new Vector3(-0.55f, Lane + 0.35f, 0)), (3.2f, new Vector3(-0.55f, Lane - 0.3f, 0)))
             .Position("Bumper R", KeyInterpolation.Smooth, (0f, new Vector3(0.55f, Lane + 0.35f, 0)),
                 (1.6f, new Vector3(0.55f, Lane - 0.3f, 0)), (3.2f, new Vector3(0.55f, Lane + 0.35f, 0)));
-        c.AddState("Seesaw", bob);
+
+    private static AnimationClip Orbit(ObstacleMove move)
+    {
         const int steps = 12;
         var left = new (float, Vector3)[steps + 1];
         var right = new (float, Vector3)[steps + 1];
@@ -56,9 +56,8 @@ public static class ObstacleAnimations
             left[i] = (t, new Vector3(-MathF.Cos(a) * 0.6f, Lane + MathF.Sin(a) * 0.3f, 0));
             right[i] = (t, new Vector3(MathF.Cos(a) * 0.6f, Lane - MathF.Sin(a) * 0.3f, 0));
         }
-        c.AddState("Orbit", new AnimationClip("Orbit", 5f, loop: true).Position("Bumper L", left).Position("Bumper R", right));
-        return c;
-    });
+        return new AnimationClip(move.StateName(), 5f, loop: true).Position("Bumper L", left).Position("Bumper R", right);
+    }
 
     private static readonly Lazy<AnimatorController> BumperHitController = new(() =>
     {
@@ -71,25 +70,23 @@ public static class ObstacleAnimations
         return c;
     });
 
-    public static AnimatorController Sweeper => SweeperController.Value;
-    public static AnimatorController Spinner => SpinnerController.Value;
-    public static AnimatorController Glass => GlassController.Value;
-    public static AnimatorController Bumpers => BumpersController.Value;
     public static AnimatorController BumperHit => BumperHitController.Value;
 
-    private static void Slide(AnimatorController c, string name, string path, float length, float reach)
-    {
-        var clip = new AnimationClip(name, length, loop: true).Position(path, KeyInterpolation.Smooth,
+    private static AnimationClip Slide(ObstacleMove move, string path, float length, float reach) =>
+        new AnimationClip(move.StateName(), length, loop: true).Position(path, KeyInterpolation.Smooth,
             (0f, new Vector3(-reach, Lane, 0)), (length * 0.5f, new Vector3(reach, Lane, 0)), (length, new Vector3(-reach, Lane, 0)));
-        c.AddState(name, clip);
-    }
 
-    private static AnimationClip Spin(string name, float length, int direction)
+    // Up from low to high and back, eased.
+    private static AnimationClip Bob(ObstacleMove move, string path, float length, Vector3 low, Vector3 high) =>
+        new AnimationClip(move.StateName(), length, loop: true).Position(path, KeyInterpolation.Smooth,
+            (0f, low), (length * 0.5f, high), (length, low));
+
+    private static AnimationClip Spin(ObstacleMove move, float length, int direction)
     {
         const int steps = 8;
         var keys = new (float, Vector3)[steps + 1];
         for (int i = 0; i <= steps; i++)
             keys[i] = (length * i / steps, new Vector3(0, 0, direction * 360f * i / steps));
-        return new AnimationClip(name, length, loop: true).Rotation("Hub", keys);
+        return new AnimationClip(move.StateName(), length, loop: true).Rotation("Hub", keys);
     }
 }

@@ -18,10 +18,17 @@ public static class ObstacleTemplates
     public const string GLASS = "Glass Panes";
     public const string BUMPERS = "Bumpers";
 
-    /// <summary>The four obstacles of one world, in its colours.</summary>
-    public static Template<Obstacle>[] Pool(WorldStyle style) => new[]
+    /// <summary>The obstacles of one world in its colours, indexed by <see cref="ObstacleKind"/>.</summary>
+    public static Template<Obstacle>[] Pool(WorldStyle style) =>
+        ContentNames<ObstacleKind>.All.Select(kind => Create(kind, style)).ToArray();
+
+    public static Template<Obstacle> Create(ObstacleKind kind, WorldStyle style) => kind switch
     {
-        Sweeper(style), Spinner(style), Glass(style), Bumpers(style),
+        ObstacleKind.Sweeper => Sweeper(style),
+        ObstacleKind.Spinner => Spinner(style),
+        ObstacleKind.Glass => Glass(style),
+        ObstacleKind.Bumpers => Bumpers(style),
+        _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "not an obstacle"),
     };
 
     public static Template<Obstacle> Sweeper(WorldStyle style) => new(SWEEPER + " " + style.Name, root =>
@@ -36,7 +43,7 @@ public static class ObstacleTemplates
         capsule.Radius = 0.13f;
         capsule.Height = 1f;
         capsule.Bounciness = 0.4f;
-        return Finish(root, ObstacleAnimations.Sweeper);
+        return Finish(root, ObstacleKind.Sweeper);
     });
 
     public static Template<Obstacle> Spinner(WorldStyle style) => new(SPINNER + " " + style.Name, root =>
@@ -54,7 +61,7 @@ public static class ObstacleTemplates
         Parts.SolidBox(hub.Transform, "Arm U", bar, new Vector3(0, mid, 0), new Vector3(0.1f, arm, 0.1f), mesh: Mesh.RoundedBox);
         Parts.SolidBox(hub.Transform, "Arm D", bar, new Vector3(0, -mid, 0), new Vector3(0.1f, arm, 0.1f), mesh: Mesh.RoundedBox);
         Parts.Visual(hub.Transform, "Hub Ring", Mesh.Torus, cap, Vector3.Zero, new Vector3(0.86f, 0.3f, 0.86f), new Vector3(90, 0, 0));
-        return Finish(root, ObstacleAnimations.Spinner);
+        return Finish(root, ObstacleKind.Spinner);
     });
 
     public static Template<Obstacle> Glass(WorldStyle style) => new(GLASS + " " + style.Name, root =>
@@ -77,7 +84,7 @@ public static class ObstacleTemplates
             part.visual = visual;
             part.fx = GlassBurst.Build(pane.Transform, style.Glass);
         }
-        return Finish(root, ObstacleAnimations.Glass);
+        return Finish(root, ObstacleKind.Glass);
     });
 
     public static Template<Obstacle> Bumpers(WorldStyle style) => new(BUMPERS + " " + style.Name, root =>
@@ -95,11 +102,12 @@ public static class ObstacleTemplates
             var fx = bumper.AddComponent<ObstacleFx>();
             fx.anim = Parts.AddAnimator(bumper, ObstacleAnimations.BumperHit);
         }
-        return Finish(root, ObstacleAnimations.Bumpers);
+        return Finish(root, ObstacleKind.Bumpers);
     });
 
-    private static Obstacle Finish(GameObject root, AnimatorController controller)
+    private static Obstacle Finish(GameObject root, ObstacleKind kind)
     {
+        var controller = ObstacleAnimations.For(kind);
         Parts.AddAnimator(root, controller);
         var obstacle = root.AddComponent<Obstacle>();
         obstacle.availableAnimations = controller.States.Select(s => s.Name).ToArray();

@@ -1,41 +1,39 @@
 using Quorvel.Engine.Scene;
+using static Quorvel.Game.BoardMove;
+using static Quorvel.Game.ObstacleMove;
 
 namespace Quorvel.Game;
 
 /// <summary>The authored stages of the first worlds; later stages are generated from their index.</summary>
 public static class WorldStages
 {
-    private static readonly (string Board, int Obstacle, string? Move)[][] Authored =
+    // A stage's board move and, if it has one, its obstacle's move (which names the obstacle too).
+    private readonly record struct Stage(BoardMove Board, ObstacleMove? Move = null);
+
+    private static readonly Stage[][] Authored =
     {
-        new (string, int, string?)[] { ("SMiddle", -1, null), ("SUpRight", -1, null), ("AUpDown", -1, null) },
-        new (string, int, string?)[]
-        {
-            ("SDownLeft", -1, null), ("ALeftRight", -1, null), ("SMiddle", 0, "SlideSlow"),
-            ("ACircleCenter", -1, null), ("SUpRight", 2, "Hover"),
-        },
-        new (string, int, string?)[]
-        {
-            ("AAngledRight", -1, null), ("SMiddle", 3, "Seesaw"), ("AV", -1, null),
-            ("SDownRight", 1, "Spin"), ("ASquared", 0, "SlideFast"),
-        },
-        new (string, int, string?)[]
-        {
-            ("ADiamond", -1, null), ("SMiddle", 2, "Drift"), ("ACircleCenterBig", -1, null), ("AAngledLeft", 3, "Orbit"),
-        },
+        new Stage[] { new(SMiddle), new(SUpRight), new(AUpDown) },
+        new Stage[] { new(SDownLeft), new(ALeftRight), new(SMiddle, SlideSlow), new(ACircleCenter), new(SUpRight, Hover) },
+        new Stage[] { new(AAngledRight), new(SMiddle, Seesaw), new(AV), new(SDownRight, Spin), new(ASquared, SlideFast) },
+        new Stage[] { new(ADiamond), new(SMiddle, Drift), new(ACircleCenterBig), new(AAngledLeft, Orbit) },
     };
 
+    /// <summary>The authored stages of world <paramref name="world"/>, their obstacles taken from <paramref name="pool"/> (indexed by <see cref="ObstacleKind"/>).</summary>
     public static List<Level> For(int world, Template<Obstacle>[] pool)
     {
         var list = new List<Level>();
         if (world < 0 || world >= Authored.Length)
             return list;
-        foreach (var (board, obstacle, move) in Authored[world])
+        foreach (var (board, move) in Authored[world])
         {
-            var level = new Level { stageAnimation = board };
-            if (obstacle >= 0 && obstacle < pool.Length)
+            var level = new Level { stageAnimation = board.StateName() };
+            if (move is { } m)
             {
-                level.obstaclePrefab = pool[obstacle];
-                level.obstacleAnimation = move;
+                int kind = (int)m.Kind();
+                if (kind >= pool.Length)
+                    throw new ContentException("world " + world, board.StateName(), $"no {m.Kind()} in the obstacle pool for move '{m.StateName()}'");
+                level.obstaclePrefab = pool[kind];
+                level.obstacleAnimation = m.StateName();
             }
             list.Add(level);
         }

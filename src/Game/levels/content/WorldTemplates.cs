@@ -45,6 +45,7 @@ public static class WorldTemplates
         world.availableObstacles = ObstaclePool(index);
         world.preDesignedLevels = WorldStages.For(index, ObstaclePool(index));
         world.skyHighlight = BuildHighlight(root.Transform, style);
+        LevelContent.Check(world);
         return world;
     });
 

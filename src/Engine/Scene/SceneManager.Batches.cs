@@ -1,0 +1,68 @@
+namespace Quorvel.Engine.Scene;
+
+// Batches that defer creation hooks, and prototype building.
+public static partial class SceneManager
+{
+    private static readonly List<Component> BatchComponents = new();
+    private static int _batchDepth;
+    private static int _prototypeDepth;
+
+    internal static bool BuildingPrototype => _prototypeDepth > 0;
+
+    /// <summary>
+    /// Defers creation hooks of everything built inside the batch until it ends, so a whole tree
+    /// (a scene, a template) is configured before any of it awakes.
+    /// </summary>
+    public static IDisposable BeginBatch()
+    {
+        _batchDepth++;
+        return new BatchScope();
+    }
+
+    private sealed class BatchScope : IDisposable
+    {
+        private bool _done;
+        public void Dispose()
+        {
+            if (_done) return;
+            _done = true;
+            EndBatch();
+        }
+    }
+
+    private static void EndBatch()
+    {
+        if (--_batchDepth > 0)
+            return;
+        var batch = BatchComponents.ToArray();
+        BatchComponents.Clear();
+        foreach (var c in batch)
+            c.Deferred = false;
+        foreach (var c in batch)
+        {
+            if (c.IsDestroyed || c.Awoken || !c.GameObject.ActiveInHierarchy)
+                continue;
+            c.Awoken = true;
+            c.CallAwake();
+            if (c.IsActiveAndEnabled && !c.HookRegistered)
+                EnableComponent(c);
+        }
+    }
+
+    internal static IDisposable BeginPrototype()
+    {
+        _prototypeDepth++;
+        return new PrototypeScope();
+    }
+
+    private sealed class PrototypeScope : IDisposable
+    {
+        private bool _done;
+        public void Dispose()
+        {
+            if (_done) return;
+            _done = true;
+            _prototypeDepth--;
+        }
+    }
+}

@@ -1,0 +1,54 @@
+using Quorvel.Engine.Core;
+
+namespace Quorvel.Engine.Scene;
+
+// Scene registry and loading by build index.
+public static partial class SceneManager
+{
+    private sealed record SceneEntry(string Name, Action Build);
+
+    private static readonly Dictionary<int, SceneEntry> Registry = new();
+    private static int _pendingLoad = -1;
+
+    /// <summary>Raised after a scene finished loading (its objects are awake and enabled).</summary>
+    public static event Action<Scene>? SceneLoaded;
+
+    /// <summary>Registers the recipe of scene <paramref name="buildIndex"/>.</summary>
+    public static void RegisterScene(int buildIndex, string name, Action build) => Registry[buildIndex] = new SceneEntry(name, build);
+
+    /// <summary>Loads a scene in single mode at the end of the current frame.</summary>
+    public static void LoadScene(int buildIndex)
+    {
+        if (!Registry.ContainsKey(buildIndex))
+        {
+            Log.Error($"Scene with build index {buildIndex} is not registered.");
+            return;
+        }
+        _pendingLoad = buildIndex;
+    }
+
+    /// <summary>Loads a scene in single mode right away (hosts and tests use this at start).</summary>
+    public static void LoadSceneNow(int buildIndex)
+    {
+        if (!Registry.TryGetValue(buildIndex, out var entry))
+            throw new ArgumentException($"Scene with build index {buildIndex} is not registered.");
+        _pendingLoad = -1;
+        foreach (var root in RootList.ToArray())
+            if (!root.Persistent && !root.IsDestroyed)
+                DestroyObjectNow(root);
+        PendingDestroys.RemoveAll(o => o.IsDestroyed);
+        DelayedDestroys.RemoveAll(d => d.Obj.IsDestroyed);
+        ActiveScene = new Scene(buildIndex, entry.Name);
+        using (BeginBatch())
+            entry.Build();
+        SceneLoaded?.Invoke(ActiveScene);
+    }
+
+    internal static void ProcessPendingLoad()
+    {
+        if (_pendingLoad < 0)
+            return;
+        int index = _pendingLoad;
+        LoadSceneNow(index);
+    }
+}

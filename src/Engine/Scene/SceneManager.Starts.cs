@@ -1,0 +1,28 @@
+namespace Quorvel.Engine.Scene;
+
+// Start hooks: queued as components are first enabled, run at the frame's flush points.
+public static partial class SceneManager
+{
+    private static readonly List<Component> PendingStarts = new();
+
+    /// <summary>Runs the scene-start hook of components enabled since the last flush.</summary>
+    internal static void FlushStarts()
+    {
+        while (PendingStarts.Count > 0)
+        {
+            var batch = PendingStarts.ToArray();
+            PendingStarts.Clear();
+            foreach (var c in batch)
+            {
+                c.StartQueued = false;
+                if (c.Started || c.IsDestroyed)
+                    continue;
+                if (!c.IsActiveAndEnabled)
+                    continue;
+                c.Started = true;
+                if ((c.HookMask & Hooks.Start) != 0)
+                    c.CallStart();
+            }
+        }
+    }
+}
