@@ -67,7 +67,7 @@ public sealed class UiPanelInGame : MView<UiPanelType>
     public override void Show()
     {
         base.Show();
-        int level = LevelManager.Instance?.CurrentGlobalLevelId ?? StoredKeys.DefaultGlobalLevelId;
+        int level = LevelManager.Instance?.CurrentGlobalLevelId ?? StoredKeys.DEFAULT_GLOBAL_LEVEL_ID;
         if (currentLevelLabel != null)
             currentLevelLabel.Value = level.ToString(CultureInfo.InvariantCulture);
         if (nextLevelLabel != null)
