@@ -60,7 +60,7 @@ public sealed class ShopPurchaseTests : EngineTestBase
     }
 
     [Fact]
-    public void Unlock_UniqueSkins_PicksOnlyLockedOnes_UntilNoneIsLeft_ThenTakesNothing()
+    public void UniqueSkinUnlock_PicksOnlyLockedOnes_ThenNothingOnceNoneIsLeft()
     {
         DataProvider.SetPlayerGems(5000);
         var f = new ShopScreenFixture(Host);
