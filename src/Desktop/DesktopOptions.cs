@@ -34,8 +34,8 @@ internal sealed record DesktopOptions
     /// <summary>Check mode: show the orientation probe (coloured cubes on the world's axes) instead of the game.</summary>
     public bool ProbeScene { get; init; }
 
-    /// <summary>Check mode: show a sample scene of one part of the game instead of the game ("ui").</summary>
-    public string? Demo { get; init; }
+    /// <summary>Check mode: show a sample scene of one part of the game instead of the game.</summary>
+    public DemoScene? Demo { get; init; }
 
     /// <summary>The autoplayer throws for the user (demo mode, simulation).</summary>
     public bool Autoplay { get; init; }
@@ -66,8 +66,6 @@ internal sealed record DesktopOptions
 
     /// <summary>The advert answer the run uses.</summary>
     public Quorvel.Game.AdsMode EffectiveAds => Ads ?? (Autoplay || Headless ? Quorvel.Game.AdsMode.None : Quorvel.Game.AdsMode.House);
-
-    public static readonly string[] Demos = { "ui" };
 
     public const string Usage =
         "usage: Quorvel.Desktop [--frames N] [--screenshot FILE.png] [--data-dir DIR] [--headless] [--seed N] [--size WxH] [--msaa MODE] [--ads MODE] [--country-lookup URL] [--autoplay [--aim-error DEG] [--matches N]]\n" +
@@ -174,9 +172,9 @@ internal sealed record DesktopOptions
                 case "--demo":
                     {
                         var v = Value();
-                        if (Array.IndexOf(Demos, v) < 0)
-                            throw new OptionsException($"--demo: unknown sample '{v}'; known: {string.Join(", ", Demos)}");
-                        o = o with { Demo = v };
+                        var demo = DemoScenes.Find(v)
+                            ?? throw new OptionsException($"--demo: unknown sample '{v}'; known: {string.Join(", ", DemoScenes.Options)}");
+                        o = o with { Demo = demo };
                         break;
                     }
                 case "--seed":

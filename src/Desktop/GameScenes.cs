@@ -14,12 +14,12 @@ internal static class GameScenes
     public const int Game = 1;
 
     /// <param name="probe">Start in the orientation probe instead of the game (window checks).</param>
-    /// <param name="demo">Start in a sample scene ("ui") instead of the game.</param>
-    public static void Register(bool probe = false, string? demo = null)
+    /// <param name="demo">Start in a sample scene instead of the game.</param>
+    public static void Register(bool probe = false, DemoScene? demo = null)
     {
-        if (demo == "ui")
+        if (demo is { } d)
         {
-            SceneManager.RegisterScene(Start, Ui.UiDemoScene.NAME, Ui.UiDemoScene.Build);
+            SceneManager.RegisterScene(Start, d.SceneName(), d.Builder());
             return;
         }
         SceneManager.RegisterScene(Start, probe ? "Probe" : "Start", probe ? BuildProbe : Quorvel.Game.StartScene.Build);

@@ -5,7 +5,7 @@ namespace Quorvel.Tests.Desktop;
 public class DesktopOptionsTests
 {
     [Fact]
-    public void Defaults_open_a_portrait_window()
+    public void Defaults_OpenAPortraitWindow()
     {
         var o = DesktopOptions.Parse([]);
         Assert.Equal((540, 960), (o.Width, o.Height));
@@ -17,7 +17,7 @@ public class DesktopOptionsTests
     }
 
     [Fact]
-    public void Every_option_is_read()
+    public void Parse_ReadsEveryOption()
     {
         var o = DesktopOptions.Parse(["--frames", "60", "--screenshot", "out/shot.PNG", "--data-dir", "/tmp/q d", "--seed", "-42", "--size", "720x1280"]);
         Assert.Equal(60, o.Frames);
@@ -45,7 +45,7 @@ public class DesktopOptionsTests
     [InlineData(MsaaSetting.On, "--msaa", "on")]
     [InlineData(MsaaSetting.Off, "--msaa=off")]
     [InlineData(MsaaSetting.Auto, "--msaa", "auto")]
-    public void Multisampling_is_chosen_by_the_renderer_unless_set(MsaaSetting expected, params string[] args) =>
+    public void Multisampling_IsChosenByTheRenderer_UnlessSet(MsaaSetting expected, params string[] args) =>
         Assert.Equal(expected, DesktopOptions.Parse(args).Msaa);
 
     [Theory]
@@ -76,7 +76,7 @@ public class DesktopOptionsTests
     [InlineData("--aim-error needs degrees from 0 to 180, got 'far'", "--autoplay", "--aim-error", "far")]
     [InlineData("--aim-error needs degrees from 0 to 180, got '-1'", "--autoplay", "--aim-error=-1")]
     [InlineData("--matches needs a whole number of at least 1, got '0'", "--autoplay", "--matches", "0")]
-    public void Bad_command_lines_say_what_is_wrong(string message, params string[] args)
+    public void BadCommandLine_SaysWhatIsWrong(string message, params string[] args)
     {
         var e = Assert.Throws<OptionsException>(() => DesktopOptions.Parse(args));
         Assert.Contains(message, e.Message, StringComparison.Ordinal);

@@ -9,7 +9,7 @@ public sealed class DesktopRunTests : IDisposable
     public void Dispose() => _dir.Dispose();
 
     [DisplayFact]
-    public void Window_runs_the_game_and_saves_a_picture_of_the_last_frame()
+    public void Window_RunsTheGame_AndSavesAPictureOfTheLastFrame()
     {
         var shot = _dir.File("game.png");
         var (exit, _, err) = DesktopProcess.Run(Timeout, "--frames", "60", "--size", "540x960", "--screenshot", shot, "--data-dir", _dir.File("data"), "--seed", "7");
@@ -41,7 +41,7 @@ public sealed class DesktopRunTests : IDisposable
     }
 
     [DisplayFact]
-    public void Window_shows_world_right_on_the_right_and_up_at_the_top()
+    public void Window_ShowsWorldRightOnTheRight_AndUpAtTheTop()
     {
         var shot = _dir.File("probe.png");
         var (exit, _, err) = DesktopProcess.Run(Timeout, "--probe-scene", "--frames", "40", "--screenshot", shot, "--data-dir", _dir.File("data"), "--size", "400x600");
@@ -85,7 +85,7 @@ public sealed class DesktopRunTests : IDisposable
     }
 
     [Fact]
-    public void Headless_run_finishes_its_frames()
+    public void HeadlessRun_FinishesItsFrames()
     {
         var (exit, _, err) = DesktopProcess.Run(Timeout, "--headless", "--frames", "120", "--data-dir", _dir.File("data"), "--seed", "3");
         Assert.True(exit == 0, err);
@@ -93,7 +93,7 @@ public sealed class DesktopRunTests : IDisposable
     }
 
     [Fact]
-    public void Autoplayed_headless_run_prints_the_same_figures_for_the_same_seed()
+    public void AutoplayedHeadlessRun_PrintsTheSameFigures_ForTheSameSeed()
     {
         string LastLine(string folder)
         {
@@ -111,7 +111,7 @@ public sealed class DesktopRunTests : IDisposable
     }
 
     [Fact]
-    public void Headless_run_that_stops_on_the_result_screen_stores_the_reward_and_its_line_agrees_with_the_save()
+    public void HeadlessRunStoppedOnTheResultScreen_StoresTheReward_AndItsLineAgreesWithTheSave()
     {
         // About six seconds into the result screen of the first (won) match, before any choice.
         var data = _dir.File("data");
@@ -142,7 +142,7 @@ public sealed class DesktopRunTests : IDisposable
     [InlineData("--frames", "zero")]
     [InlineData("--size", "10x10")]
     [InlineData("--bogus")]
-    public void Bad_options_exit_with_usage_and_touch_nothing(params string[] args)
+    public void BadOptions_ExitWithUsage_AndTouchNothing(params string[] args)
     {
         var data = _dir.File("data");
         var (exit, _, err) = DesktopProcess.Run(Timeout, [.. args, "--data-dir", data]);
@@ -152,7 +152,7 @@ public sealed class DesktopRunTests : IDisposable
     }
 
     [Fact]
-    public void Headless_run_keeps_its_save_in_the_data_folder()
+    public void HeadlessRun_KeepsItsSaveInTheDataFolder()
     {
         var data = _dir.File("data");
         var (exit, _, err) = DesktopProcess.Run(Timeout, "--headless", "--frames", "2", "--data-dir", data);
@@ -161,7 +161,7 @@ public sealed class DesktopRunTests : IDisposable
     }
 
     [Fact]
-    public void A_data_folder_that_is_a_file_means_playing_unsaved_and_the_file_is_left_alone()
+    public void DataFolderThatIsAFile_MeansPlayingUnsaved_AndTheFileIsLeftAlone()
     {
         var file = _dir.File("not-a-folder");
         File.WriteAllText(file, "keep me");

@@ -14,9 +14,11 @@ public sealed class AnimationClip
     private readonly List<AnimationEvent> _events = new();
     private readonly float _fixedLength;
 
+    /// <summary>An empty clip; add curves and events with the fluent methods.</summary>
     /// <param name="name">Name used in logs.</param>
     /// <param name="length">Length in seconds; negative means "up to the last key or event".</param>
     /// <param name="loop">Whether playback wraps around at the end.</param>
+    /// <exception cref="ArgumentException">The name is blank, or the length is not finite.</exception>
     public AnimationClip(string name, float length = -1f, bool loop = false)
     {
         if (string.IsNullOrWhiteSpace(name))
@@ -28,7 +30,10 @@ public sealed class AnimationClip
         Loop = loop;
     }
 
+    /// <summary>The clip's name, as logs show it.</summary>
     public string Name { get; }
+
+    /// <summary>Whether playback wraps around at the end; a state may override it.</summary>
     public bool Loop { get; set; }
 
     /// <summary>Length in seconds (0 for a clip that only holds a pose).</summary>
@@ -48,6 +53,7 @@ public sealed class AnimationClip
         }
     }
 
+    /// <summary>The curves in the order added; at most one per object path and property.</summary>
     public IReadOnlyList<ClipCurve> Curves => _curves;
 
     /// <summary>Events in time order (an end event's time reads as the clip's length).</summary>
@@ -58,7 +64,11 @@ public sealed class AnimationClip
 
     // ---- curves ----------------------------------------------------------------------------
 
-    /// <summary>Adds a curve; keys with their own interpolation.</summary>
+    /// <summary>Adds a curve; keys with their own interpolation. Returns this for chaining.</summary>
+    /// <param name="path">The animated object by child names from the animator's object; "" is the object itself.</param>
+    /// <param name="property">What the curve animates there.</param>
+    /// <param name="keys">At least one; sorted by time here (Active keys always step).</param>
+    /// <exception cref="ArgumentException">No key, a bad time or value, or a second curve for the same path and property.</exception>
     public AnimationClip AddCurve(string path, AnimationProperty property, params Keyframe[] keys)
     {
         ArgumentNullException.ThrowIfNull(path);
@@ -73,9 +83,11 @@ public sealed class AnimationClip
         return this;
     }
 
+    /// <summary>Local position keys (linear) of the object at <paramref name="path"/>. Returns this for chaining.</summary>
     public AnimationClip Position(string path, params (float Time, Vector3 Value)[] keys) =>
         Position(path, KeyInterpolation.Linear, keys);
 
+    /// <summary>Local position keys of the object at <paramref name="path"/>, each leaving by <paramref name="interpolation"/>. Returns this for chaining.</summary>
     public AnimationClip Position(string path, KeyInterpolation interpolation, params (float Time, Vector3 Value)[] keys) =>
         AddCurve(path, AnimationProperty.LocalPosition, Vectors(keys, interpolation));
 
@@ -83,24 +95,31 @@ public sealed class AnimationClip
     public AnimationClip Rotation(string path, params (float Time, Vector3 EulerDegrees)[] keys) =>
         Rotation(path, KeyInterpolation.Linear, keys);
 
+    /// <summary>Local rotation keys in Euler degrees, each leaving by <paramref name="interpolation"/> (spins as in the other overload). Returns this for chaining.</summary>
     public AnimationClip Rotation(string path, KeyInterpolation interpolation, params (float Time, Vector3 EulerDegrees)[] keys) =>
         AddCurve(path, AnimationProperty.LocalRotation, Vectors(keys, interpolation));
 
+    /// <summary>Local scale keys (linear) of the object at <paramref name="path"/>. Returns this for chaining.</summary>
     public AnimationClip Scale(string path, params (float Time, Vector3 Value)[] keys) =>
         Scale(path, KeyInterpolation.Linear, keys);
 
+    /// <summary>Local scale keys, each leaving by <paramref name="interpolation"/>. Returns this for chaining.</summary>
     public AnimationClip Scale(string path, KeyInterpolation interpolation, params (float Time, Vector3 Value)[] keys) =>
         AddCurve(path, AnimationProperty.LocalScale, Vectors(keys, interpolation));
 
+    /// <summary>Colour keys (linear, RGBA) for the first <see cref="IColorTarget"/> on the object at <paramref name="path"/>. Returns this for chaining.</summary>
     public AnimationClip Color(string path, params (float Time, Color Value)[] keys) =>
         Color(path, KeyInterpolation.Linear, keys);
 
+    /// <summary>Colour keys, each leaving by <paramref name="interpolation"/>. Returns this for chaining.</summary>
     public AnimationClip Color(string path, KeyInterpolation interpolation, params (float Time, Color Value)[] keys) =>
         AddCurve(path, AnimationProperty.Color, keys.Select(k => new Keyframe(k.Time, k.Value.ToVector4(), interpolation)).ToArray());
 
+    /// <summary>Opacity keys (linear, 0..1) for the first <see cref="IAlphaTarget"/> on the object at <paramref name="path"/>. Returns this for chaining.</summary>
     public AnimationClip Alpha(string path, params (float Time, float Value)[] keys) =>
         Alpha(path, KeyInterpolation.Linear, keys);
 
+    /// <summary>Opacity keys, each leaving by <paramref name="interpolation"/>. Returns this for chaining.</summary>
     public AnimationClip Alpha(string path, KeyInterpolation interpolation, params (float Time, float Value)[] keys) =>
         AddCurve(path, AnimationProperty.Alpha, keys.Select(k => new Keyframe(k.Time, k.Value, interpolation)).ToArray());
 
@@ -140,5 +159,6 @@ public sealed class AnimationClip
     /// <summary>Event time in seconds within one pass (end events at the length, others clamped to it).</summary>
     internal float EventTime(AnimationEvent e, float length) => MathF.Min(e.Time, length);
 
+    /// <summary>The clip's <see cref="Name"/>.</summary>
     public override string ToString() => Name;
 }

@@ -15,17 +15,31 @@ public sealed partial class Animator
             _values[i] = ps![i].DefaultValue;
     }
 
+    // Every setter and getter below ignores (and warns once about) a name the controller lacks or a
+    // parameter of another type; getters then return false / 0. Transitions see a set value at the
+    // next evaluation.
+
+    /// <summary>Sets bool parameter <paramref name="name"/>.</summary>
     public void SetBool(string name, bool value) => Set(name, AnimatorParameterType.Bool, value ? 1f : 0f);
+
+    /// <summary>Bool parameter <paramref name="name"/>; false when it does not exist or is not a bool.</summary>
     public bool GetBool(string name) => Get(name, AnimatorParameterType.Bool) != 0f;
 
+    /// <summary>Sets int parameter <paramref name="name"/>.</summary>
     public void SetInteger(string name, int value) => Set(name, AnimatorParameterType.Int, value);
+
+    /// <summary>Int parameter <paramref name="name"/>; 0 when it does not exist or is not an int.</summary>
     public int GetInteger(string name) => (int)Get(name, AnimatorParameterType.Int);
 
+    /// <summary>Sets float parameter <paramref name="name"/>.</summary>
     public void SetFloat(string name, float value) => Set(name, AnimatorParameterType.Float, value);
+
+    /// <summary>Float parameter <paramref name="name"/>; 0 when it does not exist or is not a float.</summary>
     public float GetFloat(string name) => Get(name, AnimatorParameterType.Float);
 
     /// <summary>Sets a trigger; it stays set until a transition that tests it fires or it is reset.</summary>
     public void SetTrigger(string name) => Set(name, AnimatorParameterType.Trigger, 1f);
+    /// <summary>Clears a trigger that no transition has consumed yet.</summary>
     public void ResetTrigger(string name) => Set(name, AnimatorParameterType.Trigger, 0f);
 
     /// <summary>Whether the trigger is set and not yet consumed.</summary>

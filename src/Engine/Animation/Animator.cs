@@ -60,13 +60,16 @@ public sealed partial class Animator : Component
     /// <summary>Multiplier on every state's speed.</summary>
     public float Speed { get; set; } = 1f;
 
+    /// <summary>Whether evaluation follows scaled time (stops when the game pauses) or real time.</summary>
     public AnimatorUpdateMode UpdateMode { get; set; } = AnimatorUpdateMode.Normal;
 
     /// <summary>True while a cross-fade runs.</summary>
     public bool IsInTransition(int layer = 0) => _fading && layer == 0;
 
+    /// <summary>Whether the controller has a state called <paramref name="name"/>; false without a controller.</summary>
     public bool HasState(string name) => _controller?.HasState(name) ?? false;
 
+    /// <summary>As <see cref="HasState(string)"/> on <paramref name="layer"/>; false for any layer but 0.</summary>
     public bool HasState(int layer, string name) => layer == 0 && HasState(name);
 
     /// <summary>The playing state; during a cross-fade the state being left (see <see cref="GetNextAnimatorStateInfo"/>).</summary>
@@ -158,12 +161,14 @@ public sealed partial class Animator : Component
         _to = new Playback { State = state, Time = normalizedTime * state.Length, FreshStart = true };
     }
 
+    /// <summary>Enters the controller's default state if none plays yet (states added after the controller was assigned).</summary>
     protected override void Awake()
     {
         if (_to.State == null && _controller?.DefaultState is { } s)
             _to = new Playback { State = s, Time = 0f, FreshStart = true };
     }
 
+    /// <summary>The frame's evaluation, with scaled or real frame time by <see cref="UpdateMode"/>.</summary>
     protected override void AnimatorUpdate() =>
         Evaluate(UpdateMode == AnimatorUpdateMode.UnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime);
 

@@ -32,8 +32,13 @@ public sealed class ClipCurve
         }
     }
 
+    /// <summary>The animated object, by child names from the animator's object ("" is the object itself).</summary>
     public string Path { get; }
+
+    /// <summary>What the curve animates on that object.</summary>
     public AnimationProperty Property { get; }
+
+    /// <summary>The keys sorted by time (times in seconds from the clip start).</summary>
     public IReadOnlyList<Keyframe> Keys => _keys;
 
     /// <summary>Time of the last key, in seconds.</summary>

@@ -7,8 +7,15 @@ public enum ConditionMode
     If,
     /// <summary>Bool false.</summary>
     IfNot,
+    /// <summary>The number is above the threshold.</summary>
     Greater,
+
+    /// <summary>The number is below the threshold.</summary>
     Less,
+
+    /// <summary>The int equals the threshold.</summary>
     Equals,
+
+    /// <summary>The int differs from the threshold.</summary>
     NotEqual,
 }

@@ -7,6 +7,10 @@ public static class Easing
     private const float BackInOut = BackOvershoot * 1.525f;
     private const float ElasticPeriod = 2f * MathF.PI / 3f;
 
+    /// <summary>
+    /// Eased progress at <paramref name="t"/>: 0 at or below 0, 1 at or above 1; the back and elastic
+    /// shapes leave 0..1 in between. An unknown value eases linearly.
+    /// </summary>
     public static float Evaluate(Ease ease, float t)
     {
         if (t <= 0f)

@@ -1,5 +1,6 @@
 namespace Quorvel.Engine.Animation;
 
+/// <summary>How a looping tween runs its passes after the first.</summary>
 public enum LoopType
 {
     /// <summary>Each pass starts again from the start value.</summary>

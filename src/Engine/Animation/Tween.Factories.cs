@@ -17,6 +17,7 @@ public abstract partial class Tween
     public static Tween Move(Transform transform, Vector3 to, float duration) =>
         Make(transform, () => transform.Position, v => transform.Position = v, to, Vector3.Lerp, duration);
 
+    /// <summary>Local position of <paramref name="transform"/> to <paramref name="to"/> over <paramref name="duration"/> seconds.</summary>
     public static Tween LocalMove(Transform transform, Vector3 to, float duration) =>
         Make(transform, () => transform.LocalPosition, v => transform.LocalPosition = v, to, Vector3.Lerp, duration);
 
@@ -24,6 +25,7 @@ public abstract partial class Tween
     public static Tween Rotate(Transform transform, Vector3 eulerDegrees, float duration) =>
         Make(transform, () => transform.Rotation, q => transform.Rotation = q, MathUtil.Euler(eulerDegrees), Quaternion.Slerp, duration);
 
+    /// <summary>Local rotation to Euler degrees, the shorter way round, over <paramref name="duration"/> seconds.</summary>
     public static Tween LocalRotate(Transform transform, Vector3 eulerDegrees, float duration) =>
         Make(transform, () => transform.LocalRotation, q => transform.LocalRotation = q, MathUtil.Euler(eulerDegrees), Quaternion.Slerp, duration);
 
@@ -34,6 +36,8 @@ public abstract partial class Tween
         return Make(target as EngineObject, () => target.Alpha, a => target.Alpha = a, to, MathUtil.LerpUnclamped, duration);
     }
 
+    /// <summary>Colour of a UI graphic or tinted mesh to <paramref name="to"/> (channels kept within 0..1 even while an ease overshoots).</summary>
+    /// <exception cref="ArgumentNullException"><paramref name="target"/> is null.</exception>
     public static Tween Color(IColorTarget target, Color to, float duration)
     {
         ArgumentNullException.ThrowIfNull(target);
@@ -48,6 +52,7 @@ public abstract partial class Tween
     public static Tween To(Func<float> getter, Action<float> setter, float to, float duration) =>
         Make(null, getter, setter, to, MathUtil.LerpUnclamped, duration);
 
+    /// <summary>Any vector property, from its value when the tween starts. It has no target unless <see cref="SetTarget"/> gives one.</summary>
     public static Tween To(Func<Vector3> getter, Action<Vector3> setter, Vector3 to, float duration) =>
         Make(null, getter, setter, to, Vector3.Lerp, duration);
 

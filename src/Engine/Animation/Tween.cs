@@ -4,8 +4,8 @@ namespace Quorvel.Engine.Animation;
 
 /// <summary>
 /// A value animated over time. Tweens start by themselves on the frame they are made and are
-/// advanced after the animators (phase 5 of the frame), on scaled time unless
-/// <see cref="SetUnscaled"/>. A tween whose target is destroyed is killed without completing.
+/// advanced after the animators and hand IK, before the render (<see cref="Host.FrameLoop"/>), on
+/// scaled time unless <see cref="SetUnscaled"/>. A tween whose target is destroyed is killed without completing.
 /// The start value is read when the tween starts (after its delay). Settings are fluent.
 /// </summary>
 public abstract partial class Tween
@@ -15,6 +15,9 @@ public abstract partial class Tween
     private float _elapsed;
     private bool _started;
 
+    /// <summary>Registers the tween, so it starts by itself at the next tween update.</summary>
+    /// <param name="duration">Seconds of one pass, ≥ 0.</param>
+    /// <exception cref="ArgumentException">The duration is negative or not finite.</exception>
     protected Tween(float duration)
     {
         if (!float.IsFinite(duration) || duration < 0f)
@@ -28,12 +31,18 @@ public abstract partial class Tween
 
     private protected float OwnDuration { get; }
 
+    /// <summary>Seconds waited before the first pass (see <see cref="SetDelay"/>).</summary>
     public float Delay { get; private set; }
+
+    /// <summary>Shape of each pass's progress; <see cref="Ease.OutQuad"/> unless set (a sequence is linear).</summary>
     public Ease Ease { get; private protected set; } = Ease.OutQuad;
 
     /// <summary>Number of passes; −1 repeats for ever.</summary>
     public int Loops { get; private set; } = 1;
+    /// <summary>How passes after the first run.</summary>
     public LoopType LoopType { get; private set; }
+
+    /// <summary>Whether it runs on real time (see <see cref="SetUnscaled"/>).</summary>
     public bool Unscaled { get; private set; }
 
     /// <summary>The object whose destruction kills the tween (set by the factories, or <see cref="SetTarget"/>).</summary>
@@ -42,8 +51,13 @@ public abstract partial class Tween
     /// <summary>The sequence that drives this tween, if any.</summary>
     public TweenSequence? Parent { get; internal set; }
 
+    /// <summary>Ended early: by <see cref="Kill"/>, its target's destruction, or a failing setter or callback.</summary>
     public bool IsKilled { get; private set; }
+
+    /// <summary>Ran every pass to the end (its complete callbacks have run).</summary>
     public bool IsComplete { get; private set; }
+
+    /// <summary>Held by <see cref="Pause"/>: its time does not move.</summary>
     public bool IsPaused { get; private set; }
 
     /// <summary>Still going: neither killed nor complete.</summary>
@@ -59,13 +73,16 @@ public abstract partial class Tween
 
     // ---- settings ------------------------------------------------------------------------------
 
+    /// <summary>Sets <see cref="Ease"/>; returns this for chaining.</summary>
     public Tween SetEase(Ease ease)
     {
         Ease = ease;
         return this;
     }
 
-    /// <summary>Seconds to wait before starting.</summary>
+    /// <summary>Seconds to wait before starting; returns this for chaining.</summary>
+    /// <exception cref="ArgumentException">Negative or not finite.</exception>
+    /// <exception cref="InvalidOperationException">The tween has started.</exception>
     public Tween SetDelay(float seconds)
     {
         if (!float.IsFinite(seconds) || seconds < 0f)
@@ -75,6 +92,10 @@ public abstract partial class Tween
         return this;
     }
 
+    /// <summary>Sets the number of passes (−1 for ever; 0 counts as 1) and how they run; returns this for chaining.</summary>
+    /// <exception cref="ArgumentException"><paramref name="loops"/> is below −1.</exception>
+    /// <exception cref="InvalidOperationException">The tween has started, or loops for ever inside a sequence.</exception>
+    /// <exception cref="NotSupportedException">Yoyo on a sequence.</exception>
     public Tween SetLoops(int loops, LoopType type = LoopType.Restart)
     {
         if (loops < -1)
@@ -89,13 +110,15 @@ public abstract partial class Tween
         return this;
     }
 
-    /// <summary>Runs on real time, unaffected by the time scale (pause menus, popups).</summary>
+    /// <summary>Runs on real time, unaffected by the time scale (pause menus, popups); returns this for chaining.</summary>
+    /// <remarks>Only a top-level tween's own flag counts: a sequence's children follow the sequence's time.</remarks>
     public Tween SetUnscaled(bool unscaled = true)
     {
         Unscaled = unscaled;
         return this;
     }
 
+    /// <summary>Sets <see cref="Target"/> (null: none); returns this for chaining.</summary>
     public Tween SetTarget(EngineObject? target)
     {
         Target = target;
@@ -118,7 +141,10 @@ public abstract partial class Tween
 
     // ---- control -------------------------------------------------------------------------------
 
+    /// <summary>Holds the tween where it is (its delay too) until <see cref="Play"/>.</summary>
     public void Pause() => IsPaused = true;
+
+    /// <summary>Lets a paused tween go on from where it was held.</summary>
     public void Play() => IsPaused = false;
 
     /// <summary>Stops the tween where it is; with <paramref name="complete"/> it first jumps to the end.</summary>

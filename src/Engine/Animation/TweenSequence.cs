@@ -16,8 +16,10 @@ public sealed class TweenSequence : Tween
 
     private readonly record struct Item(float Start, Tween? Tween, Action? Callback);
 
+    /// <summary>An empty sequence, linear, registered to start at the next tween update.</summary>
     public TweenSequence() : base(0f) => Ease = Ease.Linear;
 
+    /// <summary>Seconds to the end of its last item (children's delays and loops included).</summary>
     public override float Duration => _end;
 
     /// <summary>Adds <paramref name="tween"/> after everything so far.</summary>
@@ -33,6 +35,9 @@ public sealed class TweenSequence : Tween
     /// <summary>Adds <paramref name="tween"/> at <paramref name="time"/> seconds.</summary>
     public TweenSequence Insert(float time, Tween tween) => Place(CheckTime(time), tween);
 
+    /// <summary>Leaves <paramref name="seconds"/> of nothing after everything so far.</summary>
+    /// <exception cref="ArgumentException">Negative or not finite.</exception>
+    /// <exception cref="InvalidOperationException">The sequence has started.</exception>
     public TweenSequence AppendInterval(float seconds)
     {
         if (!float.IsFinite(seconds) || seconds < 0f)
@@ -43,12 +48,14 @@ public sealed class TweenSequence : Tween
         return this;
     }
 
+    /// <summary>Calls <paramref name="callback"/> after everything so far, once per pass.</summary>
     public TweenSequence AppendCallback(Action callback)
     {
         _lastAppendStart = _end;
         return PlaceCallback(_end, callback);
     }
 
+    /// <summary>Calls <paramref name="callback"/> at <paramref name="time"/> seconds, once per pass.</summary>
     public TweenSequence InsertCallback(float time, Action callback) => PlaceCallback(CheckTime(time), callback);
 
     private TweenSequence Place(float start, Tween tween)
@@ -98,8 +105,10 @@ public sealed class TweenSequence : Tween
             throw new InvalidOperationException("A sequence cannot change once it has started.");
     }
 
+    /// <inheritdoc/>
     protected override void OnStart() { }
 
+    /// <inheritdoc/>
     protected override void GoTo(int loop, float localTime)
     {
         // Finish the passes left behind, each to its end, then start the next from zero.

@@ -41,7 +41,7 @@ public class CameraProjectionTests : EngineTestBase
 
     [Theory]
     [MemberData(nameof(Poses))]
-    public void World_right_is_screen_right_and_up_is_up(float px, float py, float pz, float ex, float ey, float ez)
+    public void WorldRightAndUp_AreScreenRightAndUp(float px, float py, float pz, float ex, float ey, float ez)
     {
         Screen.SetSize(540, 960);
         var cam = MakeCamera(new Vector3(px, py, pz), new Vector3(ex, ey, ez));
@@ -58,7 +58,7 @@ public class CameraProjectionTests : EngineTestBase
 
     [Theory]
     [MemberData(nameof(Poses))]
-    public void Drawn_pixels_match_the_engine_camera_and_round_trip(float px, float py, float pz, float ex, float ey, float ez)
+    public void DrawnPixels_MatchTheEngineCamera_AndRoundTrip(float px, float py, float pz, float ex, float ey, float ez)
     {
         Screen.SetSize(540, 960);
         var cam = MakeCamera(new Vector3(px, py, pz), new Vector3(ex, ey, ez));
@@ -78,7 +78,7 @@ public class CameraProjectionTests : EngineTestBase
     }
 
     [Fact]
-    public void Front_faces_wind_the_way_the_renderer_culls()
+    public void FrontFaces_WindTheWayTheRendererCulls()
     {
         Screen.SetSize(540, 960);
         var cam = MakeCamera(new Vector3(0, 0, -4), Vector3.Zero);

@@ -13,6 +13,6 @@ public class GlDriverTests
     [InlineData("NVIDIA GeForce RTX 3060/PCIe/SSE2", false)]
     [InlineData("Apple M1", false)]
     [InlineData("", false)]
-    public void Software_renderers_are_told_from_their_names(string name, bool software) =>
+    public void SoftwareRenderers_AreToldFromTheirNames(string name, bool software) =>
         Assert.Equal(software, GlDriver.IsSoftware(name));
 }

@@ -44,7 +44,7 @@ public class MeshPrimitiveTests
 
     [Theory]
     [MemberData(nameof(ClosedKinds))]
-    public void Primitive_is_well_formed(string name, bool closed, float volume, float share)
+    public void Primitive_IsWellFormed(string name, bool closed, float volume, float share)
     {
         var m = Get(name);
         Assert.Equal(m.Vertices.Length, m.Normals.Length);
@@ -79,7 +79,7 @@ public class MeshPrimitiveTests
     [InlineData("Torus", -0.5f, 0.5f, -0.15f, 0.15f)]
     [InlineData("RoundedBox", -0.5f, 0.5f, -0.5f, 0.5f)]
     [InlineData("Plane", -0.5f, 0.5f, 0f, 0f)]
-    public void Primitive_has_unit_size(string name, float minXz, float maxXz, float minY, float maxY)
+    public void Primitive_HasUnitSize(string name, float minXz, float maxXz, float minY, float maxY)
     {
         var (min, max) = Get(name).Bounds;
         Assert.Equal(minXz, min.X, 3);
@@ -91,7 +91,7 @@ public class MeshPrimitiveTests
     }
 
     [Fact]
-    public void Quad_and_plane_face_the_viewer_with_the_picture_upright()
+    public void QuadAndPlane_FaceTheViewer_WithThePictureUpright()
     {
         // Quad faces a camera looking along +z; the top of the picture (v = 0) is up, u grows to the right.
         var q = Mesh.Quad;
@@ -108,7 +108,7 @@ public class MeshPrimitiveTests
     }
 
     [Fact]
-    public void Shared_primitives_are_built_once()
+    public void SharedPrimitives_AreBuiltOnce()
     {
         Assert.Same(Mesh.Cube, Mesh.Cube);
         Assert.Same(Mesh.Sphere, Mesh.Sphere);
@@ -116,7 +116,7 @@ public class MeshPrimitiveTests
     }
 
     [Fact]
-    public void Flat_sphere_has_one_normal_per_face_and_smooth_sphere_shares_vertices()
+    public void Sphere_HasOneNormalPerFaceWhenFlat_AndSharesVerticesWhenSmooth()
     {
         var flat = Mesh.LowPolySphere;
         for (int t = 0; t < flat.Indices.Length; t += 3)
@@ -136,7 +136,7 @@ public class MeshPrimitiveTests
     [InlineData(1f, 1f, 1f)]
     [InlineData(-1f, 1f, 1f)]
     [InlineData(2f, -0.5f, 1f)]
-    public void Builder_keeps_fronts_outside_under_any_placement(float sx, float sy, float sz)
+    public void Builder_KeepsFrontsOutside_UnderAnyPlacement(float sx, float sy, float sz)
     {
         var b = new MeshBuilder();
         b.Append(Mesh.Cube, new Vector3(3, 1, 0), Quaternion.CreateFromYawPitchRoll(0.3f, 0.2f, 0.1f), new Vector3(sx, sy, sz));
@@ -151,7 +151,7 @@ public class MeshPrimitiveTests
     }
 
     [Fact]
-    public void Rounded_box_keeps_its_size_and_bad_sizes_are_refused()
+    public void RoundedBox_KeepsItsSize_AndRefusesBadSizes()
     {
         var m = Mesh.CreateRoundedBox(new Vector3(1.8f, 1.05f, 0.05f), 0.02f, 2);
         var (min, max) = m.Bounds;
@@ -164,7 +164,7 @@ public class MeshPrimitiveTests
     [Theory]
     [InlineData(3)]
     [InlineData(-1)]
-    public void Meshes_with_indices_outside_their_vertices_are_refused(int bad)
+    public void Mesh_IsRefused_WithIndicesOutsideItsVertices(int bad)
     {
         var v = new[] { Vector3.Zero, Vector3.UnitX, Vector3.UnitY };
         var e = Assert.Throws<ArgumentException>(() => new Mesh("Bad", v, new Vector3[3], new Vector2[3], [0, 1, bad]));

@@ -73,7 +73,7 @@ public sealed class SceneRendererTests : EngineTestBase
     }
 
     [DisplayFact]
-    public void Changed_meshes_and_textures_are_uploaded_again()
+    public void ChangedMeshesAndTextures_AreUploadedAgain()
     {
         GlTestWindow.Run(() =>
         {
@@ -97,7 +97,7 @@ public sealed class SceneRendererTests : EngineTestBase
     }
 
     [DisplayFact]
-    public void Only_boxes_that_can_show_pass_the_view_test()
+    public void ViewTest_PassesOnlyBoxesThatCanShow()
     {
         GlTestWindow.Run(() =>
         {
@@ -118,7 +118,7 @@ public sealed class SceneRendererTests : EngineTestBase
     }
 
     [DisplayFact]
-    public void Meshes_past_sixteen_bit_indices_are_drawn_whole()
+    public void MeshPastSixteenBitIndices_IsDrawnWhole()
     {
         GlTestWindow.Run(() =>
         {
@@ -134,7 +134,7 @@ public sealed class SceneRendererTests : EngineTestBase
     }
 
     [DisplayFact]
-    public void See_through_surfaces_blend_over_what_lies_behind_in_any_order()
+    public void SeeThroughSurfaces_BlendOverWhatLiesBehind_InAnyOrder()
     {
         GlTestWindow.Run(() =>
         {
@@ -153,7 +153,7 @@ public sealed class SceneRendererTests : EngineTestBase
     }
 
     [DisplayFact]
-    public void Shadows_fall_on_the_highest_surface_below_and_fade_with_the_caster()
+    public void Shadows_FallOnTheHighestSurfaceBelow_AndFadeWithTheCaster()
     {
         GlTestWindow.Run(() =>
         {

@@ -7,7 +7,7 @@ namespace Quorvel.Tests.Desktop.Rendering;
 public class ScreenCaptureTests : EngineTestBase
 {
     [Fact]
-    public void Without_a_window_capturing_reports_false_and_says_why()
+    public void Capture_ReportsFalseAndSaysWhy_WithoutAWindow()
     {
         Assert.False(ScreenCapture.CaptureScreenshot(Path.Combine(Path.GetTempPath(), "never-written.png")));
         Assert.Contains(Logs.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("no window", StringComparison.Ordinal));
@@ -18,7 +18,7 @@ public class ScreenCaptureTests : EngineTestBase
     [InlineData("shot.jpg", 1, "not a .png")]
     [InlineData("shot.png", 0, "outside 1..8")]
     [InlineData("shot.png", 9, "outside 1..8")]
-    public void Bad_requests_never_reach_the_handler(string path, int scale, string message)
+    public void BadRequests_NeverReachTheHandler(string path, int scale, string message)
     {
         bool called = false;
         ScreenCapture.Handler = (_, _) => called = true;
@@ -28,7 +28,7 @@ public class ScreenCaptureTests : EngineTestBase
     }
 
     [Fact]
-    public void Handler_gets_a_full_path_in_a_folder_that_exists()
+    public void Handler_GetsAFullPath_InAFolderThatExists()
     {
         using var storage = new TempStorage();
         var dir = storage.File("deeper");

@@ -86,11 +86,18 @@ public class DesktopFontTests
     [InlineData(new[] { "--demo", "ui" }, "ui")]
     [InlineData(new[] { "--demo=ui", "--frames", "3" }, "ui")]
     [InlineData(new string[0], null)]
-    public void DemoOption_SelectsTheUiSample(string[] args, string? demo) => Assert.Equal(demo, DesktopOptions.Parse(args).Demo);
+    public void DemoOption_SelectsTheUiSample(string[] args, string? demo)
+    {
+        var chosen = DesktopOptions.Parse(args).Demo;
+        Assert.Equal(demo, chosen?.Option());
+        Assert.Equal(demo == null ? null : "UiDemo", chosen?.SceneName());
+    }
 
     [Theory]
     [InlineData("shop")]
     [InlineData("")]
+    [InlineData("Ui")]
+    [InlineData("0")]
     public void DemoOption_RejectsUnknownSamples(string name)
     {
         var e = Assert.Throws<OptionsException>(() => DesktopOptions.Parse(new[] { "--demo=" + name }));

@@ -131,7 +131,7 @@ public sealed class TweenSequenceTests : EngineTestBase
     }
 
     [Fact]
-    public void MisuseIsRefused()
+    public void Sequence_RefusesMisuse()
     {
         var seq = new TweenSequence();
         var endless = Tween.Value(0, 1, 1, _ => { }).SetLoops(-1);

@@ -73,7 +73,7 @@ public sealed class OneCopyTests : EngineTestBase
     }
 
     [Fact]
-    public void SecondGame_Headless_SaysWhy_ExitsNonZero_AndLeavesTheFirstCopysProgress()
+    public void SecondGameHeadless_SaysWhyAndExitsNonZero_LeavingTheFirstCopysProgress()
     {
         using var holder = new StoreChild("hold", _dir.Path);
         holder.WaitFor("ready", ChildTimeout);

@@ -98,7 +98,7 @@ public sealed class DebugConsoleTests : EngineTestBase
     }
 
     [Fact]
-    public void Reset_AsksFirst_ThenLeavesAnEmptySave_NoReminder_AndQuits()
+    public void Reset_AsksFirstThenLeavesAnEmptySaveAndQuits_WithNoReminder()
     {
         StartGame();
         DataProvider.AddPlayerGems(1234);

@@ -30,6 +30,7 @@ public static class BallTextures
 
     public static Texture Paint(BallLook look)
     {
+        var shade = BallShaders.For(look.Pattern);
         var px = new byte[WIDTH * HEIGHT * 4];
         for (int y = 0; y < HEIGHT; y++)
         {
@@ -40,7 +41,7 @@ public static class BallTextures
             {
                 float phi = 2f * MathF.PI * (x + 0.5f) / WIDTH;
                 var p = new Vector3(MathF.Cos(phi) * sinT, cosT, MathF.Sin(phi) * sinT);
-                var c = Shade(look, p);
+                var c = shade(p, look.Primary, look.Secondary);
                 int i = (y * WIDTH + x) * 4;
                 px[i] = c.R8;
                 px[i + 1] = c.G8;
@@ -50,161 +51,4 @@ public static class BallTextures
         }
         return new Texture("Ball_" + look.Id, WIDTH, HEIGHT, px);
     }
-
-    private static Color Shade(BallLook look, Vector3 p)
-    {
-        Color a = look.Primary, b = look.Secondary;
-        switch (look.Pattern)
-        {
-            case BallPattern.Basketball:
-            {
-                // Two great circles plus two curved seams; a faint pebble grain.
-                float grain = 0.94f + 0.06f * Noise.Value(p * 40f);
-                bool seam = Line(p.X, 0.035f) || Line(p.Y, 0.035f) || Line(MathF.Abs(p.Z) - 0.72f - 0.12f * p.Y * p.Y, 0.04f);
-                return seam ? b : a * grain;
-            }
-            case BallPattern.Flames:
-            {
-                float n = Noise.Fractal(p * 3f + new Vector3(0, p.Y * 2f, 0), 4);
-                float t = Math.Clamp((p.Y + 1f) * 0.35f + n * 0.6f - 0.2f, 0f, 1f);
-                return Color.Lerp(a, b, t);
-            }
-            case BallPattern.Ice:
-            {
-                float cell = Noise.Cells(p * 4f);
-                float frost = Noise.Fractal(p * 6f, 3);
-                return cell < 0.06f ? b : Color.Lerp(a, b, frost * 0.45f);
-            }
-            case BallPattern.Metal:
-            {
-                // A broad highlight band reads as polished metal under any light.
-                float band = MathF.Pow(MathF.Max(0f, 1f - MathF.Abs(p.Y - 0.35f) * 1.6f), 3f);
-                return Color.Lerp(a * 0.85f, b, band * 0.8f + Noise.Value(p * 30f) * 0.05f);
-            }
-            case BallPattern.Rainbow:
-            {
-                float t = (p.Y + 1f) * 0.5f * 6f;
-                return Rainbow(t);
-            }
-            case BallPattern.Soccer:
-            {
-                // Black patches at the twelve vertices of an icosahedron, white panels between.
-                float best = float.MaxValue;
-                foreach (var v in Icosahedron)
-                    best = MathF.Min(best, Vector3.Distance(p, v));
-                if (best < 0.36f)
-                    return b;
-                return best < 0.39f ? Color.Lerp(b, a, 0.5f) : a;
-            }
-            case BallPattern.Tennis:
-            {
-                float seam = p.Y - 0.55f * MathF.Sin(2f * MathF.Atan2(p.Z, p.X)) * MathF.Sqrt(MathF.Max(0f, 1f - p.Y * p.Y));
-                float fuzz = 0.92f + 0.08f * Noise.Value(p * 50f);
-                return Line(seam, 0.05f) ? b : a * fuzz;
-            }
-            case BallPattern.Beach:
-            {
-                if (MathF.Abs(p.Y) > 0.93f)
-                    return Color.White;
-                int seg = (int)((MathF.Atan2(p.Z, p.X) + MathF.PI) / (2f * MathF.PI) * 6f) % 6;
-                return seg switch
-                {
-                    0 => a,
-                    1 => b,
-                    2 => Color.FromHex("#2D8CFF"),
-                    3 => b,
-                    4 => Color.FromHex("#FFD23A"),
-                    _ => b,
-                };
-            }
-            case BallPattern.Bowling:
-            {
-                foreach (var hole in BowlingHoles)
-                    if (Vector3.Distance(p, hole) < 0.11f)
-                        return Color.Black;
-                float swirl = Noise.Fractal(p * 2.5f + new Vector3(Noise.Fractal(p * 2f, 2) * 2f), 3);
-                return Color.Lerp(a, b, swirl);
-            }
-            case BallPattern.Watermelon:
-            {
-                float ang = MathF.Atan2(p.Z, p.X) + Noise.Value(p * 5f) * 0.35f;
-                float stripe = MathF.Sin(ang * 7f);
-                return stripe > 0.1f ? a : b;
-            }
-            case BallPattern.Earth:
-            {
-                float land = Noise.Fractal(p * 1.8f, 5);
-                if (MathF.Abs(p.Y) > 0.88f)
-                    return Color.White;
-                return land > 0.55f ? Color.Lerp(b, Color.FromHex("#C9B56A"), (land - 0.55f) * 2f) : Color.Lerp(a, a * 0.7f, 1f - land);
-            }
-            case BallPattern.Moon:
-            {
-                float crater = Noise.Nearest(p * 1.8f);
-                float dust = Noise.Fractal(p * 4f, 3);
-                var baseC = Color.Lerp(a, b, dust * 0.6f);
-                return crater < 0.3f ? b * 0.9f : crater < 0.36f ? Color.Lerp(a, Color.White, 0.45f) : baseC;
-            }
-            case BallPattern.Candy:
-            {
-                float ang = MathF.Atan2(p.Z, p.X) + p.Y * 3.5f;
-                return MathF.Sin(ang * 4f) > 0f ? a : b;
-            }
-            case BallPattern.Neon:
-            {
-                bool grid = Line(MathF.Sin(MathF.Atan2(p.Z, p.X) * 4f), 0.22f) || Line(MathF.Sin(p.Y * 5f), 0.3f);
-                return grid ? b : a;
-            }
-            case BallPattern.Lava:
-            {
-                float cell = Noise.Cells(p * 3.5f);
-                return cell < 0.07f ? b : cell < 0.1f ? Color.Lerp(b, a, 0.6f) : a * (0.8f + 0.2f * Noise.Value(p * 20f));
-            }
-            case BallPattern.Galaxy:
-            {
-                float cloud = Noise.Fractal(p * 2.2f, 4);
-                var c = Color.Lerp(a, b, MathF.Max(0f, cloud - 0.35f) * 1.6f);
-                float star = Noise.Value(p * 80f);
-                return star > 0.93f ? Color.White : c;
-            }
-            default:
-                return a;
-        }
-    }
-
-    private static bool Line(float value, float halfWidth) => MathF.Abs(value) < halfWidth;
-
-    private static Color Rainbow(float t)
-    {
-        Color[] bands =
-        {
-            Color.FromHex("#FF3B3B"), Color.FromHex("#FF9A2B"), Color.FromHex("#FFE83B"),
-            Color.FromHex("#3BD46B"), Color.FromHex("#3BA8FF"), Color.FromHex("#9D5BFF"),
-        };
-        int i = Math.Clamp((int)t, 0, bands.Length - 1);
-        return bands[i];
-    }
-
-    private static readonly Vector3[] Icosahedron = BuildIcosahedron();
-
-    private static Vector3[] BuildIcosahedron()
-    {
-        float g = (1f + MathF.Sqrt(5f)) / 2f;
-        var list = new List<Vector3>();
-        foreach (var s1 in new[] { -1f, 1f })
-            foreach (var s2 in new[] { -g, g })
-            {
-                list.Add(Vector3.Normalize(new Vector3(0, s1, s2)));
-                list.Add(Vector3.Normalize(new Vector3(s1, s2, 0)));
-                list.Add(Vector3.Normalize(new Vector3(s2, 0, s1)));
-            }
-        return list.ToArray();
-    }
-
-    private static readonly Vector3[] BowlingHoles =
-    {
-        Vector3.Normalize(new Vector3(-0.12f, 0.15f, -1f)),
-        Vector3.Normalize(new Vector3(0.12f, 0.15f, -1f)),
-        Vector3.Normalize(new Vector3(0f, -0.12f, -1f)),
-    };
 }
