@@ -4,8 +4,8 @@ namespace Quorvel.Engine.Animation;
 
 /// <summary>
 /// A value animated over time. Tweens start by themselves on the frame they are made and are
-/// advanced after the animators (phase 5 of the frame), on scaled time unless
-/// <see cref="SetUnscaled"/>. A tween whose target is destroyed is killed without completing.
+/// advanced after the animators and hand IK, before the render (<see cref="Host.FrameLoop"/>), on
+/// scaled time unless <see cref="SetUnscaled"/>. A tween whose target is destroyed is killed without completing.
 /// The start value is read when the tween starts (after its delay). Settings are fluent.
 /// </summary>
 public abstract partial class Tween

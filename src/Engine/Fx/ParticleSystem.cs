@@ -6,8 +6,9 @@ using Quorvel.Engine.Scene;
 namespace Quorvel.Engine.Fx;
 
 /// <summary>
-/// A particle effect. Simulated once per frame right after the animators pose (phase 5), with
-/// scaled frame time or real time when <see cref="UseUnscaledTime"/>. Particles live in a
+/// A particle effect. Simulated once per frame right after the animators and tweens, before the
+/// render (<see cref="Host.FrameLoop"/>), with scaled frame time or real time when
+/// <see cref="UseUnscaledTime"/>. Particles live in a
 /// preallocated array of <see cref="MaxParticles"/> (no garbage per frame); the renderer reads
 /// them through <see cref="Particles"/>, <see cref="SimulationToWorld"/> and
 /// <see cref="RenderMode"/>. Emission axes: see <see cref="ParticleShape"/>.

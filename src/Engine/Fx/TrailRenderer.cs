@@ -5,8 +5,9 @@ using Quorvel.Engine.Scene;
 namespace Quorvel.Engine.Fx;
 
 /// <summary>
-/// A ribbon left behind a moving object. Updated once per frame after the animators (phase 5):
-/// while <see cref="Emitting"/>, a point is laid whenever the object has moved
+/// A ribbon left behind a moving object. Updated once per frame after the animators and particles,
+/// before the render (<see cref="Host.FrameLoop"/>): while <see cref="Emitting"/>, a point is laid
+/// whenever the object has moved
 /// <see cref="MinVertexDistance"/> from the last one; points older than <see cref="Time"/>
 /// seconds expire. Points sit in a preallocated ring buffer of <see cref="Capacity"/> (the oldest
 /// is overwritten when full). The renderer draws from the oldest point (index 0) to the newest,

@@ -16,21 +16,24 @@ public class Button : Selectable, IPointerDownHandler, IPointerUpHandler, IPoint
     /// <summary>Listeners called when the pointer presses the button (before any click).</summary>
     public UiEvent OnPress { get; } = new();
 
+    /// <summary>The pointer pressed over the button: raises <see cref="OnPress"/> when interactable. Called by <see cref="EventSystem"/> during the per-frame hooks.</summary>
     public virtual void OnPointerDown(PointerEventData data)
     {
         if (IsInteractable())
             OnPress.Invoke();
     }
 
+    /// <summary>The press was released, wherever the pointer is; nothing by default.</summary>
     public virtual void OnPointerUp(PointerEventData data) { }
 
+    /// <summary>A press and release over the button without a drag: raises <see cref="AnyClicked"/>, then <see cref="OnClick"/>, when interactable.</summary>
     public virtual void OnPointerClick(PointerEventData data)
     {
         if (IsInteractable())
             RaiseClick();
     }
 
-    /// <summary>Clicks the button from code (keyboard shortcuts, tests); does nothing when not interactable.</summary>
+    /// <summary>Clicks the button from code (keyboard shortcuts, tests), listeners running inside the call; does nothing when not interactable.</summary>
     public void Click()
     {
         if (IsInteractable())

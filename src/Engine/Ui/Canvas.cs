@@ -13,13 +13,14 @@ namespace Quorvel.Engine.Ui;
 /// </summary>
 public sealed partial class Canvas : Component
 {
+    /// <summary>The portrait frame layouts are authored for, 1080 × 1920 canvas units.</summary>
     public static readonly Vector2 DefaultReferenceResolution = new(1080, 1920);
 
     private static readonly List<Canvas> EnabledList = new();
 
     static Canvas() => Statics.Register(EnabledList.Clear);
 
-    /// <summary>The authored frame in canvas units.</summary>
+    /// <summary>The authored frame in canvas units (default <see cref="DefaultReferenceResolution"/>); read at every layout.</summary>
     public Vector2 ReferenceResolution { get; set; } = DefaultReferenceResolution;
 
     private int _sortOrder;
@@ -53,7 +54,11 @@ public sealed partial class Canvas : Component
     /// <summary>Enabled canvases, lowest <see cref="SortOrder"/> first (creation order among equals).</summary>
     public static IReadOnlyList<Canvas> All => EnabledList;
 
-    /// <summary>Scale and safe area for a window of <paramref name="width"/> x <paramref name="height"/> pixels.</summary>
+    /// <summary>
+    /// Scale (pixels per canvas unit) and the window and safe rectangles (canvas units, bottom-left
+    /// origin) for a window of <paramref name="width"/> × <paramref name="height"/> pixels; a degenerate
+    /// size gives scale 1.
+    /// </summary>
     public static (float Scale, UiRect Window, UiRect Safe) Fit(Vector2 reference, int width, int height)
     {
         float s = MathF.Min(width / reference.X, height / reference.Y);
@@ -81,6 +86,7 @@ public sealed partial class Canvas : Component
     /// <summary>Screen pixels to the canvas object's own space (its centre at the origin), where its children are placed.</summary>
     public Vector2 ScreenToLocal(Vector2 screen) => ScreenToCanvas(screen) - SafeRect.Center;
 
+    /// <summary>Joins <see cref="All"/> by <see cref="SortOrder"/> and lays itself out at once.</summary>
     protected override void OnEnable()
     {
         Insert();
@@ -95,11 +101,16 @@ public sealed partial class Canvas : Component
         EnabledList.Insert(i, this);
     }
 
+    /// <summary>Leaves <see cref="All"/>: no longer drawn nor hit.</summary>
     protected override void OnDisable() => EnabledList.Remove(this);
 
+    /// <summary>Per-frame hook: routes the pointer (<see cref="EventSystem.ProcessFrame"/>); the first canvas to update does it for the frame.</summary>
     protected override void Update() => EventSystem.ProcessFrame();
 
-    /// <summary>Topmost graphic that catches the pointer at a canvas point, or null.</summary>
+    /// <summary>
+    /// Topmost graphic of this canvas that catches the pointer at <paramref name="canvasPoint"/> (canvas
+    /// units), by the pointer targets of the last layout (rotation, scale and masks included); null for none.
+    /// </summary>
     public Graphic? Raycast(Vector2 canvasPoint)
     {
         for (int i = _hitCount - 1; i >= 0; i--)
@@ -115,7 +126,7 @@ public sealed partial class Canvas : Component
         return null;
     }
 
-    /// <summary>Every enabled canvas, top first, asks for the topmost graphic at a screen point.</summary>
+    /// <summary>The topmost graphic catching the pointer at <paramref name="screenPoint"/> (pixels, bottom-left origin) over every enabled canvas, highest <see cref="SortOrder"/> first; null for none.</summary>
     public static Graphic? RaycastAll(Vector2 screenPoint)
     {
         for (int i = EnabledList.Count - 1; i >= 0; i--)
@@ -130,7 +141,7 @@ public sealed partial class Canvas : Component
         return null;
     }
 
-    /// <summary>Lays out every enabled canvas for the current window size.</summary>
+    /// <summary>Lays out every enabled canvas for the current window size (see <see cref="Layout"/>).</summary>
     public static void LayoutAll()
     {
         for (int i = 0; i < EnabledList.Count; i++)

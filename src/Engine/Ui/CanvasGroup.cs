@@ -12,20 +12,23 @@ public sealed class CanvasGroup : Component, IAlphaTarget
 {
     private float _alpha = 1f;
 
-    /// <summary>Opacity 0..1 multiplied into everything below.</summary>
+    /// <summary>Opacity 0..1 multiplied into everything below (clamped; not a number reads as 0); applies from the next layout.</summary>
     public float Alpha
     {
         get => _alpha;
         set => _alpha = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
     }
 
+    /// <summary>Whether controls below may take input (default true); false leaves their look as it is.</summary>
     public bool Interactable { get; set; } = true;
+
+    /// <summary>Whether graphics below catch the pointer (default true); false lets presses through to whatever lies beneath.</summary>
     public bool BlocksRaycasts { get; set; } = true;
 
     /// <summary>Stops this group from inheriting the settings of the groups above it.</summary>
     public bool IgnoreParentGroups { get; set; }
 
-    /// <summary>Whether every enabled group from <paramref name="t"/> up lets controls take input.</summary>
+    /// <summary>Whether every enabled group from <paramref name="t"/> up to its canvas (or to a group that ignores its parents) lets controls take input.</summary>
     public static bool AllowsInteraction(Transform t)
     {
         for (var p = t; p != null; p = p.Parent)

@@ -32,7 +32,7 @@ public static class EventSystem
 
     static EventSystem() => Statics.Register(Reset);
 
-    /// <summary>Whether the pointer is over a UI graphic that catches it (for gameplay input to ignore UI presses).</summary>
+    /// <summary>Whether the pointer is over a UI graphic that catches it (for gameplay input to ignore UI presses); lays every canvas out first, so it holds at any point of the frame.</summary>
     public static bool IsPointerOverUi()
     {
         Canvas.LayoutAll();
@@ -42,10 +42,14 @@ public static class EventSystem
     /// <summary>Whether the latest press started over a UI graphic (kept until the next press).</summary>
     public static bool PressStartedOnUi { get; private set; }
 
-    /// <summary>The control currently pressed, if any.</summary>
+    /// <summary>The nearest press or click handler at or above the graphic the current press landed on; null when nothing is pressed or the graphic has none.</summary>
     public static Component? PressTarget => _pressTarget;
 
-    /// <summary>Routes this frame's pointer state; runs at most once per frame.</summary>
+    /// <summary>
+    /// Lays every canvas out, then routes this frame's pointer state: press, move or drag, release
+    /// and click, hover. Runs at most once per frame (later calls return at once); canvases call it
+    /// from their per-frame hook, so handlers run during the per-frame phase.
+    /// </summary>
     public static void ProcessFrame()
     {
         if (_processedFrame == Time.FrameCount)

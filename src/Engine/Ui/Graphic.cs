@@ -12,13 +12,13 @@ public abstract class Graphic : Component, IColorTarget, IAlphaTarget
 {
     private RectTransform? _rect;
 
-    /// <summary>Tint multiplied with the picture; its alpha fades the element.</summary>
+    /// <summary>Tint multiplied with the picture (0..1 per channel); its alpha fades the element. Animator colour target.</summary>
     public Color Color { get; set; } = Color.White;
 
-    /// <summary>Whether the element catches the pointer.</summary>
+    /// <summary>Whether the element catches the pointer (true by default; labels and particles turn it off).</summary>
     public bool RaycastTarget { get; set; } = true;
 
-    /// <summary>Opacity of <see cref="Color"/>, offered on its own for fades.</summary>
+    /// <summary>Opacity of <see cref="Color"/>, 0..1 (clamped), offered on its own for fades.</summary>
     public float Alpha
     {
         get => Color.A;

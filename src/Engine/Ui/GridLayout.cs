@@ -12,20 +12,24 @@ public sealed class GridLayout : Component, ILayoutSelf
 {
     private int _columns = 3;
 
+    /// <summary>Width and height of every cell in canvas units; each child is sized to it.</summary>
     public Vector2 CellSize { get; set; } = new(240, 240);
 
     /// <summary>Canvas units between cells (x across, y down).</summary>
     public Vector2 Spacing { get; set; } = new(20, 20);
 
-    /// <summary>Space kept above the first row.</summary>
+    /// <summary>Canvas units kept above the first row.</summary>
     public float PaddingTop { get; set; }
 
+    /// <summary>Cells per row (default 3).</summary>
+    /// <exception cref="ArgumentOutOfRangeException">Less than 1.</exception>
     public int Columns
     {
         get => _columns;
         set => _columns = value >= 1 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "a grid needs at least one column");
     }
 
+    /// <summary>During layout: anchors every active child to the top centre of <paramref name="self"/> and places it in its cell (rows may overflow the bottom).</summary>
     public void LayoutChildren(RectTransform self)
     {
         var children = Transform.Children;

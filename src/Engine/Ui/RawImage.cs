@@ -10,6 +10,7 @@ namespace Quorvel.Engine.Ui;
 /// </summary>
 public sealed class RawImage : Graphic
 {
+    /// <summary>The picture, repeated past its edges; null draws the rectangle in <see cref="Graphic.Color"/>.</summary>
     public Texture? Texture { get; set; }
 
     /// <summary>The shown part of the texture: x, y offset and width, height in texture sizes.</summary>

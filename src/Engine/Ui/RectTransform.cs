@@ -20,7 +20,10 @@ public sealed class RectTransform : Component
     private Vector2 _sizeDelta = new(100, 100);
     private Vector2 _anchorReference;
 
+    /// <summary>Lower-left anchor as fractions of the parent rectangle (0, 0 its bottom-left; default its centre).</summary>
     public Vector2 AnchorMin { get => _anchorMin; set => _anchorMin = value; }
+
+    /// <summary>Upper-right anchor as fractions of the parent rectangle (1, 1 its top-right; default its centre).</summary>
     public Vector2 AnchorMax { get => _anchorMax; set => _anchorMax = value; }
 
     /// <summary>The point of the element (fractions of its own size) that sits at its position and that it rotates and scales about.</summary>

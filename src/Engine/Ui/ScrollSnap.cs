@@ -40,13 +40,16 @@ public sealed class ScrollSnap : Component, IDragHandler, ILayoutSelf
     /// <summary>Raised with the page index whenever the view settles on a page.</summary>
     public UiEvent<int> OnRelease { get; } = new();
 
+    /// <summary>The page the view settled (or is settling) on, 0 for the first.</summary>
     public int CurrentPage { get; private set; }
 
     /// <summary>Scroll position in pages (0 = first page fully shown); between pages while sliding.</summary>
     public float ScrollPosition => _pageWidth > 0 ? _offset / _pageWidth : 0f;
 
+    /// <summary>Whether the user is dragging the pages now.</summary>
     public bool IsDragging => _dragging;
 
+    /// <summary>Active children of <see cref="Content"/>; 0 without one.</summary>
     public int PageCount
     {
         get
@@ -62,7 +65,8 @@ public sealed class ScrollSnap : Component, IDragHandler, ILayoutSelf
         }
     }
 
-    /// <summary>Goes to page <paramref name="index"/> (ignored outside 0..PageCount-1) and raises <see cref="OnRelease"/> at once.</summary>
+    /// <summary>Goes to a page and raises <see cref="OnRelease"/> inside the call; ends a drag in progress.</summary>
+    /// <param name="index">The page, 0-based; outside 0..<see cref="PageCount"/> − 1 the call does nothing.</param>
     /// <param name="instant">Jump without the slide.</param>
     public void MoveToPage(int index, bool instant = false)
     {
@@ -77,7 +81,10 @@ public sealed class ScrollSnap : Component, IDragHandler, ILayoutSelf
     /// <summary>Same as <see cref="MoveToPage"/>.</summary>
     public void MoveToIndex(int index) => MoveToPage(index);
 
+    /// <summary>Slides to the page after <see cref="CurrentPage"/>; nothing on the last page.</summary>
     public void NextPage() => MoveToPage(CurrentPage + 1);
+
+    /// <summary>Slides to the page before <see cref="CurrentPage"/>; nothing on the first page.</summary>
     public void PreviousPage() => MoveToPage(CurrentPage - 1);
 
     private void Settle(int page)
@@ -87,6 +94,7 @@ public sealed class ScrollSnap : Component, IDragHandler, ILayoutSelf
         OnRelease.Invoke(page);
     }
 
+    /// <summary>Per-frame hook: glides the pages towards the settled page on real time (not while dragging).</summary>
     protected override void Update()
     {
         if (_dragging || _offset == _target)
@@ -97,6 +105,7 @@ public sealed class ScrollSnap : Component, IDragHandler, ILayoutSelf
             _offset = _target;
     }
 
+    /// <summary>During layout: makes every page as wide as the viewport <paramref name="self"/> and slides <see cref="Content"/> to the scroll position; a resize keeps the same page in view.</summary>
     public void LayoutChildren(RectTransform self)
     {
         if (Content == null)
@@ -124,6 +133,7 @@ public sealed class ScrollSnap : Component, IDragHandler, ILayoutSelf
         }
     }
 
+    /// <summary>Starts following the pointer, unless not <see cref="Interactable"/> or without pages.</summary>
     public void OnBeginDrag(PointerEventData data)
     {
         if (!Interactable || PageCount == 0)
@@ -134,6 +144,7 @@ public sealed class ScrollSnap : Component, IDragHandler, ILayoutSelf
         _dragStartPage = CurrentPage;
     }
 
+    /// <summary>Moves the pages with the pointer; past the first or last page with growing resistance.</summary>
     public void OnDrag(PointerEventData data)
     {
         if (!_dragging)
@@ -148,6 +159,7 @@ public sealed class ScrollSnap : Component, IDragHandler, ILayoutSelf
         _offset = raw;
     }
 
+    /// <summary>Settles on the nearest page, or the neighbour after a long or fast swipe, and raises <see cref="OnRelease"/>.</summary>
     public void OnEndDrag(PointerEventData data)
     {
         if (!_dragging)

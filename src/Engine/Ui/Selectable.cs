@@ -5,8 +5,12 @@ using Quorvel.Engine.Timing;
 namespace Quorvel.Engine.Ui;
 
 /// <summary>How a control looks in its current state; the canvas applies it to the control's whole subtree.</summary>
+/// <param name="Tint">Colour multiplied into the subtree (alpha fades it).</param>
+/// <param name="Scale">Drawn size about the rectangle's centre (1 as laid out); the pointer still hits the laid-out rectangle.</param>
+/// <param name="Desaturate">0 keeps colours, 1 turns them fully grey.</param>
 public readonly record struct SelectableLook(Color Tint, float Scale, float Desaturate)
 {
+    /// <summary>At rest: untinted, full size.</summary>
     public static readonly SelectableLook Normal = new(Color.White, 1f, 0f);
     /// <summary>Held down: darker and a little smaller.</summary>
     public static readonly SelectableLook Pressed = new(new Color(0.78f, 0.78f, 0.78f), 0.94f, 0f);
@@ -15,6 +19,7 @@ public readonly record struct SelectableLook(Color Tint, float Scale, float Desa
     /// <summary>Not interactable: grey and faded.</summary>
     public static readonly SelectableLook Disabled = new(new Color(0.9f, 0.9f, 0.9f, 0.55f), 1f, 1f);
 
+    /// <summary>The look <paramref name="t"/> of the way from <paramref name="a"/> to <paramref name="b"/> (0 gives a, 1 gives b; not clamped).</summary>
     public static SelectableLook Lerp(SelectableLook a, SelectableLook b, float t) => new(
         Color.Lerp(a.Tint, b.Tint, t), a.Scale + (b.Scale - a.Scale) * t, a.Desaturate + (b.Desaturate - a.Desaturate) * t);
 }
@@ -22,6 +27,7 @@ public readonly record struct SelectableLook(Color Tint, float Scale, float Desa
 /// <summary>
 /// Base of controls that take input: an interactable flag (also gated by the panel groups above)
 /// and a pressed/disabled look that eases over <see cref="LookTransitionTime"/> seconds of real time.
+/// A subclass that overrides <see cref="OnEnable"/>, <see cref="OnDisable"/> or <see cref="Update"/> calls the base.
 /// </summary>
 public abstract class Selectable : Component
 {
@@ -42,9 +48,16 @@ public abstract class Selectable : Component
     /// <summary>Whether the (mouse) pointer rests over this control without pressing.</summary>
     public bool IsHovered { get; internal set; }
 
+    /// <summary>The look at rest (default <see cref="SelectableLook.Normal"/>).</summary>
     public SelectableLook NormalLook { get; set; } = SelectableLook.Normal;
+
+    /// <summary>The look while pressed (default <see cref="SelectableLook.Pressed"/>).</summary>
     public SelectableLook PressedLook { get; set; } = SelectableLook.Pressed;
+
+    /// <summary>The look under a resting mouse (default <see cref="SelectableLook.Hovered"/>).</summary>
     public SelectableLook HoveredLook { get; set; } = SelectableLook.Hovered;
+
+    /// <summary>The look when not <see cref="Interactable"/> (default <see cref="SelectableLook.Disabled"/>).</summary>
     public SelectableLook DisabledLook { get; set; } = SelectableLook.Disabled;
 
     /// <summary>The look drawn now (eased towards <see cref="TargetLook"/>).</summary>
@@ -60,8 +73,10 @@ public abstract class Selectable : Component
     /// <summary>Interactable itself, enabled, active, and allowed by every panel group above.</summary>
     public bool IsInteractable() => Interactable && IsActiveAndEnabled && CanvasGroup.AllowsInteraction(Transform);
 
+    /// <summary>Shows the current state's look at once, without easing.</summary>
     protected override void OnEnable() => SnapLook();
 
+    /// <summary>Drops the pressed and hovered states and snaps to the resulting look.</summary>
     protected override void OnDisable()
     {
         IsPressed = false;
@@ -75,6 +90,7 @@ public abstract class Selectable : Component
         _progress = 1f;
     }
 
+    /// <summary>Per-frame hook: eases <see cref="CurrentLook"/> towards <see cref="TargetLook"/> on real time.</summary>
     protected override void Update()
     {
         var target = TargetLook;

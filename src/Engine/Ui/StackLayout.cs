@@ -4,7 +4,13 @@ using Quorvel.Engine.Scene;
 namespace Quorvel.Engine.Ui;
 
 /// <summary>Which way a <see cref="StackLayout"/> lines its children up.</summary>
-public enum StackAxis { Vertical, Horizontal }
+public enum StackAxis
+{
+    /// <summary>Top to bottom.</summary>
+    Vertical,
+    /// <summary>Left to right.</summary>
+    Horizontal,
+}
 
 /// <summary>
 /// Lines the active children up one after another (top to bottom, or left to right) with
@@ -14,6 +20,7 @@ public enum StackAxis { Vertical, Horizontal }
 /// </summary>
 public sealed class StackLayout : Component, ILayoutSelf
 {
+    /// <summary>Which way the children line up (default top to bottom).</summary>
     public StackAxis Axis { get; set; } = StackAxis.Vertical;
 
     /// <summary>Canvas units between two children.</summary>
@@ -25,8 +32,10 @@ public sealed class StackLayout : Component, ILayoutSelf
     /// <summary>Centres the whole stack along the axis instead of starting at the top or left.</summary>
     public bool CenterAlong { get; set; }
 
+    /// <summary>Stretches every child across the axis to the element's width (or height) less <see cref="Padding"/>, instead of keeping its own.</summary>
     public bool StretchAcross { get; set; }
 
+    /// <summary>During layout: re-anchors and places every active child of <paramref name="self"/> along the axis (children that overflow are not shrunk).</summary>
     public void LayoutChildren(RectTransform self)
     {
         var children = Transform.Children;

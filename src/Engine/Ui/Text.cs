@@ -32,34 +32,41 @@ public sealed class Text : Graphic
         set => _text = value ?? "";
     }
 
-    /// <summary>Glyph box height in canvas units.</summary>
+    /// <summary>Glyph box height in canvas units (default 48); the largest size when <see cref="BestFit"/>.</summary>
     public float FontSize { get; set; } = 48f;
 
+    /// <summary>Where the lines sit in the rectangle, across and up-down (default centred both ways).</summary>
     public TextAnchor Alignment { get; set; } = TextAnchor.MiddleCenter;
 
     /// <summary>Wraps lines at the rectangle's width; otherwise lines only break at explicit line breaks.</summary>
     public bool Wrap { get; set; } = true;
 
-    /// <summary>Multiplier on the distance between lines.</summary>
+    /// <summary>Multiplier on the distance between lines (default 1; 0 or less counts as 1).</summary>
     public float LineSpacing { get; set; } = 1f;
 
     /// <summary>Shrinks the size (down to <see cref="BestFitMinSize"/>) until the text fits the rectangle; <see cref="FontSize"/> is the largest size.</summary>
     public bool BestFit { get; set; }
+    /// <summary>The smallest size <see cref="BestFit"/> may shrink to, canvas units; text that still does not fit overflows at this size.</summary>
     public float BestFitMinSize { get; set; } = 16f;
 
     /// <summary>Draws a dark outline around the glyphs (light text readable over any sky).</summary>
     public bool Outline { get; set; }
+    /// <summary>Colour of the <see cref="Outline"/>.</summary>
     public Color OutlineColor { get; set; } = new(0.1f, 0.1f, 0.18f);
     /// <summary>Outline thickness in canvas units.</summary>
     public float OutlineWidth { get; set; } = 4f;
 
     /// <summary>Draws a soft copy of the text offset below it.</summary>
     public bool Shadow { get; set; }
+    /// <summary>Colour of the <see cref="Shadow"/> (its alpha sets how strong it is).</summary>
     public Color ShadowColor { get; set; } = new(0f, 0f, 0f, 0.35f);
     /// <summary>Shadow offset in canvas units (y up, so negative is below).</summary>
     public Vector2 ShadowOffset { get; set; } = new(0, -5);
 
-    /// <summary>The layout for the current rectangle and settings.</summary>
+    /// <summary>
+    /// The layout for the rectangle of the last canvas layout and the current settings, redone on read
+    /// when anything changed. The instance is reused: read it, do not keep it across changes.
+    /// </summary>
     public TextLayoutResult Layout
     {
         get
@@ -103,5 +110,6 @@ public sealed class Text : Graphic
 
     internal override bool HasContent => _text.Length > 0;
 
+    /// <summary>The <see cref="Value"/>.</summary>
     public override string ToString() => _text;
 }

@@ -6,6 +6,7 @@ namespace Quorvel.Engine.Ui;
 /// <summary>One element to draw, with everything the parents contribute already folded in.</summary>
 public struct UiDrawItem
 {
+    /// <summary>The graphic to draw (read its own settings: colour, sprite, text).</summary>
     public Graphic Graphic;
     /// <summary>Element space (pivot at the origin, y up) to canvas units.</summary>
     public Matrix3x2 Matrix;
@@ -17,6 +18,8 @@ public struct UiDrawItem
     public float Desaturate;
     /// <summary>Clip rectangle in canvas units, valid when <see cref="Clipped"/>.</summary>
     public UiRect Clip;
+
+    /// <summary>Whether a <see cref="RectMask"/> above clips the element to <see cref="Clip"/>.</summary>
     public bool Clipped;
 
     /// <summary>The colour to draw for a colour of the graphic (tint, fade and greying applied).</summary>
@@ -31,13 +34,15 @@ public struct UiDrawItem
     }
 }
 
-/// <summary>A reusable list of draw items in drawing order; grows once, then allocates nothing.</summary>
+/// <summary>A reusable list of draw items in drawing order; grows once, then allocates nothing. Rebuilt by every canvas layout.</summary>
 public sealed class UiDrawList
 {
     private UiDrawItem[] _items = new UiDrawItem[64];
 
+    /// <summary>Items in the list as of the last layout.</summary>
     public int Count { get; private set; }
 
+    /// <summary>Item <paramref name="index"/>, 0 drawn first; valid below <see cref="Count"/> until the next layout.</summary>
     public ref readonly UiDrawItem this[int index] => ref _items[index];
 
     internal void Clear()

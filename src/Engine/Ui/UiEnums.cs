@@ -3,9 +3,24 @@ namespace Quorvel.Engine.Ui;
 /// <summary>Where text sits inside its rectangle.</summary>
 public enum TextAnchor
 {
-    UpperLeft, UpperCenter, UpperRight,
-    MiddleLeft, MiddleCenter, MiddleRight,
-    LowerLeft, LowerCenter, LowerRight,
+    /// <summary>Top, flush left.</summary>
+    UpperLeft,
+    /// <summary>Top, centred across.</summary>
+    UpperCenter,
+    /// <summary>Top, flush right.</summary>
+    UpperRight,
+    /// <summary>Centred up-down, flush left.</summary>
+    MiddleLeft,
+    /// <summary>Centred both ways.</summary>
+    MiddleCenter,
+    /// <summary>Centred up-down, flush right.</summary>
+    MiddleRight,
+    /// <summary>Bottom, flush left.</summary>
+    LowerLeft,
+    /// <summary>Bottom, centred across.</summary>
+    LowerCenter,
+    /// <summary>Bottom, flush right.</summary>
+    LowerRight,
 }
 
 /// <summary>How <see cref="Image.FillAmount"/> cuts the picture.</summary>
@@ -24,6 +39,7 @@ public enum FillMethod
 /// <summary>Outline of an image.</summary>
 public enum ImageShape
 {
+    /// <summary>A plain rectangle.</summary>
     Rectangle,
     /// <summary>Corners rounded by <see cref="Image.CornerRadius"/> canvas units.</summary>
     RoundedRectangle,

@@ -20,6 +20,7 @@ namespace Quorvel.Engine.Ui;
 /// </summary>
 public sealed class UiParticles : Graphic
 {
+    /// <summary>The pool a graphic starts with.</summary>
     public const int DEFAULT_CAPACITY = 64;
 
     /// <summary>The largest pool a graphic may ask for.</summary>
@@ -32,6 +33,7 @@ public sealed class UiParticles : Graphic
     private int _live;
     private FxRandom _rng = new(0x51A7C0DEu);
 
+    /// <summary>An empty pool of <see cref="DEFAULT_CAPACITY"/>; it lets the pointer through.</summary>
     public UiParticles() => RaycastTarget = false;
 
     /// <summary>The picture of each particle; without one a plain disc is drawn.</summary>
@@ -61,15 +63,16 @@ public sealed class UiParticles : Graphic
     /// <summary>Acceleration on sparkles, canvas units per second squared.</summary>
     public Vector2 Gravity { get; set; } = new(0f, -1100f);
 
-    /// <summary>Each particle's tint is drawn between these two colours.</summary>
+    /// <summary>Each particle's tint is drawn between this colour and <see cref="ColorB"/>, at emission.</summary>
     public Color ColorA { get; set; } = Color.White;
 
+    /// <summary>The other end of the tint range (see <see cref="ColorA"/>).</summary>
     public Color ColorB { get; set; } = Color.White;
 
     /// <summary>Steps on scaled game time instead of real time.</summary>
     public bool UseScaledTime { get; set; }
 
-    /// <summary>Raised once per flight that reaches its target, with the particle's weight.</summary>
+    /// <summary>Raised once per flight that reaches its target, with the particle's weight, inside <see cref="Step"/>.</summary>
     public event Action<int>? Arrived;
 
     /// <summary>Most particles alive at once. Set it before the first emission; it cannot change while particles live.</summary>
@@ -175,13 +178,14 @@ public sealed class UiParticles : Graphic
         FlightsInAir = 0;
     }
 
+    /// <summary>Per-frame hook: <see cref="Step"/> by this frame's unscaled (or, with <see cref="UseScaledTime"/>, scaled) time.</summary>
     protected override void Update()
     {
         if (_live > 0)
             Step(UseScaledTime ? Time.DeltaTime : Time.UnscaledDeltaTime);
     }
 
-    /// <summary>Advances every particle by <paramref name="dt"/> seconds; landed and faded ones are removed.</summary>
+    /// <summary>Advances every particle by <paramref name="dt"/> seconds (0 or less, or not a number, does nothing); landed and faded ones are removed.</summary>
     public void Step(float dt)
     {
         if (!(dt > 0f))

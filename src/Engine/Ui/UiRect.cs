@@ -5,17 +5,27 @@ namespace Quorvel.Engine.Ui;
 /// <summary>An axis-aligned rectangle: <see cref="X"/>, <see cref="Y"/> is the bottom-left corner (y up).</summary>
 public readonly record struct UiRect(float X, float Y, float Width, float Height)
 {
+    /// <summary>From (0, 0), one unit each way: a whole texture in <see cref="RawImage.UvRect"/>.</summary>
     public static readonly UiRect Unit = new(0, 0, 1, 1);
 
+    /// <summary>Left edge (<see cref="X"/>).</summary>
     public float XMin => X;
+    /// <summary>Bottom edge (<see cref="Y"/>).</summary>
     public float YMin => Y;
+    /// <summary>Right edge.</summary>
     public float XMax => X + Width;
+    /// <summary>Top edge.</summary>
     public float YMax => Y + Height;
+    /// <summary>Bottom-left corner.</summary>
     public Vector2 Min => new(X, Y);
+    /// <summary>Top-right corner.</summary>
     public Vector2 Max => new(X + Width, Y + Height);
+    /// <summary>Width and height.</summary>
     public Vector2 Size => new(Width, Height);
+    /// <summary>The middle point.</summary>
     public Vector2 Center => new(X + Width * 0.5f, Y + Height * 0.5f);
 
+    /// <summary>The rectangle from the bottom-left corner <paramref name="min"/> to the top-right <paramref name="max"/>.</summary>
     public static UiRect FromMinMax(Vector2 min, Vector2 max) => new(min.X, min.Y, max.X - min.X, max.Y - min.Y);
 
     /// <summary>Inside or on the edge.</summary>

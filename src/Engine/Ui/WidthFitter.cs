@@ -8,14 +8,21 @@ namespace Quorvel.Engine.Ui;
 /// </summary>
 public sealed class WidthFitter : Component, ILayoutSelf
 {
+    /// <summary>The element whose width is set; null (or destroyed) leaves everything as it is.</summary>
     public RectTransform? Target { get; set; }
+
+    /// <summary>The label whose one-line width (<see cref="Text.PreferredWidth"/>) is measured; null (or destroyed) does nothing.</summary>
     public Text? Source { get; set; }
 
     /// <summary>Canvas units added on each side of the text.</summary>
     public float Padding { get; set; } = 40f;
+    /// <summary>Narrowest width in canvas units, padding included.</summary>
     public float MinWidth { get; set; } = 200f;
+
+    /// <summary>Widest width in canvas units, padding included; below <see cref="MinWidth"/> the minimum wins.</summary>
     public float MaxWidth { get; set; } = 1000f;
 
+    /// <summary>During layout, before the children: sets <see cref="Target"/>'s <see cref="RectTransform.SizeDelta"/> x to the text's width plus padding, clamped.</summary>
     public void LayoutChildren(RectTransform self)
     {
         if (Target == null || Source == null || Target.IsDestroyed || Source.IsDestroyed)

@@ -18,7 +18,7 @@ public sealed class BallSounds : Component
     public const float MIN_IMPACT_SPEED = 0.6f;
     /// <summary>A rolling or resting ball touches every step; it is heard at most this often.</summary>
     public const float MIN_INTERVAL = 0.07f;
-    public const string BACKBOARD_NAME = "Backboard";
+    public const string BACKBOARD_NAME = BoardBuilder.BACKBOARD;
 
     private Ball? _ball;
     private BallState _lastState = BallState.InHand;

@@ -103,8 +103,8 @@ public static partial class ProgressionContent
     private static Sprite Icon(string? kind, Color color, string file, string entry)
     {
         string k = Required(kind, file, entry, "icon");
-        if (!LeagueIcons.Has(k))
-            throw new ContentException(file, entry, $"icon '{k}' is not one of {string.Join(", ", LeagueIcons.Kinds)}");
-        return LeagueIcons.Get(k, color);
+        var icon = LeagueIcons.Find(k)
+            ?? throw new ContentException(file, entry, $"icon '{k}' is not one of {string.Join(", ", LeagueIcons.Kinds)}");
+        return LeagueIcons.Get(icon, color);
     }
 }
