@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Quorvel.Engine.Core;
 using Quorvel.Engine.Rendering;
 
@@ -14,6 +15,7 @@ public static partial class ProgressionContent
         public List<string?>? leagueNemes;
         public List<IconEntry?>? leagueIcons;
         public List<string?>? leagueColors;
+        [SuppressMessage("Style", "IDE1006", Justification = "The content file's field name")]
         public List<CountryEntry?>? CountryData;
         public string? defaultCountry;
     }
