@@ -8,23 +8,25 @@ public sealed class CustomizationManagerTests : EngineTestBase
 {
     private static Skin UserSkin(LookHarness h) => h.Customization.currentSkins[(int)PlayerType.User]!;
 
-    [Fact]
-    public void StoredSkinUnknown_DressesDefault_RewritesStore_LogsError()
+    /// <summary>The skin stored before the match is built, the one worn and stored after, and the error logged.</summary>
+    public static TheoryData<string, string, string, string?> StoredSkins => new()
     {
-        var h = new LookHarness(Host, beforeBuild: () => Prefs.SetString(StoredKeys.CURRENT_SKIN, "RetiredSkin"));
+        { "a known skin is worn", "Pirate", "Pirate", null },
+        { "an unknown skin gives the default, stored back", "RetiredSkin", StoredKeys.DEFAULT_SKIN_ID, "SKIN RetiredSkin can't be found" },
+    };
 
-        Assert.Equal(StoredKeys.DEFAULT_SKIN_ID, UserSkin(h).skinID);
-        Assert.Equal(StoredKeys.DEFAULT_SKIN_ID, Prefs.GetString(StoredKeys.CURRENT_SKIN, ""));
-        Assert.Contains("SKIN RetiredSkin can't be found", Logs.Errors);
-    }
-
-    [Fact]
-    public void StoredSkinKnown_DressesUserInIt()
+    [Theory]
+    [MemberData(nameof(StoredSkins))]
+    public void StoredSkin_DressesTheUser_OrTheDefaultWhenUnknown(string name, string stored, string worn, string? error)
     {
-        var h = new LookHarness(Host, beforeBuild: () => Prefs.SetString(StoredKeys.CURRENT_SKIN, "Pirate"));
+        var h = new LookHarness(Host, beforeBuild: () => Prefs.SetString(StoredKeys.CURRENT_SKIN, stored));
 
-        Assert.Equal("Pirate", UserSkin(h).skinID);
-        Assert.Empty(Logs.Errors);
+        Assert.True(UserSkin(h).skinID == worn, $"{name}: wears {UserSkin(h).skinID}");
+        Assert.Equal(worn, Prefs.GetString(StoredKeys.CURRENT_SKIN, ""));
+        if (error == null)
+            Assert.Empty(Logs.Errors);
+        else
+            Assert.Contains(error, Logs.Errors);
     }
 
     [Fact]

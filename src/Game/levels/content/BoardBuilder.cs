@@ -11,7 +11,7 @@ namespace Quorvel.Game;
 /// </summary>
 public static class BoardBuilder
 {
-    /// <summary>Names of the board's parts that the effects and the ball's sounds look up.</summary>
+    /// <summary>Names of the board's parts that the effects find when they dress the board.</summary>
     public const string BACKBOARD = "Backboard";
     public const string NET = "Net";
     public const float RIM_HEIGHT = 3.05f;
@@ -80,6 +80,7 @@ public static class BoardBuilder
         float boardY = RIM_HEIGHT + 0.3f;
         var backboard = Parts.SolidBox(mover, BACKBOARD, white, new Vector3(0, boardY, boardZ),
             new Vector3(BackboardSize.X, BackboardSize.Y, BACKBOARD_THICKNESS));
+        backboard.AddComponent<Backboard>();
         // The shooter's square and the board's frame, just in front of its face.
         float face = boardZ - BACKBOARD_THICKNESS * 0.5f - 0.004f;
         Frame(mover, "Square", red, new Vector3(0, RIM_HEIGHT + 0.3f, face), 0.59f, 0.45f, 0.04f);
