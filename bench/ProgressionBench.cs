@@ -24,7 +24,7 @@ public static class ProgressionBench
         double loadMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
 
         // The last authored league has the longest board.
-        Prefs.SetInt(StoredKeys.CurrentLeagueIndex, assets.Leagues.data.Count - 1);
+        Prefs.SetInt(StoredKeys.CURRENT_LEAGUE_INDEX, assets.Leagues.data.Count - 1);
         DataProvider.SetPlayerTrophies(40);
         LeagueManager lm;
         using (SceneManager.BeginBatch())

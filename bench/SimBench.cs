@@ -29,7 +29,7 @@ public static class SimBench
     /// </summary>
     public static SimResult FrameVsPhysics(int samples = 1500)
     {
-        const int Batch = 20;
+        const int batch = 20;
         var game = new HeadlessGame(seed: 11, aimError: 10f, botCooldownScale: 0.15f);
         var world = PhysicsWorld.Current ?? throw new InvalidOperationException("The game scene has no physics world.");
         int parts = 0;
@@ -38,7 +38,7 @@ public static class SimBench
         int taken = 0, bodies = 0;
         var sw = new Stopwatch();
         BareWorld? bare = null;
-        var steps = new List<(int Steps, int Parts)>(Batch);
+        var steps = new List<(int Steps, int Parts)>(batch);
         for (int frame = 0; frame < 400_000 && taken < samples; frame++)
         {
             if (HeadlessGame.BallsInFlight() < 3)
@@ -61,7 +61,7 @@ public static class SimBench
             gameMicros += sw.Elapsed.TotalMicroseconds;
             steps.Add(((int)(FrameLoop.FixedStepCount - fixedBefore), parts));
             taken++;
-            if (steps.Count < Batch && taken < samples)
+            if (steps.Count < batch && taken < samples)
                 continue;
 
             sw.Restart();
@@ -336,10 +336,10 @@ public static class FrameProfile
         FrameLoop.Profile = null;
         cost["(physics step)"] = FrameLoop.PhysicsTicks;
         var sb = new System.Text.StringBuilder();
-        double us(long ticks) => ticks * 1e6 / Stopwatch.Frequency / frames;
-        sb.AppendLine(FormattableString.Invariant($"frame total {us(total):F1} µs"));
+        double Micros(long ticks) => ticks * 1e6 / Stopwatch.Frequency / frames;
+        sb.AppendLine(FormattableString.Invariant($"frame total {Micros(total):F1} µs"));
         foreach (var (k, v) in cost.OrderByDescending(kv => kv.Value).Take(15))
-            sb.AppendLine(FormattableString.Invariant($"  {k,-28} {us(v),8:F1} µs  {bytes.GetValueOrDefault(k) / (double)frames,8:F1} B  {calls.GetValueOrDefault(k) / (double)frames,6:F1} calls"));
+            sb.AppendLine(FormattableString.Invariant($"  {k,-28} {Micros(v),8:F1} µs  {bytes.GetValueOrDefault(k) / (double)frames,8:F1} B  {calls.GetValueOrDefault(k) / (double)frames,6:F1} calls"));
         Statics.ResetAll();
         return sb.ToString();
     }

@@ -49,7 +49,7 @@ public static class UiFrameBench
             var canvas = new GameObject("Canvas").AddComponent<Quorvel.Engine.Ui.Canvas>();
             manager = PopupLayer.Build();
             UiDemoScene.BuildPanel(canvas.Transform, manager);
-            new GameObject("Driver").AddComponent<UiDemoDriver>().manager = manager;
+            new GameObject("Driver").AddComponent<UiDemoDriver>().Manager = manager;
         }
         var background = new Color(0.3f, 0.55f, 0.9f);
         Action? render = snapshot == null ? null : () => snapshot.Render(background);

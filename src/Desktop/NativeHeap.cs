@@ -9,9 +9,11 @@ namespace Quorvel.Desktop;
 /// </summary>
 internal static partial class NativeHeap
 {
+#pragma warning disable IDE1006 // the C library's own names for mallopt's parameters
     private const int M_TRIM_THRESHOLD = -1;
     private const int M_TOP_PAD = -2;
     private const int M_MMAP_THRESHOLD = -3;
+#pragma warning restore IDE1006
 
     private const int TrimThreshold = 256 << 20;
     private const int TopPad = 16 << 20;

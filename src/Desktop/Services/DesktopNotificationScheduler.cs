@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text.Json;
 using Quorvel.Engine.Core;
@@ -126,6 +127,7 @@ internal sealed class DesktopNotificationScheduler : ILocalNotificationScheduler
         return false;
     }
 
+    [SuppressMessage("Style", "IDE1006", Justification = "The reminder file's field names")]
     private sealed record Record(string title, string message, string due, long delaySeconds, string color, string icon);
 
     // A damaged record is dropped (logged): it only ever describes a reminder.

@@ -30,8 +30,8 @@ internal static class UiDemoScene
             var manager = PopupLayer.Build();
             var panel = BuildPanel(canvas.Transform, manager);
             var driver = new GameObject("UiDemoDriver").AddComponent<UiDemoDriver>();
-            driver.manager = manager;
-            driver.panel = panel;
+            driver.Manager = manager;
+            driver.Panel = panel;
         }
     }
 
@@ -132,8 +132,8 @@ internal sealed class UiDemoDriver : Component
     private const float POPUP_AT = 3.5f;
     private const float POPUP_CLOSE_AT = 6.5f;
 
-    public PopupManager? manager;
-    public RectTransform? panel;
+    public PopupManager? Manager;
+    public RectTransform? Panel;
 
     private float _nextTooltip = 0.1f;
     private int _tooltip;
@@ -149,41 +149,41 @@ internal sealed class UiDemoDriver : Component
 
     protected override void Start()
     {
-        _stripes = panel?.Transform.FindDeep("Stripes")?.GameObject.GetComponent<RawImage>();
-        _timer = panel?.Transform.FindDeep("Timer")?.GameObject.GetComponent<EngineImage>();
-        _cards = panel?.Transform.FindDeep("Cards")?.GameObject.GetComponent<ScrollSnap>();
-        if (panel?.Transform.Parent is { } canvas)
+        _stripes = Panel?.Transform.FindDeep("Stripes")?.GameObject.GetComponent<RawImage>();
+        _timer = Panel?.Transform.FindDeep("Timer")?.GameObject.GetComponent<EngineImage>();
+        _cards = Panel?.Transform.FindDeep("Cards")?.GameObject.GetComponent<ScrollSnap>();
+        if (Panel?.Transform.Parent is { } canvas)
         {
             _sparkles = UiBuilder.Particles("Sparkles", canvas, UiIcons.Sparkle);
             _sparkles.ColorA = UiPalette.Gold;
             _sparkles.ColorB = Quorvel.Engine.Core.Color.White;
             _gems = UiBuilder.Particles("Gems", canvas, UiIcons.Gem);
-            _gems.Arrived += _ => _sparkles.Sparkle(panel.CanvasRect.Max - new System.Numerics.Vector2(120, 120), 1);
+            _gems.Arrived += _ => _sparkles.Sparkle(Panel.CanvasRect.Max - new System.Numerics.Vector2(120, 120), 1);
         }
     }
 
     protected override void Update()
     {
         float t = Time.UnscaledTime;
-        if (manager == null)
+        if (Manager == null)
             return;
         if (t >= _nextTooltip)
         {
-            manager.CreateTooltip(UiDemoScene.TooltipTexts[_tooltip++ % UiDemoScene.TooltipTexts.Length]);
+            Manager.CreateTooltip(UiDemoScene.TooltipTexts[_tooltip++ % UiDemoScene.TooltipTexts.Length]);
             _nextTooltip += TOOLTIP_EVERY;
         }
         if (!_popupDone && _popup == null && t >= POPUP_AT)
-            _popup = manager.CreatePopup(PopupType.Example, new BasePopupData(() => _popupDone = true));
+            _popup = Manager.CreatePopup(PopupType.Example, new BasePopupData(() => _popupDone = true));
         if (_popup != null && _popup.IsAlive && _popup.isShowed && t >= POPUP_CLOSE_AT)
             ((PopupExample)_popup).ClosePopup();
         if (_stripes != null)
             _stripes.UvRect = _stripes.UvRect with { X = -t * 0.5f };
         if (_timer != null)
             _timer.FillAmount = 1f - t % 3f / 3f;
-        if (_gems != null && panel != null && t >= _nextGems)
+        if (_gems != null && Panel != null && t >= _nextGems)
         {
             // A stream of gems from the bottom-left corner of the panel into its top-right one.
-            var r = panel.CanvasRect;
+            var r = Panel.CanvasRect;
             _gems.Fly(r.Min + new System.Numerics.Vector2(140, 140), r.Max - new System.Numerics.Vector2(120, 120), 16, 16);
             _nextGems += 2.4f;
         }

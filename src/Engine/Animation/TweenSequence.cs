@@ -2,7 +2,7 @@ namespace Quorvel.Engine.Animation;
 
 /// <summary>
 /// Tweens and calls laid out on one timeline. <see cref="Append"/> places after everything so
-/// far, <see cref="Join"/> alongside the last appended item, <see cref="Insert"/> at a time.
+/// far, <see cref="Join"/> alongside the last appended item, <see cref="Insert(float, Tween)"/> at a time.
 /// Items at the same time run in the order added; a big frame step runs them in time order.
 /// Build it before its first update (the frame it was made); it cannot change once running.
 /// </summary>

@@ -9,12 +9,13 @@ public static class Application
     /// <summary>True once something asked the application to quit; the host ends the loop at the end of the frame.</summary>
     public static bool QuitRequested { get; private set; }
 
-    /// <summary>Whether the app currently has focus and is not minimised.</summary>
+    /// <summary>True while the app is minimised or has lost focus; set by <see cref="Quorvel.Engine.Host.FrameLoop.SetPaused"/>.</summary>
     public static bool IsPaused { get; internal set; }
 
     /// <summary>Folder for the player's data (save, analytics, notifications); set by the host.</summary>
     public static string DataPath { get; set; } = "";
 
+    /// <summary>Asks the host to end the application; it stops after the current frame.</summary>
     public static void Quit() => QuitRequested = true;
 
     internal static void Reset()

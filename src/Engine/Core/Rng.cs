@@ -15,6 +15,7 @@ public static class Rng
 
     static Rng() => InitState(0);
 
+    /// <summary>The generator's whole state; setting an all-zero state (which would only draw zeros) nudges it to a valid one.</summary>
     public static RngState State
     {
         get => new(_s0, _s1, _s2, _s3);
@@ -26,6 +27,7 @@ public static class Rng
         }
     }
 
+    /// <summary>Reseeds the generator: the same seed gives the same draws. <see cref="Statics.ResetAll"/> reseeds from the wall clock.</summary>
     public static void InitState(int seed)
     {
         // Spread the seed over four words the way a Mersenne-style initialiser does.
@@ -38,6 +40,7 @@ public static class Rng
             _s3 = 1;
     }
 
+    /// <summary>The next raw 32-bit draw; every other draw is built on it.</summary>
     public static uint NextUInt()
     {
         uint t = _s0 ^ (_s0 << 11);

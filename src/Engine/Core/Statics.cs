@@ -20,12 +20,18 @@ public static class Statics
     private static readonly List<Action> Resetters = new();
     private static FieldInfo[]? _delegateFields;
 
-    /// <summary>Registers extra reset work (instances, caches). Call from a static constructor.</summary>
+    /// <summary>Registers extra reset work (instances, caches), run by every later <see cref="ResetAll"/>. Call from a static constructor; reset work only, never a per-frame call (the frame loop calls its systems itself).</summary>
     public static void Register(Action reset)
     {
         lock (Resetters) Resetters.Add(reset);
     }
 
+    /// <summary>
+    /// Resets the engine (scene, clock, input, screen, sequences, delayed calls, frame loop, random
+    /// seed, application flags, physics world, log sinks, web requests), clears every static delegate
+    /// field not marked <see cref="KeepOnResetAttribute"/>, then runs the registered resets in the
+    /// order registered. Call between frames, never from inside a hook.
+    /// </summary>
     public static void ResetAll()
     {
         SceneManager.ResetState();

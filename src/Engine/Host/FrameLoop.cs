@@ -167,7 +167,7 @@ public static class FrameLoop
         }
     }
 
-    /// <summary>Tells every component the application was paused (minimised, lost focus) or resumed.</summary>
+    /// <summary>Tells every awake component the application was paused (minimised, lost focus) or resumed; the host calls it between frames. A repeated state does nothing.</summary>
     public static void SetPaused(bool paused)
     {
         if (Application.IsPaused == paused)
@@ -176,7 +176,7 @@ public static class FrameLoop
         SceneManager.BroadcastPause(paused);
     }
 
-    /// <summary>Runs the quit hooks, then destroys every object. The host calls it once when it ends.</summary>
+    /// <summary>Runs the quit hooks, then destroys every object at once (OnDisable, OnDestroy). The host calls it once, after its last frame.</summary>
     public static void Shutdown()
     {
         SceneManager.BroadcastQuit();

@@ -5,8 +5,10 @@ namespace Quorvel.Engine.Host;
 /// <summary>Drives the frame loop without a window at a fixed frame time (tests, benchmarks, --headless).</summary>
 public sealed class HeadlessHost
 {
+    /// <summary>A host that runs frames of <paramref name="frameTime"/> seconds (default 1/60).</summary>
     public HeadlessHost(float frameTime = 1f / 60f) => FrameTime = frameTime;
 
+    /// <summary>Unscaled seconds each frame advances the clock by; the clock caps it at <see cref="Quorvel.Engine.Timing.Time.MaximumDeltaTime"/>.</summary>
     public float FrameTime { get; set; }
 
     /// <summary>Runs one frame.</summary>

@@ -75,6 +75,8 @@ internal sealed partial class PhysicsWorld
     /// <summary>Shows interpolating bodies between their last two step poses, <paramref name="alpha"/> of the way.</summary>
     private void Interpolate(float alpha)
     {
+        _framePhysicsTime = Time.FixedTime + alpha * Time.FixedDeltaTime;
+        _framePhysicsTimeFrame = Time.FrameCount;
         for (int i = 0; i < _bodies.Count; i++)
         {
             var pb = _bodies[i];
@@ -83,9 +85,14 @@ internal sealed partial class PhysicsWorld
         }
     }
 
+    // The frame's moment on the physics clock. A long frame drops steps, so the physics clock falls
+    // behind the game clock for good; motion sampled on the game clock would then lag its transform.
+    private float _framePhysicsTime;
+    private int _framePhysicsTimeFrame = -1;
+
     private void SampleFramePoses()
     {
-        float now = Time.TimeSinceStart;
+        float now = _framePhysicsTimeFrame == Time.FrameCount ? _framePhysicsTime : Time.FixedTime;
         for (int i = 0; i < _bodies.Count; i++)
         {
             var pb = _bodies[i];

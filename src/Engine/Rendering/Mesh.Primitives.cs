@@ -41,10 +41,15 @@ public sealed partial class Mesh
     /// <summary>Box 1×1×1 with edges rounded at radius 0.15.</summary>
     public static Mesh RoundedBox => RoundedBoxMesh.Value;
 
-    /// <summary>A box of the given size with sharp edges.</summary>
+    /// <summary>A box of the given size (local units) with sharp edges.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">A side is not above zero.</exception>
     public static Mesh CreateBox(Vector3 size) => CreateRoundedBox(size, 0f, 0, "Box");
 
-    /// <summary>A box of the given size whose edges and corners are rounded at <paramref name="radius"/>.</summary>
+    /// <summary>
+    /// A box of the given size whose edges and corners are rounded at <paramref name="radius"/> (clamped
+    /// to half the shortest side; 0 gives sharp edges), each rounding cut into <paramref name="segments"/> steps.
+    /// </summary>
+    /// <exception cref="ArgumentOutOfRangeException">A side is not above zero.</exception>
     public static Mesh CreateRoundedBox(Vector3 size, float radius, int segments) => CreateRoundedBox(size, radius, segments, "RoundedBox");
 
     private static Mesh CreateRoundedBox(Vector3 size, float radius, int segments, string name)
@@ -119,7 +124,10 @@ public sealed partial class Mesh
         return list;
     }
 
-    /// <summary>A sphere of diameter 1: <paramref name="segments"/> around, <paramref name="rings"/> from pole to pole.</summary>
+    /// <summary>
+    /// A sphere of diameter 1: <paramref name="segments"/> around (at least 3), <paramref name="rings"/> from
+    /// pole to pole (at least 2); <paramref name="flat"/> gives faceted faces instead of smooth shading.
+    /// </summary>
     public static Mesh CreateSphere(int segments, int rings, bool flat)
     {
         segments = Math.Max(3, segments);
@@ -234,6 +242,7 @@ public sealed partial class Mesh
     }
 
     /// <summary>A ring in the xz plane around y: tube centre at <paramref name="majorRadius"/>, tube radius <paramref name="minorRadius"/>.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">A radius is not above zero.</exception>
     public static Mesh CreateTorus(float majorRadius, float minorRadius, int segments, int sides)
     {
         if (majorRadius <= 0 || minorRadius <= 0)

@@ -8,6 +8,7 @@ namespace Quorvel.Engine.Scene;
 /// </summary>
 public sealed class GameObject : EngineObject
 {
+    /// <summary>The tag of an object nobody tagged.</summary>
     public const string Untagged = "Untagged";
 
     private readonly List<Component> _components = new();
@@ -17,16 +18,25 @@ public sealed class GameObject : EngineObject
     internal bool Persistent;
     internal bool Registered;
 
+    /// <summary>The object's name; <see cref="Find"/> matches it exactly.</summary>
     public string Name { get; set; }
+    /// <summary>The object's tag (<see cref="Untagged"/> by default); <see cref="FindWithTag"/> matches it exactly.</summary>
     public string Tag { get; set; } = Untagged;
+    /// <summary>A free number for game code; the engine does not read it.</summary>
     public int Layer { get; set; }
+    /// <summary>The object's transform, its first component; it lives as long as the object.</summary>
     public Transform Transform { get; }
 
     /// <summary>True for objects built as a template's prototype: never in the scene, never awake.</summary>
     public bool IsPrototype { get; }
 
+    /// <inheritdoc/>
     public override bool IsDestroyed => _destroyed;
 
+    /// <summary>
+    /// Creates the object, registers it in the scene and parents it under <paramref name="parent"/>
+    /// (keeping a local placement of zero). Outside a batch, components added later awake at once.
+    /// </summary>
     public GameObject(string name = "GameObject", Transform? parent = null)
     {
         Name = name;
@@ -42,12 +52,14 @@ public sealed class GameObject : EngineObject
             SceneManager.HandleActivation(this, wasActive: false);
     }
 
+    /// <summary>Creates the object as above, then adds one component of each of <paramref name="components"/> in order.</summary>
     public GameObject(string name, Transform? parent, params Type[] components) : this(name, parent)
     {
         foreach (var t in components)
             AddComponent(t);
     }
 
+    /// <summary>The object's own active flag, whatever its ancestors are (see <see cref="ActiveInHierarchy"/>).</summary>
     public bool ActiveSelf => _activeSelf;
 
     /// <summary>Active itself and every ancestor active (and not a prototype, not destroyed).</summary>
@@ -75,10 +87,12 @@ public sealed class GameObject : EngineObject
         }
     }
 
+    /// <summary>The topmost ancestor (the object itself when it has no parent).</summary>
     public GameObject Root => Transform.Root.GameObject;
+    /// <summary>The active scene while the object is registered in it; null for prototypes and destroyed objects.</summary>
     public Scene? Scene => Registered ? SceneManager.ActiveScene : null;
 
-    /// <summary>Activates or deactivates the object; enable/disable hooks run for the subtree whose state changes.</summary>
+    /// <summary>Activates or deactivates the object; awake, enable and disable hooks run at once for the part of the subtree whose state changes.</summary>
     public void SetActive(bool value)
     {
         if (_activeSelf == value || _destroyed)
@@ -90,10 +104,13 @@ public sealed class GameObject : EngineObject
 
     // ---- components ------------------------------------------------------------------
 
+    /// <summary>Every component in the order added, the transform first; destroyed ones stay listed until the destroy is applied.</summary>
     public IReadOnlyList<Component> Components => _components;
 
+    /// <summary>Adds a new <typeparamref name="T"/>; it awakes and enables at once on an active object outside a batch. Throws on a destroyed object.</summary>
     public T AddComponent<T>() where T : Component, new() => (T)AddComponentInstance(new T());
 
+    /// <summary>Adds a new component of <paramref name="type"/> (a <see cref="Component"/> with a parameterless constructor), as <see cref="AddComponent{T}"/>.</summary>
     public Component AddComponent(Type type) =>
         AddComponentInstance((Component)(Activator.CreateInstance(type) ?? throw new ArgumentException($"Cannot create {type}")));
 
@@ -109,6 +126,7 @@ public sealed class GameObject : EngineObject
 
     internal void RemoveComponentEntry(Component c) => _components.Remove(c);
 
+    /// <summary>The first live component of type <typeparamref name="T"/> (a class or interface) on this object, or null.</summary>
     public T? GetComponent<T>() where T : class
     {
         for (int i = 0; i < _components.Count; i++)
@@ -117,12 +135,14 @@ public sealed class GameObject : EngineObject
         return null;
     }
 
+    /// <summary>Finds the first live <typeparamref name="T"/> like <see cref="GetComponent{T}"/>; false when there is none.</summary>
     public bool TryGetComponent<T>(out T component) where T : class
     {
         component = GetComponent<T>()!;
         return component != null;
     }
 
+    /// <summary>Every live <typeparamref name="T"/> on this object, in the order added (a new list).</summary>
     public List<T> GetComponents<T>() where T : class
     {
         var list = new List<T>();
@@ -132,6 +152,7 @@ public sealed class GameObject : EngineObject
         return list;
     }
 
+    /// <summary>The first live <typeparamref name="T"/> on this object or below it, depth first; objects inactive in the hierarchy are skipped unless <paramref name="includeInactive"/>.</summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
         if (!includeInactive && !ActiveIgnoringPrototype)
@@ -148,6 +169,7 @@ public sealed class GameObject : EngineObject
         return null;
     }
 
+    /// <summary>Every live <typeparamref name="T"/> on this object and below it, depth first (a new list); inactive objects are skipped unless <paramref name="includeInactive"/>.</summary>
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
@@ -166,6 +188,7 @@ public sealed class GameObject : EngineObject
             child.GameObject.CollectInChildren(list, includeInactive);
     }
 
+    /// <summary>The first live <typeparamref name="T"/> on this object or its nearest ancestor that has one, or null.</summary>
     public T? GetComponentInParent<T>() where T : class
     {
         for (var t = Transform; t != null; t = t.Parent)
@@ -276,5 +299,6 @@ public sealed class GameObject : EngineObject
 
     internal override void DestroyNow() => SceneManager.DestroyObjectNow(this);
 
+    /// <summary>The object's name.</summary>
     public override string ToString() => Name;
 }

@@ -9,7 +9,9 @@ public sealed class Scene
         Name = name;
     }
 
+    /// <summary>The index the scene was registered under (<see cref="SceneManager.RegisterScene"/>).</summary>
     public int BuildIndex { get; }
+    /// <summary>The name the scene was registered with.</summary>
     public string Name { get; }
 
     /// <summary>Root objects of the scene, in hierarchy (drawing) order.</summary>

@@ -11,7 +11,9 @@ public static partial class SceneManager
 
     /// <summary>
     /// Defers creation hooks of everything built inside the batch until it ends, so a whole tree
-    /// (a scene, a template) is configured before any of it awakes.
+    /// (a scene, a template) is configured before any of it awakes. Dispose the result to end it:
+    /// the outermost end runs each active component's Awake, then its OnEnable, in the order they
+    /// were added; Start follows at the next start flush. Batches nest.
     /// </summary>
     public static IDisposable BeginBatch()
     {

@@ -10,13 +10,13 @@ public static partial class SceneManager
     private static readonly Dictionary<int, SceneEntry> Registry = new();
     private static int _pendingLoad = -1;
 
-    /// <summary>Raised after a scene finished loading (its objects are awake and enabled).</summary>
+    /// <summary>Raised after a scene finished loading (its objects are awake and enabled, their start hooks not yet run).</summary>
     public static event Action<Scene>? SceneLoaded;
 
-    /// <summary>Registers the recipe of scene <paramref name="buildIndex"/>.</summary>
+    /// <summary>Registers the recipe of scene <paramref name="buildIndex"/> (replacing any earlier one); <paramref name="build"/> creates its objects inside a batch.</summary>
     public static void RegisterScene(int buildIndex, string name, Action build) => Registry[buildIndex] = new SceneEntry(name, build);
 
-    /// <summary>Loads a scene in single mode at the end of the current frame.</summary>
+    /// <summary>Loads a scene in single mode at the end of the current frame (frame step 9, after destroys); the last request of a frame wins. An unregistered index is logged and ignored.</summary>
     public static void LoadScene(int buildIndex)
     {
         if (!Registry.ContainsKey(buildIndex))
@@ -27,7 +27,7 @@ public static partial class SceneManager
         _pendingLoad = buildIndex;
     }
 
-    /// <summary>Loads a scene in single mode right away (hosts and tests use this at start).</summary>
+    /// <summary>Loads a scene in single mode right away (hosts and tests use this at start): destroys every root not marked to survive, then builds the scene in a batch. Throws <see cref="ArgumentException"/> for an unregistered index.</summary>
     public static void LoadSceneNow(int buildIndex)
     {
         if (!Registry.TryGetValue(buildIndex, out var entry))

@@ -19,6 +19,7 @@ public static partial class SceneManager
     internal static readonly HookList AnimatorHooks = new();
     internal static readonly HookList IkHooks = new();
 
+    /// <summary>The scene loaded last; null before the first load. Set as a load begins, before its objects are built.</summary>
     public static Scene? ActiveScene { get; private set; }
 
     /// <summary>Number of live objects in the scene (a soak test compares it across matches).</summary>
@@ -27,7 +28,7 @@ public static partial class SceneManager
     /// <summary>Objects registered in the scene since the last reset (allocation checks tell spawning frames apart).</summary>
     public static long ObjectsCreated { get; private set; }
 
-    /// <summary>Bumped when the hierarchy changes (parents, sibling order, objects added or removed).</summary>
+    /// <summary>Bumped when the hierarchy changes (parents, sibling order, objects added or removed); caches compare it to know when to rebuild.</summary>
     public static int HierarchyVersion { get; private set; }
 
     internal static IReadOnlyList<GameObject> Roots => RootList;

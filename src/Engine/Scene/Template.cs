@@ -3,14 +3,19 @@ namespace Quorvel.Engine.Scene;
 /// <summary>Untyped view of a template, for catalogues that list templates of several root types.</summary>
 public interface ITemplate
 {
+    /// <summary>Name of the root object of every clone.</summary>
     string Name { get; }
+
+    /// <summary>Root object of the template's prototype (built on first use, kept out of the scene).</summary>
     GameObject PrototypeObject { get; }
+
+    /// <summary>Builds a clone under <paramref name="parent"/> and returns its root component.</summary>
     Component InstantiateComponent(Transform? parent);
 }
 
 /// <summary>
 /// A named recipe that builds a fresh object tree whose root carries a <typeparamref name="T"/>.
-/// <see cref="Instantiate"/> runs the recipe under a parent, keeping the recipe's local placement;
+/// <see cref="Instantiate(Transform?)"/> runs the recipe under a parent, keeping the recipe's local placement;
 /// the whole tree is built before any of it awakes. <see cref="Prototype"/> is built once, kept out
 /// of the scene, and lets code read the template's data without cloning it.
 /// </summary>
@@ -27,6 +32,7 @@ public sealed class Template<T> : ITemplate where T : Component
         _build = build;
     }
 
+    /// <inheritdoc/>
     public string Name { get; }
 
     /// <summary>A copy kept out of the scene: never awake, never drawn, never stepped.</summary>
@@ -46,9 +52,10 @@ public sealed class Template<T> : ITemplate where T : Component
         }
     }
 
+    /// <inheritdoc/>
     public GameObject PrototypeObject => Prototype.GameObject;
 
-    /// <summary>Builds a clone placed under <paramref name="parent"/> (local placement as the recipe set it).</summary>
+    /// <summary>Builds a clone placed under <paramref name="parent"/> (local placement as the recipe set it); Awake and OnEnable run once the whole tree is built, before this returns (or when an enclosing batch ends).</summary>
     public T Instantiate(Transform? parent = null)
     {
         T result;
@@ -62,7 +69,7 @@ public sealed class Template<T> : ITemplate where T : Component
         return result;
     }
 
-    /// <summary>Builds a clone at a world position and rotation.</summary>
+    /// <summary>Builds a clone under <paramref name="parent"/>, then places its root at world <paramref name="position"/> and <paramref name="rotation"/>; hooks run as for <see cref="Instantiate(Transform?)"/>.</summary>
     public T Instantiate(System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null)
     {
         T result;
@@ -80,5 +87,6 @@ public sealed class Template<T> : ITemplate where T : Component
 
     Component ITemplate.InstantiateComponent(Transform? parent) => Instantiate(parent);
 
+    /// <summary>The template's name.</summary>
     public override string ToString() => Name;
 }

@@ -20,9 +20,16 @@ public sealed class Transform : Component
     private bool _rotationDirty = true;
     private Quaternion _worldRotation = Quaternion.Identity;
 
+    /// <summary>The parent transform; null for a root. Change it with <see cref="SetParent"/>.</summary>
     public Transform? Parent { get; private set; }
+
+    /// <summary>The direct children in sibling (drawing) order.</summary>
     public IReadOnlyList<Transform> Children => _children;
+
+    /// <summary>Number of direct children.</summary>
     public int ChildCount => _children.Count;
+
+    /// <summary>The direct child at <paramref name="index"/> in sibling order; throws when out of range.</summary>
     public Transform GetChild(int index) => _children[index];
 
     /// <summary>
@@ -51,6 +58,7 @@ public sealed class Transform : Component
 
     internal void Bind(GameObject go) => Attach(go);
 
+    /// <summary>The topmost ancestor (this transform when it has no parent).</summary>
     public Transform Root
     {
         get
@@ -62,30 +70,35 @@ public sealed class Transform : Component
         }
     }
 
+    /// <summary>Position in the parent's frame (the world frame for a root), in metres.</summary>
     public Vector3 LocalPosition
     {
         get => _localPosition;
         set { _localPosition = value; MarkDirty(); }
     }
 
+    /// <summary>Rotation relative to the parent; normalised as it is set.</summary>
     public Quaternion LocalRotation
     {
         get => _localRotation;
         set { _localRotation = Quaternion.Normalize(value); MarkDirty(); }
     }
 
+    /// <summary>Scale along the local axes, relative to the parent.</summary>
     public Vector3 LocalScale
     {
         get => _localScale;
         set { _localScale = value; MarkDirty(); }
     }
 
+    /// <summary><see cref="LocalRotation"/> as Euler degrees (z, then x, then y).</summary>
     public Vector3 LocalEulerAngles
     {
         get => MathUtil.ToEuler(_localRotation);
         set => LocalRotation = MathUtil.Euler(value);
     }
 
+    /// <summary>Local-to-world matrix (scale, then rotation, then translation, then the parent's), for row vectors as <see cref="Vector3.Transform(Vector3, Matrix4x4)"/> takes them; cached until something moves.</summary>
     public Matrix4x4 LocalToWorldMatrix
     {
         get
@@ -106,15 +119,18 @@ public sealed class Transform : Component
         }
     }
 
+    /// <summary>Inverse of <see cref="LocalToWorldMatrix"/>; identity when that cannot be inverted (a zero scale).</summary>
     public Matrix4x4 WorldToLocalMatrix =>
         Matrix4x4.Invert(LocalToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
 
+    /// <summary>Position in the world frame, in metres; setting it keeps the parent where it is.</summary>
     public Vector3 Position
     {
         get => Parent == null ? _localPosition : Vector3.Transform(_localPosition, Parent.LocalToWorldMatrix);
         set => LocalPosition = Parent == null ? value : Vector3.Transform(value, Parent.WorldToLocalMatrix);
     }
 
+    /// <summary>Rotation in the world frame; setting it keeps the parent where it is.</summary>
     public Quaternion Rotation
     {
         get
@@ -134,6 +150,7 @@ public sealed class Transform : Component
         set => LocalRotation = Parent == null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
+    /// <summary><see cref="Rotation"/> as Euler degrees (z, then x, then y).</summary>
     public Vector3 EulerAngles
     {
         get => MathUtil.ToEuler(Rotation);
@@ -143,15 +160,28 @@ public sealed class Transform : Component
     /// <summary>Approximate world scale (product of local scales up the chain).</summary>
     public Vector3 LossyScale => Parent == null ? _localScale : _localScale * Parent.LossyScale;
 
+    /// <summary>The local +z axis in the world frame (unit length).</summary>
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+
+    /// <summary>The local +x axis in the world frame (unit length).</summary>
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+
+    /// <summary>The local +y axis in the world frame (unit length).</summary>
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
 
+    /// <summary>A point in this transform's local frame, in the world frame (scale included).</summary>
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorldMatrix);
+
+    /// <summary>A world point in this transform's local frame (scale included).</summary>
     public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldToLocalMatrix);
+
+    /// <summary>A local direction in the world frame: rotated only, scale and position ignored.</summary>
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
+
+    /// <summary>A world direction in the local frame: rotated only, scale and position ignored.</summary>
     public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
 
+    /// <summary>Sets the world <see cref="Position"/>, then the world <see cref="Rotation"/>.</summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
         Position = position;
@@ -161,6 +191,7 @@ public sealed class Transform : Component
     /// <summary>Turns so that forward (+z) points at <paramref name="target"/>.</summary>
     public void LookAt(Vector3 target) => LookAt(target, Vector3.UnitY);
 
+    /// <summary>Turns so that forward (+z) points at world <paramref name="target"/>, with local up as near <paramref name="up"/> as it can be; does nothing when the target is this position.</summary>
     public void LookAt(Vector3 target, Vector3 up)
     {
         var dir = target - Position;
@@ -172,12 +203,15 @@ public sealed class Transform : Component
     /// <summary>Rotates by Euler degrees in local space.</summary>
     public void Rotate(Vector3 eulerDegrees) => LocalRotation = _localRotation * MathUtil.Euler(eulerDegrees);
 
+    /// <summary>Moves by <paramref name="worldDelta"/> metres in the world frame.</summary>
     public void Translate(Vector3 worldDelta) => Position += worldDelta;
 
     // ---- hierarchy ---------------------------------------------------------------------
 
+    /// <summary>Index among the parent's children, or among the scene's roots for a root (drawing order).</summary>
     public int SiblingIndex => Parent?._children.IndexOf(this) ?? SceneManager.RootIndex(this);
 
+    /// <summary>Moves this transform to <paramref name="index"/> (clamped) among its parent's children; a root stays where it is.</summary>
     public void SetSiblingIndex(int index)
     {
         if (Parent == null)
@@ -187,10 +221,17 @@ public sealed class Transform : Component
         SceneManager.HierarchyChanged();
     }
 
+    /// <summary>Moves this transform last among its siblings (drawn above them).</summary>
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
+    /// <summary>Moves this transform first among its siblings (drawn below them).</summary>
     public void SetAsFirstSibling() => SetSiblingIndex(0);
 
-    /// <summary>Re-parents; with <paramref name="worldPositionStays"/> the world placement is kept.</summary>
+    /// <summary>
+    /// Re-parents (null makes a root); with <paramref name="worldPositionStays"/> the world placement
+    /// is kept, otherwise the local one. Activation hooks run at once when the object's active state
+    /// changes with it. Throws when <paramref name="parent"/> is this transform or below it.
+    /// </summary>
     public void SetParent(Transform? parent, bool worldPositionStays = true)
     {
         if (parent == Parent)
@@ -257,6 +298,7 @@ public sealed class Transform : Component
         return null;
     }
 
+    /// <summary>True when <paramref name="other"/> is this transform or one of its ancestors.</summary>
     public bool IsChildOf(Transform other)
     {
         for (var t = this; t != null; t = t.Parent)

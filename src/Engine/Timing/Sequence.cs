@@ -25,7 +25,10 @@ public sealed class Sequence
         Name = name;
     }
 
+    /// <summary>The component that started the sequence; its deactivation or destroy stops it.</summary>
     public Component Owner { get; }
+
+    /// <summary>The name it was started under, or null.</summary>
     public string? Name { get; }
 
     /// <summary>True until the iterator ends or the sequence is stopped.</summary>

@@ -22,6 +22,7 @@ public static class WallClock
     /// <summary>A high-resolution tick count for measuring cost; ticks per second are <see cref="TicksPerSecond"/>.</summary>
     public static long Timestamp => Stopwatch.GetTimestamp();
 
+    /// <summary>Ticks of <see cref="Timestamp"/> per second.</summary>
     public static long TicksPerSecond => Stopwatch.Frequency;
 
     /// <summary>A value that differs from one start to the next, to seed the shared generator.</summary>

@@ -32,7 +32,10 @@ public sealed class RectTransform : Component
     /// <summary>Size added to the distance between the anchors (the plain size when both anchors meet).</summary>
     public Vector2 SizeDelta { get => _sizeDelta; set => _sizeDelta = value; }
 
-    /// <summary>The pivot's offset from the anchor reference point, in canvas units.</summary>
+    /// <summary>
+    /// The pivot's offset, in canvas units, from the anchor reference point (the point between the
+    /// anchors at the pivot's fractions, as of the last layout); setting it moves the local position.
+    /// </summary>
     public Vector2 AnchoredPosition
     {
         get
@@ -78,7 +81,7 @@ public sealed class RectTransform : Component
         }
     }
 
-    /// <summary>Stretches the element over the whole parent rectangle, with an optional inset.</summary>
+    /// <summary>Stretches the element over the whole parent rectangle, less <paramref name="inset"/> canvas units on every side.</summary>
     public void StretchToParent(float inset = 0)
     {
         _anchorMin = Vector2.Zero;
@@ -87,7 +90,7 @@ public sealed class RectTransform : Component
         AnchoredPosition = Vector2.Zero;
     }
 
-    /// <summary>Sets anchors, pivot, position and size in one call (a common authoring shortcut).</summary>
+    /// <summary>Sets anchors, pivot, position and size in one call (a common authoring shortcut); returns this.</summary>
     public RectTransform Set(Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 anchoredPosition, Vector2 sizeDelta)
     {
         _anchorMin = anchorMin;
@@ -98,7 +101,7 @@ public sealed class RectTransform : Component
         return this;
     }
 
-    /// <summary>Whether a point in canvas units lies inside the element (rotation and scale included).</summary>
+    /// <summary>Whether a point in canvas units lies inside the element as of the last layout (rotation and scale included; never for an element scaled to nothing).</summary>
     public bool ContainsCanvasPoint(Vector2 canvasPoint)
     {
         if (!Matrix3x2.Invert(CanvasMatrix, out var inv))
@@ -106,7 +109,7 @@ public sealed class RectTransform : Component
         return Rect.Contains(Vector2.Transform(canvasPoint, inv));
     }
 
-    /// <summary>Converts a canvas point into this element's own space.</summary>
+    /// <summary>Converts a canvas point into this element's own space (pivot at the origin) as of the last layout; zero for an element scaled to nothing.</summary>
     public Vector2 CanvasToLocal(Vector2 canvasPoint) =>
         Matrix3x2.Invert(CanvasMatrix, out var inv) ? Vector2.Transform(canvasPoint, inv) : Vector2.Zero;
 

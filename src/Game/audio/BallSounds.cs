@@ -18,7 +18,6 @@ public sealed class BallSounds : Component
     public const float MIN_IMPACT_SPEED = 0.6f;
     /// <summary>A rolling or resting ball touches every step; it is heard at most this often.</summary>
     public const float MIN_INTERVAL = 0.07f;
-    public const string BACKBOARD_NAME = "Backboard";
 
     private Ball? _ball;
     private BallState _lastState = BallState.InHand;
@@ -72,7 +71,7 @@ public sealed class BallSounds : Component
         string tag = collision.Collider.Tag;
         if (tag == Ball.RING_TAG)
             sound.GetSingle(SfxSingleType.Rim)?.Play(loud);
-        else if (collision.GameObject.Name == BACKBOARD_NAME)
+        else if (collision.GameObject.GetComponent<Backboard>() != null)
             sound.GetSingle(SfxSingleType.Board)?.Play(loud);
         else
             sound.GetSeqence(SfxSequenceType.Bounce)?.Play(SoundScene.BOUNCE_RESET_AFTER, loud);

@@ -14,18 +14,18 @@ public static partial class SoundBank
     /// <summary>A loop: notes that run past the end ring on into its start, so it repeats without a seam.</summary>
     private sealed class Loop
     {
-        public readonly float[] B;
-        public readonly float Beat;
+        public readonly float[] samples;
+        public readonly float beat;
 
         public Loop(float bpm, int bars)
         {
-            Beat = 60f / bpm;
-            B = new float[(int)(bars * 4 * Beat * MUSIC_RATE)];
+            beat = 60f / bpm;
+            samples = new float[(int)(bars * 4 * beat * MUSIC_RATE)];
         }
 
-        public int At(float beats) => (int)(beats * Beat * MUSIC_RATE);
+        public int At(float beats) => (int)(beats * beat * MUSIC_RATE);
 
-        public void Add(int index, float v) => B[index % B.Length] += v;
+        public void Add(int index, float v) => samples[index % samples.Length] += v;
 
         public void Pluck(float beats, float midi, float lengthBeats, float amp, int seed, float brightness = 0.5f, float damping = 0.996f)
         {
@@ -110,18 +110,18 @@ public static partial class SoundBank
         {
             double sum = 0;
             float max = 0;
-            foreach (var x in B)
+            foreach (var x in samples)
             {
                 sum += x * x;
                 max = Math.Max(max, Math.Abs(x));
             }
-            float rms = (float)Math.Sqrt(sum / B.Length);
+            float rms = (float)Math.Sqrt(sum / samples.Length);
             if (max <= 0 || rms <= 0)
-                return B;
+                return samples;
             float k = Math.Min(peak / max, MUSIC_RMS / rms);
-            for (int i = 0; i < B.Length; i++)
-                B[i] *= k;
-            return B;
+            for (int i = 0; i < samples.Length; i++)
+                samples[i] *= k;
+            return samples;
         }
     }
 
@@ -145,7 +145,7 @@ public static partial class SoundBank
             if (bar % 2 == 1)
             {
                 int a = (int)(draw.Unit() * 5), c = (int)(draw.Unit() * 3) + 3;
-                var b = m.B;
+                var b = m.samples;
                 int at = m.At(b0 + 1f) % b.Length;
                 BellLoop(b, at, Synth.Note(Pentatonic[a]), 1.2f, 0.3f);
                 BellLoop(b, m.At(b0 + 2.5f) % b.Length, Synth.Note(Pentatonic[c]), 1.4f, 0.25f);

@@ -58,14 +58,14 @@ public sealed class SoundManager : Singleton<SoundManager>
         AudioListener.Volume = v;
         if (v > 0f)
             _lastAudibleVolume = v;
-        Prefs.SetFloat(StoredKeys.AudioVolume, v);
+        Prefs.SetFloat(StoredKeys.AUDIO_VOLUME, v);
     }
 
     // A damaged value (NaN, out of range) reads as the nearest sound setting, never as an error.
     private static float StoredVolume()
     {
-        float v = Prefs.GetFloat(StoredKeys.AudioVolume, StoredKeys.DefaultAudioVolume);
-        return float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : StoredKeys.DefaultAudioVolume;
+        float v = Prefs.GetFloat(StoredKeys.AUDIO_VOLUME, StoredKeys.DEFAULT_AUDIO_VOLUME);
+        return float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : StoredKeys.DEFAULT_AUDIO_VOLUME;
     }
 
     // ---- players by type ----------------------------------------------------------------

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Quorvel.Engine.Core;
 
 
@@ -13,6 +14,7 @@ public static class Config
     public const string NOTIFICATION_BODY = "Come back and stay ahead of the game!";
 
     /// <summary>Whether the reminder notification is scheduled; true from the first touch of the class.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "A fixed name of the game's design")]
     public static bool NOTIFICATION_ENABLED;
 
     // An explicit static constructor makes the set-up run exactly on first touch.

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Quorvel.Engine.Core;
 using Quorvel.Engine.Rendering;
@@ -18,6 +19,7 @@ public sealed partial class PlayerController : Component
     public const float ARRIVE_DISTANCE = 0.1f;
     private const float TURN_SPEED = 10f;
 
+    [SuppressMessage("Style", "IDE1006", Justification = "A fixed name of the game's design")]
     public PlayerType Type;
     public TextLabel3D? playeName;
     public SpriteRenderer? flag;

@@ -31,7 +31,7 @@ public sealed class ThemeManager : Singleton<ThemeManager>
         base.Awake();
         if (IsDuplicate)
             return;
-        _currentTheme = Prefs.GetInt(StoredKeys.CurrentTheme, 0);
+        _currentTheme = Prefs.GetInt(StoredKeys.CURRENT_THEME, 0);
         ApplyCurrentTheme();
     }
 
@@ -48,7 +48,7 @@ public sealed class ThemeManager : Singleton<ThemeManager>
             int wrapped = ((_currentTheme % themes.Length) + themes.Length) % themes.Length;
             Log.Error($"ThemeManager: stored theme {_currentTheme} is outside the {themes.Length} themes, using {wrapped}");
             _currentTheme = wrapped;
-            Prefs.SetInt(StoredKeys.CurrentTheme, _currentTheme);
+            Prefs.SetInt(StoredKeys.CURRENT_THEME, _currentTheme);
         }
         var theme = themes[_currentTheme];
         foreach (var r in topSky)
@@ -79,7 +79,7 @@ public sealed class ThemeManager : Singleton<ThemeManager>
         if (next >= themes.Length)
             next = 0;
         _storedNextTheme = next;
-        Prefs.SetInt(StoredKeys.CurrentTheme, next);
+        Prefs.SetInt(StoredKeys.CURRENT_THEME, next);
     }
 
     /// <summary>Called when a new world is built: the next theme (already stored by the step, if any), wrapping to the first.</summary>
@@ -95,7 +95,7 @@ public sealed class ThemeManager : Singleton<ThemeManager>
             _currentTheme++;
             if (_currentTheme >= themes.Length)
                 _currentTheme = 0;
-            Prefs.SetInt(StoredKeys.CurrentTheme, _currentTheme);
+            Prefs.SetInt(StoredKeys.CURRENT_THEME, _currentTheme);
         }
         ApplyCurrentTheme();
     }

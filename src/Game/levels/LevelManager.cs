@@ -34,7 +34,7 @@ public sealed partial class LevelManager : Singleton<LevelManager>
     private bool _isNewWorldUnlocked;
     private World? _currentWorld;
 
-    public int CurrentGlobalLevelId { get; private set; } = StoredKeys.DefaultGlobalLevelId;
+    public int CurrentGlobalLevelId { get; private set; } = StoredKeys.DEFAULT_GLOBAL_LEVEL_ID;
     public int NumberOfUnlockedWorlds { get; private set; }
     public int CurrentLocalLevelIndex => _currentlStageIndex;
     public int CurrentWorldIndex => _currentWorldIndex;

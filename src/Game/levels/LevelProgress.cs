@@ -10,7 +10,7 @@ namespace Quorvel.Game;
 /// </summary>
 public readonly record struct LevelProgress(int GlobalLevelId, int UnlockedWorlds, int WorldIndex, int StageIndex)
 {
-    public static readonly LevelProgress First = new(StoredKeys.DefaultGlobalLevelId, 0, 0, 0);
+    public static readonly LevelProgress First = new(StoredKeys.DEFAULT_GLOBAL_LEVEL_ID, 0, 0, 0);
 
     /// <summary>Stages of a world entered after <paramref name="unlockedWorlds"/> completed ones: 3, then 5, 5, then 10.</summary>
     public static int StagesInWorld(int unlockedWorlds) =>
@@ -122,10 +122,10 @@ public readonly record struct LevelProgress(int GlobalLevelId, int UnlockedWorld
 
     /// <summary>The stored place (defaults for absent keys).</summary>
     public static LevelProgress Read() => new(
-        Prefs.GetInt(StoredKeys.CurrentGlobalLevelId, StoredKeys.DefaultGlobalLevelId),
-        Prefs.GetInt(StoredKeys.NumberOfUnlockedWorlds, 0),
-        Prefs.GetInt(StoredKeys.CurrentWorldIndex, 0),
-        Prefs.GetInt(StoredKeys.CurrentStageIndex, 0));
+        Prefs.GetInt(StoredKeys.CURRENT_GLOBAL_LEVEL_ID, StoredKeys.DEFAULT_GLOBAL_LEVEL_ID),
+        Prefs.GetInt(StoredKeys.NUMBER_OF_UNLOCKED_WORLDS, 0),
+        Prefs.GetInt(StoredKeys.CURRENT_WORLD_INDEX, 0),
+        Prefs.GetInt(StoredKeys.CURRENT_STAGE_INDEX, 0));
 
     /// <summary>Stores all four values together.</summary>
     public void Write()
@@ -133,10 +133,10 @@ public readonly record struct LevelProgress(int GlobalLevelId, int UnlockedWorld
         var p = this;
         Prefs.Batch(() =>
         {
-            Prefs.SetInt(StoredKeys.CurrentGlobalLevelId, p.GlobalLevelId);
-            Prefs.SetInt(StoredKeys.NumberOfUnlockedWorlds, p.UnlockedWorlds);
-            Prefs.SetInt(StoredKeys.CurrentWorldIndex, p.WorldIndex);
-            Prefs.SetInt(StoredKeys.CurrentStageIndex, p.StageIndex);
+            Prefs.SetInt(StoredKeys.CURRENT_GLOBAL_LEVEL_ID, p.GlobalLevelId);
+            Prefs.SetInt(StoredKeys.NUMBER_OF_UNLOCKED_WORLDS, p.UnlockedWorlds);
+            Prefs.SetInt(StoredKeys.CURRENT_WORLD_INDEX, p.WorldIndex);
+            Prefs.SetInt(StoredKeys.CURRENT_STAGE_INDEX, p.StageIndex);
         });
     }
 

@@ -9,11 +9,11 @@ namespace Quorvel.Game;
 /// </summary>
 public static class DataProvider
 {
-    public const string PLAYER_GEMS_KEY = StoredKeys.PlayerGems;
-    public const string PLAYER_CHEST_KEYS_KEY = StoredKeys.PlayerKeys;
-    public const string PLAYER_TROPHIES_KEY = StoredKeys.PlayerTrophies;
-    public const string PLAYER_INVENTORY_PREPEND = StoredKeys.PlayerInventoryPrefix;
-    public const string ACHIEVEMENT_PREFIX = StoredKeys.AchievementPrefix;
+    public const string PLAYER_GEMS_KEY = StoredKeys.PLAYER_GEMS;
+    public const string PLAYER_CHEST_KEYS_KEY = StoredKeys.PLAYER_KEYS;
+    public const string PLAYER_TROPHIES_KEY = StoredKeys.PLAYER_TROPHIES;
+    public const string PLAYER_INVENTORY_PREPEND = StoredKeys.PLAYER_INVENTORY_PREFIX;
+    public const string ACHIEVEMENT_PREFIX = StoredKeys.ACHIEVEMENT_PREFIX;
 
     public const int MAX_CHEST_KEYS = 3;
 

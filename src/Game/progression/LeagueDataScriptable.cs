@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Quorvel.Engine.Core;
 using Quorvel.Engine.Rendering;
 
@@ -11,6 +12,7 @@ public sealed class LeagueDataScriptable
     public string[] leagueNemes = [];
     public Sprite[] leagueIcons = [];
     public Color[] leagueColors = [];
+    [SuppressMessage("Style", "IDE1006", Justification = "A fixed name of the game's design")]
     public List<CountryData> CountryData = new();
 
     /// <summary>The country the user shows before (or without) detection.</summary>

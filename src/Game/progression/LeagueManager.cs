@@ -29,7 +29,7 @@ public sealed partial class LeagueManager : Singleton<LeagueManager>
     internal IReadOnlyList<LeaderboardEntry> GlobalLeaderboard => _currentGlobalLeaderboard;
 
     /// <summary>True after a completed league until the menu clears the stored flag.</summary>
-    public bool ShowNewLeaugeNotiffication => Prefs.GetInt(StoredKeys.NewLeagueNotification, 0) == 1;
+    public bool ShowNewLeaugeNotiffication => Prefs.GetInt(StoredKeys.NEW_LEAGUE_NOTIFICATION, 0) == 1;
 
     protected override void Awake()
     {
@@ -42,7 +42,7 @@ public sealed partial class LeagueManager : Singleton<LeagueManager>
             return;
         }
         playerCountry ??= leagueDataScriptable.defaultCountry;
-        CurrentLeagueIndex = Math.Max(0, Prefs.GetInt(StoredKeys.CurrentLeagueIndex, 0));
+        CurrentLeagueIndex = Math.Max(0, Prefs.GetInt(StoredKeys.CURRENT_LEAGUE_INDEX, 0));
         InitializeCurrentLeague();
     }
 
@@ -79,8 +79,8 @@ public sealed partial class LeagueManager : Singleton<LeagueManager>
         DataProvider.SetPlayerTrophies(0);
         var completed = CurrentLeagueData;
         CurrentLeagueIndex++;
-        Prefs.SetInt(StoredKeys.CurrentLeagueIndex, CurrentLeagueIndex);
-        Prefs.SetInt(StoredKeys.NewLeagueNotification, 1);
+        Prefs.SetInt(StoredKeys.CURRENT_LEAGUE_INDEX, CurrentLeagueIndex);
+        Prefs.SetInt(StoredKeys.NEW_LEAGUE_NOTIFICATION, 1);
         InitializeCurrentLeague();
         DataProvider.AddPlayerGems(completed.leagueReward);
         AchievementManager.Instance?.ReportAchievementProgress(AchievementType.CompleteLeagues, 1);

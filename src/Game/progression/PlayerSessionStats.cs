@@ -31,10 +31,10 @@ public sealed class PlayerSessionStats : Singleton<PlayerSessionStats>
     // reward: it is paid at the next start, once, at ×1.
     protected override void Start()
     {
-        if (IsDuplicate || !Prefs.HasKey(StoredKeys.PendingSessionGems))
+        if (IsDuplicate || !Prefs.HasKey(StoredKeys.PENDING_SESSION_GEMS))
             return;
-        int gems = Math.Max(0, Prefs.GetInt(StoredKeys.PendingSessionGems));
-        int trophies = Math.Max(0, Prefs.GetInt(StoredKeys.PendingSessionTrophies));
+        int gems = Math.Max(0, Prefs.GetInt(StoredKeys.PENDING_SESSION_GEMS));
+        int trophies = Math.Max(0, Prefs.GetInt(StoredKeys.PENDING_SESSION_TROPHIES));
         DataProvider.Batch(() =>
         {
             StoreRewards(gems, trophies);
@@ -71,15 +71,15 @@ public sealed class PlayerSessionStats : Singleton<PlayerSessionStats>
             return;
         DataProvider.Batch(() =>
         {
-            Prefs.SetInt(StoredKeys.PendingSessionGems, CollectedInGameGems);
-            Prefs.SetInt(StoredKeys.PendingSessionTrophies, TrophiesInSession);
+            Prefs.SetInt(StoredKeys.PENDING_SESSION_GEMS, CollectedInGameGems);
+            Prefs.SetInt(StoredKeys.PENDING_SESSION_TROPHIES, TrophiesInSession);
         });
     }
 
     private static void ClearPending()
     {
-        Prefs.DeleteKey(StoredKeys.PendingSessionGems);
-        Prefs.DeleteKey(StoredKeys.PendingSessionTrophies);
+        Prefs.DeleteKey(StoredKeys.PENDING_SESSION_GEMS);
+        Prefs.DeleteKey(StoredKeys.PENDING_SESSION_TROPHIES);
     }
 
     /// <summary>

@@ -1,9 +1,12 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Quorvel.Game;
 
 /// <summary>Display names for generated opponents on the leaderboards and for bots in a match.</summary>
 public static class RandomPlayerName
 {
     /// <summary>474 names; a few occur twice, none is the user's own "YOU".</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "A fixed name of the game's design")]
     public static readonly string[] names =
     [
         "HoopQueen", "Julia", "Anton", "Renée", "Jay", "Leo10", "天天向上", "Victor", "Sun Mei", "Oscar", "Joel",

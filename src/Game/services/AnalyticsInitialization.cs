@@ -8,7 +8,7 @@ public sealed class AnalyticsInitialization : Component
 {
     public const string PROGRESSION_GAME = "game";
 
-    private int _levelAtStart = StoredKeys.DefaultGlobalLevelId;
+    private int _levelAtStart = StoredKeys.DEFAULT_GLOBAL_LEVEL_ID;
 
     protected override void Start()
     {

@@ -31,10 +31,10 @@ public static class NotificationManager
     /// <summary>The player's own switch (settings screen); stored, on unless turned off.</summary>
     public static bool RemindersEnabled
     {
-        get => Prefs.GetInt(StoredKeys.RemindersEnabled, 1) != 0;
+        get => Prefs.GetInt(StoredKeys.REMINDERS_ENABLED, 1) != 0;
         set
         {
-            Prefs.SetInt(StoredKeys.RemindersEnabled, value ? 1 : 0);
+            Prefs.SetInt(StoredKeys.REMINDERS_ENABLED, value ? 1 : 0);
             if (!value)
                 CancelAllLocalNotiffications();
         }

@@ -20,7 +20,7 @@ public static class PrivacyConsent
     {
         get
         {
-            int v = Prefs.GetInt(StoredKeys.CountryLookupConsent, NOT_ASKED);
+            int v = Prefs.GetInt(StoredKeys.COUNTRY_LOOKUP_CONSENT, NOT_ASKED);
             return v is ALLOWED or REFUSED ? v : NOT_ASKED;
         }
     }
@@ -31,7 +31,7 @@ public static class PrivacyConsent
 
     public static void Set(bool allowed)
     {
-        Prefs.SetInt(StoredKeys.CountryLookupConsent, allowed ? ALLOWED : REFUSED);
+        Prefs.SetInt(StoredKeys.COUNTRY_LOOKUP_CONSENT, allowed ? ALLOWED : REFUSED);
         onChanged?.Invoke(allowed);
     }
 }

@@ -13,7 +13,7 @@ public sealed class TessalineProxy : Singleton<TessalineProxy>
     /// <summary>The privacy-settings button; shown only when consent applies.</summary>
     public GameObject? gdprButton;
 
-    private int _levelAtStart = StoredKeys.DefaultGlobalLevelId;
+    private int _levelAtStart = StoredKeys.DEFAULT_GLOBAL_LEVEL_ID;
 
     protected override void Awake()
     {
@@ -58,5 +58,5 @@ public sealed class TessalineProxy : Singleton<TessalineProxy>
     private void OnGameFinished(PlayerController winner) =>
         Tessaline.OnGameFinished(winner != null && winner.Type == PlayerType.User, _levelAtStart, 0f);
 
-    internal static int CurrentLevel() => LevelManager.Instance?.CurrentGlobalLevelId ?? StoredKeys.DefaultGlobalLevelId;
+    internal static int CurrentLevel() => LevelManager.Instance?.CurrentGlobalLevelId ?? StoredKeys.DEFAULT_GLOBAL_LEVEL_ID;
 }

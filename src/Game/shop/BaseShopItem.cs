@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Quorvel.Engine.Rendering;
 
 
@@ -9,7 +10,9 @@ public class BaseShopItem
     public string itemId = "";
     public string itemName = "";
     public Sprite? icon;
+    [SuppressMessage("Style", "IDE1006", Justification = "A fixed name of the game's design")]
     public ShopItemType ItemType;
+    [SuppressMessage("Style", "IDE1006", Justification = "A fixed name of the game's design")]
     public ItemTag Tag;
 
     public bool IsUnlocked() => DataProvider.GetPlayerHasInventoryItem(itemId);

@@ -35,11 +35,11 @@ public sealed partial class CustomizationManager
         if (template == null)
         {
             Log.Error("ball " + ballID + " can't be found");
-            Prefs.SetString(StoredKeys.CurrentBall, StoredKeys.DefaultBallId);
-            template = FindBall(StoredKeys.DefaultBallId);
+            Prefs.SetString(StoredKeys.CURRENT_BALL, StoredKeys.DEFAULT_BALL_ID);
+            template = FindBall(StoredKeys.DEFAULT_BALL_ID);
             if (template == null)
             {
-                Log.Error("ball " + StoredKeys.DefaultBallId + " can't be found");
+                Log.Error("ball " + StoredKeys.DEFAULT_BALL_ID + " can't be found");
                 return;
             }
         }
@@ -52,7 +52,7 @@ public sealed partial class CustomizationManager
     }
 
     /// <summary>The ball with this id, or the default ball when there is none.</summary>
-    public Template<Ball>? GetBallPrefab(string id) => FindBall(id) ?? FindBall(StoredKeys.DefaultBallId);
+    public Template<Ball>? GetBallPrefab(string id) => FindBall(id) ?? FindBall(StoredKeys.DEFAULT_BALL_ID);
 
     public Template<Ball>? GetRandomBall() =>
         availableBallls.Count == 0 ? null : availableBallls[Rng.Range(0, availableBallls.Count)];

@@ -18,11 +18,11 @@ public sealed partial class CustomizationManager
         if (template == null)
         {
             Log.Error("SKIN " + skinID + " can't be found");
-            Prefs.SetString(StoredKeys.CurrentSkin, StoredKeys.DefaultSkinId);
-            template = FindSkin(StoredKeys.DefaultSkinId);
+            Prefs.SetString(StoredKeys.CURRENT_SKIN, StoredKeys.DEFAULT_SKIN_ID);
+            template = FindSkin(StoredKeys.DEFAULT_SKIN_ID);
             if (template == null)
             {
-                Log.Error("SKIN " + StoredKeys.DefaultSkinId + " can't be found");
+                Log.Error("SKIN " + StoredKeys.DEFAULT_SKIN_ID + " can't be found");
                 return;
             }
         }
@@ -45,7 +45,7 @@ public sealed partial class CustomizationManager
             return;
         }
         var choice = availableSkins[0];
-        int level = LevelManager.Instance?.CurrentGlobalLevelId ?? StoredKeys.DefaultGlobalLevelId;
+        int level = LevelManager.Instance?.CurrentGlobalLevelId ?? StoredKeys.DEFAULT_GLOBAL_LEVEL_ID;
         if (level >= RANDOM_SKIN_FROM_LEVEL && Rng.Range(0, 100) < RANDOM_SKIN_CHANCE)
             choice = availableSkins[Rng.Range(0, availableSkins.Count)];
         CreatePlayableSkin(choice.Prototype.skinID, slot);

@@ -31,8 +31,8 @@ public sealed partial class CustomizationManager : Singleton<CustomizationManage
     public Skin? CurrentSkinPreview => _currentSkinPreview is { IsAlive: true } ? _currentSkinPreview : null;
     public Ball? CurrentBallPreview => _currentBallPreview is { IsAlive: true } ? _currentBallPreview : null;
 
-    public string GetCurrentSelectedSkinID => Prefs.GetString(StoredKeys.CurrentSkin, StoredKeys.DefaultSkinId);
-    public string GetCurrentSelectedBallID => Prefs.GetString(StoredKeys.CurrentBall, StoredKeys.DefaultBallId);
+    public string GetCurrentSelectedSkinID => Prefs.GetString(StoredKeys.CURRENT_SKIN, StoredKeys.DEFAULT_SKIN_ID);
+    public string GetCurrentSelectedBallID => Prefs.GetString(StoredKeys.CURRENT_BALL, StoredKeys.DEFAULT_BALL_ID);
 
     protected override void Awake()
     {
@@ -45,14 +45,14 @@ public sealed partial class CustomizationManager : Singleton<CustomizationManage
     public void SelectNewSkin(string skinID)
     {
         PopupManager.Instance?.CreateTooltip(SELECTED_TOOLTIP);
-        Prefs.SetString(StoredKeys.CurrentSkin, skinID);
+        Prefs.SetString(StoredKeys.CURRENT_SKIN, skinID);
         onSkinSelected?.Invoke(skinID);
     }
 
     public void SelectNewBall(string ballID)
     {
         PopupManager.Instance?.CreateTooltip(SELECTED_TOOLTIP);
-        Prefs.SetString(StoredKeys.CurrentBall, ballID);
+        Prefs.SetString(StoredKeys.CURRENT_BALL, ballID);
         onSkinSelected?.Invoke(ballID);
     }
 }

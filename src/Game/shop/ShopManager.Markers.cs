@@ -35,13 +35,13 @@ public sealed partial class ShopManager
 
     private void LoadMarkers()
     {
-        if (!Prefs.HasKey(StoredKeys.ShopNotificationData))
+        if (!Prefs.HasKey(StoredKeys.SHOP_NOTIFICATION_DATA))
         {
             _shopNitificationData = new ShopNitificationData();
             SaveMarkers();
             return;
         }
-        var text = Prefs.GetString(StoredKeys.ShopNotificationData, "");
+        var text = Prefs.GetString(StoredKeys.SHOP_NOTIFICATION_DATA, "");
         if (Json.TryDeserialize<ShopNitificationData>(text, out var data, out var error))
         {
             // Drop blanks and repeats a hand-edited save might hold.
@@ -51,11 +51,11 @@ public sealed partial class ShopManager
             return;
         }
         // Only "new" badges are lost; the stored text stays until the next marker change.
-        Log.Error("ShopManager: stored " + StoredKeys.ShopNotificationData + " is unreadable, starting without markers: " + error);
+        Log.Error("ShopManager: stored " + StoredKeys.SHOP_NOTIFICATION_DATA + " is unreadable, starting without markers: " + error);
         _shopNitificationData = new ShopNitificationData();
     }
 
-    private void SaveMarkers() => Prefs.SetString(StoredKeys.ShopNotificationData, Json.Serialize(_shopNitificationData));
+    private void SaveMarkers() => Prefs.SetString(StoredKeys.SHOP_NOTIFICATION_DATA, Json.Serialize(_shopNitificationData));
 
     private static List<string> Clean(List<string>? ids) =>
         ids == null ? new List<string>() : ids.Where(id => !string.IsNullOrWhiteSpace(id)).Distinct(StringComparer.Ordinal).ToList();

@@ -43,7 +43,7 @@ public sealed partial class ShopManager : Component
     protected override void Start()
     {
         // The defaults are owned from the first start on, silently.
-        foreach (var id in new[] { StoredKeys.DefaultSkinId, StoredKeys.DefaultBallId })
+        foreach (var id in new[] { StoredKeys.DEFAULT_SKIN_ID, StoredKeys.DEFAULT_BALL_ID })
         {
             if (!DataProvider.GetPlayerHasInventoryItem(id))
                 DataProvider.AddPlayerInventoryItem(id);
@@ -121,6 +121,6 @@ public sealed partial class ShopManager : Component
         var levels = LevelManager.Instance;
         return levels != null && !levels.IsDestroyed
             ? levels.CurrentGlobalLevelId
-            : Engine.Storage.Prefs.GetInt(StoredKeys.CurrentGlobalLevelId, StoredKeys.DefaultGlobalLevelId);
+            : Engine.Storage.Prefs.GetInt(StoredKeys.CURRENT_GLOBAL_LEVEL_ID, StoredKeys.DEFAULT_GLOBAL_LEVEL_ID);
     }
 }

@@ -9,7 +9,7 @@ namespace Quorvel.Game;
 /// <summary>A character skin: its id, the bots' tints of the default skin, the renderer they replace and the crown.</summary>
 public sealed class Skin : Component
 {
-    public const string DEFAULT_SKIN_ID = StoredKeys.DefaultSkinId;
+    public const string DEFAULT_SKIN_ID = StoredKeys.DEFAULT_SKIN_ID;
     public const string RIGHT_HAND_TARGET_PATH = "ThrowController/IkTargets/R";
     public const string LEFT_HAND_TARGET_PATH = "ThrowController/IkTargets/L";
     public const string THROW_CONTROLLER_PATH = "ThrowController";

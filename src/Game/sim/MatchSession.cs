@@ -92,7 +92,7 @@ public sealed class MatchSession : Component
     /// <summary>One JSON object with the session's figures (the headless host prints it last).</summary>
     public string SummaryJson()
     {
-        int level = Prefs.GetInt(StoredKeys.CurrentGlobalLevelId, StoredKeys.DefaultGlobalLevelId);
+        int level = Prefs.GetInt(StoredKeys.CURRENT_GLOBAL_LEVEL_ID, StoredKeys.DEFAULT_GLOBAL_LEVEL_ID);
         var sb = new StringBuilder();
         sb.Append(CultureInfo.InvariantCulture,
             $"{{\"matches\":{Matches},\"userWins\":{UserWins},\"botWins\":{BotWins},\"userGoals\":{UserGoals},\"botGoals\":{BotGoals},");

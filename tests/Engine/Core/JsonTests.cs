@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Quorvel.Engine.Core;
 
 
@@ -5,12 +6,14 @@ namespace Quorvel.Tests.Engine.Core;
 
 public sealed class JsonTests
 {
+    [SuppressMessage("Style", "IDE1006", Justification = "The JSON documents' keys")]
     public sealed record ItemLists
     {
         public List<string> unusedSkins = new();
         public List<string> unusedBalls = new();
     }
 
+    [SuppressMessage("Style", "IDE1006", Justification = "The JSON documents' keys")]
     public sealed record Mixed
     {
         public string Id = "";

@@ -43,6 +43,22 @@ public class MovingColliderTests : EngineTestBase
     }
 
     [Fact]
+    public void StaticCollider_MovedThroughLongFrames_StaysWithItsTransform()
+    {
+        var paddle = PhysicsScene.Box(Vector3.Zero, new Vector3(1, 1, 0.1f));
+        paddle.GameObject.AddComponent<Mover>().Velocity = new Vector3(0, 0, 1);
+        Host.Frames(10);
+        // Each 0.2 s frame needs ten steps and runs eight: the physics clock drops the rest.
+        Host.FrameTime = 0.2f;
+        Host.Frames(10);
+        Host.FrameTime = 1f / 60f;
+        Host.Frames(3);
+        // The body sits at the last step: at most one step (1 m/s for 0.02 s) behind the frame.
+        float behind = paddle.Transform.Position.Z - paddle.Bounds.Center.Z;
+        Assert.InRange(behind, -0.001f, 0.021f);
+    }
+
+    [Fact]
     public void StaticCollider_MovedAtFrameRate_CarriesARestingBall()
     {
         var lift = PhysicsScene.Box(new Vector3(0, -0.05f, 0), new Vector3(1, 0.1f, 1));

@@ -35,13 +35,13 @@ public class PanelControllerTests : EngineTestBase
         Assert.Same(menu, controller.CurrentView);
         Assert.True(menu.GameObject.ActiveSelf);
         Assert.True(menu.isInTransition);
-        Assert.All(views.Values, v => Assert.Equal(0, v.hidedCount));
+        Assert.All(views.Values, v => Assert.Equal(0, v.HidedCount));
 
         Host.Seconds(0.3f);
         Assert.Equal(1f, menu.Group.Alpha);
         Assert.True(menu.Group.Interactable);
         Assert.False(menu.isInTransition);
-        Assert.Equal(1, menu.showedCount);
+        Assert.Equal(1, menu.ShowedCount);
     }
 
     [Fact]
@@ -63,8 +63,8 @@ public class PanelControllerTests : EngineTestBase
         controller.SwitchPanel(TestPanel.Menu);
         Assert.False(menu.isInTransition);
         Host.Seconds(0.3f);
-        Assert.Equal(1, menu.showedCount);
-        Assert.Equal(0, menu.hidedCount);
+        Assert.Equal(1, menu.ShowedCount);
+        Assert.Equal(0, menu.HidedCount);
     }
 
     [Fact]
@@ -88,7 +88,7 @@ public class PanelControllerTests : EngineTestBase
         Host.RunUntil(() => !menu.isInTransition, 60);
         Assert.Equal(new[] { "first show at alpha 1", "second show at alpha 1" }, journal);
         Assert.False(first.isInTransition || second.isInTransition);
-        Assert.Equal(1, menu.showedCount);
+        Assert.Equal(1, menu.ShowedCount);
     }
 
     [Fact]
@@ -109,7 +109,7 @@ public class PanelControllerTests : EngineTestBase
         Assert.Equal("banner hide at alpha 1", journal[^1]);
         Host.Seconds(0.5f);
         Assert.False(menu.GameObject.ActiveSelf);
-        Assert.Equal(1, menu.hidedCount);
+        Assert.Equal(1, menu.HidedCount);
     }
 
     [Fact]
@@ -146,7 +146,7 @@ public class PanelControllerTests : EngineTestBase
         var menu = views[TestPanel.Menu];
         var shop = views[TestPanel.Shop];
         var journal = new List<string>();
-        menu.journal = shop.journal = journal;
+        menu.Journal = shop.Journal = journal;
         Host.Frame();
         controller.SwitchPanel(TestPanel.Menu);
         Host.Seconds(0.5f);
@@ -155,7 +155,7 @@ public class PanelControllerTests : EngineTestBase
         float start = Time.UnscaledTime;
         controller.SwitchPanel(TestPanel.Shop);
         Assert.Same(menu, controller.CurrentView);
-        Host.RunUntil(() => shop.showedCount == 1, 120);
+        Host.RunUntil(() => shop.ShowedCount == 1, 120);
         float took = Time.UnscaledTime - start;
 
         Assert.Equal(new[] { "Menu hided", "Shop showed" }, journal);
@@ -173,7 +173,7 @@ public class PanelControllerTests : EngineTestBase
         controller.SwitchPanel(TestPanel.Settings);
         Host.Seconds(0.3f);
         Assert.Equal(1f, views[TestPanel.Settings].Group.Alpha);
-        Assert.Equal(1, views[TestPanel.Settings].showedCount);
+        Assert.Equal(1, views[TestPanel.Settings].ShowedCount);
     }
 
     [Fact]
@@ -194,7 +194,7 @@ public class PanelControllerTests : EngineTestBase
         Assert.Equal(1f, settings.Group.Alpha);
         Assert.False(views[TestPanel.Menu].GameObject.ActiveSelf);
         Assert.False(views[TestPanel.Shop].GameObject.ActiveSelf);
-        Assert.Equal(0, views[TestPanel.Shop].showedCount);
+        Assert.Equal(0, views[TestPanel.Shop].ShowedCount);
     }
 
     [Fact]
@@ -281,15 +281,15 @@ public class PanelControllerTests : EngineTestBase
         Assert.False(menu.GameObject.ActiveSelf);
         Assert.Equal(0f, menu.Group.Alpha);
         Assert.False(menu.isInTransition);
-        Assert.Equal(0, menu.hidedCount);
-        Assert.Equal(0, menu.showedCount);
+        Assert.Equal(0, menu.HidedCount);
+        Assert.Equal(0, menu.ShowedCount);
     }
 
     private static RecordingTransition AddTransition(TestView view, string name, List<string> journal)
     {
         var t = new Quorvel.Engine.Scene.GameObject(name, view.Transform).AddComponent<RecordingTransition>();
-        t.journal = journal;
-        t.group = view.Group;
+        t.Journal = journal;
+        t.Group = view.Group;
         view.additionalTransitions.Add(t);
         return t;
     }
@@ -357,7 +357,7 @@ public class PanelTransitionAnimationTests : EngineTestBase
         Host.Seconds(0.4f);
 
         Assert.False(menu.isInTransition);
-        Assert.Equal(1, menu.showedCount);
+        Assert.Equal(1, menu.ShowedCount);
         Assert.Contains("Animation: Show doesn't exists!", Logs.Errors);
     }
 }

@@ -9,27 +9,27 @@ public enum TestPanel { Menu, Shop, Settings, Unused }
 /// <summary>A view whose panel type is set by the test; counts its finished shows and hides.</summary>
 public sealed class TestView : MView<TestPanel>
 {
-    public TestPanel panelType;
-    public int showedCount;
-    public int hidedCount;
-    public List<string>? journal;
+    public TestPanel PanelType;
+    public int ShowedCount;
+    public int HidedCount;
+    public List<string>? Journal;
 
-    public override TestPanel Type => panelType;
+    public override TestPanel Type => PanelType;
 
     public CanvasGroup Group => CanvasGroup;
 
     public override void OnShowed()
     {
         base.OnShowed();
-        showedCount++;
-        journal?.Add($"{panelType} showed");
+        ShowedCount++;
+        Journal?.Add($"{PanelType} showed");
     }
 
     public override void OnHided()
     {
         base.OnHided();
-        hidedCount++;
-        journal?.Add($"{panelType} hided");
+        HidedCount++;
+        Journal?.Add($"{PanelType} hided");
     }
 }
 
@@ -38,9 +38,9 @@ public sealed class TestController : MController<TestPanel> { }
 /// <summary>A transition that takes a few frames and writes what happened, with the panel alpha at that moment.</summary>
 public sealed class RecordingTransition : MTransition
 {
-    public int frames = 3;
-    public List<string> journal = new();
-    public CanvasGroup? group;
+    public int Frames = 3;
+    public List<string> Journal = new();
+    public CanvasGroup? Group;
     private int _left;
 
     public override void Show() => Begin("show");
@@ -48,9 +48,9 @@ public sealed class RecordingTransition : MTransition
 
     private void Begin(string what)
     {
-        journal.Add(FormattableString.Invariant($"{GameObject.Name} {what} at alpha {group?.Alpha ?? -1:0.##}"));
+        Journal.Add(FormattableString.Invariant($"{GameObject.Name} {what} at alpha {Group?.Alpha ?? -1:0.##}"));
         isInTransition = true;
-        _left = frames;
+        _left = Frames;
     }
 
     protected override void Update()
@@ -79,7 +79,7 @@ internal static class PanelFixture
                 go.AddComponent<RectTransform>().StretchToParent();
                 go.AddComponent<CanvasGroup>();
                 var view = go.AddComponent<TestView>();
-                view.panelType = t;
+                view.PanelType = t;
                 views.TryAdd(t, view);
                 list.Add(view);
             }

@@ -26,6 +26,11 @@ public sealed class BallSoundTests : EngineTestBase
 
     private static Collider Other(string name, string tag = "Untagged")
     {
+        if (name == "board face")
+        {
+            var board = BoardBuilder.Build(null, Vector3.Zero);
+            return board.GameObject.GetComponentsInChildren<Backboard>().Single().GetComponent<Collider>()!;
+        }
         var go = new GameObject(name) { Tag = tag };
         return go.AddComponent<SphereCollider>();
     }
@@ -38,8 +43,9 @@ public sealed class BallSoundTests : EngineTestBase
     [Theory]
     [InlineData("Ring", "Ring Collider", 6f, "rim", 0.9f)]
     [InlineData("Ring", "Ring Collider", 12f, "rim", 0.9f)]
-    [InlineData("Backboard", "Untagged", 3f, "board", 0.45f)]
+    [InlineData("board face", "Untagged", 3f, "board", 0.45f)]
     [InlineData("Ground", "Ground", 6f, "bounce1", 1f)]
+    [InlineData("Backboard", "Untagged", 6f, "bounce1", 1f)] // only named like it
     [InlineData("Other Ball", "Ball", 1.2f, "bounce1", 0.2f)]
     [InlineData("Ground", "Ground", 0.3f, null, 0f)]
     public void Contact_PlaysItsSound_AsLoudAsTheImpact(string name, string tag, float speed, string? clip, float volume)

@@ -173,8 +173,8 @@ public sealed class GameSoundTests : EngineTestBase
     [InlineData(3, "ambient_candy")]
     public void MatchStart_PlaysTheAmbienceOfItsWorld(int world, string clip)
     {
-        Prefs.SetInt(StoredKeys.CurrentWorldIndex, world);
-        Prefs.SetInt(StoredKeys.NumberOfUnlockedWorlds, world);
+        Prefs.SetInt(StoredKeys.CURRENT_WORLD_INDEX, world);
+        Prefs.SetInt(StoredKeys.NUMBER_OF_UNLOCKED_WORLDS, world);
         StartGame();
         Assert.True(Host.RunUntil(() => _game.Any(g => g.What == "started"), 60 * 20));
         var ambience = Assert.Single(Plays(c => c.StartsWith("ambient", StringComparison.Ordinal)));

@@ -59,7 +59,7 @@ public sealed class MatchFlowTests : EngineTestBase
         Assert.Same(m.User, winner);
         Assert.Same(m.User, m.Game.leaderboard[0]);
         Assert.Equal(PlayerController.SLOTS_TO_FINISH, m.User.CurrentSlotIndex);
-        Assert.Equal(LevelProgress.At(world, stage, WorldTemplates.Worlds.Count).GlobalLevelId + 1, Prefs.GetInt(StoredKeys.CurrentGlobalLevelId, 1));
+        Assert.Equal(LevelProgress.At(world, stage, WorldTemplates.Worlds.Count).GlobalLevelId + 1, Prefs.GetInt(StoredKeys.CURRENT_GLOBAL_LEVEL_ID, 1));
     }
 
     [Fact]

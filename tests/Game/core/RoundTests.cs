@@ -132,7 +132,7 @@ public sealed class RoundTests : EngineTestBase
             Assert.True(Host.RunUntil(() => Turns(PlayerType.User) == i + 1, 900));
         }
         Assert.Contains("finished User", _events);
-        Assert.Equal(1, Prefs.GetInt(StoredKeys.CurrentStageIndex, 0));
+        Assert.Equal(1, Prefs.GetInt(StoredKeys.CURRENT_STAGE_INDEX, 0));
         Assert.Equal("SMiddle", m.Levels.CurrentLevel!.stageAnimation);
         m.Game.CancelGame();
         Assert.Equal("SUpRight", m.Levels.CurrentLevel!.stageAnimation);

@@ -8,26 +8,26 @@ public sealed class SingletonTests : EngineTestBase
 {
     private sealed class MatchManager : Singleton<MatchManager>
     {
-        public bool lostRegistration;
-        public int enables, starts, updates;
+        public bool LostRegistration;
+        public int Enables, Starts, Updates;
 
         protected override void Awake()
         {
             base.Awake();
-            lostRegistration = IsDuplicate;
+            LostRegistration = IsDuplicate;
         }
 
-        protected override void OnEnable() => enables++;
-        protected override void Start() => starts++;
-        protected override void Update() => updates++;
+        protected override void OnEnable() => Enables++;
+        protected override void Start() => Starts++;
+        protected override void Update() => Updates++;
     }
 
     private sealed class Spawner : Component
     {
-        public MatchManager? spawned;
+        public MatchManager? Spawned;
 
         protected override void Update() =>
-            spawned ??= new GameObject("Late Managers").AddComponent<MatchManager>();
+            Spawned ??= new GameObject("Late Managers").AddComponent<MatchManager>();
     }
 
     private sealed class StageManager : Singleton<StageManager> { }
@@ -52,8 +52,8 @@ public sealed class SingletonTests : EngineTestBase
         }
 
         Assert.Equal(["Singleton: Cant create another instance MatchManagerSecond Managers"], Logs.Errors);
-        Assert.False(first.lostRegistration);
-        Assert.True(second.lostRegistration);
+        Assert.False(first.LostRegistration);
+        Assert.True(second.LostRegistration);
         Host.Frame();
 
         Assert.Same(first, MatchManager.Instance);
@@ -79,10 +79,10 @@ public sealed class SingletonTests : EngineTestBase
         Host.Frames(3);
 
         Assert.Equal(2, Logs.Errors.Count());
-        Assert.Equal((1, 1), (first.enables, first.starts));
-        Assert.True(first.updates > 0);
-        Assert.True(spawner.spawned!.IsDestroyed);
-        Assert.Equal((0, 0, 0), (spawner.spawned.enables, spawner.spawned.starts, spawner.spawned.updates));
+        Assert.Equal((1, 1), (first.Enables, first.Starts));
+        Assert.True(first.Updates > 0);
+        Assert.True(spawner.Spawned!.IsDestroyed);
+        Assert.Equal((0, 0, 0), (spawner.Spawned.Enables, spawner.Spawned.Starts, spawner.Spawned.Updates));
         Assert.Null(GameObject.Find("Second Managers")!.GetComponent<MatchManager>());
     }
 
@@ -110,7 +110,7 @@ public sealed class SingletonTests : EngineTestBase
         var next = new GameObject("New").AddComponent<MatchManager>();
 
         Assert.Same(next, MatchManager.Instance);
-        Assert.False(next.lostRegistration);
+        Assert.False(next.LostRegistration);
         Assert.Empty(Logs.Errors);
     }
 

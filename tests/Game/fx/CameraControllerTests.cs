@@ -12,8 +12,8 @@ public sealed class CameraControllerTests : EngineTestBase
     /// <summary>A stand-in for the flying ball: an anchor moving away at a steady speed.</summary>
     private sealed class Flyer : Component
     {
-        public Vector3 velocity = new(0f, 2f, 8f);
-        protected override void FixedUpdate() => Transform.Position += velocity * Time.FixedDeltaTime;
+        public Vector3 Velocity = new(0f, 2f, 8f);
+        protected override void FixedUpdate() => Transform.Position += Velocity * Time.FixedDeltaTime;
     }
 
     private static (LookHarness H, Transform Ball) FinalThrow(HeadlessHost host)
@@ -26,7 +26,7 @@ public sealed class CameraControllerTests : EngineTestBase
         var toHoop = Vector3.Normalize(h.Match.Board.Transform.Position - slot.Position with { Y = 0f });
         var ball = new GameObject("Ball Anchor");
         ball.Transform.Position = slot.Position + new Vector3(0f, 1.2f, 0f) + toHoop * 0.4f;
-        ball.AddComponent<Flyer>().velocity = toHoop * 8f + new Vector3(0f, 2f, 0f);
+        ball.AddComponent<Flyer>().Velocity = toHoop * 8f + new Vector3(0f, 2f, 0f);
         h.CameraController.SetCameraTargetForFinalThrow(ball.Transform);
         return (h, ball.Transform);
     }

@@ -35,9 +35,9 @@ public sealed class CameraFramingTests : EngineTestBase
     [InlineData(0, true)]
     public void BoardRimAndNet_StayInView_AtEverySlotWindowAndBoardMotion(int world, bool endless)
     {
-        Prefs.SetInt(StoredKeys.CurrentWorldIndex, world);
-        Prefs.SetInt(StoredKeys.CurrentStageIndex, 0);
-        Prefs.SetInt(StoredKeys.NumberOfUnlockedWorlds, endless ? WorldTemplates.Worlds.Count : 0);
+        Prefs.SetInt(StoredKeys.CURRENT_WORLD_INDEX, world);
+        Prefs.SetInt(StoredKeys.CURRENT_STAGE_INDEX, 0);
+        Prefs.SetInt(StoredKeys.NUMBER_OF_UNLOCKED_WORLDS, endless ? WorldTemplates.Worlds.Count : 0);
         var h = new LookHarness(Host);
         var levels = h.Match.Levels;
         var board = h.Match.Board;

@@ -12,7 +12,7 @@ public sealed class LookHarness
 
     public LookHarness(HeadlessHost host, int globalLevel = 1, Action? beforeBuild = null)
     {
-        Prefs.SetInt(StoredKeys.CurrentGlobalLevelId, globalLevel);
+        Prefs.SetInt(StoredKeys.CURRENT_GLOBAL_LEVEL_ID, globalLevel);
         MatchParts? match = null;
         LookParts? look = null;
         SceneManager.RegisterScene(SCENE_INDEX, "Game", () =>

@@ -56,13 +56,13 @@ public sealed class ThemeManagerTests : EngineTestBase
         }
 
         Assert.Equal(new[] { 0, 1, 2, 0 }, shown);
-        Assert.Equal(0, Prefs.GetInt(StoredKeys.CurrentTheme, -1));
+        Assert.Equal(0, Prefs.GetInt(StoredKeys.CURRENT_THEME, -1));
     }
 
     [Fact]
     public void Awake_AppliesStoredTheme()
     {
-        Prefs.SetInt(StoredKeys.CurrentTheme, 2);
+        Prefs.SetInt(StoredKeys.CURRENT_THEME, 2);
         var manager = CreateManager(ThreeThemes);
 
         AssertShows(manager, ThreeThemes[2]);
@@ -75,12 +75,12 @@ public sealed class ThemeManagerTests : EngineTestBase
     [InlineData(-1, 2)]
     public void Awake_StoredIndexOutsideThemes_WrapsWithLoggedErrorAndRepairsStore(int stored, int expected)
     {
-        Prefs.SetInt(StoredKeys.CurrentTheme, stored);
+        Prefs.SetInt(StoredKeys.CURRENT_THEME, stored);
         var manager = CreateManager(ThreeThemes);
 
         Assert.Equal(expected, manager.CurrentTheme);
         AssertShows(manager, ThreeThemes[expected]);
-        Assert.Equal(expected, Prefs.GetInt(StoredKeys.CurrentTheme, -1));
+        Assert.Equal(expected, Prefs.GetInt(StoredKeys.CURRENT_THEME, -1));
         Assert.Contains(Logs.Errors, e => e.Contains($"stored theme {stored}", StringComparison.Ordinal));
 
         manager.UnlockNewTheme();
@@ -105,13 +105,13 @@ public sealed class ThemeManagerTests : EngineTestBase
         var levels = h.Match.Levels;
 
         var perWorld = new List<int> { themes.CurrentTheme };
-        int world = Prefs.GetInt(StoredKeys.CurrentWorldIndex, 0);
+        int world = Prefs.GetInt(StoredKeys.CURRENT_WORLD_INDEX, 0);
         for (int stage = 0; stage < 40 && perWorld.Count < 4; stage++)
         {
             levels.UnlockNewLevel();
             h.Match.Game.CancelGame();
             Host.Frame();
-            int now = Prefs.GetInt(StoredKeys.CurrentWorldIndex, 0);
+            int now = Prefs.GetInt(StoredKeys.CURRENT_WORLD_INDEX, 0);
             if (now != world)
             {
                 world = now;

@@ -5,19 +5,20 @@ namespace Quorvel.Tests.Game;
 
 public sealed class LevelContentTests : EngineTestBase
 {
-    public static TheoryData<string, string, string> BadNames => new()
+    public static TheoryData<string, string, string, string> BadNames => new()
     {
-        { "board list", "stageAnimations[2]", "SMidle" },
-        { "stage board", "stage 1", "Zigzag" },
-        { "stage move", "stage 3", "Hovr" },
-        { "move of another obstacle", "stage 3", "Orbit" },
-        { "move without obstacle", "stage 1", "SlideSlow" },
-        { "obstacle state", "obstacle 0 (Odd)", "Wobble" },
+        { "board list", "stageAnimations[2]", "SMidle", "unknown board animation 'SMidle'" },
+        { "stage board", "stage 1", "Zigzag", "unknown board animation 'Zigzag'" },
+        { "stage move", "stage 3", "Hovr", "unknown obstacle move 'Hovr'" },
+        { "move of another obstacle", "stage 3", "Orbit", "has no move 'Orbit'" },
+        { "move without obstacle", "stage 1", "SlideSlow", "'SlideSlow' without an obstacle" },
+        { "obstacle state", "obstacle 0 (Odd)", "Wobble", "unknown obstacle move 'Wobble'" },
+        { "obstacle without states", "obstacle 0 (Odd)", "", "has no animations" },
     };
 
     [Theory]
     [MemberData(nameof(BadNames))]
-    public void Check_FailsNamingWorldEntryAndName_ForABadContentName(string fault, string entry, string name)
+    public void Check_FailsNamingWorldEntryAndName_ForABadContentName(string fault, string entry, string name, string reason)
     {
         var world = WorldTemplates.Worlds[1].Instantiate(); // its third stage has the sliding post
         switch (fault)
@@ -26,11 +27,11 @@ public sealed class LevelContentTests : EngineTestBase
             case "stage board": world.preDesignedLevels[0].stageAnimation = name; break;
             case "stage move" or "move of another obstacle": world.preDesignedLevels[2].obstacleAnimation = name; break;
             case "move without obstacle": world.preDesignedLevels[0].obstacleAnimation = name; break;
-            case "obstacle state":
+            case "obstacle state" or "obstacle without states":
                 world.availableObstacles = new[] { new Template<Obstacle>("Odd", root =>
                 {
                     var o = root.AddComponent<Obstacle>();
-                    o.availableAnimations = new[] { name };
+                    o.availableAnimations = name.Length == 0 ? Array.Empty<string>() : new[] { name };
                     return o;
                 }) };
                 break;
@@ -38,7 +39,7 @@ public sealed class LevelContentTests : EngineTestBase
         var e = Assert.Throws<ContentException>(() => LevelContent.Check(world));
         Assert.Equal("Beach World", e.File);
         Assert.Equal(entry, e.Entry);
-        Assert.Contains("'" + name + "'", e.Reason);
+        Assert.Contains(reason, e.Reason);
     }
 
     [Fact]
@@ -55,6 +56,14 @@ public sealed class LevelContentTests : EngineTestBase
             }
         }
     }
+
+    // The short first worlds are designed stage by stage; only the long ones generate the rest.
+    [Theory]
+    [InlineData(0, 3)]
+    [InlineData(1, 5)]
+    [InlineData(2, 5)]
+    public void ShortWorlds_AreAuthoredStageByStage(int world, int stages) =>
+        Assert.Equal(stages, WorldTemplates.Worlds[world].Prototype.preDesignedLevels.Count);
 
     [Fact]
     public void EveryObstacleMove_IsAStateOfExactlyItsOwnObstacle()

@@ -35,8 +35,8 @@ public sealed class ProgressTests : EngineTestBase
         Assert.Equal(new[] { (1, 1, 4), (2, 2, 9), (3, 3, 14), (0, 4, 24) }, worldsEntered);
         Assert.True(levels.IsInEndlessMode);
         Assert.Equal(10, levels.NumberOfStagesInCurrentWorld());
-        Assert.Equal((24, 4, 0, 0), (Prefs.GetInt(StoredKeys.CurrentGlobalLevelId), Prefs.GetInt(StoredKeys.NumberOfUnlockedWorlds),
-            Prefs.GetInt(StoredKeys.CurrentWorldIndex), Prefs.GetInt(StoredKeys.CurrentStageIndex)));
+        Assert.Equal((24, 4, 0, 0), (Prefs.GetInt(StoredKeys.CURRENT_GLOBAL_LEVEL_ID), Prefs.GetInt(StoredKeys.NUMBER_OF_UNLOCKED_WORLDS),
+            Prefs.GetInt(StoredKeys.CURRENT_WORLD_INDEX), Prefs.GetInt(StoredKeys.CURRENT_STAGE_INDEX)));
         // Even the first world's authored stage 0 is generated now.
         levels.BuildCurrentLevel();
         Assert.True(levels.CurrentLevel!.IsGenerated);
@@ -69,7 +69,7 @@ public sealed class ProgressTests : EngineTestBase
         new LevelProgress(2, 0, 9, 1).Write();
         var levels = LevelFixture.Open();
         Assert.Equal(0, levels.CurrentWorldIndex);
-        Assert.Equal(0, Prefs.GetInt(StoredKeys.CurrentWorldIndex, -1));
+        Assert.Equal(0, Prefs.GetInt(StoredKeys.CURRENT_WORLD_INDEX, -1));
         Assert.Contains(Logs.Errors, e => e.Contains("world index 9", StringComparison.Ordinal));
         Assert.Equal("SUpRight", levels.CurrentLevel!.stageAnimation);
     }

@@ -39,12 +39,22 @@ public sealed class ContentPictureTests : EngineTestBase
     [Fact]
     public void LeagueIcons_AreTransparentAroundAShapeInTheLeagueColour()
     {
-        foreach (var kind in LeagueIcons.Kinds)
+        foreach (var kind in ContentNames<LeagueIconKind>.All)
         {
             var t = LeagueIcons.Get(kind, Quorvel.Engine.Core.Color.FromHex("#3366CC")).Texture;
             Assert.Equal(0, t.Pixels[3]);
             int opaque = Enumerable.Range(0, t.Width * t.Height).Count(i => t.Pixels[i * 4 + 3] == 255);
             Assert.InRange(opaque, t.Width * t.Height / 5, t.Width * t.Height * 9 / 10);
         }
+    }
+
+    [Fact]
+    public void LeagueIconNames_RoundTripThroughTheDataFileSpelling()
+    {
+        Assert.Equal(new[] { "shield", "cup", "star", "crown", "gem", "medal" }, LeagueIcons.Kinds);
+        foreach (var kind in ContentNames<LeagueIconKind>.All)
+            Assert.Equal(kind, LeagueIcons.Find(kind.JsonName()));
+        Assert.Null(LeagueIcons.Find("Cup"));
+        Assert.Null(LeagueIcons.Find("1"));
     }
 }

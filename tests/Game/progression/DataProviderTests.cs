@@ -170,19 +170,19 @@ public sealed class DataProviderTests : EngineTestBase
             Assert.Equal(0, DataProvider.GetPlayerGems());
             Assert.Equal(0, DataProvider.GetPlayerChestKeys());
             Assert.Equal(0, DataProvider.GetPlayerTrophies());
-            Assert.Equal(1, Prefs.GetInt("CurrentGlobalLevelId", StoredKeys.DefaultGlobalLevelId));
-            Assert.Equal("DefaultSkin", Prefs.GetString("CurrentSkin", StoredKeys.DefaultSkinId));
-            Assert.Equal("DefaultBall", Prefs.GetString("CurrentBall", StoredKeys.DefaultBallId));
-            Assert.Equal(1f, Prefs.GetFloat("audioVolume", StoredKeys.DefaultAudioVolume));
+            Assert.Equal(1, Prefs.GetInt("CurrentGlobalLevelId", StoredKeys.DEFAULT_GLOBAL_LEVEL_ID));
+            Assert.Equal("DefaultSkin", Prefs.GetString("CurrentSkin", StoredKeys.DEFAULT_SKIN_ID));
+            Assert.Equal("DefaultBall", Prefs.GetString("CurrentBall", StoredKeys.DEFAULT_BALL_ID));
+            Assert.Equal(1f, Prefs.GetFloat("audioVolume", StoredKeys.DEFAULT_AUDIO_VOLUME));
         }
 
         AssertDefaults();
         DataProvider.SetPlayerGems(9);
         DataProvider.SetPlayerChestKeys(1);
         DataProvider.AddPlayerTrophies(4);
-        Prefs.SetInt(StoredKeys.CurrentGlobalLevelId, 8);
-        Prefs.SetString(StoredKeys.CurrentSkin, "Ninja");
-        Prefs.SetFloat(StoredKeys.AudioVolume, 0f);
+        Prefs.SetInt(StoredKeys.CURRENT_GLOBAL_LEVEL_ID, 8);
+        Prefs.SetString(StoredKeys.CURRENT_SKIN, "Ninja");
+        Prefs.SetFloat(StoredKeys.AUDIO_VOLUME, 0f);
 
         Prefs.DeleteAll();
         Reopen();

@@ -61,8 +61,8 @@ public sealed class KilledLevelStepTests : EngineTestBase
             var p = LevelProgress.Read();
             Assert.False(p.IsContradictory(worlds), $"{context}: {p}");
             Assert.True(p == p.WithMatchingLevel(), $"{context}: level number does not belong to {p}");
-            Assert.True(Prefs.GetInt(StoredKeys.CurrentTheme, 0) == p.UnlockedWorlds % themes,
-                $"{context}: theme {Prefs.GetInt(StoredKeys.CurrentTheme, 0)} with {p}");
+            Assert.True(Prefs.GetInt(StoredKeys.CURRENT_THEME, 0) == p.UnlockedWorlds % themes,
+                $"{context}: theme {Prefs.GetInt(StoredKeys.CURRENT_THEME, 0)} with {p}");
             // The step being written when the kill came may have landed; an acknowledged one always has.
             Assert.InRange(p.GlobalLevelId, lastAcked, lastAcked + 1);
             lastAcked = p.GlobalLevelId;

@@ -115,7 +115,7 @@ public sealed class LeagueBoardTests : EngineTestBase
         var first = ProgressionFixtures.LeagueManager(data).GlobalLeaderboard.Select(e => e.nick).ToList();
         EngineObject.Destroy(LeagueManager.Instance!.GameObject);
         Host.Frame();
-        Prefs.SetInt(StoredKeys.CurrentLeagueIndex, 1);
+        Prefs.SetInt(StoredKeys.CURRENT_LEAGUE_INDEX, 1);
         var second = ProgressionFixtures.LeagueManager(data);
         Assert.Equal(200, second.GlobalLeaderboard[0].trophies);
         Assert.NotEqual(first, second.GlobalLeaderboard.Take(first.Count).Select(e => e.nick).ToList());
@@ -149,7 +149,7 @@ public sealed class LeagueBoardTests : EngineTestBase
         var steps = new List<int>();
         for (int league = 0; league < 12; league++)
         {
-            Prefs.SetInt(StoredKeys.CurrentLeagueIndex, league);
+            Prefs.SetInt(StoredKeys.CURRENT_LEAGUE_INDEX, league);
             var lm = ProgressionFixtures.LeagueManager(data);
             var g = lm.GlobalLeaderboard;
             Assert.Equal(data.GetLeagueData(league).trophiesToWin, g[0].trophies);

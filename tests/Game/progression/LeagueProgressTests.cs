@@ -24,7 +24,7 @@ public sealed class LeagueProgressTests : EngineTestBase
         Assert.Equal("League 1", league!.leagueName);
         Assert.Equal(0, DataProvider.GetPlayerTrophies());
         Assert.Equal(1, lm.CurrentLeagueIndex);
-        Assert.Equal(1, Prefs.GetInt(StoredKeys.CurrentLeagueIndex));
+        Assert.Equal(1, Prefs.GetInt(StoredKeys.CURRENT_LEAGUE_INDEX));
         Assert.True(lm.ShowNewLeaugeNotiffication);
         Assert.Equal(50, DataProvider.GetPlayerGems());
         Assert.Equal([50], gems);
@@ -111,9 +111,9 @@ public sealed class LeagueProgressTests : EngineTestBase
     public void NewLeagueFlag_CountsOnlyOne()
     {
         var lm = ProgressionFixtures.LeagueManager(ProgressionFixtures.Leagues());
-        Prefs.SetInt(StoredKeys.NewLeagueNotification, 2);
+        Prefs.SetInt(StoredKeys.NEW_LEAGUE_NOTIFICATION, 2);
         Assert.False(lm.ShowNewLeaugeNotiffication);
-        Prefs.SetInt(StoredKeys.NewLeagueNotification, 1);
+        Prefs.SetInt(StoredKeys.NEW_LEAGUE_NOTIFICATION, 1);
         Assert.True(lm.ShowNewLeaugeNotiffication);
     }
 }

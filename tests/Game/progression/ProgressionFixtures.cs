@@ -22,11 +22,11 @@ internal static class ProgressionFixtures
                 trophiesToWin = 100 * (i + 1),
                 leagueReward = 50 * (i + 1),
                 leagueColor = new Color(0.1f * i, 0.2f, 0.3f),
-                leagueIcon = LeagueIcons.Get("shield", Color.White),
+                leagueIcon = LeagueIcons.Get(LeagueIconKind.Shield, Color.White),
             });
         }
         asset.leagueNemes = ExtraNames;
-        asset.leagueIcons = [LeagueIcons.Get("cup", Color.Red), LeagueIcons.Get("crown", Color.Green), LeagueIcons.Get("star", Color.Blue)];
+        asset.leagueIcons = [LeagueIcons.Get(LeagueIconKind.Cup, Color.Red), LeagueIcons.Get(LeagueIconKind.Crown, Color.Green), LeagueIcons.Get(LeagueIconKind.Star, Color.Blue)];
         asset.leagueColors = ExtraColors;
         foreach (var code in new[] { "US", "DE", "JP", "BR" })
             asset.CountryData.Add(new CountryData(code, Flags.Get(code)));

@@ -28,8 +28,8 @@ public sealed class ProgressionSceneTests : EngineTestBase
         Assert.Equal(11, parts.Leagues.CurrentLeagueLeaderboard.Count);
         Assert.Same(Flags.Get("US"), parts.Leagues.CurrentLeagueLeaderboard.Single(e => e.nick == "YOU").flag);
         Assert.Equal(ProgressionScene.Assets.Achievements.achievementData.Count, parts.Achievements.availableAchievements.Count);
-        Assert.True(DataProvider.GetPlayerHasInventoryItem(StoredKeys.DefaultSkinId));
-        Assert.True(Prefs.HasKey(StoredKeys.ShopNotificationData));
+        Assert.True(DataProvider.GetPlayerHasInventoryItem(StoredKeys.DEFAULT_SKIN_ID));
+        Assert.True(Prefs.HasKey(StoredKeys.SHOP_NOTIFICATION_DATA));
     }
 
     [Fact]

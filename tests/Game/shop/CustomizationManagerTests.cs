@@ -8,49 +8,51 @@ public sealed class CustomizationManagerTests : EngineTestBase
 {
     private static Skin UserSkin(LookHarness h) => h.Customization.currentSkins[(int)PlayerType.User]!;
 
-    [Fact]
-    public void StoredSkinUnknown_DressesDefault_RewritesStore_LogsError()
+    /// <summary>The skin stored before the match is built, the one worn and stored after, and the error logged.</summary>
+    public static TheoryData<string, string, string, string?> StoredSkins => new()
     {
-        var h = new LookHarness(Host, beforeBuild: () => Prefs.SetString(StoredKeys.CurrentSkin, "RetiredSkin"));
+        { "a known skin is worn", "Pirate", "Pirate", null },
+        { "an unknown skin gives the default, stored back", "RetiredSkin", StoredKeys.DEFAULT_SKIN_ID, "SKIN RetiredSkin can't be found" },
+    };
 
-        Assert.Equal(StoredKeys.DefaultSkinId, UserSkin(h).skinID);
-        Assert.Equal(StoredKeys.DefaultSkinId, Prefs.GetString(StoredKeys.CurrentSkin, ""));
-        Assert.Contains("SKIN RetiredSkin can't be found", Logs.Errors);
-    }
-
-    [Fact]
-    public void StoredSkinKnown_DressesUserInIt()
+    [Theory]
+    [MemberData(nameof(StoredSkins))]
+    public void StoredSkin_DressesTheUser_OrTheDefaultWhenUnknown(string name, string stored, string worn, string? error)
     {
-        var h = new LookHarness(Host, beforeBuild: () => Prefs.SetString(StoredKeys.CurrentSkin, "Pirate"));
+        var h = new LookHarness(Host, beforeBuild: () => Prefs.SetString(StoredKeys.CURRENT_SKIN, stored));
 
-        Assert.Equal("Pirate", UserSkin(h).skinID);
-        Assert.Empty(Logs.Errors);
+        Assert.True(UserSkin(h).skinID == worn, $"{name}: wears {UserSkin(h).skinID}");
+        Assert.Equal(worn, Prefs.GetString(StoredKeys.CURRENT_SKIN, ""));
+        if (error == null)
+            Assert.Empty(Logs.Errors);
+        else
+            Assert.Contains(error, Logs.Errors);
     }
 
     [Fact]
     public void PlayableBallUnknown_HandsDefaultBall_RewritesStore_LogsError()
     {
         var h = new LookHarness(Host);
-        Prefs.SetString(StoredKeys.CurrentBall, "SquareBall");
+        Prefs.SetString(StoredKeys.CURRENT_BALL, "SquareBall");
 
         h.Customization.CreatePlayableBall(h.Customization.GetCurrentSelectedBallID);
         Host.Frame();
 
         Assert.Contains("ball SquareBall can't be found", Logs.Errors);
-        Assert.Equal(StoredKeys.DefaultBallId, Prefs.GetString(StoredKeys.CurrentBall, ""));
-        Assert.Equal(StoredKeys.DefaultBallId, h.Match.UserLauncher.CurrentBall!.ballSkinID);
+        Assert.Equal(StoredKeys.DEFAULT_BALL_ID, Prefs.GetString(StoredKeys.CURRENT_BALL, ""));
+        Assert.Equal(StoredKeys.DEFAULT_BALL_ID, h.Match.UserLauncher.CurrentBall!.ballSkinID);
     }
 
     [Fact]
     public void GetBallPrefab_UnknownFallsBackSilently()
     {
         var h = new LookHarness(Host);
-        Prefs.SetString(StoredKeys.CurrentBall, "SquareBall");
+        Prefs.SetString(StoredKeys.CURRENT_BALL, "SquareBall");
 
-        Assert.Equal(StoredKeys.DefaultBallId, h.Customization.GetBallPrefab("SquareBall")!.Prototype.ballSkinID);
+        Assert.Equal(StoredKeys.DEFAULT_BALL_ID, h.Customization.GetBallPrefab("SquareBall")!.Prototype.ballSkinID);
         Assert.Equal("LavaBall", h.Customization.GetBallPrefab("LavaBall")!.Prototype.ballSkinID);
         Assert.Empty(Logs.Errors);
-        Assert.Equal("SquareBall", Prefs.GetString(StoredKeys.CurrentBall, ""));
+        Assert.Equal("SquareBall", Prefs.GetString(StoredKeys.CURRENT_BALL, ""));
     }
 
     [Theory]
@@ -66,7 +68,7 @@ public sealed class CustomizationManagerTests : EngineTestBase
         for (int i = 0; i < draws; i++)
         {
             h.Customization.CreateRandomPlayableSkin((int)PlayerType.BotA);
-            if (h.Customization.currentSkins[(int)PlayerType.BotA]!.skinID != StoredKeys.DefaultSkinId)
+            if (h.Customization.currentSkins[(int)PlayerType.BotA]!.skinID != StoredKeys.DEFAULT_SKIN_ID)
                 other++;
             Host.Frame();
         }
@@ -79,8 +81,8 @@ public sealed class CustomizationManagerTests : EngineTestBase
     public void DefaultSkin_TintsEachBotWithItsOwnEnemyMaterial_UserKeepsItsOwn()
     {
         var h = new LookHarness(Host);
-        h.Customization.CreatePlayableSkin(StoredKeys.DefaultSkinId, (int)PlayerType.BotA);
-        h.Customization.CreatePlayableSkin(StoredKeys.DefaultSkinId, (int)PlayerType.BotB);
+        h.Customization.CreatePlayableSkin(StoredKeys.DEFAULT_SKIN_ID, (int)PlayerType.BotA);
+        h.Customization.CreatePlayableSkin(StoredKeys.DEFAULT_SKIN_ID, (int)PlayerType.BotB);
         var user = UserSkin(h);
         var a = h.Customization.currentSkins[(int)PlayerType.BotA]!;
         var b = h.Customization.currentSkins[(int)PlayerType.BotB]!;
@@ -141,8 +143,8 @@ public sealed class CustomizationManagerTests : EngineTestBase
     }
 
     [Theory]
-    [InlineData(true, "Samurai", StoredKeys.CurrentSkin)]
-    [InlineData(false, "GalaxyBall", StoredKeys.CurrentBall)]
+    [InlineData(true, "Samurai", StoredKeys.CURRENT_SKIN)]
+    [InlineData(false, "GalaxyBall", StoredKeys.CURRENT_BALL)]
     public void Select_StoresAndRaisesSkinSelectedWithTheId(bool skin, string id, string key)
     {
         var h = new LookHarness(Host);

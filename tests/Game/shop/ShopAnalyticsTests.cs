@@ -46,7 +46,7 @@ public sealed class ShopAnalyticsTests : EngineTestBase
     [InlineData(9, "shop:unlock:skin:009")]
     public void Unlock_SendsDesignEventWithGlobalLevel_ForCountAfterUnlock(int ownedBefore, string? expected)
     {
-        Prefs.SetInt(StoredKeys.CurrentGlobalLevelId, 17);
+        Prefs.SetInt(StoredKeys.CURRENT_GLOBAL_LEVEL_ID, 17);
         var shop = ShopFixtures.Manager(Host);
         var skins = shop.shopInventory!.manuallyUnlockedItems.Where(i => i.ItemType == ShopItemType.Skin).ToList();
         foreach (var s in skins.Take(ownedBefore))

@@ -17,14 +17,14 @@ internal static class ShopFixtures
         {
             var tag = id switch
             {
-                StoredKeys.DefaultSkinId => ItemTag.Untaged,
+                StoredKeys.DEFAULT_SKIN_ID => ItemTag.Untaged,
                 "Knight" => ItemTag.UnlockedByChectRoomOrMysteryBox,
                 "Wizard" => ItemTag.Unique,
                 _ => ItemTag.Common,
             };
             inv.manuallyUnlockedItems.Add(Item(id, ShopItemType.Skin, tag));
         }
-        inv.manuallyUnlockedItems.Add(Item(StoredKeys.DefaultBallId, ShopItemType.Ball, ItemTag.Untaged));
+        inv.manuallyUnlockedItems.Add(Item(StoredKeys.DEFAULT_BALL_ID, ShopItemType.Ball, ItemTag.Untaged));
         inv.manuallyUnlockedItems.Add(Item("FireBall", ShopItemType.Ball, ItemTag.Unique));
         inv.manuallyUnlockedItems.Add(Item("TennisBall", ShopItemType.Ball, ItemTag.Common));
         inv.manuallyUnlockedItems.Add(Item("GoldBall", ShopItemType.Ball, ItemTag.UnlockedByChectRoomOrMysteryBox));

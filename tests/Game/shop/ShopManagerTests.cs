@@ -16,7 +16,7 @@ public sealed class ShopManagerTests : EngineTestBase
         return shop;
     }
 
-    private static string StoredMarkers => Prefs.GetString(StoredKeys.ShopNotificationData, "<absent>");
+    private static string StoredMarkers => Prefs.GetString(StoredKeys.SHOP_NOTIFICATION_DATA, "<absent>");
 
     [Fact]
     public void FirstStart_StoresEmptyMarkers_AndOwnsDefaultsSilently()
@@ -25,12 +25,12 @@ public sealed class ShopManagerTests : EngineTestBase
         ShopManager.onItemUnlocked += _unlocked.Add;
         var shop = ShopFixtures.Manager(Host, start: false);
         Assert.Equal("{\"unusedSkins\":[],\"unusedBalls\":[]}", StoredMarkers);
-        Assert.False(DataProvider.GetPlayerHasInventoryItem(StoredKeys.DefaultSkinId));
+        Assert.False(DataProvider.GetPlayerHasInventoryItem(StoredKeys.DEFAULT_SKIN_ID));
 
         Host.Frame();
 
-        Assert.True(DataProvider.GetPlayerHasInventoryItem(StoredKeys.DefaultSkinId));
-        Assert.True(DataProvider.GetPlayerHasInventoryItem(StoredKeys.DefaultBallId));
+        Assert.True(DataProvider.GetPlayerHasInventoryItem(StoredKeys.DEFAULT_SKIN_ID));
+        Assert.True(DataProvider.GetPlayerHasInventoryItem(StoredKeys.DEFAULT_BALL_ID));
         Assert.Empty(_unlocked);
         Assert.Empty(shop.GetUnusedItemsByType(ShopItemType.Skin));
         Assert.Equal(0, progress.GetAchievement("skins")!.currentProgress);
@@ -151,7 +151,7 @@ public sealed class ShopManagerTests : EngineTestBase
         Assert.Equal("{\"unusedSkins\":[\"Ninja\"],\"unusedBalls\":[\"TennisBall\"]}", StoredMarkers);
         var stored = StoredMarkers;
         Statics.ResetAll();
-        Prefs.SetString(StoredKeys.ShopNotificationData, stored);
+        Prefs.SetString(StoredKeys.SHOP_NOTIFICATION_DATA, stored);
 
         var again = ShopFixtures.Manager(Host);
         Assert.Equal(["Ninja"], again.GetUnusedItemsByType(ShopItemType.Skin));
@@ -175,9 +175,9 @@ public sealed class ShopManagerTests : EngineTestBase
     [InlineData("[]")]
     public void DamagedMarkers_AreReported_AndShopStartsWithoutThem(string stored)
     {
-        Prefs.SetString(StoredKeys.ShopNotificationData, stored);
+        Prefs.SetString(StoredKeys.SHOP_NOTIFICATION_DATA, stored);
         var shop = Shop();
-        Assert.Contains(Logs.Errors, e => e.Contains(StoredKeys.ShopNotificationData, StringComparison.Ordinal));
+        Assert.Contains(Logs.Errors, e => e.Contains(StoredKeys.SHOP_NOTIFICATION_DATA, StringComparison.Ordinal));
         Assert.Empty(shop.GetUnusedItemsByType(ShopItemType.Skin));
         shop.ManuallyUnlockItem(shop.GetManuallyUnlockedItem("Ninja")!);
         Assert.Equal("{\"unusedSkins\":[\"Ninja\"],\"unusedBalls\":[]}", StoredMarkers);
@@ -186,7 +186,7 @@ public sealed class ShopManagerTests : EngineTestBase
     [Fact]
     public void StoredMarkers_LoseBlanksAndRepeats()
     {
-        Prefs.SetString(StoredKeys.ShopNotificationData, "{\"unusedSkins\":[\"Ninja\",\"\",\"Ninja\"],\"unusedBalls\":[\"FireBall\"]}");
+        Prefs.SetString(StoredKeys.SHOP_NOTIFICATION_DATA, "{\"unusedSkins\":[\"Ninja\",\"\",\"Ninja\"],\"unusedBalls\":[\"FireBall\"]}");
         var shop = Shop();
         Assert.Equal(["Ninja"], shop.GetUnusedItemsByType(ShopItemType.Skin));
         Assert.Equal(["FireBall"], shop.GetUnusedItemsByType(ShopItemType.Ball));

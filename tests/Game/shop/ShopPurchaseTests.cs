@@ -44,7 +44,7 @@ public sealed class ShopPurchaseTests : EngineTestBase
         var item = ShopManager.Instance!.GetManuallyUnlockedItem(bought)!;
         Assert.Contains(item.itemName + " 解锁！", f.Tooltips());
         Assert.Equal(1f, f.Button<UiSelectItemButton>(bought).mainImage!.Color.A);
-        Assert.Equal(0.55f, f.Button<UiSelectItemButton>(StoredKeys.DefaultBallId).mainImage!.Color.A, 3);
+        Assert.Equal(0.55f, f.Button<UiSelectItemButton>(StoredKeys.DEFAULT_BALL_ID).mainImage!.Color.A, 3);
         Assert.Contains("TrackCustomEvent shop:select:ball", f.Backend.Calls);
         // Its card pops back to size, with sparkles over it.
         var card = f.Button<UiSelectItemButton>(bought).frame!.Transform;

@@ -103,7 +103,7 @@ public sealed class SkinContentTests : EngineTestBase
             Assert.NotNull(skin.GetComponent<Animator>());
             Assert.Equal(Enum.GetValues<AnimationStateType>().Order(), skin.GameObject.GetComponents<BaseAnimationState>().Select(s => s.AnimationStateType).Order());
             Assert.NotNull(skin.crownReference);
-            Assert.Equal(skin.skinID == StoredKeys.DefaultSkinId ? 2 : 0, skin.enemyMaterials.Length);
+            Assert.Equal(skin.skinID == StoredKeys.DEFAULT_SKIN_ID ? 2 : 0, skin.enemyMaterials.Length);
         }
     }
 }

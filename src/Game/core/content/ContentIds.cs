@@ -14,14 +14,14 @@ public static class ContentIds
 
     public static readonly IReadOnlyList<string> Skins =
     [
-        StoredKeys.DefaultSkinId,
+        StoredKeys.DEFAULT_SKIN_ID,
         "Angel", "Devil", "Dragon", "Clown", "HeroWoman", "HeroMan", "Pirate", "HotDog", "GingerbreadMan",
         "Ninja", "Robot", "Astronaut", "Wizard", "Knight", "Cowboy", "Chef", "Viking", "Zombie", "Panda", "Alien", "Samurai",
     ];
 
     public static readonly IReadOnlyList<string> Balls =
     [
-        StoredKeys.DefaultBallId,
+        StoredKeys.DEFAULT_BALL_ID,
         "FireBall", "IceBall", "GoldBall", "RainbowBall", "SoccerBall", "TennisBall", "BeachBall", "BowlingBall",
         "WatermelonBall", "EarthBall", "MoonBall", "CandyBall", "NeonBall", "LavaBall", "GalaxyBall",
     ];

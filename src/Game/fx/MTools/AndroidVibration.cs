@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Quorvel.Engine.Core;
 
 
@@ -37,5 +38,6 @@ public static class AndroidVibration
 
     public static bool HasVibrator() => true;
 
+    [SuppressMessage("Style", "IDE1006", Justification = "A fixed name of the game's design")]
     public static bool isAndroid() => true;
 }

@@ -48,8 +48,8 @@ public static class LookInstaller
     private static FxManager InstallFx(LevelBoard board, Transform? parent)
     {
         var fx = new GameObject("FxManager", parent).AddComponent<FxManager>();
-        var backboard = board.Transform.FindDeep("Backboard");
-        var net = board.Transform.FindDeep("Net");
+        var backboard = board.Transform.FindDeep(BoardBuilder.BACKBOARD);
+        var net = board.Transform.FindDeep(BoardBuilder.NET);
         if (backboard == null || net == null || backboard.Parent == null)
         {
             Log.Error("FxManager: the board has no Backboard or Net to animate");

@@ -11,6 +11,9 @@ namespace Quorvel.Game;
 /// </summary>
 public static class BoardBuilder
 {
+    /// <summary>Names of the board's parts that the effects find when they dress the board.</summary>
+    public const string BACKBOARD = "Backboard";
+    public const string NET = "Net";
     public const float RIM_HEIGHT = 3.05f;
     public const float RING_INNER_RADIUS = 0.225f;
     public const float RING_TUBE_RADIUS = 0.012f;
@@ -75,8 +78,9 @@ public static class BoardBuilder
 
         float boardZ = RING_TO_BOARD + BACKBOARD_THICKNESS * 0.5f;
         float boardY = RIM_HEIGHT + 0.3f;
-        var backboard = Parts.SolidBox(mover, "Backboard", white, new Vector3(0, boardY, boardZ),
+        var backboard = Parts.SolidBox(mover, BACKBOARD, white, new Vector3(0, boardY, boardZ),
             new Vector3(BackboardSize.X, BackboardSize.Y, BACKBOARD_THICKNESS));
+        backboard.AddComponent<Backboard>();
         // The shooter's square and the board's frame, just in front of its face.
         float face = boardZ - BACKBOARD_THICKNESS * 0.5f - 0.004f;
         Frame(mover, "Square", red, new Vector3(0, RIM_HEIGHT + 0.3f, face), 0.59f, 0.45f, 0.04f);
@@ -115,7 +119,7 @@ public static class BoardBuilder
         const float depth = NET_DEPTH;
         float top = RING_INNER_RADIUS;
         float bottom = RING_INNER_RADIUS * 0.6f;
-        var root = Parts.Anchor(mover, "Net", new Vector3(0, RIM_HEIGHT, 0));
+        var root = Parts.Anchor(mover, NET, new Vector3(0, RIM_HEIGHT, 0));
         for (int i = 0; i < strings; i++)
         {
             float a = MathF.Tau * i / strings;

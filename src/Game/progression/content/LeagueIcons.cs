@@ -4,38 +4,59 @@ using Quorvel.Engine.Rendering;
 
 namespace Quorvel.Game;
 
+/// <summary>The shapes of league icons; the data files name them in lower case.</summary>
+public enum LeagueIconKind
+{
+    Shield,
+    Cup,
+    Star,
+    Crown,
+    Gem,
+    Medal,
+}
+
 /// <summary>Generated league icons (64×64): a shape in the league's colour with a dark rim and a light highlight.</summary>
 public static class LeagueIcons
 {
     public const int SIZE = 64;
 
-    private static readonly Dictionary<string, Sprite> Cache = new(StringComparer.Ordinal);
+    private static readonly Dictionary<(LeagueIconKind, string), Sprite> Cache = new();
 
-    private static readonly Dictionary<string, Func<float, Vector2[]>> Shapes = new(StringComparer.Ordinal)
+    private static readonly Dictionary<LeagueIconKind, Func<float, Vector2[]>> Shapes = new()
     {
-        ["shield"] = Shield,
-        ["cup"] = Cup,
-        ["star"] = s => StarPoints(0.5f, 0.53f, 0.44f * s, 0.45f),
-        ["crown"] = Crown,
-        ["gem"] = Gem,
-        ["medal"] = s => Circle(0.5f, 0.5f, 0.4f * s),
+        [LeagueIconKind.Shield] = Shield,
+        [LeagueIconKind.Cup] = Cup,
+        [LeagueIconKind.Star] = s => StarPoints(0.5f, 0.53f, 0.44f * s, 0.45f),
+        [LeagueIconKind.Crown] = Crown,
+        [LeagueIconKind.Gem] = Gem,
+        [LeagueIconKind.Medal] = s => Circle(0.5f, 0.5f, 0.4f * s),
     };
 
-    /// <summary>The icon kinds the data files may name.</summary>
-    public static IReadOnlyCollection<string> Kinds => Shapes.Keys;
+    /// <summary>The icon names the data files may use ("shield", "cup", ...), in declared order.</summary>
+    public static IReadOnlyList<string> Kinds { get; } = ContentNames<LeagueIconKind>.All.Select(JsonName).ToArray();
 
-    public static bool Has(string kind) => Shapes.ContainsKey(kind);
+    /// <summary>How the data files spell <paramref name="kind"/>.</summary>
+    public static string JsonName(this LeagueIconKind kind) => ContentNames<LeagueIconKind>.NameOf(kind).ToLowerInvariant();
 
-    /// <summary>The icon <paramref name="kind"/> tinted with <paramref name="color"/>; unknown kinds draw a medal.</summary>
-    public static Sprite Get(string kind, Color color)
+    /// <summary>The icon a data file's <paramref name="name"/> means, or null when it names none.</summary>
+    public static LeagueIconKind? Find(string? name)
     {
-        string key = kind + color.ToHex();
+        foreach (var kind in ContentNames<LeagueIconKind>.All)
+            if (string.Equals(kind.JsonName(), name, StringComparison.Ordinal))
+                return kind;
+        return null;
+    }
+
+    /// <summary>The icon <paramref name="kind"/> tinted with <paramref name="color"/>.</summary>
+    public static Sprite Get(LeagueIconKind kind, Color color)
+    {
+        var key = (kind, color.ToHex());
         lock (Cache)
         {
             if (Cache.TryGetValue(key, out var cached))
                 return cached;
-            var shape = Shapes.TryGetValue(kind, out var s) ? s : Shapes["medal"];
-            var sprite = Sprite.Create(PixelCanvas.Deferred("LeagueIcon_" + kind, SIZE, SIZE, c => Paint(c, shape, color)));
+            var shape = Shapes[kind];
+            var sprite = Sprite.Create(PixelCanvas.Deferred("LeagueIcon_" + kind.JsonName(), SIZE, SIZE, c => Paint(c, shape, color)));
             Cache[key] = sprite;
             return sprite;
         }

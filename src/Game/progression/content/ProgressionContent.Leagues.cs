@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Quorvel.Engine.Core;
 using Quorvel.Engine.Rendering;
 
@@ -14,6 +15,7 @@ public static partial class ProgressionContent
         public List<string?>? leagueNemes;
         public List<IconEntry?>? leagueIcons;
         public List<string?>? leagueColors;
+        [SuppressMessage("Style", "IDE1006", Justification = "The content file's field name")]
         public List<CountryEntry?>? CountryData;
         public string? defaultCountry;
     }
@@ -103,8 +105,8 @@ public static partial class ProgressionContent
     private static Sprite Icon(string? kind, Color color, string file, string entry)
     {
         string k = Required(kind, file, entry, "icon");
-        if (!LeagueIcons.Has(k))
-            throw new ContentException(file, entry, $"icon '{k}' is not one of {string.Join(", ", LeagueIcons.Kinds)}");
-        return LeagueIcons.Get(k, color);
+        var icon = LeagueIcons.Find(k)
+            ?? throw new ContentException(file, entry, $"icon '{k}' is not one of {string.Join(", ", LeagueIcons.Kinds)}");
+        return LeagueIcons.Get(icon, color);
     }
 }

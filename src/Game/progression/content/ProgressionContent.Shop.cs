@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Quorvel.Game;
 
 public static partial class ProgressionContent
@@ -14,7 +16,9 @@ public static partial class ProgressionContent
     {
         public string? itemId;
         public string? itemName;
+        [SuppressMessage("Style", "IDE1006", Justification = "The content file's field name")]
         public string? ItemType;
+        [SuppressMessage("Style", "IDE1006", Justification = "The content file's field name")]
         public string? Tag;
         public string? color;
         public string? accent;
@@ -52,7 +56,7 @@ public static partial class ProgressionContent
             asset.achievementItems.Add(item);
         }
 
-        foreach (var (id, type) in new[] { (StoredKeys.DefaultSkinId, ShopItemType.Skin), (StoredKeys.DefaultBallId, ShopItemType.Ball) })
+        foreach (var (id, type) in new[] { (StoredKeys.DEFAULT_SKIN_ID, ShopItemType.Skin), (StoredKeys.DEFAULT_BALL_ID, ShopItemType.Ball) })
         {
             if (!asset.manuallyUnlockedItems.Exists(i => i.itemId == id && i.ItemType == type))
                 throw new ContentException(file, "manuallyUnlockedItems", $"the default {type.ToString().ToLowerInvariant()} '{id}' is missing");

@@ -32,19 +32,19 @@ public sealed class ArmRig : Component
 
     private sealed class Goal
     {
-        public float PositionWeight;
-        public float RotationWeight;
-        public Vector3 Position;
-        public Quaternion Rotation = Quaternion.Identity;
+        public float positionWeight;
+        public float rotationWeight;
+        public Vector3 position;
+        public Quaternion rotation = Quaternion.Identity;
     }
 
-    public void SetIKPositionWeight(HandGoal goal, float weight) => _goals[(int)goal].PositionWeight = Math.Clamp(weight, 0f, 1f);
-    public void SetIKRotationWeight(HandGoal goal, float weight) => _goals[(int)goal].RotationWeight = Math.Clamp(weight, 0f, 1f);
-    public void SetIKPosition(HandGoal goal, Vector3 position) => _goals[(int)goal].Position = position;
-    public void SetIKRotation(HandGoal goal, Quaternion rotation) => _goals[(int)goal].Rotation = rotation;
+    public void SetIKPositionWeight(HandGoal goal, float weight) => _goals[(int)goal].positionWeight = Math.Clamp(weight, 0f, 1f);
+    public void SetIKRotationWeight(HandGoal goal, float weight) => _goals[(int)goal].rotationWeight = Math.Clamp(weight, 0f, 1f);
+    public void SetIKPosition(HandGoal goal, Vector3 position) => _goals[(int)goal].position = position;
+    public void SetIKRotation(HandGoal goal, Quaternion rotation) => _goals[(int)goal].rotation = rotation;
 
-    public float GetIKPositionWeight(HandGoal goal) => _goals[(int)goal].PositionWeight;
-    public float GetIKRotationWeight(HandGoal goal) => _goals[(int)goal].RotationWeight;
+    public float GetIKPositionWeight(HandGoal goal) => _goals[(int)goal].positionWeight;
+    public float GetIKRotationWeight(HandGoal goal) => _goals[(int)goal].rotationWeight;
 
     /// <summary>Bends both arms towards their goals. Runs in the IK pass, after the animators.</summary>
     public void Solve()
@@ -82,14 +82,14 @@ public sealed class ArmRig : Component
     {
         if (upper == null || lower == null || hand == null)
             return;
-        if (goal.PositionWeight > 0f)
+        if (goal.positionWeight > 0f)
         {
-            var target = Vector3.Lerp(hand.Position, goal.Position, goal.PositionWeight);
+            var target = Vector3.Lerp(hand.Position, goal.position, goal.positionWeight);
             // Elbows point outwards as well as down so the arms never cross the chest.
             var hint = Transform.TransformDirection(elbowHint + new Vector3(0.5f * side, 0f, 0f));
             TwoBoneIk.Solve(upper, lower, hand, target, hint);
         }
-        if (goal.RotationWeight > 0f)
-            hand.Rotation = Quaternion.Slerp(hand.Rotation, goal.Rotation, goal.RotationWeight);
+        if (goal.rotationWeight > 0f)
+            hand.Rotation = Quaternion.Slerp(hand.Rotation, goal.rotation, goal.rotationWeight);
     }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Numerics;
 using MUI;
@@ -21,7 +22,9 @@ public sealed class UiPanelInGame : MView<UiPanelType>
     public const string STAGE_TEXT = " 关 \n";
 
     public Image[] userProgress = Array.Empty<Image>();
+    [SuppressMessage("Style", "IDE1006", Justification = "A fixed name of the game's design")]
     public Image[] BootAProgress = Array.Empty<Image>();
+    [SuppressMessage("Style", "IDE1006", Justification = "A fixed name of the game's design")]
     public Image[] BootBProgress = Array.Empty<Image>();
     public Text? currentLevelLabel;
     public Text? nextLevelLabel;
@@ -64,7 +67,7 @@ public sealed class UiPanelInGame : MView<UiPanelType>
     public override void Show()
     {
         base.Show();
-        int level = LevelManager.Instance?.CurrentGlobalLevelId ?? StoredKeys.DefaultGlobalLevelId;
+        int level = LevelManager.Instance?.CurrentGlobalLevelId ?? StoredKeys.DEFAULT_GLOBAL_LEVEL_ID;
         if (currentLevelLabel != null)
             currentLevelLabel.Value = level.ToString(CultureInfo.InvariantCulture);
         if (nextLevelLabel != null)
@@ -163,6 +166,7 @@ public sealed class UiPanelInGame : MView<UiPanelType>
     /// Where <paramref name="worldPos"/> appears, as a position under <paramref name="parentCanvas"/>;
     /// null when the point is behind the main camera or there is no camera or canvas.
     /// </summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "A fixed name of the game's design")]
     public static Vector3? worldToUISpace(Canvas? parentCanvas, Vector3 worldPos)
     {
         var cam = Camera.Main;

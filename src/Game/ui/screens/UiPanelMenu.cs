@@ -51,7 +51,7 @@ public sealed class UiPanelMenu : MView<UiPanelType>
         if (worldCaption != null)
             worldCaption.Value = levels is { IsInEndlessMode: true } ? "ENDLESS" : "WORLD " + ((levels?.CurrentWorldIndex ?? 0) + 1).ToString(CultureInfo.InvariantCulture);
         if (globalLevelIdLabel != null)
-            globalLevelIdLabel.Value = (levels?.CurrentGlobalLevelId ?? StoredKeys.DefaultGlobalLevelId).ToString(CultureInfo.InvariantCulture);
+            globalLevelIdLabel.Value = (levels?.CurrentGlobalLevelId ?? StoredKeys.DEFAULT_GLOBAL_LEVEL_ID).ToString(CultureInfo.InvariantCulture);
         Tessaline.ShowCrossPromo();
         DataProvider.onGemAmountChanged -= UpdateGemLabel;
         DataProvider.onGemAmountChanged += UpdateGemLabel;
@@ -88,7 +88,7 @@ public sealed class UiPanelMenu : MView<UiPanelType>
             return;
         Tessaline.TrackCustomEvent(LEADERBOARD_EVENT + (IsActive(newLeagueNotification) ? NOTIFICATION_SUFFIX : NORMAL_SUFFIX));
         newLeagueNotification?.SetActive(false);
-        Prefs.SetInt(StoredKeys.NewLeagueNotification, 0);
+        Prefs.SetInt(StoredKeys.NEW_LEAGUE_NOTIFICATION, 0);
         uiManager?.SwitchPanel(UiPanelType.Leaderboard);
     }
 

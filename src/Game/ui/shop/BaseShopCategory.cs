@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Ui;
 
@@ -16,6 +17,7 @@ public abstract class BaseShopCategory : Component
     public int numberOfPanels = 2;
     public Button? tabButton;
     public Transform? buttonContainer;
+    [SuppressMessage("Style", "IDE1006", Justification = "A fixed name of the game's design")]
     public ShopUiPanelIndicator? _shopUiPanelIndicator;
     public ScrollSnap? scrollView;
 

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Quorvel.Game;
 
 /// <summary>What one chest holds: a number of gems, or the room's top prize.</summary>
@@ -15,8 +17,10 @@ public readonly record struct ChestReward
         this.amount = amount;
     }
 
+    [SuppressMessage("Style", "IDE1006", Justification = "A fixed name of the game's design")]
     public RewardType type { get; }
 
+    [SuppressMessage("Style", "IDE1006", Justification = "A fixed name of the game's design")]
     public int amount { get; }
 
     public override string ToString() => type + " " + amount;

@@ -17,13 +17,13 @@ public sealed class LeaderboardScreenTests : EngineTestBase
     [Fact]
     public void Leaderboard_FromTheMenu_ShowsTheLeagueAndEveryRow_WithTheLauncherOff()
     {
-        Prefs.SetInt(StoredKeys.NewLeagueNotification, 1);
+        Prefs.SetInt(StoredKeys.NEW_LEAGUE_NOTIFICATION, 1);
         var f = new ScreenFixture(Host);
         var view = f.View<UiPanelLeaderBoard>(UiPanelType.Leaderboard);
         var launcher = (PlayerLauncher)f.Player(PlayerType.User).Launcher!;
         Assert.True(launcher.Enabled);
         OpenFromMenu(f);
-        Assert.Equal(0, Prefs.GetInt(StoredKeys.NewLeagueNotification, 1));
+        Assert.Equal(0, Prefs.GetInt(StoredKeys.NEW_LEAGUE_NOTIFICATION, 1));
         Assert.False(launcher.Enabled);
 
         var league = LeagueManager.Instance!.CurrentLeagueData!;

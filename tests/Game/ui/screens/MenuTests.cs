@@ -31,13 +31,13 @@ public sealed class MenuTests : EngineTestBase
     [Fact]
     public void LeaderboardButton_ReportsTheBadge_ThenClearsItForGood()
     {
-        Prefs.SetInt(StoredKeys.NewLeagueNotification, 1);
+        Prefs.SetInt(StoredKeys.NEW_LEAGUE_NOTIFICATION, 1);
         var f = new ScreenFixture(Host);
         var menu = f.View<UiPanelMenu>(UiPanelType.Menu);
         Assert.True(menu.newLeagueNotification!.ActiveSelf);
         menu.OnButtonLeaderboard();
         Assert.False(menu.newLeagueNotification.ActiveSelf);
-        Assert.Equal(0, Prefs.GetInt(StoredKeys.NewLeagueNotification, 1));
+        Assert.Equal(0, Prefs.GetInt(StoredKeys.NEW_LEAGUE_NOTIFICATION, 1));
         f.Settle();
         Assert.Equal(UiPanelType.Leaderboard, f.Ui.CurrentType);
         f.Press(Key.Escape);

@@ -32,8 +32,8 @@ internal sealed class ResultFixture
         for (int i = 1; i < levelBefore; i++)
             p = p.Next(WorldTemplates.Worlds.Count, out _);
         p.Write();
-        Prefs.SetInt(StoredKeys.PlayerTrophies, trophies);
-        Prefs.SetInt(StoredKeys.PlayerKeys, keys);
+        Prefs.SetInt(StoredKeys.PLAYER_TROPHIES, trophies);
+        Prefs.SetInt(StoredKeys.PLAYER_KEYS, keys);
         var screens = new ScreenFixture(host, backend);
         screens.Game.OnPlayerStartedGame();
         screens.Settle();

@@ -192,9 +192,9 @@ public sealed class ResultScreenTests : EngineTestBase
         r.UntilChoice();
         Assert.Equal(0, r.StoredGems);
         FrameLoop.Shutdown();
-        Assert.Equal(20, Prefs.GetInt(StoredKeys.PlayerGems, 0));
-        Assert.Equal(20, Prefs.GetInt(StoredKeys.PlayerTrophies, 0));
-        Assert.Equal(2, Prefs.GetInt(StoredKeys.CurrentGlobalLevelId, 0));
+        Assert.Equal(20, Prefs.GetInt(StoredKeys.PLAYER_GEMS, 0));
+        Assert.Equal(20, Prefs.GetInt(StoredKeys.PLAYER_TROPHIES, 0));
+        Assert.Equal(2, Prefs.GetInt(StoredKeys.CURRENT_GLOBAL_LEVEL_ID, 0));
     }
 
     [Fact]
@@ -206,7 +206,7 @@ public sealed class ResultScreenTests : EngineTestBase
         r.Win.OnButtonClaimMultiplayedReward();
         FrameLoop.Shutdown();
         backend.FinishAdvert();
-        Assert.Equal(20, Prefs.GetInt(StoredKeys.PlayerGems, 0));
+        Assert.Equal(20, Prefs.GetInt(StoredKeys.PLAYER_GEMS, 0));
     }
 
     [Fact]

@@ -113,10 +113,10 @@ public sealed class ShopItemButtonTests : EngineTestBase
         Assert.True(Shown(robot.lockMark));
         Assert.False(Shown(f.Button<UiSelectItemButton>("Ninja").lockMark));
         Assert.Equal(ShopLook.SelectedEdge, f.Button<UiSelectItemButton>("Ninja").frame!.OutlineColor);
-        Assert.Equal(ShopLook.CardEdge, f.Button<UiSelectItemButton>(StoredKeys.DefaultSkinId).frame!.OutlineColor);
+        Assert.Equal(ShopLook.CardEdge, f.Button<UiSelectItemButton>(StoredKeys.DEFAULT_SKIN_ID).frame!.OutlineColor);
         Assert.Equal(2, f.Tooltips().Count(t => t == "更换成功 "));
         Assert.Equal(1f, f.Button<UiSelectItemButton>("Ninja").mainImage!.Color.A);
-        Assert.Equal(0.55f, f.Button<UiSelectItemButton>(StoredKeys.DefaultSkinId).mainImage!.Color.A, 3);
+        Assert.Equal(0.55f, f.Button<UiSelectItemButton>(StoredKeys.DEFAULT_SKIN_ID).mainImage!.Color.A, 3);
         Assert.Equal(0.2f, f.Button<UiSelectItemButton>("Robot").mainImage!.Color.A, 3);
         Assert.False(f.Button<UiSelectItemButton>("Robot").GetComponent<Quorvel.Engine.Ui.Button>()!.Interactable);
     }
@@ -131,7 +131,7 @@ public sealed class ShopItemButtonTests : EngineTestBase
         f.Skins.RefreshContent();
         Assert.Contains("Item: NoSuchSkinDoesn't exist!", Logs.Errors);
         Assert.False(robot.GameObject.ActiveSelf);
-        Assert.True(f.Button<UiSelectItemButton>(StoredKeys.DefaultSkinId).GameObject.ActiveSelf);
+        Assert.True(f.Button<UiSelectItemButton>(StoredKeys.DEFAULT_SKIN_ID).GameObject.ActiveSelf);
     }
 
     [Fact]
@@ -142,7 +142,7 @@ public sealed class ShopItemButtonTests : EngineTestBase
         f.Open();
         Press(f.Skins.btnUnlockCommonSkin);
         string bought = f.Customization.GetCurrentSelectedSkinID;
-        Assert.NotEqual(StoredKeys.DefaultSkinId, bought);
+        Assert.NotEqual(StoredKeys.DEFAULT_SKIN_ID, bought);
         f.Shop.OnButtonClose();
         f.Screens.Settle();
 

@@ -21,8 +21,8 @@ public sealed class ShopScreenTests : EngineTestBase
         Assert.False(f.Camera.gameCamera!.Enabled);
         Assert.False(f.Launcher.Enabled);
         Assert.Equal(0, f.Shop.shopCameraAnimator!.GetInteger("PanelID"));
-        Assert.Equal(StoredKeys.DefaultSkinId, f.Customization.CurrentSkinPreview!.skinID);
-        Assert.Equal(StoredKeys.DefaultBallId, f.Customization.CurrentBallPreview!.ballSkinID);
+        Assert.Equal(StoredKeys.DEFAULT_SKIN_ID, f.Customization.CurrentSkinPreview!.skinID);
+        Assert.Equal(StoredKeys.DEFAULT_BALL_ID, f.Customization.CurrentBallPreview!.ballSkinID);
         Assert.Equal("0", f.Shop.currentGemAmount!.Value);
         Assert.Equal("100", f.Shop.freeGemsRewardLabel!.Value);
     }

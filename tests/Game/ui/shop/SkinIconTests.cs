@@ -20,8 +20,8 @@ public sealed class SkinIconTests
 
     // Shirt below the chin, the head's top where the gear sits, and the cheek below the eyes.
     [Theory]
-    [InlineData(StoredKeys.DefaultSkinId, "#FF9A1F", 0.5f, 0.31f, "#FFFFFF")]   // white headband on bare skin
-    [InlineData(StoredKeys.DefaultSkinId, "#FF9A1F", 0.5f, 0.24f, "#F6C9A0")]   // no cap: the head's top is skin
+    [InlineData(StoredKeys.DEFAULT_SKIN_ID, "#FF9A1F", 0.5f, 0.31f, "#FFFFFF")]   // white headband on bare skin
+    [InlineData(StoredKeys.DEFAULT_SKIN_ID, "#FF9A1F", 0.5f, 0.24f, "#F6C9A0")]   // no cap: the head's top is skin
     [InlineData("Devil", "#D72631", 0.3f, 0.14f, "#2B0A0E")]    // a dark horn
     [InlineData("Wizard", "#3A3FCF", 0.54f, 0.2f, "#3A3FCF")]   // the pointed hat
     [InlineData("Viking", "#8B5A2B", 0.5f, 0.26f, "#9AA4AE")]   // the helmet

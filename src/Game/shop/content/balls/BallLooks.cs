@@ -8,7 +8,7 @@ public static class BallLooks
 {
     public static readonly IReadOnlyList<BallLook> All = new[]
     {
-        new BallLook(StoredKeys.DefaultBallId, BallPattern.Basketball, Hex("#F07A22"), Hex("#2A1608"), Hex("#FFB36B")),
+        new BallLook(StoredKeys.DEFAULT_BALL_ID, BallPattern.Basketball, Hex("#F07A22"), Hex("#2A1608"), Hex("#FFB36B")),
         new BallLook("FireBall", BallPattern.Flames, Hex("#FF4A12"), Hex("#FFD23A"), Hex("#FF7A1A"), 0.55f),
         new BallLook("IceBall", BallPattern.Ice, Hex("#9EE6FF"), Hex("#FFFFFF"), Hex("#BFF3FF"), 0.15f),
         new BallLook("GoldBall", BallPattern.Metal, Hex("#F2B61F"), Hex("#FFF3B0"), Hex("#FFE066"), 0.1f),

@@ -20,7 +20,7 @@ public static class SkinLooks
 
     public static readonly IReadOnlyList<SkinLook> All = new SkinLook[]
     {
-        new(StoredKeys.DefaultSkinId, new(C("#FF9A1F"), White, Tan, Tan, Sneaker), f =>
+        new(StoredKeys.DEFAULT_SKIN_ID, new(C("#FF9A1F"), White, Tan, Tan, Sneaker), f =>
         {
             Headband(f, White, tails: false);
             Emblem(f, White, Mesh.Cylinder);

@@ -44,7 +44,7 @@ public static class SkinTemplates
         skin.skinID = look.Id;
         skin.render = figure.Shirt;
         skin.crownReference = figure.Crown;
-        if (look.Id == StoredKeys.DefaultSkinId)
+        if (look.Id == StoredKeys.DEFAULT_SKIN_ID)
         {
             skin.enemyMaterials = new[]
             {

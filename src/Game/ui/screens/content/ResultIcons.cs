@@ -18,7 +18,7 @@ public static class ResultIcons
     public static Sprite Key => KeySprite.Value;
     /// <summary>The dark outline a key leaves while it is not collected.</summary>
     public static Sprite KeySlot => KeySlotSprite.Value;
-    public static Sprite Trophy => LeagueIcons.Get("cup", UiPalette.Gold);
+    public static Sprite Trophy => LeagueIcons.Get(LeagueIconKind.Cup, UiPalette.Gold);
     public static Sprite Sparkle => SparkleSprite.Value;
     /// <summary>Soft light bands that repeat vertically: rows rushing past under the standings' overlay.</summary>
     public static Texture Scroll => ScrollTexture.Value;
