@@ -117,6 +117,16 @@ public sealed class TempStorage : IDisposable
                     s.Write(Enumerable.Repeat((byte)0xA5, 2000).ToArray());
                 }
                 break;
+            case "bad freelist":
+                // Every row still reads, but the header's count of free pages is wrong: only the
+                // integrity check sees it, and writing on would build on a broken page list.
+                WriteValidSave(path);
+                using (var s = new FileStream(path, FileMode.Open))
+                {
+                    s.Position = 36;
+                    s.Write([0, 0, 0, 5]);
+                }
+                break;
             case "other schema":
                 WriteSqlite(path, "CREATE TABLE scores (name TEXT, points INTEGER); INSERT INTO scores VALUES ('a', 1)");
                 break;

@@ -70,7 +70,8 @@ public sealed class BatchTests : EngineTestBase
     [MemberData(nameof(Stores))]
     public void InnerBatch_ThatThrows_UndoesOnlyItself_WhenTheOuterGoesOn(string kind)
     {
-        Prefs.Use(Make(kind));
+        var store = Make(kind);
+        Prefs.Use(store);
         Prefs.Batch(() =>
         {
             Prefs.SetInt("outer", 1);
@@ -105,6 +106,76 @@ public sealed class BatchTests : EngineTestBase
             throw new InvalidOperationException();
         }));
         Assert.Equal((2, false), (Prefs.GetInt("outer"), Prefs.HasKey("late")));
+
+        // Nested batches are savepoints of one transaction: all of it happened on the file itself.
+        if (store is SqliteKeyValueStore file)
+        {
+            Assert.False(file.IsInMemoryFallback);
+            Assert.Equal((2, 1), ReadOutside("outer", "second"));
+            Assert.Equal((-1, -1), ReadOutside("inner", "late"));
+            Assert.Empty(Logs.Errors);
+        }
+    }
+
+    [Fact]
+    public void Batch_WhoseWriteFailsMidway_GoesOnInMemory_WithEverythingTheGameSaw()
+    {
+        var store = new SqliteKeyValueStore(DbPath);
+        Prefs.Use(store);
+        Prefs.SetInt("level", 1);
+        // Stands in for a disk that fails under one write: the file refuses that row.
+        TempStorage.WriteSqlite(DbPath,
+            "CREATE TRIGGER refuse BEFORE INSERT ON prefs WHEN NEW.key = 'broken' BEGIN SELECT RAISE(ABORT, 'disk failed'); END");
+
+        Prefs.Batch(() =>
+        {
+            Prefs.SetInt("level", 2);
+            Prefs.SetFloat("speed", 0.25f);
+            Prefs.SetFloat("unset", float.NaN);
+            Prefs.SetString("name", "二号");
+            Prefs.Batch(() =>
+            {
+                Prefs.SetInt("broken", 1);
+                Prefs.SetInt("after", 3);
+                Prefs.SetFloat("late", 0.5f);
+                Prefs.SetString("late text", "三");
+            });
+            Assert.Throws<InvalidOperationException>(() => Prefs.Batch(() =>
+            {
+                Prefs.SetInt("level", 99);
+                throw new InvalidOperationException();
+            }));
+        });
+
+        Assert.True(store.IsInMemoryFallback);
+        Assert.False(store.InBatch);
+        Assert.Equal((2, 0.25f, "二号", 1, 3), (Prefs.GetInt("level"), Prefs.GetFloat("speed"), Prefs.GetString("name"),
+            Prefs.GetInt("broken"), Prefs.GetInt("after")));
+        Assert.True(float.IsNaN(Prefs.GetFloat("unset", 1f)));
+        Assert.Equal((0.5f, "三"), (Prefs.GetFloat("late"), Prefs.GetString("late text")));
+        Assert.Contains("will not be saved", Assert.Single(Logs.Errors), StringComparison.Ordinal);
+        // The file's open transaction was given up whole: it still holds the last committed step.
+        Assert.Equal((1, -1), ReadOutside("level", "after"));
+
+        // Deletes go on in memory too.
+        Prefs.DeleteKey("after");
+        Assert.Equal((false, 2), (Prefs.HasKey("after"), Prefs.GetInt("level")));
+        Prefs.DeleteAll();
+        Assert.False(Prefs.HasKey("level"));
+        Assert.Equal(1, ReadOutside("level", "after").Item1);
+    }
+
+    [Fact]
+    public void Commit_FoldsTheWal_WhenTheBatchWrotePastTheCheckpointCount()
+    {
+        using var store = new SqliteKeyValueStore(DbPath);
+        store.BeginBatch();
+        for (int i = 0; i < SqliteKeyValueStore.MaxWritesBetweenCheckpoints; i++)
+            store.SetInt("counter", i);
+        store.CommitBatch();
+
+        Assert.Equal(0, new FileInfo(DbPath + "-wal").Length);
+        Assert.Equal(SqliteKeyValueStore.MaxWritesBetweenCheckpoints - 1, ReadOutside("counter", "none").Item1);
     }
 
     [Fact]

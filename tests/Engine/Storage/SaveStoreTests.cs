@@ -42,6 +42,7 @@ public sealed class SaveStoreTests : EngineTestBase
     [InlineData("garbage header", "not a SQLite database")]
     [InlineData("text file", "not a SQLite database")]
     [InlineData("corrupt page", "malformed")]
+    [InlineData("bad freelist", "integrity check failed")]
     [InlineData("other schema", "other tables (scores)")]
     [InlineData("wrong columns", "columns (name, points)")]
     public void Open_MovesDamagedSaveAside_AndStartsFromDefaults(string damage, string reason)

@@ -89,6 +89,34 @@ public sealed class SqliteKeyValueStoreTests : EngineTestBase
     }
 
     [Fact]
+    public void SetString_StoresNullAsEmpty_NotAsAbsent()
+    {
+        using (var store = new SqliteKeyValueStore(DbPath))
+            store.SetString("name", null!);
+        using (var store = new SqliteKeyValueStore(DbPath))
+            Assert.Equal((true, ""), (store.HasKey("name"), store.GetString("name", "default")));
+    }
+
+    [Theory]
+    [InlineData("zero length", "empty")]
+    [InlineData("garbage header", "not a SQLite database")]
+    [InlineData("corrupt page", "malformed")]
+    [InlineData("bad freelist", "integrity check failed")]
+    [InlineData("other schema", "other tables (scores)")]
+    [InlineData("wrong columns", "columns (name, points)")]
+    public void Open_ThrowsDamagedSave_AndLeavesTheFileAsItWas(string damage, string reason)
+    {
+        _dir.Damage(damage);
+        byte[] original = File.ReadAllBytes(DbPath);
+
+        var e = Assert.Throws<DamagedSaveException>(() => new SqliteKeyValueStore(DbPath));
+
+        Assert.Equal(Path.GetFullPath(DbPath), e.Path);
+        Assert.Contains(reason, e.Reason, StringComparison.Ordinal);
+        Assert.Equal(original, File.ReadAllBytes(DbPath));
+    }
+
+    [Fact]
     public void Keys_AreCaseSensitiveAndExact()
     {
         using var store = new SqliteKeyValueStore(DbPath);
@@ -214,6 +242,48 @@ public sealed class SqliteKeyValueStoreTests : EngineTestBase
         Assert.Throws<ObjectDisposedException>(() => store.GetInt("a", 0));
         Assert.Throws<ObjectDisposedException>(() => store.HasKey("a"));
         Assert.Throws<ObjectDisposedException>(() => store.DeleteAll());
+        Assert.Throws<ObjectDisposedException>(() => store.DeleteKey("a"));
+        Assert.Throws<ObjectDisposedException>(store.BeginBatch);
+        Assert.Throws<ObjectDisposedException>(store.CommitBatch);
+        Assert.Throws<ObjectDisposedException>(store.Checkpoint);
+        store.Dispose();
+    }
+
+    public static TheoryData<string> NullKeyCalls => new()
+    {
+        "GetInt", "GetFloat", "GetString", "SetInt", "SetFloat", "SetString", "HasKey", "DeleteKey",
+    };
+
+    [Theory]
+    [MemberData(nameof(NullKeyCalls))]
+    public void NullKey_IsRefused_AndTheStoreStaysOnItsFile(string call)
+    {
+        using var store = new SqliteKeyValueStore(DbPath);
+        Action act = call switch
+        {
+            "GetInt" => () => store.GetInt(null!, 0),
+            "GetFloat" => () => store.GetFloat(null!, 0f),
+            "GetString" => () => store.GetString(null!, ""),
+            "SetInt" => () => store.SetInt(null!, 1),
+            "SetFloat" => () => store.SetFloat(null!, 1f),
+            "SetString" => () => store.SetString(null!, "x"),
+            "HasKey" => () => store.HasKey(null!),
+            _ => () => store.DeleteKey(null!),
+        };
+        Assert.Throws<ArgumentNullException>(act);
+
+        // Refused before it reached the file: a null row would have failed there and cost the saving.
+        Assert.False(store.IsInMemoryFallback);
+        Assert.Empty(Logs.Errors);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-1)]
+    public void Open_RefusesABusyTimeoutUnderOneSecond_WhichWouldWaitForever(int seconds)
+    {
+        Assert.Throws<ArgumentOutOfRangeException>(() => new SqliteKeyValueStore(DbPath, seconds));
+        Assert.False(File.Exists(DbPath));
     }
 
     [Fact]
