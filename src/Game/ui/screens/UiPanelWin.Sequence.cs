@@ -109,7 +109,7 @@ public sealed partial class UiPanelWin
             yield return new WaitForSeconds(POPUP_WAIT);
             var item = ShopManager.Instance?.GetRandomMysteryBoxRewardItem();
             if (item != null)
-                Log.Error(item.itemName);
+                Log.Info(item.itemName);
             var popup = PopupManager.Instance?.CreatePopup(PopupType.MysteryBox, new MysteryBoxPopupData(item, OnAdditionalPopupClosed));
             if (popup != null)
             {

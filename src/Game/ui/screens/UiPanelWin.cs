@@ -111,7 +111,7 @@ public sealed partial class UiPanelWin : MView<UiPanelType>
         int level = levels?.CurrentGlobalLevelId ?? 0;
         if (level > 0 && level % GameConfig.FREE_KEY_INTERVAL == 0)
         {
-            Log.Error(ADD_KEY_LOG);
+            Log.Info(ADD_KEY_LOG);
             _wasKeyAdded = true;
             DataProvider.AddPlayerChestKey();
             _resultScreenReward = ResultScreenReward.Key;

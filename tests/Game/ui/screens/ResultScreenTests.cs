@@ -86,7 +86,7 @@ public sealed class ResultScreenTests : EngineTestBase
         Assert.Equal(levelBefore + 1, LevelManager.Instance!.CurrentGlobalLevelId);
         Assert.Equal(reward, r.Win.Reward);
         Assert.Equal(keys, DataProvider.GetPlayerChestKeys());
-        Assert.Equal(keys == 1, Logs.Errors.Contains(UiPanelWin.ADD_KEY_LOG));
+        Assert.Equal(keys == 1, Logs.Messages.Contains(UiPanelWin.ADD_KEY_LOG));
     }
 
     [Fact]
@@ -274,6 +274,8 @@ public sealed class ResultScreenTests : EngineTestBase
         Assert.True(Host.RunUntil(() => r.Active(w.leaderboardContainer), 60));
         Assert.False(w.SessionApplied);
         r.UntilChoice();
+        // The key and the box's item are news, not errors.
+        Assert.Empty(Logs.Errors);
     }
 
     [Fact]
