@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quorvel.Engine.Input;
+using Quorvel.Engine.Physics;
 using Quorvel.Engine.Rendering;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Timing;
@@ -53,10 +54,29 @@ public sealed class LaunchTests : EngineTestBase
         var ball = f.ThrowAt(target, t, from: from);
         var launchedAt = Time.TimeSinceStart;
         Host.RunUntil(() => Time.TimeSinceStart - launchedAt >= t - 1e-4f, 200);
-        var p = ball.Transform.Position;
+        // The physics pose: the drawn one is interpolated up to a step behind.
+        var p = ball.GetComponent<Rigidbody>()!.Position;
         var flat = new Vector2(p.X - target.X, p.Z - target.Z);
         Assert.True(flat.Length() < 0.06f, $"{flat.Length()} m beside the target after {t} s");
         Assert.True(MathF.Abs(p.Y - target.Y) < 0.25f, $"{p.Y - target.Y} m off in height");
+    }
+
+    // 60 frames a second against 50 physics steps: every sixth frame runs no step, and the drawn
+    // ball must still move on that frame (it is shown between its last two step poses).
+    [Fact]
+    public void FlyingBall_MovesOnEveryFrame_AtSixtyFramesASecond()
+    {
+        var f = new BallFixture();
+        var ball = f.ThrowAt(new Vector3(2.5f, 4f, 1f), WorldPath.TravelTimes[2]);
+        Host.Frame();
+        var last = ball.Transform.Position;
+        for (int i = 0; i < 30; i++)
+        {
+            Host.Frame();
+            var now = ball.Transform.Position;
+            Assert.True(Vector3.Distance(now, last) > 0.01f, $"frame {i}: the ball stood still");
+            last = now;
+        }
     }
 
     [Fact]

@@ -26,6 +26,8 @@ public static class BallBody
         body.IsKinematic = true;
         body.UseGravity = false;
         body.AllowSleep = false;
+        // 60 frames against 50 steps: without it the flying ball stands still one frame in six.
+        body.Interpolate = true;
         var ball = root.AddComponent<Ball>();
         ball.ballSkinID = ballSkinID;
         root.AddComponent<BallSounds>();
