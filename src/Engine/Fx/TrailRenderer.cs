@@ -14,7 +14,10 @@ namespace Quorvel.Engine.Fx;
 /// then to <see cref="HeadPosition"/> while emitting, with width and colour from
 /// <see cref="WidthAt"/> and <see cref="ColorAt"/> of each point's age.
 /// </summary>
-/// <remarks>Main thread only. Points are in world space.</remarks>
+/// <remarks>
+/// Main thread only. Points are in world space. Setters with a range throw
+/// <see cref="ArgumentException"/> outside it.
+/// </remarks>
 public sealed class TrailRenderer : Component
 {
     private const int DefaultCapacity = 128;
@@ -96,6 +99,7 @@ public sealed class TrailRenderer : Component
     public int PointCount => _count;
 
     /// <summary>Point <paramref name="index"/>, 0 the oldest.</summary>
+    /// <exception cref="ArgumentOutOfRangeException"><paramref name="index"/> is outside 0..<see cref="PointCount"/> − 1.</exception>
     public TrailPoint GetPoint(int index)
     {
         if ((uint)index >= (uint)_count)
