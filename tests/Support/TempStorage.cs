@@ -2,7 +2,6 @@ using Microsoft.Data.Sqlite;
 using Quorvel.Engine.Core;
 using Quorvel.Engine.Storage;
 
-
 namespace Quorvel.Tests.Support;
 
 /// <summary>
@@ -14,10 +13,11 @@ namespace Quorvel.Tests.Support;
 public sealed class TempStorage : IDisposable
 {
     private readonly List<IKeyValueStore> _opened = new();
-    private string? _previousDataPath;
+    private readonly string _previousDataPath;
 
     public TempStorage()
     {
+        _previousDataPath = Application.DataPath;
         Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "quorvel-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path);
     }
@@ -56,7 +56,6 @@ public sealed class TempStorage : IDisposable
     /// <summary>Points the game's data folder here until dispose.</summary>
     public TempStorage UseAsDataPath()
     {
-        _previousDataPath ??= Application.DataPath;
         Application.DataPath = Path;
         return this;
     }
@@ -149,7 +148,8 @@ public sealed class TempStorage : IDisposable
             catch (Exception e) when (e is SqliteException or IOException) { }
         }
         _opened.Clear();
-        if (_previousDataPath != null)
+        // Opening a save here points the data folder here too; later tests must not write into a folder that is gone.
+        if (Application.DataPath.StartsWith(Path, StringComparison.Ordinal))
             Application.DataPath = _previousDataPath;
         // Pooled connections a test opened itself still hold the files open.
         SqliteConnection.ClearAllPools();
