@@ -11,7 +11,7 @@ internal static class SoundBench
     {
         SoundBank.Build(); // warm up the code paths
         double best = double.MaxValue;
-        Dictionary<string, Quorvel.Engine.Audio.AudioClip> clips = new();
+        Dictionary<SoundClip, Quorvel.Engine.Audio.AudioClip> clips = new();
         for (int i = 0; i < rounds; i++)
         {
             clips = SoundBank.Build();

@@ -5,9 +5,6 @@ namespace Quorvel.Game;
 
 public static partial class SoundBank
 {
-    public const int BOUNCES = 4;
-    public const int THROWS = 3;
-
     // A rubbery thump: a low tone falling in pitch, with a soft slap on top; later bounces are
     // shorter, quieter and a little higher, the way a ball settles.
     private static float[] Bounce(int index)

@@ -20,68 +20,100 @@ public static partial class SoundBank
     private const float PEAK_MUSIC = 0.55f;
     private const float PEAK_AMBIENT = 0.3f;
 
-    private static Dictionary<string, AudioClip>? _clips;
+    private static Dictionary<SoundClip, AudioClip>? _clips;
 
+    /// <summary>How one clip is made: its name as the mix reports it, its synthesis, its rate and whether it streams.</summary>
+    internal readonly record struct Recipe(SoundClip Clip, string Name, Func<float[]> Make, int Rate = SFX_RATE, bool Streamed = false);
+
+    /// <summary>One recipe per <see cref="SoundClip"/>; the index handed to a family's recipe picks its seed and shape.</summary>
+    internal static readonly Recipe[] Recipes =
+    {
+        new(SoundClip.Bounce1, "bounce1", () => Bounce(0)),
+        new(SoundClip.Bounce2, "bounce2", () => Bounce(1)),
+        new(SoundClip.Bounce3, "bounce3", () => Bounce(2)),
+        new(SoundClip.Bounce4, "bounce4", () => Bounce(3)),
+        new(SoundClip.Rim, "rim", Rim),
+        new(SoundClip.Board, "board", Board),
+        new(SoundClip.Swish, "swish", Swish),
+        new(SoundClip.Throw1, "throw1", () => Throw(0)),
+        new(SoundClip.Throw2, "throw2", () => Throw(1)),
+        new(SoundClip.Throw3, "throw3", () => Throw(2)),
+        new(SoundClip.Goal, "goal", Goal),
+        new(SoundClip.BotGoal, "botgoal", BotGoal),
+        new(SoundClip.Win, "win", Win),
+        new(SoundClip.Lose, "lose", Lose),
+        new(SoundClip.Glass, "glass", Glass),
+        new(SoundClip.Click, "click", Click),
+        new(SoundClip.Pop, "pop", Pop),
+        new(SoundClip.Tick, "tick", Tick),
+        new(SoundClip.Gem, "gem", Gem),
+        new(SoundClip.Key, "key", Key),
+        new(SoundClip.Chest, "chest", Chest),
+        new(SoundClip.Box, "box", Box),
+        new(SoundClip.Unlock, "unlock", Unlock),
+        new(SoundClip.PageTurn, "pageturn", PageTurn),
+        new(SoundClip.Glide, "glide", Glide),
+        new(SoundClip.CountEnd, "countend", CountEnd),
+        new(SoundClip.AmbientPark, "ambient_park", AmbientPark, MUSIC_RATE),
+        new(SoundClip.AmbientBeach, "ambient_beach", AmbientBeach, MUSIC_RATE),
+        new(SoundClip.AmbientCity, "ambient_city", AmbientCity, MUSIC_RATE),
+        new(SoundClip.AmbientCandy, "ambient_candy", AmbientCandy, MUSIC_RATE),
+        new(SoundClip.MusicMenu, "music_menu", MenuMusic, MUSIC_RATE, Streamed: true),
+        new(SoundClip.MusicPlay, "music_play", PlayMusic, MUSIC_RATE, Streamed: true),
+    };
+
+    /// <summary>The bounces in the order a settling ball plays them.</summary>
+    public static readonly IReadOnlyList<SoundClip> Bounces = new[] { SoundClip.Bounce1, SoundClip.Bounce2, SoundClip.Bounce3, SoundClip.Bounce4 };
+
+    /// <summary>The swooshes a throw draws from.</summary>
+    public static readonly IReadOnlyList<SoundClip> Throws = new[] { SoundClip.Throw1, SoundClip.Throw2, SoundClip.Throw3 };
 
     /// <summary>Milliseconds the last <see cref="Build"/> took.</summary>
     public static double LastBuildMilliseconds { get; private set; }
 
-    /// <summary>Every clip by name, built on first use and kept for the run.</summary>
-    public static IReadOnlyDictionary<string, AudioClip> Clips => _clips ??= Build();
+    /// <summary>Every clip, built on first use and kept for the run.</summary>
+    public static IReadOnlyDictionary<SoundClip, AudioClip> Clips => _clips ??= Build();
 
-    public static AudioClip Get(string name) =>
-        Clips.TryGetValue(name, out var c) ? c : throw new KeyNotFoundException($"no sound named '{name}'");
+    public static AudioClip Get(SoundClip clip) =>
+        Clips.TryGetValue(clip, out var c) ? c : throw new KeyNotFoundException($"the sound bank has no clip {clip}");
 
     /// <summary>Synthesises every clip now. Clips are independent, so they are made side by side; the result is the same either way.</summary>
-    public static Dictionary<string, AudioClip> Build()
+    public static Dictionary<SoundClip, AudioClip> Build() => Build(Recipes);
+
+    internal static Dictionary<SoundClip, AudioClip> Build(IReadOnlyList<Recipe> recipes)
     {
+        Check(recipes);
         long started = WallClock.Timestamp;
-        var recipes = new List<(string Name, Func<float[]> Make, int Rate, bool Streamed)>();
-        void Add(string name, Func<float[]> make, int rate = SFX_RATE, bool streamed = false) => recipes.Add((name, make, rate, streamed));
-
-        for (int i = 0; i < BOUNCES; i++)
-        {
-            int k = i;
-            Add($"bounce{i + 1}", () => Bounce(k));
-        }
-        Add("rim", Rim);
-        Add("board", Board);
-        Add("swish", Swish);
-        for (int i = 0; i < THROWS; i++)
-        {
-            int k = i;
-            Add($"throw{i + 1}", () => Throw(k));
-        }
-        Add("goal", Goal);
-        Add("botgoal", BotGoal);
-        Add("win", Win);
-        Add("lose", Lose);
-        Add("glass", Glass);
-        Add("click", Click);
-        Add("pop", Pop);
-        Add("tick", Tick);
-        Add("gem", Gem);
-        Add("key", Key);
-        Add("chest", Chest);
-        Add("box", Box);
-        Add("unlock", Unlock);
-        Add("pageturn", PageTurn);
-        Add("glide", Glide);
-        Add("countend", CountEnd);
-        Add("ambient_park", AmbientPark, MUSIC_RATE);
-        Add("ambient_beach", AmbientBeach, MUSIC_RATE);
-        Add("ambient_city", AmbientCity, MUSIC_RATE);
-        Add("ambient_candy", AmbientCandy, MUSIC_RATE);
-        Add("music_menu", MenuMusic, MUSIC_RATE, streamed: true);
-        Add("music_play", PlayMusic, MUSIC_RATE, streamed: true);
-
         var samples = new float[recipes.Count][];
         Parallel.For(0, recipes.Count, i => samples[i] = recipes[i].Make());
-        var clips = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
+        var clips = new Dictionary<SoundClip, AudioClip>();
         for (int i = 0; i < recipes.Count; i++)
-            clips[recipes[i].Name] = new AudioClip(recipes[i].Name, samples[i], recipes[i].Rate, recipes[i].Streamed);
+            clips[recipes[i].Clip] = new AudioClip(recipes[i].Name, samples[i], recipes[i].Rate, recipes[i].Streamed);
         LastBuildMilliseconds = WallClock.MillisecondsSince(started);
         return clips;
+    }
+
+    /// <summary>Every <see cref="SoundClip"/> has exactly one recipe, every recipe a member, and no two clips share a name.</summary>
+    internal static void Check(IReadOnlyList<Recipe> recipes)
+    {
+        var problems = new List<string>();
+        foreach (var r in recipes)
+        {
+            if (!Enum.IsDefined(r.Clip))
+                problems.Add($"a recipe for {(int)r.Clip}, which is no {nameof(SoundClip)}");
+            if (string.IsNullOrWhiteSpace(r.Name))
+                problems.Add($"{r.Clip} has no name");
+        }
+        foreach (var clip in ContentNames<SoundClip>.All)
+        {
+            int n = recipes.Count(r => r.Clip == clip);
+            if (n != 1)
+                problems.Add(n == 0 ? $"no recipe for {clip}" : $"{n} recipes for {clip}");
+        }
+        foreach (var name in recipes.GroupBy(r => r.Name, StringComparer.Ordinal).Where(g => g.Count() > 1))
+            problems.Add($"'{name.Key}' names {string.Join(" and ", name.Select(r => r.Clip))}");
+        if (problems.Count > 0)
+            throw new InvalidOperationException("sound bank: " + string.Join("; ", problems));
     }
 
     // ---- helpers -------------------------------------------------------------------------

@@ -5,13 +5,13 @@ namespace Quorvel.Tests.Game;
 
 public sealed class SoundBankTests
 {
-    private static readonly Dictionary<string, AudioClip> Clips = SoundBank.Build();
+    private static readonly Dictionary<SoundClip, AudioClip> Clips = SoundBank.Build();
 
-    public static TheoryData<string> Names() => new(Clips.Keys);
+    public static TheoryData<SoundClip> Names() => new(Clips.Keys);
 
     [Theory]
     [MemberData(nameof(Names))]
-    public void EveryClip_IsHeard_StaysWellBelowFullScale_AndHasNoOffset(string name)
+    public void EveryClip_IsHeard_StaysWellBelowFullScale_AndHasNoOffset(SoundClip name)
     {
         var s = Clips[name].Samples;
         Assert.True(s.Length > 0);
@@ -22,13 +22,13 @@ public sealed class SoundBankTests
     }
 
     [Theory]
-    [InlineData("music_menu")]
-    [InlineData("music_play")]
-    [InlineData("ambient_park")]
-    [InlineData("ambient_beach")]
-    [InlineData("ambient_city")]
-    [InlineData("ambient_candy")]
-    public void Loops_JoinWithoutAClick(string name)
+    [InlineData(SoundClip.MusicMenu)]
+    [InlineData(SoundClip.MusicPlay)]
+    [InlineData(SoundClip.AmbientPark)]
+    [InlineData(SoundClip.AmbientBeach)]
+    [InlineData(SoundClip.AmbientCity)]
+    [InlineData(SoundClip.AmbientCandy)]
+    public void Loops_JoinWithoutAClick(SoundClip name)
     {
         var s = Clips[name].Samples;
         float seam = Math.Abs(s[0] - s[^1]);
@@ -40,11 +40,49 @@ public sealed class SoundBankTests
     }
 
     [Fact]
+    public void Build_MakesEveryClipOnce_UnderItsOwnName()
+    {
+        Assert.Equal(Enum.GetValues<SoundClip>(), Clips.Keys.Order());
+        Assert.Equal(Clips.Count, Clips.Values.Select(c => c.Name).Distinct(StringComparer.Ordinal).Count());
+        Assert.All(Clips.Values, c => Assert.False(string.IsNullOrWhiteSpace(c.Name)));
+    }
+
+    private static SoundBank.Recipe Made(SoundClip clip, string name) => new(clip, name, () => new float[] { 0.5f });
+
+    public static TheoryData<string, string> BrokenBanks() => new()
+    {
+        { "missing", "no recipe for Rim" },
+        { "doubled", "2 recipes for Rim" },
+        { "undefined", "a recipe for 99, which is no SoundClip" },
+        { "sameName", "'rim' names Rim and Board" },
+        { "unnamed", "Rim has no name" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenBanks))]
+    public void Build_StopsWithTheFault_WhenRecipesAndClipsDisagree(string fault, string message)
+    {
+        var recipes = SoundBank.Recipes.ToList();
+        int rim = recipes.FindIndex(r => r.Clip == SoundClip.Rim);
+        int board = recipes.FindIndex(r => r.Clip == SoundClip.Board);
+        switch (fault)
+        {
+            case "missing": recipes.RemoveAt(rim); break;
+            case "doubled": recipes.Add(Made(SoundClip.Rim, "rim2")); break;
+            case "undefined": recipes.Add(Made((SoundClip)99, "strange")); break;
+            case "sameName": recipes[board] = Made(SoundClip.Board, "rim"); break;
+            case "unnamed": recipes[rim] = Made(SoundClip.Rim, " "); break;
+        }
+        var e = Assert.Throws<InvalidOperationException>(() => SoundBank.Build(recipes));
+        Assert.Contains(message, e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Clips_AreTheSameOnEveryBuild()
     {
         var again = SoundBank.Build();
         foreach (var (name, clip) in Clips)
-            Assert.True(clip.Samples.AsSpan().SequenceEqual(again[name].Samples), name);
+            Assert.True(clip.Samples.AsSpan().SequenceEqual(again[name].Samples), name.ToString());
     }
 
     [Theory]
