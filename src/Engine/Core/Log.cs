@@ -16,12 +16,14 @@ public readonly record struct LogEntry(LogLevel Level, string Message);
 
 /// <summary>
 /// The engine's log. Lines go to every attached sink, and to standard error when
-/// <see cref="WriteToConsole"/> is on. Call from the main thread; sinks run synchronously.
+/// <see cref="WriteToConsole"/> is on. Any thread may log; sinks run synchronously on the logging thread.
 /// Tests attach a <see cref="LogCapture"/> to read what was logged.
 /// </summary>
 public static class Log
 {
-    private static readonly List<Action<LogEntry>> Sinks = new();
+    // Copied on change, so a line logged on a worker thread never sees a list being edited.
+    private static Action<LogEntry>[] _sinks = [];
+    private static readonly object SinksLock = new();
 
     /// <summary>Whether lines are also written to standard error (the desktop host turns this on).</summary>
     public static bool WriteToConsole { get; set; }
@@ -41,17 +43,34 @@ public static class Log
         var entry = new LogEntry(level, message);
         if (WriteToConsole)
             Console.Error.WriteLine(level == LogLevel.Info ? message : $"[{level}] {message}");
-        for (int i = 0; i < Sinks.Count; i++)
-            Sinks[i](entry);
+        var sinks = Volatile.Read(ref _sinks);
+        for (int i = 0; i < sinks.Length; i++)
+            sinks[i](entry);
     }
 
     /// <summary>Attaches <paramref name="sink"/>; it receives every later line until removed or until the statics are reset.</summary>
-    public static void AddSink(Action<LogEntry> sink) => Sinks.Add(sink);
+    public static void AddSink(Action<LogEntry> sink)
+    {
+        lock (SinksLock)
+            Volatile.Write(ref _sinks, [.. _sinks, sink]);
+    }
 
     /// <summary>Detaches <paramref name="sink"/>; nothing happens when it was not attached.</summary>
-    public static void RemoveSink(Action<LogEntry> sink) => Sinks.Remove(sink);
+    public static void RemoveSink(Action<LogEntry> sink)
+    {
+        lock (SinksLock)
+        {
+            int i = Array.IndexOf(_sinks, sink);
+            if (i >= 0)
+                Volatile.Write(ref _sinks, [.. _sinks[..i], .. _sinks[(i + 1)..]]);
+        }
+    }
 
-    internal static void ResetSinks() => Sinks.Clear();
+    internal static void ResetSinks()
+    {
+        lock (SinksLock)
+            Volatile.Write(ref _sinks, []);
+    }
 }
 
 /// <summary>Collects log lines while alive; dispose to detach.</summary>

@@ -104,7 +104,12 @@ public static class Physics
     }
 
     /// <summary>Whether <see cref="IgnoreCollision"/> set the pair to pass through each other (either order).</summary>
-    public static bool GetIgnoreCollision(Collider a, Collider b) => IsIgnored(a, b);
+    public static bool GetIgnoreCollision(Collider a, Collider b)
+    {
+        ArgumentNullException.ThrowIfNull(a);
+        ArgumentNullException.ThrowIfNull(b);
+        return IsIgnored(a, b);
+    }
 
     internal static bool IsIgnored(Collider a, Collider b) => Ignored.Count > 0 && Ignored.Contains(Key(a, b));
 

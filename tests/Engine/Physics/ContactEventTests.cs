@@ -125,6 +125,10 @@ public class ContactEventTests : EngineTestBase
         PhysicsApi.IgnoreCollision(ball2.GetComponent<SphereCollider>()!, ground, false);
         Host.Seconds(1);
         Assert.InRange(ball2.Transform.Position.Y, 0.05f, 0.2f);
+
+        // A missing collider is the caller's mistake, said plainly, before or after any pair is set.
+        Assert.Throws<ArgumentNullException>(() => PhysicsApi.GetIgnoreCollision(null!, ground));
+        Assert.Throws<ArgumentNullException>(() => PhysicsApi.IgnoreCollision(ground, null!));
     }
 
     [Fact]

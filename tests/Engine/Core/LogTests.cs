@@ -1,0 +1,34 @@
+using Quorvel.Engine.Core;
+
+namespace Quorvel.Tests.Engine.Core;
+
+public class LogTests : EngineTestBase
+{
+    // Start-up workers log while the main thread attaches and detaches sinks.
+    [Fact]
+    public void Write_FromSeveralThreads_ReachesEverySinkOnce_WhileSinksComeAndGo()
+    {
+        const int threads = 4, lines = 20_000;
+        using var all = new LogCapture();
+        Exception? failure = null;
+        var writers = Enumerable.Range(0, threads)
+            .Select(t => new Thread(() =>
+            {
+                try { for (int i = 0; i < lines; i++) Log.Info("w" + t); }
+                catch (Exception e) { failure = e; }
+            }))
+            .ToArray();
+        foreach (var w in writers)
+            w.Start();
+        Action<LogEntry> passing = static _ => { };
+        while (writers.Any(w => w.IsAlive))
+        {
+            Log.AddSink(passing);
+            Log.RemoveSink(passing);
+        }
+        foreach (var w in writers)
+            w.Join();
+        Assert.Null(failure);
+        Assert.Equal(threads * lines, all.Entries.Count);
+    }
+}
