@@ -74,8 +74,8 @@ public static partial class SoundBank
     /// <summary>Every clip, built on first use and kept for the run.</summary>
     public static IReadOnlyDictionary<SoundClip, AudioClip> Clips => _clips ??= Build();
 
-    public static AudioClip Get(SoundClip clip) =>
-        Clips.TryGetValue(clip, out var c) ? c : throw new KeyNotFoundException($"the sound bank has no clip {clip}");
+    /// <summary>The clip of <paramref name="clip"/>; the bank makes every member, so there always is one.</summary>
+    public static AudioClip Get(SoundClip clip) => Clips[clip];
 
     /// <summary>Synthesises every clip now. Clips are independent, so they are made side by side; the result is the same either way.</summary>
     public static Dictionary<SoundClip, AudioClip> Build() => Build(Recipes);

@@ -22,14 +22,16 @@ public sealed class SoundBankTests
     }
 
     [Theory]
-    [InlineData(SoundClip.MusicMenu)]
-    [InlineData(SoundClip.MusicPlay)]
-    [InlineData(SoundClip.AmbientPark)]
-    [InlineData(SoundClip.AmbientBeach)]
-    [InlineData(SoundClip.AmbientCity)]
-    [InlineData(SoundClip.AmbientCandy)]
-    public void Loops_JoinWithoutAClick(SoundClip name)
+    [InlineData(SoundClip.MusicMenu, true)]
+    [InlineData(SoundClip.MusicPlay, true)]
+    [InlineData(SoundClip.AmbientPark, false)]
+    [InlineData(SoundClip.AmbientBeach, false)]
+    [InlineData(SoundClip.AmbientCity, false)]
+    [InlineData(SoundClip.AmbientCandy, false)]
+    public void Loops_JoinWithoutAClick_AndOnlyMusicStreams(SoundClip name, bool streamed)
     {
+        // The long music tracks stream; the shorter ambience sits in memory like every one-shot.
+        Assert.Equal(streamed, Clips[name].Streamed);
         var s = Clips[name].Samples;
         float seam = Math.Abs(s[0] - s[^1]);
         // The jump across the seam is no larger than the loop's own sample-to-sample steps.
@@ -51,11 +53,11 @@ public sealed class SoundBankTests
 
     public static TheoryData<string, string> BrokenBanks() => new()
     {
-        { "missing", "no recipe for Rim" },
-        { "doubled", "2 recipes for Rim" },
-        { "undefined", "a recipe for 99, which is no SoundClip" },
-        { "sameName", "'rim' names Rim and Board" },
-        { "unnamed", "Rim has no name" },
+        { "missing", "sound bank: no recipe for Rim" },
+        { "doubled", "sound bank: 2 recipes for Rim" },
+        { "undefined", "sound bank: a recipe for 99, which is no SoundClip" },
+        { "sameName", "sound bank: 'rim' names Rim and Board" },
+        { "unnamed", "sound bank: Rim has no name" },
     };
 
     [Theory]
@@ -73,8 +75,7 @@ public sealed class SoundBankTests
             case "sameName": recipes[board] = Made(SoundClip.Board, "rim"); break;
             case "unnamed": recipes[rim] = Made(SoundClip.Rim, " "); break;
         }
-        var e = Assert.Throws<InvalidOperationException>(() => SoundBank.Build(recipes));
-        Assert.Contains(message, e.Message, StringComparison.Ordinal);
+        Assert.Equal(message, Assert.Throws<InvalidOperationException>(() => SoundBank.Build(recipes)).Message);
     }
 
     [Fact]

@@ -35,6 +35,7 @@ public sealed class SoundSceneTests : EngineTestBase
         { new[] { SfxAmbientType.Park, SfxAmbientType.Beach, SfxAmbientType.City }, "no player for Candy" },
         { new[] { SfxAmbientType.Park, SfxAmbientType.Beach, SfxAmbientType.City, SfxAmbientType.Candy, SfxAmbientType.City }, "more than one player for City" },
         { new[] { SfxAmbientType.Park, SfxAmbientType.Beach, SfxAmbientType.City, SfxAmbientType.Candy, (SfxAmbientType)7 }, "a player for 7, which is no value" },
+        { new[] { SfxAmbientType.Park, SfxAmbientType.Park }, "no player for Beach, City, Candy; more than one player for Park" },
     };
 
     [Theory]
@@ -42,8 +43,7 @@ public sealed class SoundSceneTests : EngineTestBase
     public void CheckCovers_NamesTheTypeAndTheFault_WhenATableMissesOrDoublesAValue(SfxAmbientType[] table, string message)
     {
         var e = Assert.Throws<InvalidOperationException>(() => SoundScene.CheckCovers(table));
-        Assert.Contains("SfxAmbientType", e.Message, StringComparison.Ordinal);
-        Assert.Contains(message, e.Message, StringComparison.Ordinal);
+        Assert.Equal("sound scene, SfxAmbientType: " + message, e.Message);
     }
 
     [Fact]
