@@ -19,6 +19,14 @@ public sealed class AchievementTests : EngineTestBase
     private static int Tooltips => PopupFixture.TooltipContainer.Children
         .Count(c => c.GameObject.GetComponent<Tooltip>()?.label?.Value == AchievementProgress.UNLOCKED_TOOLTIP);
 
+    // The nine skins sold for rewarded videos count with types 9 to 17; the shop's advert items rest on it.
+    [Fact]
+    public void IsWatchAds_HoldsForTheNineAdvertSkinTypes_AndNoOther()
+    {
+        var advertTypes = Enum.GetValues<AchievementType>().Where(t => t.IsWatchAds()).Select(t => (int)t);
+        Assert.Equal(new[] { 9, 10, 11, 12, 13, 14, 15, 16, 17 }, advertTypes);
+    }
+
     [Fact]
     public void Report_AdvancesEveryAchievementOfType_AndUnlocksOnce()
     {

@@ -209,7 +209,7 @@ public static class ShopScreenBuilder
     private static bool IsAdvertItem(AchievementBasedShopItem item, ProgressionAssets catalogue)
     {
         var a = catalogue.Achievements.achievementData.Find(d => d.achievementID == item.achievementId);
-        return a != null && a.achievementType.ToString().StartsWith("WatchAds", StringComparison.Ordinal);
+        return a != null && a.achievementType.IsWatchAds();
     }
 
     private static void BuildPage(Transform content, int index, List<BaseShopItem> items, ShopItemType type, UiItemInfo info)
