@@ -5,7 +5,7 @@ namespace Quorvel.Desktop;
 
 /// <summary>
 /// The measuring mode's course through a window run: the game scene warms up (the autoplayed match
-/// gets going), one ordinary frame's draws are recorded, and then blocks of the game's frames alternate
+/// gets going), one frame's draws are recorded once the stage's batches settled, and then blocks of the game's frames alternate
 /// with blocks in which the same window redraws that recorded frame with nothing else around it (the
 /// raw floor), so a change of the machine's load hits both alike.
 /// </summary>
@@ -13,8 +13,10 @@ internal sealed class BenchPhases(FrameTimes times, SceneRenderer renderer, bool
 {
     // Two seconds: the scene's first uploads are done and the first throws are in the air.
     private const int WarmUpFrames = 120;
-    // The recorded frame is an ordinary one, a second after the warm-up.
-    private const int RecordAfterFrames = 60;
+    // A stage that was just built is still being merged: the recorded frame waits until the batches
+    // have stood a second (or this long at most), so it draws like the game's ordinary frames.
+    private const int MaxWaitForSettledFrame = 600;
+    private const int SettledFrames = 60;
     private const int BlockFrames = 50;
 
     private enum Phase { WarmUp, Recording, Alternating, Done }
@@ -40,7 +42,7 @@ internal sealed class BenchPhases(FrameTimes times, SceneRenderer renderer, bool
                 times.MeasureInto(times.Game);
                 break;
             case Phase.Recording:
-                if (++_waited == RecordAfterFrames)
+                if (renderer.BatchesUnchangedFor >= SettledFrames || ++_waited >= MaxWaitForSettledFrame)
                     renderer.RecordNextFrame();
                 break;
             case Phase.Alternating when ++_inBlock >= BlockFrames || times.Game.Full:

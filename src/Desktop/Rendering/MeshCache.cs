@@ -46,6 +46,17 @@ internal sealed unsafe class MeshCache : IDisposable
         return e.Gpu;
     }
 
+    /// <summary>Frees the GPU copy of a mesh that will not be drawn again (a broken-up batch); a pinned one waits for <see cref="Dispose"/>.</summary>
+    public void Release(Mesh mesh)
+    {
+        if (!_entries.Remove(mesh, out var e))
+            return;
+        if (Pinned)
+            _retired.Add(e.Gpu);
+        else
+            UnloadMesh(e.Gpu);
+    }
+
     /// <summary>Call once per frame: frees meshes nobody drew recently.</summary>
     public void EndFrame()
     {

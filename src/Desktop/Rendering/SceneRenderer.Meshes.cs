@@ -16,6 +16,10 @@ internal sealed unsafe partial class SceneRenderer
     private static readonly Comparison<(float Distance, MeshRenderer Renderer)> FarthestFirst =
         static (a, b) => b.Distance.CompareTo(a.Distance);
 
+    private readonly List<(float Distance, StaticBatches.Batch Batch)> _visibleBatches = new();
+    private static readonly Comparison<(float Distance, StaticBatches.Batch Batch)> NearestBatchFirst =
+        static (a, b) => a.Distance.CompareTo(b.Distance);
+
     private readonly Vector4[] _frustum = new Vector4[6];
 
     /// <summary>The six planes (inside when a·x + b·y + c·z + d ≥ 0) of the camera's view volume.</summary>
@@ -54,10 +58,19 @@ internal sealed unsafe partial class SceneRenderer
         _opaque.Clear();
         _transparent.Clear();
         var all = MeshRenderer.AllEnabled;
+        _static.Update(all, MayBatch);
+        var batches = _static.Batches;
+        _visibleBatches.Clear();
+        for (int i = 0; i < batches.Count; i++)
+        {
+            var b = batches[i].Bounds;
+            if (InView(b))
+                _visibleBatches.Add((Vector3.DistanceSquared(Vector3.Clamp(_cameraPosition, b.Min, b.Max), _cameraPosition), batches[i]));
+        }
         for (int i = 0; i < all.Count; i++)
         {
             var r = all[i];
-            if (r.Mesh == null || r.Material == null)
+            if (r.Mesh == null || r.Material == null || _static.IsBatched(r))
                 continue;
             // The renderer's tint (driven by colour and alpha clips) multiplies the material.
             float alpha = r.Material.Color.A * r.Tint.A;
@@ -66,11 +79,21 @@ internal sealed unsafe partial class SceneRenderer
             float d = Vector3.DistanceSquared(r.Transform.Position, _cameraPosition);
             (alpha < OpaqueAlpha ? _transparent : _opaque).Add((d, r));
         }
-        // Near things first so the depth test rejects what they hide before it is shaded.
+        // Near things first so the depth test rejects what they hide before it is shaded (on a
+        // software renderer shading is most of the frame); batches take their place by their nearest point.
         _opaque.Sort(NearestFirst);
+        _visibleBatches.Sort(NearestBatchFirst);
+        int next = 0;
         for (int i = 0; i < _opaque.Count; i++)
+        {
+            for (; next < _visibleBatches.Count && _visibleBatches[next].Distance <= _opaque[i].Distance; next++)
+                DrawBatch(_visibleBatches[next].Batch);
             DrawMeshRenderer(_opaque[i].Renderer, transparent: false);
+        }
+        for (; next < _visibleBatches.Count; next++)
+            DrawBatch(_visibleBatches[next].Batch);
         _opaque.Clear();
+        _visibleBatches.Clear();
     }
 
     private void DrawTransparentMeshes()
@@ -85,15 +108,10 @@ internal sealed unsafe partial class SceneRenderer
 
     private int _targetHeight;
 
-    /// <summary>What a renderer looks like: its material's colour under its tint, texture, emission and lighting.</summary>
-    private readonly record struct Look(Quorvel.Engine.Core.Color Color, Quorvel.Engine.Rendering.Texture? Texture, Quorvel.Engine.Core.Color Emission, bool Unlit)
-    {
-        public static Look Of(MeshRenderer r)
-        {
-            var m = r.Material!;
-            return new Look(m.Color * r.Tint, m.Texture, m.Emission, m.Unlit);
-        }
-    }
+    private readonly StaticBatches _static = new();
+
+    // Opaque renderers may join a batch; see-through ones are sorted and drawn one by one.
+    private static readonly Func<MeshRenderer, bool> MayBatch = static r => r.Material!.Color.A * r.Tint.A >= OpaqueAlpha;
 
     /// <summary>The shared primitive at the detail its size on screen needs.</summary>
     private Quorvel.Engine.Rendering.Mesh LevelOfDetail(MeshRenderer r)
@@ -107,10 +125,12 @@ internal sealed unsafe partial class SceneRenderer
         return MeshLod.For(mesh, MeshLod.ProjectedPixels(radius, distance, _camera.FieldOfView, _targetHeight));
     }
 
-    private void DrawMeshRenderer(MeshRenderer r, bool transparent) =>
-        DrawLook(LevelOfDetail(r), Look.Of(r), r.Transform.LocalToWorldMatrix, transparent);
+    private void DrawBatch(StaticBatches.Batch b) => DrawLook(b.Mesh, b.Look, Matrix4x4.Identity, transparent: false);
 
-    private void DrawLook(Quorvel.Engine.Rendering.Mesh mesh, in Look look, Matrix4x4 world, bool transparent)
+    private void DrawMeshRenderer(MeshRenderer r, bool transparent) =>
+        DrawLook(LevelOfDetail(r), StaticBatches.LookOf(r), r.Transform.LocalToWorldMatrix, transparent);
+
+    private void DrawLook(Quorvel.Engine.Rendering.Mesh mesh, in StaticBatches.Look look, Matrix4x4 world, bool transparent)
     {
         var gpu = _meshes.Get(mesh);
         var albedo = &_material.Maps[(int)MaterialMapIndex.Albedo];

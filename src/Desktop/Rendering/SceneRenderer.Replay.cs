@@ -35,6 +35,9 @@ internal sealed unsafe partial class SceneRenderer
 
     public bool HasRecordedFrame => _recorded != null;
 
+    /// <summary>Frames since the scenery's batches last changed: a frame recorded after they settled draws like most frames.</summary>
+    public int BatchesUnchangedFor => _static.UnchangedFor;
+
     private void BeginRecording()
     {
         if (!_recordNext)

@@ -42,6 +42,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _dotTexture = TextureCache.Upload(ShadowBlob.Dot(ShadowBlob.Size), ShadowBlob.Size, ShadowBlob.Size);
         SetTextureWrap(_dotTexture, TextureWrap.Clamp);
         _font = GetFontDefault();
+        _static.MeshOf = LevelOfDetail;
+        // A broken-up batch is never drawn again: its GPU copy goes now, not when the cache evicts it.
+        _static.Dropped = _meshes.Release;
     }
 
     /// <summary>Invoked right before the frame is presented (measuring mode reads the clock here).</summary>

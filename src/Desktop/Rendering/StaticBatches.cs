@@ -1,0 +1,232 @@
+using System.Numerics;
+using Quorvel.Engine.Rendering;
+using EngineColor = Quorvel.Engine.Core.Color;
+using EngineMesh = Quorvel.Engine.Rendering.Mesh;
+
+namespace Quorvel.Desktop.Rendering;
+
+/// <summary>
+/// Opaque meshes that have stood still for a while are merged, per look (colour, texture, emission,
+/// lighting), into one world-space mesh each and drawn with one call: the scenery of a stage is a
+/// few dozen draw calls instead of a hundred. A member that moves, changes its look, hides or goes
+/// away breaks its batch up again; the others are merged anew once they settle.
+/// </summary>
+internal sealed class StaticBatches
+{
+    /// <summary>Frames a renderer must keep its placement and look before it joins a batch.</summary>
+    public const int SettleFrames = 30;
+
+    // raylib indexes 16-bit; a batch stays below that so it is drawn indexed.
+    private const int MaxBatchVertices = ushort.MaxValue;
+    private const int MinMembers = 2;
+    private const float CellSize = 8f;
+
+    /// <summary>What a renderer looks like; members of one batch share it.</summary>
+    public readonly record struct Look(EngineColor Color, Texture? Texture, EngineColor Emission, bool Unlit);
+
+    private sealed class State
+    {
+        public EngineMesh? Mesh;
+        public int MeshVersion;
+        public int Version;
+        public Look Look;
+        public int StableFrames;
+        public Batch? Batch;
+        public long SeenFrame;
+    }
+
+    /// <summary>One merged mesh and the renderers it stands for.</summary>
+    public sealed class Batch
+    {
+        public required EngineMesh Mesh;
+        public required Look Look;
+        public required List<MeshRenderer> Members;
+        public (Vector3 Min, Vector3 Max) Bounds;
+        public int Seen;
+        public bool Broken;
+    }
+
+    private readonly Dictionary<MeshRenderer, State> _states = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Batch> _batches = new();
+    // Members are grouped by look and by ground cell, so a batch stays compact enough to be culled.
+    private readonly Dictionary<(Look Look, int X, int Z), List<MeshRenderer>> _ready = new();
+    private readonly List<MeshRenderer> _gone = new();
+    private long _frame;
+
+    public IReadOnlyList<Batch> Batches => _batches;
+
+    /// <summary>Updates since a batch was last built or broken up (how settled the scenery is).</summary>
+    public int UnchangedFor { get; private set; }
+
+    /// <summary>The mesh a member is merged with (a coarser one far away); its own by default.</summary>
+    public Func<MeshRenderer, EngineMesh> MeshOf { get; set; } = static r => r.Mesh!;
+
+    /// <summary>Called once with a batch's merged mesh when the batch is broken up: its GPU copy can go.</summary>
+    public Action<EngineMesh>? Dropped { get; set; }
+
+    public static Look LookOf(MeshRenderer r)
+    {
+        var m = r.Material!;
+        return new Look(m.Color * r.Tint, m.Texture, m.Emission, m.Unlit);
+    }
+
+    /// <summary>
+    /// Once per frame, before drawing: follows every enabled renderer, breaks up the batches a member
+    /// left, and merges the renderers that settled. <paramref name="eligible"/> says which may join.
+    /// </summary>
+    public void Update(IReadOnlyList<MeshRenderer> all, Func<MeshRenderer, bool> eligible)
+    {
+        _frame++;
+        int before = _batches.Count;
+        bool changed = false;
+        foreach (var b in _batches)
+            b.Seen = 0;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var r = all[i];
+            if (r.Mesh == null || r.Material == null)
+                continue;
+            if (!_states.TryGetValue(r, out var s))
+                _states[r] = s = new State();
+            s.SeenFrame = _frame;
+            var look = LookOf(r);
+            int version = r.Transform.Version;
+            bool ok = eligible(r);
+            if (!ok || s.Mesh != r.Mesh || s.MeshVersion != r.Mesh.Version || s.Version != version || s.Look != look)
+            {
+                if (s.Batch != null)
+                    s.Batch.Broken = true;
+                s.Mesh = r.Mesh;
+                s.MeshVersion = r.Mesh.Version;
+                s.Version = version;
+                s.Look = look;
+                s.StableFrames = ok ? 1 : 0;
+                continue;
+            }
+            if (s.Batch != null)
+            {
+                s.Batch.Seen++;
+                continue;
+            }
+            if (++s.StableFrames >= SettleFrames)
+            {
+                var at = r.Transform.Position;
+                var key = (look, (int)MathF.Floor(at.X / CellSize), (int)MathF.Floor(at.Z / CellSize));
+                if (!_ready.TryGetValue(key, out var list))
+                    _ready[key] = list = new List<MeshRenderer>();
+                list.Add(r);
+            }
+        }
+        for (int i = _batches.Count - 1; i >= 0; i--)
+        {
+            var b = _batches[i];
+            if (!b.Broken && b.Seen == b.Members.Count)
+                continue;
+            foreach (var m in b.Members)
+                if (_states.TryGetValue(m, out var s))
+                {
+                    s.Batch = null;
+                    s.StableFrames = 0;
+                }
+            _batches.RemoveAt(i);
+            Dropped?.Invoke(b.Mesh);
+            changed = true;
+        }
+        foreach (var (key, list) in _ready)
+        {
+            if (list.Count >= MinMembers)
+                Merge(key.Look, list);
+            list.Clear();
+        }
+        if (_frame % SettleFrames == 0)
+            ForgetVanished();
+        UnchangedFor = changed || _batches.Count != before ? 0 : UnchangedFor + 1;
+    }
+
+    /// <summary>True when <paramref name="r"/> is drawn by a batch this frame.</summary>
+    public bool IsBatched(MeshRenderer r) => _states.TryGetValue(r, out var s) && s.Batch != null;
+
+    private void ForgetVanished()
+    {
+        foreach (var (r, s) in _states)
+            if (s.SeenFrame != _frame && s.Batch == null)
+                _gone.Add(r);
+        foreach (var r in _gone)
+            _states.Remove(r);
+        _gone.Clear();
+    }
+
+    private void Merge(Look look, List<MeshRenderer> renderers)
+    {
+        // The detail is chosen once: the counts that size the batch are the ones merged.
+        var meshes = renderers.ConvertAll(r => MeshOf(r));
+        int start = 0;
+        while (start < renderers.Count)
+        {
+            int vertices = 0, end = start;
+            while (end < renderers.Count && vertices + meshes[end].Vertices.Length <= MaxBatchVertices)
+                vertices += meshes[end++].Vertices.Length;
+            if (end == start)
+            {
+                // One mesh alone past the limit: it is drawn on its own.
+                start++;
+                continue;
+            }
+            if (end - start >= MinMembers)
+                Build(look, renderers.GetRange(start, end - start), meshes.GetRange(start, end - start), vertices);
+            start = end;
+        }
+    }
+
+    private void Build(Look look, List<MeshRenderer> members, List<EngineMesh> meshes, int vertexCount)
+    {
+        int indexCount = 0;
+        foreach (var mesh in meshes)
+            indexCount += mesh.Indices.Length;
+        var v = new Vector3[vertexCount];
+        var n = new Vector3[vertexCount];
+        var uv = new Vector2[vertexCount];
+        var idx = new int[indexCount];
+        int vo = 0, io = 0;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (int k = 0; k < members.Count; k++)
+        {
+            var mesh = meshes[k];
+            var m = members[k].Transform.LocalToWorldMatrix;
+            // Normals go through the inverse transpose so squashed shapes keep their shading.
+            var normalMatrix = Matrix4x4.Invert(m, out var inv) ? Matrix4x4.Transpose(inv) : m;
+            for (int i = 0; i < mesh.Vertices.Length; i++)
+            {
+                var p = Vector3.Transform(mesh.Vertices[i], m);
+                v[vo + i] = p;
+                min = Vector3.Min(min, p);
+                max = Vector3.Max(max, p);
+                var wn = Vector3.TransformNormal(mesh.Normals[i], normalMatrix);
+                n[vo + i] = wn.LengthSquared() > 1e-12f ? Vector3.Normalize(wn) : Vector3.UnitY;
+                uv[vo + i] = mesh.Uvs[i];
+            }
+            // A mirrored placement turns the triangles' winding: turn it back.
+            bool mirrored = m.GetDeterminant() < 0f;
+            var src = mesh.Indices;
+            for (int i = 0; i < src.Length; i += 3)
+            {
+                idx[io + i] = vo + src[i];
+                idx[io + i + 1] = vo + (mirrored ? src[i + 2] : src[i + 1]);
+                idx[io + i + 2] = vo + (mirrored ? src[i + 1] : src[i + 2]);
+            }
+            vo += mesh.Vertices.Length;
+            io += src.Length;
+        }
+        var batch = new Batch
+        {
+            Mesh = new EngineMesh("Batch", v, n, uv, idx),
+            Look = look,
+            Members = members,
+            Bounds = (min, max),
+        };
+        foreach (var r in members)
+            _states[r].Batch = batch;
+        _batches.Add(batch);
+    }
+}

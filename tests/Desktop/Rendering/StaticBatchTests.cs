@@ -1,0 +1,113 @@
+using System.Numerics;
+using Quorvel.Desktop.Rendering;
+using Quorvel.Engine.Core;
+using Quorvel.Engine.Rendering;
+using Quorvel.Engine.Scene;
+
+namespace Quorvel.Tests.Desktop.Rendering;
+
+public sealed class StaticBatchTests : EngineTestBase
+{
+    private static readonly Func<MeshRenderer, bool> Any = static _ => true;
+
+    private static MeshRenderer Box(string name, Vector3 at, Material material)
+    {
+        var go = new GameObject(name);
+        go.Transform.Position = at;
+        return go.AddComponent<MeshRenderer>().Set(Mesh.Cube, material);
+    }
+
+    private static void Settle(StaticBatches batches, IReadOnlyList<MeshRenderer> all, int frames = StaticBatches.SettleFrames)
+    {
+        for (int i = 0; i < frames; i++)
+            batches.Update(all, Any);
+    }
+
+    [Fact]
+    public void StillMeshesOfOneLook_MergeIntoOneWorldSpaceMesh_OthersStayApart()
+    {
+        var grey = new Material("Grey", new Color(0.5f, 0.5f, 0.5f));
+        var a = Box("A", new Vector3(0, 0, 0), grey);
+        var b = Box("B", new Vector3(3, 0, 0), grey);
+        var red = Box("C", new Vector3(1, 0, 0), new Material("Red", new Color(1, 0, 0)));
+        var all = new[] { a, b, red };
+        var batches = new StaticBatches();
+
+        Settle(batches, all, StaticBatches.SettleFrames - 1);
+        Assert.Empty(batches.Batches);
+        batches.Update(all, Any);
+
+        var batch = Assert.Single(batches.Batches);
+        Assert.Equal(new[] { a, b }, batch.Members);
+        Assert.True(batches.IsBatched(a) && batches.IsBatched(b) && !batches.IsBatched(red));
+        Assert.Equal(2 * Mesh.Cube.Indices.Length, batch.Mesh.Indices.Length);
+        // B's cube is merged where B stands: x from 2.5 to 3.5.
+        Assert.Equal(new Vector3(-0.5f, -0.5f, -0.5f), batch.Bounds.Min);
+        Assert.Equal(new Vector3(3.5f, 0.5f, 0.5f), batch.Bounds.Max);
+
+        // Nothing changes: the same batch keeps standing in for them.
+        Settle(batches, all, 3 * StaticBatches.SettleFrames);
+        Assert.Same(batch, Assert.Single(batches.Batches));
+    }
+
+    public static TheoryData<string, Action<MeshRenderer>> Changes => new()
+    {
+        { "moves", r => r.Transform.Position += new Vector3(0, 1, 0) },
+        { "is tinted", r => r.Tint = new Color(1, 0, 0) },
+        { "gets another mesh", r => r.Mesh = Mesh.Sphere },
+    };
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void AMemberThatChanges_BreaksItsBatch_AndTheOthersDrawAloneUntilTheySettle(string what, Action<MeshRenderer> change)
+    {
+        var grey = new Material("Grey", new Color(0.5f, 0.5f, 0.5f));
+        var all = new[] { Box("A", Vector3.Zero, grey), Box("B", Vector3.One, grey), Box("C", new Vector3(2, 0, 0), grey) };
+        var batches = new StaticBatches();
+        Settle(batches, all);
+        Assert.Single(batches.Batches);
+
+        change(all[1]);
+        batches.Update(all, Any);
+        Assert.True(batches.Batches.Count == 0, what);
+        Assert.DoesNotContain(all, batches.IsBatched);
+
+        Settle(batches, all);
+        Assert.True(batches.IsBatched(all[0]) && batches.IsBatched(all[2]), what);
+    }
+
+    [Fact]
+    public void AMemberLeavingTheScene_BreaksItsBatch()
+    {
+        var grey = new Material("Grey", new Color(0.5f, 0.5f, 0.5f));
+        var all = new List<MeshRenderer> { Box("A", Vector3.Zero, grey), Box("B", Vector3.One, grey), Box("C", new Vector3(2, 0, 0), grey) };
+        var batches = new StaticBatches();
+        Settle(batches, all);
+        all.RemoveAt(2);
+        batches.Update(all, Any);
+        Assert.Empty(batches.Batches);
+    }
+
+    [Fact]
+    public void MirroredMember_KeepsItsFacesTurnedOutwards()
+    {
+        var grey = new Material("Grey", new Color(0.5f, 0.5f, 0.5f));
+        var mirrored = Box("M", Vector3.Zero, grey);
+        mirrored.Transform.LocalScale = new Vector3(-1, 1, 1);
+        var all = new[] { mirrored, Box("N", new Vector3(5, 0, 0), grey) };
+        var batches = new StaticBatches();
+        Settle(batches, all);
+        var mesh = Assert.Single(batches.Batches).Mesh;
+        // Every triangle's winding normal agrees with its vertex normals, as in the source cube.
+        for (int i = 0; i < mesh.Indices.Length; i += 3)
+        {
+            var (p0, p1, p2) = (mesh.Vertices[mesh.Indices[i]], mesh.Vertices[mesh.Indices[i + 1]], mesh.Vertices[mesh.Indices[i + 2]]);
+            var face = Vector3.Cross(p1 - p0, p2 - p0);
+            var src = Mesh.Cube;
+            int j = i % src.Indices.Length;
+            var srcFace = Vector3.Cross(src.Vertices[src.Indices[j + 1]] - src.Vertices[src.Indices[j]], src.Vertices[src.Indices[j + 2]] - src.Vertices[src.Indices[j]]);
+            float sourceSign = MathF.Sign(Vector3.Dot(srcFace, src.Normals[src.Indices[j]]));
+            Assert.Equal(sourceSign, MathF.Sign(Vector3.Dot(face, mesh.Normals[mesh.Indices[i]])));
+        }
+    }
+}
