@@ -38,6 +38,9 @@ internal sealed unsafe partial class SceneRenderer
     /// <summary>Frames since the scenery's batches last changed: a frame recorded after they settled draws like most frames.</summary>
     public int BatchesUnchangedFor => _static.UnchangedFor;
 
+    /// <summary>How many merged batches draw the scenery now.</summary>
+    internal int BatchCount => _static.Batches.Count;
+
     private void BeginRecording()
     {
         if (!_recordNext)

@@ -97,6 +97,35 @@ public sealed class SceneRendererTests : EngineTestBase
     }
 
     [DisplayFact]
+    public void StillScenery_DrawsTheSameMerged_AndAMovedMemberShowsWhereItNowStands()
+    {
+        GlTestWindow.Run(() =>
+        {
+            // Away from the origin, so both stand in one of the batches' ground cells.
+            LookingForward(new Vector3(4, 0, -3), Vector3.Zero, Color.Black);
+            var red = new Material("Red", Color.Red) { Unlit = true };
+            Put(Mesh.Quad, red, new Vector3(3.2f, 0, 0), new Vector3(0.5f, 0.5f, 1));
+            var right = Put(Mesh.Quad, red, new Vector3(4.8f, 0, 0), new Vector3(0.5f, 0.5f, 1));
+            Host.Frame();
+            var (left, centre, side) = (Size / 2 - 22, Size / 2, Size / 2 + 22);
+            Assert.Equal((255, 0, 0), Pixel("apart-left", left, Size / 2));
+            Assert.Equal((255, 0, 0), Pixel("apart-right", side, Size / 2));
+            for (int i = 0; i < StaticBatches.SettleFrames; i++)
+                _renderer!.RenderFrame();
+            Assert.Equal(1, _renderer!.BatchCount);
+            Assert.Equal((255, 0, 0), Pixel("merged-left", left, Size / 2));
+            Assert.Equal((255, 0, 0), Pixel("merged-right", side, Size / 2));
+            Assert.Equal((0, 0, 0), Pixel("merged-centre", centre, Size / 2));
+
+            right.Transform.Position = new Vector3(4, 0, 0);
+            Host.Frame();
+            Assert.Equal((255, 0, 0), Pixel("moved-centre", centre, Size / 2));
+            Assert.Equal((0, 0, 0), Pixel("moved-old-place", side, Size / 2));
+            Assert.Equal(0, _renderer.BatchCount);
+        });
+    }
+
+    [DisplayFact]
     public void ViewTest_PassesOnlyBoxesThatCanShow()
     {
         GlTestWindow.Run(() =>

@@ -110,4 +110,72 @@ public sealed class StaticBatchTests : EngineTestBase
             Assert.Equal(sourceSign, MathF.Sign(Vector3.Dot(face, mesh.Normals[mesh.Indices[i]])));
         }
     }
+
+    private static Mesh Soup(int vertices)
+    {
+        // A fan of degenerate triangles: only the vertex count matters here.
+        var indices = new int[(vertices - 2) * 3];
+        for (int t = 0; t < vertices - 2; t++)
+            (indices[t * 3], indices[t * 3 + 1], indices[t * 3 + 2]) = (0, t + 1, t + 2);
+        return new Mesh("Soup", new Vector3[vertices], new Vector3[vertices], new Vector2[vertices], indices);
+    }
+
+    public static TheoryData<int, int, int[]> VertexBudgets => new()
+    {
+        // 16-bit indices: two meshes of 30,000 fit under 65,535, a third starts a new group.
+        { 30_000, 3, [60_000] },
+        { 30_000, 4, [60_000, 60_000] },
+        // Exactly at the limit is still indexable.
+        { 21_845, 3, [65_535] },
+        { 21_846, 3, [43_692] },
+        // A mesh too big on its own is never merged.
+        { 70_000, 2, [] },
+    };
+
+    [Theory]
+    [MemberData(nameof(VertexBudgets))]
+    public void Merge_NeverBuildsABatchPastSixteenBitIndices_SplittingIntoGroups(int vertices, int count, int[] expected)
+    {
+        var grey = new Material("Grey", new Color(0.5f, 0.5f, 0.5f));
+        var mesh = Soup(vertices);
+        var all = new List<MeshRenderer>();
+        for (int i = 0; i < count; i++)
+        {
+            var r = Box("S" + i, new Vector3(i * 0.1f, 0, 0), grey);
+            r.Mesh = mesh;
+            all.Add(r);
+        }
+        var batches = new StaticBatches();
+        Settle(batches, all);
+
+        var sizes = batches.Batches.Select(b => b.Mesh.Vertices.Length).ToArray();
+        Assert.Equal(expected, sizes);
+        foreach (var b in batches.Batches)
+            Assert.All(b.Mesh.Indices, i => Assert.InRange(i, 0, ushort.MaxValue - 1));
+    }
+
+    [Fact]
+    public void BrokenBatch_IsDroppedExactlyOnce_AndItsRebuildIsANewMesh()
+    {
+        var grey = new Material("Grey", new Color(0.5f, 0.5f, 0.5f));
+        var all = new[] { Box("A", Vector3.Zero, grey), Box("B", Vector3.One, grey), Box("C", new Vector3(2, 0, 0), grey) };
+        var dropped = new List<Mesh>();
+        var batches = new StaticBatches { Dropped = dropped.Add };
+        Settle(batches, all);
+        var first = Assert.Single(batches.Batches).Mesh;
+        Assert.Empty(dropped);
+
+        all[0].Transform.Position += Vector3.UnitX * 0.25f;
+        Settle(batches, all, 3 * StaticBatches.SettleFrames);
+
+        Assert.Same(first, Assert.Single(dropped));
+        var second = Assert.Single(batches.Batches).Mesh;
+        Assert.NotSame(first, second);
+        // The rebuilt batch has A where it now stands.
+        Assert.Equal(-0.25f, batches.Batches[0].Bounds.Min.X, 5);
+
+        // C leaves the scene.
+        batches.Update(all[..2], Any);
+        Assert.Equal(new[] { first, second }, dropped);
+    }
 }
