@@ -3,7 +3,6 @@ using Quorvel.Engine.Rendering;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Storage;
 
-
 namespace Quorvel.Desktop;
 
 /// <summary>Work shared by the window and headless runs: save data, seed, scenes.</summary>

@@ -1,6 +1,5 @@
 using Quorvel.Engine.Audio;
 
-
 namespace Quorvel.Tests.Support;
 
 /// <summary>Counts plays and keeps nothing: a real backend's own bookkeeping is not the cost of the frame measured.</summary>

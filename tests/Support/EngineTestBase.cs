@@ -1,7 +1,6 @@
 using Quorvel.Engine.Core;
 using Quorvel.Engine.Host;
 
-
 namespace Quorvel.Tests.Support;
 
 /// <summary>Resets every static before and after each test and offers a headless host and a log capture.</summary>

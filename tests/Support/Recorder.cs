@@ -1,6 +1,5 @@
 using Quorvel.Engine.Scene;
 
-
 namespace Quorvel.Tests.Support;
 
 /// <summary>A component that writes every hook it receives into a shared journal.</summary>

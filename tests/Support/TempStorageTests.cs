@@ -2,7 +2,6 @@ using Microsoft.Data.Sqlite;
 using Quorvel.Engine.Core;
 using Quorvel.Engine.Storage;
 
-
 namespace Quorvel.Tests.Support;
 
 public sealed class TempStorageTests : EngineTestBase

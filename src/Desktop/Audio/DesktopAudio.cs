@@ -1,7 +1,6 @@
 using Quorvel.Engine.Audio;
 using Quorvel.Engine.Core;
 
-
 namespace Quorvel.Desktop.Audio;
 
 /// <summary>

@@ -1,6 +1,5 @@
 using Quorvel.Engine.Ui;
 
-
 namespace Quorvel.Desktop.Ui;
 
 /// <summary>

@@ -32,7 +32,6 @@ internal sealed class PhysicsBody
     /// <summary>Speed used to choose the step subdivision (m/s).</summary>
     public float Speed;
 
-
     public PhysicsBody(PhysicsWorld world, RigidBody body, Rigidbody? rigidbody, Collider? owner)
     {
         World = world;

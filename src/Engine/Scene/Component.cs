@@ -109,7 +109,6 @@ public abstract class Component : EngineObject
     /// <summary>A contact began between one of this object's colliders and another; delivered at the end of the physics step that found it (frame step 3).</summary>
     protected virtual void OnCollisionEnter(Collision collision) { }
 
-
     // Entry points the engine calls (the hooks stay protected for game code).
     internal void CallAwake() => Awake();
     internal void CallOnEnable() => OnEnable();

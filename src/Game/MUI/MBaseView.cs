@@ -1,6 +1,5 @@
 using Quorvel.Engine.Scene;
 
-
 namespace MUI;
 
 /// <summary>The type-independent face of a panel view.</summary>

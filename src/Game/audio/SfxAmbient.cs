@@ -1,7 +1,6 @@
 using Quorvel.Engine.Audio;
 using Quorvel.Engine.Scene;
 
-
 namespace Quorvel.Game;
 
 /// <summary>An ambient loop that fades in and out.</summary>

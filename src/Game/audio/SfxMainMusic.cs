@@ -1,7 +1,6 @@
 using Quorvel.Engine.Audio;
 using Quorvel.Engine.Scene;
 
-
 namespace Quorvel.Game;
 
 /// <summary>A music track; <see cref="SoundManager.PlayMainMusic"/> cross-fades between tracks.</summary>

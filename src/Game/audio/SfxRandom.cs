@@ -1,7 +1,6 @@
 using Quorvel.Engine.Audio;
 using Quorvel.Engine.Scene;
 
-
 namespace Quorvel.Game;
 
 /// <summary>A sound drawn at random from a set of clips, played on one source.</summary>

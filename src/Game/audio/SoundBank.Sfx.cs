@@ -1,6 +1,5 @@
 using Quorvel.Engine.Audio;
 
-
 namespace Quorvel.Game;
 
 public static partial class SoundBank

@@ -3,7 +3,6 @@ using Quorvel.Engine.Core;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Storage;
 
-
 namespace Quorvel.Game;
 
 /// <summary>

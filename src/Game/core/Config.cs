@@ -1,7 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using Quorvel.Engine.Core;
 
-
 namespace Quorvel.Game;
 
 /// <summary>Constants shared across the game (tags of the popup layers, the reminder notification).</summary>

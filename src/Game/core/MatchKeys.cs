@@ -1,7 +1,6 @@
 using Quorvel.Engine.Input;
 using Quorvel.Engine.Scene;
 
-
 namespace Quorvel.Game;
 
 /// <summary>

@@ -1,6 +1,5 @@
 using Quorvel.Engine.Scene;
 
-
 namespace Quorvel.Game;
 
 /// <summary>Keeps its object (its whole tree) alive across later scene loads.</summary>

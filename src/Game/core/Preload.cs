@@ -1,6 +1,5 @@
 using Quorvel.Engine.Scene;
 
-
 namespace Quorvel.Game;
 
 /// <summary>The start scene's only component: hands over to the game scene as soon as its scene starts.</summary>

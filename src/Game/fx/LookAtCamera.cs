@@ -1,7 +1,6 @@
 using Quorvel.Engine.Rendering;
 using Quorvel.Engine.Scene;
 
-
 namespace Quorvel.Game;
 
 /// <summary>Keeps its object's forward axis pointing at the main camera (labels, flags over competitors).</summary>

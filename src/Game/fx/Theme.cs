@@ -1,7 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using Quorvel.Engine.Core;
 
-
 namespace Quorvel.Game;
 
 /// <summary>A sky colour theme: top, middle (also the camera background) and bottom colours.</summary>

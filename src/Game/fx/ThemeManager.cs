@@ -3,7 +3,6 @@ using Quorvel.Engine.Rendering;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Storage;
 
-
 namespace Quorvel.Game;
 
 /// <summary>Colours the sky with the current theme and moves on to the next theme with every new world.</summary>

@@ -2,7 +2,6 @@ using Quorvel.Engine.Animation;
 using Quorvel.Engine.Core;
 using Quorvel.Engine.Scene;
 
-
 namespace Quorvel.Game;
 
 /// <summary>An animated object in front of the hoop.</summary>

@@ -1,4 +1,3 @@
-
 namespace Quorvel.Game;
 
 /// <summary>An achievement with the player's stored progress. Unlocks once and for good.</summary>

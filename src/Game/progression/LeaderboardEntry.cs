@@ -1,6 +1,5 @@
 using Quorvel.Engine.Rendering;
 
-
 namespace Quorvel.Game;
 
 /// <summary>One row of a league board.</summary>

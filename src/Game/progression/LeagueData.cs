@@ -1,7 +1,6 @@
 using Quorvel.Engine.Core;
 using Quorvel.Engine.Rendering;
 
-
 namespace Quorvel.Game;
 
 /// <summary>One league: its name, goal, reward and look.</summary>

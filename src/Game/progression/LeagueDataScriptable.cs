@@ -2,7 +2,6 @@ using System.Diagnostics.CodeAnalysis;
 using Quorvel.Engine.Core;
 using Quorvel.Engine.Rendering;
 
-
 namespace Quorvel.Game;
 
 /// <summary>The authored leagues, the pools for leagues beyond them, and the known countries.</summary>

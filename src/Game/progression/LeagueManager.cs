@@ -2,7 +2,6 @@ using Quorvel.Engine.Core;
 using Quorvel.Engine.Rendering;
 using Quorvel.Engine.Storage;
 
-
 namespace Quorvel.Game;
 
 /// <summary>

@@ -1,6 +1,5 @@
 using Quorvel.Engine.Core;
 
-
 namespace Quorvel.Game;
 
 /// <summary>The analytics service the game reports to; the desktop one appends JSON lines to a file.</summary>

@@ -1,7 +1,6 @@
 using Quorvel.Engine.Core;
 using Quorvel.Engine.Storage;
 
-
 namespace Quorvel.Game;
 
 /// <summary>What the debug console offers testers.</summary>

@@ -2,7 +2,6 @@ using Quorvel.Engine.Core;
 using Quorvel.Engine.Storage;
 using Quorvel.Engine.Timing;
 
-
 namespace Quorvel.Game;
 
 /// <summary>

@@ -1,6 +1,5 @@
 using Quorvel.Engine.Storage;
 
-
 namespace Quorvel.Game;
 
 /// <summary>

@@ -1,6 +1,5 @@
 using Quorvel.Engine.Core;
 
-
 namespace Quorvel.Game;
 
 /// <summary>A list of named screen sizes kept for development (store pictures, window checks); the game itself reads none of it.</summary>

@@ -1,7 +1,6 @@
 using Quorvel.Engine.Core;
 using Quorvel.Engine.Scene;
 
-
 namespace Quorvel.Game;
 
 /// <summary>The small services beside the game: the reminder, the screenshot key and, when switched on, the debug console.</summary>

@@ -1,7 +1,6 @@
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Ui;
 
-
 namespace Quorvel.Game;
 
 /// <summary>The settings' daily-reminder switch: shows whether reminders are on and turns them on or off.</summary>

@@ -2,7 +2,6 @@ using Quorvel.Engine.Core;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Timing;
 
-
 namespace Quorvel.Game;
 
 /// <summary>

@@ -1,7 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using Quorvel.Engine.Rendering;
 
-
 namespace Quorvel.Game;
 
 /// <summary>One skin or ball of the catalogue; <see cref="itemId"/> is also the skin's or ball's id.</summary>

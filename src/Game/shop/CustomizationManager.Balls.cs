@@ -2,7 +2,6 @@ using Quorvel.Engine.Core;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Storage;
 
-
 namespace Quorvel.Game;
 
 public sealed partial class CustomizationManager

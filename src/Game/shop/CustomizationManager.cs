@@ -1,7 +1,6 @@
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Storage;
 
-
 namespace Quorvel.Game;
 
 /// <summary>

@@ -1,7 +1,6 @@
 using Quorvel.Engine.Core;
 using Quorvel.Engine.Rendering;
 
-
 namespace Quorvel.Tests.Desktop.Rendering;
 
 public class ScreenCaptureTests : EngineTestBase

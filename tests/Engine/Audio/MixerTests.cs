@@ -3,7 +3,6 @@ using Quorvel.Engine.Scene;
 using Quorvel.Engine.Timing;
 using EngineAudio = Quorvel.Engine.Audio.Audio;
 
-
 namespace Quorvel.Tests.Engine.Audio;
 
 /// <summary>The recording backend's software mix: what a device would have played, sample by sample.</summary>

@@ -1,6 +1,5 @@
 using Quorvel.Engine.Core;
 
-
 namespace Quorvel.Tests.Engine.Core;
 
 public sealed class RngTests : EngineTestBase

@@ -1,7 +1,6 @@
 using Quorvel.Engine.Net;
 using Quorvel.Engine.Scene;
 
-
 namespace Quorvel.Tests.Engine.Net;
 
 public sealed class HttpGetTests : EngineTestBase

@@ -1,7 +1,6 @@
 using Quorvel.Engine.Physics;
 using Quorvel.Engine.Scene;
 
-
 namespace Quorvel.Tests.Engine.Physics;
 
 public sealed class BodyTeardownTests : EngineTestBase

@@ -1,6 +1,5 @@
 using Quorvel.Engine.Rendering;
 
-
 namespace Quorvel.Tests.Engine.Rendering;
 
 public sealed class DeferredTextureTests

@@ -1,7 +1,6 @@
 using Quorvel.Engine.Host;
 using Quorvel.Engine.Scene;
 
-
 namespace Quorvel.Tests.Engine.Scene;
 
 public sealed class SceneLifecycleTests : EngineTestBase

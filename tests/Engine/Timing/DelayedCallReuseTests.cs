@@ -1,7 +1,6 @@
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Timing;
 
-
 namespace Quorvel.Tests.Engine.Timing;
 
 /// <summary>Delayed calls reuse their bookkeeping; a reused slot must never run a call twice, early or for the wrong owner.</summary>

@@ -1,6 +1,5 @@
 using Quorvel.Engine.Ui;
 
-
 namespace Quorvel.Tests.Engine.Ui;
 
 public class TextLayoutTests : EngineTestBase

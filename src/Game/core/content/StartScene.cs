@@ -1,6 +1,5 @@
 using Quorvel.Engine.Scene;
 
-
 namespace Quorvel.Game;
 
 /// <summary>Recipe of the start scene (index 0): one object carrying <see cref="Preload"/>.</summary>

@@ -1,7 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using Quorvel.Engine.Core;
 
-
 namespace MTools;
 
 /// <summary>

@@ -1,7 +1,6 @@
 using Quorvel.Engine.Core;
 using Quorvel.Engine.Timing;
 
-
 namespace MTools;
 
 /// <summary>A desktop has no motor: every pulse is recorded (with the frame it came in) so tests and the debug overlay can read it.</summary>

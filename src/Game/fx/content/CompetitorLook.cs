@@ -1,7 +1,6 @@
 using Quorvel.Engine.Animation;
 using Quorvel.Engine.Scene;
 
-
 namespace Quorvel.Game;
 
 /// <summary>Readies a competitor for skins: the pose state machine and the throw controller holding the ball.</summary>

@@ -1,6 +1,5 @@
 using Quorvel.Engine.Core;
 
-
 namespace Quorvel.Game;
 
 /// <summary>One world's look and path: its palette, the slots' angles to the hoop and its scenery kind.</summary>

@@ -2,7 +2,6 @@ using System.Diagnostics.CodeAnalysis;
 using Quorvel.Engine.Core;
 using Quorvel.Engine.Rendering;
 
-
 namespace Quorvel.Game;
 
 public static partial class ProgressionContent

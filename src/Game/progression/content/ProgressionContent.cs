@@ -31,7 +31,6 @@ public static partial class ProgressionContent
     /// <summary>Data files are ours, but a runaway file must not eat memory.</summary>
     private const long MAX_FILE_BYTES = 1024 * 1024;
 
-
     /// <summary>The folder the build copies the data files to.</summary>
     public static string DefaultDirectory => Path.Combine(AppContext.BaseDirectory, "content", "data");
 

@@ -1,7 +1,6 @@
 using Quorvel.Engine.Animation;
 using Quorvel.Engine.Scene;
 
-
 namespace Quorvel.Game;
 
 /// <summary>Ball in hand: both hands pinned to the throw controller's hand targets.</summary>

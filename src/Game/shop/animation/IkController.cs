@@ -2,7 +2,6 @@ using Quorvel.Engine.Animation;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Timing;
 
-
 namespace Quorvel.Game;
 
 /// <summary>

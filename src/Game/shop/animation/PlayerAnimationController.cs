@@ -1,6 +1,5 @@
 using Quorvel.Engine.Scene;
 
-
 namespace Quorvel.Game;
 
 /// <summary>Runs a competitor's pose state machine over the states found on its skin.</summary>

@@ -1,6 +1,5 @@
 using Quorvel.Engine.Core;
 
-
 namespace Quorvel.Game;
 
 /// <summary>The interface colours: strong, cheerful fills with dark outlines on light type.</summary>

@@ -1,7 +1,6 @@
 using Quorvel.Engine.Core;
 using Quorvel.Engine.Scene;
 
-
 namespace Quorvel.Game;
 
 /// <summary>

@@ -1,7 +1,6 @@
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Ui;
 
-
 namespace Quorvel.Game;
 
 /// <summary>A short self-removing text: its animation rises and fades, and calls <see cref="OnHidded"/> at its end.</summary>

@@ -1,6 +1,5 @@
 using Quorvel.Engine.Core;
 
-
 namespace Quorvel.Game;
 
 /// <summary>What the settings screen's sound controls drive: mute and the stored volume.</summary>

@@ -3,7 +3,6 @@ using Quorvel.Engine.Input;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Timing;
 
-
 namespace Quorvel.Game;
 
 /// <summary>

@@ -2,7 +2,6 @@ using Quorvel.Engine.Animation;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Ui;
 
-
 namespace Quorvel.Game;
 
 /// <summary>The balls tab.</summary>

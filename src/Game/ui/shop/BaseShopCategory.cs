@@ -2,7 +2,6 @@ using System.Diagnostics.CodeAnalysis;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Ui;
 
-
 namespace Quorvel.Game;
 
 /// <summary>

@@ -2,7 +2,6 @@ using Quorvel.Engine.Animation;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Ui;
 
-
 namespace Quorvel.Game;
 
 /// <summary>One chest of the chest room: a tap spends a key; its "Open" animation reveals the reward.</summary>

@@ -1,6 +1,5 @@
 using Quorvel.Engine.Core;
 
-
 namespace Quorvel.Game;
 
 /// <summary>The shop's card colours, shared by the layout and the buttons that relight their cards.</summary>

@@ -2,7 +2,6 @@ using Quorvel.Engine.Animation;
 using Quorvel.Engine.Core;
 using Quorvel.Engine.Scene;
 
-
 namespace Quorvel.Game;
 
 /// <summary>The dots under a category's pages, one per page; the shown page's dot is lit.</summary>

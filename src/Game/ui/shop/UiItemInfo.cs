@@ -1,7 +1,6 @@
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Ui;
 
-
 namespace Quorvel.Game;
 
 /// <summary>The small panel under a category's list: an item's name, or an achievement's text with its bar.</summary>

@@ -1,6 +1,5 @@
 using Quorvel.Engine.Core;
 
-
 namespace Quorvel.Game;
 
 /// <summary>What one ball looks like: its painted pattern, two colours, a glow and its trail's colour.</summary>

@@ -1,6 +1,5 @@
 using Quorvel.Engine.Core;
 
-
 namespace Quorvel.Game;
 
 /// <summary>The looks of every ball; the first is the default ball.</summary>

@@ -1,7 +1,6 @@
 using Quorvel.Engine.Rendering;
 using Quorvel.Engine.Scene;
 
-
 namespace Quorvel.Game;
 
 /// <summary>The named bones and renderers of a built character figure, for decorating and rigging.</summary>

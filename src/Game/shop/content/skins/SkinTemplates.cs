@@ -1,7 +1,6 @@
 using Quorvel.Engine.Animation;
 using Quorvel.Engine.Scene;
 
-
 namespace Quorvel.Game;
 
 /// <summary>Turns skin looks into skin templates: the figure, its props, the body animator, the arm rig, the six poses and the crown.</summary>

@@ -1,6 +1,5 @@
 using Quorvel.Engine.Ui;
 
-
 namespace Quorvel.Game;
 
 /// <summary>What a screen builder gets: the screens canvas, the match it lies over, and the manager once it exists.</summary>
