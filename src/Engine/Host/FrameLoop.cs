@@ -81,7 +81,7 @@ public static class FrameLoop
         Run(SceneManager.AnimatorHooks, static c => c.CallAnimatorUpdate());
         Run(SceneManager.IkHooks, static c => c.CallIkUpdate());
         FxSystems.Update(Time.DeltaTime, Time.UnscaledDeltaTime);
-        PhysicsWorld.SampleCurrentFramePoses();
+        PhysicsWorld.SampleCurrentFramePoses(Time.FixedTime + _accumulator);
 
         // 8
         render?.Invoke();

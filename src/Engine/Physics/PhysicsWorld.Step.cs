@@ -13,7 +13,8 @@ internal sealed partial class PhysicsWorld
     internal static void InterpolateCurrent(float alpha) => _current?.Interpolate(alpha);
 
     /// <summary>Notes the poses of the current world's transform-following bodies once the frame has animated.</summary>
-    internal static void SampleCurrentFramePoses() => _current?.SampleFramePoses();
+    /// <param name="physicsNow">The frame's moment on the physics clock (the last step's time plus the backlog not yet stepped).</param>
+    internal static void SampleCurrentFramePoses(float physicsNow) => _current?.SampleFramePoses(physicsNow);
 
     /// <summary>
     /// One fixed step: bodies take their transforms (kinematic ones with the velocity of the motion),
@@ -75,8 +76,6 @@ internal sealed partial class PhysicsWorld
     /// <summary>Shows interpolating bodies between their last two step poses, <paramref name="alpha"/> of the way.</summary>
     private void Interpolate(float alpha)
     {
-        _framePhysicsTime = Time.FixedTime + alpha * Time.FixedDeltaTime;
-        _framePhysicsTimeFrame = Time.FrameCount;
         for (int i = 0; i < _bodies.Count; i++)
         {
             var pb = _bodies[i];
@@ -85,14 +84,10 @@ internal sealed partial class PhysicsWorld
         }
     }
 
-    // The frame's moment on the physics clock. A long frame drops steps, so the physics clock falls
-    // behind the game clock for good; motion sampled on the game clock would then lag its transform.
-    private float _framePhysicsTime;
-    private int _framePhysicsTimeFrame = -1;
-
-    private void SampleFramePoses()
+    // Sampled on the physics clock: a long frame drops steps, so the physics clock falls behind the
+    // game clock for good, and motion timed on the game clock would then lag its transform.
+    private void SampleFramePoses(float now)
     {
-        float now = _framePhysicsTimeFrame == Time.FrameCount ? _framePhysicsTime : Time.FixedTime;
         for (int i = 0; i < _bodies.Count; i++)
         {
             var pb = _bodies[i];
