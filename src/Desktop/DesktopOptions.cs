@@ -2,12 +2,6 @@ using System.Globalization;
 
 namespace Quorvel.Desktop;
 
-/// <summary>A command line that cannot be run; the message says what is wrong.</summary>
-internal sealed class OptionsException(string message) : Exception(message);
-
-/// <summary>Whether the window is multisampled.</summary>
-public enum MsaaSetting { Auto, On, Off }
-
 /// <summary>What the command line asked for.</summary>
 internal sealed record DesktopOptions
 {

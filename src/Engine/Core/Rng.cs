@@ -2,9 +2,6 @@ using System.Numerics;
 
 namespace Quorvel.Engine.Core;
 
-/// <summary>The generator's whole state; read it, keep it, write it back to repeat draws.</summary>
-public readonly record struct RngState(uint S0, uint S1, uint S2, uint S3);
-
 /// <summary>
 /// The one shared seedable generator (xorshift128). Integer draws over (a, b) give a..b−1,
 /// real draws give a..b inclusive.

@@ -84,7 +84,3 @@ public static class Statics
         return _delegateFields;
     }
 }
-
-/// <summary>Marks a static delegate field that <see cref="Statics.ResetAll"/> must leave alone.</summary>
-[AttributeUsage(AttributeTargets.Field)]
-public sealed class KeepOnResetAttribute : Attribute { }

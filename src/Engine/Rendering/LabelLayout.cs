@@ -3,38 +3,6 @@ using Quorvel.Engine.Core;
 
 namespace Quorvel.Engine.Rendering;
 
-/// <summary>Where and how big a world label is drawn this frame, in screen pixels (bottom-left origin).</summary>
-/// <param name="Anchor">The label's projected position.</param>
-/// <param name="Depth">Distance in front of the camera, world units.</param>
-/// <param name="CapPixels">Cap height after clamping.</param>
-/// <param name="Scale">Clamped size over the size the perspective alone would give (1 when not clamped).</param>
-public readonly record struct LabelPlacement(Vector2 Anchor, float Depth, float CapPixels, float Scale);
-
-/// <summary>A label's box on screen: its centre and how far it reaches each way (pixels, bottom-left origin).</summary>
-public struct LabelBox
-{
-    /// <summary>The box's reference point (the label's anchor), in pixels.</summary>
-    public Vector2 Centre;
-
-    /// <summary>How far the box reaches from <see cref="Centre"/>, in pixels, each 0 or more.</summary>
-    public float Left, Right, Below, Above;
-
-    /// <summary>A box reaching <paramref name="left"/>, <paramref name="right"/>, <paramref name="below"/> and <paramref name="above"/> pixels from <paramref name="centre"/>.</summary>
-    public LabelBox(Vector2 centre, float left, float right, float below, float above)
-    {
-        Centre = centre;
-        Left = left;
-        Right = right;
-        Below = below;
-        Above = above;
-    }
-
-    /// <summary>Whether the two boxes share some area (boxes that only touch do not).</summary>
-    public readonly bool Overlaps(in LabelBox o) =>
-        Centre.X - Left < o.Centre.X + o.Right && o.Centre.X - o.Left < Centre.X + Right
-        && Centre.Y - Below < o.Centre.Y + o.Above && o.Centre.Y - o.Below < Centre.Y + Above;
-}
-
 /// <summary>
 /// Screen placement of world labels (names over the competitors and their flags): their on-screen size
 /// is the perspective size clamped to a band that follows the window, so a far label stays readable

@@ -2,18 +2,6 @@ using System.Reflection;
 
 namespace Quorvel.Engine.Scene;
 
-[Flags]
-internal enum Hooks
-{
-    None = 0,
-    Update = 1,
-    FixedUpdate = 2,
-    LateUpdate = 4,
-    AnimatorUpdate = 8,
-    IkUpdate = 16,
-    Start = 32,
-}
-
 /// <summary>Which per-frame hooks a component type overrides, so the loop only calls what exists.</summary>
 internal static class HookFlags
 {

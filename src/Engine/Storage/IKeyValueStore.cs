@@ -1,18 +1,5 @@
 namespace Quorvel.Engine.Storage;
 
-/// <summary>Type of a stored value, as recorded beside it.</summary>
-public enum StoredType
-{
-    /// <summary>A 32-bit signed integer.</summary>
-    Int,
-
-    /// <summary>A 32-bit float; NaN and the infinities are kept as they are.</summary>
-    Float,
-
-    /// <summary>A string, possibly empty (never null).</summary>
-    String,
-}
-
 /// <summary>
 /// A key-value store of 32-bit ints, floats and strings. Reads name a default returned when the key
 /// is absent (or holds another type). Every write is durable when the call returns, except inside a
@@ -66,10 +53,4 @@ public interface IKeyValueStore : IDisposable
     /// <summary>Ends the innermost batch, undoing its writes.</summary>
     /// <exception cref="InvalidOperationException">No batch is open (stores that keep batches).</exception>
     void RollbackBatch() { }
-}
-
-/// <summary>A store that releases something it owns (the data folder's lock) when disposed.</summary>
-internal interface IOwningStore : IKeyValueStore
-{
-    void Own(IDisposable owned);
 }

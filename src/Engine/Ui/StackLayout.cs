@@ -3,15 +3,6 @@ using Quorvel.Engine.Scene;
 
 namespace Quorvel.Engine.Ui;
 
-/// <summary>Which way a <see cref="StackLayout"/> lines its children up.</summary>
-public enum StackAxis
-{
-    /// <summary>Top to bottom.</summary>
-    Vertical,
-    /// <summary>Left to right.</summary>
-    Horizontal,
-}
-
 /// <summary>
 /// Lines the active children up one after another (top to bottom, or left to right) with
 /// <see cref="Spacing"/> between them, keeping each child's own size along the axis; across the

@@ -2,66 +2,6 @@ using Quorvel.Engine.Core;
 
 namespace Quorvel.Engine.Ui;
 
-/// <summary>A stretch of one line drawn with one font.</summary>
-/// <param name="Start">Index of its first codepoint in <see cref="TextLayoutResult.Codepoints"/>.</param>
-/// <param name="Count">How many codepoints it holds.</param>
-/// <param name="Font">The font that draws it.</param>
-/// <param name="X">Left edge, canvas units from the rectangle's left.</param>
-/// <param name="Y">Top of its glyph box, canvas units down from the rectangle's top.</param>
-/// <param name="Width">Advance of all its codepoints, canvas units.</param>
-public readonly record struct TextRun(int Start, int Count, TextFont Font, float X, float Y, float Width);
-
-/// <summary>Settings a layout depends on; sizes in canvas units.</summary>
-/// <param name="FontSize">Glyph box height (when not best fit).</param>
-/// <param name="Width">Rectangle width; with 0 or less lines never wrap.</param>
-/// <param name="Height">Rectangle height, for vertical alignment and best fit.</param>
-/// <param name="Alignment">Where the lines sit in the rectangle.</param>
-/// <param name="Wrap">Whether lines wrap at <paramref name="Width"/>.</param>
-/// <param name="LineSpacing">Multiplier on the line height; 0 or less counts as 1.</param>
-/// <param name="BestFit">Whether to pick the largest whole size that fits, when <paramref name="Height"/> is above 0.</param>
-/// <param name="BestFitMinSize">Smallest size best fit may choose.</param>
-/// <param name="BestFitMaxSize">Largest size best fit may choose.</param>
-public readonly record struct TextSettings(
-    float FontSize, float Width, float Height, TextAnchor Alignment, bool Wrap, float LineSpacing,
-    bool BestFit, float BestFitMinSize, float BestFitMaxSize);
-
-/// <summary>
-/// A laid-out label: codepoints, and runs positioned from the rectangle's top-left corner
-/// (x right, y down) in canvas units. Each run's glyph box is <see cref="FontSize"/> tall.
-/// </summary>
-public sealed class TextLayoutResult
-{
-    internal readonly List<TextRun> RunList = new();
-    internal int[] CodepointBuffer = Array.Empty<int>();
-
-    /// <summary>Every codepoint of the text (runs index into it).</summary>
-    public ReadOnlySpan<int> Codepoints => CodepointBuffer.AsSpan(0, CodepointCount);
-    /// <summary>Length of <see cref="Codepoints"/> (carriage returns dropped, a lone surrogate read as U+FFFD).</summary>
-    public int CodepointCount { get; internal set; }
-
-    /// <summary>The runs, line by line and left to right; an empty line has none.</summary>
-    public IReadOnlyList<TextRun> Runs => RunList;
-
-    /// <summary>Lines laid out (explicit breaks and wraps); 1 for an empty text.</summary>
-    public int LineCount { get; internal set; }
-    /// <summary>The size used (smaller than asked when best fit shrank it).</summary>
-    public float FontSize { get; internal set; }
-    /// <summary>Width of the widest line, canvas units.</summary>
-    public float Width { get; internal set; }
-
-    /// <summary>Height of all lines with their spacing, canvas units.</summary>
-    public float Height { get; internal set; }
-
-    /// <summary>The characters of a run as a string (tests and debugging).</summary>
-    public string RunText(TextRun run)
-    {
-        var sb = new System.Text.StringBuilder();
-        for (int i = run.Start; i < run.Start + run.Count; i++)
-            sb.Append(char.ConvertFromUtf32(CodepointBuffer[i]));
-        return sb.ToString();
-    }
-}
-
 /// <summary>
 /// Lays text out: splits it into lines (explicit breaks, wrapping between words and between
 /// CJK characters with the usual punctuation rules, a long word broken by character as a last

@@ -3,14 +3,6 @@ using Quorvel.Engine.Scene;
 
 namespace Quorvel.Game;
 
-/// <summary>The parts of the game scene a match needs, as built by <see cref="MatchScene.Build"/>.</summary>
-public sealed record MatchParts(GameManager Game, LevelManager Levels, LevelBoard Board, PlayerController[] Players)
-{
-    public PlayerController User => Players[0];
-    // Read from the object, not the controller: the controller finds its launcher only when it awakes.
-    public PlayerLauncher UserLauncher => User.GetComponent<PlayerLauncher>()!;
-}
-
 /// <summary>
 /// Composes the match: the board with its hoop, the worlds, the three competitors and the two
 /// managers that run it. Call inside the scene's build (a batch), so everything awakes together.

@@ -48,6 +48,3 @@ public sealed class DesktopVibrator : IVibrator
         Pulsed?.Invoke(milliseconds);
     }
 }
-
-/// <summary>One recorded pulse: its length and the frame it was asked for.</summary>
-public readonly record struct VibrationPulse(long Milliseconds, int Frame);

@@ -8,19 +8,3 @@ public enum VibrationIntensity
     Medium = 2,
     Heavy = 3,
 }
-
-/// <summary>Impact styles of the native haptics plugin.</summary>
-public enum ImpactFeedback
-{
-    Light = 0,
-    Medium = 1,
-    Heavy = 2,
-}
-
-/// <summary>Notification styles of the native haptics plugin.</summary>
-public enum NotificationFeedback
-{
-    Success = 0,
-    Warning = 1,
-    Error = 2,
-}

@@ -6,10 +6,6 @@ using Quorvel.Engine.Scene;
 
 namespace Quorvel.Game;
 
-/// <summary>The parts of the camera rig built by <see cref="CameraRig.Build"/>.</summary>
-public sealed record CameraRigParts(CameraController Controller, CameraShake Shake, Camera GameCamera, Camera ShopCamera,
-    Transform SkinPreview, Transform BallPreview, CameraFraming Framing, Transform PreviewTurntable, Animator ShopCameraAnimator);
-
 /// <summary>
 /// The camera rig: the rig follows the user; a framing node turns towards the hoop and keeps the
 /// board in view at every window shape; the rig's animator swings a pivot under it between the

@@ -5,9 +5,6 @@ using Quorvel.Engine.Scene;
 
 namespace Quorvel.Game;
 
-/// <summary>What <see cref="LookInstaller.Install"/> put into the scene.</summary>
-public sealed record LookParts(CameraRigParts Camera, ThemeManager Themes, FxManager Fx, CustomizationManager Customization);
-
 /// <summary>
 /// Adds the match's look to a composed match: the camera rig, the sky themes, the board's
 /// reactions and celebrations, the throw controllers and the dressed competitors.

@@ -21,9 +21,3 @@ public enum BoardMove
     AV,
     ADiamond,
 }
-
-public static class BoardMoves
-{
-    /// <summary>The animator state that plays <paramref name="move"/>.</summary>
-    public static string StateName(this BoardMove move) => ContentNames<BoardMove>.NameOf(move);
-}

@@ -15,5 +15,3 @@ public sealed record WorldStyle(
     Color SceneryMain,
     Color ScenerySecond,
     float[] SlotAngles);
-
-public enum WorldScenery { Park, Beach, City, Candy }

@@ -4,17 +4,6 @@ using Quorvel.Engine.Rendering;
 
 namespace Quorvel.Game;
 
-/// <summary>The shapes of league icons; the data files name them in lower case.</summary>
-public enum LeagueIconKind
-{
-    Shield,
-    Cup,
-    Star,
-    Crown,
-    Gem,
-    Medal,
-}
-
 /// <summary>Generated league icons (64×64): a shape in the league's colour with a dark rim and a light highlight.</summary>
 public static class LeagueIcons
 {

@@ -4,20 +4,6 @@ using Quorvel.Engine.Core;
 namespace Quorvel.Game;
 
 /// <summary>
-/// The data files' readers, generated at build time: reflection over these types cost the start
-/// about a tenth of a second. A misspelt field is an error, not a silently missing value.
-/// </summary>
-[System.Text.Json.Serialization.JsonSourceGenerationOptions(IncludeFields = true, ReadCommentHandling = JsonCommentHandling.Skip,
-    AllowTrailingCommas = true, UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow)]
-[System.Text.Json.Serialization.JsonSerializable(typeof(ProgressionContent.LeaguesFile))]
-[System.Text.Json.Serialization.JsonSerializable(typeof(ProgressionContent.AchievementsFile))]
-[System.Text.Json.Serialization.JsonSerializable(typeof(ProgressionContent.ShopFile))]
-internal sealed partial class ContentJson : System.Text.Json.Serialization.JsonSerializerContext;
-
-/// <summary>The progression and shop data assets, loaded together.</summary>
-public sealed record ProgressionAssets(LeagueDataScriptable Leagues, AchievementDataScriptable Achievements, ShopInventoryScriptable Shop);
-
-/// <summary>
 /// Loads and validates the data assets (leagues, achievements, shop inventory) from the JSON files the
 /// build copies to content/data (kept in progression/content). Any fault stops the start with a <see cref="ContentException"/> naming the file,
 /// the entry and the reason: the game never runs on half a catalogue.

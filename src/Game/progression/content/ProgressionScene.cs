@@ -2,9 +2,6 @@ using Quorvel.Engine.Scene;
 
 namespace Quorvel.Game;
 
-/// <summary>The progression and shop managers of the game scene, as built by <see cref="ProgressionScene.Build"/>.</summary>
-public sealed record ProgressionParts(LeagueManager Leagues, PlayerSessionStats Session, AchievementManager Achievements, ShopManager Shop);
-
 /// <summary>
 /// Composes the managers of leagues, session rewards, achievements and the shop with the game's data
 /// assets. Call inside the scene's build (a batch), so they awake with their data assigned.

@@ -2,17 +2,6 @@ using Quorvel.Engine.Core;
 
 namespace Quorvel.Game;
 
-/// <summary>What the settings screen's sound controls drive: mute and the stored volume.</summary>
-public interface ISoundControls
-{
-    bool IsMuted { get; }
-
-    void TurnOnOffSounds();
-
-    /// <summary>Volume from 0 to 1 (stored as "audioVolume").</summary>
-    float Volume { get; set; }
-}
-
 /// <summary>
 /// Where the sound system plugs into the settings screen: set <see cref="Controls"/> when it
 /// starts. Without it the sound controls show as unavailable.

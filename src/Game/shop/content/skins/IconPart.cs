@@ -2,24 +2,5 @@ using Quorvel.Engine.Core;
 
 namespace Quorvel.Game;
 
-/// <summary>What a skin's shop icon paints over the bust's head, so the icon reads like the 3D model.</summary>
-public enum IconGear
-{
-    Headband,
-    Halo,
-    Horns,
-    ConeHat,
-    Hair,
-    BrimHat,
-    Hood,
-    Helmet,
-    ChefHat,
-    Ears,
-    Antennae,
-    Bubble,
-    Mask,
-    Beard,
-}
-
 /// <summary>One piece of the icon's headgear; <paramref name="Detail"/> is a second colour (an antenna's tip, a hat's band).</summary>
 public sealed record IconPart(IconGear Gear, Color Color, Color? Detail = null);

@@ -23,13 +23,3 @@ public enum SfxSingleType
     Glide = 17,
     CountEnd = 18,
 }
-
-public enum SfxSequenceType { Bounce = 0 }
-
-/// <summary>The ambience of each kind of world, in the worlds' order.</summary>
-public enum SfxAmbientType { Park = 0, Beach = 1, City = 2, Candy = 3 }
-
-/// <summary>Sounds drawn from a set of clips.</summary>
-public enum SfxRandomType { Throw = 0 }
-
-public enum SfxMusicType { Menu = 0, Play = 1 }

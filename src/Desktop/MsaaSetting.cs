@@ -1,0 +1,6 @@
+using System.Globalization;
+
+namespace Quorvel.Desktop;
+
+/// <summary>Whether the window is multisampled.</summary>
+public enum MsaaSetting { Auto, On, Off }

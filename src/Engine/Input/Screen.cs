@@ -1,0 +1,44 @@
+using System.Numerics;
+
+namespace Quorvel.Engine.Input;
+
+/// <summary>Size of the drawing surface in pixels, set by the host.</summary>
+/// <remarks>Main thread only.</remarks>
+public static class Screen
+{
+    /// <summary>Width in pixels before the host sets a size (the phone's portrait width).</summary>
+    public const int DefaultWidth = 540;
+
+    /// <summary>Height in pixels before the host sets a size (the phone's portrait height).</summary>
+    public const int DefaultHeight = 960;
+
+    /// <summary>Width of the drawing surface in pixels; at least 1.</summary>
+    public static int Width { get; private set; } = DefaultWidth;
+
+    /// <summary>Height of the drawing surface in pixels; at least 1.</summary>
+    public static int Height { get; private set; } = DefaultHeight;
+
+    /// <summary>Raised after the size changes, inside <see cref="SetSize"/>, with the new size already set.</summary>
+    public static event Action? Resized;
+
+    /// <summary>
+    /// Sets the surface size in pixels; values under 1 are taken as 1. The host calls it between frames
+    /// when the window changes. Raises <see cref="Resized"/> only when the size really changed.
+    /// </summary>
+    public static void SetSize(int width, int height)
+    {
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
+        if (width == Width && height == Height)
+            return;
+        Width = width;
+        Height = height;
+        Resized?.Invoke();
+    }
+
+    internal static void Reset()
+    {
+        Width = DefaultWidth;
+        Height = DefaultHeight;
+    }
+}

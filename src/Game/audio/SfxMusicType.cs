@@ -1,0 +1,3 @@
+namespace Quorvel.Game;
+
+public enum SfxMusicType { Menu = 0, Play = 1 }

@@ -1,0 +1,4 @@
+namespace Quorvel.Game;
+
+/// <summary>Sounds drawn from a set of clips.</summary>
+public enum SfxRandomType { Throw = 0 }

@@ -1,0 +1,3 @@
+namespace Quorvel.Game;
+
+public enum SfxSequenceType { Bounce = 0 }

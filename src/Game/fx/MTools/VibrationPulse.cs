@@ -1,0 +1,7 @@
+using Quorvel.Engine.Core;
+using Quorvel.Engine.Timing;
+
+namespace MTools;
+
+/// <summary>One recorded pulse: its length and the frame it was asked for.</summary>
+public readonly record struct VibrationPulse(long Milliseconds, int Frame);

@@ -1,0 +1,7 @@
+namespace Quorvel.Game;
+
+public static class BoardMoves
+{
+    /// <summary>The animator state that plays <paramref name="move"/>.</summary>
+    public static string StateName(this BoardMove move) => ContentNames<BoardMove>.NameOf(move);
+}

@@ -1,0 +1,10 @@
+namespace Quorvel.Game;
+
+/// <summary>The obstacles that stand in front of the hoop; the declared order is each world's pool order.</summary>
+public enum ObstacleKind
+{
+    Sweeper,
+    Spinner,
+    Glass,
+    Bumpers,
+}

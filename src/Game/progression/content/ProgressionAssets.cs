@@ -1,0 +1,4 @@
+namespace Quorvel.Game;
+
+/// <summary>The progression and shop data assets, loaded together.</summary>
+public sealed record ProgressionAssets(LeagueDataScriptable Leagues, AchievementDataScriptable Achievements, ShopInventoryScriptable Shop);

@@ -1,0 +1,4 @@
+namespace Quorvel.Game;
+
+/// <summary>Colour of a notification's small icon.</summary>
+public enum NotificationColor { Red }

@@ -1,0 +1,4 @@
+namespace Quorvel.Game;
+
+/// <summary>Pictures a notification's small icon can use.</summary>
+public enum NotificationIcon { Star }

@@ -1,0 +1,5 @@
+namespace Quorvel.Game;
+
+/// <summary>One reminder as the scheduler keeps it.</summary>
+public sealed record ScheduledNotification(string Title, string Message, TimeSpan Delay, DateTimeOffset Due,
+    NotificationColor Color, NotificationIcon Icon);
