@@ -5,7 +5,6 @@ using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Quorvel.Engine.Core;
-using Quorvel.Engine.Host;
 using Quorvel.Engine.Physics;
 using Quorvel.Engine.Scene;
 

@@ -25,16 +25,16 @@ internal static class Program
             int world = int.Parse(args[Array.IndexOf(args, "--stage-check") + 1], CultureInfo.InvariantCulture);
             int stage = int.Parse(args[Array.IndexOf(args, "--stage-check") + 2], CultureInfo.InvariantCulture);
             Statics.ResetAll();
-            Quorvel.Game.LevelProgress.At(world, stage, Quorvel.Game.WorldTemplates.Worlds.Count).Write();
+            Quorvel.Game.Levels.LevelProgress.At(world, stage, Quorvel.Game.Levels.WorldTemplates.Worlds.Count).Write();
             var g = new HeadlessGame(seed: 3, aimError: 0f, keepPrefs: true);
             var throws = new int[6];
             var goals = new int[6];
-            Quorvel.Game.GameManager.onPlayerFinishedHisTurn += (p, r) =>
+            Quorvel.Game.Core.GameManager.onPlayerFinishedHisTurn += (p, r) =>
             {
                 if (!p.IsUser) return;
-                int slot = Math.Min(5, p.CurrentSlotIndex - (r == Quorvel.Game.ThrowResult.Scored ? 1 : 0));
+                int slot = Math.Min(5, p.CurrentSlotIndex - (r == Quorvel.Game.Core.ThrowResult.Scored ? 1 : 0));
                 throws[slot]++;
-                if (r == Quorvel.Game.ThrowResult.Scored) goals[slot]++;
+                if (r == Quorvel.Game.Core.ThrowResult.Scored) goals[slot]++;
             };
             g.PlayMatches(3);
             for (int i = 0; i < 5; i++)
@@ -48,7 +48,7 @@ internal static class Program
             {
                 int f0 = Time.FrameCount;
                 g.PlayMatches(1);
-                Console.WriteLine($"match {m + 1}: {Time.FrameCount - f0} frames, level {Quorvel.Game.LevelManager.Instance?.CurrentGlobalLevelId} world {Quorvel.Game.LevelManager.Instance?.CurrentWorldIndex} " + g.Session.SummaryJson());
+                Console.WriteLine($"match {m + 1}: {Time.FrameCount - f0} frames, level {Quorvel.Game.Levels.LevelManager.Instance?.CurrentGlobalLevelId} world {Quorvel.Game.Levels.LevelManager.Instance?.CurrentWorldIndex} " + g.Session.SummaryJson());
             }
             return 0;
         }

@@ -3,7 +3,7 @@ using System.Globalization;
 using Quorvel.Engine.Core;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Storage;
-using Quorvel.Game;
+using Quorvel.Game.Progression;
 
 namespace Quorvel.Bench;
 

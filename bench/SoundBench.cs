@@ -1,4 +1,4 @@
-using Quorvel.Game;
+using Quorvel.Game.Audio;
 
 namespace Quorvel.Bench;
 

@@ -5,7 +5,8 @@ using Quorvel.Engine.Core;
 using Quorvel.Engine.Host;
 using Quorvel.Engine.Input;
 using Quorvel.Engine.Scene;
-using Quorvel.Game;
+using Quorvel.Game.Ui;
+using Quorvel.Game.Ui.Popups;
 
 namespace Quorvel.Bench;
 

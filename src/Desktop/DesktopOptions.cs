@@ -53,13 +53,13 @@ internal sealed record DesktopOptions
     public bool BenchStartup { get; init; }
 
     /// <summary>How rewarded adverts answer; null: the house advert in a window, none when autoplayed or headless.</summary>
-    public Quorvel.Game.AdsMode? Ads { get; init; }
+    public Quorvel.Game.Services.AdsMode? Ads { get; init; }
 
     /// <summary>The online country lookup's address (empty turns it off); null keeps the environment's or the default.</summary>
     public string? CountryLookup { get; init; }
 
     /// <summary>The advert answer the run uses.</summary>
-    public Quorvel.Game.AdsMode EffectiveAds => Ads ?? (Autoplay || Headless ? Quorvel.Game.AdsMode.None : Quorvel.Game.AdsMode.House);
+    public Quorvel.Game.Services.AdsMode EffectiveAds => Ads ?? (Autoplay || Headless ? Quorvel.Game.Services.AdsMode.None : Quorvel.Game.Services.AdsMode.House);
 
     public const string Usage =
         "usage: Quorvel.Desktop [--frames N] [--screenshot FILE.png] [--data-dir DIR] [--headless] [--seed N] [--size WxH] [--msaa MODE] [--ads MODE] [--country-lookup URL] [--autoplay [--aim-error DEG] [--matches N]]\n" +
@@ -150,10 +150,10 @@ internal sealed record DesktopOptions
                         {
                             Ads = v switch
                             {
-                                "claim" => Quorvel.Game.AdsMode.Claim,
-                                "skip" => Quorvel.Game.AdsMode.Skip,
-                                "none" => Quorvel.Game.AdsMode.None,
-                                "house" => Quorvel.Game.AdsMode.House,
+                                "claim" => Quorvel.Game.Services.AdsMode.Claim,
+                                "skip" => Quorvel.Game.Services.AdsMode.Skip,
+                                "none" => Quorvel.Game.Services.AdsMode.None,
+                                "house" => Quorvel.Game.Services.AdsMode.House,
                                 _ => throw new OptionsException($"--ads needs claim, skip, none or house, got '{v}'"),
                             },
                         };

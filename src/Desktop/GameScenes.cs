@@ -22,8 +22,8 @@ internal static class GameScenes
             SceneManager.RegisterScene(Start, d.SceneName(), d.Builder());
             return;
         }
-        SceneManager.RegisterScene(Start, probe ? "Probe" : "Start", probe ? BuildProbe : Quorvel.Game.StartScene.Build);
-        SceneManager.RegisterScene(Game, "Game", Quorvel.Game.GameScene.Build);
+        SceneManager.RegisterScene(Start, probe ? "Probe" : "Start", probe ? BuildProbe : Quorvel.Game.Core.StartScene.Build);
+        SceneManager.RegisterScene(Game, "Game", Quorvel.Game.Core.GameScene.Build);
     }
 
     /// <summary>

@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Quorvel.Desktop;
 
 /// <summary>Whether the window is multisampled.</summary>

@@ -1,4 +1,3 @@
-using MTools;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quorvel.Engine.Input;
 using Raylib_cs;
 
 namespace Quorvel.Desktop;

@@ -37,19 +37,19 @@ internal static class Startup
         // Read and checked once per run anyway; a broken file is reported where the scene asks for it.
         _ = Task.Run(() =>
         {
-            _ = Quorvel.Game.ProgressionScene.Assets;
+            _ = Quorvel.Game.Progression.ProgressionScene.Assets;
             // The catalogue's icons and flags and the screens' icons, painted before a screen first shows them.
-            Quorvel.Game.UiIcons.Prepare();
-            Quorvel.Game.ShopScreenIcons.Prepare();
+            Quorvel.Game.Ui.UiIcons.Prepare();
+            Quorvel.Game.Ui.Screens.ShopScreenIcons.Prepare();
             Texture.PaintPending();
         });
         if (o.Seed is int seed)
             Rng.InitState(seed);
         GameScenes.Register(o.ProbeScene, o.Demo);
-        Quorvel.Game.Tessaline.Backend = new Quorvel.Game.HouseTessalineBackend(o.EffectiveAds);
+        Quorvel.Game.Services.Tessaline.Backend = new Quorvel.Game.Services.HouseTessalineBackend(o.EffectiveAds);
         var lookup = o.CountryLookup ?? CountryLookupFromEnvironment();
         if (lookup != null)
-            Quorvel.Game.LeagueManager.GeolocationUrl = lookup;
+            Quorvel.Game.Progression.LeagueManager.GeolocationUrl = lookup;
         DesktopInput.IgnorePointer = o.Autoplay;
         if (o.Autoplay)
             SceneManager.SceneLoaded += scene => AddAutoplayer(scene, o);
@@ -75,8 +75,8 @@ internal static class Startup
             string folder = _folder;
             FolderInUse = folder;
             Console.Error.WriteLine(InUseMessage(folder));
-            SceneManager.RegisterScene(GameScenes.Start, Quorvel.Game.AlreadyOpenScene.NAME,
-                () => Quorvel.Game.AlreadyOpenScene.Build(folder));
+            SceneManager.RegisterScene(GameScenes.Start, Quorvel.Game.Ui.AlreadyOpenScene.NAME,
+                () => Quorvel.Game.Ui.AlreadyOpenScene.Build(folder));
             return;
         }
         Services.DesktopServices.Prepare(_options!);
@@ -91,16 +91,16 @@ internal static class Startup
     }
 
     /// <summary>The session of the autoplayed run, once the game scene is up (null otherwise).</summary>
-    public static Quorvel.Game.MatchSession? Session { get; private set; }
+    public static Quorvel.Game.Sim.MatchSession? Session { get; private set; }
 
     private static void AddAutoplayer(Scene scene, DesktopOptions o)
     {
         if (scene.BuildIndex != GameScenes.Game)
             return;
         var go = new GameObject("Autoplay");
-        var auto = go.AddComponent<Quorvel.Game.Autoplayer>();
+        var auto = go.AddComponent<Quorvel.Game.Sim.Autoplayer>();
         auto.aimErrorDegrees = o.AimError;
-        Session = go.AddComponent<Quorvel.Game.MatchSession>();
+        Session = go.AddComponent<Quorvel.Game.Sim.MatchSession>();
         Session.matchesToPlay = o.Matches ?? 0;
     }
 

@@ -68,7 +68,7 @@ internal static class WindowRunner
                 PollWindow(ref focused, ref minimised);
                 DesktopInput.Poll();
                 // Scenes with screens take Esc themselves (back, and quit from the menu).
-                if (DesktopInput.BackPressed && Quorvel.Game.UiKeys.Instance == null)
+                if (DesktopInput.BackPressed && Quorvel.Game.Ui.Screens.UiKeys.Instance == null)
                     Application.Quit();
                 if (IsKeyPressed(KeyboardKey.F11))
                     ToggleBorderlessWindowed();

@@ -86,14 +86,14 @@ public class DesktopOptionsTests
 public class DesktopServiceOptionsTests
 {
     [Theory]
-    [InlineData(new string[0], Quorvel.Game.AdsMode.House)]
-    [InlineData(new[] { "--autoplay" }, Quorvel.Game.AdsMode.None)]
-    [InlineData(new[] { "--headless" }, Quorvel.Game.AdsMode.None)]
-    [InlineData(new[] { "--autoplay", "--ads", "claim" }, Quorvel.Game.AdsMode.Claim)]
-    [InlineData(new[] { "--ads=skip" }, Quorvel.Game.AdsMode.Skip)]
-    [InlineData(new[] { "--ads", "none" }, Quorvel.Game.AdsMode.None)]
-    [InlineData(new[] { "--autoplay", "--ads", "house" }, Quorvel.Game.AdsMode.House)]
-    public void Ads_DefaultToTheHouseAdvertOnlyWhenSomeoneIsWatching(string[] args, Quorvel.Game.AdsMode expected) =>
+    [InlineData(new string[0], Quorvel.Game.Services.AdsMode.House)]
+    [InlineData(new[] { "--autoplay" }, Quorvel.Game.Services.AdsMode.None)]
+    [InlineData(new[] { "--headless" }, Quorvel.Game.Services.AdsMode.None)]
+    [InlineData(new[] { "--autoplay", "--ads", "claim" }, Quorvel.Game.Services.AdsMode.Claim)]
+    [InlineData(new[] { "--ads=skip" }, Quorvel.Game.Services.AdsMode.Skip)]
+    [InlineData(new[] { "--ads", "none" }, Quorvel.Game.Services.AdsMode.None)]
+    [InlineData(new[] { "--autoplay", "--ads", "house" }, Quorvel.Game.Services.AdsMode.House)]
+    public void Ads_DefaultToTheHouseAdvertOnlyWhenSomeoneIsWatching(string[] args, Quorvel.Game.Services.AdsMode expected) =>
         Assert.Equal(expected, DesktopOptions.Parse(args).EffectiveAds);
 
     [Theory]

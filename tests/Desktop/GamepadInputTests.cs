@@ -2,7 +2,7 @@ using System.Numerics;
 using MTools;
 using Quorvel.Desktop;
 using Quorvel.Engine.Input;
-using Quorvel.Game;
+using Quorvel.Game.Core;
 using Quorvel.Tests.Game;
 using Raylib_cs;
 

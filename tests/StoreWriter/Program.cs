@@ -2,7 +2,9 @@ using System.Globalization;
 using Quorvel.Engine.Host;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Storage;
-using Quorvel.Game;
+using Quorvel.Game.Fx;
+using Quorvel.Game.Levels;
+using Quorvel.Game.Progression;
 
 namespace Quorvel.StoreWriter;
 

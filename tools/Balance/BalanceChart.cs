@@ -1,4 +1,4 @@
-using Quorvel.Game;
+using Quorvel.Game.Core;
 using ScottPlot;
 
 namespace Quorvel.Balance;

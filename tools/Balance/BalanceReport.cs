@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
-using Quorvel.Game;
+using Quorvel.Game.Core;
+using Quorvel.Game.Levels;
 
 namespace Quorvel.Balance;
 

@@ -1,6 +1,6 @@
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Timing;
-using Quorvel.Game;
+using Quorvel.Game.Core;
 
 namespace Quorvel.Balance;
 

@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Globalization;
 using Quorvel.Balance;
 using Quorvel.Engine.Core;
-using Quorvel.Game;
 
 // Plays headless matches over every world's stages and the first endless stages at several aim
 // errors of the user, and writes what they show: a table (Markdown) and a chart (PNG).

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text;
 using Quorvel.Desktop.Ui;
 using Quorvel.Engine.Rendering;
 using Quorvel.Engine.Ui;

@@ -1,4 +1,4 @@
-using Quorvel.Game;
+using Quorvel.Game.Services;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 

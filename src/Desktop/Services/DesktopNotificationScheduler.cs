@@ -3,7 +3,7 @@ using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text.Json;
 using Quorvel.Engine.Core;
-using Quorvel.Game;
+using Quorvel.Game.Services;
 
 namespace Quorvel.Desktop.Services;
 

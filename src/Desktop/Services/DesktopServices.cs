@@ -1,5 +1,5 @@
 using Quorvel.Engine.Core;
-using Quorvel.Game;
+using Quorvel.Game.Services;
 
 namespace Quorvel.Desktop.Services;
 

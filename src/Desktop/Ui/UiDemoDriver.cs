@@ -1,10 +1,8 @@
-using System.Numerics;
-using Quorvel.Engine.Core;
-using Quorvel.Engine.Rendering;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Timing;
 using Quorvel.Engine.Ui;
-using Quorvel.Game;
+using Quorvel.Game.Ui;
+using Quorvel.Game.Ui.Popups;
 using EngineImage = Quorvel.Engine.Ui.Image;
 
 namespace Quorvel.Desktop.Ui;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Quorvel.Engine.Input;
 using Quorvel.Engine.Ui;
 using Raylib_cs;

@@ -1,5 +1,3 @@
-using Quorvel.Engine.Core;
-
 namespace Quorvel.Engine.Audio;
 
 /// <summary>The global volume every source is heard through.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Quorvel.Engine.Core;
 
 /// <summary>The generator's whole state; read it, keep it, write it back to repeat draws.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Quorvel.Engine.Input;
 
 /// <summary>Keys the game and the host listen to.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Quorvel.Engine.Input;
 
 /// <summary>Size of the drawing surface in pixels, set by the host.</summary>

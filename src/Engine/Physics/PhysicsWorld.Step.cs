@@ -1,6 +1,5 @@
 using Jitter2.Dynamics;
 using Quorvel.Engine.Scene;
-using Quorvel.Engine.Timing;
 
 namespace Quorvel.Engine.Physics;
 

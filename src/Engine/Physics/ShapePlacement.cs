@@ -1,7 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
-using Quorvel.Engine.Scene;
 
 namespace Quorvel.Engine.Physics;
 

@@ -1,5 +1,3 @@
-using Quorvel.Engine.Core;
-
 namespace Quorvel.Engine.Rendering;
 
 /// <summary>A picture generated in code: RGBA pixels, row 0 at the top.</summary>

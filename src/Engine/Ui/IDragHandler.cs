@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Quorvel.Engine.Ui;
 
 /// <summary>Gets drags that start over it once the pointer moved past the drag threshold.</summary>

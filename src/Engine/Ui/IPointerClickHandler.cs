@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Quorvel.Engine.Ui;
 
 /// <summary>Gets a press and release that both happened over it without a drag in between.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Quorvel.Engine.Ui;
 
 /// <summary>Gets the press of the pointer over it (or over a child that catches the pointer).</summary>

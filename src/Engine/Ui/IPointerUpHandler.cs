@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Quorvel.Engine.Ui;
 
 /// <summary>Gets the release of a press that began over it, wherever the pointer is.</summary>

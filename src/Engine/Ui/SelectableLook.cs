@@ -1,6 +1,4 @@
 using Quorvel.Engine.Core;
-using Quorvel.Engine.Scene;
-using Quorvel.Engine.Timing;
 
 namespace Quorvel.Engine.Ui;
 

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Quorvel.Engine.Scene;
-
 namespace Quorvel.Engine.Ui;
 
 /// <summary>Which way a <see cref="StackLayout"/> lines its children up.</summary>

@@ -1,5 +1,3 @@
-using Quorvel.Engine.Core;
-
 namespace Quorvel.Engine.Ui;
 
 /// <summary>

@@ -1,5 +1,3 @@
-using Quorvel.Engine.Core;
-
 namespace Quorvel.Engine.Ui;
 
 /// <summary>Settings a layout depends on; sizes in canvas units.</summary>

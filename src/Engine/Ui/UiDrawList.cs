@@ -1,6 +1,3 @@
-using System.Numerics;
-using Quorvel.Engine.Core;
-
 namespace Quorvel.Engine.Ui;
 
 /// <summary>A reusable list of draw items in drawing order; grows once, then allocates nothing. Rebuilt by every canvas layout.</summary>

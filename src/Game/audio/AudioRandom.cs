@@ -1,6 +1,6 @@
 using Quorvel.Engine.Core;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Audio;
 
 /// <summary>
 /// The sound players' own random draws (pitches, clips). Kept apart from the shared generator so

@@ -1,8 +1,10 @@
 using Quorvel.Engine.Physics;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Timing;
+using Quorvel.Game.Core;
+using Quorvel.Game.Levels;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Audio;
 
 /// <summary>
 /// The sounds of one ball: the swoosh of its throw, its bounces, the rim, the board and the swish

@@ -1,7 +1,7 @@
 using Quorvel.Engine.Audio;
 using Quorvel.Engine.Scene;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Audio;
 
 /// <summary>A music track; <see cref="SoundManager.PlayMainMusic"/> cross-fades between tracks.</summary>
 public sealed class SfxMainMusic : Component

@@ -1,3 +1,3 @@
-namespace Quorvel.Game;
+namespace Quorvel.Game.Audio;
 
 public enum SfxMusicType { Menu = 0, Play = 1 }

@@ -1,7 +1,7 @@
 using Quorvel.Engine.Audio;
 using Quorvel.Engine.Scene;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Audio;
 
 /// <summary>A sound drawn at random from a set of clips, played on one source.</summary>
 public sealed class SfxRandom : Component

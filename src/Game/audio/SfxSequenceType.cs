@@ -1,3 +1,3 @@
-namespace Quorvel.Game;
+namespace Quorvel.Game.Audio;
 
 public enum SfxSequenceType { Bounce = 0 }

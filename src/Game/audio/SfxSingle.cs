@@ -3,7 +3,7 @@ using Quorvel.Engine.Audio;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Timing;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Audio;
 
 /// <summary>One sound on the source of its object, with a pitch range and an optional real-time delay.</summary>
 public sealed class SfxSingle : Component

@@ -1,4 +1,4 @@
-namespace Quorvel.Game;
+namespace Quorvel.Game.Audio;
 
 /// <summary>Single sounds, one player each.</summary>
 public enum SfxSingleType

@@ -1,6 +1,6 @@
 using Quorvel.Engine.Audio;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Audio;
 
 public static partial class SoundBank
 {

@@ -1,7 +1,8 @@
 using Quorvel.Engine.Audio;
 using Quorvel.Engine.Timing;
+using Quorvel.Game.Core;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Audio;
 
 /// <summary>
 /// Every sound of the game, synthesised once at start from fixed seeds (a run sounds the same every

@@ -1,4 +1,4 @@
-namespace Quorvel.Game;
+namespace Quorvel.Game.Audio;
 
 /// <summary>
 /// Every clip the sound bank synthesises. The bank has one recipe per member and the sound scene

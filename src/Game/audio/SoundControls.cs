@@ -1,4 +1,6 @@
-namespace Quorvel.Game;
+using Quorvel.Game.Ui.Screens;
+
+namespace Quorvel.Game.Audio;
 
 /// <summary>The settings screen's sound switch and volume, over the sound manager's stored global volume.</summary>
 public sealed class SoundControls : ISoundControls

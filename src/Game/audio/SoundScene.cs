@@ -1,7 +1,8 @@
 using Quorvel.Engine.Audio;
 using Quorvel.Engine.Scene;
+using Quorvel.Game.Core;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Audio;
 
 /// <summary>
 /// The sound manager and its players as the game scene holds them: which clip each player plays,

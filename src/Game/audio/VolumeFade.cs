@@ -3,7 +3,7 @@ using Quorvel.Engine.Audio;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Timing;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Audio;
 
 /// <summary>The linear volume fade of ambient loops and music, on real time so it ends while the game is paused.</summary>
 internal static class VolumeFade

@@ -5,8 +5,9 @@ using Quorvel.Engine.Fx;
 using Quorvel.Engine.Physics;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Timing;
+using Quorvel.Game.Progression;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Core;
 
 /// <summary>
 /// One thrown ball. Physics flies it after launch; the ball decides from what it touches and how it

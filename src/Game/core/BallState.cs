@@ -1,4 +1,4 @@
-namespace Quorvel.Game;
+namespace Quorvel.Game.Core;
 
 /// <summary>Life of a thrown ball; stored as int.</summary>
 public enum BallState

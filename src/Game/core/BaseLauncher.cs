@@ -2,7 +2,7 @@ using System.Numerics;
 using Quorvel.Engine.Core;
 using Quorvel.Engine.Scene;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Core;
 
 /// <summary>Puts a ball into a competitor's hand at the start of its turn and later launches it.</summary>
 public abstract class BaseLauncher : Component

@@ -2,8 +2,10 @@ using System.Collections;
 using System.Numerics;
 using Quorvel.Engine.Core;
 using Quorvel.Engine.Timing;
+using Quorvel.Game.Levels;
+using Quorvel.Game.Shop;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Core;
 
 /// <summary>
 /// A bot's launcher: waits for the user's first launch and a random delay, then throws at the

@@ -1,7 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using Quorvel.Engine.Core;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Core;
 
 /// <summary>Constants shared across the game (tags of the popup layers, the reminder notification).</summary>
 public static class Config

@@ -1,4 +1,4 @@
-namespace Quorvel.Game;
+namespace Quorvel.Game.Core;
 
 /// <summary>The economy's constants: prices, the free-gems advert, and how often levels give a mystery box or a key.</summary>
 public static class GameConfig

@@ -1,7 +1,7 @@
 using MTools;
 using Quorvel.Engine.Core;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Core;
 
 /// <summary>
 /// The spine of a match: sets it up, runs it round by round, announces its moments and records the

@@ -1,7 +1,8 @@
 using Quorvel.Engine.Input;
 using Quorvel.Engine.Scene;
+using Quorvel.Game.Ui.Screens;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Core;
 
 /// <summary>
 /// Keyboard shortcuts of a match. R abandons a running match through the HUD's cancel button.

@@ -1,6 +1,6 @@
 using Quorvel.Engine.Scene;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Core;
 
 /// <summary>Keeps its object (its whole tree) alive across later scene loads.</summary>
 public sealed class PermanentObject : Component

@@ -1,8 +1,10 @@
 using System.Collections;
 using System.Numerics;
 using Quorvel.Engine.Core;
+using Quorvel.Game.Fx;
+using Quorvel.Game.Levels;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Core;
 
 public sealed partial class PlayerLauncher
 {

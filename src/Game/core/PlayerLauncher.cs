@@ -4,8 +4,9 @@ using Quorvel.Engine.Input;
 using Quorvel.Engine.Rendering;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Ui;
+using Quorvel.Game.Shop;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Core;
 
 /// <summary>
 /// The user's launcher: one swipe throws the ball in hand. How closely the swipe points at the hoop

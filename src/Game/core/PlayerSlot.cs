@@ -4,7 +4,7 @@ using Quorvel.Engine.Core;
 using Quorvel.Engine.Rendering;
 using Quorvel.Engine.Scene;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Core;
 
 /// <summary>One throwing position of a world's path: a standing point per competitor and the flight time of its throws.</summary>
 public sealed class PlayerSlot : Component

@@ -1,4 +1,4 @@
-namespace Quorvel.Game;
+namespace Quorvel.Game.Core;
 
 /// <summary>Who a competitor is; the value also indexes per-competitor arrays (standing points, skin slots).</summary>
 public enum PlayerType

@@ -1,6 +1,6 @@
 using Quorvel.Engine.Scene;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Core;
 
 /// <summary>The start scene's only component: hands over to the game scene as soon as its scene starts.</summary>
 public sealed class Preload : Component

@@ -5,7 +5,7 @@ using Quorvel.Engine.Rendering;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Timing;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Core;
 
 /// <summary>The finger trail: follows the pointer a little in front of the camera until the swipe ends.</summary>
 public sealed class ScreenTrail : Component

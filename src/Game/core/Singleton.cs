@@ -1,7 +1,7 @@
 using Quorvel.Engine.Core;
 using Quorvel.Engine.Scene;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Core;
 
 /// <summary>
 /// Base of the single-instance managers. The first live instance of <typeparamref name="T"/> owns

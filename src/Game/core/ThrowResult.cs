@@ -1,4 +1,4 @@
-namespace Quorvel.Game;
+namespace Quorvel.Game.Core;
 
 /// <summary>The one result a launched ball reports.</summary>
 public enum ThrowResult

@@ -1,4 +1,4 @@
-namespace Quorvel.Game;
+namespace Quorvel.Game.Fx;
 
 /// <summary>Which camera draws the scene: the match camera or the shop's preview camera.</summary>
 public enum CameraMode

@@ -4,8 +4,9 @@ using Quorvel.Engine.Core;
 using Quorvel.Engine.Fx;
 using Quorvel.Engine.Rendering;
 using Quorvel.Engine.Scene;
+using Quorvel.Game.Core;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Fx;
 
 /// <summary>Board reactions and particles on goals and wins, and the bots' flags.</summary>
 public sealed class FxManager : Singleton<FxManager>

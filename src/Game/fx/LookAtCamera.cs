@@ -1,7 +1,7 @@
 using Quorvel.Engine.Rendering;
 using Quorvel.Engine.Scene;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Fx;
 
 /// <summary>Keeps its object's forward axis pointing at the main camera (labels, flags over competitors).</summary>
 public sealed class LookAtCamera : Component

@@ -1,6 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Fx;
 
 /// <summary>One row of the shake table: how long, how far and how fast a shake of one size runs out.</summary>
 public sealed class ShakeData

@@ -1,4 +1,4 @@
-namespace Quorvel.Game;
+namespace Quorvel.Game.Fx;
 
 /// <summary>Size of a camera shake; each size has one row in the shake table.</summary>
 public enum ShakeType

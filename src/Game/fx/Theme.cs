@@ -1,7 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using Quorvel.Engine.Core;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Fx;
 
 /// <summary>A sky colour theme: top, middle (also the camera background) and bottom colours.</summary>
 [SuppressMessage("Style", "IDE1006", Justification = "A fixed name of the game's design")]

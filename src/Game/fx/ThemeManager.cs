@@ -2,8 +2,10 @@ using Quorvel.Engine.Core;
 using Quorvel.Engine.Rendering;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Storage;
+using Quorvel.Game.Core;
+using Quorvel.Game.Progression;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Fx;
 
 /// <summary>Colours the sky with the current theme and moves on to the next theme with every new world.</summary>
 public sealed class ThemeManager : Singleton<ThemeManager>

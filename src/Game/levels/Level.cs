@@ -1,7 +1,8 @@
 using System.Numerics;
 using Quorvel.Engine.Scene;
+using Quorvel.Game.Core;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Levels;
 
 /// <summary>The layout of one stage: board movement, obstacle, aim forgiveness and bot error.</summary>
 public sealed class Level

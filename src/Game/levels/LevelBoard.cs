@@ -1,7 +1,8 @@
 using Quorvel.Engine.Animation;
 using Quorvel.Engine.Scene;
+using Quorvel.Game.Core;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Levels;
 
 /// <summary>
 /// The scene's one board: the hoop, the aim points and the obstacle, moved along the stage's

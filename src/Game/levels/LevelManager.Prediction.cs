@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Quorvel.Engine.Timing;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Levels;
 
 public sealed partial class LevelManager
 {

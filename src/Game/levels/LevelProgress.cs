@@ -1,7 +1,8 @@
 using System.Globalization;
 using Quorvel.Engine.Storage;
+using Quorvel.Game.Progression;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Levels;
 
 /// <summary>
 /// The stored place of the user: level number, worlds completed, world index and stage index. The

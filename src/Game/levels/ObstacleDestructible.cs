@@ -2,8 +2,11 @@ using MTools;
 using Quorvel.Engine.Fx;
 using Quorvel.Engine.Physics;
 using Quorvel.Engine.Scene;
+using Quorvel.Game.Audio;
+using Quorvel.Game.Core;
+using Quorvel.Game.Fx;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Levels;
 
 /// <summary>A breakable part of an obstacle: the first ball to hit it is knocked aside and the part breaks.</summary>
 public sealed class ObstacleDestructible : Component

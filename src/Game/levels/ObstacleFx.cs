@@ -2,8 +2,9 @@ using MTools;
 using Quorvel.Engine.Animation;
 using Quorvel.Engine.Physics;
 using Quorvel.Engine.Scene;
+using Quorvel.Game.Core;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Levels;
 
 /// <summary>A bouncy part of an obstacle: it wobbles when a ball hits it.</summary>
 public sealed class ObstacleFx : Component

@@ -1,6 +1,6 @@
 using Quorvel.Engine.Scene;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Levels;
 
 /// <summary>Removes its object a set time after it appears (one-shot effects).</summary>
 public sealed class TimedRemoval : Component

@@ -1,8 +1,9 @@
 using Quorvel.Engine.Animation;
 using Quorvel.Engine.Core;
 using Quorvel.Engine.Scene;
+using Quorvel.Game.Core;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Levels;
 
 /// <summary>One scenery with its path of throwing slots, its authored stages and its obstacle pool.</summary>
 public sealed class World : Component

@@ -1,4 +1,4 @@
-namespace Quorvel.Game;
+namespace Quorvel.Game.Progression;
 
 /// <summary>The authored achievements, in the order they are listed and advanced.</summary>
 public sealed class AchievementDataScriptable

@@ -1,4 +1,4 @@
-namespace Quorvel.Game;
+namespace Quorvel.Game.Progression;
 
 /// <summary>An achievement with the player's stored progress. Unlocks once and for good.</summary>
 public sealed class AchievementProgress : BaseAchievementData

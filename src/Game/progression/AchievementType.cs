@@ -1,4 +1,4 @@
-namespace Quorvel.Game;
+namespace Quorvel.Game.Progression;
 
 /// <summary>What an achievement counts. Values are part of the data files: never renumber.</summary>
 public enum AchievementType

@@ -1,4 +1,4 @@
-namespace Quorvel.Game;
+namespace Quorvel.Game.Progression;
 
 /// <summary>Groups of <see cref="AchievementType"/> the game asks about.</summary>
 public static class AchievementTypeExtensions

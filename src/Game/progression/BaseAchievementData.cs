@@ -1,4 +1,4 @@
-namespace Quorvel.Game;
+namespace Quorvel.Game.Progression;
 
 /// <summary>One authored achievement: a counter of <see cref="achievementType"/> with a goal.</summary>
 public class BaseAchievementData

@@ -1,7 +1,7 @@
 using System.Text.Json.Serialization;
 using Quorvel.Engine.Rendering;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Progression;
 
 /// <summary>A country as the geolocation answer names it, with its flag.</summary>
 public sealed class CountryData

@@ -1,6 +1,6 @@
 using Quorvel.Engine.Storage;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Progression;
 
 /// <summary>
 /// The player's wallet and ownership records over the key-value store. Nothing is cached: every

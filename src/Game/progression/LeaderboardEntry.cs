@@ -1,6 +1,6 @@
 using Quorvel.Engine.Rendering;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Progression;
 
 /// <summary>One row of a league board.</summary>
 public sealed class LeaderboardEntry

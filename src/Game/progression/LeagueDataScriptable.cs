@@ -2,7 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using Quorvel.Engine.Core;
 using Quorvel.Engine.Rendering;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Progression;
 
 /// <summary>The authored leagues, the pools for leagues beyond them, and the known countries.</summary>
 public sealed class LeagueDataScriptable

@@ -1,8 +1,9 @@
 using System.Collections;
 using Quorvel.Engine.Core;
 using Quorvel.Engine.Net;
+using Quorvel.Game.Services;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Progression;
 
 public sealed partial class LeagueManager
 {

@@ -1,8 +1,10 @@
 using Quorvel.Engine.Core;
 using Quorvel.Engine.Rendering;
 using Quorvel.Engine.Storage;
+using Quorvel.Game.Core;
+using Quorvel.Game.Services;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Progression;
 
 /// <summary>
 /// The ladder of leagues: the current league, its seeded board of opponents with the user's row,

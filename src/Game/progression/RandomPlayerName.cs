@@ -1,6 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Progression;
 
 /// <summary>Display names for generated opponents on the leaderboards and for bots in a match.</summary>
 public static class RandomPlayerName

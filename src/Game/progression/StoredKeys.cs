@@ -1,4 +1,4 @@
-namespace Quorvel.Game;
+namespace Quorvel.Game.Progression;
 
 /// <summary>Every key the game stores, in one place. The keys are part of the save format: never change one.</summary>
 public static class StoredKeys

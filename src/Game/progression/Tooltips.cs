@@ -1,4 +1,6 @@
-namespace Quorvel.Game;
+using Quorvel.Game.Ui.Popups;
+
+namespace Quorvel.Game.Progression;
 
 /// <summary>The one way progression code shows a tooltip.</summary>
 internal static class Tooltips

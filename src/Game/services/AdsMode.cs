@@ -1,4 +1,4 @@
-namespace Quorvel.Game;
+namespace Quorvel.Game.Services;
 
 /// <summary>How rewarded adverts answer: a house advert the player claims or skips, or a fixed answer for unattended runs.</summary>
 public enum AdsMode

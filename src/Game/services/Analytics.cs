@@ -1,6 +1,6 @@
 using Quorvel.Engine.Core;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Services;
 
 /// <summary>The analytics service the game reports to; the desktop one appends JSON lines to a file.</summary>
 public static class Analytics

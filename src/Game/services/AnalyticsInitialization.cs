@@ -1,7 +1,9 @@
 using System.Globalization;
 using Quorvel.Engine.Scene;
+using Quorvel.Game.Core;
+using Quorvel.Game.Progression;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Services;
 
 /// <summary>Starts the analytics service and reports every match to it as a progression event at the level it was played.</summary>
 public sealed class AnalyticsInitialization : Component

@@ -2,8 +2,10 @@ using System.Globalization;
 using Quorvel.Engine.Core;
 using Quorvel.Engine.Input;
 using Quorvel.Engine.Scene;
+using Quorvel.Game.Levels;
+using Quorvel.Game.Progression;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Services;
 
 /// <summary>
 /// The testers' console over <see cref="DebugOptions"/>, driven by the keyboard. It exists only when

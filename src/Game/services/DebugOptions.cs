@@ -1,7 +1,10 @@
 using Quorvel.Engine.Core;
 using Quorvel.Engine.Storage;
+using Quorvel.Game.Core;
+using Quorvel.Game.Levels;
+using Quorvel.Game.Progression;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Services;
 
 /// <summary>What the debug console offers testers.</summary>
 public sealed class DebugOptions

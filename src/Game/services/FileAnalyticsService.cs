@@ -4,7 +4,7 @@ using System.Text.Json;
 using Quorvel.Engine.Core;
 using Quorvel.Engine.Timing;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Services;
 
 /// <summary>
 /// Analytics on the desktop: one JSON object per line appended to "analytics.jsonl" in the data

@@ -1,6 +1,6 @@
 using Quorvel.Engine.Core;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Services;
 
 /// <summary>
 /// The desktop's honest publisher: no ad network exists here. A rewarded video is the house

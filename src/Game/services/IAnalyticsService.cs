@@ -1,4 +1,4 @@
-namespace Quorvel.Game;
+namespace Quorvel.Game.Services;
 
 /// <summary>The analytics operations the game uses.</summary>
 public interface IAnalyticsService

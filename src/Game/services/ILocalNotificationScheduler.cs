@@ -1,4 +1,4 @@
-namespace Quorvel.Game;
+namespace Quorvel.Game.Services;
 
 /// <summary>The platform's local notifications: schedule one after a delay, cancel every one of the game.</summary>
 public interface ILocalNotificationScheduler

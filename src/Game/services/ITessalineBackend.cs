@@ -1,4 +1,4 @@
-namespace Quorvel.Game;
+namespace Quorvel.Game.Services;
 
 /// <summary>
 /// What answers the publisher facade. <see cref="Tessaline"/> calls it on the main thread and

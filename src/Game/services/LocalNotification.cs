@@ -1,6 +1,7 @@
 using Quorvel.Engine.Scene;
+using Quorvel.Game.Core;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Services;
 
 /// <summary>
 /// Ties the reminder to the game's life: cancelled when the game comes up or back, scheduled

@@ -1,4 +1,4 @@
-namespace Quorvel.Game;
+namespace Quorvel.Game.Services;
 
 /// <summary>Colour of a notification's small icon.</summary>
 public enum NotificationColor { Red }

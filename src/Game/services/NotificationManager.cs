@@ -1,8 +1,9 @@
 using Quorvel.Engine.Core;
 using Quorvel.Engine.Storage;
 using Quorvel.Engine.Timing;
+using Quorvel.Game.Progression;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Services;
 
 /// <summary>
 /// The game's reminder notification over the platform scheduler. At most one reminder is ever

@@ -1,6 +1,7 @@
 using Quorvel.Engine.Storage;
+using Quorvel.Game.Progression;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Services;
 
 /// <summary>
 /// The player's choice about the one thing that leaves the machine, the online country lookup.

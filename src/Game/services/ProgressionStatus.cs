@@ -1,4 +1,4 @@
-namespace Quorvel.Game;
+namespace Quorvel.Game.Services;
 
 /// <summary>Status of an analytics progression event.</summary>
 public enum ProgressionStatus

@@ -1,4 +1,4 @@
-namespace Quorvel.Game;
+namespace Quorvel.Game.Services;
 
 /// <summary>Keeps reminders in memory and counts the calls (headless runs, tests).</summary>
 public sealed class RecordingNotificationScheduler : ILocalNotificationScheduler

@@ -1,6 +1,6 @@
 using Quorvel.Engine.Core;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Services;
 
 /// <summary>A list of named screen sizes kept for development (store pictures, window checks); the game itself reads none of it.</summary>
 public sealed class ResolutionsTable

@@ -1,4 +1,4 @@
-namespace Quorvel.Game;
+namespace Quorvel.Game.Services;
 
 /// <summary>One reminder as the scheduler keeps it.</summary>
 public sealed record ScheduledNotification(string Title, string Message, TimeSpan Delay, DateTimeOffset Due,

@@ -4,8 +4,9 @@ using Quorvel.Engine.Input;
 using Quorvel.Engine.Rendering;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Timing;
+using Quorvel.Game.Ui.Popups;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Services;
 
 /// <summary>
 /// Saves the screen as a PNG when its key is pressed: at <see cref="scale"/> times the window (less

@@ -1,7 +1,7 @@
 using Quorvel.Engine.Core;
 using Quorvel.Engine.Scene;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Services;
 
 /// <summary>The small services beside the game: the reminder, the screenshot key and, when switched on, the debug console.</summary>
 public static class ServicesScene

@@ -1,7 +1,8 @@
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Ui;
+using Quorvel.Game.Ui;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Services;
 
 /// <summary>The settings' daily-reminder switch: shows whether reminders are on and turns them on or off.</summary>
 public sealed class SettingsReminderToggle : Component

@@ -1,6 +1,9 @@
 using Quorvel.Engine.Scene;
+using Quorvel.Game.Core;
+using Quorvel.Game.Levels;
+using Quorvel.Game.Progression;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Services;
 
 /// <summary>
 /// The facade calls that belong to the whole run: the banner and consent applicability at start,

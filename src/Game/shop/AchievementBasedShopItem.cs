@@ -1,4 +1,4 @@
-namespace Quorvel.Game;
+namespace Quorvel.Game.Shop;
 
 /// <summary>An item unlocked when its achievement completes.</summary>
 public sealed class AchievementBasedShopItem : BaseShopItem

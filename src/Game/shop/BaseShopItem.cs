@@ -1,7 +1,8 @@
 using System.Diagnostics.CodeAnalysis;
 using Quorvel.Engine.Rendering;
+using Quorvel.Game.Progression;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Shop;
 
 /// <summary>One skin or ball of the catalogue; <see cref="itemId"/> is also the skin's or ball's id.</summary>
 public class BaseShopItem

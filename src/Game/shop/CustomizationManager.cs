@@ -1,7 +1,10 @@
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Storage;
+using Quorvel.Game.Core;
+using Quorvel.Game.Progression;
+using Quorvel.Game.Ui.Popups;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Shop;
 
 /// <summary>
 /// Turns skin and ball ids into objects: dresses the competitors, gives the user's launcher the

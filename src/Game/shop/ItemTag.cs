@@ -1,4 +1,4 @@
-namespace Quorvel.Game;
+namespace Quorvel.Game.Shop;
 
 /// <summary>How a shop item is obtained.</summary>
 public enum ItemTag

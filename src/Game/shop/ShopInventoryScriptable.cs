@@ -1,4 +1,4 @@
-namespace Quorvel.Game;
+namespace Quorvel.Game.Shop;
 
 /// <summary>The shop catalogue: items bought or won, and items bound to achievements.</summary>
 public sealed class ShopInventoryScriptable

@@ -1,8 +1,11 @@
 using System.Globalization;
 using Quorvel.Engine.Core;
 using Quorvel.Engine.Scene;
+using Quorvel.Game.Levels;
+using Quorvel.Game.Progression;
+using Quorvel.Game.Services;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Shop;
 
 /// <summary>
 /// The shop catalogue and ownership: unlocks items (bought, won or earned by achievements), remembers

@@ -1,4 +1,4 @@
-namespace Quorvel.Game;
+namespace Quorvel.Game.Shop;
 
 /// <summary>Unlocked items the user has not looked at yet, stored as JSON.</summary>
 public sealed class ShopNitificationData

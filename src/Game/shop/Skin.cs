@@ -3,8 +3,10 @@ using Quorvel.Engine.Animation;
 using Quorvel.Engine.Core;
 using Quorvel.Engine.Rendering;
 using Quorvel.Engine.Scene;
+using Quorvel.Game.Core;
+using Quorvel.Game.Progression;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Shop;
 
 /// <summary>A character skin: its id, the bots' tints of the default skin, the renderer they replace and the crown.</summary>
 public sealed class Skin : Component

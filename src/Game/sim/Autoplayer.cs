@@ -3,8 +3,10 @@ using Quorvel.Engine.Core;
 using Quorvel.Engine.Input;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Timing;
+using Quorvel.Game.Core;
+using Quorvel.Game.Ui.Screens;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Sim;
 
 /// <summary>
 /// Plays for the user as a person would: swipes at the predicted hoop (turned by a random aim

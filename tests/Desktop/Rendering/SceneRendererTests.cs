@@ -4,7 +4,6 @@ using Quorvel.Engine.Core;
 using Quorvel.Engine.Input;
 using Quorvel.Engine.Rendering;
 using Quorvel.Engine.Scene;
-using Raylib_cs;
 using Color = Quorvel.Engine.Core.Color;
 using Material = Quorvel.Engine.Rendering.Material;
 using Mesh = Quorvel.Engine.Rendering.Mesh;

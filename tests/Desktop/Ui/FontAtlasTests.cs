@@ -1,6 +1,5 @@
 using Quorvel.Desktop.Ui;
 using Quorvel.Engine.Ui;
-using Raylib_cs;
 
 namespace Quorvel.Tests.Desktop.Ui;
 

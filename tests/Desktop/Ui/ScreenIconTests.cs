@@ -1,5 +1,6 @@
 using Quorvel.Engine.Rendering;
-using Quorvel.Game;
+using Quorvel.Game.Ui;
+using Quorvel.Game.Ui.Screens;
 
 namespace Quorvel.Tests.Desktop.Ui;
 

@@ -3,7 +3,9 @@ using Quorvel.Desktop.Ui;
 using Quorvel.Engine.Core;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Ui;
-using Quorvel.Game;
+using Quorvel.Game.Core;
+using Quorvel.Game.Ui;
+using Quorvel.Game.Ui.Popups;
 
 namespace Quorvel.Tests.Desktop.Ui;
 

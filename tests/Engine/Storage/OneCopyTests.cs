@@ -1,7 +1,9 @@
 using Quorvel.Engine.Core;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Storage;
-using Quorvel.Game;
+using Quorvel.Game.Levels;
+using Quorvel.Game.Progression;
+using Quorvel.Game.Ui;
 using Quorvel.Tests.Desktop;
 
 namespace Quorvel.Tests.Engine.Storage;

@@ -2,7 +2,9 @@ using System.Numerics;
 using Quorvel.Engine.Audio;
 using Quorvel.Engine.Physics;
 using Quorvel.Engine.Scene;
-using Quorvel.Game;
+using Quorvel.Game.Audio;
+using Quorvel.Game.Core;
+using Quorvel.Game.Levels;
 
 namespace Quorvel.Tests.Game;
 

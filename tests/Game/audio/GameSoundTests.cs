@@ -1,10 +1,12 @@
 using Quorvel.Engine.Audio;
-using Quorvel.Engine.Core;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Storage;
 using Quorvel.Engine.Timing;
 using Quorvel.Engine.Ui;
-using Quorvel.Game;
+using Quorvel.Game.Audio;
+using Quorvel.Game.Core;
+using Quorvel.Game.Progression;
+using Quorvel.Game.Sim;
 
 namespace Quorvel.Tests.Game;
 

@@ -4,7 +4,10 @@ using Quorvel.Engine.Host;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Storage;
 using Quorvel.Engine.Ui;
-using Quorvel.Game;
+using Quorvel.Game.Audio;
+using Quorvel.Game.Core;
+using Quorvel.Game.Services;
+using Quorvel.Game.Ui.Screens;
 
 namespace Quorvel.Tests.Game;
 

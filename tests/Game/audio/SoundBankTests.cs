@@ -1,5 +1,5 @@
 using Quorvel.Engine.Audio;
-using Quorvel.Game;
+using Quorvel.Game.Audio;
 
 namespace Quorvel.Tests.Game;
 

@@ -1,6 +1,6 @@
 using Quorvel.Engine.Audio;
 using Quorvel.Engine.Scene;
-using Quorvel.Game;
+using Quorvel.Game.Audio;
 
 namespace Quorvel.Tests.Game;
 

@@ -2,7 +2,7 @@ using Quorvel.Engine.Audio;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Storage;
 using Quorvel.Engine.Timing;
-using Quorvel.Game;
+using Quorvel.Game.Audio;
 
 namespace Quorvel.Tests.Game;
 

@@ -1,6 +1,9 @@
 using System.Numerics;
 using Quorvel.Engine.Scene;
-using Quorvel.Game;
+using Quorvel.Game.Core;
+using Quorvel.Game.Levels;
+using Quorvel.Game.Progression;
+using Quorvel.Game.Shop;
 
 namespace Quorvel.Tests.Game;
 

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Timing;
-using Quorvel.Game;
+using Quorvel.Game.Core;
+using Quorvel.Game.Levels;
+using Quorvel.Game.Progression;
 
 namespace Quorvel.Tests.Game;
 

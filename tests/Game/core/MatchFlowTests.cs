@@ -1,6 +1,8 @@
 using System.Numerics;
 using Quorvel.Engine.Storage;
-using Quorvel.Game;
+using Quorvel.Game.Core;
+using Quorvel.Game.Levels;
+using Quorvel.Game.Progression;
 
 namespace Quorvel.Tests.Game;
 

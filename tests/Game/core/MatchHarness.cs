@@ -3,7 +3,9 @@ using Quorvel.Engine.Host;
 using Quorvel.Engine.Input;
 using Quorvel.Engine.Rendering;
 using Quorvel.Engine.Scene;
-using Quorvel.Game;
+using Quorvel.Game.Core;
+using Quorvel.Game.Fx;
+using Quorvel.Game.Levels;
 
 namespace Quorvel.Tests.Game;
 
@@ -82,7 +84,7 @@ public sealed class MatchHarness
     private static List<Ball> SceneManagerBalls()
     {
         var list = new List<Ball>();
-        foreach (var go in GameObject.FindGameObjectsWithTag(Quorvel.Game.Ball.BALL_TAG))
+        foreach (var go in GameObject.FindGameObjectsWithTag(Quorvel.Game.Core.Ball.BALL_TAG))
             if (go.GetComponent<Ball>() is { } b)
                 list.Add(b);
         return list;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quorvel.Engine.Storage;
-using Quorvel.Game;
+using Quorvel.Game.Core;
+using Quorvel.Game.Progression;
 
 namespace Quorvel.Tests.Game;
 

@@ -4,7 +4,10 @@ using Quorvel.Engine.Input;
 using Quorvel.Engine.Physics;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Timing;
-using Quorvel.Game;
+using Quorvel.Game.Core;
+using Quorvel.Game.Levels;
+using Quorvel.Game.Progression;
+using Quorvel.Game.Shop;
 
 namespace Quorvel.Tests.Game;
 

@@ -3,7 +3,8 @@ using Quorvel.Engine.Host;
 using Quorvel.Engine.Rendering;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Timing;
-using Quorvel.Game;
+using Quorvel.Game.Core;
+using Quorvel.Game.Fx;
 
 namespace Quorvel.Tests.Game;
 

@@ -3,7 +3,9 @@ using Quorvel.Engine.Core;
 using Quorvel.Engine.Input;
 using Quorvel.Engine.Rendering;
 using Quorvel.Engine.Storage;
-using Quorvel.Game;
+using Quorvel.Game.Fx;
+using Quorvel.Game.Levels;
+using Quorvel.Game.Progression;
 
 namespace Quorvel.Tests.Game;
 

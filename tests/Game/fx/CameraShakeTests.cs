@@ -1,6 +1,6 @@
 using System.Numerics;
 using Quorvel.Engine.Scene;
-using Quorvel.Game;
+using Quorvel.Game.Fx;
 
 namespace Quorvel.Tests.Game;
 

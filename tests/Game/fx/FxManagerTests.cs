@@ -1,7 +1,8 @@
 using MTools;
 using Quorvel.Engine.Rendering;
 using Quorvel.Engine.Scene;
-using Quorvel.Game;
+using Quorvel.Game.Core;
+using Quorvel.Game.Fx;
 
 namespace Quorvel.Tests.Game;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quorvel.Engine.Rendering;
 using Quorvel.Engine.Scene;
-using Quorvel.Game;
+using Quorvel.Game.Fx;
 
 namespace Quorvel.Tests.Game;
 

@@ -1,7 +1,10 @@
 using Quorvel.Engine.Host;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Storage;
-using Quorvel.Game;
+using Quorvel.Game.Core;
+using Quorvel.Game.Fx;
+using Quorvel.Game.Progression;
+using Quorvel.Game.Shop;
 
 namespace Quorvel.Tests.Game;
 

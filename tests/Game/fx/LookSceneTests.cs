@@ -1,5 +1,6 @@
 using System.Numerics;
-using Quorvel.Game;
+using Quorvel.Game.Core;
+using Quorvel.Game.Shop;
 
 namespace Quorvel.Tests.Game;
 

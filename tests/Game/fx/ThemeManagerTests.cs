@@ -2,7 +2,8 @@ using Quorvel.Engine.Core;
 using Quorvel.Engine.Rendering;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Storage;
-using Quorvel.Game;
+using Quorvel.Game.Fx;
+using Quorvel.Game.Progression;
 
 namespace Quorvel.Tests.Game;
 

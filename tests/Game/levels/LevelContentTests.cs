@@ -1,5 +1,6 @@
 using Quorvel.Engine.Scene;
-using Quorvel.Game;
+using Quorvel.Game.Core;
+using Quorvel.Game.Levels;
 
 namespace Quorvel.Tests.Game;
 

@@ -2,7 +2,8 @@ using System.Numerics;
 using Quorvel.Engine.Physics;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Timing;
-using Quorvel.Game;
+using Quorvel.Game.Core;
+using Quorvel.Game.Levels;
 
 namespace Quorvel.Tests.Game;
 

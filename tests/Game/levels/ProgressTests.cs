@@ -1,6 +1,8 @@
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Storage;
-using Quorvel.Game;
+using Quorvel.Game.Levels;
+using Quorvel.Game.Progression;
+using Quorvel.Game.Services;
 
 namespace Quorvel.Tests.Game;
 

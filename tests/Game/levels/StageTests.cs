@@ -1,7 +1,8 @@
 using System.Numerics;
 using Quorvel.Engine.Core;
 using Quorvel.Engine.Scene;
-using Quorvel.Game;
+using Quorvel.Game.Core;
+using Quorvel.Game.Levels;
 
 namespace Quorvel.Tests.Game;
 

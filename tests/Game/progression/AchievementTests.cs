@@ -1,5 +1,6 @@
 using Quorvel.Engine.Storage;
-using Quorvel.Game;
+using Quorvel.Game.Progression;
+using Quorvel.Game.Ui.Popups;
 
 namespace Quorvel.Tests.Game;
 

@@ -1,4 +1,5 @@
-using Quorvel.Game;
+using Quorvel.Game.Core;
+using Quorvel.Game.Progression;
 
 namespace Quorvel.Tests.Game;
 

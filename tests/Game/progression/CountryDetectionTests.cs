@@ -1,4 +1,6 @@
-using Quorvel.Game;
+using Quorvel.Game.Core;
+using Quorvel.Game.Progression;
+using Quorvel.Game.Services;
 using Quorvel.Tests.Engine.Net;
 
 namespace Quorvel.Tests.Game;

@@ -1,5 +1,5 @@
 using Quorvel.Engine.Storage;
-using Quorvel.Game;
+using Quorvel.Game.Progression;
 
 namespace Quorvel.Tests.Game;
 

@@ -1,6 +1,8 @@
 using System.Globalization;
 using Quorvel.Engine.Storage;
-using Quorvel.Game;
+using Quorvel.Game.Fx;
+using Quorvel.Game.Levels;
+using Quorvel.Game.Progression;
 using Quorvel.Tests.Engine.Storage;
 
 namespace Quorvel.Tests.Game;

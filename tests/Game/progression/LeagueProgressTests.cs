@@ -1,6 +1,6 @@
 using Quorvel.Engine.Core;
 using Quorvel.Engine.Storage;
-using Quorvel.Game;
+using Quorvel.Game.Progression;
 
 namespace Quorvel.Tests.Game;
 

@@ -1,6 +1,6 @@
 using System.Text.RegularExpressions;
 using Quorvel.Engine.Core;
-using Quorvel.Game;
+using Quorvel.Game.Progression;
 
 namespace Quorvel.Tests.Game;
 

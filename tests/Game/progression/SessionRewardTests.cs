@@ -1,6 +1,7 @@
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Storage;
-using Quorvel.Game;
+using Quorvel.Game.Core;
+using Quorvel.Game.Progression;
 
 namespace Quorvel.Tests.Game;
 

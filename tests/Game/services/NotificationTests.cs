@@ -3,7 +3,8 @@ using Quorvel.Engine.Core;
 using Quorvel.Engine.Host;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Storage;
-using Quorvel.Game;
+using Quorvel.Game.Core;
+using Quorvel.Game.Services;
 
 namespace Quorvel.Tests.Game;
 

@@ -1,6 +1,9 @@
 using Quorvel.Engine.Input;
 using Quorvel.Engine.Scene;
-using Quorvel.Game;
+using Quorvel.Game.Core;
+using Quorvel.Game.Levels;
+using Quorvel.Game.Services;
+using Quorvel.Game.Ui.Screens;
 
 namespace Quorvel.Tests.Game;
 

@@ -1,4 +1,4 @@
-using Quorvel.Game;
+using Quorvel.Game.Services;
 
 namespace Quorvel.Tests.Game;
 

@@ -1,7 +1,9 @@
 using Quorvel.Engine.Input;
 using Quorvel.Engine.Rendering;
 using Quorvel.Engine.Scene;
-using Quorvel.Game;
+using Quorvel.Game.Core;
+using Quorvel.Game.Services;
+using Quorvel.Game.Ui.Popups;
 
 namespace Quorvel.Tests.Game;
 

@@ -1,5 +1,5 @@
 using Quorvel.Engine.Scene;
-using Quorvel.Game;
+using Quorvel.Game.Services;
 
 namespace Quorvel.Tests.Game;
 

@@ -1,5 +1,6 @@
 using Quorvel.Engine.Core;
-using Quorvel.Game;
+using Quorvel.Game.Core;
+using Quorvel.Game.Shop;
 
 namespace Quorvel.Tests.Game;
 

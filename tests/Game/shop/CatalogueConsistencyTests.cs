@@ -1,4 +1,6 @@
-using Quorvel.Game;
+using Quorvel.Game.Core;
+using Quorvel.Game.Progression;
+using Quorvel.Game.Shop;
 
 namespace Quorvel.Tests.Game;
 

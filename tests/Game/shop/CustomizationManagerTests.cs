@@ -1,6 +1,8 @@
 using Quorvel.Engine.Animation;
 using Quorvel.Engine.Storage;
-using Quorvel.Game;
+using Quorvel.Game.Core;
+using Quorvel.Game.Progression;
+using Quorvel.Game.Shop;
 
 namespace Quorvel.Tests.Game;
 

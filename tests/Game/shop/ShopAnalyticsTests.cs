@@ -1,7 +1,9 @@
 using System.Text.Json;
 using Quorvel.Engine.Core;
 using Quorvel.Engine.Storage;
-using Quorvel.Game;
+using Quorvel.Game.Progression;
+using Quorvel.Game.Services;
+using Quorvel.Game.Shop;
 
 namespace Quorvel.Tests.Game;
 

@@ -1,4 +1,7 @@
-using Quorvel.Game;
+using Quorvel.Game.Progression;
+using Quorvel.Game.Shop;
+using Quorvel.Game.Ui.Shop;
+
 using static Quorvel.Tests.Game.ShopScreenFixture;
 
 namespace Quorvel.Tests.Game;

@@ -3,7 +3,8 @@ using Quorvel.Engine.Animation;
 using Quorvel.Engine.Fx;
 using Quorvel.Engine.Rendering;
 using Quorvel.Engine.Scene;
-using Quorvel.Game;
+using Quorvel.Game.Progression;
+using Quorvel.Game.Shop;
 
 namespace Quorvel.Tests.Game;
 

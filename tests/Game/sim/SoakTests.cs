@@ -1,5 +1,7 @@
 using Quorvel.Engine.Scene;
-using Quorvel.Game;
+using Quorvel.Game.Core;
+using Quorvel.Game.Levels;
+using Quorvel.Game.Sim;
 
 namespace Quorvel.Tests.Game;
 

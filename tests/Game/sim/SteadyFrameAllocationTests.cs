@@ -4,7 +4,11 @@ using Quorvel.Engine.Audio;
 using Quorvel.Engine.Fx;
 using Quorvel.Engine.Rendering;
 using Quorvel.Engine.Scene;
-using Quorvel.Game;
+using Quorvel.Game.Core;
+using Quorvel.Game.Fx;
+using Quorvel.Game.Shop;
+using Quorvel.Game.Sim;
+using Quorvel.Game.Ui.Screens;
 
 namespace Quorvel.Tests.Game;
 

@@ -1,10 +1,10 @@
-using System.Numerics;
 using Quorvel.Engine.Core;
 using Quorvel.Engine.Fx;
 using Quorvel.Engine.Physics;
 using Quorvel.Engine.Scene;
+using Quorvel.Game.Audio;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Core;
 
 /// <summary>The physical side of every ball: tag, rigid body held in the hand, collider and the ball's logic.</summary>
 public static class BallBody

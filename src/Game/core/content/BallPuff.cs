@@ -2,8 +2,9 @@ using Quorvel.Engine.Animation;
 using Quorvel.Engine.Core;
 using Quorvel.Engine.Fx;
 using Quorvel.Engine.Scene;
+using Quorvel.Game.Levels;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Core;
 
 /// <summary>The soft puff a landed ball leaves where it disappears.</summary>
 public static class BallPuff

@@ -2,8 +2,10 @@ using System.Numerics;
 using Quorvel.Engine.Core;
 using Quorvel.Engine.Rendering;
 using Quorvel.Engine.Scene;
+using Quorvel.Game.Fx;
+using Quorvel.Game.Shop;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Core;
 
 /// <summary>Builds the three competitors: the throw controller that holds the ball, launcher, name label and flag.</summary>
 public static class CompetitorBuilder

@@ -1,4 +1,4 @@
-namespace Quorvel.Game;
+namespace Quorvel.Game.Core;
 
 /// <summary>A design-time data file that cannot be used; the message names the file, the entry and the reason.</summary>
 public sealed class ContentException : Exception

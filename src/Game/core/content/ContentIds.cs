@@ -1,4 +1,6 @@
-namespace Quorvel.Game;
+using Quorvel.Game.Progression;
+
+namespace Quorvel.Game.Core;
 
 /// <summary>
 /// The ids every part of the content agrees on: skins, balls and countries. The shop catalogue and

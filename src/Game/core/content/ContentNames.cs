@@ -1,4 +1,4 @@
-namespace Quorvel.Game;
+namespace Quorvel.Game.Core;
 
 /// <summary>
 /// The string edge of a content enum: where a stored format or an animator needs a name, the name

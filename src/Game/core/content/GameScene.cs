@@ -2,8 +2,14 @@ using System.Numerics;
 using Quorvel.Engine.Core;
 using Quorvel.Engine.Rendering;
 using Quorvel.Engine.Scene;
+using Quorvel.Game.Audio;
+using Quorvel.Game.Fx;
+using Quorvel.Game.Progression;
+using Quorvel.Game.Services;
+using Quorvel.Game.Ui;
+using Quorvel.Game.Ui.Screens;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Core;
 
 /// <summary>
 /// The game scene: the sun, the match (board, worlds, competitors and the managers that run it)

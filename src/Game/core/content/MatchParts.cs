@@ -1,7 +1,6 @@
-using System.Numerics;
-using Quorvel.Engine.Scene;
+using Quorvel.Game.Levels;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Core;
 
 /// <summary>The parts of the game scene a match needs, as built by <see cref="MatchScene.Build"/>.</summary>
 public sealed record MatchParts(GameManager Game, LevelManager Levels, LevelBoard Board, PlayerController[] Players)

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Quorvel.Engine.Scene;
+using Quorvel.Game.Levels;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Core;
 
 /// <summary>
 /// Composes the match: the board with its hoop, the worlds, the three competitors and the two

@@ -3,7 +3,7 @@ using Quorvel.Engine.Animation;
 using Quorvel.Engine.Physics;
 using Quorvel.Engine.Scene;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Core;
 
 public static partial class Parts
 {

@@ -3,7 +3,7 @@ using Quorvel.Engine.Core;
 using Quorvel.Engine.Rendering;
 using Quorvel.Engine.Scene;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Core;
 
 /// <summary>Small builders shared by the match content: shaped visuals, solid parts, anchors.</summary>
 public static partial class Parts

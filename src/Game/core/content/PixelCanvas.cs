@@ -2,7 +2,7 @@ using System.Numerics;
 using Quorvel.Engine.Core;
 using Quorvel.Engine.Rendering;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Core;
 
 /// <summary>
 /// A small vector painter for generated pictures (flags, icons). Shapes are painted in unit

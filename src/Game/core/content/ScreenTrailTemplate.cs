@@ -1,9 +1,8 @@
-using System.Numerics;
 using Quorvel.Engine.Core;
 using Quorvel.Engine.Fx;
 using Quorvel.Engine.Scene;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Core;
 
 /// <summary>The finger trail's template.</summary>
 public static class ScreenTrailTemplate

@@ -1,6 +1,6 @@
 using Quorvel.Engine.Scene;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Core;
 
 /// <summary>Recipe of the start scene (index 0): one object carrying <see cref="Preload"/>.</summary>
 public static class StartScene

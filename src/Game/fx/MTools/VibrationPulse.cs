@@ -1,6 +1,3 @@
-using Quorvel.Engine.Core;
-using Quorvel.Engine.Timing;
-
 namespace MTools;
 
 /// <summary>One recorded pulse: its length and the frame it was asked for.</summary>

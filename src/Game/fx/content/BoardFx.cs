@@ -3,8 +3,10 @@ using Quorvel.Engine.Animation;
 using Quorvel.Engine.Core;
 using Quorvel.Engine.Rendering;
 using Quorvel.Engine.Scene;
+using Quorvel.Game.Core;
+using Quorvel.Game.Shop;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Fx;
 
 /// <summary>The board's reactions: a flash of the backboard on a hit, the net's swish, and a coloured glow naming the scorer.</summary>
 public static class BoardFx

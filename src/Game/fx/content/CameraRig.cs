@@ -3,8 +3,10 @@ using Quorvel.Engine.Animation;
 using Quorvel.Engine.Core;
 using Quorvel.Engine.Rendering;
 using Quorvel.Engine.Scene;
+using Quorvel.Game.Shop;
+using Quorvel.Game.Ui.Shop;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Fx;
 
 /// <summary>
 /// The camera rig: the rig follows the user; a framing node turns towards the hoop and keeps the

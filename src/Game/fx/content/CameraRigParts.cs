@@ -1,10 +1,8 @@
-using System.Numerics;
 using Quorvel.Engine.Animation;
-using Quorvel.Engine.Core;
 using Quorvel.Engine.Rendering;
 using Quorvel.Engine.Scene;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Fx;
 
 /// <summary>The parts of the camera rig built by <see cref="CameraRig.Build"/>.</summary>
 public sealed record CameraRigParts(CameraController Controller, CameraShake Shake, Camera GameCamera, Camera ShopCamera,

@@ -4,7 +4,7 @@ using Quorvel.Engine.Core;
 using Quorvel.Engine.Fx;
 using Quorvel.Engine.Scene;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Fx;
 
 /// <summary>Particle effects of the match: confetti at the board for the user's goals and the celebration of a won match.</summary>
 public static class CelebrationFx

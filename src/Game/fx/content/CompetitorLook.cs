@@ -1,7 +1,9 @@
 using Quorvel.Engine.Animation;
 using Quorvel.Engine.Scene;
+using Quorvel.Game.Core;
+using Quorvel.Game.Shop;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Fx;
 
 /// <summary>Readies a competitor for skins: the pose state machine and the throw controller holding the ball.</summary>
 public static class CompetitorLook

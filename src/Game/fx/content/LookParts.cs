@@ -1,9 +1,6 @@
-using System.Numerics;
-using Quorvel.Engine.Core;
-using Quorvel.Engine.Rendering;
-using Quorvel.Engine.Scene;
+using Quorvel.Game.Shop;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Fx;
 
 /// <summary>What <see cref="LookInstaller.Install"/> put into the scene.</summary>
 public sealed record LookParts(CameraRigParts Camera, ThemeManager Themes, FxManager Fx, CustomizationManager Customization);

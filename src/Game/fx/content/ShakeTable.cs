@@ -1,4 +1,4 @@
-namespace Quorvel.Game;
+namespace Quorvel.Game.Fx;
 
 /// <summary>The camera's shake table: one row per size.</summary>
 public static class ShakeTable

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Quorvel.Engine.Animation;
+using Quorvel.Game.Core;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Levels;
 
 /// <summary>
 /// The board's stage animations, one per <see cref="BoardMove"/>. Offsets are metres from the

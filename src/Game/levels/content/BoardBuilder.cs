@@ -2,8 +2,9 @@ using System.Numerics;
 using Quorvel.Engine.Core;
 using Quorvel.Engine.Rendering;
 using Quorvel.Engine.Scene;
+using Quorvel.Game.Core;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Levels;
 
 /// <summary>
 /// Builds the scene's board: a visible rig (backboard, ring, net, scoring volume) and an invisible

@@ -1,4 +1,6 @@
-namespace Quorvel.Game;
+using Quorvel.Game.Core;
+
+namespace Quorvel.Game.Levels;
 
 public static class BoardMoves
 {

@@ -1,10 +1,9 @@
-using System.Numerics;
 using Quorvel.Engine.Animation;
 using Quorvel.Engine.Core;
 using Quorvel.Engine.Fx;
 using Quorvel.Engine.Scene;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Levels;
 
 /// <summary>The burst of a breaking pane: glassy chips fly out, tumble, fall and shrink away.</summary>
 public static class GlassBurst

@@ -1,4 +1,6 @@
-namespace Quorvel.Game;
+using Quorvel.Game.Core;
+
+namespace Quorvel.Game.Levels;
 
 /// <summary>
 /// Checks a world's names where they stay strings (the board's and obstacles' animator states a

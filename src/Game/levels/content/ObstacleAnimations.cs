@@ -1,7 +1,8 @@
 using System.Numerics;
 using Quorvel.Engine.Animation;
+using Quorvel.Game.Core;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Levels;
 
 /// <summary>The obstacles' moves, one clip per <see cref="ObstacleMove"/>; each controller's states are what its obstacle lists as available.</summary>
 public static class ObstacleAnimations

@@ -1,4 +1,4 @@
-namespace Quorvel.Game;
+namespace Quorvel.Game.Levels;
 
 /// <summary>The obstacles that stand in front of the hoop; the declared order is each world's pool order.</summary>
 public enum ObstacleKind

@@ -1,4 +1,4 @@
-namespace Quorvel.Game;
+namespace Quorvel.Game.Levels;
 
 /// <summary>
 /// The obstacles' moves, each named as its obstacle's animator state. Within one obstacle the

@@ -1,10 +1,10 @@
 using System.Numerics;
-using Quorvel.Engine.Animation;
 using Quorvel.Engine.Physics;
 using Quorvel.Engine.Rendering;
 using Quorvel.Engine.Scene;
+using Quorvel.Game.Core;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Levels;
 
 /// <summary>
 /// The obstacles that stand in front of the hoop: a sliding post, a spinning cross (both block),

@@ -1,5 +1,3 @@
-using Quorvel.Engine.Core;
-
-namespace Quorvel.Game;
+namespace Quorvel.Game.Levels;
 
 public enum WorldScenery { Park, Beach, City, Candy }

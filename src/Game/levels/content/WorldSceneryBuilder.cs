@@ -2,8 +2,9 @@ using System.Numerics;
 using Quorvel.Engine.Core;
 using Quorvel.Engine.Rendering;
 using Quorvel.Engine.Scene;
+using Quorvel.Game.Core;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Levels;
 
 /// <summary>Each world's scenery around the court, placed so it never crosses a throw.</summary>
 public static class WorldSceneryBuilder

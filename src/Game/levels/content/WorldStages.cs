@@ -1,8 +1,9 @@
 using Quorvel.Engine.Scene;
-using static Quorvel.Game.BoardMove;
-using static Quorvel.Game.ObstacleMove;
+using Quorvel.Game.Core;
+using static Quorvel.Game.Levels.BoardMove;
+using static Quorvel.Game.Levels.ObstacleMove;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Levels;
 
 /// <summary>The authored stages of the first worlds; later stages are generated from their index.</summary>
 public static class WorldStages

@@ -1,6 +1,6 @@
 using Quorvel.Engine.Core;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Levels;
 
 /// <summary>One world's look and path: its palette, the slots' angles to the hoop and its scenery kind.</summary>
 public sealed record WorldStyle(

@@ -3,8 +3,9 @@ using Quorvel.Engine.Animation;
 using Quorvel.Engine.Core;
 using Quorvel.Engine.Rendering;
 using Quorvel.Engine.Scene;
+using Quorvel.Game.Core;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Levels;
 
 /// <summary>The worlds in playing order, each with its scenery, its path, its stages and its obstacles.</summary>
 public static class WorldTemplates

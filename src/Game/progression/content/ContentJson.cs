@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Progression;
 
 /// <summary>
 /// The data files' readers, generated at build time: reflection over these types cost the start

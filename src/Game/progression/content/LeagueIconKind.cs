@@ -1,8 +1,4 @@
-using System.Numerics;
-using Quorvel.Engine.Core;
-using Quorvel.Engine.Rendering;
-
-namespace Quorvel.Game;
+namespace Quorvel.Game.Progression;
 
 /// <summary>The shapes of league icons; the data files name them in lower case.</summary>
 public enum LeagueIconKind

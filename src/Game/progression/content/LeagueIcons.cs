@@ -1,8 +1,9 @@
 using System.Numerics;
 using Quorvel.Engine.Core;
 using Quorvel.Engine.Rendering;
+using Quorvel.Game.Core;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Progression;
 
 /// <summary>Generated league icons (64×64): a shape in the league's colour with a dark rim and a light highlight.</summary>
 public static class LeagueIcons

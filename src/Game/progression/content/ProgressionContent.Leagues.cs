@@ -1,8 +1,9 @@
 using System.Diagnostics.CodeAnalysis;
 using Quorvel.Engine.Core;
 using Quorvel.Engine.Rendering;
+using Quorvel.Game.Core;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Progression;
 
 public static partial class ProgressionContent
 {

@@ -1,6 +1,8 @@
 using System.Diagnostics.CodeAnalysis;
+using Quorvel.Game.Core;
+using Quorvel.Game.Shop;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Progression;
 
 public static partial class ProgressionContent
 {

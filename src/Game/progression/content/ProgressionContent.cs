@@ -1,7 +1,8 @@
 using System.Text.Json;
 using Quorvel.Engine.Core;
+using Quorvel.Game.Core;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Progression;
 
 /// <summary>
 /// Loads and validates the data assets (leagues, achievements, shop inventory) from the JSON files the

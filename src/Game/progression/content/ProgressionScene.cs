@@ -1,6 +1,7 @@
 using Quorvel.Engine.Scene;
+using Quorvel.Game.Shop;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Progression;
 
 /// <summary>
 /// Composes the managers of leagues, session rewards, achievements and the shop with the game's data

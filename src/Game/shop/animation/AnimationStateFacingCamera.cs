@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Shop;
 
 /// <summary>A match-end pose: the skin turns round to face the camera while a body bool is set.</summary>
 public abstract class AnimationStateFacingCamera : BaseAnimationState

@@ -1,4 +1,4 @@
-namespace Quorvel.Game;
+namespace Quorvel.Game.Shop;
 
 /// <summary>Standing and waiting: hands free.</summary>
 public sealed class AnimationStateIdle : BaseAnimationState

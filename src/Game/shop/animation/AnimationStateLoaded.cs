@@ -1,7 +1,7 @@
 using Quorvel.Engine.Animation;
 using Quorvel.Engine.Scene;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Shop;
 
 /// <summary>Ball in hand: both hands pinned to the throw controller's hand targets.</summary>
 public sealed class AnimationStateLoaded : BaseAnimationState

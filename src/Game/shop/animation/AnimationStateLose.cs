@@ -1,4 +1,4 @@
-namespace Quorvel.Game;
+namespace Quorvel.Game.Shop;
 
 /// <summary>The loser's slump, facing the camera.</summary>
 public sealed class AnimationStateLose : AnimationStateFacingCamera

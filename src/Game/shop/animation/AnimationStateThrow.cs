@@ -4,7 +4,7 @@ using Quorvel.Engine.Core;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Timing;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Shop;
 
 /// <summary>The throw: hands follow the throwing motion, a random jump plays, then the hands let go.</summary>
 public sealed class AnimationStateThrow : BaseAnimationState

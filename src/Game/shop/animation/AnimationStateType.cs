@@ -1,4 +1,4 @@
-namespace Quorvel.Game;
+namespace Quorvel.Game.Shop;
 
 /// <summary>The poses a competitor's character can be in.</summary>
 public enum AnimationStateType

@@ -1,4 +1,4 @@
-namespace Quorvel.Game;
+namespace Quorvel.Game.Shop;
 
 /// <summary>Walking to the next slot: hands free, body animator walks.</summary>
 public sealed class AnimationStateWalk : BaseAnimationState

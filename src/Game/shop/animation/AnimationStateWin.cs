@@ -1,4 +1,4 @@
-namespace Quorvel.Game;
+namespace Quorvel.Game.Shop;
 
 /// <summary>The winner's cheer, facing the camera.</summary>
 public sealed class AnimationStateWin : AnimationStateFacingCamera

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quorvel.Engine.Scene;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Shop;
 
 /// <summary>
 /// The arm bones of a character and their hand goals. Goals are set during the IK pass (after the

@@ -1,7 +1,7 @@
 using Quorvel.Engine.Animation;
 using Quorvel.Engine.Scene;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Shop;
 
 /// <summary>One pose of the character, a component on the skin object; entering and leaving it drive the animators and the hand IK.</summary>
 public abstract class BaseAnimationState : Component

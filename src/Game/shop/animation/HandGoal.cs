@@ -1,4 +1,4 @@
-namespace Quorvel.Game;
+namespace Quorvel.Game.Shop;
 
 /// <summary>The two hand goals of a character's arm rig.</summary>
 public enum HandGoal

@@ -1,6 +1,6 @@
 using Quorvel.Engine.Scene;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Shop;
 
 /// <summary>Runs a competitor's pose state machine over the states found on its skin.</summary>
 public sealed class PlayerAnimationController : Component

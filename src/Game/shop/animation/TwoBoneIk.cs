@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quorvel.Engine.Scene;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Shop;
 
 /// <summary>Analytic two-bone limb solver (shoulder–elbow–hand) working on world-space transforms.</summary>
 public static class TwoBoneIk

@@ -6,7 +6,7 @@ using Quorvel.Engine.Scene;
 using Quorvel.Engine.Timing;
 using Quorvel.Engine.Ui;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Ui;
 
 /// <summary>Counts down on real time, shows the seconds left and quits the application at zero or on OK.</summary>
 public sealed class AlreadyOpenNotice : Component

@@ -1,12 +1,8 @@
-using System.Globalization;
 using System.Numerics;
-using Quorvel.Engine.Animation;
-using Quorvel.Engine.Core;
 using Quorvel.Engine.Scene;
-using Quorvel.Engine.Timing;
 using Quorvel.Engine.Ui;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Ui;
 
 /// <summary>
 /// What a second copy of the game shows when another copy already owns the data folder: the game's

@@ -4,7 +4,7 @@ using Quorvel.Engine.Core;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Ui;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Ui;
 
 /// <summary>
 /// A treasure chest drawn from rounded shapes (a glow, the body with gold bands, the lid with a

@@ -1,7 +1,8 @@
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Ui;
+using Quorvel.Game.Ui.Popups;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Ui;
 
 /// <summary>
 /// The popup layer of the game scene: its own canvas drawn above every screen, holding the popup

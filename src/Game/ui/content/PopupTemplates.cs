@@ -2,8 +2,11 @@ using System.Numerics;
 using Quorvel.Engine.Animation;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Ui;
+using Quorvel.Game.Core;
+using Quorvel.Game.Ui.Popups;
+using Quorvel.Game.Ui.Screens;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Ui;
 
 /// <summary>
 /// The popup layer's design-time content: the two containers, the tooltip, the waiting screen
@@ -56,7 +59,7 @@ public static class PopupTemplates
             .Position("Body", KeyInterpolation.Smooth, (0f, Vector3.Zero), (TOOLTIP_LIFETIME, new Vector3(0, TOOLTIP_RISE, 0)))
             .Scale("Body", KeyInterpolation.Smooth, (0f, new Vector3(0.7f)), (0.14f, new Vector3(1.06f)), (0.24f, Vector3.One))
             .Alpha("", (0f, 0f), (0.12f, 1f), (TOOLTIP_LIFETIME - 0.45f, 1f), (TOOLTIP_LIFETIME, 0f))
-            .AddEventAtEnd(nameof(Game.Tooltip.OnHidded));
+            .AddEventAtEnd(nameof(Popups.Tooltip.OnHidded));
         var c = new AnimatorController("Tooltip");
         c.AddState("Show", clip);
         return c;

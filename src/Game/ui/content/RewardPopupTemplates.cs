@@ -4,8 +4,11 @@ using Quorvel.Engine.Core;
 using Quorvel.Engine.Fx;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Ui;
+using Quorvel.Game.Ui.Popups;
+using Quorvel.Game.Ui.Screens;
+using Quorvel.Game.Ui.Shop;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Ui;
 
 /// <summary>
 /// The two reward popups of a won match: the chest room (nine chests, three keys) and the

@@ -3,8 +3,9 @@ using Quorvel.Engine.Core;
 using Quorvel.Engine.Rendering;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Ui;
+using Quorvel.Game.Ui.Popups;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Ui;
 
 /// <summary>Shortcuts for building UI trees in code: placed nodes, rounded panels, outlined labels and buttons.</summary>
 public static class UiBuilder

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Quorvel.Engine.Core;
 using Quorvel.Engine.Rendering;
+using Quorvel.Game.Core;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Ui;
 
 /// <summary>The screens' small pictures, painted once: a cyan gem, a gear, a play triangle, a sparkle, a key.</summary>
 public static class UiIcons

@@ -1,6 +1,6 @@
 using Quorvel.Engine.Core;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Ui;
 
 /// <summary>The interface colours: strong, cheerful fills with dark outlines on light type.</summary>
 public static class UiPalette

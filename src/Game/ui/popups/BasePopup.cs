@@ -2,7 +2,7 @@ using Quorvel.Engine.Animation;
 using Quorvel.Engine.Core;
 using Quorvel.Engine.Scene;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Ui.Popups;
 
 /// <summary>
 /// Base of every popup. A popup plays its show clip as soon as it exists (the clip calls

@@ -1,4 +1,4 @@
-namespace Quorvel.Game;
+namespace Quorvel.Game.Ui.Popups;
 
 /// <summary>Data handed to a popup when it is created; popup kinds derive their own.</summary>
 public class BasePopupData

@@ -1,4 +1,6 @@
-namespace Quorvel.Game;
+using Quorvel.Game.Shop;
+
+namespace Quorvel.Game.Ui.Popups;
 
 /// <summary>What the chest room opens with: its top prize (or none) and what to run once it has closed.</summary>
 public class ChestRoomPopupData : BasePopupData

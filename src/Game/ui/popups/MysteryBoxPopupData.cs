@@ -1,4 +1,6 @@
-namespace Quorvel.Game;
+using Quorvel.Game.Shop;
+
+namespace Quorvel.Game.Ui.Popups;
 
 /// <summary>What the mystery box holds (an item, or none for gems) and what to run once it has closed.</summary>
 public class MysteryBoxPopupData : BasePopupData

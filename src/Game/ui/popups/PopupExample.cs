@@ -1,4 +1,4 @@
-namespace Quorvel.Game;
+namespace Quorvel.Game.Ui.Popups;
 
 /// <summary>The minimal popup: a close button that hides it and reports back through the data's callback.</summary>
 public class PopupExample : BasePopup

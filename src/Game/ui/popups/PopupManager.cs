@@ -1,7 +1,9 @@
 using Quorvel.Engine.Core;
 using Quorvel.Engine.Scene;
+using Quorvel.Game.Audio;
+using Quorvel.Game.Core;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Ui.Popups;
 
 /// <summary>
 /// Makes everything shown above the panels: popups by type (newest on top, no queue), tooltips

@@ -1,4 +1,4 @@
-namespace Quorvel.Game;
+namespace Quorvel.Game.Ui.Popups;
 
 /// <summary>The popup kinds; each has one template in <see cref="PopupManager.popups"/>.</summary>
 public enum PopupType

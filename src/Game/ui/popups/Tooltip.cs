@@ -1,7 +1,7 @@
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Ui;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Ui.Popups;
 
 /// <summary>A short self-removing text: its animation rises and fades, and calls <see cref="OnHidded"/> at its end.</summary>
 public class Tooltip : Component

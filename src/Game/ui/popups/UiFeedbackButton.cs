@@ -3,7 +3,7 @@ using Quorvel.Engine.Core;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Ui;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Ui.Popups;
 
 /// <summary>Adds a haptic tick to the button on the same object.</summary>
 public class UiFeedbackButton : Component

@@ -3,7 +3,7 @@ using Quorvel.Engine.Scene;
 using Quorvel.Engine.Timing;
 using Quorvel.Engine.Ui;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Ui.Popups;
 
 /// <summary>A blocking "please wait" screen; the caller removes it through the action <see cref="Init"/> returns.</summary>
 public class WaitingScreen : Component

@@ -1,7 +1,9 @@
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Ui;
+using Quorvel.Game.Progression;
+using Quorvel.Game.Services;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Ui.Screens;
 
 /// <summary>
 /// The privacy choice: allow or refuse the online country lookup. Asked once, at the menu's

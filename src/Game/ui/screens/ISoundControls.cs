@@ -1,6 +1,4 @@
-using Quorvel.Engine.Core;
-
-namespace Quorvel.Game;
+namespace Quorvel.Game.Ui.Screens;
 
 /// <summary>What the settings screen's sound controls drive: mute and the stored volume.</summary>
 public interface ISoundControls

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Ui.Screens;
 
 /// <summary>
 /// Decimal strings of small whole numbers, made once and reused, so labels that count up every

@@ -1,4 +1,4 @@
-namespace Quorvel.Game;
+namespace Quorvel.Game.Ui.Screens;
 
 /// <summary>The extra reward a won match gives on top of its gems and trophies.</summary>
 public enum ResultScreenReward

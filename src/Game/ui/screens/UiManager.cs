@@ -1,7 +1,8 @@
 using MUI;
 using Quorvel.Engine.Core;
+using Quorvel.Game.Core;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Ui.Screens;
 
 // How the screens fit together
 // ----------------------------

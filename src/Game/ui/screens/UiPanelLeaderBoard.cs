@@ -1,7 +1,9 @@
 using MUI;
 using Quorvel.Engine.Ui;
+using Quorvel.Game.Core;
+using Quorvel.Game.Progression;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Ui.Screens;
 
 /// <summary>
 /// The league leaderboard, opened from the menu: the current league's name, colour, icon and

@@ -4,8 +4,12 @@ using Quorvel.Engine.Core;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Storage;
 using Quorvel.Engine.Ui;
+using Quorvel.Game.Levels;
+using Quorvel.Game.Progression;
+using Quorvel.Game.Services;
+using Quorvel.Game.Shop;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Ui.Screens;
 
 /// <summary>
 /// The main menu, lying over the match that is already set up: the world's progress, the level,

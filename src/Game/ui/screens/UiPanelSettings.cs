@@ -1,7 +1,9 @@
 using MUI;
 using Quorvel.Engine.Ui;
+using Quorvel.Game.Core;
+using Quorvel.Game.Services;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Ui.Screens;
 
 /// <summary>
 /// The settings: sound on or off and its volume, the privacy choice, and close. The user's

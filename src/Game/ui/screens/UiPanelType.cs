@@ -1,4 +1,4 @@
-namespace Quorvel.Game;
+namespace Quorvel.Game.Ui.Screens;
 
 /// <summary>The game's screens; each view of <see cref="UiManager"/> answers one of these as its type.</summary>
 public enum UiPanelType

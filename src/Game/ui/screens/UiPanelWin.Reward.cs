@@ -1,7 +1,11 @@
 using Quorvel.Engine.Core;
 using Quorvel.Engine.Ui;
+using Quorvel.Game.Core;
+using Quorvel.Game.Progression;
+using Quorvel.Game.Services;
+using Quorvel.Game.Ui.Popups;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Ui.Screens;
 
 // The reward choice: keep the match's reward or triple it through an advert, stored exactly once.
 public sealed partial class UiPanelWin

@@ -3,8 +3,13 @@ using MTools;
 using Quorvel.Engine.Core;
 using Quorvel.Engine.Timing;
 using Quorvel.Engine.Ui;
+using Quorvel.Game.Audio;
+using Quorvel.Game.Levels;
+using Quorvel.Game.Progression;
+using Quorvel.Game.Shop;
+using Quorvel.Game.Ui.Popups;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Ui.Screens;
 
 // The timed sequence of the result screen: gems, keys, the world bar, a chest room or mystery
 // box, the standings, then the reward's count-up and its buttons.

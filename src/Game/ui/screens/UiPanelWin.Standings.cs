@@ -5,8 +5,10 @@ using Quorvel.Engine.Animation;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Timing;
 using Quorvel.Engine.Ui;
+using Quorvel.Game.Audio;
+using Quorvel.Game.Progression;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Ui.Screens;
 
 // The league standings of the result screen: rows around the user's own row, redrawn under a
 // scrolling overlay once the reward is stored, while a separate row glides to the user's new place.

@@ -3,8 +3,13 @@ using Quorvel.Engine.Animation;
 using Quorvel.Engine.Core;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Ui;
+using Quorvel.Game.Audio;
+using Quorvel.Game.Core;
+using Quorvel.Game.Levels;
+using Quorvel.Game.Progression;
+using Quorvel.Game.Ui.Popups;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Ui.Screens;
 
 /// <summary>
 /// The result screen of a won match. One timed sequence (scaled time) reveals the gem total, the

@@ -3,7 +3,7 @@ using Quorvel.Engine.Scene;
 using Quorvel.Engine.Timing;
 using Quorvel.Engine.Ui;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Ui.Screens;
 
 /// <summary>
 /// Each time its object is activated, the element grows from a little smaller with a slight

@@ -2,8 +2,10 @@ using System.Globalization;
 using Quorvel.Engine.Rendering;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Ui;
+using Quorvel.Game.Progression;
+using Quorvel.Game.Shop;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Ui.Shop;
 
 /// <summary>The two kinds of item earned through an achievement: they show its progress while locked.</summary>
 public abstract class BaseAchievementShopButton : BaseShopButton

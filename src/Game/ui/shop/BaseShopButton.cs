@@ -2,8 +2,9 @@ using Quorvel.Engine.Core;
 using Quorvel.Engine.Rendering;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Ui;
+using Quorvel.Game.Shop;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Ui.Shop;
 
 /// <summary>
 /// One item of a shop page. Shows whether the item is owned, selected or new; a press on an owned

@@ -1,8 +1,10 @@
 using System.Diagnostics.CodeAnalysis;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Ui;
+using Quorvel.Game.Audio;
+using Quorvel.Game.Shop;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Ui.Shop;
 
 /// <summary>
 /// One tab of the shop: a horizontally paged list of item buttons with its arrows and page dots.

@@ -1,6 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Ui.Shop;
 
 /// <summary>What one chest holds: a number of gems, or the room's top prize.</summary>
 public readonly record struct ChestReward

@@ -3,8 +3,14 @@ using Quorvel.Engine.Core;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Timing;
 using Quorvel.Engine.Ui;
+using Quorvel.Game.Audio;
+using Quorvel.Game.Progression;
+using Quorvel.Game.Services;
+using Quorvel.Game.Shop;
+using Quorvel.Game.Ui.Popups;
+using Quorvel.Game.Ui.Screens;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Ui.Shop;
 
 /// <summary>
 /// The chest room: nine chests, three keys. Each tap spends a key at once; chests open one

@@ -1,8 +1,9 @@
 using Quorvel.Engine.Animation;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Ui;
+using Quorvel.Game.Audio;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Ui.Shop;
 
 /// <summary>One chest of the chest room: a tap spends a key; its "Open" animation reveals the reward.</summary>
 public sealed class PopupChestRoomChest : Component

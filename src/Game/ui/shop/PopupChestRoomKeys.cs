@@ -1,8 +1,9 @@
 using Quorvel.Engine.Animation;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Ui;
+using Quorvel.Game.Audio;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Ui.Shop;
 
 /// <summary>The chest room's three keys: one shrinks away per tap, all three grow back after a refill.</summary>
 public sealed class PopupChestRoomKeys : Component

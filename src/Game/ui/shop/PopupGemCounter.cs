@@ -3,8 +3,11 @@ using Quorvel.Engine.Animation;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Timing;
 using Quorvel.Engine.Ui;
+using Quorvel.Game.Audio;
+using Quorvel.Game.Progression;
+using Quorvel.Game.Ui.Screens;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Ui.Shop;
 
 /// <summary>
 /// The small gem display of the reward popups. Gems granted through it are stored at once; a

@@ -2,8 +2,14 @@ using System.Collections;
 using Quorvel.Engine.Core;
 using Quorvel.Engine.Timing;
 using Quorvel.Engine.Ui;
+using Quorvel.Game.Audio;
+using Quorvel.Game.Progression;
+using Quorvel.Game.Services;
+using Quorvel.Game.Shop;
+using Quorvel.Game.Ui.Popups;
+using Quorvel.Game.Ui.Screens;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Ui.Shop;
 
 /// <summary>
 /// The mystery box: one closed chest, opened by watching an advert. Inside is the item the

@@ -1,8 +1,10 @@
 using Quorvel.Engine.Animation;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Ui;
+using Quorvel.Game.Audio;
+using Quorvel.Game.Shop;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Ui.Shop;
 
 /// <summary>The mystery box's chest: its "Open" animation reveals the reward and then calls back.</summary>
 public sealed class PopupMysteryBoxChest : Component

@@ -1,6 +1,6 @@
 using Quorvel.Engine.Core;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Ui.Shop;
 
 /// <summary>The shop's card colours, shared by the layout and the buttons that relight their cards.</summary>
 public static class ShopLook

@@ -2,7 +2,7 @@ using Quorvel.Engine.Animation;
 using Quorvel.Engine.Core;
 using Quorvel.Engine.Scene;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Ui.Shop;
 
 /// <summary>The dots under a category's pages, one per page; the shown page's dot is lit.</summary>
 public sealed class ShopUiPanelIndicator : Component

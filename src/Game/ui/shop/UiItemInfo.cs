@@ -1,7 +1,7 @@
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Ui;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Ui.Shop;
 
 /// <summary>The small panel under a category's list: an item's name, or an achievement's text with its bar.</summary>
 public sealed class UiItemInfo : Component

@@ -7,8 +7,16 @@ using Quorvel.Engine.Input;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Timing;
 using Quorvel.Engine.Ui;
+using Quorvel.Game.Audio;
+using Quorvel.Game.Core;
+using Quorvel.Game.Fx;
+using Quorvel.Game.Progression;
+using Quorvel.Game.Services;
+using Quorvel.Game.Shop;
+using Quorvel.Game.Ui.Popups;
+using Quorvel.Game.Ui.Screens;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Ui.Shop;
 
 /// <summary>
 /// The shop screen: the character and ball turning in the dressing room, the gem count, and the

@@ -1,4 +1,7 @@
-namespace Quorvel.Game;
+using Quorvel.Game.Services;
+using Quorvel.Game.Shop;
+
+namespace Quorvel.Game.Ui.Shop;
 
 /// <summary>An item bought with gems or won in the chest room or the mystery box.</summary>
 public sealed class UiSelectItemButton : BaseShopButton

@@ -1,8 +1,10 @@
 using System.Globalization;
 using Quorvel.Engine.Core;
 using Quorvel.Engine.Rendering;
+using Quorvel.Game.Progression;
+using Quorvel.Game.Shop;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Ui.Shop;
 
 /// <summary>An item earned by an achievement (swishes, rim bounces, trophies, worlds): a press on it while locked explains the goal.</summary>
 public sealed class UiShopAchievementButton : BaseAchievementShopButton

@@ -2,8 +2,12 @@ using System.Globalization;
 using Quorvel.Engine.Core;
 using Quorvel.Engine.Rendering;
 using Quorvel.Engine.Scene;
+using Quorvel.Game.Progression;
+using Quorvel.Game.Services;
+using Quorvel.Game.Shop;
+using Quorvel.Game.Ui.Popups;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Ui.Shop;
 
 /// <summary>An item earned by watching rewarded adverts: each press on it while locked plays one, and a watched one counts a step.</summary>
 public sealed class UiShopVdoAdAchievementButton : BaseAchievementShopButton

@@ -5,8 +5,12 @@ using Quorvel.Engine.Scene;
 using Quorvel.Engine.Storage;
 using Quorvel.Engine.Timing;
 using Quorvel.Engine.Ui;
+using Quorvel.Game.Core;
+using Quorvel.Game.Progression;
+using Quorvel.Game.Shop;
+using Quorvel.Game.Ui.Popups;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Ui.Shop;
 
 /// <summary>
 /// What the skins and the balls tab share: the buttons under the list that depend on the page

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Quorvel.Game;
+using Quorvel.Game.Shop;
 
 namespace Quorvel.Tests.Game;
 

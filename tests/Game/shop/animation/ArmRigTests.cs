@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quorvel.Engine.Core;
 using Quorvel.Engine.Scene;
-using Quorvel.Game;
+using Quorvel.Game.Shop;
 
 namespace Quorvel.Tests.Game;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Quorvel.Engine.Timing;
-using Quorvel.Game;
+using Quorvel.Game.Shop;
 
 namespace Quorvel.Tests.Game;
 

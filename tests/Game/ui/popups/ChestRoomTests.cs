@@ -1,6 +1,8 @@
 using Quorvel.Engine.Core;
 using Quorvel.Engine.Input;
-using Quorvel.Game;
+using Quorvel.Game.Progression;
+using Quorvel.Game.Shop;
+using Quorvel.Game.Ui.Shop;
 
 namespace Quorvel.Tests.Game;
 

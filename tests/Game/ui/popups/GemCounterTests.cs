@@ -1,5 +1,6 @@
 using System.Numerics;
-using Quorvel.Game;
+using Quorvel.Game.Progression;
+using Quorvel.Game.Ui.Shop;
 
 namespace Quorvel.Tests.Game;
 

@@ -1,6 +1,8 @@
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Ui;
-using Quorvel.Game;
+using Quorvel.Game.Core;
+using Quorvel.Game.Ui;
+using Quorvel.Game.Ui.Popups;
 
 namespace Quorvel.Tests.Game;
 

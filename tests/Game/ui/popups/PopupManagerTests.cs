@@ -2,7 +2,10 @@ using MTools;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Timing;
 using Quorvel.Engine.Ui;
-using Quorvel.Game;
+using Quorvel.Game.Core;
+using Quorvel.Game.Ui;
+using Quorvel.Game.Ui.Popups;
+using Quorvel.Game.Ui.Screens;
 
 namespace Quorvel.Tests.Game;
 

@@ -1,6 +1,10 @@
 using Quorvel.Engine.Input;
 using Quorvel.Engine.Scene;
-using Quorvel.Game;
+using Quorvel.Game.Core;
+using Quorvel.Game.Progression;
+using Quorvel.Game.Shop;
+using Quorvel.Game.Ui.Popups;
+using Quorvel.Game.Ui.Shop;
 
 namespace Quorvel.Tests.Game;
 

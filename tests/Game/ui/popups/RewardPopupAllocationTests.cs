@@ -1,5 +1,6 @@
 using Quorvel.Engine.Audio;
-using Quorvel.Game;
+using Quorvel.Game.Progression;
+using Quorvel.Game.Services;
 
 namespace Quorvel.Tests.Game;
 

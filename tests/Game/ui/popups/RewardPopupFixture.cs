@@ -2,7 +2,10 @@ using System.Numerics;
 using Quorvel.Engine.Host;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Ui;
-using Quorvel.Game;
+using Quorvel.Game.Progression;
+using Quorvel.Game.Shop;
+using Quorvel.Game.Ui.Popups;
+using Quorvel.Game.Ui.Shop;
 using Quorvel.Tests.Engine.Ui;
 
 namespace Quorvel.Tests.Game;

@@ -1,6 +1,7 @@
 using Quorvel.Engine.Core;
 using Quorvel.Engine.Scene;
-using Quorvel.Game;
+using Quorvel.Game.Progression;
+using Quorvel.Game.Sim;
 
 namespace Quorvel.Tests.Game;
 

@@ -1,6 +1,9 @@
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Timing;
-using Quorvel.Game;
+using Quorvel.Game.Core;
+using Quorvel.Game.Levels;
+using Quorvel.Game.Ui.Popups;
+using Quorvel.Game.Ui.Screens;
 
 namespace Quorvel.Tests.Game;
 

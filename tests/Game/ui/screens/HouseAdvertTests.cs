@@ -1,7 +1,9 @@
 using Quorvel.Engine.Input;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Timing;
-using Quorvel.Game;
+using Quorvel.Game.Core;
+using Quorvel.Game.Services;
+using Quorvel.Game.Ui.Screens;
 
 namespace Quorvel.Tests.Game;
 

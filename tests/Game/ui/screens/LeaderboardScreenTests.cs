@@ -1,7 +1,9 @@
 using System.Numerics;
 using Quorvel.Engine.Input;
 using Quorvel.Engine.Storage;
-using Quorvel.Game;
+using Quorvel.Game.Core;
+using Quorvel.Game.Progression;
+using Quorvel.Game.Ui.Screens;
 
 namespace Quorvel.Tests.Game;
 

@@ -3,7 +3,10 @@ using Quorvel.Engine.Core;
 using Quorvel.Engine.Input;
 using Quorvel.Engine.Storage;
 using Quorvel.Engine.Ui;
-using Quorvel.Game;
+using Quorvel.Game.Core;
+using Quorvel.Game.Levels;
+using Quorvel.Game.Progression;
+using Quorvel.Game.Ui.Screens;
 
 namespace Quorvel.Tests.Game;
 

@@ -1,6 +1,8 @@
 using Quorvel.Engine.Core;
 using Quorvel.Engine.Input;
-using Quorvel.Game;
+using Quorvel.Game.Core;
+using Quorvel.Game.Ui.Popups;
+using Quorvel.Game.Ui.Screens;
 
 namespace Quorvel.Tests.Game;
 

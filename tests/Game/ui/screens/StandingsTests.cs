@@ -1,7 +1,8 @@
 using System.Numerics;
 using MTools;
 using Quorvel.Engine.Timing;
-using Quorvel.Game;
+using Quorvel.Game.Progression;
+using Quorvel.Game.Ui.Screens;
 
 namespace Quorvel.Tests.Game;
 

@@ -1,7 +1,12 @@
 using Quorvel.Engine.Host;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Ui;
-using Quorvel.Game;
+using Quorvel.Game.Core;
+using Quorvel.Game.Fx;
+using Quorvel.Game.Shop;
+using Quorvel.Game.Ui.Popups;
+using Quorvel.Game.Ui.Screens;
+using Quorvel.Game.Ui.Shop;
 
 namespace Quorvel.Tests.Game;
 

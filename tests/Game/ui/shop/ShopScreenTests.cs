@@ -1,6 +1,10 @@
 using Quorvel.Engine.Core;
 using Quorvel.Engine.Input;
-using Quorvel.Game;
+using Quorvel.Game.Progression;
+using Quorvel.Game.Shop;
+using Quorvel.Game.Ui.Popups;
+using Quorvel.Game.Ui.Screens;
+using Quorvel.Game.Ui.Shop;
 using static Quorvel.Tests.Game.ShopScreenFixture;
 
 namespace Quorvel.Tests.Game;

@@ -1,6 +1,7 @@
 using Quorvel.Engine.Core;
+using Quorvel.Game.Progression;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Shop;
 
 /// <summary>The looks of every ball; the first is the default ball.</summary>
 public static class BallLooks

@@ -1,4 +1,4 @@
-namespace Quorvel.Game;
+namespace Quorvel.Game.Shop;
 
 /// <summary>How a ball's picture is painted.</summary>
 public enum BallPattern

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Quorvel.Engine.Core;
+using Quorvel.Game.Core;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Shop;
 
 /// <summary>
 /// One shader per <see cref="BallPattern"/>: the colour of the sphere's point p, painted from the

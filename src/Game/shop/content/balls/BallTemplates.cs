@@ -3,8 +3,9 @@ using Quorvel.Engine.Core;
 using Quorvel.Engine.Fx;
 using Quorvel.Engine.Rendering;
 using Quorvel.Engine.Scene;
+using Quorvel.Game.Core;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Shop;
 
 /// <summary>Turns ball looks into ball templates: the physical ball, its painted sphere and its trail.</summary>
 public static class BallTemplates

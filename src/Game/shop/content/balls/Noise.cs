@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Shop;
 
 /// <summary>Small deterministic 3D noise for painting generated pictures.</summary>
 internal static class Noise

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quorvel.Engine.Animation;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Shop;
 
 /// <summary>
 /// The body animator every skin shares: idle breathing, a bouncy walk, a jumping cheer, a slump,

@@ -1,7 +1,7 @@
 using Quorvel.Engine.Rendering;
 using Quorvel.Engine.Scene;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Shop;
 
 /// <summary>The named bones and renderers of a built character figure, for decorating and rigging.</summary>
 public sealed class Figure

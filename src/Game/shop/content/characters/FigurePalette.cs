@@ -1,6 +1,6 @@
 using Quorvel.Engine.Core;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Shop;
 
 /// <summary>The base colours of a character figure.</summary>
 public sealed record FigurePalette(Color Shirt, Color Shorts, Color Skin, Color Legs, Color Shoes)

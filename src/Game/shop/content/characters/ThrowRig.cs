@@ -2,7 +2,7 @@ using System.Numerics;
 using Quorvel.Engine.Animation;
 using Quorvel.Engine.Scene;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Shop;
 
 /// <summary>
 /// The "ThrowController" every competitor carries: its animator moves "IkTargets" through the

@@ -1,6 +1,4 @@
-using Quorvel.Engine.Core;
-
-namespace Quorvel.Game;
+namespace Quorvel.Game.Shop;
 
 /// <summary>What a skin's shop icon paints over the bust's head, so the icon reads like the 3D model.</summary>
 public enum IconGear

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Quorvel.Engine.Core;
 using Quorvel.Engine.Rendering;
-using static Quorvel.Game.CharacterFigure;
+using static Quorvel.Game.Shop.CharacterFigure;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Shop;
 
 /// <summary>Reusable props skins are dressed with (hats, horns, wings, capes, masks…).</summary>
 internal static class Props

@@ -1,4 +1,4 @@
-namespace Quorvel.Game;
+namespace Quorvel.Game.Shop;
 
 /// <summary>One skin's look: its base colours, the props that make it recognisable, and the headgear its shop icon paints.</summary>
 public sealed record SkinLook(string Id, FigurePalette Palette, Action<Figure> Decorate)

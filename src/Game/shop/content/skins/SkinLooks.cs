@@ -1,10 +1,11 @@
 using System.Numerics;
 using Quorvel.Engine.Core;
 using Quorvel.Engine.Rendering;
-using static Quorvel.Game.CharacterFigure;
-using static Quorvel.Game.Props;
+using Quorvel.Game.Progression;
+using static Quorvel.Game.Shop.CharacterFigure;
+using static Quorvel.Game.Shop.Props;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Shop;
 
 /// <summary>Every skin's look; the first is the default skin, which bots usually wear in their tints.</summary>
 public static class SkinLooks

@@ -1,7 +1,8 @@
 using Quorvel.Engine.Animation;
 using Quorvel.Engine.Scene;
+using Quorvel.Game.Progression;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Shop;
 
 /// <summary>Turns skin looks into skin templates: the figure, its props, the body animator, the arm rig, the six poses and the crown.</summary>
 public static class SkinTemplates

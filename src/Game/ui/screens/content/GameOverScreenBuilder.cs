@@ -2,7 +2,7 @@ using System.Numerics;
 using Quorvel.Engine.Core;
 using Quorvel.Engine.Ui;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Ui.Screens;
 
 /// <summary>The game-over layout: headline, winner with flag, then (after a second) skip-level and back.</summary>
 public static class GameOverScreenBuilder

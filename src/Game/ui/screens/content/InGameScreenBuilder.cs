@@ -3,8 +3,9 @@ using Quorvel.Engine.Animation;
 using Quorvel.Engine.Core;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Ui;
+using Quorvel.Game.Shop;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Ui.Screens;
 
 /// <summary>The HUD's layout: the level at both ends of three rows of five marks, the cancel button, the stage notice and the praise label.</summary>
 public static class InGameScreenBuilder

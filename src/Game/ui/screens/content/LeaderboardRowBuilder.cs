@@ -3,7 +3,7 @@ using Quorvel.Engine.Core;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Ui;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Ui.Screens;
 
 /// <summary>One standings row (rank, flag, name, trophies) and the league header over a block of rows; shared by both board screens.</summary>
 public static class LeaderboardRowBuilder

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Quorvel.Game.Core;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Ui.Screens;
 
 /// <summary>The league leaderboard screen's layout: a title, the league's banner, eleven rows and the close button.</summary>
 public static class LeaderboardScreenBuilder

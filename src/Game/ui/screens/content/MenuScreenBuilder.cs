@@ -4,7 +4,7 @@ using Quorvel.Engine.Core;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Ui;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Ui.Screens;
 
 /// <summary>The menu's layout: level and gems at the top, the world's bar, the swipe hint, and the three buttons at the bottom.</summary>
 public static class MenuScreenBuilder

@@ -4,7 +4,7 @@ using Quorvel.Engine.Core;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Ui;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Ui.Screens;
 
 /// <summary>The canvas above the popups: the house advert card and the privacy choice.</summary>
 public static class OverlayLayer

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quorvel.Engine.Animation;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Ui.Screens;
 
 /// <summary>The result screen's animation controllers: key icons, the new-world banner, the gliding row, league completion.</summary>
 public static class ResultAnimations

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Quorvel.Engine.Core;
 using Quorvel.Engine.Rendering;
+using Quorvel.Game.Core;
+using Quorvel.Game.Progression;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Ui.Screens;
 
 /// <summary>The result screen's pictures, painted once: a gold key, a trophy cup, a sparkle and the standings' scroll texture.</summary>
 public static class ResultIcons

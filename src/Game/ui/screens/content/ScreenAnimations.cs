@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quorvel.Engine.Animation;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Ui.Screens;
 
 /// <summary>The screens' small looping and one-shot animations (all on real time).</summary>
 public static class ScreenAnimations

@@ -1,6 +1,8 @@
 using Quorvel.Engine.Ui;
+using Quorvel.Game.Core;
+using Quorvel.Game.Fx;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Ui.Screens;
 
 /// <summary>What a screen builder gets: the screens canvas, the match it lies over, and the manager once it exists.</summary>
 public sealed class ScreenContext

@@ -1,8 +1,11 @@
 using MUI;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Ui;
+using Quorvel.Game.Core;
+using Quorvel.Game.Fx;
+using Quorvel.Game.Services;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Ui.Screens;
 
 /// <summary>
 /// The screens of the game scene: their own canvas under the popups, one view per panel type (each

@@ -1,10 +1,10 @@
-using System.Globalization;
 using System.Numerics;
 using Quorvel.Engine.Core;
-using Quorvel.Engine.Scene;
 using Quorvel.Engine.Ui;
+using Quorvel.Game.Core;
+using Quorvel.Game.Services;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Ui.Screens;
 
 /// <summary>The settings layout: a card with the sound toggle and volume, the privacy button, and close.</summary>
 public static class SettingsScreenBuilder

@@ -1,10 +1,8 @@
 using System.Globalization;
-using System.Numerics;
-using Quorvel.Engine.Core;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Ui;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Ui.Screens;
 
 /// <summary>The settings' sound toggle and volume; they drive <see cref="SoundSettings.Controls"/> and show its state.</summary>
 public sealed class SettingsSoundControls : Component

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Quorvel.Engine.Animation;
 using Quorvel.Engine.Core;
+using Quorvel.Game.Ui.Shop;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Ui.Screens;
 
 /// <summary>The shop's small animations: page dots that light up, chest keys that pop in (real time).</summary>
 public static class ShopAnimations

@@ -3,8 +3,12 @@ using Quorvel.Engine.Animation;
 using Quorvel.Engine.Core;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Ui;
+using Quorvel.Game.Progression;
+using Quorvel.Game.Shop;
+using Quorvel.Game.Ui.Popups;
+using Quorvel.Game.Ui.Shop;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Ui.Screens;
 
 /// <summary>
 /// The shop screen's layout: the top bar (close, title, gems), the dressing room showing through

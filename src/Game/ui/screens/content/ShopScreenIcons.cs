@@ -1,8 +1,8 @@
-using System.Numerics;
 using Quorvel.Engine.Core;
 using Quorvel.Engine.Rendering;
+using Quorvel.Game.Core;
 
-namespace Quorvel.Game;
+namespace Quorvel.Game.Ui.Screens;
 
 /// <summary>The shop's own pictures, painted once: a padlock, the hidden-item silhouettes and a gold key.</summary>
 public static class ShopScreenIcons
