@@ -14,6 +14,8 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
+        using var engineWorld = new EngineWorld();
+        using var current = engineWorld.Enter();
         CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         if (RerunUnderVirtualDisplay(args) is int code)

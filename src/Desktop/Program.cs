@@ -18,6 +18,9 @@ internal static class Program
         CultureInfo.DefaultThreadCurrentUICulture = CultureInfo.InvariantCulture;
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         CultureInfo.CurrentUICulture = CultureInfo.InvariantCulture;
+        // The one world this process runs; the host steps it and it ends with the process.
+        using var world = new EngineWorld();
+        using var current = world.Enter();
         Log.WriteToConsole = true;
 
         if (args.Length == 1 && args[0] is "--help" or "-h")

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quorvel.Engine.Core;
 using Quorvel.Engine.Host;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Storage;
@@ -24,6 +25,8 @@ internal static class Program
 
     private static int Main(string[] args)
     {
+        using var world = new EngineWorld();
+        using var current = world.Enter();
         if (args.Length == 2 && args[0] == "hold")
             return Hold(args[1]);
         if (args.Length == 2 && args[0] == "levels")

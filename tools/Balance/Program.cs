@@ -8,6 +8,8 @@ using Quorvel.Engine.Core;
 //
 //   dotnet run -c Release --project tools/Balance -- [--matches N] [--errors 0,5,10,20,30] [--perfect-matches N] [--out docs] [--seed N]
 
+using var world = new EngineWorld();
+using var current = world.Enter();
 CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
 CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 

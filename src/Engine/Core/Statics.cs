@@ -27,13 +27,15 @@ public static class Statics
     }
 
     /// <summary>
-    /// Resets the engine (scene, clock, input, screen, sequences, delayed calls, frame loop, random
+    /// Replaces the current world with a fresh one (state kept in <see cref="WorldLocal{T}"/> slots starts
+    /// again from its initial value), then resets the engine (scene, clock, input, screen, sequences, delayed calls, frame loop, random
     /// seed, application flags, physics world, log sinks, web requests), clears every static delegate
     /// field not marked <see cref="KeepOnResetAttribute"/>, then runs the registered resets in the
     /// order registered. Call between frames, never from inside a hook.
     /// </summary>
     public static void ResetAll()
     {
+        EngineWorld.ReplaceAmbient();
         SceneManager.ResetState();
         Time.Reset();
         Input.Reset();

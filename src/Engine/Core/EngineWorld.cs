@@ -1,0 +1,160 @@
+using System.Runtime.CompilerServices;
+
+namespace Quorvel.Engine.Core;
+
+/// <summary>
+/// Everything one running game owns: the scene, clocks, input, physics world, sequences, delayed
+/// calls, UI event state, the renderers' lists, the random generators and the services the host
+/// registered. The engine's static API (<c>Time</c>, <c>Physics</c>, <c>Input</c>, <c>SceneManager</c>…)
+/// forwards to the <see cref="Current"/> world, so two worlds can run side by side on two threads.
+/// The host creates a world, makes it current (<see cref="Enter"/>), steps it and disposes it.
+/// </summary>
+public sealed class EngineWorld : IDisposable
+{
+    // Set while this thread steps a world: the fast path every hook's static call takes.
+    [ThreadStatic]
+    private static EngineWorld? _stepping;
+
+    // The world entered by the host or test; flows into tasks started from it.
+    private static readonly AsyncLocal<EngineWorld?> Ambient = new();
+
+    private object?[] _locals = new object?[64];
+    private readonly List<IDisposable> _ownedDisposables = new();
+    private bool _disposed;
+
+    /// <summary>A fresh world: empty scene, clocks at zero, no services.</summary>
+    public EngineWorld() => Services = new WorldServices();
+
+    /// <summary>
+    /// The world being stepped on this thread, else the world entered in this execution context.
+    /// Throws when there is none: engine state exists only inside a world.
+    /// </summary>
+    public static EngineWorld Current
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => _stepping ?? Ambient.Value ?? throw NoWorld();
+    }
+
+    /// <summary>The current world, or null when none is current.</summary>
+    public static EngineWorld? CurrentOrNull => _stepping ?? Ambient.Value;
+
+    /// <summary>Services the host registered for this world (save store, facade backend, audio, options).</summary>
+    public WorldServices Services { get; }
+
+    /// <summary>True once <see cref="Dispose"/> ran.</summary>
+    public bool IsDisposed => _disposed;
+
+    /// <summary>
+    /// Makes this world current in the calling execution context (and the tasks it starts) until the
+    /// returned scope is disposed, which restores the world that was current before.
+    /// </summary>
+    public Scope Enter()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        var previous = Ambient.Value;
+        Ambient.Value = this;
+        return new Scope(previous, this);
+    }
+
+    /// <summary>
+    /// Runs <paramref name="step"/> with this world current on the calling thread (the fast path);
+    /// the frame loop's tick runs inside it. Nested calls for the same world are allowed.
+    /// </summary>
+    public void Run(Action step)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        var previous = _stepping;
+        _stepping = this;
+        try { step(); }
+        finally { _stepping = previous; }
+    }
+
+    /// <summary>Runs <paramref name="step"/> with this world current on the calling thread, passing <paramref name="state"/> (no closure).</summary>
+    public void Run<TState>(TState state, Action<TState> step)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        var previous = _stepping;
+        _stepping = this;
+        try { step(state); }
+        finally { _stepping = previous; }
+    }
+
+    /// <summary>
+    /// Ends the world: disposes every per-world value that is disposable (physics world, stores it
+    /// owns) in reverse order of creation, then the registered services it owns. Idempotent.
+    /// </summary>
+    public void Dispose()
+    {
+        if (_disposed)
+            return;
+        var previous = _stepping;
+        _stepping = this;
+        try
+        {
+            for (int i = _ownedDisposables.Count - 1; i >= 0; i--)
+            {
+                try { _ownedDisposables[i].Dispose(); }
+                catch (Exception e) { Console.Error.WriteLine($"world teardown: {e.GetType().Name}: {e.Message}"); }
+            }
+            _ownedDisposables.Clear();
+            Services.DisposeOwned();
+        }
+        finally
+        {
+            _stepping = previous;
+            _disposed = true;
+            _locals = [];
+            if (Ambient.Value == this)
+                Ambient.Value = null;
+        }
+    }
+
+    /// <summary>Disposes the world entered in this execution context, if any, and enters a fresh one (the reset between test runs).</summary>
+    internal static EngineWorld ReplaceAmbient()
+    {
+        Ambient.Value?.Dispose();
+        var world = new EngineWorld();
+        Ambient.Value = world;
+        return world;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal object? GetLocal(int id)
+    {
+        var locals = _locals;
+        return (uint)id < (uint)locals.Length ? locals[id] : null;
+    }
+
+    internal void SetLocal(int id, object value)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (id >= _locals.Length)
+            Array.Resize(ref _locals, Math.Max(id + 1, _locals.Length * 2));
+        _locals[id] = value;
+    }
+
+    internal void OwnForDisposal(IDisposable value) => _ownedDisposables.Add(value);
+
+    private static InvalidOperationException NoWorld() =>
+        new("No engine world is current: the host (or test) must create an EngineWorld and Enter it before engine state is used.");
+
+    /// <summary>Restores the previously current world when disposed.</summary>
+    public readonly struct Scope : IDisposable
+    {
+        private readonly EngineWorld? _previous;
+        private readonly EngineWorld? _entered;
+
+        internal Scope(EngineWorld? previous, EngineWorld entered)
+        {
+            _previous = previous;
+            _entered = entered;
+        }
+
+        /// <summary>Makes the world current before <see cref="Enter"/> current again.</summary>
+        public void Dispose()
+        {
+            if (_entered != null && Ambient.Value == _entered)
+                Ambient.Value = _previous;
+        }
+    }
+}

@@ -1,0 +1,96 @@
+using Quorvel.Engine.Core;
+
+namespace Quorvel.Tests.Engine.Core;
+
+public class EngineWorldTests
+{
+    private static readonly WorldLocal<int> Counter = new(() => 10);
+    private static readonly WorldLocal<Owned> Resource = new(() => new Owned());
+
+    [Fact]
+    public void Current_Throws_WhenNoWorldIsEntered()
+    {
+        // A fresh thread has no ambient world of its own.
+        Exception? seen = null;
+        var t = new Thread(() => seen = Record.Exception(() => EngineWorld.Current));
+        t.Start();
+        t.Join();
+        Assert.IsType<InvalidOperationException>(seen);
+        Assert.Contains("EngineWorld", seen!.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void WorldLocal_KeepsOneValuePerWorld_OnTwoThreadsAtOnce()
+    {
+        using var start = new Barrier(2);
+        int[] results = new int[2];
+        var threads = Enumerable.Range(0, 2).Select(i => new Thread(() =>
+        {
+            using var world = new EngineWorld();
+            using var scope = world.Enter();
+            start.SignalAndWait();
+            for (int n = 0; n < 1000 * (i + 1); n++)
+                Counter.Value++;
+            start.SignalAndWait();
+            results[i] = Counter.Value;
+        })).ToArray();
+        foreach (var t in threads) t.Start();
+        foreach (var t in threads) t.Join();
+        Assert.Equal(new[] { 1010, 2010 }, results);
+    }
+
+    [Fact]
+    public void Run_MakesTheWorldCurrent_AndRestoresTheEnteredOne()
+    {
+        using var outer = new EngineWorld();
+        using var inner = new EngineWorld();
+        using var scope = outer.Enter();
+        Counter.Value = 1;
+        inner.Run(() => Counter.Value = 2);
+        Assert.Equal(1, Counter.Value);
+        Assert.Equal(2, Counter.In(inner));
+        Assert.Same(outer, EngineWorld.Current);
+    }
+
+    [Fact]
+    public void Dispose_DisposesDisposableValuesAndOwnedServices_Once()
+    {
+        var world = new EngineWorld();
+        var owned = Resource.In(world);
+        var service = new Owned();
+        var borrowed = new Owned();
+        world.Services.Add(service, owned: true);
+        world.Services.Add<IComparable>(new Version(1, 0));
+        world.Services.Add(borrowed);
+        world.Dispose();
+        world.Dispose();
+        Assert.Equal(1, owned.Disposals);
+        Assert.Equal(1, service.Disposals);
+        Assert.Equal(0, borrowed.Disposals);
+        Assert.Throws<ObjectDisposedException>(() => world.Enter());
+    }
+
+    [Fact]
+    public void Services_Get_NamesTheMissingType()
+    {
+        using var world = new EngineWorld();
+        var e = Assert.Throws<InvalidOperationException>(() => world.Services.Get<Owned>());
+        Assert.Contains(nameof(Owned), e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task Enter_FlowsIntoTasksStartedFromIt()
+    {
+        using var world = new EngineWorld();
+        using var scope = world.Enter();
+        var seen = await Task.Run(() => EngineWorld.Current);
+        Assert.Same(world, seen);
+    }
+
+    private sealed class Owned : IDisposable
+    {
+        public int Disposals { get; private set; }
+
+        public void Dispose() => Disposals++;
+    }
+}
