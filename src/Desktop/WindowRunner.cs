@@ -71,11 +71,12 @@ internal static class WindowRunner
                 // Scenes with screens take Esc themselves (back, and quit from the menu).
                 if (DesktopInput.BackPressed && Quorvel.Game.Ui.Screens.UiKeys.Instance == null)
                     Application.Quit();
-                if (IsKeyPressed(KeyboardKey.F11))
-                    ToggleBorderlessWindowed();
 
                 float dt = frame == 0 ? 1f / DefaultFrameRate : Math.Min(GetFrameTime(), MaxFrameTime);
                 FrameLoop.Tick(dt, render);
+                // Read from the frame's keys, so quick taps queue like the game's own keys.
+                if (Input.GetKeyDown(Key.F11))
+                    ToggleBorderlessWindowed();
                 glow.Update(dt);
                 Quorvel.Engine.Audio.Audio.Backend.Update();
                 frame++;
@@ -101,6 +102,7 @@ internal static class WindowRunner
             DesktopOverlays.Draw2D.Remove(glow.Draw);
             MTools.DesktopVibrator.Instance.Pulsed -= glow.Pulse;
             ui.Dispose();
+            RaylibInput.Instance.Close();
             CloseWindow();
         }
         return exit;
