@@ -41,9 +41,10 @@ internal static class WindowRunner
         if (times != null)
         {
             GlCounters.Install();
+            renderer.BeforePresent = times.PresentStarted;
             renderer.AfterPresent = () => times.Presented(SceneManager.ActiveScene?.BuildIndex == GameScenes.Game);
         }
-        var bench = times != null ? new BenchPhases(times, renderer, o.BenchStartup) : null;
+        var bench = times != null ? new BenchPhases(times, renderer, o.BenchStartup, o.BenchResizes) : null;
         int exit = Program.ExitOk;
         try
         {
@@ -127,12 +128,9 @@ internal static class WindowRunner
             times.BeginFrame();
             if (frame == frames)
                 break;
-            times.RenderStarted();
-            BeginDrawing();
-            ClearBackground(new Raylib_cs.Color(115, 178, 242, 255));
-            EndDrawing();
-            times.Presented(gameScene: true);
+            BenchPhases.EmptyFrame(times);
         }
+        times.ResidentAfterResizes = Environment.WorkingSet;
         Console.Out.WriteLine(times.ToJson("empty", GetScreenWidth(), GetScreenHeight(), GlDriver.RendererName(), _msaa));
         CloseWindow();
         return Program.ExitOk;
