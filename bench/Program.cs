@@ -84,6 +84,19 @@ internal static class Program
             Console.WriteLine(System.Text.Json.JsonSerializer.Serialize(m));
             return 0;
         }
+        if (args.Contains("startup"))
+        {
+            // Start-up alone: the build beside the benchmark, then the published one (native first).
+            int runs = IntArg(args, "--runs", WindowBench.StartRuns);
+            var built = WindowBench.MeasureStartup(runs);
+            Console.WriteLine(FormattableString.Invariant($"start-up (JIT build): game scene's first frame {built.GameSceneMs:F0} ms (first frame {built.GameFirstFrameMs:F0} ms), empty window's {built.EmptyMs:F0} ms, ratio {built.GameSceneMs / built.EmptyMs:F2}"));
+            if (WindowBench.PublishedExecutable() is { } published)
+            {
+                var pub = WindowBench.MeasureStartup(runs, published.Path, published.Build);
+                Console.WriteLine(FormattableString.Invariant($"start-up ({pub.Build} build): game scene's first frame {pub.GameSceneMs:F0} ms (first frame {pub.GameFirstFrameMs:F0} ms), empty window's {pub.EmptyMs:F0} ms, ratio {pub.GameSceneMs / pub.EmptyMs:F2}"));
+            }
+            return 0;
+        }
         if (args.Contains("store"))
         {
             var d = Path.Combine(Path.GetTempPath(), "quorvel-store-bench-" + Environment.ProcessId);

@@ -103,7 +103,7 @@ public static class WindowBench
         var name = OperatingSystem.IsWindows() ? "Quorvel.Desktop.exe" : "Quorvel.Desktop";
         var root = AppContext.BaseDirectory;
         // The native build first: it is the one handed out when it exists.
-        foreach (var (folder, build) in new[] { ("native", "native"), ("publish", "ReadyToRun") })
+        foreach (var (folder, build) in new[] { ("publish-native", "native"), ("publish", "ReadyToRun") })
             for (var dir = new DirectoryInfo(root); dir != null; dir = dir.Parent)
             {
                 var candidate = Path.Combine(dir.FullName, "src", "Desktop", "bin", "Release", "net10.0", rid, folder, name);
