@@ -22,6 +22,9 @@ internal sealed record DesktopOptions
     /// <summary>Measuring mode: run this many frames and print per-frame times as JSON.</summary>
     public int? BenchFrames { get; init; }
 
+    /// <summary>Measuring mode: after the timed frames, resize the window this many times (then read its resident memory).</summary>
+    public int BenchResizes { get; init; }
+
     /// <summary>Measuring mode: an empty window of the same size instead of the game.</summary>
     public bool EmptyWindow { get; init; }
 
@@ -138,6 +141,7 @@ internal sealed record DesktopOptions
                     }
                 case "--audio-capture": o = o with { AudioCapture = WavPath(Value()) }; break;
                 case "--debug": NoValue(); o = o with { Debug = true }; break;
+                case "--bench-resizes": o = o with { BenchResizes = PositiveInt(name, Value()) }; break;
                 case "--empty-window": NoValue(); o = o with { EmptyWindow = true }; break;
                 case "--bench-startup": NoValue(); o = o with { BenchStartup = true }; break;
                 case "--msaa":
@@ -221,6 +225,8 @@ internal sealed record DesktopOptions
             throw new OptionsException("--bench-startup is only used with --bench-frames");
         if ((o.InstallDesktopEntry || o.UninstallDesktopEntry) && seen.Count > 1)
             throw new OptionsException("--install-desktop-entry and --uninstall-desktop-entry are given alone");
+        if (o.BenchResizes > 0 && (o.BenchFrames == null || o.EmptyWindow || o.BenchStartup))
+            throw new OptionsException("--bench-resizes is only used with --bench-frames, for the game");
         if (o.EmptyWindow && o.BenchFrames == null)
             throw new OptionsException("--empty-window is only used with --bench-frames");
         return o;

@@ -18,6 +18,9 @@ internal static class Startup
     /// </summary>
     public static string? FolderInUse { get; private set; }
 
+    /// <summary>The data folder this run uses (known after <see cref="Prepare"/>).</summary>
+    public static string DataFolder => _folder;
+
     /// <summary>The line a copy that cannot have the data folder prints before it quits.</summary>
     public static string InUseMessage(string folder) =>
         $"Quorvel is already running with the data folder {folder}; this copy changed nothing and quits. " +
