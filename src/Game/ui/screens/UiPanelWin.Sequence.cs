@@ -67,7 +67,8 @@ public sealed partial class UiPanelWin
         if (newWorldCounter != null)
             newWorldCounter.Value = NumberLabels.Get(s) + "/" + NumberLabels.Get(n);
         if (worldLabel != null)
-            worldLabel.Value = "WORLD " + NumberLabels.Get((levels?.Progress.UnlockedWorlds ?? 0) + 1);
+            worldLabel.Value = levels is { IsInEndlessMode: true } ? UiPanelMenu.ENDLESS_CAPTION
+                : "WORLD " + NumberLabels.Get((levels?.Progress.UnlockedWorlds ?? 0) + 1);
         if (newWorldProgress != null)
             newWorldProgress.FillAmount = 0f;
         if (s > 0 && n > 0)
