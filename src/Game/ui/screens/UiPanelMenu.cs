@@ -4,6 +4,7 @@ using Quorvel.Engine.Core;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Storage;
 using Quorvel.Engine.Ui;
+using Quorvel.Game.Lang;
 using Quorvel.Game.Levels;
 using Quorvel.Game.Progression;
 using Quorvel.Game.Services;
@@ -34,9 +35,6 @@ public sealed class UiPanelMenu : MView<UiPanelType>
     /// <summary>Names the world the bar measures ("WORLD 2", or "ENDLESS" past the authored worlds).</summary>
     public Text? worldCaption;
 
-    /// <summary>What the menu and the result screen call the stages past the authored worlds.</summary>
-    public const string ENDLESS_CAPTION = "ENDLESS";
-
     /// <summary>True once the menu has been shown in this run (the consent question comes with the first showing).</summary>
     public bool WasShown { get; private set; }
 
@@ -56,7 +54,7 @@ public sealed class UiPanelMenu : MView<UiPanelType>
         if (worldProgressionBar != null)
             worldProgressionBar.FillAmount = n > 0 ? (float)s / n : 0f;
         if (worldCaption != null)
-            worldCaption.Value = levels is { IsInEndlessMode: true } ? ENDLESS_CAPTION : "WORLD " + ((levels?.CurrentWorldIndex ?? 0) + 1).ToString(CultureInfo.InvariantCulture);
+            LocalizedText.Bind(worldCaption, levels is { IsInEndlessMode: true } ? TextKey.MenuEndlessCaption : TextKey.MenuWorldCaption, (levels?.CurrentWorldIndex ?? 0) + 1);
         if (globalLevelIdLabel != null)
             globalLevelIdLabel.Value = (levels?.CurrentGlobalLevelId ?? StoredKeys.DEFAULT_GLOBAL_LEVEL_ID).ToString(CultureInfo.InvariantCulture);
         Tessaline.ShowCrossPromo();
