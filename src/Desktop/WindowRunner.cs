@@ -27,6 +27,7 @@ internal static class WindowRunner
         if (!OpenWindow(o))
             return Program.ExitFailure;
         Startup.UseSave();
+        var placement = WindowKeeper.Restore(o, FitToMonitor);
         var renderer = new SceneRenderer();
         var ui = new Ui.UiRenderer();
         DesktopOverlays.Draw2D.Add(ui.Draw);
@@ -67,6 +68,8 @@ internal static class WindowRunner
                     SetTargetFPS(appliedFps > 0 ? appliedFps : DefaultFrameRate);
                 }
                 PollWindow(ref focused, ref minimised);
+                if ((frame & 15) == 0)
+                    placement?.Note();
                 DesktopInput.Poll();
                 // Scenes with screens take Esc themselves (back, and quit from the menu).
                 if (DesktopInput.BackPressed && Quorvel.Game.Ui.Screens.UiKeys.Instance == null)
@@ -94,6 +97,7 @@ internal static class WindowRunner
         }
         finally
         {
+            placement?.Save();
             FrameLoop.Shutdown();
             DesktopAudio.Close(o);
             ScreenCapture.Handler = null;
@@ -171,8 +175,6 @@ internal static class WindowRunner
         }
         Log.Info($"Drawing with {(name.Length > 0 ? name : "an unnamed GL renderer")}, {(_msaa ? "4x multisampling" : "no multisampling")}.");
         SetWindowMinSize(MinWidth, MinHeight);
-        if (!o.SizeGiven)
-            FitToMonitor();
         SetExitKey(KeyboardKey.Null);
         if (o.BenchFrames != null)
             SetTargetFPS(0);
