@@ -3,7 +3,6 @@ using Quorvel.Engine.Core;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Timing;
 using Quorvel.Engine.Ui;
-using Quorvel.Game.Services;
 using Quorvel.Game.Shop;
 
 namespace Quorvel.Game.Ui.Screens;
@@ -40,8 +39,6 @@ public sealed class HouseAdvert : Component
 
     protected override void Awake()
     {
-        HouseTessalineBackend.ShowHouseAdvert = Show;
-        card?.SetActive(false);
         if (keys != null)
         {
             keys.defaultButtonProvider = () => CanClaim ? claimButton : null;
@@ -51,8 +48,6 @@ public sealed class HouseAdvert : Component
 
     protected override void OnDestroy()
     {
-        if (HouseTessalineBackend.ShowHouseAdvert == Show)
-            HouseTessalineBackend.ShowHouseAdvert = null;
         // A card torn down with the scene still answers, without reward.
         Finish(false);
     }

@@ -29,9 +29,13 @@ namespace Quorvel.Game.Ui.Screens;
 /// <summary>The screen manager: follows the match from menu to HUD to result and back.</summary>
 public sealed class UiManager : MController<UiPanelType>
 {
-    public static UiManager? Instance { get; private set; }
+    private static readonly WorldLocal<UiManager?> InstanceSlot = new();
 
-    static UiManager() => Statics.Register(() => Instance = null);
+    public static UiManager? Instance
+    {
+        get => InstanceSlot.Value;
+        private set => InstanceSlot.Value = value;
+    }
 
     protected override void Awake()
     {

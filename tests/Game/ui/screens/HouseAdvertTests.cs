@@ -11,7 +11,7 @@ public sealed class HouseAdvertTests : EngineTestBase
 {
     private HouseAdvert Start()
     {
-        Tessaline.Backend = new HouseTessalineBackend(AdsMode.House);
+        TestServices.Use<ITessalineBackend>(new HouseTessalineBackend(AdsMode.House));
         SceneManager.RegisterScene(1, "Game", GameScene.Build);
         SceneManager.LoadSceneNow(1);
         Host.Frames(2);

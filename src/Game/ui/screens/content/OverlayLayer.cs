@@ -6,7 +6,7 @@ using Quorvel.Engine.Ui;
 
 namespace Quorvel.Game.Ui.Screens;
 
-/// <summary>The canvas above the popups: the house advert card and the privacy choice.</summary>
+/// <summary>The canvas above the popups: the house advert card and the privacy choice, both hidden until shown.</summary>
 public static class OverlayLayer
 {
     /// <summary>Above the popups (100).</summary>
@@ -17,10 +17,14 @@ public static class OverlayLayer
 
     public static (HouseAdvert advert, ConsentCard consent) Build()
     {
+        // Built whole before any of it awakes, also when built in the middle of a frame.
+        using var batch = SceneManager.BeginBatch();
         var canvas = new GameObject("OverlayCanvas").AddComponent<Canvas>();
         canvas.SortOrder = SORT_ORDER;
         var advert = BuildAdvert(canvas.Transform);
         var consent = BuildConsent(canvas.Transform);
+        advert.card!.SetActive(false);
+        consent.card!.SetActive(false);
         return (advert, consent);
     }
 
