@@ -22,6 +22,9 @@ internal sealed record DesktopOptions
     /// <summary>Measuring mode: run this many frames and print per-frame times as JSON.</summary>
     public int? BenchFrames { get; init; }
 
+    /// <summary>Measuring mode: after the timed frames, resize the window this many times (then read its resident memory).</summary>
+    public int BenchResizes { get; init; }
+
     /// <summary>Measuring mode: an empty window of the same size instead of the game.</summary>
     public bool EmptyWindow { get; init; }
 
@@ -126,6 +129,7 @@ internal sealed record DesktopOptions
                     }
                 case "--audio-capture": o = o with { AudioCapture = WavPath(Value()) }; break;
                 case "--debug": NoValue(); o = o with { Debug = true }; break;
+                case "--bench-resizes": o = o with { BenchResizes = PositiveInt(name, Value()) }; break;
                 case "--empty-window": NoValue(); o = o with { EmptyWindow = true }; break;
                 case "--bench-startup": NoValue(); o = o with { BenchStartup = true }; break;
                 case "--msaa":
@@ -197,6 +201,8 @@ internal sealed record DesktopOptions
             throw new OptionsException("window measurements cannot be combined with --headless");
         if (o.BenchStartup && o.BenchFrames == null)
             throw new OptionsException("--bench-startup is only used with --bench-frames");
+        if (o.BenchResizes > 0 && (o.BenchFrames == null || o.EmptyWindow || o.BenchStartup))
+            throw new OptionsException("--bench-resizes is only used with --bench-frames, for the game");
         if (o.EmptyWindow && o.BenchFrames == null)
             throw new OptionsException("--empty-window is only used with --bench-frames");
         return o;

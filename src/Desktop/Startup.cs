@@ -69,6 +69,9 @@ internal sealed class Startup
     /// <summary>The session of the autoplayed run, once the game scene is up (null otherwise).</summary>
     public MatchSession? Session { get; private set; }
 
+    /// <summary>The data folder this run uses.</summary>
+    public string DataFolder => _folder;
+
     /// <summary>The line a copy that cannot have the data folder prints before it quits.</summary>
     public static string InUseMessage(string folder) =>
         $"Quorvel is already running with the data folder {folder}; this copy changed nothing and quits. " +
@@ -85,6 +88,9 @@ internal sealed class Startup
         if (opening == null)
             return;
         _opening = null;
+        var systemLanguage = SystemLanguage();
+        // The notice of a folder in use speaks the language asked for too; the save, if it opens, may refine it.
+        Quorvel.Game.Lang.Texts.Use(Options.Language ?? systemLanguage);
         IKeyValueStore store;
         try
         {
@@ -100,6 +106,8 @@ internal sealed class Startup
             return;
         }
         RegisterServices(store);
+        Quorvel.Game.Lang.Texts.Use(Quorvel.Game.Lang.Texts.StartLanguage(Options.Language, systemLanguage));
+        Quorvel.Game.Core.Accessibility.Load();
     }
 
     /// <summary>Every service the game asks the world for, registered once for the run.</summary>
@@ -157,6 +165,13 @@ internal sealed class Startup
         if (Audio.DesktopAudio.Open(Options) is { } device)
             Quorvel.Engine.Audio.Audio.Use(device);
     }
+
+    /// <summary>The system's language, from the locale variables (read here, once per run).</summary>
+    private static Quorvel.Game.Lang.Language SystemLanguage() =>
+        Quorvel.Game.Lang.Texts.FromLocale(
+            Environment.GetEnvironmentVariable("LC_ALL"),
+            Environment.GetEnvironmentVariable("LC_MESSAGES"),
+            Environment.GetEnvironmentVariable("LANG"));
 
     private static string? CountryLookupFromEnvironment()
     {

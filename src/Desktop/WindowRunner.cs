@@ -28,6 +28,7 @@ internal static class WindowRunner
         if (!OpenWindow(o, out bool msaa))
             return Program.ExitFailure;
         startup.UseSave();
+        var placement = WindowKeeper.Restore(startup, FitToMonitor);
         var renderer = new SceneRenderer();
         var ui = new Ui.UiRenderer();
         var glow = new PulseGlow();
@@ -37,9 +38,10 @@ internal static class WindowRunner
         if (times != null)
         {
             GlCounters.Install();
+            renderer.BeforePresent = times.PresentStarted;
             renderer.AfterPresent = () => times.Presented(SceneManager.ActiveScene?.BuildIndex == GameScenes.Game);
         }
-        var bench = times != null ? new BenchPhases(times, renderer, o.BenchStartup) : null;
+        var bench = times != null ? new BenchPhases(times, renderer, o.BenchStartup, o.BenchResizes) : null;
         int exit = Program.ExitOk;
         try
         {
@@ -63,15 +65,18 @@ internal static class WindowRunner
                     SetTargetFPS(appliedFps > 0 ? appliedFps : DefaultFrameRate);
                 }
                 PollWindow(ref focused, ref minimised);
+                if ((frame & 15) == 0)
+                    placement?.Note();
                 DesktopInput.Poll();
                 // Scenes with screens take Esc themselves (back, and quit from the menu).
                 if (DesktopInput.BackPressed && Quorvel.Game.Ui.Screens.UiKeys.Instance == null)
                     Application.Quit();
-                if (IsKeyPressed(KeyboardKey.F11))
-                    ToggleBorderlessWindowed();
 
                 float dt = frame == 0 ? 1f / DefaultFrameRate : Math.Min(GetFrameTime(), MaxFrameTime);
                 FrameLoop.Tick(dt, render);
+                // Read from the frame's keys, so quick taps queue like the game's own keys.
+                if (Input.GetKeyDown(Key.F11))
+                    ToggleBorderlessWindowed();
                 glow.Update(dt);
                 Quorvel.Engine.Audio.Audio.Backend.Update();
                 frame++;
@@ -89,10 +94,12 @@ internal static class WindowRunner
         }
         finally
         {
+            placement?.Save();
             FrameLoop.Shutdown();
             startup.DetachWindow(ui, glow);
             renderer.Dispose();
             ui.Dispose();
+            RaylibInput.Instance.Close();
             CloseWindow();
         }
         return exit;
@@ -114,12 +121,9 @@ internal static class WindowRunner
             times.BeginFrame();
             if (frame == frames)
                 break;
-            times.RenderStarted();
-            BeginDrawing();
-            ClearBackground(new Raylib_cs.Color(115, 178, 242, 255));
-            EndDrawing();
-            times.Presented(gameScene: true);
+            BenchPhases.EmptyFrame(times);
         }
+        times.ResidentAfterResizes = Environment.WorkingSet;
         Console.Out.WriteLine(times.ToJson("empty", GetScreenWidth(), GetScreenHeight(), GlDriver.RendererName(), msaa));
         CloseWindow();
         return Program.ExitOk;
@@ -162,8 +166,6 @@ internal static class WindowRunner
         }
         Log.Info($"Drawing with {(name.Length > 0 ? name : "an unnamed GL renderer")}, {(msaa ? "4x multisampling" : "no multisampling")}.");
         SetWindowMinSize(MinWidth, MinHeight);
-        if (!o.SizeGiven)
-            FitToMonitor();
         SetExitKey(KeyboardKey.Null);
         if (o.BenchFrames != null)
             SetTargetFPS(0);
