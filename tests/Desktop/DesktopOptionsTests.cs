@@ -43,6 +43,13 @@ public class DesktopOptionsTests
     }
 
     [Theory]
+    [InlineData(null)]
+    [InlineData(Quorvel.Game.Lang.Language.English, "--language", "en")]
+    [InlineData(Quorvel.Game.Lang.Language.Chinese, "--language=zh")]
+    public void Language_IsTakenFromTheCommandLine_OnlyWhenGiven(Quorvel.Game.Lang.Language? expected, params string[] args) =>
+        Assert.Equal(expected, DesktopOptions.Parse(args).Language);
+
+    [Theory]
     [InlineData(MsaaSetting.Auto)]
     [InlineData(MsaaSetting.On, "--msaa", "on")]
     [InlineData(MsaaSetting.Off, "--msaa=off")]
@@ -81,6 +88,12 @@ public class DesktopOptionsTests
     [InlineData("--aim-error needs degrees from 0 to 180, got 'far'", "--autoplay", "--aim-error", "far")]
     [InlineData("--aim-error needs degrees from 0 to 180, got '-1'", "--autoplay", "--aim-error=-1")]
     [InlineData("--matches needs a whole number of at least 1, got '0'", "--autoplay", "--matches", "0")]
+    [InlineData("--language needs en (English) or zh (Chinese), got 'xx'", "--language", "xx")]
+    [InlineData("--language needs en (English) or zh (Chinese), got 'zh_CN'", "--language=zh_CN")]
+    [InlineData("option --language needs a value", "--language")]
+    [InlineData("--install-desktop-entry and --uninstall-desktop-entry are given alone", "--install-desktop-entry", "--uninstall-desktop-entry")]
+    [InlineData("--install-desktop-entry and --uninstall-desktop-entry are given alone", "--install-desktop-entry", "--headless")]
+    [InlineData("option --install-desktop-entry takes no value", "--install-desktop-entry=yes")]
     public void BadCommandLine_SaysWhatIsWrong(string message, params string[] args)
     {
         var e = Assert.Throws<OptionsException>(() => DesktopOptions.Parse(args));

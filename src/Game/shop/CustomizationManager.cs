@@ -2,6 +2,7 @@ using Quorvel.Engine.Core;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Storage;
 using Quorvel.Game.Core;
+using Quorvel.Game.Lang;
 using Quorvel.Game.Progression;
 using Quorvel.Game.Ui.Popups;
 
@@ -13,7 +14,6 @@ namespace Quorvel.Game.Shop;
 /// </summary>
 public sealed partial class CustomizationManager : Singleton<CustomizationManager>
 {
-    public const string SELECTED_TOOLTIP = "更换成功 ";
     public const int RANDOM_SKIN_FROM_LEVEL = 3;
     public const int RANDOM_SKIN_CHANCE = 26;
 
@@ -53,14 +53,14 @@ public sealed partial class CustomizationManager : Singleton<CustomizationManage
 
     public void SelectNewSkin(string skinID)
     {
-        PopupManager.Instance?.CreateTooltip(SELECTED_TOOLTIP);
+        PopupManager.Instance?.CreateTooltip(Texts.Get(TextKey.SelectedTooltip));
         Prefs.SetString(StoredKeys.CURRENT_SKIN, skinID);
         SkinSelected.Value?.Invoke(skinID);
     }
 
     public void SelectNewBall(string ballID)
     {
-        PopupManager.Instance?.CreateTooltip(SELECTED_TOOLTIP);
+        PopupManager.Instance?.CreateTooltip(Texts.Get(TextKey.SelectedTooltip));
         Prefs.SetString(StoredKeys.CURRENT_BALL, ballID);
         SkinSelected.Value?.Invoke(ballID);
     }
