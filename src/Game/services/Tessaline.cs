@@ -1,4 +1,5 @@
 using Quorvel.Engine.Core;
+using Quorvel.Engine.Timing;
 
 namespace Quorvel.Game.Services;
 
@@ -121,7 +122,8 @@ public static class Tessaline
 
     public static void OnGameFinished(bool levelComplete, int level, float score) => Backend.OnGameFinished(levelComplete, level, score);
 
-    private static void Later(Action call) => TessalineDispatcher.Queue(call);
+    // The world's queue, not a scene's: a callback still arrives once when the scene that asked is gone.
+    private static void Later(Action call) => DeferredCalls.Post(call);
 
     private static Action Once(Action? callback)
     {

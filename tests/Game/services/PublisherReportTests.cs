@@ -53,6 +53,7 @@ public sealed class PublisherReportTests : EngineTestBase
     public void Consent_IsAskedAtTheFirstMenu_Once_AndThePrivacyButtonAsksAgain()
     {
         TestServices.Use<ITessalineBackend>(new HouseTessalineBackend(AdsMode.None));
+        TestServices.Use<IHouseCardPresenter>(new HouseCards());
         SceneManager.RegisterScene(1, "Game", GameScene.Build);
         SceneManager.LoadSceneNow(1);
         Host.Frames(30);

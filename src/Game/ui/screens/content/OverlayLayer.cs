@@ -22,6 +22,9 @@ public static class OverlayLayer
         using var batch = SceneManager.BeginBatch();
         var canvas = new GameObject("OverlayCanvas").AddComponent<Canvas>();
         canvas.SortOrder = SORT_ORDER;
+        // A scene without screens still hands Enter and Esc to the cards.
+        if (UiKeys.Instance is not { IsAlive: true })
+            canvas.GameObject.AddComponent<UiKeys>();
         var advert = BuildAdvert(canvas.Transform);
         var consent = BuildConsent(canvas.Transform);
         advert.card!.SetActive(false);
