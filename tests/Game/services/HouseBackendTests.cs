@@ -4,7 +4,10 @@ namespace Quorvel.Tests.Game;
 
 public sealed class HouseBackendTests : EngineTestBase
 {
-    private readonly TempStorage _data = new TempStorage().UseAsDataPath();
+    private readonly TempStorage _data = new();
+
+    // The data folder belongs to the test's world, which exists once the base constructor ran.
+    public HouseBackendTests() => _data.UseAsDataPath();
 
     public override void Dispose()
     {
