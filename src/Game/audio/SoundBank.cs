@@ -70,9 +70,6 @@ public static partial class SoundBank
     /// <summary>The swooshes a throw draws from.</summary>
     public static readonly IReadOnlyList<SoundClip> Throws = new[] { SoundClip.Throw1, SoundClip.Throw2, SoundClip.Throw3 };
 
-    /// <summary>Milliseconds the last <see cref="Build"/> took.</summary>
-    public static double LastBuildMilliseconds { get; private set; }
-
     /// <summary>Every clip, built on first use and kept for the run.</summary>
     public static IReadOnlyDictionary<SoundClip, AudioClip> Clips => AllClips.Value;
 
@@ -85,13 +82,11 @@ public static partial class SoundBank
     internal static Dictionary<SoundClip, AudioClip> Build(IReadOnlyList<Recipe> recipes)
     {
         Check(recipes);
-        long started = WallClock.Timestamp;
         var samples = new float[recipes.Count][];
         Parallel.For(0, recipes.Count, i => samples[i] = recipes[i].Make());
         var clips = new Dictionary<SoundClip, AudioClip>();
         for (int i = 0; i < recipes.Count; i++)
             clips[recipes[i].Clip] = new AudioClip(recipes[i].Name, samples[i], recipes[i].Rate, recipes[i].Streamed);
-        LastBuildMilliseconds = WallClock.MillisecondsSince(started);
         return clips;
     }
 
