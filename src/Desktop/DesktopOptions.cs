@@ -58,11 +58,17 @@ internal sealed record DesktopOptions
     /// <summary>The online country lookup's address (empty turns it off); null keeps the environment's or the default.</summary>
     public string? CountryLookup { get; init; }
 
+    /// <summary>Write a match record of this run into this file.</summary>
+    public string? Record { get; init; }
+
+    /// <summary>Play the match record in this file instead of taking input.</summary>
+    public string? Replay { get; init; }
+
     /// <summary>The advert answer the run uses.</summary>
     public Quorvel.Game.Services.AdsMode EffectiveAds => Ads ?? (Autoplay || Headless ? Quorvel.Game.Services.AdsMode.None : Quorvel.Game.Services.AdsMode.House);
 
     public const string Usage =
-        "usage: Quorvel.Desktop [--frames N] [--screenshot FILE.png] [--data-dir DIR] [--headless] [--seed N] [--size WxH] [--msaa MODE] [--ads MODE] [--country-lookup URL] [--autoplay [--aim-error DEG] [--matches N]]\n" +
+        "usage: Quorvel.Desktop [--frames N] [--screenshot FILE.png] [--data-dir DIR] [--headless] [--seed N] [--size WxH] [--msaa MODE] [--ads MODE] [--country-lookup URL] [--autoplay [--aim-error DEG] [--matches N]] [--record FILE | --replay FILE]\n" +
         "  --frames N         run N frames, then quit\n" +
         "  --screenshot FILE  save a PNG of the last frame (needs a window)\n" +
         "  --data-dir DIR     folder for the save data\n" +
@@ -73,6 +79,8 @@ internal sealed record DesktopOptions
         "  --ads MODE         rewarded adverts: claim, skip, none or house (default: house in a window; none when autoplayed or headless)\n" +
         "  --country-lookup URL  the online country lookup (https; empty turns it off); also QUORVEL_COUNTRY_LOOKUP_URL\n" +
         "  --autoplay         the autoplayer plays through the screens\n" +
+        "  --record FILE      write a match record of the run (seed, save, every frame's time step and input)\n" +
+        "  --replay FILE      play a match record back (headless: the same closing line; the save goes to a fresh --data-dir)\n" +
         "  --demo NAME        show a sample scene instead of the game (ui)\n" +
         "  --audio-capture F  record the mixed sound into the WAV file F\n" +
         "  --debug            switch the debug console on (F3 shows and hides it; X opens a mystery box)";
@@ -162,6 +170,8 @@ internal sealed record DesktopOptions
                 case "--country-lookup":
                     o = o with { CountryLookup = CountryLookupUrl(name, inline ?? (i + 1 < args.Count ? args[++i] : throw new OptionsException("option --country-lookup needs a value"))) };
                     break;
+                case "--record": o = o with { Record = RecordPath(name, Value()) }; break;
+                case "--replay": o = o with { Replay = RecordPath(name, Value()) }; break;
                 case "--probe-scene": NoValue(); o = o with { ProbeScene = true }; break;
                 case "--demo":
                     {
@@ -199,7 +209,47 @@ internal sealed record DesktopOptions
             throw new OptionsException("--bench-startup is only used with --bench-frames");
         if (o.EmptyWindow && o.BenchFrames == null)
             throw new OptionsException("--empty-window is only used with --bench-frames");
+        if (o.Record != null || o.Replay != null)
+        {
+            string which = o.Replay != null ? "--replay" : "--record";
+            if (o.Record != null && o.Replay != null)
+                throw new OptionsException("--record and --replay cannot be combined");
+            if (o.Demo != null || o.ProbeScene || o.BenchFrames != null || o.EmptyWindow)
+                throw new OptionsException($"{which} plays the game and cannot be combined with --demo, --probe-scene or the measuring options");
+            if (o.CountryLookup != null)
+                throw new OptionsException($"{which} turns the online country lookup off (its answer could not be replayed); leave out --country-lookup");
+        }
+        if (o.Replay != null)
+        {
+            // The record says how its run was started; only the window, the folder and the sound are the viewer's.
+            foreach (var taken in new[] { "--autoplay", "--aim-error", "--matches", "--seed", "--size", "--ads", "--debug", "--frames" })
+                if (seen.Contains(taken))
+                    throw new OptionsException($"--replay takes the recorded run's settings and cannot be combined with {taken}");
+        }
         return o;
+    }
+
+    /// <summary>The options a replay of <paramref name="r"/> runs with: the recorded run's settings, and the command line's window, folder and sound.</summary>
+    public DesktopOptions ForReplay(Records.MatchRecord r) => this with
+    {
+        Autoplay = r.Autoplay,
+        AimError = r.AimError,
+        Matches = r.Matches > 0 ? r.Matches : null,
+        Ads = r.Ads,
+        Debug = r.Debug,
+        Seed = r.Seed,
+        Width = r.Width,
+        Height = r.Height,
+        SizeGiven = true,
+    };
+
+    private static string RecordPath(string name, string v)
+    {
+        if (string.IsNullOrWhiteSpace(v))
+            throw new OptionsException($"{name} needs a file name");
+        if (v.IndexOfAny(Path.GetInvalidPathChars()) >= 0)
+            throw new OptionsException($"{name}: '{v}' is not a valid file name");
+        return v;
     }
 
     /// <summary>

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quorvel.Desktop.Records;
 using Quorvel.Engine.Core;
 
 namespace Quorvel.Desktop;
@@ -39,6 +40,17 @@ internal static class Program
             Console.Error.WriteLine(DesktopOptions.Usage);
             return ExitUsage;
         }
+        string? replayFolder = null;
+        try
+        {
+            // Before anything opens the save: a record that cannot be played changes nothing.
+            (options, replayFolder) = RecordedRuns.Prepare(options, world.Services);
+        }
+        catch (OptionsException e)
+        {
+            Console.Error.WriteLine($"Quorvel: {e.Message}");
+            return ExitUsage;
+        }
 
         if (options.EmptyWindow)
             return WindowRunner.RunEmpty(options);
@@ -70,6 +82,7 @@ internal static class Program
         finally
         {
             Startup.Finish();
+            RecordedRuns.RemoveFolder(replayFolder);
         }
     }
 }

@@ -1,3 +1,4 @@
+using Quorvel.Desktop.Records;
 using Quorvel.Engine.Core;
 using Quorvel.Engine.Rendering;
 using Quorvel.Engine.Scene;
@@ -47,11 +48,13 @@ internal static class Startup
             Rng.InitState(seed);
         GameScenes.Register(o.ProbeScene, o.Demo);
         Quorvel.Game.Services.Tessaline.Backend = new Quorvel.Game.Services.HouseTessalineBackend(o.EffectiveAds);
-        var lookup = o.CountryLookup ?? CountryLookupFromEnvironment();
+        // A recorded run keeps off the network: the lookup's answer could not be replayed.
+        var lookup = o.Record != null || o.Replay != null ? "" : o.CountryLookup ?? CountryLookupFromEnvironment();
         if (lookup != null)
             Quorvel.Game.Progression.LeagueManager.GeolocationUrl = lookup;
         DesktopInput.IgnorePointer = o.Autoplay;
-        if (o.Autoplay)
+        // Recorded and replayed runs count their matches too, so both end on the same closing line.
+        if (o.Autoplay || o.Record != null || o.Replay != null)
             SceneManager.SceneLoaded += scene => AddAutoplayer(scene, o);
     }
 
@@ -69,6 +72,11 @@ internal static class Startup
         try
         {
             Prefs.Use(opening.GetAwaiter().GetResult());
+            var services = EngineWorld.Current.Services;
+            if (services.TryGet<MatchReplayer>(out var replayer))
+                replayer.RestoreSave(Prefs.Store);
+            if (services.TryGet<MatchRecorder>(out var recorder))
+                recorder.CaptureSave(Prefs.Store);
         }
         catch (DataFolderInUseException)
         {
@@ -97,11 +105,45 @@ internal static class Startup
     {
         if (scene.BuildIndex != GameScenes.Game)
             return;
-        var go = new GameObject("Autoplay");
-        var auto = go.AddComponent<Quorvel.Game.Sim.Autoplayer>();
-        auto.aimErrorDegrees = o.AimError;
+        var go = new GameObject(o.Autoplay ? "Autoplay" : "Session");
+        if (o.Autoplay)
+        {
+            var auto = go.AddComponent<Quorvel.Game.Sim.Autoplayer>();
+            auto.aimErrorDegrees = o.AimError;
+            // A replay feeds the recorded input; the autoplayer still draws its aim as it did.
+            auto.drivesInput = o.Replay == null;
+        }
         Session = go.AddComponent<Quorvel.Game.Sim.MatchSession>();
         Session.matchesToPlay = o.Matches ?? 0;
+    }
+
+    /// <summary>
+    /// After the run shut down: writes the match record (<c>--record</c>) and checks that a replay went
+    /// as recorded, each failure said on standard error; returns the exit code they call for.
+    /// </summary>
+    public static int EndRecords()
+    {
+        var services = EngineWorld.Current.Services;
+        int exit = Program.ExitOk;
+        if (services.TryGet<MatchRecorder>(out var recorder))
+        {
+            try
+            {
+                int bytes = recorder.Write();
+                Log.Info($"Match record written to {recorder.Path}: {bytes} bytes, {recorder.Frames} frames.");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"Quorvel: --record {recorder.Path}: the record could not be written ({e.Message})");
+                exit = Program.ExitFailure;
+            }
+        }
+        if (services.TryGet<MatchReplayer>(out var replayer) && replayer.Finish() is string differed)
+        {
+            Console.Error.WriteLine($"Quorvel: --replay {replayer.Path}: {differed}");
+            exit = Program.ExitFailure;
+        }
+        return exit;
     }
 
     /// <summary>Closes the save so its last writes are folded into the file.</summary>

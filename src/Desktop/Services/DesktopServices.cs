@@ -13,7 +13,7 @@ internal static class DesktopServices
         if (!string.IsNullOrEmpty(Application.DataPath))
         {
             // Only a real play session touches the desktop's timers; scripted and test runs keep the record alone.
-            bool realSession = !o.Headless && o.Frames == null && o.BenchFrames == null && !o.Autoplay;
+            bool realSession = !o.Headless && o.Frames == null && o.BenchFrames == null && !o.Autoplay && o.Replay == null;
             _scheduler = new DesktopNotificationScheduler(Application.DataPath, realSession);
             NotificationManager.Scheduler = _scheduler;
         }
