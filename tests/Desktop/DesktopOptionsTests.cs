@@ -76,6 +76,16 @@ public class DesktopOptionsTests
     [InlineData("--aim-error needs degrees from 0 to 180, got 'far'", "--autoplay", "--aim-error", "far")]
     [InlineData("--aim-error needs degrees from 0 to 180, got '-1'", "--autoplay", "--aim-error=-1")]
     [InlineData("--matches needs a whole number of at least 1, got '0'", "--autoplay", "--matches", "0")]
+    [InlineData("--record and --replay cannot be combined", "--record", "a.qvr", "--replay", "b.qvr")]
+    [InlineData("--record plays the game and cannot be combined with --demo", "--record", "a.qvr", "--demo", "ui")]
+    [InlineData("--replay plays the game and cannot be combined with --demo", "--replay", "a.qvr", "--probe-scene")]
+    [InlineData("--record turns the online country lookup off", "--record", "a.qvr", "--country-lookup", "")]
+    [InlineData("--replay takes the recorded run's settings and cannot be combined with --seed", "--replay", "a.qvr", "--seed", "3")]
+    [InlineData("--replay takes the recorded run's settings and cannot be combined with --autoplay", "--autoplay", "--replay", "a.qvr")]
+    [InlineData("--replay takes the recorded run's settings and cannot be combined with --size", "--replay", "a.qvr", "--size", "800x600")]
+    [InlineData("--replay takes the recorded run's settings and cannot be combined with --frames", "--replay", "a.qvr", "--frames", "10")]
+    [InlineData("option --record needs a value", "--record")]
+    [InlineData("--replay needs a file name", "--replay", " ")]
     public void BadCommandLine_SaysWhatIsWrong(string message, params string[] args)
     {
         var e = Assert.Throws<OptionsException>(() => DesktopOptions.Parse(args));

@@ -34,8 +34,9 @@ internal static class MatchRecordFormat
     private const int FlagHeadless = 1, FlagWindowFonts = 2, FlagAutoplay = 4, FlagDebug = 8, FlagSeed = 16;
     private const int AllFlags = 31;
 
-    private const int FieldDtTicks = 1, FieldDtBits = 2, FieldHeldToggle = 4, FieldPosWhole = 8, FieldPosBits = 16,
-        FieldKeysDown = 32, FieldKeysHeld = 64, FieldScreen = 128, FieldPauseToggle = 256, FieldQuit = 512;
+    // The common changes take the low bits, so their frames' headers fit a byte.
+    private const int FieldDtTicks = 1, FieldHeldToggle = 2, FieldPosWhole = 4, FieldPosBits = 8, FieldKeysDown = 16,
+        FieldDtBits = 32, FieldKeysHeld = 64, FieldScreen = 128, FieldPauseToggle = 256, FieldQuit = 512;
     private const int AllFields = 1023;
 
     public static ReadOnlySpan<byte> Magic => "QVRECORD"u8;
@@ -111,9 +112,17 @@ internal static class MatchRecordFormat
                 mask |= FieldPauseToggle;
             if (f.QuitAsked)
                 mask |= FieldQuit;
+            if (mask == FieldDtTicks && run.Count == 1)
+            {
+                // A window's usual frame: only the measured step moved. One byte for a step within 2 ms of the last.
+                w.VarUInt((Zigzag(ticks - prevTicks) << 1) | 1);
+                prevTicks = ticks;
+                prev = f;
+                continue;
+            }
             // A header of 0 ends the frames, so a run that changes nothing always carries its count.
             bool counted = run.Count > 1 || mask == 0;
-            w.VarUInt(((ulong)mask << 1) | (counted ? 1UL : 0UL));
+            w.VarUInt((((ulong)mask << 1) | (counted ? 1UL : 0UL)) << 1);
             if (counted)
                 w.VarUInt((ulong)(run.Count - 1));
             if ((mask & FieldDtTicks) != 0)
@@ -201,9 +210,11 @@ internal static class MatchRecordFormat
     /// <exception cref="RecordFormatException">The bytes are not a sound record of this format version.</exception>
     public static MatchRecord Decode(ReadOnlySpan<byte> bytes)
     {
+        if (bytes.Length == 0)
+            throw new RecordFormatException("the file is empty");
         if (bytes.Length < Magic.Length || !bytes[..Magic.Length].SequenceEqual(Magic))
         {
-            if (bytes.Length < Magic.Length && Magic.StartsWith(bytes) && bytes.Length > 0)
+            if (bytes.Length < Magic.Length && Magic.StartsWith(bytes))
                 throw new RecordFormatException($"the file is cut short (it ends at byte {bytes.Length}, inside the header)");
             throw new RecordFormatException("the file is not a Quorvel match record (it does not start with the record's mark)");
         }
@@ -270,7 +281,8 @@ internal static class MatchRecordFormat
         long count = r.Count("a count of saved values", 0, MaxSaveValues);
         // Each value takes at least three bytes (key length, type, value).
         if (count * 3 > r.Remaining)
-            throw r.Damaged($"a count of {count} saved values, more than the {r.Remaining} bytes after it can hold");
+            throw new RecordFormatException(
+                $"the file is cut short or damaged: it says {count} saved values follow, but only {r.Remaining} bytes are left");
         var save = new List<StoredValue>((int)count);
         var keys = new HashSet<string>(StringComparer.Ordinal);
         for (int i = 0; i < count; i++)
@@ -311,9 +323,25 @@ internal static class MatchRecordFormat
         while (true)
         {
             r.Part = $"frame {total + 1}";
-            ulong header = r.VarUInt();
-            if (header == 0)
+            ulong item = r.VarUInt();
+            if (item == 0)
                 break;
+            if ((item & 1) != 0)
+            {
+                // A frame that differs from the last only in its step.
+                long ticks = prevTicks + Unzigzag(item >> 1);
+                if (ticks < 0 || ticks > (long)(MaxDt * DtTicksPerSecond))
+                    throw r.Damaged($"a time step of {ticks} / {DtTicksPerSecond} s (allowed: 0 to {MaxDt} s)");
+                prevTicks = ticks;
+                var stepped = prev with { Dt = ticks / DtTicksPerSecond, KeysDown = 0, QuitAsked = false };
+                total++;
+                if (total > MaxFrames)
+                    throw r.Damaged($"more than {MaxFrames} frames");
+                runs.Add(new FrameRun(stepped, 1));
+                prev = stepped;
+                continue;
+            }
+            ulong header = item >> 1;
             if ((header >> 1) > AllFields)
                 throw r.Damaged("data this game does not know");
             int mask = (int)(header >> 1);
@@ -403,6 +431,10 @@ internal static class MatchRecordFormat
     }
 
     private static uint Bits(float f) => BitConverter.SingleToUInt32Bits(f);
+
+    private static ulong Zigzag(long v) => (ulong)((v << 1) ^ (v >> 63));
+
+    private static long Unzigzag(ulong z) => (long)(z >> 1) ^ -(long)(z & 1);
 
     private static ulong AllKeyBits()
     {
