@@ -28,6 +28,7 @@ internal static class WindowRunner
         if (!OpenWindow(o))
             return Program.ExitFailure;
         Startup.UseSave();
+        var placement = WindowKeeper.Restore(o, FitToMonitor);
         var renderer = new SceneRenderer();
         var ui = new Ui.UiRenderer();
         DesktopOverlays.Draw2D.Add(ui.Draw);
@@ -41,9 +42,10 @@ internal static class WindowRunner
         if (times != null)
         {
             GlCounters.Install();
+            renderer.BeforePresent = times.PresentStarted;
             renderer.AfterPresent = () => times.Presented(SceneManager.ActiveScene?.BuildIndex == GameScenes.Game);
         }
-        var bench = times != null ? new BenchPhases(times, renderer, o.BenchStartup) : null;
+        var bench = times != null ? new BenchPhases(times, renderer, o.BenchStartup, o.BenchResizes) : null;
         int exit = Program.ExitOk;
         var services = EngineWorld.Current.Services;
         services.TryGet<MatchRecorder>(out var recorder);
@@ -74,18 +76,21 @@ internal static class WindowRunner
                     SetTargetFPS(appliedFps > 0 ? appliedFps : DefaultFrameRate);
                 }
                 PollWindow(ref focused, ref minimised);
+                if ((frame & 15) == 0)
+                    placement?.Note();
                 DesktopInput.Poll();
                 // Scenes with screens take Esc themselves (back, and quit from the menu).
                 if (DesktopInput.BackPressed && Quorvel.Game.Ui.Screens.UiKeys.Instance == null)
                     Application.Quit();
-                if (IsKeyPressed(KeyboardKey.F11))
-                    ToggleBorderlessWindowed();
 
                 float dt = frame == 0 ? 1f / DefaultFrameRate : Math.Min(GetFrameTime(), MaxFrameTime);
                 if (recorder != null)
                     recorder.Tick(MatchRecordFormat.Quantize(dt), render);
                 else
                     FrameLoop.Tick(dt, render);
+                // Read from the frame's keys, so quick taps queue like the game's own keys.
+                if (Input.GetKeyDown(Key.F11))
+                    ToggleBorderlessWindowed();
                 glow.Update(dt);
                 Quorvel.Engine.Audio.Audio.Backend.Update();
                 frame++;
@@ -103,6 +108,7 @@ internal static class WindowRunner
         }
         finally
         {
+            placement?.Save();
             FrameLoop.Shutdown();
             DesktopAudio.Close(o);
             ScreenCapture.Handler = null;
@@ -111,6 +117,7 @@ internal static class WindowRunner
             DesktopOverlays.Draw2D.Remove(glow.Draw);
             MTools.DesktopVibrator.Instance.Pulsed -= glow.Pulse;
             ui.Dispose();
+            RaylibInput.Instance.Close();
             CloseWindow();
         }
         if ((recorder != null || replayer != null) && Startup.Session is { } session)
@@ -173,12 +180,9 @@ internal static class WindowRunner
             times.BeginFrame();
             if (frame == frames)
                 break;
-            times.RenderStarted();
-            BeginDrawing();
-            ClearBackground(new Raylib_cs.Color(115, 178, 242, 255));
-            EndDrawing();
-            times.Presented(gameScene: true);
+            BenchPhases.EmptyFrame(times);
         }
+        times.ResidentAfterResizes = Environment.WorkingSet;
         Console.Out.WriteLine(times.ToJson("empty", GetScreenWidth(), GetScreenHeight(), GlDriver.RendererName(), _msaa));
         CloseWindow();
         return Program.ExitOk;
@@ -223,8 +227,6 @@ internal static class WindowRunner
         }
         Log.Info($"Drawing with {(name.Length > 0 ? name : "an unnamed GL renderer")}, {(_msaa ? "4x multisampling" : "no multisampling")}.");
         SetWindowMinSize(MinWidth, MinHeight);
-        if (!o.SizeGiven)
-            FitToMonitor();
         SetExitKey(KeyboardKey.Null);
         if (o.BenchFrames != null)
             SetTargetFPS(0);
