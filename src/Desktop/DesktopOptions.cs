@@ -61,13 +61,12 @@ internal sealed record DesktopOptions
     /// <summary>The online country lookup's address (empty turns it off); null keeps the environment's or the default.</summary>
     public string? CountryLookup { get; init; }
 
-<<<<<<< HEAD
     /// <summary>Write a match record of this run into this file.</summary>
     public string? Record { get; init; }
 
     /// <summary>Play the match record in this file instead of taking input.</summary>
     public string? Replay { get; init; }
-=======
+
     /// <summary>The interface's language for this run; null follows the settings, then the system.</summary>
     public Quorvel.Game.Lang.Language? Language { get; init; }
 
@@ -76,17 +75,12 @@ internal sealed record DesktopOptions
 
     /// <summary>Remove what <see cref="InstallDesktopEntry"/> wrote, then exit.</summary>
     public bool UninstallDesktopEntry { get; init; }
->>>>>>> main
 
     /// <summary>The advert answer the run uses.</summary>
     public Quorvel.Game.Services.AdsMode EffectiveAds => Ads ?? (Autoplay || Headless ? Quorvel.Game.Services.AdsMode.None : Quorvel.Game.Services.AdsMode.House);
 
     public const string Usage =
-<<<<<<< HEAD
-        "usage: Quorvel.Desktop [--frames N] [--screenshot FILE.png] [--data-dir DIR] [--headless] [--seed N] [--size WxH] [--msaa MODE] [--ads MODE] [--country-lookup URL] [--autoplay [--aim-error DEG] [--matches N]] [--record FILE | --replay FILE]\n" +
-=======
-        "usage: Quorvel.Desktop [--frames N] [--screenshot FILE.png] [--data-dir DIR] [--headless] [--seed N] [--size WxH] [--msaa MODE] [--ads MODE] [--country-lookup URL] [--language en|zh] [--autoplay [--aim-error DEG] [--matches N]]\n" +
->>>>>>> main
+        "usage: Quorvel.Desktop [--frames N] [--screenshot FILE.png] [--data-dir DIR] [--headless] [--seed N] [--size WxH] [--msaa MODE] [--ads MODE] [--country-lookup URL] [--language en|zh] [--autoplay [--aim-error DEG] [--matches N]] [--record FILE | --replay FILE]\n" +
         "  --frames N         run N frames, then quit\n" +
         "  --screenshot FILE  save a PNG of the last frame (needs a window)\n" +
         "  --data-dir DIR     folder for the save data\n" +
@@ -97,14 +91,11 @@ internal sealed record DesktopOptions
         "  --ads MODE         rewarded adverts: claim, skip, none or house (default: house in a window; none when autoplayed or headless)\n" +
         "  --country-lookup URL  the online country lookup (https; empty turns it off); also QUORVEL_COUNTRY_LOOKUP_URL\n" +
         "  --autoplay         the autoplayer plays through the screens\n" +
-<<<<<<< HEAD
         "  --record FILE      write a match record of the run (seed, save, every frame's time step and input)\n" +
         "  --replay FILE      play a match record back (headless: the same closing line; the save goes to a fresh --data-dir)\n" +
-=======
         "  --language LANG    the interface's language: en (English) or zh (simplified Chinese); default: the settings' choice, else the system's\n" +
         "  --install-desktop-entry    add Quorvel to the desktop's application menu (for this user), then exit\n" +
         "  --uninstall-desktop-entry  remove that entry and its icons again, then exit\n" +
->>>>>>> main
         "  --demo NAME        show a sample scene instead of the game (ui)\n" +
         "  --audio-capture F  record the mixed sound into the WAV file F\n" +
         "  --debug            switch the debug console on (F3 shows and hides it; X opens a mystery box)";
@@ -195,10 +186,8 @@ internal sealed record DesktopOptions
                 case "--country-lookup":
                     o = o with { CountryLookup = CountryLookupUrl(name, inline ?? (i + 1 < args.Count ? args[++i] : throw new OptionsException("option --country-lookup needs a value"))) };
                     break;
-<<<<<<< HEAD
                 case "--record": o = o with { Record = RecordPath(name, Value()) }; break;
                 case "--replay": o = o with { Replay = RecordPath(name, Value()) }; break;
-=======
                 case "--language":
                     {
                         var v = Value();
@@ -209,7 +198,6 @@ internal sealed record DesktopOptions
                     }
                 case "--install-desktop-entry": NoValue(); o = o with { InstallDesktopEntry = true }; break;
                 case "--uninstall-desktop-entry": NoValue(); o = o with { UninstallDesktopEntry = true }; break;
->>>>>>> main
                 case "--probe-scene": NoValue(); o = o with { ProbeScene = true }; break;
                 case "--demo":
                     {
@@ -264,7 +252,7 @@ internal sealed record DesktopOptions
         if (o.Replay != null)
         {
             // The record says how its run was started; only the window, the folder and the sound are the viewer's.
-            foreach (var taken in new[] { "--autoplay", "--aim-error", "--matches", "--seed", "--size", "--ads", "--debug", "--frames" })
+            foreach (var taken in new[] { "--autoplay", "--aim-error", "--matches", "--seed", "--size", "--ads", "--language", "--debug", "--frames" })
                 if (seen.Contains(taken))
                     throw new OptionsException($"--replay takes the recorded run's settings and cannot be combined with {taken}");
         }
@@ -278,6 +266,7 @@ internal sealed record DesktopOptions
         AimError = r.AimError,
         Matches = r.Matches > 0 ? r.Matches : null,
         Ads = r.Ads,
+        Language = r.Language,
         Debug = r.Debug,
         Seed = r.Seed,
         Width = r.Width,

@@ -78,16 +78,13 @@ internal static class Startup
         try
         {
             Prefs.Use(opening.GetAwaiter().GetResult());
-<<<<<<< HEAD
             var services = EngineWorld.Current.Services;
             if (services.TryGet<MatchReplayer>(out var replayer))
                 replayer.RestoreSave(Prefs.Store);
             if (services.TryGet<MatchRecorder>(out var recorder))
                 recorder.CaptureSave(Prefs.Store);
-=======
             Quorvel.Game.Lang.Texts.Use(Quorvel.Game.Lang.Texts.StartLanguage(_options?.Language, systemLanguage));
             Quorvel.Game.Core.Accessibility.Load();
->>>>>>> main
         }
         catch (DataFolderInUseException)
         {

@@ -96,6 +96,7 @@ public class DesktopOptionsTests
     [InlineData("--replay takes the recorded run's settings and cannot be combined with --autoplay", "--autoplay", "--replay", "a.qvr")]
     [InlineData("--replay takes the recorded run's settings and cannot be combined with --size", "--replay", "a.qvr", "--size", "800x600")]
     [InlineData("--replay takes the recorded run's settings and cannot be combined with --frames", "--replay", "a.qvr", "--frames", "10")]
+    [InlineData("--replay takes the recorded run's settings and cannot be combined with --language", "--replay", "a.qvr", "--language", "zh")]
     [InlineData("option --record needs a value", "--record")]
     [InlineData("--replay needs a file name", "--replay", " ")]
     [InlineData("--language needs en (English) or zh (Chinese), got 'xx'", "--language", "xx")]

@@ -1,5 +1,6 @@
 using Quorvel.Engine.Core;
 using Quorvel.Engine.Storage;
+using Quorvel.Game.Lang;
 using Quorvel.Game.Services;
 
 namespace Quorvel.Desktop.Records;
@@ -20,6 +21,8 @@ internal sealed class MatchRecord
     public int Matches { get; init; }
     public bool Debug { get; init; }
     public AdsMode Ads { get; init; }
+    /// <summary>The interface's language as the run started (command line, settings or system).</summary>
+    public Language Language { get; init; }
     public int? Seed { get; init; }
     public int Width { get; init; }
     public int Height { get; init; }

@@ -4,6 +4,7 @@ using System.Text;
 using Quorvel.Engine.Core;
 using Quorvel.Engine.Input;
 using Quorvel.Engine.Storage;
+using Quorvel.Game.Lang;
 using Quorvel.Game.Services;
 
 namespace Quorvel.Desktop.Records;
@@ -63,6 +64,7 @@ internal static class MatchRecordFormat
         w.Single(r.AimError);
         w.VarUInt((ulong)r.Matches);
         w.VarUInt((ulong)r.Ads);
+        w.VarUInt((ulong)r.Language);
         w.VarUInt((ulong)r.Width);
         w.VarUInt((ulong)r.Height);
         WriteRng(w, r.StartRng);
@@ -240,6 +242,9 @@ internal static class MatchRecordFormat
         var ads = (AdsMode)r.Count("an advert answer", 0, int.MaxValue);
         if (!Enum.IsDefined(ads))
             throw r.Damaged($"an advert answer {(int)ads} this game does not know");
+        var language = (Language)r.Count("a language", 0, int.MaxValue);
+        if (!Enum.IsDefined(language))
+            throw r.Damaged($"a language {(int)language} this game does not know");
         int width = (int)r.Count("a screen width", 1, MaxSide);
         int height = (int)r.Count("a screen height", 1, MaxSide);
         var startRng = ReadRng(ref r);
@@ -266,6 +271,7 @@ internal static class MatchRecordFormat
             AimError = aim,
             Matches = matches,
             Ads = ads,
+            Language = language,
             Width = width,
             Height = height,
             StartRng = startRng,

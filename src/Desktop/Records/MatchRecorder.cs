@@ -18,6 +18,7 @@ internal sealed class MatchRecorder
     private IReadOnlyList<StoredValue> _startSave = [];
     private RngState _startRng;
     private int _width = Screen.DefaultWidth, _height = Screen.DefaultHeight;
+    private Quorvel.Game.Lang.Language _language;
     private bool _full;
 
     public MatchRecorder(string path, DesktopOptions options)
@@ -39,6 +40,7 @@ internal sealed class MatchRecorder
     public void Start()
     {
         _startRng = Rng.State;
+        _language = Quorvel.Game.Lang.Texts.Current;
         _width = Screen.Width;
         _height = Screen.Height;
     }
@@ -88,6 +90,7 @@ internal sealed class MatchRecorder
         Matches = _options.Matches ?? 0,
         Debug = _options.Debug,
         Ads = _options.EffectiveAds,
+        Language = _language,
         Seed = _options.Seed,
         Width = _width,
         Height = _height,

@@ -3,6 +3,7 @@ using Quorvel.Desktop.Records;
 using Quorvel.Engine.Core;
 using Quorvel.Engine.Input;
 using Quorvel.Engine.Storage;
+using Quorvel.Game.Lang;
 using Quorvel.Game.Services;
 
 namespace Quorvel.Tests.Desktop.Records;
@@ -26,6 +27,7 @@ public sealed class MatchRecordFormatTests : IDisposable
         Matches = 3,
         Debug = true,
         Ads = AdsMode.House,
+        Language = Language.Chinese,
         Seed = -7,
         Width = 540,
         Height = 960,
@@ -56,8 +58,8 @@ public sealed class MatchRecordFormatTests : IDisposable
         var sample = Sample();
         var back = MatchRecordFormat.Decode(MatchRecordFormat.Encode(sample));
 
-        Assert.Equal((false, true, true, 12.5f, 3, true, AdsMode.House, (int?)-7, 540, 960),
-            (back.Headless, back.WindowFonts, back.Autoplay, back.AimError, back.Matches, back.Debug, back.Ads, back.Seed, back.Width, back.Height));
+        Assert.Equal((false, true, true, 12.5f, 3, true, AdsMode.House, Language.Chinese, (int?)-7, 540, 960),
+            (back.Headless, back.WindowFonts, back.Autoplay, back.AimError, back.Matches, back.Debug, back.Ads, back.Language, back.Seed, back.Width, back.Height));
         Assert.Equal(new RngState(1, 2, 3, 0xFFFFFFFF), back.StartRng);
         Assert.Equal(new RngState(5, 6, 7, 8), back.EndRng);
         Assert.Equal(["", "gems", "name", "volume"], back.StartSave.Select(v => v.Key));
@@ -141,6 +143,7 @@ public sealed class MatchRecordFormatTests : IDisposable
             w.Single(0);
             w.VarUInt(0);
             w.VarUInt(0);
+            w.VarUInt(0);
             w.VarUInt(540);
             w.VarUInt(960);
         }
@@ -170,7 +173,7 @@ public sealed class MatchRecordFormatTests : IDisposable
         return w.Written.ToArray();
     }
 
-    private static Action<RecordWriter> Header(uint flags = 0, float aim = 0, ulong matches = 0, ulong ads = 0, ulong width = 540, ulong height = 960, long? seed = null) => w =>
+    private static Action<RecordWriter> Header(uint flags = 0, float aim = 0, ulong matches = 0, ulong ads = 0, ulong language = 0, ulong width = 540, ulong height = 960, long? seed = null) => w =>
     {
         w.VarUInt(flags);
         if (seed is long s)
@@ -178,6 +181,7 @@ public sealed class MatchRecordFormatTests : IDisposable
         w.Single(aim);
         w.VarUInt(matches);
         w.VarUInt(ads);
+        w.VarUInt(language);
         w.VarUInt(width);
         w.VarUInt(height);
     };
@@ -217,6 +221,7 @@ public sealed class MatchRecordFormatTests : IDisposable
         { "a surface no pixels wide", Forge(header: Header(width: 0)), "a screen width of 0" },
         { "an aim error of 500 degrees", Forge(header: Header(aim: 500)), "an aim error of 500 degrees" },
         { "an advert answer that does not exist", Forge(header: Header(ads: 99)), "an advert answer 99" },
+        { "a language that does not exist", Forge(header: Header(language: 2)), "a language 2 this game does not know" },
         { "flags this game does not know", Forge(header: Header(flags: 64)), "a flag set of 64" },
         { "a seed beyond 32 bits", Forge(header: Header(flags: 16, seed: 1L << 40)), "a seed of 1099511627776" },
         { "a number longer than 64 bits", Forge(header: w => w.Bytes([0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0x7F])), "a number too large for its field" },

@@ -73,6 +73,7 @@ public sealed class RecordedRunTests : IDisposable
             Width = altered.Width,
             Height = altered.Height,
             Ads = altered.Ads,
+            Language = altered.Language,
             StartRng = altered.StartRng,
             StartSave = altered.StartSave,
             Runs = altered.Runs,
@@ -120,8 +121,8 @@ public sealed class RecordedRunTests : IDisposable
             "cut" => good[..(good.Length / 2)],
             // Magic, then the version's varint.
             "version" => [.. good[..8], 9, .. good[9..]],
-            // The count of saved values follows the header and the generator, at byte 36.
-            "hostile" => [.. good[..36], 0x9F, 0x8D, 0x06, .. good[37..]],
+            // The count of saved values follows the header and the generator, at byte 37.
+            "hostile" => [.. good[..37], 0x9F, 0x8D, 0x06, .. good[38..]],
             "picture" => [0x89, (byte)'P', (byte)'N', (byte)'G', 13, 10, 26, 10, 0, 0, 0, 13],
             _ => null,
         };
