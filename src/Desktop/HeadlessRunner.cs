@@ -11,12 +11,13 @@ namespace Quorvel.Desktop;
 /// <summary>Runs the game without a window: the same frame loop at a fixed frame time.</summary>
 internal static class HeadlessRunner
 {
-    public static int Run(DesktopOptions o)
+    public static int Run(Startup startup)
     {
-        Startup.UseSave();
+        var o = startup.Options;
+        startup.UseSave();
         var host = new HeadlessHost(1f / FrameRate());
         Screen.SetSize(o.Width, o.Height);
-        Audio.DesktopAudio.Open(o);
+        startup.UseAudio();
         var services = EngineWorld.Current.Services;
         services.TryGet<MatchRecorder>(out var recorder);
         services.TryGet<MatchReplayer>(out var replayer);
@@ -71,9 +72,9 @@ internal static class HeadlessRunner
         }
         // Scripts read the autoplayed run's figures from the last line, written after the quit
         // hooks so it shows what they stored too (a result screen left open stores its reward).
-        if (Startup.Session is { } session)
+        if (startup.Session is { } session)
             Console.WriteLine(session.SummaryJson());
-        return Startup.EndRecords();
+        return startup.EndRecords();
     }
 
     private static int FrameRate() => Application.TargetFrameRate > 0 ? Application.TargetFrameRate : 60;
