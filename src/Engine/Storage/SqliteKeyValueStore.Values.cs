@@ -127,6 +127,26 @@ public sealed partial class SqliteKeyValueStore
         _fallback!.DeleteAll();
     }
 
+    /// <inheritdoc/>
+    public IReadOnlyList<StoredValue> ReadAll()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (_fallback == null)
+        {
+            var copy = new MemoryKeyValueStore();
+            try
+            {
+                CopyAll(_connection!, copy);
+                return copy.ReadAll();
+            }
+            catch (SqliteException e)
+            {
+                FallBack("reading", e);
+            }
+        }
+        return _fallback!.ReadAll();
+    }
+
     private object? Read(string key, string type)
     {
         ArgumentNullException.ThrowIfNull(key);
