@@ -138,4 +138,5 @@ public enum TextKey
     AlreadyOpenMessage,
     AlreadyOpenCountdown,
     ReminderBody,
+    DesktopEntryComment,
 }
