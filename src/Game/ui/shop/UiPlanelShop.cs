@@ -38,6 +38,7 @@ public sealed class UiPlanelShop : MView<UiPanelType>
     public UiManager? uiManager;
     public Transform? previewContainer;
     public Text? currentGemAmount;
+    public CountUpLabel? gemCounter;
     public Animator? shopCameraAnimator;
     public GameObject? freeGemsBtn;
     public List<BaseShopCategory> availableTabs = new();
@@ -71,6 +72,7 @@ public sealed class UiPlanelShop : MView<UiPanelType>
             previewContainer.LocalEulerAngles = PreviewStartAngles;
         DataProvider.onGemAmountChanged -= UpdateGemLabel;
         DataProvider.onGemAmountChanged += UpdateGemLabel;
+        gemCounter?.Forget();
         UpdateGemLabel(DataProvider.GetPlayerGems());
         if (freeGemsRewardLabel != null)
             freeGemsRewardLabel.Value = GameConfig.REWARDED_VDO_FREE_GEMS.ToString(CultureInfo.InvariantCulture);
@@ -173,7 +175,10 @@ public sealed class UiPlanelShop : MView<UiPanelType>
 
     public void UpdateGemLabel(int curtrentAmount)
     {
-        if (currentGemAmount != null)
+        // Gems won count up like the result screen's; gems spent show at once.
+        if (gemCounter != null)
+            gemCounter.SetValue(curtrentAmount);
+        else if (currentGemAmount != null)
             currentGemAmount.Value = curtrentAmount.ToString(CultureInfo.InvariantCulture);
     }
 

@@ -121,6 +121,8 @@ public static class ShopScreenBuilder
         view.currentGemAmount = UiBuilder.Label("GemLabel", gems.Transform, "0", 60f, new Vector2(10, 0), new Vector2(170, 90));
         view.currentGemAmount.Alignment = TextAnchor.MiddleRight;
         view.currentGemAmount.BestFit = true;
+        view.gemCounter = view.currentGemAmount.GameObject.AddComponent<CountUpLabel>();
+        view.gemCounter.label = view.currentGemAmount;
 
         // "+": free gems for an advert, right by the count it raises.
         var plus = UiBuilder.Button("FreeGemsButton", root, "+", new Vector2(-72, -110), new Vector2(96, 96), UiPalette.Positive,
