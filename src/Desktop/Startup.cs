@@ -41,6 +41,8 @@ internal sealed class Startup
         _folder = SaveStore.ResolveDataDirectory(o.DataDir);
         string folder = _folder;
         _opening = Task.Run(() => SaveStore.Open(folder));
+        // About a tenth of a second of synthesis the first frame would otherwise wait for.
+        _ = Quorvel.Game.Audio.SoundBank.Prepare();
         // Read and checked once per run anyway; a broken file is reported where the scene asks for it.
         _ = Task.Run(() =>
         {

@@ -21,8 +21,9 @@ public static partial class SoundBank
     private const float PEAK_MUSIC = 0.55f;
     private const float PEAK_AMBIENT = 0.3f;
 
-    // Synthesised from the recipes alone, once for every world of the process.
-    private static readonly Lazy<Dictionary<SoundClip, AudioClip>> AllClips = new(() => Build());
+    // Synthesised from the recipes alone, once for every world of the process; a start-up may begin it
+    // on a worker, and a scene asking meanwhile waits for that one build.
+    private static readonly Lazy<Dictionary<SoundClip, AudioClip>> AllClips = new(() => Build(), LazyThreadSafetyMode.ExecutionAndPublication);
 
     /// <summary>How one clip is made: its name as the mix reports it, its synthesis, its rate and whether it streams.</summary>
     internal readonly record struct Recipe(SoundClip Clip, string Name, Func<float[]> Make, int Rate = SFX_RATE, bool Streamed = false);
@@ -72,6 +73,9 @@ public static partial class SoundBank
 
     /// <summary>Every clip, built on first use and kept for the run.</summary>
     public static IReadOnlyDictionary<SoundClip, AudioClip> Clips => AllClips.Value;
+
+    /// <summary>Starts synthesising every clip on a worker, so the game scene finds them made; the scene still gets them if it asks first.</summary>
+    public static Task<IReadOnlyDictionary<SoundClip, AudioClip>> Prepare() => Task.Run<IReadOnlyDictionary<SoundClip, AudioClip>>(() => AllClips.Value);
 
     /// <summary>The clip of <paramref name="clip"/>; the bank makes every member, so there always is one.</summary>
     public static AudioClip Get(SoundClip clip) => Clips[clip];
