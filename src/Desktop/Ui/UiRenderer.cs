@@ -69,6 +69,7 @@ public sealed unsafe partial class UiRenderer : IDisposable
             var list = canvas.DrawList;
             for (int i = 0; i < list.Count; i++)
                 DrawItem(in list[i]);
+            DrawFocus(canvas);
         }
         SetClip(false, default);
         Rlgl.DrawRenderBatchActive();

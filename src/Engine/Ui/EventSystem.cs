@@ -57,6 +57,7 @@ public static class EventSystem
         _processedFrame = Time.FrameCount;
         Canvas.LayoutAll();
         var screen = Input.PointerPosition;
+        UiFocus.PointerSeen(screen, Input.PointerDown);
 
         if (Input.PointerDown)
             Press(screen);
