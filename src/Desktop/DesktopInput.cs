@@ -1,5 +1,8 @@
 using System.Numerics;
+using Quorvel.Engine.Core;
 using Quorvel.Engine.Input;
+using Quorvel.Engine.Timing;
+using Quorvel.Game.Ui.Screens;
 using Raylib_cs;
 
 namespace Quorvel.Desktop;
@@ -8,8 +11,10 @@ namespace Quorvel.Desktop;
 /// Copies the window's keyboard, mouse and first gamepad into the engine's input once per frame
 /// (y flipped to bottom-left here only). A gamepad plays like the mouse: a flick of either stick
 /// drags a virtual pointer from a rest point as far and as fast as the stick moves, so it throws
-/// through the same swipe as a mouse; A and Start press Enter (the default button), B and Back
-/// press Escape (back).
+/// through the same swipe as a mouse; A presses Enter (the focused or default button), Start
+/// pauses a match (else acts as Enter), B and Back press Escape (back), the D-pad presses the
+/// arrows. Where the interface rather than the court has the keys (not during a match, not on the
+/// menu, where a flick starts one), the left stick moves the focus like the D-pad.
 /// </summary>
 internal static class DesktopInput
 {
@@ -25,9 +30,20 @@ internal static class DesktopInput
 
     private static readonly (GamepadButton Button, Key Key)[] PadButtons =
     {
-        (GamepadButton.RightFaceDown, Key.Enter), (GamepadButton.MiddleRight, Key.Enter),
+        (GamepadButton.RightFaceDown, Key.Enter), (GamepadButton.MiddleRight, Key.Pause),
         (GamepadButton.RightFaceRight, Key.Escape), (GamepadButton.MiddleLeft, Key.Escape),
+        (GamepadButton.LeftFaceUp, Key.Up), (GamepadButton.LeftFaceDown, Key.Down),
+        (GamepadButton.LeftFaceLeft, Key.Left), (GamepadButton.LeftFaceRight, Key.Right),
     };
+
+    /// <summary>Left-stick deflection that steps the focus, and the lower one that lets it step again.</summary>
+    public const float NAV_START = 0.5f;
+    public const float NAV_END = 0.3f;
+    /// <summary>A stick held over: the first repeat after this many seconds, then one every <see cref="NAV_REPEAT"/>.</summary>
+    public const float NAV_FIRST_REPEAT = 0.45f;
+    public const float NAV_REPEAT = 0.18f;
+
+    private static readonly WorldLocal<StickSteps> Steps = new(() => new StickSteps());
 
     private static bool _flicking;
     private static Vector2 _flickStart;
@@ -82,9 +98,15 @@ internal static class DesktopInput
                 if (source.GamepadButtonPressed(button))
                     Press(key);
 
+        bool navigating = GamepadConnected && UiKeys.Instance != null && UiKeys.WantsStickNavigation();
+        if (navigating)
+            StepFocus(source.Stick(right: false));
+        else
+            Steps.Value.Key = Key.None;
+
         if (IgnorePointer)
             return;
-        if (GamepadConnected && PollFlick(source))
+        if (GamepadConnected && PollFlick(source, leftStick: !navigating))
             return;
         Input.SetPointer(source.PointerHeld, ToScreen(source.PointerPosition, Screen.Height));
     }
@@ -97,9 +119,9 @@ internal static class DesktopInput
     }
 
     /// <summary>Drives the pointer from the stronger stick; false when no flick is under way (the mouse has it).</summary>
-    private static bool PollFlick(IInputSource source)
+    private static bool PollFlick(IInputSource source, bool leftStick)
     {
-        var left = source.Stick(right: false);
+        var left = leftStick || _flicking ? source.Stick(right: false) : Vector2.Zero;
         var right = source.Stick(right: true);
         var stick = right.LengthSquared() >= left.LengthSquared() ? right : left;
         float amount = stick.Length();
@@ -123,6 +145,38 @@ internal static class DesktopInput
         // Stick y points down; screen y points up.
         Input.SetPointer(true, _flickStart + new Vector2(stick.X, -stick.Y) * reach);
         return true;
+    }
+
+    // One arrow per push of the stick, repeating while it is held over.
+    private static void StepFocus(Vector2 stick)
+    {
+        ref var steps = ref Steps.Value;
+        float now = Time.UnscaledTime;
+        var key = Key.None;
+        if (MathF.Max(MathF.Abs(stick.X), MathF.Abs(stick.Y)) >= (steps.Key == Key.None ? NAV_START : NAV_END))
+            key = MathF.Abs(stick.X) >= MathF.Abs(stick.Y) ? (stick.X > 0 ? Key.Right : Key.Left) : (stick.Y > 0 ? Key.Down : Key.Up);
+        if (key == Key.None)
+        {
+            steps.Key = Key.None;
+            return;
+        }
+        if (key != steps.Key)
+        {
+            steps.Key = key;
+            steps.NextAt = now + NAV_FIRST_REPEAT;
+            Input.PressKey(key);
+        }
+        else if (now >= steps.NextAt)
+        {
+            steps.NextAt = now + NAV_REPEAT;
+            Input.PressKey(key);
+        }
+    }
+
+    private sealed class StickSteps
+    {
+        public Key Key;
+        public float NextAt;
     }
 
     /// <summary>Forgets a flick under way (tests, a new window).</summary>

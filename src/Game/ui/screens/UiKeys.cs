@@ -96,11 +96,16 @@ public sealed class UiKeys : Component
     private ScreenKeys? _holder;
     private float _settleUntil = -1f;
 
-    /// <summary>Whether the left stick should move the focus rather than throw: a layer other than the match's HUD holds the keys.</summary>
+    /// <summary>
+    /// Whether a gamepad's left stick should move the focus rather than throw: a popup, an overlay
+    /// or a screen other than the match's HUD and the menu (where a flick starts the match) holds the keys.
+    /// </summary>
     public static bool WantsStickNavigation()
     {
         var (keys, modal) = Top();
-        return keys != null && (modal || keys.GameObject.GetComponent<UiPanelInGame>() == null);
+        if (keys == null)
+            return false;
+        return modal || keys.GameObject.GetComponent<UiPanelInGame>() == null && keys.GameObject.GetComponent<UiPanelMenu>() == null;
     }
 
     protected override void Update()
