@@ -48,6 +48,11 @@ public static class UiFocus
         if (!ReferenceEquals(s.Focused, control))
             s.MovedAt = Time.UnscaledTime;
         s.Focused = control;
+        if (control != null)
+        {
+            s.LastRect = RectOf(control);
+            s.LastParent = control.Transform.Parent;
+        }
         s.Visible = show && control != null;
     }
 
@@ -55,7 +60,37 @@ public static class UiFocus
     public static void Hide() => State.Value.Visible = false;
 
     /// <summary>Forgets the focused control (a new layer took the keys); <see cref="Wanted"/> stays as it is.</summary>
-    public static void Clear() => State.Value.Focused = null;
+    public static void Clear()
+    {
+        ref var s = ref State.Value;
+        s.Focused = null;
+        s.LastParent = null;
+    }
+
+    /// <summary>
+    /// After the focused control went away (hidden, disabled, destroyed) within
+    /// <paramref name="scope"/>: the candidate nearest to where it was, or null when the focus was
+    /// not in this scope.
+    /// </summary>
+    public static Selectable? NearestToLast(Transform scope)
+    {
+        ref var s = ref State.Value;
+        if (s.LastParent == null || s.LastParent.IsDestroyed || !s.LastParent.IsChildOf(scope))
+            return null;
+        var at = s.LastRect.Center;
+        Selectable? best = null;
+        float bestDistance = float.MaxValue;
+        foreach (var c in Candidates(scope, new List<Selectable>()))
+        {
+            float d = Vector2.DistanceSquared(RectOf(c).Center, at);
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = c;
+            }
+        }
+        return best;
+    }
 
     /// <summary>
     /// The pointer as the event system saw it this frame: a press, or a move of more than a pixel
@@ -168,7 +203,9 @@ public static class UiFocus
             float across = horizontal
                 ? MathF.Max(0f, MathF.Max(r.Y - origin.YMax, origin.Y - r.YMax))
                 : MathF.Max(0f, MathF.Max(r.X - origin.XMax, origin.X - r.XMax));
-            float score = along + 2f * across;
+            // Between equals, the one most in line with the current control's centre.
+            float offCentre = horizontal ? MathF.Abs(r.Center.Y - origin.Center.Y) : MathF.Abs(r.Center.X - origin.Center.X);
+            float score = along + 2f * across + 0.1f * offCentre;
             if (score < bestScore)
             {
                 bestScore = score;
@@ -202,6 +239,8 @@ public static class UiFocus
     private sealed class FocusState
     {
         public Selectable? Focused;
+        public UiRect LastRect;
+        public Transform? LastParent;
         public bool Visible;
         public float MovedAt;
         public Vector2 Pointer;

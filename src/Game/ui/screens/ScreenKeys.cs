@@ -1,4 +1,3 @@
-using System.Numerics;
 using Quorvel.Engine.Core;
 using Quorvel.Engine.Input;
 using Quorvel.Engine.Scene;
@@ -37,12 +36,6 @@ public sealed class ScreenKeys : Component
 
     /// <summary>Runs on a gamepad's Start instead of pressing the default button (a running match pauses).</summary>
     public Action? onPause;
-
-    /// <summary>
-    /// Asked when an arrow finds no control that way from the focused one (x right, y up); returns
-    /// the control to focus next, or null to stay (the shop turns its page here).
-    /// </summary>
-    public Func<Selectable, Vector2, Selectable?>? onEdge;
 
     /// <summary>The screen's own keys, each with what it does; they work while this layer holds the keys.</summary>
     public readonly List<(Key key, Action action)> shortcuts = new();

@@ -202,9 +202,10 @@ public sealed class UiKeys : Component
         bool inScope = current != null && UiFocus.CanFocus(current, scope, evenIfMasked: true);
         if (!tab && arrow == Vector2.Zero)
         {
-            // A keyboard user keeps a focus: when the focused control goes away or a new layer
-            // came up, the ring moves to where this layer starts.
-            if (UiFocus.Wanted && !inScope && keys.FocusStart() is { } start)
+            // A keyboard user keeps a focus: when the focused control goes away the ring moves to
+            // the nearest one left (a page arrow hidden on the last page), and on a new layer to
+            // where that layer starts.
+            if (UiFocus.Wanted && !inScope && (UiFocus.NearestToLast(scope) ?? keys.FocusStart()) is { } start)
                 UiFocus.Focus(start);
             return;
         }
@@ -221,7 +222,7 @@ public sealed class UiKeys : Component
         if (tab)
             next = UiFocus.Step(scope, current, forward: !Input.GetKey(Key.Shift));
         else
-            next = UiFocus.Move(scope, current!, arrow) ?? keys.onEdge?.Invoke(current!, arrow);
+            next = UiFocus.Move(scope, current!, arrow);
         if (next != null)
             UiFocus.Focus(next);
     }

@@ -131,42 +131,6 @@ public sealed class UiPlanelShop : MView<UiPanelType>
         previewContainer.Rotation = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(up, PREVIEW_TURN_SPEED * MathUtil.Deg2Rad * Time.DeltaTime) * previewContainer.Rotation);
     }
 
-    /// <summary>
-    /// An arrow left or right past the edge of a page's items turns the page; the focus goes to
-    /// the same row of the new page, on the side it came in from.
-    /// </summary>
-    public Selectable? OnFocusEdge(Selectable from, Vector2 direction)
-    {
-        var tab = _currentTab;
-        if (tab == null || isInTransition || direction.X == 0f || direction.Y != 0f)
-            return null;
-        var buttons = tab.ShopButtons;
-        BaseShopButton? item = null;
-        foreach (var b in buttons)
-            if (b != null && ReferenceEquals(b.GameObject, from.GameObject))
-                item = b;
-        if (item == null)
-            return null;
-        int page = tab.PageOf(item);
-        int target = page + (direction.X > 0 ? 1 : -1);
-        if (page < 0 || target < 0 || target >= tab.numberOfPanels)
-            return null;
-        var here = buttons.Where(b => b != null && tab.PageOf(b) == page).ToList();
-        var there = buttons.Where(b => b != null && tab.PageOf(b) == target).ToList();
-        int row = here.IndexOf(item) / FOCUS_COLUMNS;
-        if (direction.X > 0)
-            tab.OnButtonNextPanel();
-        else
-            tab.OnButtonPreviousPanel();
-        for (int i = Math.Min(there.Count - 1, row * FOCUS_COLUMNS + (direction.X > 0 ? 0 : FOCUS_COLUMNS - 1)); i >= 0; i--)
-            if (there[i].GetComponent<Button>() is { } control && control.IsInteractable())
-                return control;
-        return null;
-    }
-
-    /// <summary>Items per row of a page, as the builder lays them out.</summary>
-    public const int FOCUS_COLUMNS = 4;
-
     public void SwitchTab(ShopItemType type)
     {
         if (EngineObject.Alive(shopCameraAnimator))

@@ -28,7 +28,7 @@ public static class ShopScreenBuilder
     private const float SHEET_HEIGHT = 1090f;
     private const float CELL = 150f;
     private const float GAP = 16f;
-    private const int COLUMNS = UiPlanelShop.FOCUS_COLUMNS;
+    private const int COLUMNS = 4;
     private const float LIST_Y = 680f;
     private static readonly Vector2 ListSize = new(800, 560);
 
@@ -109,7 +109,6 @@ public static class ShopScreenBuilder
 
         keys.defaultButton = view.closeButton;
         keys.backButton = view.closeButton;
-        keys.onEdge = view.OnFocusEdge;
         ctx.WhenManagerReady(m => view.uiManager = m);
         return view;
     }
