@@ -11,14 +11,16 @@ public sealed unsafe partial class UiRenderer
 {
     /// <summary>Canvas units between a focused control's edge and its ring.</summary>
     public const float FOCUS_GAP = 10f;
-    /// <summary>Canvas units of the ring's bright line and of the soft glow around it.</summary>
-    public const float FOCUS_LINE = 8f;
-    public const float FOCUS_GLOW = 18f;
+    /// <summary>Canvas units of the ring's bright line, of the dark edge outside it (so it reads on light panels too) and of the soft glow.</summary>
+    public const float FOCUS_LINE = 11f;
+    public const float FOCUS_EDGE = 4f;
+    public const float FOCUS_GLOW = 30f;
     /// <summary>Real seconds the ring takes to close in on a newly focused control.</summary>
     public const float FOCUS_EASE = 0.14f;
 
-    private static readonly RColor FocusLine = new(255, 214, 64, 255);
-    private static readonly RColor FocusGlow = new(255, 246, 200, 110);
+    private static readonly RColor FocusLine = new(255, 208, 56, 255);
+    private static readonly RColor FocusEdge = new(28, 30, 58, 230);
+    private static readonly RColor FocusGlow = new(255, 236, 150, 90);
 
     // The ring goes over the focused control's canvas, after its items: the focus only ever rests on
     // the top layer, so nothing of that canvas should cover it.
@@ -54,7 +56,9 @@ public sealed unsafe partial class UiRenderer
         Rlgl.PushMatrix();
         Rlgl.MultMatrixf(f);
         byte a = (byte)(255 * ease * pulse);
-        Ring(outer.Width, outer.Height, radius, FOCUS_GLOW, FocusGlow with { A = (byte)(FocusGlow.A * ease * pulse) }, FOCUS_GLOW * 0.5f);
+        // Drawn outwards from the gap: glow, then the dark edge, then the bright line on top.
+        Ring(outer.Width, outer.Height, radius, FOCUS_GLOW, FocusGlow with { A = (byte)(FocusGlow.A * ease * pulse) }, 0f);
+        Ring(outer.Width, outer.Height, radius, FOCUS_LINE + FOCUS_EDGE, FocusEdge with { A = (byte)(FocusEdge.A * ease) }, 0f);
         Ring(outer.Width, outer.Height, radius, FOCUS_LINE, FocusLine with { A = a }, 0f);
         Rlgl.PopMatrix();
     }
