@@ -92,6 +92,13 @@ internal static class Program
             Console.WriteLine($"store: one write {w:F1} µs, bare prepared upsert {c:F1} µs, ratio {w / c:F2}");
             return 0;
         }
+        if (args.Contains("window"))
+        {
+            // The window figures alone.
+            foreach (var (k, v) in WindowFigures(quick).OrderBy(p => p.Key, StringComparer.Ordinal))
+                Console.WriteLine(FormattableString.Invariant($"{k} {v:0.####}"));
+            return 0;
+        }
         if (args.Contains("--alloc"))
         {
             Console.WriteLine(AllocTypes.Run());
@@ -158,6 +165,7 @@ internal static class Program
     [
         "simVsPhysics", "bytesPerFrame", "bytesPerSpawnFrame", "gen0PerMinute", "frameVsEmpty", "frameVsRawFloor", "ownCpuShare",
         "frameP99OverMedian", "drawCalls", "triangles", "startupVsEmpty", "memoryGrowth", "storeWriteVsCommit",
+        "windowBytesPerFrame", "emptyP99OverMedian", "residentVsEmpty",
     ];
 
     private static Dictionary<string, double> WindowFigures(bool quick)
@@ -173,24 +181,36 @@ internal static class Program
         var vsFloor = new List<double>();
         var own = new List<double>();
         var tail = new List<double>();
+        var emptyTail = new List<double>();
+        var bytes = new List<double>();
+        var resident = new List<double>();
         WindowBench.Figures? last = null;
         for (int run = 1; run <= (quick ? 1 : 3); run++)
         {
-            var f = WindowBench.Measure(frames);
+            // A minute of resizes at about ten a second.
+            var f = WindowBench.Measure(frames, quick ? 60 : 600);
             last = f;
             Report($"window {WindowBench.Size}, {f.Renderer}, {(f.Msaa ? "4x MSAA" : "no MSAA")}, run {run}:");
             Report($"  game (autoplayed match) {f.Game}");
-            Report($"  raw floor (one recorded frame of it redrawn bare) {f.Floor}");
-            Report($"  empty window {f.Empty}");
+            Report($"  raw floor (one recorded frame of it, every GL call replayed bare) {f.Floor}");
+            Report($"  the game's window only clearing, in blocks between the game's {f.EmptyInGame}");
+            Report($"  empty window (own process) {f.Empty}");
+            Report(FormattableString.Invariant($"  resident memory: {f.ResidentStartMb:0.#} MB after the warm-up, {f.ResidentMb:0.#} MB after {f.Resizes} resizes; empty window {f.EmptyResidentMb:0.#} MB"));
             vsEmpty.Add(f.Game.FrameMedianMs / f.Empty.FrameMedianMs);
             vsFloor.Add(f.Game.FrameMedianMs / f.Floor.FrameMedianMs);
             own.Add(f.Game.OwnShare);
             tail.Add(f.Game.FrameP99Ms / f.Game.FrameMedianMs);
+            emptyTail.Add(f.EmptyInGame.FrameP99Ms / f.EmptyInGame.FrameMedianMs);
+            bytes.Add(f.Game.AllocatedBytesPerFrame);
+            resident.Add(f.ResidentMb / f.EmptyResidentMb);
         }
         result["frameVsEmpty"] = WindowBench.Percentile(vsEmpty.ToArray(), 0.5);
         result["frameVsRawFloor"] = WindowBench.Percentile(vsFloor.ToArray(), 0.5);
         result["ownCpuShare"] = WindowBench.Percentile(own.ToArray(), 0.5);
         result["frameP99OverMedian"] = WindowBench.Percentile(tail.ToArray(), 0.5);
+        result["emptyP99OverMedian"] = WindowBench.Percentile(emptyTail.ToArray(), 0.5);
+        result["windowBytesPerFrame"] = WindowBench.Percentile(bytes.ToArray(), 0.5);
+        result["residentVsEmpty"] = WindowBench.Percentile(resident.ToArray(), 0.5);
         result["drawCalls"] = last!.Game.DrawCalls;
         result["triangles"] = last.Game.Triangles;
 

@@ -85,6 +85,7 @@ internal static class DesktopInput
     public static void Poll(IInputSource source)
     {
         BackPressed = false;
+        source.BeginPoll();
         foreach (var (key, rk) in Keys)
             Input.SetKeyHeld(key, source.IsKeyDown(rk));
         // A tap shorter than one frame is never seen held; the window's queue of presses still has it.

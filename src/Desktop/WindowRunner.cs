@@ -27,6 +27,7 @@ internal static class WindowRunner
         if (!OpenWindow(o))
             return Program.ExitFailure;
         Startup.UseSave();
+        var placement = WindowKeeper.Restore(o, FitToMonitor);
         var renderer = new SceneRenderer();
         var ui = new Ui.UiRenderer();
         DesktopOverlays.Draw2D.Add(ui.Draw);
@@ -40,9 +41,10 @@ internal static class WindowRunner
         if (times != null)
         {
             GlCounters.Install();
+            renderer.BeforePresent = times.PresentStarted;
             renderer.AfterPresent = () => times.Presented(SceneManager.ActiveScene?.BuildIndex == GameScenes.Game);
         }
-        var bench = times != null ? new BenchPhases(times, renderer, o.BenchStartup) : null;
+        var bench = times != null ? new BenchPhases(times, renderer, o.BenchStartup, o.BenchResizes) : null;
         int exit = Program.ExitOk;
         try
         {
@@ -66,15 +68,18 @@ internal static class WindowRunner
                     SetTargetFPS(appliedFps > 0 ? appliedFps : DefaultFrameRate);
                 }
                 PollWindow(ref focused, ref minimised);
+                if ((frame & 15) == 0)
+                    placement?.Note();
                 DesktopInput.Poll();
                 // Scenes with screens take Esc themselves (back, and quit from the menu).
                 if (DesktopInput.BackPressed && Quorvel.Game.Ui.Screens.UiKeys.Instance == null)
                     Application.Quit();
-                if (IsKeyPressed(KeyboardKey.F11))
-                    ToggleBorderlessWindowed();
 
                 float dt = frame == 0 ? 1f / DefaultFrameRate : Math.Min(GetFrameTime(), MaxFrameTime);
                 FrameLoop.Tick(dt, render);
+                // Read from the frame's keys, so quick taps queue like the game's own keys.
+                if (Input.GetKeyDown(Key.F11))
+                    ToggleBorderlessWindowed();
                 glow.Update(dt);
                 Quorvel.Engine.Audio.Audio.Backend.Update();
                 frame++;
@@ -92,6 +97,7 @@ internal static class WindowRunner
         }
         finally
         {
+            placement?.Save();
             FrameLoop.Shutdown();
             DesktopAudio.Close(o);
             ScreenCapture.Handler = null;
@@ -100,6 +106,7 @@ internal static class WindowRunner
             DesktopOverlays.Draw2D.Remove(glow.Draw);
             MTools.DesktopVibrator.Instance.Pulsed -= glow.Pulse;
             ui.Dispose();
+            RaylibInput.Instance.Close();
             CloseWindow();
         }
         return exit;
@@ -121,12 +128,9 @@ internal static class WindowRunner
             times.BeginFrame();
             if (frame == frames)
                 break;
-            times.RenderStarted();
-            BeginDrawing();
-            ClearBackground(new Raylib_cs.Color(115, 178, 242, 255));
-            EndDrawing();
-            times.Presented(gameScene: true);
+            BenchPhases.EmptyFrame(times);
         }
+        times.ResidentAfterResizes = Environment.WorkingSet;
         Console.Out.WriteLine(times.ToJson("empty", GetScreenWidth(), GetScreenHeight(), GlDriver.RendererName(), _msaa));
         CloseWindow();
         return Program.ExitOk;
@@ -171,8 +175,6 @@ internal static class WindowRunner
         }
         Log.Info($"Drawing with {(name.Length > 0 ? name : "an unnamed GL renderer")}, {(_msaa ? "4x multisampling" : "no multisampling")}.");
         SetWindowMinSize(MinWidth, MinHeight);
-        if (!o.SizeGiven)
-            FitToMonitor();
         SetExitKey(KeyboardKey.Null);
         if (o.BenchFrames != null)
             SetTargetFPS(0);

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Runtime.ExceptionServices;
+using Quorvel.Engine.Core;
 using Raylib_cs;
 
 namespace Quorvel.Tests.Desktop;
@@ -23,7 +24,9 @@ internal static class GlTestWindow
         _ = Worker.Value;
         using var done = new ManualResetEventSlim();
         var error = new ExceptionDispatchInfo?[1];
-        Queue.Add((work, done, error));
+        // The worker thread outlives the test that started it: it steps the caller's world, not the one it was born in.
+        var world = EngineWorld.CurrentOrNull;
+        Queue.Add((world == null ? work : () => world.Run(work), done, error));
         done.Wait();
         error[0]?.Throw();
     }
@@ -31,7 +34,8 @@ internal static class GlTestWindow
     private static Thread StartWorker()
     {
         var thread = new Thread(Loop) { IsBackground = true, Name = "GL test window" };
-        thread.Start();
+        using (ExecutionContext.SuppressFlow())
+            thread.Start();
         return thread;
     }
 

@@ -148,7 +148,6 @@ internal sealed unsafe partial class SceneRenderer
         var e = look.Emission;
         var emission = new Vector3(e.R, e.G, e.B) * e.A;
         program.SetMaterial(emission, look.Unlit);
-        _recording?.Add(new RecordedDraw(gpu, albedo->Texture, albedo->Color, program, emission, look.Unlit, world, transparent));
         DrawMesh(gpu, _material, RenderMath.ToRaylib(world));
     }
 }

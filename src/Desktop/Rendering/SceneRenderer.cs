@@ -56,8 +56,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>The render step of the frame loop: draws the whole frame to the window.</summary>
     public void RenderFrame()
     {
-        BeginDrawing();
         BeginRecording();
+        BeginDrawing();
         try
         {
             DrawAll(Screen.Width, Screen.Height, 1);
@@ -69,9 +69,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
                 Log.Error($"Drawing the frame failed: {e}");
             RestoreState();
         }
-        EndRecording();
         BeforePresent?.Invoke();
         EndDrawing();
+        EndRecording();
         AfterPresent?.Invoke();
         _meshes.EndFrame();
         _textures.EndFrame();
@@ -115,7 +115,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var clear = RenderMath.ToRaylib(bg with { A = 1f });
         ClearBackground(clear);
         var sky = SkyBackground.Current;
-        RecordBackground(clear, _camera == null ? null : sky);
         if (sky == null || _camera == null)
             return;
         int half = height / 2;
@@ -182,7 +181,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var fogV = new Vector3(fog.R, fog.G, fog.B);
         _solid.SetFrame(dir, keyV, ambientV, _cameraPosition, fogV, range);
         _cutout.SetFrame(dir, keyV, ambientV, _cameraPosition, fogV, range);
-        RecordFrameUniforms(projection, cam.ViewMatrix, dir, keyV, ambientV, fogV, range);
     }
 
     private void DrawOverlays(int scale)

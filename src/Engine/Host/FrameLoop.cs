@@ -20,7 +20,8 @@ using Input = Quorvel.Engine.Input.Input;
 /// the fixed step.</item>
 /// <item>Interpolation: interpolating bodies shown between their last two step poses.</item>
 /// <item>Start hooks; Update hooks.</item>
-/// <item>Sequences waiting for the next frame, then delayed calls that are due.</item>
+/// <item>Sequences waiting for the next frame, then delayed calls that are due, then the calls posted
+/// to <see cref="DeferredCalls"/> on an earlier frame.</item>
 /// <item>Start hooks; LateUpdate hooks, animators, hand IK, effects (tweens, particles, trails), then
 /// the poses of bodies that follow their transforms are sampled for the next steps.</item>
 /// <item>Render (the host's callback).</item>
@@ -74,6 +75,7 @@ public static class FrameLoop
         // 6
         Sequences.ResumeFrameWaits();
         DelayedCalls.RunDue();
+        DeferredCalls.RunDue();
 
         // 7
         SceneManager.FlushStarts();

@@ -1,3 +1,4 @@
+using Quorvel.Game.Lang;
 using Quorvel.Game.Progression;
 using Quorvel.Game.Shop;
 using Quorvel.Game.Ui.Shop;
@@ -14,17 +15,20 @@ public sealed class ShopPurchaseTests : EngineTestBase
     private static List<string> Owned(IEnumerable<string> ids) => ids.Where(DataProvider.GetPlayerHasInventoryItem).ToList();
 
     [Theory]
-    [InlineData(150, 50)]
-    [InlineData(0, 200)]
-    [InlineData(199, 1)]
-    public void Unlock_WithTooFewGems_SaysHowManyAreMissing_AndChangesNothing(int gems, int missing)
+    [InlineData(Language.Chinese, 150, "  需要 50 个宝石")]
+    [InlineData(Language.Chinese, 0, "  需要 200 个宝石")]
+    [InlineData(Language.Chinese, 199, "  需要 1 个宝石")]
+    [InlineData(Language.English, 150, "50 more gems needed")]
+    [InlineData(Language.English, 199, "1 more gems needed")]
+    public void Unlock_WithTooFewGems_SaysHowManyAreMissing_AndChangesNothing(Language language, int gems, string expected)
     {
+        Texts.Use(language);
         DataProvider.SetPlayerGems(gems);
         var f = new ShopScreenFixture(Host);
         f.Open();
         f.Shop.OnButtonBalls();
         Press(f.Balls.btnUnlockCommonBall);
-        Assert.Contains("  需要 " + missing + " 个宝石", f.Tooltips());
+        Assert.Contains(expected, f.Tooltips());
         Assert.Equal(gems, DataProvider.GetPlayerGems());
         Assert.Empty(Owned(CommonBalls));
         Assert.True(Shown(f.Balls.btnUnlockCommonBall));
@@ -33,6 +37,7 @@ public sealed class ShopPurchaseTests : EngineTestBase
     [Fact]
     public void Unlock_WithExactlyThePrice_TakesIt_OwnsSelectsAndPreviewsOneCommonBall()
     {
+        Texts.Use(Language.Chinese);
         DataProvider.SetPlayerGems(200);
         var f = new ShopScreenFixture(Host);
         f.Open();
@@ -45,7 +50,7 @@ public sealed class ShopPurchaseTests : EngineTestBase
         Assert.Equal(bought, f.Customization.GetCurrentSelectedBallID);
         Assert.Equal(bought, f.Customization.CurrentBallPreview!.ballSkinID);
         var item = ShopManager.Instance!.GetManuallyUnlockedItem(bought)!;
-        Assert.Contains(item.itemName + " 解锁！", f.Tooltips());
+        Assert.Contains(Texts.Content(item.itemName) + " 解锁！", f.Tooltips());
         Assert.Equal(1f, f.Button<UiSelectItemButton>(bought).mainImage!.Color.A);
         Assert.Equal(0.55f, f.Button<UiSelectItemButton>(StoredKeys.DEFAULT_BALL_ID).mainImage!.Color.A, 3);
         Assert.Contains("TrackCustomEvent shop:select:ball", f.Backend.Calls);
@@ -95,6 +100,7 @@ public sealed class ShopPurchaseTests : EngineTestBase
     [Fact]
     public void Unlock_ByTheChestRoomWhileShopIsOpen_ShowsTheNameAndTheBadge()
     {
+        Texts.Use(Language.Chinese);
         var f = new ShopScreenFixture(Host);
         // Opened twice: the tab must still react once per unlock.
         f.Open();
@@ -103,7 +109,7 @@ public sealed class ShopPurchaseTests : EngineTestBase
         f.Open();
         var knight = ShopManager.Instance!.GetManuallyUnlockedItem("Knight")!;
         ShopManager.Instance.ManuallyUnlockItem(knight);
-        Assert.Equal(1, f.Tooltips().Count(t => t == knight.itemName + " 解锁！"));
+        Assert.Equal(1, f.Tooltips().Count(t => t == "骑士 解锁！"));
         // Its card is on another page: no sparkles out of view.
         Assert.Equal(0, f.Skins.sparkles!.LiveCount);
         var button = f.Button<UiSelectItemButton>("Knight");
@@ -128,7 +134,7 @@ public sealed class ShopPurchaseTests : EngineTestBase
         f.Screens.Settle();
         var tennis = ShopManager.Instance!.GetManuallyUnlockedItem("TennisBall")!;
         ShopManager.Instance.ManuallyUnlockItem(tennis);
-        Assert.DoesNotContain(tennis.itemName + " 解锁！", f.Tooltips());
+        Assert.DoesNotContain("Tennis Ball unlocked!", f.Tooltips());
 
         f.Open();
         Assert.Same(f.Skins, f.Shop.CurrentTab);
@@ -154,7 +160,7 @@ public sealed class ShopPurchaseTests : EngineTestBase
 
         f.Backend.Available = false;
         f.Shop.OnButtonGetFreeGems();
-        Assert.Contains(" 稍后重试  ", f.Tooltips());
+        Assert.Contains("Try again later", f.Tooltips());
         Assert.Equal(2, f.Backend.Count("ShowRewardedVideo"));
     }
 

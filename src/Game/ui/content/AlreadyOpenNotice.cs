@@ -6,6 +6,7 @@ using Quorvel.Engine.Input;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Timing;
 using Quorvel.Engine.Ui;
+using Quorvel.Game.Lang;
 
 namespace Quorvel.Game.Ui;
 
@@ -59,6 +60,6 @@ public sealed class AlreadyOpenNotice : Component
         if (seconds == _shownSeconds || countdown == null)
             return;
         _shownSeconds = seconds;
-        countdown.Value = "Closing in " + seconds.ToString(CultureInfo.InvariantCulture) + " s";
+        countdown.Value = Texts.Format(TextKey.AlreadyOpenCountdown, seconds);
     }
 }

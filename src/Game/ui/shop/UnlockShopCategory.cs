@@ -6,6 +6,7 @@ using Quorvel.Engine.Storage;
 using Quorvel.Engine.Timing;
 using Quorvel.Engine.Ui;
 using Quorvel.Game.Core;
+using Quorvel.Game.Lang;
 using Quorvel.Game.Progression;
 using Quorvel.Game.Shop;
 using Quorvel.Game.Ui.Popups;
@@ -19,9 +20,6 @@ namespace Quorvel.Game.Ui.Shop;
 /// </summary>
 public abstract class UnlockShopCategory : BaseShopCategory
 {
-    public const string NOT_ENOUGH_PREFIX = "  需要 ";
-    public const string NOT_ENOUGH_SUFFIX = " 个宝石";
-    public const string UNLOCKED_SUFFIX = " 解锁！";
     public const string KEY_SHOW_STATE = "Show";
     public const string KEY_IDLE_STATE = "Idle";
     public const int COMMON_PAGE = 0;
@@ -148,7 +146,7 @@ public abstract class UnlockShopCategory : BaseShopCategory
         foreach (var panel in InfoPanels)
         {
             if (shown != null)
-                panel?.Show(shown.itemName, UiItemInfo.NO_BAR);
+                panel?.Show(Texts.Content(shown.itemName), UiItemInfo.NO_BAR);
             else
                 panel?.Hide();
         }
@@ -190,7 +188,7 @@ public abstract class UnlockShopCategory : BaseShopCategory
         int gems = DataProvider.GetPlayerGems();
         if (gems < price)
         {
-            PopupManager.Instance?.CreateTooltip(NOT_ENOUGH_PREFIX + (price - gems).ToString(CultureInfo.InvariantCulture) + NOT_ENOUGH_SUFFIX);
+            PopupManager.Instance?.CreateTooltip(Texts.Format(TextKey.NotEnoughGemsTooltip, price - gems));
             return;
         }
         var locked = shop.GetManuallyUnlockedItemsByTag(false, tag, shopCategoryType);
@@ -230,7 +228,7 @@ public abstract class UnlockShopCategory : BaseShopCategory
 
     public void OnItemUnlocked(BaseShopItem item)
     {
-        PopupManager.Instance?.CreateTooltip(item.itemName + UNLOCKED_SUFFIX);
+        PopupManager.Instance?.CreateTooltip(Texts.Format(TextKey.UnlockedTooltip, Texts.Content(item.itemName)));
         int page = scrollView?.CurrentPage ?? _currentPanel;
         if (page == COMMON_PAGE)
             CommonButton?.SetActive(HasLocked(ItemTag.Common));

@@ -4,6 +4,7 @@ using Quorvel.Engine.Input;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Storage;
 using Quorvel.Game.Core;
+using Quorvel.Game.Lang;
 using Quorvel.Game.Levels;
 using Quorvel.Game.Progression;
 using Quorvel.Game.Ui.Popups;
@@ -169,7 +170,7 @@ public sealed class ResultScreenTests : EngineTestBase
         Assert.True(r.Active(w.btnDoubleReward));
         Assert.True(r.Active(w.btnNoThanks));
         var tooltips = GameObject.FindWithTag(Config.TOOLTIP_CONTAINER_TAG)!.GetComponentsInChildren<Quorvel.Engine.Ui.Text>();
-        Assert.Contains(tooltips, t => t.Value == UiPanelWin.TRY_LATER_TOOLTIP);
+        Assert.Contains(tooltips, t => t.Value == "Try again later");
         Assert.Equal(0, r.StoredGems);
     }
 
