@@ -57,6 +57,7 @@ internal static class DesktopInput
             (Key.F1, KeyboardKey.F1), (Key.F2, KeyboardKey.F2), (Key.F3, KeyboardKey.F3),
             (Key.F11, KeyboardKey.F11), (Key.F12, KeyboardKey.F12),
             (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right), (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down),
+            (Key.Shift, KeyboardKey.LeftShift), (Key.Pause, KeyboardKey.Pause),
         };
         for (int i = 0; i < 26; i++)
             list.Add((Key.A + i, KeyboardKey.A + i));
@@ -88,6 +89,9 @@ internal static class DesktopInput
         source.BeginPoll();
         foreach (var (key, rk) in Keys)
             Input.SetKeyHeld(key, source.IsKeyDown(rk));
+        // Either Shift steps the focus backwards with Tab.
+        if (source.IsKeyDown(KeyboardKey.RightShift))
+            Input.SetKeyHeld(Key.Shift, true);
         // A tap shorter than one frame is never seen held; the window's queue of presses still has it.
         for (int code = source.NextKeyPressed(); code != 0; code = source.NextKeyPressed())
             if (ByRaylibKey.TryGetValue(code, out var key))

@@ -13,11 +13,6 @@ namespace Quorvel.Game.Ui.Screens;
 /// </summary>
 public sealed class PauseCard : Component
 {
-    public const string TITLE = "PAUSED";
-    public const string RESUME_TEXT = "RESUME";
-    public const string SETTINGS_TEXT = "SETTINGS";
-    public const string ABANDON_TEXT = "ABANDON";
-
     public GameObject? card;
     public Button? resumeButton;
     public Button? settingsButton;

@@ -10,10 +10,6 @@ namespace Quorvel.Game.Ui.Screens;
 /// </summary>
 public sealed class QuitQuestion : Component
 {
-    public const string TITLE = "Quit?";
-    public const string QUIT_TEXT = "QUIT";
-    public const string BACK_TEXT = "BACK";
-
     public GameObject? card;
     public Button? quitButton;
     public Button? backButton;

@@ -38,11 +38,11 @@ public static class OverlayLayer
         UiBuilder.Backdrop(card.Transform, UiPalette.Dimmer).RaycastTarget = true;
         var panel = UiBuilder.Panel("Panel", card.Transform, Vector2.Zero, new Vector2(820, 900), UiPalette.Panel);
         var p = panel.Transform;
-        UiBuilder.Label("Title", p, PauseCard.TITLE, 110f, new Vector2(0, 300), new Vector2(740, 150), UiPalette.Primary);
+        UiBuilder.Label("Title", p, TextKey.PauseTitle, 110f, new Vector2(0, 300), new Vector2(740, 150), UiPalette.Primary);
         // RESUME is the big bright way on; leaving the match is the small one at the bottom.
-        pause.resumeButton = UiBuilder.Button("ResumeButton", p, PauseCard.RESUME_TEXT, new Vector2(0, 90), new Vector2(600, 190), UiPalette.Positive, pause.Resume, fontSize: 88f);
-        pause.settingsButton = UiBuilder.Button("SettingsButton", p, PauseCard.SETTINGS_TEXT, new Vector2(0, -120), new Vector2(520, 140), UiPalette.Secondary, pause.OpenSettings, fontSize: 64f);
-        pause.abandonButton = UiBuilder.Button("AbandonButton", p, PauseCard.ABANDON_TEXT, new Vector2(0, -300), new Vector2(520, 140), UiPalette.Negative, pause.Abandon, fontSize: 64f);
+        pause.resumeButton = UiBuilder.Button("ResumeButton", p, TextKey.PauseResume, new Vector2(0, 90), new Vector2(600, 190), UiPalette.Positive, pause.Resume, fontSize: 88f);
+        pause.settingsButton = UiBuilder.Button("SettingsButton", p, TextKey.PauseSettings, new Vector2(0, -120), new Vector2(520, 140), UiPalette.Secondary, pause.OpenSettings, fontSize: 64f);
+        pause.abandonButton = UiBuilder.Button("AbandonButton", p, TextKey.PauseAbandon, new Vector2(0, -300), new Vector2(520, 140), UiPalette.Negative, pause.Abandon, fontSize: 64f);
         return pause;
     }
 
@@ -57,9 +57,9 @@ public static class OverlayLayer
         UiBuilder.Backdrop(card.Transform, UiPalette.Dimmer).RaycastTarget = true;
         var panel = UiBuilder.Panel("Panel", card.Transform, Vector2.Zero, new Vector2(860, 560), UiPalette.Panel);
         var p = panel.Transform;
-        UiBuilder.Label("Title", p, QuitQuestion.TITLE, 110f, new Vector2(0, 140), new Vector2(760, 150), UiPalette.Primary);
-        quit.quitButton = UiBuilder.Button("QuitButton", p, QuitQuestion.QUIT_TEXT, new Vector2(-200, -110), new Vector2(360, 160), UiPalette.Negative, quit.OnButtonQuit, fontSize: 70f);
-        quit.backButton = UiBuilder.Button("BackButton", p, QuitQuestion.BACK_TEXT, new Vector2(200, -110), new Vector2(360, 160), UiPalette.PanelEdge, quit.OnButtonBack, fontSize: 70f);
+        UiBuilder.Label("Title", p, TextKey.QuitTitle, 110f, new Vector2(0, 140), new Vector2(760, 150), UiPalette.Primary);
+        quit.quitButton = UiBuilder.Button("QuitButton", p, TextKey.QuitButton, new Vector2(-200, -110), new Vector2(360, 160), UiPalette.Negative, quit.OnButtonQuit, fontSize: 70f);
+        quit.backButton = UiBuilder.Button("BackButton", p, TextKey.Back, new Vector2(200, -110), new Vector2(360, 160), UiPalette.PanelEdge, quit.OnButtonBack, fontSize: 70f);
         return quit;
     }
 
