@@ -80,8 +80,21 @@ internal static class Program
             int few = IntArg(args, "--warm-up", 100), many = IntArg(args, "--matches", 1000);
             var clock = System.Diagnostics.Stopwatch.StartNew();
             var m = SimBench.MemoryGrowth(few, many, n => Console.Error.WriteLine($"{n} matches, {clock.Elapsed.TotalSeconds:F0} s"));
-            Console.WriteLine($"memory: working set {Mb(m.WorkingSetFew)} → {Mb(m.WorkingSetMany)} MB, managed heap {Mb(m.HeapFew)} → {Mb(m.HeapMany)} MB, scene objects {m.ObjectsFew} → {m.ObjectsMany} after {few} and {m.MatchesMany} matches");
+            Console.WriteLine($"memory: working set {Mb(m.WorkingSetFew)} → {Mb(m.WorkingSetMany)} MB, managed heap {Mb(m.HeapFew)} → {Mb(m.HeapMany)} MB, scene objects {m.ObjectsFew} → {m.ObjectsMany} after {few} and {m.MatchesMany} matches ({m.UserWins} won by the thrower, {m.Journeys} journeys from the first stage through {m.WorldsReached} worlds)");
             Console.WriteLine(System.Text.Json.JsonSerializer.Serialize(m));
+            return 0;
+        }
+        if (args.Contains("startup"))
+        {
+            // Start-up alone: the build beside the benchmark, then the published one (native first).
+            int runs = IntArg(args, "--runs", WindowBench.StartRuns);
+            var built = WindowBench.MeasureStartup(runs);
+            Console.WriteLine(FormattableString.Invariant($"start-up (JIT build): game scene's first frame {built.GameSceneMs:F0} ms (first frame {built.GameFirstFrameMs:F0} ms), empty window's {built.EmptyMs:F0} ms, ratio {built.GameSceneMs / built.EmptyMs:F2}"));
+            if (WindowBench.PublishedExecutable() is { } published)
+            {
+                var pub = WindowBench.MeasureStartup(runs, published.Path, published.Build);
+                Console.WriteLine(FormattableString.Invariant($"start-up ({pub.Build} build): game scene's first frame {pub.GameSceneMs:F0} ms (first frame {pub.GameFirstFrameMs:F0} ms), empty window's {pub.EmptyMs:F0} ms, ratio {pub.GameSceneMs / pub.EmptyMs:F2}"));
+            }
             return 0;
         }
         if (args.Contains("store"))
@@ -132,7 +145,7 @@ internal static class Program
         var mem = MemoryInOwnProcess(quick);
         if (mem is { } mg)
         {
-            Report($"memory (own process): working set {Mb(mg.WorkingSetFew)} → {Mb(mg.WorkingSetMany)} MB, managed heap {Mb(mg.HeapFew)} → {Mb(mg.HeapMany)} MB, scene objects {mg.ObjectsFew} → {mg.ObjectsMany}, after the warm-up and after {mg.MatchesMany} matches");
+            Report($"memory (own process): working set {Mb(mg.WorkingSetFew)} → {Mb(mg.WorkingSetMany)} MB, managed heap {Mb(mg.HeapFew)} → {Mb(mg.HeapMany)} MB, scene objects {mg.ObjectsFew} → {mg.ObjectsMany}, after the warm-up and after {mg.MatchesMany} matches ({mg.UserWins} won by the thrower, {mg.Journeys} journeys from the first stage through {mg.WorldsReached} worlds)");
             figures["memoryGrowth"] = Math.Max(mg.WorkingSetMany / (double)mg.WorkingSetFew, mg.HeapMany / (double)mg.HeapFew);
         }
 
@@ -220,12 +233,13 @@ internal static class Program
         result["startupVsEmpty"] = built.GameSceneMs / built.EmptyMs;
         if (WindowBench.PublishedExecutable() is { } published)
         {
-            var pub = WindowBench.MeasureStartup(runs, published, "published");
-            Report(FormattableString.Invariant($"start-up (published, {published}): game scene's first frame {pub.GameSceneMs:F0} ms (first frame {pub.GameFirstFrameMs:F0} ms), empty window's first frame {pub.EmptyMs:F0} ms"));
+            var pub = WindowBench.MeasureStartup(runs, published.Path, published.Build);
+            Report(FormattableString.Invariant($"start-up ({pub.Build} build, {published.Path}): game scene's first frame {pub.GameSceneMs:F0} ms (first frame {pub.GameFirstFrameMs:F0} ms), empty window's first frame {pub.EmptyMs:F0} ms"));
             result["startupVsEmpty"] = pub.GameSceneMs / pub.EmptyMs;
+            Report($"startupVsEmpty times the {pub.Build} build");
         }
         else
-            Report("start-up of the published build not measured: publish it first (dotnet publish src/Desktop -c Release -r <rid>)");
+            Report("start-up of a published build not measured (startupVsEmpty times the JIT build): publish it first (dotnet publish src/Desktop -c Release -r <rid> -p:PublishAot=true)");
         return result;
     }
 

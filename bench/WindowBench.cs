@@ -95,21 +95,27 @@ public static class WindowBench
     /// The self-contained published executable, when one has been published for this machine (or the
     /// one $QUORVEL_PUBLISHED names).
     /// </summary>
-    public static string? PublishedExecutable()
+    public static (string Path, string Build)? PublishedExecutable()
     {
         if (Environment.GetEnvironmentVariable("QUORVEL_PUBLISHED") is { Length: > 0 } given)
-            return File.Exists(given) ? given : null;
+            return File.Exists(given) ? (given, IsNative(given) ? "native" : "published") : null;
         var rid = System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier;
         var name = OperatingSystem.IsWindows() ? "Quorvel.Desktop.exe" : "Quorvel.Desktop";
         var root = AppContext.BaseDirectory;
-        for (var dir = new DirectoryInfo(root); dir != null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "src", "Desktop", "bin", "Release", "net10.0", rid, "publish", name);
-            if (File.Exists(candidate))
-                return candidate;
-        }
+        // The native build first: it is the one handed out when it exists.
+        foreach (var (folder, build) in new[] { ("publish-native", "native"), ("publish", "ReadyToRun") })
+            for (var dir = new DirectoryInfo(root); dir != null; dir = dir.Parent)
+            {
+                var candidate = Path.Combine(dir.FullName, "src", "Desktop", "bin", "Release", "net10.0", rid, folder, name);
+                if (File.Exists(candidate))
+                    return (candidate, build);
+            }
         return null;
     }
+
+    // A native folder holds the executable alone, without the game's IL assembly beside it.
+    private static bool IsNative(string executable) =>
+        !File.Exists(Path.Combine(Path.GetDirectoryName(Path.GetFullPath(executable))!, "Quorvel.Desktop.dll"));
 
     private static Series Read(JsonElement s)
     {

@@ -50,6 +50,7 @@ internal sealed partial class SceneRenderer
         // The game goes on between redraws: what the recording draws must stay on the GPU.
         _meshes.Pinned = true;
         _textures.Pinned = true;
+        _posed.Pinned = true;
     }
 
     /// <summary>Issues the recorded frame's GL calls again as they stand, and presents it.</summary>

@@ -146,4 +146,5 @@ public enum TextKey
     AlreadyOpenMessage,
     AlreadyOpenCountdown,
     ReminderBody,
+    DesktopEntryComment,
 }

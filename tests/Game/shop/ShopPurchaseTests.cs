@@ -35,7 +35,7 @@ public sealed class ShopPurchaseTests : EngineTestBase
     }
 
     [Fact]
-    public void Unlock_WithExactlyThePrice_TakesIt_OwnsSelectsAndPreviewsOneCommonBall()
+    public void Unlock_WithExactlyThePrice_TakesIt_AndOwnsOneCommonBall_WithoutPuttingItOn()
     {
         Texts.Use(Language.Chinese);
         DataProvider.SetPlayerGems(200);
@@ -47,21 +47,28 @@ public sealed class ShopPurchaseTests : EngineTestBase
         Assert.Equal(0, DataProvider.GetPlayerGems());
         Assert.Equal("0", f.Shop.currentGemAmount!.Value);
         var bought = Assert.Single(Owned(CommonBalls));
-        Assert.Equal(bought, f.Customization.GetCurrentSelectedBallID);
-        Assert.Equal(bought, f.Customization.CurrentBallPreview!.ballSkinID);
+        // The purchase ends at the unlock: the worn ball stays on, the new one waits with its badge.
+        Assert.Equal(StoredKeys.DEFAULT_BALL_ID, f.Customization.GetCurrentSelectedBallID);
+        Assert.Equal(StoredKeys.DEFAULT_BALL_ID, f.Customization.CurrentBallPreview!.ballSkinID);
         var item = ShopManager.Instance!.GetManuallyUnlockedItem(bought)!;
-        Assert.Contains(Texts.Content(item.itemName) + " 解锁！", f.Tooltips());
-        Assert.Equal(1f, f.Button<UiSelectItemButton>(bought).mainImage!.Color.A);
-        Assert.Equal(0.55f, f.Button<UiSelectItemButton>(StoredKeys.DEFAULT_BALL_ID).mainImage!.Color.A, 3);
-        Assert.Contains("TrackCustomEvent shop:select:ball", f.Backend.Calls);
+        Assert.Equal(new[] { Texts.Content(item.itemName) + " 解锁！" }, f.Tooltips());
+        var button = f.Button<UiSelectItemButton>(bought);
+        Assert.True(Shown(button.notification));
+        Assert.Equal(0.55f, button.mainImage!.Color.A, 3);
+        Assert.DoesNotContain("TrackCustomEvent shop:select:ball", f.Backend.Calls);
         // Its card pops back to size, with sparkles over it.
-        var card = f.Button<UiSelectItemButton>(bought).frame!.Transform;
+        var card = button.frame!.Transform;
         Assert.True(card.LocalScale.X < 1f);
         Assert.True(f.Balls.sparkles!.LiveCount > 0);
         Host.Seconds(0.6f);
         Assert.Equal(1f, card.LocalScale.X, 3);
 
-        // The match then throws it.
+        // One press puts it on and clears the badge; the match then throws it.
+        button.OnClick();
+        Assert.False(Shown(button.notification));
+        Assert.Equal(bought, f.Customization.GetCurrentSelectedBallID);
+        Assert.Equal(1f, button.mainImage!.Color.A);
+        Assert.Contains("TrackCustomEvent shop:select:ball", f.Backend.Calls);
         f.Shop.OnButtonClose();
         f.Screens.Settle();
         Assert.Equal(bought, f.Launcher.CurrentBall!.ballSkinID);

@@ -136,5 +136,6 @@ internal static class ChineseTexts
         [TextKey.AlreadyOpenMessage] = "Quorvel 已在另一个窗口中打开。你的进度在那里很安全：切换到那个窗口继续玩吧。",
         [TextKey.AlreadyOpenCountdown] = "{0} 秒后关闭",
         [TextKey.ReminderBody] = "快回来，继续保持领先！",
+        [TextKey.DesktopEntryComment] = "投篮比赛：和两个机器人比谁先进五球",
     }.ToFrozenDictionary();
 }

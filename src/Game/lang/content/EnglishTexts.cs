@@ -133,5 +133,6 @@ internal static class EnglishTexts
         [TextKey.AlreadyOpenMessage] = "Quorvel is already open in another window. Your progress is safe there: switch to that window to play on.",
         [TextKey.AlreadyOpenCountdown] = "Closing in {0} s",
         [TextKey.ReminderBody] = "Come back and stay ahead of the game!",
+        [TextKey.DesktopEntryComment] = "Throw baskets and race two bots to the fifth goal",
     }.ToFrozenDictionary();
 }

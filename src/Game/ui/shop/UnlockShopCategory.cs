@@ -95,8 +95,8 @@ public abstract class UnlockShopCategory : BaseShopCategory
     public override void OnScrollDone(int panelNumber)
     {
         base.OnScrollDone(panelNumber);
-        // A page turn drops an achievement's text, but the name of what the preview shows stays.
-        ShowWornName();
+        foreach (var panel in InfoPanels)
+            panel?.Hide();
         if (panelNumber >= COMMON_PAGE && panelNumber <= EARNED_PAGE)
             earnedHint?.SetActive(panelNumber == EARNED_PAGE);
         switch (panelNumber)
@@ -129,29 +129,6 @@ public abstract class UnlockShopCategory : BaseShopCategory
         }
     }
 
-    private void ShowWornName()
-    {
-        var customization = CustomizationManager.Instance;
-        string? worn = customization == null ? null
-            : shopCategoryType == ShopItemType.Skin ? customization.GetCurrentSelectedSkinID : customization.GetCurrentSelectedBallID;
-        BaseShopItem? shown = null;
-        foreach (var button in _shopButtons)
-        {
-            if (button.IsAlive && button.GetItem() is { } item && item.ItemType == shopCategoryType && item.itemId == worn)
-            {
-                shown = item;
-                break;
-            }
-        }
-        foreach (var panel in InfoPanels)
-        {
-            if (shown != null)
-                panel?.Show(Texts.Content(shown.itemName), UiItemInfo.NO_BAR);
-            else
-                panel?.Hide();
-        }
-    }
-
     private void ShowKeys()
     {
         int keys = DataProvider.GetPlayerChestKeys();
@@ -175,7 +152,8 @@ public abstract class UnlockShopCategory : BaseShopCategory
 
     /// <summary>
     /// Buys a random locked item of <paramref name="tag"/>. The item is picked before anything is
-    /// taken, and the gems and the item are stored as one step; the bought item is then put on.
+    /// taken, and the gems and the item are stored as one step. The purchase ends at the unlock: the
+    /// item keeps its new-item badge until the player presses it, and the worn item stays on.
     /// </summary>
     protected void UnlockRandom(ItemTag tag, GameObject? pressedButton)
     {
@@ -210,20 +188,6 @@ public abstract class UnlockShopCategory : BaseShopCategory
             _purchasing = false;
         }
         _purchasePopEnds = Time.UnscaledTime + UNLOCK_POP_TIME;
-        PutOn(item);
-    }
-
-    /// <summary>A bought item is worn at once, as if its button had been pressed.</summary>
-    private void PutOn(BaseShopItem item)
-    {
-        foreach (var button in _shopButtons)
-        {
-            if (button.itemID == item.itemId && button.IsAlive)
-            {
-                button.OnClick();
-                return;
-            }
-        }
     }
 
     public void OnItemUnlocked(BaseShopItem item)

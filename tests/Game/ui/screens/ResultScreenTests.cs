@@ -16,6 +16,19 @@ public sealed class ResultScreenTests : EngineTestBase
 {
     private static int Pulses(long ms) => DesktopVibrator.Instance.Pulses.Count(p => p.Milliseconds == ms);
 
+    [Theory]
+    // 3 + 5 + 5 + 10 authored stages: level 24 is past them, and so is every later one.
+    [InlineData(1, "WORLD 1")]
+    [InlineData(4, "WORLD 2")]
+    [InlineData(24, "ENDLESS")]
+    [InlineData(31, "ENDLESS")]
+    public void WorldLabel_NamesTheWorldAsTheMenuDoes(int levelBefore, string caption)
+    {
+        var r = ResultFixture.WonMatch(Host, levelBefore: levelBefore);
+        Assert.True(Host.RunUntil(() => r.Active(r.Win.newWorldContainer), 60 * 4));
+        Assert.Equal(caption, r.Win.worldLabel!.Value);
+    }
+
     [Fact]
     public void ResultScreen_RevealsItsStepsInOrder_ThenNoThanksStoresTheRewardOnce()
     {

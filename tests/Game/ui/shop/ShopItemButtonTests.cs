@@ -146,8 +146,11 @@ public sealed class ShopItemButtonTests : EngineTestBase
         var f = new ShopScreenFixture(Host);
         f.Open();
         Press(f.Skins.btnUnlockCommonSkin);
-        string bought = f.Customization.GetCurrentSelectedSkinID;
-        Assert.NotEqual(StoredKeys.DEFAULT_SKIN_ID, bought);
+        string bought = Assert.Single(ShopManager.Instance!.GetManuallyUnlockedItemsByTag(true, ItemTag.Common, ShopItemType.Skin),
+            i => i.itemId != StoredKeys.DEFAULT_SKIN_ID && DataProvider.GetPlayerHasInventoryItem(i.itemId)).itemId;
+        Assert.Equal(StoredKeys.DEFAULT_SKIN_ID, f.Customization.GetCurrentSelectedSkinID);
+        f.Button<UiSelectItemButton>(bought).OnClick();
+        Assert.Equal(bought, f.Customization.GetCurrentSelectedSkinID);
         f.Shop.OnButtonClose();
         f.Screens.Settle();
 
