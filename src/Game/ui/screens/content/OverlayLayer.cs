@@ -7,7 +7,7 @@ using Quorvel.Game.Lang;
 
 namespace Quorvel.Game.Ui.Screens;
 
-/// <summary>The canvas above the popups: the house advert card, the privacy choice, the pause card and the quit question.</summary>
+/// <summary>The canvas above the popups: the house advert card and the privacy choice, both hidden until shown.</summary>
 public static class OverlayLayer
 {
     /// <summary>Above the popups (100).</summary>
@@ -18,49 +18,18 @@ public static class OverlayLayer
 
     public static (HouseAdvert advert, ConsentCard consent) Build()
     {
+        // Built whole before any of it awakes, also when built in the middle of a frame.
+        using var batch = SceneManager.BeginBatch();
         var canvas = new GameObject("OverlayCanvas").AddComponent<Canvas>();
         canvas.SortOrder = SORT_ORDER;
-        BuildPause(canvas.Transform);
-        BuildQuit(canvas.Transform);
+        // A scene without screens still hands Enter and Esc to the cards.
+        if (UiKeys.Instance is not { IsAlive: true })
+            canvas.GameObject.AddComponent<UiKeys>();
         var advert = BuildAdvert(canvas.Transform);
         var consent = BuildConsent(canvas.Transform);
+        advert.card!.SetActive(false);
+        consent.card!.SetActive(false);
         return (advert, consent);
-    }
-
-    private static PauseCard BuildPause(Transform parent)
-    {
-        var go = new GameObject("Pause", parent);
-        go.AddComponent<RectTransform>().StretchToParent();
-        var pause = go.AddComponent<PauseCard>();
-        var card = UiBuilder.Stretch("Card", go.Transform);
-        pause.card = card.GameObject;
-        pause.keys = Keys(card.GameObject);
-        UiBuilder.Backdrop(card.Transform, UiPalette.Dimmer).RaycastTarget = true;
-        var panel = UiBuilder.Panel("Panel", card.Transform, Vector2.Zero, new Vector2(820, 900), UiPalette.Panel);
-        var p = panel.Transform;
-        UiBuilder.Label("Title", p, TextKey.PauseTitle, 110f, new Vector2(0, 300), new Vector2(740, 150), UiPalette.Primary);
-        // RESUME is the big bright way on; leaving the match is the small one at the bottom.
-        pause.resumeButton = UiBuilder.Button("ResumeButton", p, TextKey.PauseResume, new Vector2(0, 90), new Vector2(600, 190), UiPalette.Positive, pause.Resume, fontSize: 88f);
-        pause.settingsButton = UiBuilder.Button("SettingsButton", p, TextKey.PauseSettings, new Vector2(0, -120), new Vector2(520, 140), UiPalette.Secondary, pause.OpenSettings, fontSize: 64f);
-        pause.abandonButton = UiBuilder.Button("AbandonButton", p, TextKey.PauseAbandon, new Vector2(0, -300), new Vector2(520, 140), UiPalette.Negative, pause.Abandon, fontSize: 64f);
-        return pause;
-    }
-
-    private static QuitQuestion BuildQuit(Transform parent)
-    {
-        var go = new GameObject("Quit", parent);
-        go.AddComponent<RectTransform>().StretchToParent();
-        var quit = go.AddComponent<QuitQuestion>();
-        var card = UiBuilder.Stretch("Card", go.Transform);
-        quit.card = card.GameObject;
-        quit.keys = Keys(card.GameObject);
-        UiBuilder.Backdrop(card.Transform, UiPalette.Dimmer).RaycastTarget = true;
-        var panel = UiBuilder.Panel("Panel", card.Transform, Vector2.Zero, new Vector2(860, 560), UiPalette.Panel);
-        var p = panel.Transform;
-        UiBuilder.Label("Title", p, TextKey.QuitTitle, 110f, new Vector2(0, 140), new Vector2(760, 150), UiPalette.Primary);
-        quit.quitButton = UiBuilder.Button("QuitButton", p, TextKey.QuitButton, new Vector2(-200, -110), new Vector2(360, 160), UiPalette.Negative, quit.OnButtonQuit, fontSize: 70f);
-        quit.backButton = UiBuilder.Button("BackButton", p, TextKey.Back, new Vector2(200, -110), new Vector2(360, 160), UiPalette.PanelEdge, quit.OnButtonBack, fontSize: 70f);
-        return quit;
     }
 
     private static HouseAdvert BuildAdvert(Transform parent)
