@@ -164,6 +164,8 @@ public sealed class UiKeys : Component
         }
         else
             RunShortcuts(keys);
+        // A layer the keys just opened or closed holds them from now: the old focus is not drawn a frame longer.
+        TrackHolder(Top().keys);
     }
 
     /// <summary>The button Enter presses now when the focus ring shows on this layer, else null.</summary>

@@ -121,6 +121,53 @@ public sealed class ScreenFlowTests : EngineTestBase
     }
 
     [Fact]
+    public void WindowLosingFocus_PausesARunningMatch_ButNotTheMenu()
+    {
+        var f = new ScreenFixture(Host);
+        var pause = GameObject.FindObjectOfType<PauseCard>()!;
+        FrameLoop.SetPaused(true);
+        FrameLoop.SetPaused(false);
+        Host.Frames(2);
+        Assert.False(pause.IsPaused);
+
+        f.Game.OnPlayerStartedGame();
+        f.Settle();
+        FrameLoop.SetPaused(true);
+        Host.Frame();
+        Assert.True(pause.IsShowing);
+        Assert.Equal(0f, Time.TimeScale);
+        // Coming back leaves the match paused until the player resumes it.
+        FrameLoop.SetPaused(false);
+        Host.Frames(5);
+        Assert.True(pause.IsPaused);
+        pause.resumeButton!.Click();
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
+    public void QuickDoubleEnter_OnTheHouseAdvert_ClaimsButLeavesTheShopOpen()
+    {
+        var f = new ScreenFixture(Host);
+        f.Ui.SwitchPanel(UiPanelType.Shop);
+        f.Settle();
+        var advert = new HouseCards().Advert;
+        bool? claimed = null;
+        advert.Show("freegems", r => claimed = r);
+        Host.Frames(60 * 5 + 10);
+        Input.PressKey(Key.Enter);
+        Host.Frame();
+        Assert.True(claimed);
+        // The second press a quarter of a second later was meant for the card that is gone.
+        Host.Frames(15);
+        Input.PressKey(Key.Enter);
+        Host.Frames(30);
+        Assert.Equal(UiPanelType.Shop, f.Ui.CurrentType);
+        // A press after the shop has settled is its own again.
+        f.Press(Key.Enter);
+        Assert.Equal(UiPanelType.Menu, f.Ui.CurrentType);
+    }
+
+    [Fact]
     public void CreatePopup_WithoutATemplate_ReturnsNull()
     {
         new ScreenFixture(Host);
