@@ -21,6 +21,8 @@ internal static class WindowRunner
     private const int MonitorMargin = 80;
     // A stall (window dragged, debugger) must not fast-forward the game.
     private const float MaxFrameTime = 0.1f;
+    // A second after the last resize, the memory of the sizes passed through is given back.
+    private const int FramesBeforeTrim = 60;
 
     public static int Run(Startup startup)
     {
@@ -49,7 +51,7 @@ internal static class WindowRunner
             bool focused = IsWindowFocused() || !IsWindowReady();
             bool minimised = false;
             int appliedFps = -2;
-            long frame = 0;
+            long frame = 0, trimAt = -1;
             int? limit = bench != null ? null : o.Frames;
             Action render = times == null ? renderer.RenderFrame : () =>
             {
@@ -64,7 +66,10 @@ internal static class WindowRunner
                     appliedFps = Application.TargetFrameRate;
                     SetTargetFPS(appliedFps > 0 ? appliedFps : DefaultFrameRate);
                 }
-                PollWindow(ref focused, ref minimised);
+                if (PollWindow(ref focused, ref minimised))
+                    trimAt = frame + FramesBeforeTrim;
+                else if (frame == trimAt)
+                    NativeHeap.ReleaseFreedMemory();
                 if ((frame & 15) == 0)
                     placement?.Note();
                 DesktopInput.Poll();
@@ -194,9 +199,11 @@ internal static class WindowRunner
         SetWindowPosition((mw - nw) / 2, (mh - nh) / 2);
     }
 
-    private static void PollWindow(ref bool focused, ref bool minimised)
+    /// <summary>Follows size, focus and minimising; true when the window was resized.</summary>
+    private static bool PollWindow(ref bool focused, ref bool minimised)
     {
-        if (IsWindowResized())
+        bool resized = IsWindowResized();
+        if (resized)
             Screen.SetSize(GetScreenWidth(), GetScreenHeight());
         bool nowFocused = IsWindowFocused();
         bool nowMinimised = IsWindowMinimized();
@@ -207,5 +214,6 @@ internal static class WindowRunner
             minimised = nowMinimised;
             FrameLoop.SetPaused(minimised || !focused);
         }
+        return resized;
     }
 }

@@ -69,6 +69,7 @@ public sealed unsafe partial class UiRenderer : IDisposable
         SetClip(false, default);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+        _textures.EndFrame();
         Rlgl.EnableDepthTest();
     }
 
