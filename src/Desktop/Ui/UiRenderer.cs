@@ -70,6 +70,7 @@ public sealed unsafe partial class UiRenderer : IDisposable
         SetClip(false, default);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+        _textures.EndFrame();
         Rlgl.EnableDepthTest();
     }
 
