@@ -43,6 +43,8 @@ public static class AllocTypes
         var sb = new StringBuilder();
         // Which frames allocate: steady frames or only the odd spawning one.
         var byHook = new Dictionary<(string Where, Type Hook), long>();
+        var steadyByHook = new Dictionary<(string Where, Type Hook), long>();
+        var frame = new Dictionary<(string Where, Type Hook), long>();
         long last = 0;
         Quorvel.Engine.Host.FrameLoop.Profile = (c, _) =>
         {
@@ -50,9 +52,9 @@ public static class AllocTypes
             long start = Quorvel.Engine.Host.FrameLoop.ProfileHookStartBytes;
             // Bytes between hooks (physics, delayed calls, sequences) are told apart from the hook's own.
             if (start != last)
-                CollectionsMarshal.GetValueRefOrAddDefault(byHook, ("before", c.GetType()), out bool _) += start - last;
+                CollectionsMarshal.GetValueRefOrAddDefault(frame, ("before", c.GetType()), out bool _) += start - last;
             if (now != start)
-                CollectionsMarshal.GetValueRefOrAddDefault(byHook, ("in", c.GetType()), out bool _) += now - start;
+                CollectionsMarshal.GetValueRefOrAddDefault(frame, ("in", c.GetType()), out bool _) += now - start;
             last = GC.GetAllocatedBytesForCurrentThread();
         };
         int allocating = 0, spawning = 0;
@@ -64,10 +66,18 @@ public static class AllocTypes
             last = b0;
             game.Host.Frame();
             long d = GC.GetAllocatedBytesForCurrentThread() - b0;
-            if (Quorvel.Engine.Scene.SceneManager.ObjectsCreated != o0)
+            bool spawned = Quorvel.Engine.Scene.SceneManager.ObjectsCreated != o0;
+            if (spawned)
                 spawning++;
             else
                 quiet += d;
+            foreach (var (k, v) in frame)
+            {
+                CollectionsMarshal.GetValueRefOrAddDefault(byHook, k, out bool _) += v;
+                if (!spawned)
+                    CollectionsMarshal.GetValueRefOrAddDefault(steadyByHook, k, out bool _) += v;
+            }
+            frame.Clear();
             if (d > 0)
                 allocating++;
             most = Math.Max(most, d);
@@ -75,6 +85,9 @@ public static class AllocTypes
         }
         Quorvel.Engine.Host.FrameLoop.Profile = null;
         foreach (var (k, v) in byHook.OrderByDescending(kv => kv.Value))
+            sb.AppendLine(FormattableString.Invariant($"  {k.Where + " " + k.Hook.Name,-40} {v / 3000.0,8:F1} B/frame"));
+        sb.AppendLine("of which in frames that create no object:");
+        foreach (var (k, v) in steadyByHook.OrderByDescending(kv => kv.Value))
             sb.AppendLine(FormattableString.Invariant($"  {k.Where + " " + k.Hook.Name,-40} {v / 3000.0,8:F1} B/frame"));
         sb.AppendLine(FormattableString.Invariant($"{allocating} of 3000 frames allocate, {sum / 3000.0:F1} B/frame, largest {most} B; {spawning} create objects, the others allocate {quiet} B in all"));
         lock (l.Bytes)

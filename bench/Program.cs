@@ -80,8 +80,21 @@ internal static class Program
             int few = IntArg(args, "--warm-up", 100), many = IntArg(args, "--matches", 1000);
             var clock = System.Diagnostics.Stopwatch.StartNew();
             var m = SimBench.MemoryGrowth(few, many, n => Console.Error.WriteLine($"{n} matches, {clock.Elapsed.TotalSeconds:F0} s"));
-            Console.WriteLine($"memory: working set {Mb(m.WorkingSetFew)} → {Mb(m.WorkingSetMany)} MB, managed heap {Mb(m.HeapFew)} → {Mb(m.HeapMany)} MB, scene objects {m.ObjectsFew} → {m.ObjectsMany} after {few} and {m.MatchesMany} matches");
+            Console.WriteLine($"memory: working set {Mb(m.WorkingSetFew)} → {Mb(m.WorkingSetMany)} MB, managed heap {Mb(m.HeapFew)} → {Mb(m.HeapMany)} MB, scene objects {m.ObjectsFew} → {m.ObjectsMany} after {few} and {m.MatchesMany} matches ({m.UserWins} won by the thrower, {m.Journeys} journeys from the first stage through {m.WorldsReached} worlds)");
             Console.WriteLine(System.Text.Json.JsonSerializer.Serialize(m));
+            return 0;
+        }
+        if (args.Contains("startup"))
+        {
+            // Start-up alone: the build beside the benchmark, then the published one (native first).
+            int runs = IntArg(args, "--runs", WindowBench.StartRuns);
+            var built = WindowBench.MeasureStartup(runs);
+            Console.WriteLine(FormattableString.Invariant($"start-up (JIT build): game scene's first frame {built.GameSceneMs:F0} ms (first frame {built.GameFirstFrameMs:F0} ms), empty window's {built.EmptyMs:F0} ms, ratio {built.GameSceneMs / built.EmptyMs:F2}"));
+            if (WindowBench.PublishedExecutable() is { } published)
+            {
+                var pub = WindowBench.MeasureStartup(runs, published.Path, published.Build);
+                Console.WriteLine(FormattableString.Invariant($"start-up ({pub.Build} build): game scene's first frame {pub.GameSceneMs:F0} ms (first frame {pub.GameFirstFrameMs:F0} ms), empty window's {pub.EmptyMs:F0} ms, ratio {pub.GameSceneMs / pub.EmptyMs:F2}"));
+            }
             return 0;
         }
         if (args.Contains("store"))
@@ -90,6 +103,13 @@ internal static class Program
             var (w, c) = StoreWriteBench.Run(d);
             try { Directory.Delete(d, true); } catch (IOException) { }
             Console.WriteLine($"store: one write {w:F1} µs, bare prepared upsert {c:F1} µs, ratio {w / c:F2}");
+            return 0;
+        }
+        if (args.Contains("window"))
+        {
+            // The window figures alone.
+            foreach (var (k, v) in WindowFigures(quick).OrderBy(p => p.Key, StringComparer.Ordinal))
+                Console.WriteLine(FormattableString.Invariant($"{k} {v:0.####}"));
             return 0;
         }
         if (args.Contains("--alloc"))
@@ -125,7 +145,7 @@ internal static class Program
         var mem = MemoryInOwnProcess(quick);
         if (mem is { } mg)
         {
-            Report($"memory (own process): working set {Mb(mg.WorkingSetFew)} → {Mb(mg.WorkingSetMany)} MB, managed heap {Mb(mg.HeapFew)} → {Mb(mg.HeapMany)} MB, scene objects {mg.ObjectsFew} → {mg.ObjectsMany}, after the warm-up and after {mg.MatchesMany} matches");
+            Report($"memory (own process): working set {Mb(mg.WorkingSetFew)} → {Mb(mg.WorkingSetMany)} MB, managed heap {Mb(mg.HeapFew)} → {Mb(mg.HeapMany)} MB, scene objects {mg.ObjectsFew} → {mg.ObjectsMany}, after the warm-up and after {mg.MatchesMany} matches ({mg.UserWins} won by the thrower, {mg.Journeys} journeys from the first stage through {mg.WorldsReached} worlds)");
             figures["memoryGrowth"] = Math.Max(mg.WorkingSetMany / (double)mg.WorkingSetFew, mg.HeapMany / (double)mg.HeapFew);
         }
 
@@ -158,6 +178,7 @@ internal static class Program
     [
         "simVsPhysics", "bytesPerFrame", "bytesPerSpawnFrame", "gen0PerMinute", "frameVsEmpty", "frameVsRawFloor", "ownCpuShare",
         "frameP99OverMedian", "drawCalls", "triangles", "startupVsEmpty", "memoryGrowth", "storeWriteVsCommit",
+        "windowBytesPerFrame", "emptyP99OverMedian", "residentVsEmpty",
     ];
 
     private static Dictionary<string, double> WindowFigures(bool quick)
@@ -173,24 +194,36 @@ internal static class Program
         var vsFloor = new List<double>();
         var own = new List<double>();
         var tail = new List<double>();
+        var emptyTail = new List<double>();
+        var bytes = new List<double>();
+        var resident = new List<double>();
         WindowBench.Figures? last = null;
         for (int run = 1; run <= (quick ? 1 : 3); run++)
         {
-            var f = WindowBench.Measure(frames);
+            // A minute of resizes at about ten a second.
+            var f = WindowBench.Measure(frames, quick ? 60 : 600);
             last = f;
             Report($"window {WindowBench.Size}, {f.Renderer}, {(f.Msaa ? "4x MSAA" : "no MSAA")}, run {run}:");
             Report($"  game (autoplayed match) {f.Game}");
-            Report($"  raw floor (one recorded frame of it redrawn bare) {f.Floor}");
-            Report($"  empty window {f.Empty}");
+            Report($"  raw floor (one recorded frame of it, every GL call replayed bare) {f.Floor}");
+            Report($"  the game's window only clearing, in blocks between the game's {f.EmptyInGame}");
+            Report($"  empty window (own process) {f.Empty}");
+            Report(FormattableString.Invariant($"  resident memory: {f.ResidentStartMb:0.#} MB after the warm-up, {f.ResidentMb:0.#} MB after {f.Resizes} resizes; empty window {f.EmptyResidentMb:0.#} MB"));
             vsEmpty.Add(f.Game.FrameMedianMs / f.Empty.FrameMedianMs);
             vsFloor.Add(f.Game.FrameMedianMs / f.Floor.FrameMedianMs);
             own.Add(f.Game.OwnShare);
             tail.Add(f.Game.FrameP99Ms / f.Game.FrameMedianMs);
+            emptyTail.Add(f.EmptyInGame.FrameP99Ms / f.EmptyInGame.FrameMedianMs);
+            bytes.Add(f.Game.AllocatedBytesPerFrame);
+            resident.Add(f.ResidentMb / f.EmptyResidentMb);
         }
         result["frameVsEmpty"] = WindowBench.Percentile(vsEmpty.ToArray(), 0.5);
         result["frameVsRawFloor"] = WindowBench.Percentile(vsFloor.ToArray(), 0.5);
         result["ownCpuShare"] = WindowBench.Percentile(own.ToArray(), 0.5);
         result["frameP99OverMedian"] = WindowBench.Percentile(tail.ToArray(), 0.5);
+        result["emptyP99OverMedian"] = WindowBench.Percentile(emptyTail.ToArray(), 0.5);
+        result["windowBytesPerFrame"] = WindowBench.Percentile(bytes.ToArray(), 0.5);
+        result["residentVsEmpty"] = WindowBench.Percentile(resident.ToArray(), 0.5);
         result["drawCalls"] = last!.Game.DrawCalls;
         result["triangles"] = last.Game.Triangles;
 
@@ -200,12 +233,13 @@ internal static class Program
         result["startupVsEmpty"] = built.GameSceneMs / built.EmptyMs;
         if (WindowBench.PublishedExecutable() is { } published)
         {
-            var pub = WindowBench.MeasureStartup(runs, published, "published");
-            Report(FormattableString.Invariant($"start-up (published, {published}): game scene's first frame {pub.GameSceneMs:F0} ms (first frame {pub.GameFirstFrameMs:F0} ms), empty window's first frame {pub.EmptyMs:F0} ms"));
+            var pub = WindowBench.MeasureStartup(runs, published.Path, published.Build);
+            Report(FormattableString.Invariant($"start-up ({pub.Build} build, {published.Path}): game scene's first frame {pub.GameSceneMs:F0} ms (first frame {pub.GameFirstFrameMs:F0} ms), empty window's first frame {pub.EmptyMs:F0} ms"));
             result["startupVsEmpty"] = pub.GameSceneMs / pub.EmptyMs;
+            Report($"startupVsEmpty times the {pub.Build} build");
         }
         else
-            Report("start-up of the published build not measured: publish it first (dotnet publish src/Desktop -c Release -r <rid>)");
+            Report("start-up of a published build not measured (startupVsEmpty times the JIT build): publish it first (dotnet publish src/Desktop -c Release -r <rid> -p:PublishAot=true)");
         return result;
     }
 

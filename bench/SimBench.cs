@@ -254,33 +254,60 @@ public static class SimBench
             emptyPerFrame, gen0, gen0 / minutes, frames, largest, largestSpawn);
     }
 
-    public readonly record struct MemoryResult(long WorkingSetFew, long WorkingSetMany, long HeapFew, long HeapMany, int ObjectsFew, int ObjectsMany, int MatchesMany);
+    public readonly record struct MemoryResult(long WorkingSetFew, long WorkingSetMany, long HeapFew, long HeapMany, int ObjectsFew, int ObjectsMany, int MatchesMany,
+        int UserWins, int Journeys, int WorldsReached);
+
+    /// <summary>Matches of one journey: every authored stage of every world, then a few endless ones.</summary>
+    public const int JourneyMatches = 30;
 
     /// <summary>
     /// Working set and managed heap after <paramref name="few"/> warm-up matches (caches, pools and
-    /// the runtime's own tiers settled) and after <paramref name="many"/>. Run it in a process of its own.
+    /// the runtime's own tiers settled) and after <paramref name="many"/>. The thrower wins: each
+    /// journey starts the progress over at the first world's first stage (the save kept, so gems,
+    /// rewards and unlocks pile up), reloads the game scene and plays through every world into the
+    /// endless stages. Run it in a process of its own.
     /// </summary>
     public static MemoryResult MemoryGrowth(int few = 100, int many = 1000, Action<int>? progress = null)
     {
-        // Quick bots and a thrower who always misses: the bots win, the same stage is played over
-        // and over (no stage of the endless mode can stretch a match), with every object and flow of a match.
-        var game = new HeadlessGame(seed: 3, aimError: 0f, botCooldownScale: 0.15f);
-        game.Autoplayer.thinkTime = 0.05f;
-        game.Autoplayer.aimBiasDegrees = 70f;
-        game.Host.Frames(60);
-        game.PlayMatches(few);
+        Statics.ResetAll();
+        int played = 0, wins = 0, journeys = 0, worlds = 0;
+        HeadlessGame? journey = null;
+        void Play(int matches)
+        {
+            while (matches > 0)
+            {
+                int n = Math.Min(matches, JourneyMatches - played % JourneyMatches);
+                if (played % JourneyMatches == 0)
+                {
+                    // Back to the start, in a freshly loaded game scene.
+                    Quorvel.Game.Levels.LevelProgress.At(0, 0, Quorvel.Game.Levels.WorldTemplates.Worlds.Count).Write();
+                    journey = new HeadlessGame(seed: 3 + journeys, aimError: 2f, botCooldownScale: 0.15f, keepPrefs: true);
+                    journey.Autoplayer.thinkTime = 0.05f;
+                    journey.Host.Frames(60);
+                    journeys++;
+                }
+                int before = journey!.Session.Matches, won = journey.Session.UserWins;
+                journey.PlayMatches(n);
+                played += journey.Session.Matches - before;
+                wins += journey.Session.UserWins - won;
+                worlds = Math.Max(worlds, (Quorvel.Game.Levels.LevelManager.Instance?.CurrentWorldIndex ?? 0) + 1);
+                matches -= n;
+                if (journey.Session.Matches - before < n)
+                    throw new InvalidOperationException("a match did not finish within its frame budget");
+            }
+        }
+        Play(few);
         var (wsFew, heapFew) = Measure();
         int objectsFew = SceneManager.ObjectCount;
         for (int done = few; done < many; done += 50)
         {
-            game.PlayMatches(Math.Min(50, many - done));
-            progress?.Invoke(game.Session.Matches);
+            Play(Math.Min(50, many - done));
+            progress?.Invoke(played);
         }
         var (wsMany, heapMany) = Measure();
         int objectsMany = SceneManager.ObjectCount;
-        int played = game.Session.Matches;
-        Statics.ResetAll();
-        return new MemoryResult(wsFew, wsMany, heapFew, heapMany, objectsFew, objectsMany, played);
+                Statics.ResetAll();
+        return new MemoryResult(wsFew, wsMany, heapFew, heapMany, objectsFew, objectsMany, played, wins, journeys, worlds);
     }
 
     private static (long WorkingSet, long Heap) Measure()

@@ -32,20 +32,29 @@ public static class WindowBench
             $"median {FrameMedianMs:0.000} ms, p99 {FrameP99Ms:0.000} ms, own CPU {OwnShare * 100:0.0}%, {DrawCalls:0} draw calls, {StateChanges:0} state changes, {Triangles:0} triangles, {AllocatedBytesPerFrame:0.#} B/frame ({Frames} frames)");
     }
 
-    public sealed record Figures(string Renderer, bool Msaa, Series Game, Series Floor, Series Empty);
+    /// <param name="Empty">An empty window's frames, in a process of their own.</param>
+    /// <param name="EmptyInGame">The game's window only clearing and presenting, in blocks taking turns with the game's frames.</param>
+    /// <param name="ResidentMb">The game's resident memory after the resizes, back at the first size.</param>
+    /// <param name="EmptyResidentMb">The empty window's resident memory at the same size.</param>
+    public sealed record Figures(string Renderer, bool Msaa, Series Game, Series Floor, Series Empty, Series EmptyInGame,
+        double ResidentStartMb, double ResidentMb, double EmptyResidentMb, int Resizes);
 
     public sealed record Startup(string Build, double GameSceneMs, double EmptyMs, double GameFirstFrameMs);
 
-    /// <summary>The game's frames and its raw floor (one run), then the empty window's (another).</summary>
-    public static Figures Measure(int frames, string? executable = null)
+    /// <summary>
+    /// The game's frames, its raw floor and its window's empty frames (one run, then
+    /// <paramref name="resizes"/> resizes), then an empty window's (another).
+    /// </summary>
+    public static Figures Measure(int frames, int resizes, string? executable = null)
     {
         var data = NewDataDir();
         try
         {
-            var run = RunOnce(executable, data, "--bench-frames", N(frames), "--size", Size, "--autoplay", "--aim-error", "10", "--data-dir", data, "--seed", "1");
+            var run = RunOnce(executable, data, "--bench-frames", N(frames), "--bench-resizes", N(resizes), "--size", Size, "--autoplay", "--aim-error", "10", "--data-dir", data, "--seed", "1");
             var empty = RunOnce(executable, data, "--bench-frames", N(frames), "--size", Size, "--empty-window");
             return new Figures(run.GetProperty("renderer").GetString() ?? "", run.GetProperty("msaa").GetBoolean(),
-                Read(run.GetProperty("game")), Read(run.GetProperty("floor")), Read(empty.GetProperty("game")));
+                Read(run.GetProperty("game")), Read(run.GetProperty("floor")), Read(empty.GetProperty("game")), Read(run.GetProperty("empty")),
+                Number(run, "residentStartMb"), Number(run, "residentMb"), Number(empty, "residentMb"), run.GetProperty("resizes").GetInt32());
         }
         finally
         {
@@ -86,21 +95,27 @@ public static class WindowBench
     /// The self-contained published executable, when one has been published for this machine (or the
     /// one $QUORVEL_PUBLISHED names).
     /// </summary>
-    public static string? PublishedExecutable()
+    public static (string Path, string Build)? PublishedExecutable()
     {
         if (Environment.GetEnvironmentVariable("QUORVEL_PUBLISHED") is { Length: > 0 } given)
-            return File.Exists(given) ? given : null;
+            return File.Exists(given) ? (given, IsNative(given) ? "native" : "published") : null;
         var rid = System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier;
         var name = OperatingSystem.IsWindows() ? "Quorvel.Desktop.exe" : "Quorvel.Desktop";
         var root = AppContext.BaseDirectory;
-        for (var dir = new DirectoryInfo(root); dir != null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "src", "Desktop", "bin", "Release", "net10.0", rid, "publish", name);
-            if (File.Exists(candidate))
-                return candidate;
-        }
+        // The native build first: it is the one handed out when it exists.
+        foreach (var (folder, build) in new[] { ("publish-native", "native"), ("publish", "ReadyToRun") })
+            for (var dir = new DirectoryInfo(root); dir != null; dir = dir.Parent)
+            {
+                var candidate = Path.Combine(dir.FullName, "src", "Desktop", "bin", "Release", "net10.0", rid, folder, name);
+                if (File.Exists(candidate))
+                    return (candidate, build);
+            }
         return null;
     }
+
+    // A native folder holds the executable alone, without the game's IL assembly beside it.
+    private static bool IsNative(string executable) =>
+        !File.Exists(Path.Combine(Path.GetDirectoryName(Path.GetFullPath(executable))!, "Quorvel.Desktop.dll"));
 
     private static Series Read(JsonElement s)
     {
@@ -111,6 +126,9 @@ public static class WindowBench
             Percentile(Numbers(s, "drawCalls"), 0.5), Percentile(Numbers(s, "stateChanges"), 0.5), Percentile(Numbers(s, "triangles"), 0.5),
             s.GetProperty("allocatedBytesPerFrame").GetDouble());
     }
+
+    private static double Number(JsonElement e, string name) =>
+        e.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Number ? v.GetDouble() : double.NaN;
 
     private static string N(int n) => n.ToString(CultureInfo.InvariantCulture);
 

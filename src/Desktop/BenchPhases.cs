@@ -1,15 +1,18 @@
 using Quorvel.Desktop.Rendering;
 using Quorvel.Engine.Scene;
+using static Raylib_cs.Raylib;
 
 namespace Quorvel.Desktop;
 
 /// <summary>
 /// The measuring mode's course through a window run: the game scene warms up (the autoplayed match
-/// gets going), one frame's draws are recorded once the stage's batches settled, and then blocks of the game's frames alternate
-/// with blocks in which the same window redraws that recorded frame with nothing else around it (the
-/// raw floor), so a change of the machine's load hits both alike.
+/// gets going), one frame's GL calls are recorded once the stage's batches settled, and then blocks of
+/// the game's frames take turns with blocks in which the same window replays that recorded frame with
+/// nothing else around it (the raw floor) and blocks in which it only clears and presents (the empty
+/// window), so a change of the machine's load hits all alike. Last, when asked, the window is resized
+/// again and again while the game goes on, and its resident memory is read back at the first size.
 /// </summary>
-internal sealed class BenchPhases(FrameTimes times, SceneRenderer renderer, bool startupOnly)
+internal sealed class BenchPhases(FrameTimes times, SceneRenderer renderer, bool startupOnly, int resizes)
 {
     // Two seconds: the scene's first uploads are done and the first throws are in the air.
     private const int WarmUpFrames = 120;
@@ -18,11 +21,17 @@ internal sealed class BenchPhases(FrameTimes times, SceneRenderer renderer, bool
     private const int MaxWaitForSettledFrame = 600;
     private const int SettledFrames = 60;
     private const int BlockFrames = 50;
+    private const int FramesPerSize = 6;
+    // Back at the first size, the game runs this long before its memory is read.
+    private const int SettleAfterResizes = 120;
 
-    private enum Phase { WarmUp, Recording, Alternating, Done }
+    // Portrait, landscape, small and large, all inside the virtual display the benchmark opens.
+    private static readonly (int W, int H)[] Sizes = [(720, 1000), (1280, 720), (360, 640), (1024, 768), (800, 1000), (640, 360), (1200, 900), (480, 854)];
+
+    private enum Phase { WarmUp, Recording, Alternating, Resizing, Settling, Done }
 
     private Phase _phase;
-    private int _gameFrames, _waited, _inBlock;
+    private int _gameFrames, _waited, _inBlock, _resizeFrames, _resizesDone, _startWidth, _startHeight;
 
     /// <summary>Called after every frame of the game loop; true when the loop should stop.</summary>
     public bool AfterFrame()
@@ -36,6 +45,7 @@ internal sealed class BenchPhases(FrameTimes times, SceneRenderer renderer, bool
         {
             case Phase.WarmUp when _gameFrames >= WarmUpFrames:
                 _phase = Phase.Recording;
+                times.ResidentStart = Environment.WorkingSet;
                 break;
             case Phase.Recording when renderer.HasRecordedFrame:
                 _phase = Phase.Alternating;
@@ -48,20 +58,45 @@ internal sealed class BenchPhases(FrameTimes times, SceneRenderer renderer, bool
             case Phase.Alternating when ++_inBlock >= BlockFrames || times.Game.Full:
                 _inBlock = 0;
                 RedrawBlock();
-                if (times.Game.Full && times.Floor.Full)
+                EmptyBlock();
+                if (times.Game.Full && times.Floor.Full && times.Empty.Full)
                 {
                     times.MeasureInto(null);
-                    _phase = Phase.Done;
-                    return true;
+                    if (resizes <= 0)
+                        return Finish();
+                    (_startWidth, _startHeight) = (GetScreenWidth(), GetScreenHeight());
+                    _phase = Phase.Resizing;
+                    break;
                 }
                 // The first game frame after a block catches up on the time the block took.
                 times.MeasureInto(times.Game, skip: 1);
                 break;
+            case Phase.Resizing when ++_resizeFrames >= FramesPerSize:
+                _resizeFrames = 0;
+                if (_resizesDone == resizes)
+                {
+                    SetWindowSize(_startWidth, _startHeight);
+                    _phase = Phase.Settling;
+                    break;
+                }
+                var (w, h) = Sizes[_resizesDone++ % Sizes.Length];
+                SetWindowSize(w, h);
+                break;
+            case Phase.Settling when ++_resizeFrames >= SettleAfterResizes:
+                times.Resizes = _resizesDone;
+                return Finish();
         }
         return false;
     }
 
-    /// <summary>Redraws the recorded frame for one block of the floor's frames.</summary>
+    private bool Finish()
+    {
+        times.ResidentAfterResizes = Environment.WorkingSet;
+        _phase = Phase.Done;
+        return true;
+    }
+
+    /// <summary>Replays the recorded frame for one block of the floor's frames.</summary>
     private void RedrawBlock()
     {
         var floor = times.Floor;
@@ -70,7 +105,7 @@ internal sealed class BenchPhases(FrameTimes times, SceneRenderer renderer, bool
         times.MeasureInto(floor);
         int frames = Math.Min(BlockFrames, floor.FrameMs.Length - floor.Count);
         // One pass more than measured: a frame's reading closes when the next pass begins.
-        for (int i = 0; i <= frames && !Raylib_cs.Raylib.WindowShouldClose(); i++)
+        for (int i = 0; i <= frames && !WindowShouldClose(); i++)
         {
             times.BeginFrame();
             if (i == frames)
@@ -78,5 +113,33 @@ internal sealed class BenchPhases(FrameTimes times, SceneRenderer renderer, bool
             times.RenderStarted();
             renderer.DrawRecordedFrame();
         }
+    }
+
+    /// <summary>One block of frames that only clear and present the same window.</summary>
+    private void EmptyBlock()
+    {
+        var empty = times.Empty;
+        if (empty.Full)
+            return;
+        times.MeasureInto(empty);
+        int frames = Math.Min(BlockFrames, empty.FrameMs.Length - empty.Count);
+        for (int i = 0; i <= frames && !WindowShouldClose(); i++)
+        {
+            times.BeginFrame();
+            if (i == frames)
+                break;
+            EmptyFrame(times);
+        }
+    }
+
+    /// <summary>The measuring baseline's frame: clear to the sky's blue and present.</summary>
+    public static void EmptyFrame(FrameTimes times)
+    {
+        times.RenderStarted();
+        BeginDrawing();
+        ClearBackground(new Raylib_cs.Color(115, 178, 242, 255));
+        times.PresentStarted();
+        EndDrawing();
+        times.Presented(gameScene: true);
     }
 }

@@ -22,6 +22,9 @@ internal sealed record DesktopOptions
     /// <summary>Measuring mode: run this many frames and print per-frame times as JSON.</summary>
     public int? BenchFrames { get; init; }
 
+    /// <summary>Measuring mode: after the timed frames, resize the window this many times (then read its resident memory).</summary>
+    public int BenchResizes { get; init; }
+
     /// <summary>Measuring mode: an empty window of the same size instead of the game.</summary>
     public bool EmptyWindow { get; init; }
 
@@ -58,11 +61,20 @@ internal sealed record DesktopOptions
     /// <summary>The online country lookup's address (empty turns it off); null keeps the environment's or the default.</summary>
     public string? CountryLookup { get; init; }
 
+    /// <summary>The interface's language for this run; null follows the settings, then the system.</summary>
+    public Quorvel.Game.Lang.Language? Language { get; init; }
+
+    /// <summary>Write the desktop entry and its icons for this copy of the game, then exit.</summary>
+    public bool InstallDesktopEntry { get; init; }
+
+    /// <summary>Remove what <see cref="InstallDesktopEntry"/> wrote, then exit.</summary>
+    public bool UninstallDesktopEntry { get; init; }
+
     /// <summary>The advert answer the run uses.</summary>
     public Quorvel.Game.Services.AdsMode EffectiveAds => Ads ?? (Autoplay || Headless ? Quorvel.Game.Services.AdsMode.None : Quorvel.Game.Services.AdsMode.House);
 
     public const string Usage =
-        "usage: Quorvel.Desktop [--frames N] [--screenshot FILE.png] [--data-dir DIR] [--headless] [--seed N] [--size WxH] [--msaa MODE] [--ads MODE] [--country-lookup URL] [--autoplay [--aim-error DEG] [--matches N]]\n" +
+        "usage: Quorvel.Desktop [--frames N] [--screenshot FILE.png] [--data-dir DIR] [--headless] [--seed N] [--size WxH] [--msaa MODE] [--ads MODE] [--country-lookup URL] [--language en|zh] [--autoplay [--aim-error DEG] [--matches N]]\n" +
         "  --frames N         run N frames, then quit\n" +
         "  --screenshot FILE  save a PNG of the last frame (needs a window)\n" +
         "  --data-dir DIR     folder for the save data\n" +
@@ -73,6 +85,9 @@ internal sealed record DesktopOptions
         "  --ads MODE         rewarded adverts: claim, skip, none or house (default: house in a window; none when autoplayed or headless)\n" +
         "  --country-lookup URL  the online country lookup (https; empty turns it off); also QUORVEL_COUNTRY_LOOKUP_URL\n" +
         "  --autoplay         the autoplayer plays through the screens\n" +
+        "  --language LANG    the interface's language: en (English) or zh (simplified Chinese); default: the settings' choice, else the system's\n" +
+        "  --install-desktop-entry    add Quorvel to the desktop's application menu (for this user), then exit\n" +
+        "  --uninstall-desktop-entry  remove that entry and its icons again, then exit\n" +
         "  --demo NAME        show a sample scene instead of the game (ui)\n" +
         "  --audio-capture F  record the mixed sound into the WAV file F\n" +
         "  --debug            switch the debug console on (F3 shows and hides it; X opens a mystery box)";
@@ -126,6 +141,7 @@ internal sealed record DesktopOptions
                     }
                 case "--audio-capture": o = o with { AudioCapture = WavPath(Value()) }; break;
                 case "--debug": NoValue(); o = o with { Debug = true }; break;
+                case "--bench-resizes": o = o with { BenchResizes = PositiveInt(name, Value()) }; break;
                 case "--empty-window": NoValue(); o = o with { EmptyWindow = true }; break;
                 case "--bench-startup": NoValue(); o = o with { BenchStartup = true }; break;
                 case "--msaa":
@@ -162,6 +178,16 @@ internal sealed record DesktopOptions
                 case "--country-lookup":
                     o = o with { CountryLookup = CountryLookupUrl(name, inline ?? (i + 1 < args.Count ? args[++i] : throw new OptionsException("option --country-lookup needs a value"))) };
                     break;
+                case "--language":
+                    {
+                        var v = Value();
+                        if (!Quorvel.Game.Lang.Texts.TryParse(v, out var language))
+                            throw new OptionsException($"--language needs en (English) or zh (Chinese), got '{v}'");
+                        o = o with { Language = language };
+                        break;
+                    }
+                case "--install-desktop-entry": NoValue(); o = o with { InstallDesktopEntry = true }; break;
+                case "--uninstall-desktop-entry": NoValue(); o = o with { UninstallDesktopEntry = true }; break;
                 case "--probe-scene": NoValue(); o = o with { ProbeScene = true }; break;
                 case "--demo":
                     {
@@ -197,6 +223,10 @@ internal sealed record DesktopOptions
             throw new OptionsException("window measurements cannot be combined with --headless");
         if (o.BenchStartup && o.BenchFrames == null)
             throw new OptionsException("--bench-startup is only used with --bench-frames");
+        if ((o.InstallDesktopEntry || o.UninstallDesktopEntry) && seen.Count > 1)
+            throw new OptionsException("--install-desktop-entry and --uninstall-desktop-entry are given alone");
+        if (o.BenchResizes > 0 && (o.BenchFrames == null || o.EmptyWindow || o.BenchStartup))
+            throw new OptionsException("--bench-resizes is only used with --bench-frames, for the game");
         if (o.EmptyWindow && o.BenchFrames == null)
             throw new OptionsException("--empty-window is only used with --bench-frames");
         return o;

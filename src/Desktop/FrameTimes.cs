@@ -8,7 +8,9 @@ namespace Quorvel.Desktop;
 /// <summary>
 /// Per-frame readings of the measuring mode, printed as one JSON line at the end. A frame runs from
 /// the start of one loop pass to the start of the next, so it holds the present and (in this mode)
-/// a wait for the renderer to finish; its own part is everything but the render step.
+/// a wait for the renderer to finish. The renderer's part is the time inside GL calls and the
+/// present; everything else (the render step's own traversal, culling, sorting and layout included)
+/// is the game's own. Allocation counts every thread's.
 /// </summary>
 internal sealed class FrameTimes(int capacity)
 {
@@ -29,12 +31,22 @@ internal sealed class FrameTimes(int capacity)
         public bool Full => Count >= FrameMs.Length;
     }
 
-    private long _frameStart, _renderStart, _renderEnd;
+    private long _frameStart, _driverStart, _presentStart, _presentDriverStart, _presentTicks;
     private long _calls, _states, _triangles, _allocated, _renderAllocStart, _renderAlloc;
     private Series? _measuring;
 
     public Series Game { get; } = new(capacity);
     public Series Floor { get; } = new(capacity);
+
+    /// <summary>Frames of the same window only clearing and presenting, in blocks between the game's.</summary>
+    public Series Empty { get; } = new(capacity);
+
+    /// <summary>Resident memory (bytes) once the game had warmed up, and after the resizes.</summary>
+    public long ResidentStart { get; set; } = -1;
+
+    public long ResidentAfterResizes { get; set; } = -1;
+
+    public int Resizes { get; set; }
 
     public double FirstFrameMs { get; private set; } = -1;
 
@@ -65,28 +77,32 @@ internal sealed class FrameTimes(int capacity)
         {
             int i = s.Count++;
             s.FrameMs[i] = Stopwatch.GetElapsedTime(_frameStart, now).TotalMilliseconds;
-            long render = _renderEnd > _renderStart ? _renderEnd - _renderStart : 0;
-            s.OwnMs[i] = Math.Max(0, (now - _frameStart - render) * 1000.0 / Stopwatch.Frequency);
+            long renderer = GlCounters.DriverTicks - _driverStart + _presentTicks;
+            s.OwnMs[i] = Math.Max(0, (now - _frameStart - renderer) * 1000.0 / Stopwatch.Frequency);
             s.DrawCalls[i] = GlCounters.DrawCalls - _calls;
             s.StateChanges[i] = GlCounters.StateChanges - _states;
             s.Triangles[i] = GlCounters.Triangles - _triangles;
-            s.AllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - _allocated;
+            s.AllocatedBytes += GC.GetTotalAllocatedBytes(precise: true) - _allocated;
             s.RenderAllocatedBytes += _renderAlloc;
         }
         _renderAlloc = 0;
+        _presentTicks = 0;
         _frameStart = now;
-        _renderStart = _renderEnd = 0;
+        _driverStart = GlCounters.DriverTicks;
         _calls = GlCounters.DrawCalls;
         _states = GlCounters.StateChanges;
         _triangles = GlCounters.Triangles;
-        _allocated = GC.GetAllocatedBytesForCurrentThread();
+        _allocated = GC.GetTotalAllocatedBytes(precise: true);
     }
 
     /// <summary>The render step begins.</summary>
-    public void RenderStarted()
+    public void RenderStarted() => _renderAllocStart = GC.GetAllocatedBytesForCurrentThread();
+
+    /// <summary>The frame is about to be presented.</summary>
+    public void PresentStarted()
     {
-        _renderStart = Stopwatch.GetTimestamp();
-        _renderAllocStart = GC.GetAllocatedBytesForCurrentThread();
+        _presentStart = Stopwatch.GetTimestamp();
+        _presentDriverStart = GlCounters.DriverTicks;
     }
 
     /// <summary>
@@ -96,7 +112,10 @@ internal sealed class FrameTimes(int capacity)
     public void Presented(bool gameScene)
     {
         GlCounters.Finish();
-        _renderEnd = Stopwatch.GetTimestamp();
+        // The present's own time, leaving out the GL calls inside it (counted already).
+        if (_presentStart != 0)
+            _presentTicks += Stopwatch.GetTimestamp() - _presentStart - (GlCounters.DriverTicks - _presentDriverStart);
+        _presentStart = 0;
         _renderAlloc = GC.GetAllocatedBytesForCurrentThread() - _renderAllocStart;
         if (FirstFrameMs >= 0 && (!gameScene || FirstGameFrameMs >= 0))
             return;
@@ -117,10 +136,12 @@ internal sealed class FrameTimes(int capacity)
     {
         var sb = new StringBuilder();
         sb.Append(CultureInfo.InvariantCulture,
-            $"{{\"mode\":\"{mode}\",\"width\":{width},\"height\":{height},\"renderer\":\"{Escape(renderer)}\",\"msaa\":{(msaa ? "true" : "false")},\"counted\":{(GlCounters.Installed ? "true" : "false")},\"firstFrameMs\":{FirstFrameMs:0.###},\"firstGameFrameMs\":{FirstGameFrameMs:0.###},");
+            $"{{\"mode\":\"{mode}\",\"width\":{width},\"height\":{height},\"renderer\":\"{Escape(renderer)}\",\"msaa\":{(msaa ? "true" : "false")},\"counted\":{(GlCounters.Installed ? "true" : "false")},\"firstFrameMs\":{FirstFrameMs:0.###},\"firstGameFrameMs\":{FirstGameFrameMs:0.###},\"residentStartMb\":{Mb(ResidentStart)},\"residentMb\":{Mb(ResidentAfterResizes)},\"resizes\":{Resizes},");
         Append(sb, "game", Game);
         sb.Append(',');
         Append(sb, "floor", Floor);
+        sb.Append(',');
+        Append(sb, "empty", Empty);
         sb.Append('}');
         return sb.ToString();
     }
@@ -144,6 +165,8 @@ internal sealed class FrameTimes(int capacity)
             sb.Append(i > 0 ? "," : "").Append(values[i].ToString("0.####", CultureInfo.InvariantCulture));
         sb.Append(']');
     }
+
+    private static string Mb(long bytes) => bytes < 0 ? "null" : (bytes / 1048576.0).ToString("0.#", CultureInfo.InvariantCulture);
 
     private static string Escape(string s) => s.Replace("\\", "\\\\", StringComparison.Ordinal).Replace("\"", "\\\"", StringComparison.Ordinal);
 }

@@ -40,6 +40,9 @@ internal static class Program
             return ExitUsage;
         }
 
+        if (options.InstallDesktopEntry || options.UninstallDesktopEntry)
+            return DesktopEntry.Run(options.InstallDesktopEntry, Environment.GetEnvironmentVariable("XDG_DATA_HOME"),
+                Environment.GetEnvironmentVariable("HOME"), Console.Out, Console.Error);
         if (options.EmptyWindow)
             return WindowRunner.RunEmpty(options);
         try

@@ -28,7 +28,8 @@ internal sealed class PulseGlow
     /// <summary>A pulse was asked for; a weaker one does not cut short a stronger glow still showing.</summary>
     public void Pulse(long milliseconds)
     {
-        if (milliseconds <= 0)
+        // The glow flickers at the window's edges: reduced motion does without it.
+        if (milliseconds <= 0 || Quorvel.Game.Core.Accessibility.ReduceMotion)
             return;
         float strength = Math.Clamp(milliseconds / STRONGEST_PULSE_MS, 0f, 1f);
         if (strength * MAX_ALPHA < Alpha)

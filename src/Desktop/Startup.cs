@@ -18,6 +18,9 @@ internal static class Startup
     /// </summary>
     public static string? FolderInUse { get; private set; }
 
+    /// <summary>The data folder this run uses (known after <see cref="Prepare"/>).</summary>
+    public static string DataFolder => _folder;
+
     /// <summary>The line a copy that cannot have the data folder prints before it quits.</summary>
     public static string InUseMessage(string folder) =>
         $"Quorvel is already running with the data folder {folder}; this copy changed nothing and quits. " +
@@ -66,9 +69,14 @@ internal static class Startup
         if (opening == null)
             return;
         _opening = null;
+        var systemLanguage = SystemLanguage();
+        // The notice of a folder in use speaks the language asked for too; the save, if it opens, may refine it.
+        Quorvel.Game.Lang.Texts.Use(_options?.Language ?? systemLanguage);
         try
         {
             Prefs.Use(opening.GetAwaiter().GetResult());
+            Quorvel.Game.Lang.Texts.Use(Quorvel.Game.Lang.Texts.StartLanguage(_options?.Language, systemLanguage));
+            Quorvel.Game.Core.Accessibility.Load();
         }
         catch (DataFolderInUseException)
         {
@@ -83,6 +91,13 @@ internal static class Startup
     }
 
     public const string COUNTRY_LOOKUP_VARIABLE = "QUORVEL_COUNTRY_LOOKUP_URL";
+
+    /// <summary>The system's language, from the locale variables (read here, once per run).</summary>
+    private static Quorvel.Game.Lang.Language SystemLanguage() =>
+        Quorvel.Game.Lang.Texts.FromLocale(
+            Environment.GetEnvironmentVariable("LC_ALL"),
+            Environment.GetEnvironmentVariable("LC_MESSAGES"),
+            Environment.GetEnvironmentVariable("LANG"));
 
     private static string? CountryLookupFromEnvironment()
     {

@@ -27,6 +27,7 @@ internal static class WindowRunner
         if (!OpenWindow(o))
             return Program.ExitFailure;
         Startup.UseSave();
+        var placement = WindowKeeper.Restore(o, FitToMonitor);
         var renderer = new SceneRenderer();
         var ui = new Ui.UiRenderer();
         DesktopOverlays.Draw2D.Add(ui.Draw);
@@ -40,9 +41,10 @@ internal static class WindowRunner
         if (times != null)
         {
             GlCounters.Install();
+            renderer.BeforePresent = times.PresentStarted;
             renderer.AfterPresent = () => times.Presented(SceneManager.ActiveScene?.BuildIndex == GameScenes.Game);
         }
-        var bench = times != null ? new BenchPhases(times, renderer, o.BenchStartup) : null;
+        var bench = times != null ? new BenchPhases(times, renderer, o.BenchStartup, o.BenchResizes) : null;
         int exit = Program.ExitOk;
         try
         {
@@ -66,6 +68,8 @@ internal static class WindowRunner
                     SetTargetFPS(appliedFps > 0 ? appliedFps : DefaultFrameRate);
                 }
                 PollWindow(ref focused, ref minimised);
+                if ((frame & 15) == 0)
+                    placement?.Note();
                 DesktopInput.Poll();
                 // Scenes with screens take Esc themselves (back, and quit from the menu).
                 if (DesktopInput.BackPressed && Quorvel.Game.Ui.Screens.UiKeys.Instance == null)
@@ -93,6 +97,7 @@ internal static class WindowRunner
         }
         finally
         {
+            placement?.Save();
             FrameLoop.Shutdown();
             DesktopAudio.Close(o);
             ScreenCapture.Handler = null;
@@ -123,12 +128,9 @@ internal static class WindowRunner
             times.BeginFrame();
             if (frame == frames)
                 break;
-            times.RenderStarted();
-            BeginDrawing();
-            ClearBackground(new Raylib_cs.Color(115, 178, 242, 255));
-            EndDrawing();
-            times.Presented(gameScene: true);
+            BenchPhases.EmptyFrame(times);
         }
+        times.ResidentAfterResizes = Environment.WorkingSet;
         Console.Out.WriteLine(times.ToJson("empty", GetScreenWidth(), GetScreenHeight(), GlDriver.RendererName(), _msaa));
         CloseWindow();
         return Program.ExitOk;
@@ -173,8 +175,6 @@ internal static class WindowRunner
         }
         Log.Info($"Drawing with {(name.Length > 0 ? name : "an unnamed GL renderer")}, {(_msaa ? "4x multisampling" : "no multisampling")}.");
         SetWindowMinSize(MinWidth, MinHeight);
-        if (!o.SizeGiven)
-            FitToMonitor();
         SetExitKey(KeyboardKey.Null);
         if (o.BenchFrames != null)
             SetTargetFPS(0);

@@ -38,7 +38,16 @@ public class DesktopOptionsTests
         Assert.Equal(12.5f, auto.AimError);
         Assert.Equal(4, auto.Matches);
         Assert.True(DesktopOptions.Parse(["--bench-frames", "1", "--bench-startup"]).BenchStartup);
+        Assert.Equal(40, DesktopOptions.Parse(["--bench-frames", "300", "--bench-resizes", "40"]).BenchResizes);
+        Assert.Equal(0, bench.BenchResizes);
     }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData(Quorvel.Game.Lang.Language.English, "--language", "en")]
+    [InlineData(Quorvel.Game.Lang.Language.Chinese, "--language=zh")]
+    public void Language_IsTakenFromTheCommandLine_OnlyWhenGiven(Quorvel.Game.Lang.Language? expected, params string[] args) =>
+        Assert.Equal(expected, DesktopOptions.Parse(args).Language);
 
     [Theory]
     [InlineData(MsaaSetting.Auto)]
@@ -70,12 +79,21 @@ public class DesktopOptionsTests
     [InlineData("--data-dir needs a non-empty value", "--data-dir", " ")]
     [InlineData("--empty-window is only used with --bench-frames", "--empty-window")]
     [InlineData("--bench-startup is only used with --bench-frames", "--bench-startup")]
+    [InlineData("--bench-resizes is only used with --bench-frames, for the game", "--bench-resizes", "5")]
+    [InlineData("--bench-resizes is only used with --bench-frames, for the game", "--bench-frames", "9", "--empty-window", "--bench-resizes", "5")]
+    [InlineData("--bench-resizes needs a whole number of at least 1, got '0'", "--bench-frames", "9", "--bench-resizes", "0")]
     [InlineData("--msaa needs auto, on or off, got '8'", "--msaa", "8")]
     [InlineData("--matches and --aim-error are used with --autoplay", "--matches", "3")]
     [InlineData("--matches and --aim-error are used with --autoplay", "--aim-error", "5")]
     [InlineData("--aim-error needs degrees from 0 to 180, got 'far'", "--autoplay", "--aim-error", "far")]
     [InlineData("--aim-error needs degrees from 0 to 180, got '-1'", "--autoplay", "--aim-error=-1")]
     [InlineData("--matches needs a whole number of at least 1, got '0'", "--autoplay", "--matches", "0")]
+    [InlineData("--language needs en (English) or zh (Chinese), got 'xx'", "--language", "xx")]
+    [InlineData("--language needs en (English) or zh (Chinese), got 'zh_CN'", "--language=zh_CN")]
+    [InlineData("option --language needs a value", "--language")]
+    [InlineData("--install-desktop-entry and --uninstall-desktop-entry are given alone", "--install-desktop-entry", "--uninstall-desktop-entry")]
+    [InlineData("--install-desktop-entry and --uninstall-desktop-entry are given alone", "--install-desktop-entry", "--headless")]
+    [InlineData("option --install-desktop-entry takes no value", "--install-desktop-entry=yes")]
     public void BadCommandLine_SaysWhatIsWrong(string message, params string[] args)
     {
         var e = Assert.Throws<OptionsException>(() => DesktopOptions.Parse(args));

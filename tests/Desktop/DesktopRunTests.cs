@@ -142,6 +142,7 @@ public sealed class DesktopRunTests : IDisposable
     [InlineData("--frames", "zero")]
     [InlineData("--size", "10x10")]
     [InlineData("--bogus")]
+    [InlineData("--language", "xx")]
     public void BadOptions_ExitWithUsage_AndTouchNothing(params string[] args)
     {
         var data = _dir.File("data");

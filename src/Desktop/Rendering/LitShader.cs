@@ -8,14 +8,22 @@ internal static class LitShader
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in vec4 vertexTangent;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
+        flat out vec4 fragColor;
+        flat out vec4 fragGlow;
         void main()
         {
+            // A merged mesh carries each part's colour and glow per vertex (one value per part, so flat);
+            // any other mesh has none: white and nothing.
+            fragColor = vertexColor;
+            fragGlow = vertexTangent;
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
@@ -31,6 +39,8 @@ internal static class LitShader
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
+        flat in vec4 fragColor;
+        flat in vec4 fragGlow;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 lightDir;
@@ -44,10 +54,10 @@ internal static class LitShader
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
             //CUTOUT
             vec3 colour;
-            if (unlit > 0.5)
+            if (unlit > 0.5 || fragGlow.w > 0.5)
             {
                 colour = base.rgb;
             }
@@ -67,7 +77,7 @@ internal static class LitShader
                 // Scaled so a surface facing the sun under the default light lands just under white.
                 colour = base.rgb * (ambient * 0.65 + keyColor * diffuse * 0.8 + viewFill) + rim * mix(keyColor, vec3(1.0), 0.5) * (0.4 + 0.6 * hemi);
             }
-            colour += emission;
+            colour += emission + fragGlow.rgb;
             float dist = length(viewPos - fragPosition);
             float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             colour = mix(colour, fogColor, fog * fog * 0.85);

@@ -26,11 +26,15 @@ internal sealed unsafe class MeshCache : IDisposable
 
     public int Count => _entries.Count;
 
-    public RMesh Get(Mesh mesh)
+    /// <summary>
+    /// The GPU copy of <paramref name="mesh"/>; <paramref name="colours"/> and <paramref name="glow"/>
+    /// (four per vertex) give a merged mesh its members' looks.
+    /// </summary>
+    public RMesh Get(Mesh mesh, byte[]? colours = null, float[]? glow = null)
     {
         if (!_entries.TryGetValue(mesh, out var e))
         {
-            e = new Entry { Gpu = Upload(mesh), Version = mesh.Version };
+            e = new Entry { Gpu = Upload(mesh, colours, glow), Version = mesh.Version };
             _entries.Add(mesh, e);
         }
         else if (e.Version != mesh.Version)
@@ -39,7 +43,7 @@ internal sealed unsafe class MeshCache : IDisposable
                 _retired.Add(e.Gpu);
             else
                 UnloadMesh(e.Gpu);
-            e.Gpu = Upload(mesh);
+            e.Gpu = Upload(mesh, colours, glow);
             e.Version = mesh.Version;
         }
         e.LastUsed = _frame;
@@ -74,7 +78,7 @@ internal sealed unsafe class MeshCache : IDisposable
         _evict.Clear();
     }
 
-    internal static RMesh Upload(Mesh mesh)
+    internal static RMesh Upload(Mesh mesh, byte[]? colours = null, float[]? glow = null)
     {
         var src = mesh.Indices;
         // raylib indexes with 16 bits; larger meshes are drawn unindexed.
@@ -87,6 +91,8 @@ internal sealed unsafe class MeshCache : IDisposable
             Vertices = (float*)MemAlloc((uint)(count * 3 * sizeof(float))),
             Normals = (float*)MemAlloc((uint)(count * 3 * sizeof(float))),
             TexCoords = (float*)MemAlloc((uint)(count * 2 * sizeof(float))),
+            Colors = colours != null ? (byte*)MemAlloc((uint)(count * 4)) : null,
+            Tangents = glow != null ? (float*)MemAlloc((uint)(count * 4 * sizeof(float))) : null,
         };
         for (int i = 0; i < count; i++)
         {
@@ -97,6 +103,13 @@ internal sealed unsafe class MeshCache : IDisposable
             m.Vertices[i * 3] = p.X; m.Vertices[i * 3 + 1] = p.Y; m.Vertices[i * 3 + 2] = p.Z;
             m.Normals[i * 3] = n.X; m.Normals[i * 3 + 1] = n.Y; m.Normals[i * 3 + 2] = n.Z;
             m.TexCoords[i * 2] = uv.X; m.TexCoords[i * 2 + 1] = uv.Y;
+            for (int c = 0; c < 4; c++)
+            {
+                if (colours != null)
+                    m.Colors[i * 4 + c] = colours[v * 4 + c];
+                if (glow != null)
+                    m.Tangents[i * 4 + c] = glow[v * 4 + c];
+            }
         }
         if (indexed)
         {

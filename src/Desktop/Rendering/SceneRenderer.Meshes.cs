@@ -16,9 +16,15 @@ internal sealed unsafe partial class SceneRenderer
     private static readonly Comparison<(float Distance, MeshRenderer Renderer)> FarthestFirst =
         static (a, b) => b.Distance.CompareTo(a.Distance);
 
-    private readonly List<(float Distance, StaticBatches.Batch Batch)> _visibleBatches = new();
-    private static readonly Comparison<(float Distance, StaticBatches.Batch Batch)> NearestBatchFirst =
+    // Merged meshes in view: scenery batches and posed figures, each placed by its nearest point.
+    private readonly List<(float Distance, StaticBatches.Batch? Batch, PosedFigures.Figure? Figure)> _visibleBatches = new();
+    private static readonly Comparison<(float Distance, StaticBatches.Batch? Batch, PosedFigures.Figure? Figure)> NearestBatchFirst =
         static (a, b) => a.Distance.CompareTo(b.Distance);
+    private readonly PosedFigures _posed = new();
+
+    /// <summary>Moving opaque parts under one root are posed into one mesh and drawn in one call (off: part by part, for comparison).</summary>
+    internal bool MergesMovingParts { get; set; } = true;
+    private readonly List<MeshRenderer> _alone = new();
 
     private readonly Vector4[] _frustum = new Vector4[6];
 
@@ -65,8 +71,9 @@ internal sealed unsafe partial class SceneRenderer
         {
             var b = batches[i].Bounds;
             if (InView(b))
-                _visibleBatches.Add((Vector3.DistanceSquared(Vector3.Clamp(_cameraPosition, b.Min, b.Max), _cameraPosition), batches[i]));
+                _visibleBatches.Add((NearestDistance(b), batches[i], null));
         }
+        _posed.Begin();
         for (int i = 0; i < all.Count; i++)
         {
             var r = all[i];
@@ -74,11 +81,29 @@ internal sealed unsafe partial class SceneRenderer
                 continue;
             // The renderer's tint (driven by colour and alpha clips) multiplies the material.
             float alpha = r.Material.Color.A * r.Tint.A;
-            if (alpha <= 0.001f || !InView(WorldBounds(r)))
+            if (alpha <= 0.001f)
+                continue;
+            // Moving opaque parts are drawn with the rest of their object, in one call.
+            if (MergesMovingParts && alpha >= OpaqueAlpha && r.Material.Texture == null)
+            {
+                _posed.Add(r);
+                continue;
+            }
+            if (!InView(WorldBounds(r)))
                 continue;
             float d = Vector3.DistanceSquared(r.Transform.Position, _cameraPosition);
             (alpha < OpaqueAlpha ? _transparent : _opaque).Add((d, r));
         }
+        _alone.Clear();
+        _posed.Pose(LevelOfDetail, _alone);
+        foreach (var r in _alone)
+            if (InView(WorldBounds(r)))
+                _opaque.Add((Vector3.DistanceSquared(r.Transform.Position, _cameraPosition), r));
+        _alone.Clear();
+        var figures = _posed.Ready;
+        for (int i = 0; i < figures.Count; i++)
+            if (InView(figures[i].Bounds))
+                _visibleBatches.Add((NearestDistance(figures[i].Bounds), null, figures[i]));
         // Near things first so the depth test rejects what they hide before it is shaded (on a
         // software renderer shading is most of the frame); batches take their place by their nearest point.
         _opaque.Sort(NearestFirst);
@@ -87,11 +112,11 @@ internal sealed unsafe partial class SceneRenderer
         for (int i = 0; i < _opaque.Count; i++)
         {
             for (; next < _visibleBatches.Count && _visibleBatches[next].Distance <= _opaque[i].Distance; next++)
-                DrawBatch(_visibleBatches[next].Batch);
+                DrawMerged(_visibleBatches[next]);
             DrawMeshRenderer(_opaque[i].Renderer, transparent: false);
         }
         for (; next < _visibleBatches.Count; next++)
-            DrawBatch(_visibleBatches[next].Batch);
+            DrawMerged(_visibleBatches[next]);
         _opaque.Clear();
         _visibleBatches.Clear();
     }
@@ -125,14 +150,31 @@ internal sealed unsafe partial class SceneRenderer
         return MeshLod.For(mesh, MeshLod.ProjectedPixels(radius, distance, _camera.FieldOfView, _targetHeight));
     }
 
-    private void DrawBatch(StaticBatches.Batch b) => DrawLook(b.Mesh, b.Look, Matrix4x4.Identity, transparent: false);
+    private float NearestDistance(in (Vector3 Min, Vector3 Max) b) =>
+        Vector3.DistanceSquared(Vector3.Clamp(_cameraPosition, b.Min, b.Max), _cameraPosition);
 
-    private void DrawMeshRenderer(MeshRenderer r, bool transparent) =>
-        DrawLook(LevelOfDetail(r), StaticBatches.LookOf(r), r.Transform.LocalToWorldMatrix, transparent);
-
-    private void DrawLook(Quorvel.Engine.Rendering.Mesh mesh, in StaticBatches.Look look, Matrix4x4 world, bool transparent)
+    private void DrawMerged(in (float Distance, StaticBatches.Batch? Batch, PosedFigures.Figure? Figure) item)
     {
-        var gpu = _meshes.Get(mesh);
+        if (item.Batch is { } b)
+            DrawLook(_meshes.Get(b.Mesh, b.Colours, b.Glow), b.Look, Matrix4x4.Identity, transparent: false);
+        else
+            DrawLook(item.Figure!.Mesh, PosedFigures.VertexLook, Matrix4x4.Identity, transparent: false);
+    }
+
+    private void DrawMeshRenderer(MeshRenderer r, bool transparent)
+    {
+        var world = r.Transform.LocalToWorldMatrix;
+        // A mirrored placement turns the triangles' winding: cull the other side, or it shows inside out.
+        bool mirrored = world.GetDeterminant() < 0f;
+        if (mirrored)
+            Rlgl.SetCullFace(RenderMath.CullFaceBack);
+        DrawLook(_meshes.Get(LevelOfDetail(r)), StaticBatches.LookOf(r), world, transparent);
+        if (mirrored)
+            Rlgl.SetCullFace(RenderMath.CullFaceFront);
+    }
+
+    private void DrawLook(Raylib_cs.Mesh gpu, in StaticBatches.Look look, Matrix4x4 world, bool transparent)
+    {
         var albedo = &_material.Maps[(int)MaterialMapIndex.Albedo];
         albedo->Color = RenderMath.ToRaylib(look.Color);
         bool cutout = transparent;
@@ -148,7 +190,6 @@ internal sealed unsafe partial class SceneRenderer
         var e = look.Emission;
         var emission = new Vector3(e.R, e.G, e.B) * e.A;
         program.SetMaterial(emission, look.Unlit);
-        _recording?.Add(new RecordedDraw(gpu, albedo->Texture, albedo->Color, program, emission, look.Unlit, world, transparent));
         DrawMesh(gpu, _material, RenderMath.ToRaylib(world));
     }
 }

@@ -19,6 +19,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(-0.45f, -1f, 0.35f));
     private const float FogNearFactor = 0.12f;
     private const float FogFarFactor = 0.6f;
+    // raylib's attribute slots for vertex colours and tangents (the tangent carries a merged mesh's glow).
+    private const int VertexColourLocation = 3;
+    private const int VertexGlowLocation = 4;
 
     private readonly LitProgram _solid;
     private readonly LitProgram _cutout;
@@ -56,8 +59,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>The render step of the frame loop: draws the whole frame to the window.</summary>
     public void RenderFrame()
     {
-        BeginDrawing();
         BeginRecording();
+        BeginDrawing();
         try
         {
             DrawAll(Screen.Width, Screen.Height, 1);
@@ -69,12 +72,13 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
                 Log.Error($"Drawing the frame failed: {e}");
             RestoreState();
         }
-        EndRecording();
         BeforePresent?.Invoke();
         EndDrawing();
+        EndRecording();
         AfterPresent?.Invoke();
         _meshes.EndFrame();
         _textures.EndFrame();
+        _posed.EndFrame();
     }
 
     /// <summary>Draws the scene and overlays to the current target of <paramref name="width"/>×<paramref name="height"/> pixels.</summary>
@@ -115,7 +119,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var clear = RenderMath.ToRaylib(bg with { A = 1f });
         ClearBackground(clear);
         var sky = SkyBackground.Current;
-        RecordBackground(clear, _camera == null ? null : sky);
         if (sky == null || _camera == null)
             return;
         int half = height / 2;
@@ -147,6 +150,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.SetCullFace(RenderMath.CullFaceFront);
 
         SetFrameUniforms(cam, projection);
+        // What a mesh without per-vertex looks reads: white, no glow, lit.
+        var white = Vector4.One;
+        var none = Vector4.Zero;
+        Rlgl.SetVertexAttributeDefault(VertexColourLocation, &white, (int)ShaderAttributeDataType.Vec4, 4);
+        Rlgl.SetVertexAttributeDefault(VertexGlowLocation, &none, (int)ShaderAttributeDataType.Vec4, 4);
         DrawOpaqueMeshes();
 
         Rlgl.DisableBackfaceCulling();
@@ -182,7 +190,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var fogV = new Vector3(fog.R, fog.G, fog.B);
         _solid.SetFrame(dir, keyV, ambientV, _cameraPosition, fogV, range);
         _cutout.SetFrame(dir, keyV, ambientV, _cameraPosition, fogV, range);
-        RecordFrameUniforms(projection, cam.ViewMatrix, dir, keyV, ambientV, fogV, range);
     }
 
     private void DrawOverlays(int scale)
@@ -211,6 +218,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     {
         _meshes.Dispose();
         _textures.Dispose();
+        _posed.Dispose();
         UnloadTexture(_shadowTexture);
         UnloadTexture(_dotTexture);
         _solid.Dispose();

@@ -6,9 +6,9 @@ using EngineMesh = Quorvel.Engine.Rendering.Mesh;
 namespace Quorvel.Desktop.Rendering;
 
 /// <summary>
-/// Opaque meshes that have stood still for a while are merged, per look (colour, texture, emission,
-/// lighting), into one world-space mesh each and drawn with one call: the scenery of a stage is a
-/// few dozen draw calls instead of a hundred. A member that moves, changes its look, hides or goes
+/// Opaque meshes that have stood still for a while are merged, per texture and ground cell, into one
+/// world-space mesh each (every vertex carrying its renderer's colour, glow and lighting) and drawn
+/// with one call: the scenery of a stage is a handful of draw calls instead of a hundred. A member that moves, changes its look, hides or goes
 /// away breaks its batch up again; the others are merged anew once they settle.
 /// </summary>
 internal sealed class StaticBatches
@@ -19,7 +19,7 @@ internal sealed class StaticBatches
     // raylib indexes 16-bit; a batch stays below that so it is drawn indexed.
     private const int MaxBatchVertices = ushort.MaxValue;
     private const int MinMembers = 2;
-    private const float CellSize = 8f;
+    private const float CellSize = 16f;
 
     /// <summary>What a renderer looks like; members of one batch share it.</summary>
     public readonly record struct Look(EngineColor Color, Texture? Texture, EngineColor Emission, bool Unlit);
@@ -40,6 +40,10 @@ internal sealed class StaticBatches
     {
         public required EngineMesh Mesh;
         public required Look Look;
+
+        /// <summary>Per vertex: the member's colour (RGBA bytes) and glow (emission, and 1 in w when unlit).</summary>
+        public required byte[] Colours;
+        public required float[] Glow;
         public required List<MeshRenderer> Members;
         public (Vector3 Min, Vector3 Max) Bounds;
         public int Seen;
@@ -49,7 +53,7 @@ internal sealed class StaticBatches
     private readonly Dictionary<MeshRenderer, State> _states = new(ReferenceEqualityComparer.Instance);
     private readonly List<Batch> _batches = new();
     // Members are grouped by look and by ground cell, so a batch stays compact enough to be culled.
-    private readonly Dictionary<(Look Look, int X, int Z), List<MeshRenderer>> _ready = new();
+    private readonly Dictionary<(Texture? Texture, int X, int Z), List<MeshRenderer>> _ready = new();
     private readonly List<MeshRenderer> _gone = new();
     private long _frame;
 
@@ -111,7 +115,7 @@ internal sealed class StaticBatches
             if (++s.StableFrames >= SettleFrames)
             {
                 var at = r.Transform.Position;
-                var key = (look, (int)MathF.Floor(at.X / CellSize), (int)MathF.Floor(at.Z / CellSize));
+                var key = (look.Texture, (int)MathF.Floor(at.X / CellSize), (int)MathF.Floor(at.Z / CellSize));
                 if (!_ready.TryGetValue(key, out var list))
                     _ready[key] = list = new List<MeshRenderer>();
                 list.Add(r);
@@ -135,7 +139,7 @@ internal sealed class StaticBatches
         foreach (var (key, list) in _ready)
         {
             if (list.Count >= MinMembers)
-                Merge(key.Look, list);
+                Merge(key.Texture, list);
             list.Clear();
         }
         if (_frame % SettleFrames == 0)
@@ -156,7 +160,7 @@ internal sealed class StaticBatches
         _gone.Clear();
     }
 
-    private void Merge(Look look, List<MeshRenderer> renderers)
+    private void Merge(Texture? texture, List<MeshRenderer> renderers)
     {
         // The detail is chosen once: the counts that size the batch are the ones merged.
         var meshes = renderers.ConvertAll(r => MeshOf(r));
@@ -173,12 +177,12 @@ internal sealed class StaticBatches
                 continue;
             }
             if (end - start >= MinMembers)
-                Build(look, renderers.GetRange(start, end - start), meshes.GetRange(start, end - start), vertices);
+                Build(texture, renderers.GetRange(start, end - start), meshes.GetRange(start, end - start), vertices);
             start = end;
         }
     }
 
-    private void Build(Look look, List<MeshRenderer> members, List<EngineMesh> meshes, int vertexCount)
+    private unsafe void Build(Texture? texture, List<MeshRenderer> members, List<EngineMesh> meshes, int vertexCount)
     {
         int indexCount = 0;
         foreach (var mesh in meshes)
@@ -187,6 +191,8 @@ internal sealed class StaticBatches
         var n = new Vector3[vertexCount];
         var uv = new Vector2[vertexCount];
         var idx = new int[indexCount];
+        var colours = new byte[vertexCount * 4];
+        var glow = new float[vertexCount * 4];
         int vo = 0, io = 0;
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
@@ -206,6 +212,9 @@ internal sealed class StaticBatches
                 n[vo + i] = wn.LengthSquared() > 1e-12f ? Vector3.Normalize(wn) : Vector3.UnitY;
                 uv[vo + i] = mesh.Uvs[i];
             }
+            fixed (byte* c = colours)
+            fixed (float* g = glow)
+                VertexColours.Write(LookOf(members[k]), c + vo * 4, g + vo * 4, mesh.Vertices.Length);
             // A mirrored placement turns the triangles' winding: turn it back.
             bool mirrored = m.GetDeterminant() < 0f;
             var src = mesh.Indices;
@@ -221,7 +230,9 @@ internal sealed class StaticBatches
         var batch = new Batch
         {
             Mesh = new EngineMesh("Batch", v, n, uv, idx),
-            Look = look,
+            Look = PosedFigures.VertexLook with { Texture = texture },
+            Colours = colours,
+            Glow = glow,
             Members = members,
             Bounds = (min, max),
         };

@@ -48,7 +48,7 @@ internal sealed class DesktopNotificationScheduler : ILocalNotificationScheduler
         _pending.Clear();
         _pending.Add(n);
         var json = JsonSerializer.Serialize(new Record(n.Title, n.Message, n.Due.ToString("O", CultureInfo.InvariantCulture),
-            (long)n.Delay.TotalSeconds, n.Color.ToString(), n.Icon.ToString()));
+            (long)n.Delay.TotalSeconds, n.Color.ToString(), n.Icon.ToString()), ReminderJson.Default.Record);
         var tmp = _record + ".tmp";
         File.WriteAllText(tmp, json);
         File.Move(tmp, _record, overwrite: true);
@@ -128,7 +128,7 @@ internal sealed class DesktopNotificationScheduler : ILocalNotificationScheduler
     }
 
     [SuppressMessage("Style", "IDE1006", Justification = "The reminder file's field names")]
-    private sealed record Record(string title, string message, string due, long delaySeconds, string color, string icon);
+    internal sealed record Record(string title, string message, string due, long delaySeconds, string color, string icon);
 
     // A damaged record is dropped (logged): it only ever describes a reminder.
     private static ScheduledNotification? Read(string path)
@@ -137,7 +137,7 @@ internal sealed class DesktopNotificationScheduler : ILocalNotificationScheduler
             return null;
         try
         {
-            var r = JsonSerializer.Deserialize<Record>(File.ReadAllText(path));
+            var r = JsonSerializer.Deserialize(File.ReadAllText(path), ReminderJson.Default.Record);
             if (r == null || !DateTimeOffset.TryParse(r.due, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var due))
                 throw new JsonException("missing fields");
             return new ScheduledNotification(r.title ?? "", r.message ?? "", TimeSpan.FromSeconds(r.delaySeconds), due,

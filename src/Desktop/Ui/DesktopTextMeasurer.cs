@@ -28,6 +28,28 @@ internal sealed class DesktopTextMeasurer : ITextMeasurer
         LatinChanged = CjkChanged = true;
     }
 
+    /// <summary>Marks every character of <paramref name="texts"/> as needed, so a change of language never rebuilds an atlas mid-game.</summary>
+    public void Gather(IEnumerable<string> texts)
+    {
+        foreach (var text in texts)
+        {
+            foreach (var rune in text.EnumerateRunes())
+            {
+                int cp = rune.Value;
+                if (cp < 0x20 || rune.IsAscii && char.IsControl((char)cp))
+                    continue;
+                var font = FontFor(cp);
+                if (Needed(font).Add(cp))
+                {
+                    if (font == TextFont.Cjk)
+                        CjkChanged = true;
+                    else
+                        LatinChanged = true;
+                }
+            }
+        }
+    }
+
     public int Version => 0;
 
     public bool LatinChanged { get; set; }

@@ -25,6 +25,8 @@ internal sealed unsafe class UiFonts : IDisposable
         _latinData = Read(fontDirectory, LATIN_FILE);
         _cjkData = Read(fontDirectory, CJK_FILE);
         Measurer = new DesktopTextMeasurer(new FontMetrics(LATIN_FILE, _latinData), new FontMetrics(CJK_FILE, _cjkData));
+        // Both languages' words from the start: switching in the settings shows them at once.
+        Measurer.Gather(Quorvel.Game.Lang.Texts.AllTexts());
     }
 
     public DesktopTextMeasurer Measurer { get; }

@@ -11,9 +11,9 @@ namespace Quorvel.Engine.Audio;
 public sealed class RecordingAudioBackend : IAudioBackend
 {
     /// <summary>Calls kept at most; older ones are dropped (a long headless run must not grow without end).</summary>
-    public const int MaxEvents = 20000;
+    public const int MaxEvents = 16384;
 
-    private readonly List<AudioEvent> _events = new();
+    private readonly AudioEventLog _events = new(MaxEvents);
     private readonly Dictionary<int, MixVoice> _voices = new();
     // Voices that ended, kept for the next plays: a bounce or a click allocates nothing.
     private readonly Stack<MixVoice> _free = new();
@@ -24,7 +24,7 @@ public sealed class RecordingAudioBackend : IAudioBackend
     private SoftwareMixer? _mixer;
 
     /// <summary>The calls so far, oldest first (at most <see cref="MaxEvents"/>).</summary>
-    public IReadOnlyList<AudioEvent> Events => _events;
+    public AudioEventLog Events => _events;
 
     /// <summary>The mix so far, once <see cref="StartCapture"/> was called.</summary>
     public SoftwareMixer? Capture => _mixer;
@@ -136,8 +136,6 @@ public sealed class RecordingAudioBackend : IAudioBackend
 
     private void Record(AudioEventKind kind, int voice, string clip, string source, float volume, float pitch, bool loop)
     {
-        if (_events.Count >= MaxEvents)
-            _events.RemoveRange(0, MaxEvents / 4);
         _events.Add(new AudioEvent(kind, voice, clip, source, volume, pitch, _master, loop, Time.UnscaledTime, Time.FrameCount));
     }
 

@@ -152,7 +152,7 @@ public sealed partial class ParticleSystem
         {
             var b = Bursts[i];
             if (b.Time <= to && (b.Time > from || (includeStart && b.Time >= from)) && b.Time <= _duration)
-                Emit(b.Count);
+                Emit(FxIntensity.Burst(b.Count));
         }
     }
 }

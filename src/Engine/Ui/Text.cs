@@ -72,7 +72,7 @@ public sealed class Text : Graphic
         get
         {
             var rect = RectTransform.Rect;
-            var s = new TextSettings(FontSize, rect.Width, rect.Height, Alignment, Wrap, LineSpacing, BestFit, BestFitMinSize, FontSize);
+            var s = Settings(rect.Width, rect.Height);
             var m = TextLayout.Measurer;
             if (!ReferenceEquals(_laidOutText, _text) || _laidOutSettings != s || _laidOutVersion != m.Version || !ReferenceEquals(_laidOutMeasurer, m))
             {
@@ -84,6 +84,20 @@ public sealed class Text : Graphic
             }
             return _layout;
         }
+    }
+
+    /// <summary>
+    /// The settings for a rectangle: as authored at the normal text size; under a larger
+    /// <see cref="TextScaling.Scale"/> the label fits the largest size up to that many times its own
+    /// that the rectangle holds, never smaller than it would be otherwise.
+    /// </summary>
+    private TextSettings Settings(float width, float height)
+    {
+        float scale = TextScaling.Scale;
+        if (scale <= 1f || height <= 0f)
+            return new TextSettings(FontSize, width, height, Alignment, Wrap, LineSpacing, BestFit, BestFitMinSize, FontSize);
+        float min = BestFit ? MathF.Min(BestFitMinSize, FontSize) : FontSize;
+        return new TextSettings(FontSize, width, height, Alignment, Wrap, LineSpacing, true, min, FontSize * scale);
     }
 
     /// <summary>Width of the text on one line at <see cref="FontSize"/> (explicit breaks still count), in canvas units.</summary>

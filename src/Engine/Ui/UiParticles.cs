@@ -148,10 +148,14 @@ public sealed class UiParticles : Graphic
         return n;
     }
 
-    /// <summary>Throws <paramref name="count"/> fading particles outward from <paramref name="at"/> (canvas units). Returns how many fit the pool.</summary>
+    /// <summary>
+    /// Throws <paramref name="count"/> fading particles outward from <paramref name="at"/> (canvas units),
+    /// fewer and slower under a calm <see cref="FxIntensity.BurstScale"/>. Returns how many were thrown.
+    /// </summary>
     public int Sparkle(Vector2 at, int count)
     {
-        int n = Math.Min(Math.Max(count, 0), _particles.Length - _live);
+        int n = Math.Min(Math.Max(FxIntensity.Burst(count), 0), _particles.Length - _live);
+        float speed = FxIntensity.BurstScale < 1f ? 0.6f : 1f;
         for (int i = 0; i < n; i++)
         {
             float angle = _rng.Range(0f, MathF.Tau);
@@ -159,7 +163,7 @@ public sealed class UiParticles : Graphic
             p = new UiParticle
             {
                 Start = at,
-                Velocity = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * SparkleSpeed.Draw(ref _rng),
+                Velocity = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * (SparkleSpeed.Draw(ref _rng) * speed),
                 Life = MathF.Max(SparkleLifetime.Draw(ref _rng), 0.05f),
                 BaseSize = ParticleSize.Draw(ref _rng),
                 Spin = Spin.Draw(ref _rng),

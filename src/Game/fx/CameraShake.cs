@@ -57,7 +57,9 @@ public sealed class CameraShake : Singleton<CameraShake>
     {
         if (_shakeDuration > 0)
         {
-            Transform.LocalPosition = originalPos + Rng.InsideUnitSphere * _shakeAmount;
+            // The draw is made either way, so reduced motion leaves the shared generator's sequence as it is.
+            var offset = Rng.InsideUnitSphere * _shakeAmount;
+            Transform.LocalPosition = Accessibility.ReduceMotion ? originalPos : originalPos + offset;
             _shakeDuration -= Time.DeltaTime * _decreaseFactor;
         }
         else

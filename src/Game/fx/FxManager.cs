@@ -46,7 +46,9 @@ public sealed class FxManager : Singleton<FxManager>
     {
         if (result != ThrowResult.Scored)
             return;
-        PlayFromStart(boardHitAnimator, HIT_STATE);
+        // The backboard's white flash is the one screen flash of a match; reduced motion leaves it out.
+        if (!Accessibility.ReduceMotion)
+            PlayFromStart(boardHitAnimator, HIT_STATE);
         PlayFromStart(boardNetAnimator, NET_STATE);
         if (player.Type == PlayerType.User)
         {

@@ -1,9 +1,10 @@
+using Quorvel.Game.Lang;
+
 namespace Quorvel.Game.Progression;
 
 /// <summary>An achievement with the player's stored progress. Unlocks once and for good.</summary>
 public sealed class AchievementProgress : BaseAchievementData
 {
-    public const string UNLOCKED_TOOLTIP = "ACHIEVEMENT UNLOCKED!";
 
     public int currentProgress;
     public bool isUnlocked;
@@ -38,7 +39,7 @@ public sealed class AchievementProgress : BaseAchievementData
         {
             isUnlocked = true;
             onAchievementUnlocked?.Invoke(this);
-            Tooltips.Create(UNLOCKED_TOOLTIP);
+            Tooltips.Create(Texts.Get(TextKey.AchievementUnlockedTooltip));
         }
         DataProvider.SaveAchievementProgress(achievementID, currentProgress);
     }

@@ -97,6 +97,6 @@ public sealed partial class LeagueManager
     /// <summary>The answer as a record, or null when it is not a JSON object with a string (or absent) "countryCode".</summary>
     internal static CountryData? ParseCountry(string? body)
     {
-        return Json.TryDeserialize<CountryData>(body, out var record) ? record : null;
+        return Json.TryDeserialize(body, ProgressionJson.Default.CountryData, out var record) ? record : null;
     }
 }

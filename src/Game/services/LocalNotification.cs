@@ -1,5 +1,6 @@
 using Quorvel.Engine.Scene;
 using Quorvel.Game.Core;
+using Quorvel.Game.Lang;
 
 namespace Quorvel.Game.Services;
 
@@ -37,6 +38,6 @@ public sealed class LocalNotification : Component
         if (!NotificationManager.RemindersEnabled)
             return;
         NotificationManager.SetLocalNotiffication(TimeSpan.FromHours(Config.NOTIFICATION_INTERVAL_IN_HOURS),
-            Config.NOTIFICATION_TITLE, Config.NOTIFICATION_BODY);
+            Config.NOTIFICATION_TITLE, Texts.Get(TextKey.ReminderBody));
     }
 }

@@ -4,6 +4,7 @@ using Quorvel.Engine.Input;
 using Quorvel.Engine.Rendering;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Timing;
+using Quorvel.Game.Lang;
 using Quorvel.Game.Ui.Popups;
 
 namespace Quorvel.Game.Services;
@@ -17,7 +18,6 @@ public sealed class ScreenShoot : Component
 {
     public const string NAME_PATTERN = "__yyyy-MM-dd-hh-mm-ss";
     public const string FOLDER_NAME = "Quorvel";
-    public const string SAVED_TEXT = "Screenshot saved";
 
     public Key key = Key.F2;
     public int scale = 3;
@@ -52,7 +52,7 @@ public sealed class ScreenShoot : Component
         LastPicture = path;
         // Said after the capture, so the note is not in the picture.
         if (PopupManager.Instance is { IsAlive: true } popups)
-            popups.CreateTooltip(SAVED_TEXT);
+            popups.CreateTooltip(Texts.Get(TextKey.ScreenshotSavedTooltip));
         return path;
     }
 

@@ -1,5 +1,6 @@
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Ui;
+using Quorvel.Game.Lang;
 using Quorvel.Game.Ui;
 
 namespace Quorvel.Game.Services;
@@ -7,12 +8,17 @@ namespace Quorvel.Game.Services;
 /// <summary>The settings' daily-reminder switch: shows whether reminders are on and turns them on or off.</summary>
 public sealed class SettingsReminderToggle : Component
 {
-    public const string ON_TEXT = "REMINDER ON";
-    public const string OFF_TEXT = "REMINDER OFF";
-
     public Button? toggle;
 
+    private int _shownVersion = -1;
+
     protected override void OnEnable() => Refresh();
+
+    protected override void Update()
+    {
+        if (_shownVersion != Texts.Version)
+            Refresh();
+    }
 
     public void OnButtonToggle()
     {
@@ -22,12 +28,13 @@ public sealed class SettingsReminderToggle : Component
 
     private void Refresh()
     {
+        _shownVersion = Texts.Version;
         if (toggle == null)
             return;
         bool on = NotificationManager.RemindersEnabled;
         var label = toggle.GetComponentInChildren<Text>();
         if (label != null)
-            label.Value = on ? ON_TEXT : OFF_TEXT;
+            label.Value = Texts.Get(on ? TextKey.ReminderOn : TextKey.ReminderOff);
         var image = toggle.GetComponent<Image>();
         if (image != null)
             image.Color = on ? UiPalette.Positive : UiPalette.Negative;

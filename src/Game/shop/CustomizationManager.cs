@@ -1,6 +1,7 @@
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Storage;
 using Quorvel.Game.Core;
+using Quorvel.Game.Lang;
 using Quorvel.Game.Progression;
 using Quorvel.Game.Ui.Popups;
 
@@ -12,7 +13,6 @@ namespace Quorvel.Game.Shop;
 /// </summary>
 public sealed partial class CustomizationManager : Singleton<CustomizationManager>
 {
-    public const string SELECTED_TOOLTIP = "更换成功 ";
     public const int RANDOM_SKIN_FROM_LEVEL = 3;
     public const int RANDOM_SKIN_CHANCE = 26;
 
@@ -46,14 +46,14 @@ public sealed partial class CustomizationManager : Singleton<CustomizationManage
 
     public void SelectNewSkin(string skinID)
     {
-        PopupManager.Instance?.CreateTooltip(SELECTED_TOOLTIP);
+        PopupManager.Instance?.CreateTooltip(Texts.Get(TextKey.SelectedTooltip));
         Prefs.SetString(StoredKeys.CURRENT_SKIN, skinID);
         onSkinSelected?.Invoke(skinID);
     }
 
     public void SelectNewBall(string ballID)
     {
-        PopupManager.Instance?.CreateTooltip(SELECTED_TOOLTIP);
+        PopupManager.Instance?.CreateTooltip(Texts.Get(TextKey.SelectedTooltip));
         Prefs.SetString(StoredKeys.CURRENT_BALL, ballID);
         onSkinSelected?.Invoke(ballID);
     }

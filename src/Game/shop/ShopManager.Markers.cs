@@ -42,7 +42,7 @@ public sealed partial class ShopManager
             return;
         }
         var text = Prefs.GetString(StoredKeys.SHOP_NOTIFICATION_DATA, "");
-        if (Json.TryDeserialize<ShopNitificationData>(text, out var data, out var error))
+        if (Json.TryDeserialize(text, ShopJson.Default.ShopNitificationData, out var data, out var error))
         {
             // Drop blanks and repeats a hand-edited save might hold.
             data.unusedSkins = Clean(data.unusedSkins);
@@ -55,7 +55,7 @@ public sealed partial class ShopManager
         _shopNitificationData = new ShopNitificationData();
     }
 
-    private void SaveMarkers() => Prefs.SetString(StoredKeys.SHOP_NOTIFICATION_DATA, Json.Serialize(_shopNitificationData));
+    private void SaveMarkers() => Prefs.SetString(StoredKeys.SHOP_NOTIFICATION_DATA, Json.Serialize(_shopNitificationData, ShopJson.Default.ShopNitificationData));
 
     private static List<string> Clean(List<string>? ids) =>
         ids == null ? new List<string>() : ids.Where(id => !string.IsNullOrWhiteSpace(id)).Distinct(StringComparer.Ordinal).ToList();

@@ -213,4 +213,79 @@ public sealed class SceneRendererTests : EngineTestBase
             Assert.True(Math.Abs(faded.R - open.R) < 8, $"a faded caster still casts: {faded} vs {open}");
         });
     }
+
+    /// <summary>A figure of many looks (lit, unlit, glowing, squashed, mirrored), the way a character is built: parts under nodes under one root.</summary>
+    private static GameObject Figure(Vector3 at)
+    {
+        var root = new GameObject("Figure");
+        root.Transform.Position = at;
+        root.Transform.Rotation = MathUtil.Euler(new Vector3(10, 30, 0));
+        var body = new GameObject("Body", root.Transform).Transform;
+        body.LocalPosition = new Vector3(0, 0.4f, 0);
+        void Part(Transform parent, Mesh mesh, Material m, Vector3 p, Vector3 scale)
+        {
+            var go = new GameObject(m.Name, parent);
+            go.Transform.LocalPosition = p;
+            go.Transform.LocalScale = scale;
+            go.AddComponent<MeshRenderer>().Set(mesh, m);
+        }
+        Part(body, Mesh.RoundedBox, new Material("Shirt", new Color(0.9f, 0.4f, 0.1f)), Vector3.Zero, new Vector3(0.6f, 0.7f, 0.4f));
+        Part(body, Mesh.Sphere, new Material("Head", new Color(0.95f, 0.8f, 0.7f)), new Vector3(0, 0.65f, 0), new Vector3(0.55f));
+        Part(body, Mesh.Sphere, new Material("Eye", Color.White) { Unlit = true }, new Vector3(0.12f, 0.7f, 0.26f), new Vector3(0.1f, 0.14f, 0.06f));
+        Part(body, Mesh.Capsule, new Material("Gold", new Color(0.8f, 0.6f, 0.1f)) { Emission = new Color(0.4f, 0.2f, 0f) }, new Vector3(0.42f, 0, 0), new Vector3(0.15f, 0.3f, 0.15f));
+        Part(body, Mesh.Capsule, new Material("Mirrored", new Color(0.2f, 0.5f, 0.9f)), new Vector3(-0.42f, 0, 0), new Vector3(-0.15f, 0.3f, 0.15f));
+        return root;
+    }
+
+    private byte[] Picture(string name)
+    {
+        var path = _dir.File(name + ".png");
+        Assert.True(_renderer!.Capture(path, 1));
+        return DesktopProcess.ReadPng(path).Rgba;
+    }
+
+    [DisplayFact]
+    public void MovingFigure_IsDrawnInOneCall_AndLooksAsItsPartsDrawnOneByOne()
+    {
+        GlTestWindow.Run(() =>
+        {
+            GlCounters.Install();
+            LookingForward(new Vector3(0, 0.7f, -2.2f), Vector3.Zero, new Color(0.2f, 0.2f, 0.3f));
+            var sun = new GameObject("Sun");
+            sun.Transform.Rotation = MathUtil.Euler(new Vector3(50, -30, 0));
+            sun.AddComponent<Light>();
+            var figure = Figure(Vector3.Zero);
+            Host.Frame();
+
+            long before = GlCounters.DrawCalls;
+            _renderer!.RenderFrame();
+            long merged = GlCounters.DrawCalls - before;
+            var together = Picture("together");
+            _renderer.MergesMovingParts = false;
+            before = GlCounters.DrawCalls;
+            _renderer.RenderFrame();
+            long apart = GlCounters.DrawCalls - before;
+            var alone = Picture("apart");
+
+            Assert.Equal(1, merged);
+            Assert.Equal(5, apart);
+            int worst = 0;
+            for (int i = 0; i < alone.Length; i++)
+                worst = Math.Max(worst, Math.Abs(alone[i] - together[i]));
+            Assert.True(worst <= 3, $"the merged figure differs by up to {worst} levels");
+
+            // It moves as a whole and part by part: the merged mesh follows both.
+            _renderer.MergesMovingParts = true;
+            figure.Transform.Position = new Vector3(0.3f, 0, 0);
+            figure.Transform.GetChild(0).GetChild(1).LocalPosition = new Vector3(0.1f, 0.7f, 0);
+            var movedTogether = Picture("moved-together");
+            _renderer.MergesMovingParts = false;
+            var movedApart = Picture("moved-apart");
+            worst = 0;
+            for (int i = 0; i < movedApart.Length; i++)
+                worst = Math.Max(worst, Math.Abs(movedApart[i] - movedTogether[i]));
+            Assert.True(worst <= 3, $"the moved figure differs by up to {worst} levels");
+            Assert.NotEqual(together, movedTogether);
+        });
+    }
 }

@@ -24,13 +24,14 @@ public sealed class StaticBatchTests : EngineTestBase
     }
 
     [Fact]
-    public void StillMeshesOfOneLook_MergeIntoOneWorldSpaceMesh_OthersStayApart()
+    public void StillMeshesOfOneTexture_MergeIntoOneWorldSpaceMesh_EachVertexKeepingItsLook_OthersStayApart()
     {
         var grey = new Material("Grey", new Color(0.5f, 0.5f, 0.5f));
         var a = Box("A", new Vector3(0, 0, 0), grey);
-        var b = Box("B", new Vector3(3, 0, 0), grey);
-        var red = Box("C", new Vector3(1, 0, 0), new Material("Red", new Color(1, 0, 0)));
-        var all = new[] { a, b, red };
+        var b = Box("B", new Vector3(3, 0, 0), new Material("Glowing", new Color(1, 0, 0)) { Emission = new Color(0.5f, 0.25f, 0f, 0.5f), Unlit = true });
+        var pixels = new byte[4 * 4];
+        var textured = Box("C", new Vector3(1, 0, 0), new Material("Textured", Color.White) { Texture = new Texture("Dots", 2, 2, pixels) });
+        var all = new[] { a, b, textured };
         var batches = new StaticBatches();
 
         Settle(batches, all, StaticBatches.SettleFrames - 1);
@@ -39,11 +40,18 @@ public sealed class StaticBatchTests : EngineTestBase
 
         var batch = Assert.Single(batches.Batches);
         Assert.Equal(new[] { a, b }, batch.Members);
-        Assert.True(batches.IsBatched(a) && batches.IsBatched(b) && !batches.IsBatched(red));
+        Assert.True(batches.IsBatched(a) && batches.IsBatched(b) && !batches.IsBatched(textured));
         Assert.Equal(2 * Mesh.Cube.Indices.Length, batch.Mesh.Indices.Length);
         // B's cube is merged where B stands: x from 2.5 to 3.5.
         Assert.Equal(new Vector3(-0.5f, -0.5f, -0.5f), batch.Bounds.Min);
         Assert.Equal(new Vector3(3.5f, 0.5f, 0.5f), batch.Bounds.Max);
+        // A's vertices come first, then B's: grey and lit, then red, glowing at half strength and unlit.
+        int n = Mesh.Cube.Vertices.Length;
+        Assert.Equal(new byte[] { 128, 128, 128, 255 }, batch.Colours[..4]);
+        Assert.Equal(new float[] { 0, 0, 0, 0 }, batch.Glow[..4]);
+        Assert.Equal(new byte[] { 255, 0, 0, 255 }, batch.Colours[(n * 4)..(n * 4 + 4)]);
+        Assert.Equal(new float[] { 0.25f, 0.125f, 0f, 1f }, batch.Glow[(n * 4)..(n * 4 + 4)]);
+        Assert.Equal(new byte[] { 255, 0, 0, 255 }, batch.Colours[^4..]);
 
         // Nothing changes: the same batch keeps standing in for them.
         Settle(batches, all, 3 * StaticBatches.SettleFrames);

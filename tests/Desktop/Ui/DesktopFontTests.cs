@@ -32,6 +32,24 @@ public class DesktopFontTests
     }
 
     [Fact]
+    public void Gather_OfBothLanguageTables_MarksEveryCharacter_InTheFontThatDrawsIt()
+    {
+        var m = new DesktopTextMeasurer(Load(UiFonts.LATIN_FILE), Load(UiFonts.CJK_FILE));
+        Assert.DoesNotContain('简', m.Needed(TextFont.Cjk));
+        m.CjkChanged = m.LatinChanged = false;
+        m.Gather(Quorvel.Game.Lang.Texts.AllTexts());
+        foreach (char c in "简体中文稍后重试宝石飞龙×")
+            Assert.Contains(c, m.Needed(m.FontFor(c)));
+        Assert.True(m.CjkChanged);
+        Assert.DoesNotContain('\n', m.Needed(TextFont.Latin));
+        // Every character the tables use has a glyph in the shipped fonts.
+        var missing = Quorvel.Game.Lang.Texts.AllTexts().SelectMany(t => t.EnumerateRunes())
+            .Where(r => r.Value >= 0x20 && !m.Metrics(m.FontFor(r.Value)).HasGlyph(r.Value))
+            .Select(r => r.ToString()).Distinct().ToList();
+        Assert.Empty(missing);
+    }
+
+    [Fact]
     public void Metrics_AreProportionalForLatin_AndSquareForCjk()
     {
         var m = Measurer.Value;

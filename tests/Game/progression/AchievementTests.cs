@@ -1,4 +1,5 @@
 using Quorvel.Engine.Storage;
+using Quorvel.Game.Lang;
 using Quorvel.Game.Progression;
 using Quorvel.Game.Ui.Popups;
 
@@ -18,7 +19,7 @@ public sealed class AchievementTests : EngineTestBase
     }
 
     private static int Tooltips => PopupFixture.TooltipContainer.Children
-        .Count(c => c.GameObject.GetComponent<Tooltip>()?.label?.Value == AchievementProgress.UNLOCKED_TOOLTIP);
+        .Count(c => c.GameObject.GetComponent<Tooltip>()?.label?.Value == "ACHIEVEMENT UNLOCKED!");
 
     // The nine skins sold for rewarded videos count with types 9 to 17; the shop's advert items rest on it.
     [Fact]

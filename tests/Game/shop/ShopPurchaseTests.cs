@@ -1,3 +1,4 @@
+using Quorvel.Game.Lang;
 using Quorvel.Game.Progression;
 using Quorvel.Game.Shop;
 using Quorvel.Game.Ui.Shop;
@@ -14,25 +15,29 @@ public sealed class ShopPurchaseTests : EngineTestBase
     private static List<string> Owned(IEnumerable<string> ids) => ids.Where(DataProvider.GetPlayerHasInventoryItem).ToList();
 
     [Theory]
-    [InlineData(150, 50)]
-    [InlineData(0, 200)]
-    [InlineData(199, 1)]
-    public void Unlock_WithTooFewGems_SaysHowManyAreMissing_AndChangesNothing(int gems, int missing)
+    [InlineData(Language.Chinese, 150, "  需要 50 个宝石")]
+    [InlineData(Language.Chinese, 0, "  需要 200 个宝石")]
+    [InlineData(Language.Chinese, 199, "  需要 1 个宝石")]
+    [InlineData(Language.English, 150, "50 more gems needed")]
+    [InlineData(Language.English, 199, "1 more gems needed")]
+    public void Unlock_WithTooFewGems_SaysHowManyAreMissing_AndChangesNothing(Language language, int gems, string expected)
     {
+        Texts.Use(language);
         DataProvider.SetPlayerGems(gems);
         var f = new ShopScreenFixture(Host);
         f.Open();
         f.Shop.OnButtonBalls();
         Press(f.Balls.btnUnlockCommonBall);
-        Assert.Contains("  需要 " + missing + " 个宝石", f.Tooltips());
+        Assert.Contains(expected, f.Tooltips());
         Assert.Equal(gems, DataProvider.GetPlayerGems());
         Assert.Empty(Owned(CommonBalls));
         Assert.True(Shown(f.Balls.btnUnlockCommonBall));
     }
 
     [Fact]
-    public void Unlock_WithExactlyThePrice_TakesIt_OwnsSelectsAndPreviewsOneCommonBall()
+    public void Unlock_WithExactlyThePrice_TakesIt_AndOwnsOneCommonBall_WithoutPuttingItOn()
     {
+        Texts.Use(Language.Chinese);
         DataProvider.SetPlayerGems(200);
         var f = new ShopScreenFixture(Host);
         f.Open();
@@ -42,21 +47,28 @@ public sealed class ShopPurchaseTests : EngineTestBase
         Assert.Equal(0, DataProvider.GetPlayerGems());
         Assert.Equal("0", f.Shop.currentGemAmount!.Value);
         var bought = Assert.Single(Owned(CommonBalls));
-        Assert.Equal(bought, f.Customization.GetCurrentSelectedBallID);
-        Assert.Equal(bought, f.Customization.CurrentBallPreview!.ballSkinID);
+        // The purchase ends at the unlock: the worn ball stays on, the new one waits with its badge.
+        Assert.Equal(StoredKeys.DEFAULT_BALL_ID, f.Customization.GetCurrentSelectedBallID);
+        Assert.Equal(StoredKeys.DEFAULT_BALL_ID, f.Customization.CurrentBallPreview!.ballSkinID);
         var item = ShopManager.Instance!.GetManuallyUnlockedItem(bought)!;
-        Assert.Contains(item.itemName + " 解锁！", f.Tooltips());
-        Assert.Equal(1f, f.Button<UiSelectItemButton>(bought).mainImage!.Color.A);
-        Assert.Equal(0.55f, f.Button<UiSelectItemButton>(StoredKeys.DEFAULT_BALL_ID).mainImage!.Color.A, 3);
-        Assert.Contains("TrackCustomEvent shop:select:ball", f.Backend.Calls);
+        Assert.Equal(new[] { Texts.Content(item.itemName) + " 解锁！" }, f.Tooltips());
+        var button = f.Button<UiSelectItemButton>(bought);
+        Assert.True(Shown(button.notification));
+        Assert.Equal(0.55f, button.mainImage!.Color.A, 3);
+        Assert.DoesNotContain("TrackCustomEvent shop:select:ball", f.Backend.Calls);
         // Its card pops back to size, with sparkles over it.
-        var card = f.Button<UiSelectItemButton>(bought).frame!.Transform;
+        var card = button.frame!.Transform;
         Assert.True(card.LocalScale.X < 1f);
         Assert.True(f.Balls.sparkles!.LiveCount > 0);
         Host.Seconds(0.6f);
         Assert.Equal(1f, card.LocalScale.X, 3);
 
-        // The match then throws it.
+        // One press puts it on and clears the badge; the match then throws it.
+        button.OnClick();
+        Assert.False(Shown(button.notification));
+        Assert.Equal(bought, f.Customization.GetCurrentSelectedBallID);
+        Assert.Equal(1f, button.mainImage!.Color.A);
+        Assert.Contains("TrackCustomEvent shop:select:ball", f.Backend.Calls);
         f.Shop.OnButtonClose();
         f.Screens.Settle();
         Assert.Equal(bought, f.Launcher.CurrentBall!.ballSkinID);
@@ -95,6 +107,7 @@ public sealed class ShopPurchaseTests : EngineTestBase
     [Fact]
     public void Unlock_ByTheChestRoomWhileShopIsOpen_ShowsTheNameAndTheBadge()
     {
+        Texts.Use(Language.Chinese);
         var f = new ShopScreenFixture(Host);
         // Opened twice: the tab must still react once per unlock.
         f.Open();
@@ -103,7 +116,7 @@ public sealed class ShopPurchaseTests : EngineTestBase
         f.Open();
         var knight = ShopManager.Instance!.GetManuallyUnlockedItem("Knight")!;
         ShopManager.Instance.ManuallyUnlockItem(knight);
-        Assert.Equal(1, f.Tooltips().Count(t => t == knight.itemName + " 解锁！"));
+        Assert.Equal(1, f.Tooltips().Count(t => t == "骑士 解锁！"));
         // Its card is on another page: no sparkles out of view.
         Assert.Equal(0, f.Skins.sparkles!.LiveCount);
         var button = f.Button<UiSelectItemButton>("Knight");
@@ -128,7 +141,7 @@ public sealed class ShopPurchaseTests : EngineTestBase
         f.Screens.Settle();
         var tennis = ShopManager.Instance!.GetManuallyUnlockedItem("TennisBall")!;
         ShopManager.Instance.ManuallyUnlockItem(tennis);
-        Assert.DoesNotContain(tennis.itemName + " 解锁！", f.Tooltips());
+        Assert.DoesNotContain("Tennis Ball unlocked!", f.Tooltips());
 
         f.Open();
         Assert.Same(f.Skins, f.Shop.CurrentTab);
@@ -154,7 +167,7 @@ public sealed class ShopPurchaseTests : EngineTestBase
 
         f.Backend.Available = false;
         f.Shop.OnButtonGetFreeGems();
-        Assert.Contains(" 稍后重试  ", f.Tooltips());
+        Assert.Contains("Try again later", f.Tooltips());
         Assert.Equal(2, f.Backend.Count("ShowRewardedVideo"));
     }
 

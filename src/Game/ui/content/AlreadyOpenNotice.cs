@@ -5,6 +5,7 @@ using Quorvel.Engine.Core;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Timing;
 using Quorvel.Engine.Ui;
+using Quorvel.Game.Lang;
 
 namespace Quorvel.Game.Ui;
 
@@ -45,6 +46,6 @@ public sealed class AlreadyOpenNotice : Component
         if (seconds == _shownSeconds || countdown == null)
             return;
         _shownSeconds = seconds;
-        countdown.Value = "Closing in " + seconds.ToString(CultureInfo.InvariantCulture) + " s";
+        countdown.Value = Texts.Format(TextKey.AlreadyOpenCountdown, seconds);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Ui;
+using Quorvel.Game.Lang;
 
 namespace Quorvel.Game.Ui;
 
@@ -13,9 +14,6 @@ public static class AlreadyOpenScene
 {
     public const string NAME = "AlreadyOpen";
     public const float SECONDS_TO_QUIT = 8f;
-
-    public const string TITLE = "Already playing!";
-    public const string MESSAGE = "Quorvel is already open in another window. Your progress is safe there: switch to that window to play on.";
 
     /// <summary>Builds the scene; <paramref name="dataFolder"/> is named in small type for players with several saves.</summary>
     public static void Build(string dataFolder)
@@ -53,9 +51,9 @@ public static class AlreadyOpenScene
 
         BuildBallBadge(p);
 
-        var title = UiBuilder.Label("Title", p, TITLE, 96f, new Vector2(0, 270), new Vector2(840, 130), UiPalette.Primary);
+        var title = UiBuilder.Label("Title", p, TextKey.AlreadyOpenTitle, 96f, new Vector2(0, 270), new Vector2(840, 130), UiPalette.Primary);
         title.BestFit = true;
-        var message = UiBuilder.Label("Message", p, MESSAGE, 54f, new Vector2(0, 60), new Vector2(800, 280), UiPalette.DarkText, outline: false);
+        var message = UiBuilder.Label("Message", p, TextKey.AlreadyOpenMessage, 54f, new Vector2(0, 60), new Vector2(800, 280), UiPalette.DarkText, outline: false);
         message.BestFit = true;
         message.BestFitMinSize = 28f;
         var folder = UiBuilder.Label("Folder", p, dataFolder, 30f, new Vector2(0, -120), new Vector2(800, 60), UiPalette.DarkText, outline: false);
@@ -64,7 +62,7 @@ public static class AlreadyOpenScene
         folder.Wrap = false;
         folder.Color = UiPalette.DarkText.WithAlpha(0.6f);
 
-        notice.okButton = UiBuilder.Button("OK", p, "OK", new Vector2(0, -270), new Vector2(460, 150), UiPalette.Positive, notice.OnButtonOk);
+        notice.okButton = UiBuilder.Button("OK", p, TextKey.Ok, new Vector2(0, -270), new Vector2(460, 150), UiPalette.Positive, notice.OnButtonOk);
         notice.countdown = UiBuilder.Label("Countdown", p, "", 40f, new Vector2(0, -405), new Vector2(800, 60), UiPalette.DarkText, outline: false);
         return notice;
     }

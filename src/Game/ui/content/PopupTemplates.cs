@@ -3,6 +3,7 @@ using Quorvel.Engine.Animation;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Ui;
 using Quorvel.Game.Core;
+using Quorvel.Game.Lang;
 using Quorvel.Game.Ui.Popups;
 using Quorvel.Game.Ui.Screens;
 
@@ -130,10 +131,10 @@ public static class PopupTemplates
         var popup = root.AddComponent<PopupExample>();
         popup.Type = PopupType.Example;
         UiBuilder.Label("Title", panel.Transform, "Quorvel", 96f, new Vector2(0, 250), new Vector2(760, 130), UiPalette.Primary);
-        var body = UiBuilder.Label("Body", panel.Transform, "Welcome back!\n欢迎回来！ おかえりなさい！", 52f,
+        var body = UiBuilder.Label("Body", panel.Transform, TextKey.WelcomeBack, 52f,
             new Vector2(0, 40), new Vector2(740, 240), UiPalette.DarkText, outline: false);
         body.LineSpacing = 1.15f;
-        var close = UiBuilder.Button("Close", panel.Transform, "OK", new Vector2(0, -250), new Vector2(420, 140), UiPalette.Positive, popup.ClosePopup);
+        var close = UiBuilder.Button("Close", panel.Transform, TextKey.Ok, new Vector2(0, -250), new Vector2(420, 140), UiPalette.Positive, popup.ClosePopup);
         var keys = root.AddComponent<ScreenKeys>();
         keys.defaultButton = close;
         keys.backButton = close;
@@ -171,7 +172,7 @@ public static class PopupTemplates
         var label = UiBuilder.Label("Label", panel.Transform, "", 52f, new Vector2(0, -40), new Vector2(740, 160), UiPalette.DarkText, outline: false);
         var screen = root.AddComponent<WaitingScreen>();
         screen.label = label;
-        var close = UiBuilder.Button("ManualClose", panel.Transform, "Close", new Vector2(0, -210), new Vector2(360, 120), UiPalette.Negative, screen.OnButtonManualDestroy);
+        var close = UiBuilder.Button("ManualClose", panel.Transform, TextKey.CloseSmall, new Vector2(0, -210), new Vector2(360, 120), UiPalette.Negative, screen.OnButtonManualDestroy);
         close.GameObject.SetActive(false);
         screen.allowToDestroy = close.GameObject;
         return screen;

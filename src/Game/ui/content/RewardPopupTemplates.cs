@@ -4,6 +4,7 @@ using Quorvel.Engine.Core;
 using Quorvel.Engine.Fx;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Ui;
+using Quorvel.Game.Lang;
 using Quorvel.Game.Ui.Popups;
 using Quorvel.Game.Ui.Screens;
 using Quorvel.Game.Ui.Shop;
@@ -16,12 +17,6 @@ namespace Quorvel.Game.Ui;
 /// </summary>
 public static class RewardPopupTemplates
 {
-    public const string CHEST_ROOM_TITLE = "CHEST ROOM";
-    public const string TOP_PRIZE_CAPTION = "TOP PRIZE";
-    public const string MORE_KEYS_TEXT = "3 MORE KEYS";
-    public const string CONTINUE_TEXT = "CONTINUE";
-    public const string MYSTERY_BOX_TITLE = "MYSTERY BOX";
-    public const string OPEN_TEXT = "OPEN";
 
     public const int CHEST_COLUMNS = 3;
     public const int CHEST_COUNT = 9;
@@ -114,11 +109,11 @@ public static class RewardPopupTemplates
         var room = root.AddComponent<PopupChestRoom>();
         room.Type = PopupType.ChestRoom;
 
-        UiBuilder.Label("Title", p, CHEST_ROOM_TITLE, 104f, new Vector2(0, 760), new Vector2(900, 130), UiPalette.Primary);
+        UiBuilder.Label("Title", p, TextKey.ChestRoomTitle, 104f, new Vector2(0, 760), new Vector2(900, 130), UiPalette.Primary);
 
         var header = UiBuilder.Panel("TopPrize", p, new Vector2(-250, 620), new Vector2(400, 130), UiPalette.Ink, 40f, 0f);
         header.RaycastTarget = false;
-        UiBuilder.Label("Caption", header.Transform, TOP_PRIZE_CAPTION, 44f, new Vector2(-60, 0), new Vector2(240, 90), UiPalette.Gold).BestFit = true;
+        UiBuilder.Label("Caption", header.Transform, TextKey.ChestRoomTopPrize, 44f, new Vector2(-60, 0), new Vector2(240, 90), UiPalette.Gold).BestFit = true;
         var prize = UiBuilder.Node("Icon", header.Transform, UiBuilder.Center, new Vector2(125, 0), new Vector2(112, 112)).GameObject.AddComponent<Image>();
         prize.PreserveAspect = true;
         prize.RaycastTarget = false;
@@ -148,7 +143,7 @@ public static class RewardPopupTemplates
             go.GetComponent<Animator>()!.Play("Idle", 0, i * 0.37f % 1f);
         }
 
-        room.hintText = UiBuilder.Label("Hint", p, PopupChestRoom.HINT_TAP, 50f, new Vector2(0, -330), new Vector2(900, 80), UiPalette.DarkText, outline: false);
+        room.hintText = UiBuilder.Label("Hint", p, TextKey.ChestRoomHintTap, 50f, new Vector2(0, -330), new Vector2(900, 80), UiPalette.DarkText, outline: false);
         room.hintText.BestFit = true;
 
         var keysNode = UiBuilder.Node("Keys", p, UiBuilder.Center, new Vector2(0, -450), new Vector2(520, 140));
@@ -170,11 +165,11 @@ public static class RewardPopupTemplates
         display.key3 = keyTransforms[2];
         room.keysDisplay = display;
 
-        var advert = UiBuilder.Button("MoreKeysButton", p, MORE_KEYS_TEXT, new Vector2(0, -610), new Vector2(700, 150), UiPalette.Positive,
+        var advert = UiBuilder.Button("MoreKeysButton", p, TextKey.ChestRoomMoreKeys, new Vector2(0, -610), new Vector2(700, 150), UiPalette.Positive,
             room.OnMoreKeysPressed, fontSize: 66f);
         PlayMark(advert, 110f);
         room.viewRewardVideoBtn = advert;
-        var next = UiBuilder.Button("ContinueButton", p, CONTINUE_TEXT, new Vector2(0, -770), new Vector2(480, 124), UiPalette.Primary,
+        var next = UiBuilder.Button("ContinueButton", p, TextKey.Continue, new Vector2(0, -770), new Vector2(480, 124), UiPalette.Primary,
             room.ClosePopup, fontSize: 60f);
         room.continueBtn = next;
 
@@ -199,7 +194,7 @@ public static class RewardPopupTemplates
         var box = root.AddComponent<PopupMysteryBox>();
         box.Type = PopupType.MysteryBox;
 
-        box.headerText = UiBuilder.Label("Header", p, MYSTERY_BOX_TITLE, 104f, new Vector2(0, 540), new Vector2(860, 130), UiPalette.Primary);
+        box.headerText = UiBuilder.Label("Header", p, TextKey.MysteryBoxTitle, 104f, new Vector2(0, 540), new Vector2(860, 130), UiPalette.Primary);
         box.headerText.BestFit = true;
 
         var parts = ChestArt.Build("Chest", p, new Vector2(0, 70), 2f);
@@ -216,14 +211,14 @@ public static class RewardPopupTemplates
         parts.HitArea.RaycastTarget = false;
         box.chest = chest;
 
-        box.hintText = UiBuilder.Label("Hint", p, PopupMysteryBox.HINT_CLOSED, 50f, new Vector2(0, -295), new Vector2(860, 80), UiPalette.DarkText, outline: false);
+        box.hintText = UiBuilder.Label("Hint", p, TextKey.MysteryBoxHintClosed, 50f, new Vector2(0, -295), new Vector2(860, 80), UiPalette.DarkText, outline: false);
         box.hintText.BestFit = true;
 
-        var open = UiBuilder.Button("OpenButton", p, OPEN_TEXT, new Vector2(0, -430), new Vector2(640, 170), UiPalette.Positive,
+        var open = UiBuilder.Button("OpenButton", p, TextKey.MysteryBoxOpen, new Vector2(0, -430), new Vector2(640, 170), UiPalette.Positive,
             box.OnOpenPressed, fontSize: 80f);
         PlayMark(open, 124f);
         box.openBtn = open;
-        var next = UiBuilder.Button("ContinueButton", p, CONTINUE_TEXT, new Vector2(0, -570), new Vector2(460, 120), UiPalette.Primary,
+        var next = UiBuilder.Button("ContinueButton", p, TextKey.Continue, new Vector2(0, -570), new Vector2(460, 120), UiPalette.Primary,
             box.ClosePopup, fontSize: 58f);
         box.continueBtn = next;
 

@@ -3,6 +3,7 @@ using Quorvel.Engine.Core;
 using Quorvel.Engine.Rendering;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Ui;
+using Quorvel.Game.Lang;
 using Quorvel.Game.Ui.Popups;
 
 namespace Quorvel.Game.Ui;
@@ -72,6 +73,25 @@ public static class UiBuilder
         label.Shadow = outline;
         label.ShadowOffset = new Vector2(0, -size * 0.08f);
         return label;
+    }
+
+    /// <summary>A <see cref="Label(string, Transform, string, float, Vector2, Vector2, Color?, bool, Vector2?)"/> that shows <paramref name="key"/> in the player's language.</summary>
+    public static Text Label(string name, Transform parent, TextKey key, float size, Vector2 position, Vector2 rectSize,
+        Color? color = null, bool outline = true, Vector2? anchor = null)
+    {
+        var label = Label(name, parent, Texts.Get(key), size, position, rectSize, color, outline, anchor);
+        LocalizedText.Bind(label, key);
+        return label;
+    }
+
+    /// <summary>A <see cref="Button(string, Transform, string, Vector2, Vector2, Color, Action?, Vector2?, float)"/> whose label shows <paramref name="key"/> in the player's language.</summary>
+    public static Button Button(string name, Transform parent, TextKey key, Vector2 position, Vector2 size, Color color,
+        Action? onClick = null, Vector2? anchor = null, float fontSize = 0)
+    {
+        var button = Button(name, parent, Texts.Get(key), position, size, color, onClick, anchor, fontSize);
+        if (button.GetComponentInChildren<Text>() is { } label)
+            LocalizedText.Bind(label, key);
+        return button;
     }
 
     /// <summary>A rounded button with a label, a pressed and a disabled look, and a haptic tick.</summary>

@@ -1,5 +1,6 @@
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Ui;
+using Quorvel.Game.Lang;
 using Quorvel.Game.Progression;
 using Quorvel.Game.Services;
 
@@ -70,8 +71,7 @@ public sealed class ConsentCard : Component
     /// <summary>What the card says: the one request, and to whom.</summary>
     public static string BodyText(string? url)
     {
-        string host = Uri.TryCreate(url, UriKind.Absolute, out var uri) ? uri.Host : "an online service";
-        return "Show your country's flag in the leagues?\n\nQuorvel would ask " + host +
-               " once which country you are in. Nothing else leaves this computer.";
+        string host = Uri.TryCreate(url, UriKind.Absolute, out var uri) ? uri.Host : Texts.Get(TextKey.PrivacyBodyUnknownHost);
+        return Texts.Format(TextKey.PrivacyBody, host);
     }
 }

@@ -3,6 +3,7 @@ using Quorvel.Engine.Core;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Timing;
 using Quorvel.Engine.Ui;
+using Quorvel.Game.Lang;
 using Quorvel.Game.Services;
 using Quorvel.Game.Shop;
 
@@ -16,8 +17,6 @@ namespace Quorvel.Game.Ui.Screens;
 public sealed class HouseAdvert : Component
 {
     public const float COUNTDOWN_SECONDS = 5f;
-    public const string CLAIM_TEXT = "CLAIM";
-    public const string SKIP_TEXT = "SKIP";
 
     public GameObject? card;
     public Image? itemPicture;
@@ -76,7 +75,7 @@ public sealed class HouseAdvert : Component
             itemPicture.Enabled = item?.icon != null;
         }
         if (itemName != null)
-            itemName.Value = item != null ? item.itemName.ToUpperInvariant() : "QUORVEL";
+            itemName.Value = item != null ? Texts.Content(item.itemName).ToUpperInvariant() : "QUORVEL";
         card?.SetActive(true);
         Refresh();
     }
@@ -114,7 +113,7 @@ public sealed class HouseAdvert : Component
         float left = MathF.Max(0f, COUNTDOWN_SECONDS - (Time.UnscaledTime - _shownAt));
         bool ready = left <= 0f;
         if (countdownLabel != null)
-            countdownLabel.Value = ready ? "GO!" : MathF.Ceiling(left).ToString(CultureInfo.InvariantCulture);
+            countdownLabel.Value = ready ? Texts.Get(TextKey.AdvertGo) : MathF.Ceiling(left).ToString(CultureInfo.InvariantCulture);
         if (countdownRing != null)
             countdownRing.FillAmount = 1f - left / COUNTDOWN_SECONDS;
         if (claimButton != null)

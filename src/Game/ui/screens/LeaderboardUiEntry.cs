@@ -2,6 +2,7 @@ using System.Numerics;
 using Quorvel.Engine.Core;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Ui;
+using Quorvel.Game.Lang;
 using Quorvel.Game.Progression;
 
 namespace Quorvel.Game.Ui.Screens;
@@ -39,7 +40,7 @@ public sealed class LeaderboardUiEntry : Component
         if (levelId != null)
             levelId.Value = NumberLabels.Get(entry.trophies);
         if (playerName != null)
-            playerName.Value = entry.nick;
+            playerName.Value = IsUser ? Texts.Get(TextKey.LeagueUserNick) : entry.nick;
         if (flag != null)
         {
             flag.Sprite = entry.flag;

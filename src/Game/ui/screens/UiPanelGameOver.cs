@@ -3,6 +3,7 @@ using Quorvel.Engine.Core;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Ui;
 using Quorvel.Game.Core;
+using Quorvel.Game.Lang;
 using Quorvel.Game.Levels;
 using Quorvel.Game.Services;
 using Quorvel.Game.Ui.Popups;
@@ -17,12 +18,9 @@ namespace Quorvel.Game.Ui.Screens;
 public sealed class UiPanelGameOver : MView<UiPanelType>
 {
     public const string SKIP_LEVEL_PLACEMENT = "skiplevel";
-    public const string TRY_LATER_TOOLTIP = " 稍后重试  ";
-    public const string WON_SUFFIX = " WON!";
-    public const string USER_WON_TEXT = "YOU WON!";
     public const float OPTIONS_DELAY = 1f;
 
-    public string[] loseTexts = Array.Empty<string>();
+    public TextKey[] loseTexts = Array.Empty<TextKey>();
     public Text? mainLabel;
     public Text? winnerLabel;
     public Image? flagIcon;
@@ -46,18 +44,18 @@ public sealed class UiPanelGameOver : MView<UiPanelType>
         CancelInvoke(nameof(ShowPopupDelayed));
         popupContainer?.SetActive(false);
         if (mainLabel != null && loseTexts.Length > 0)
-            mainLabel.Value = loseTexts[Rng.Range(0, loseTexts.Length)];
+            LocalizedText.Bind(mainLabel, loseTexts[Rng.Range(0, loseTexts.Length)]);
         var game = GameManager.Instance;
         var winner = game != null && game.leaderboard.Count > 0 ? game.leaderboard[0] : null;
         if (winner != null && !winner.IsUser)
         {
             if (winnerLabel != null)
-                winnerLabel.Value = (winner.playeName?.Text ?? "") + WON_SUFFIX;
+                LocalizedText.Bind(winnerLabel, TextKey.WinnerWon, winner.playeName?.Text ?? "");
             if (flagIcon != null)
                 flagIcon.Sprite = winner.flag?.Sprite;
         }
         else if (winner != null && winnerLabel != null)
-            winnerLabel.Value = USER_WON_TEXT;
+            LocalizedText.Bind(winnerLabel, TextKey.UserWon);
         base.Show();
     }
 
@@ -85,7 +83,7 @@ public sealed class UiPanelGameOver : MView<UiPanelType>
             return;
         if (!Tessaline.IsRewardedVideoAvailable())
         {
-            PopupManager.Instance?.CreateTooltip(TRY_LATER_TOOLTIP);
+            PopupManager.Instance?.CreateTooltip(Texts.Get(TextKey.TryLaterTooltip));
             return;
         }
         _choiceMade = true;

@@ -8,6 +8,7 @@ using Quorvel.Engine.Rendering;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Ui;
 using Quorvel.Game.Core;
+using Quorvel.Game.Lang;
 using Quorvel.Game.Levels;
 using Quorvel.Game.Progression;
 
@@ -21,8 +22,6 @@ namespace Quorvel.Game.Ui.Screens;
 public sealed class UiPanelInGame : MView<UiPanelType>
 {
     public const string SHOW_STATE = "Show";
-    public const string FINAL_STAGE_TEXT = "最终关  ";
-    public const string STAGE_TEXT = " 关 \n";
 
     public Image[] userProgress = Array.Empty<Image>();
     [SuppressMessage("Style", "IDE1006", Justification = "A fixed name of the game's design")]
@@ -37,7 +36,7 @@ public sealed class UiPanelInGame : MView<UiPanelType>
     public RectTransform? uiLabelContainer;
     public Animator? uiLabelAnimator;
     public Text? uiFeeddbackLabel;
-    public string[] labelTexts = Array.Empty<string>();
+    public TextKey[] labelTexts = Array.Empty<TextKey>();
     public Canvas? canvasRect;
 
     /// <summary>The HUD's cancel button (R and Esc press it too).</summary>
@@ -107,7 +106,7 @@ public sealed class UiPanelInGame : MView<UiPanelType>
             case PlayerType.BotB: Mark(BootBProgress, slot - 1); return;
         }
         if (inGameNotifficationLabel != null)
-            inGameNotifficationLabel.Value = StageNotice(slot);
+            LocalizedText.Bind(inGameNotifficationLabel, slot > 3 ? TextKey.FinalStageNotice : TextKey.StageNotice, slot + 1);
         inGameNotiffication?.Play(SHOW_STATE, 0, 0f);
         ShowPraise();
         Mark(userProgress, slot - 1);
@@ -115,7 +114,7 @@ public sealed class UiPanelInGame : MView<UiPanelType>
 
     /// <summary>The stage notice after the user's basket that brought him to <paramref name="slotIndex"/>.</summary>
     public static string StageNotice(int slotIndex) =>
-        slotIndex > 3 ? FINAL_STAGE_TEXT : STAGE_TEXT + (slotIndex + 1).ToString(CultureInfo.InvariantCulture) + "/5";
+        slotIndex > 3 ? Texts.Get(TextKey.FinalStageNotice) : Texts.Format(TextKey.StageNotice, slotIndex + 1);
 
     /// <summary>The praise label's tilt in whole degrees for a board at horizontal position <paramref name="x"/>.</summary>
     public static int DrawTilt(float x)
@@ -142,7 +141,7 @@ public sealed class UiPanelInGame : MView<UiPanelType>
         int angle = DrawTilt(board.X);
         uiLabelContainer.Transform.LocalRotation = MathUtil.Euler(0f, 0f, angle);
         if (uiFeeddbackLabel != null && labelTexts.Length > 0)
-            uiFeeddbackLabel.Value = labelTexts[Rng.Range(0, labelTexts.Length)];
+            LocalizedText.Bind(uiFeeddbackLabel, labelTexts[Rng.Range(0, labelTexts.Length)]);
         if (visible)
             uiLabelAnimator?.Play(SHOW_STATE, 0, 0f);
         KeepNoticeClear(visible);

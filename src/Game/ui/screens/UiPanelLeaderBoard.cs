@@ -1,6 +1,7 @@
 using MUI;
 using Quorvel.Engine.Ui;
 using Quorvel.Game.Core;
+using Quorvel.Game.Lang;
 using Quorvel.Game.Progression;
 
 namespace Quorvel.Game.Ui.Screens;
@@ -30,7 +31,7 @@ public sealed class UiPanelLeaderBoard : MView<UiPanelType>
         if (data != null)
         {
             if (leagueName != null)
-                leagueName.Value = data.leagueName;
+                leagueName.Value = Texts.Content(data.leagueName);
             if (leagueColor != null)
                 leagueColor.Color = data.leagueColor;
             if (leaguePrize != null)

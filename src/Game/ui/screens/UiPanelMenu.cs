@@ -4,6 +4,7 @@ using Quorvel.Engine.Core;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Storage;
 using Quorvel.Engine.Ui;
+using Quorvel.Game.Lang;
 using Quorvel.Game.Levels;
 using Quorvel.Game.Progression;
 using Quorvel.Game.Services;
@@ -53,7 +54,7 @@ public sealed class UiPanelMenu : MView<UiPanelType>
         if (worldProgressionBar != null)
             worldProgressionBar.FillAmount = n > 0 ? (float)s / n : 0f;
         if (worldCaption != null)
-            worldCaption.Value = levels is { IsInEndlessMode: true } ? "ENDLESS" : "WORLD " + ((levels?.CurrentWorldIndex ?? 0) + 1).ToString(CultureInfo.InvariantCulture);
+            LocalizedText.Bind(worldCaption, levels is { IsInEndlessMode: true } ? TextKey.MenuEndlessCaption : TextKey.MenuWorldCaption, (levels?.CurrentWorldIndex ?? 0) + 1);
         if (globalLevelIdLabel != null)
             globalLevelIdLabel.Value = (levels?.CurrentGlobalLevelId ?? StoredKeys.DEFAULT_GLOBAL_LEVEL_ID).ToString(CultureInfo.InvariantCulture);
         Tessaline.ShowCrossPromo();

@@ -1,6 +1,7 @@
 using Quorvel.Engine.Core;
 using Quorvel.Engine.Ui;
 using Quorvel.Game.Core;
+using Quorvel.Game.Lang;
 using Quorvel.Game.Progression;
 using Quorvel.Game.Services;
 using Quorvel.Game.Ui.Popups;
@@ -11,7 +12,6 @@ namespace Quorvel.Game.Ui.Screens;
 public sealed partial class UiPanelWin
 {
     public const string WIN_MULTIPLY_PLACEMENT = "win_multiply";
-    public const string TRY_LATER_TOOLTIP = " 稍后重试  ";
     public const int MULTIPLIER = 3;
 
     public void OnButtonClaimMultiplayedReward()
@@ -20,7 +20,7 @@ public sealed partial class UiPanelWin
             return;
         if (!Tessaline.IsRewardedVideoAvailable())
         {
-            PopupManager.Instance?.CreateTooltip(TRY_LATER_TOOLTIP);
+            PopupManager.Instance?.CreateTooltip(Texts.Get(TextKey.TryLaterTooltip));
             return;
         }
         _waitingForAdvert = true;

@@ -4,6 +4,7 @@ using Quorvel.Engine.Core;
 using Quorvel.Engine.Timing;
 using Quorvel.Engine.Ui;
 using Quorvel.Game.Audio;
+using Quorvel.Game.Lang;
 using Quorvel.Game.Levels;
 using Quorvel.Game.Progression;
 using Quorvel.Game.Shop;
@@ -67,7 +68,8 @@ public sealed partial class UiPanelWin
         if (newWorldCounter != null)
             newWorldCounter.Value = NumberLabels.Get(s) + "/" + NumberLabels.Get(n);
         if (worldLabel != null)
-            worldLabel.Value = "WORLD " + NumberLabels.Get((levels?.Progress.UnlockedWorlds ?? 0) + 1);
+            LocalizedText.Bind(worldLabel, levels is { IsInEndlessMode: true } ? TextKey.MenuEndlessCaption : TextKey.WorldCaption,
+                NumberLabels.Get((levels?.Progress.UnlockedWorlds ?? 0) + 1));
         if (newWorldProgress != null)
             newWorldProgress.FillAmount = 0f;
         if (s > 0 && n > 0)

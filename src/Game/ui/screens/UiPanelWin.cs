@@ -5,6 +5,7 @@ using Quorvel.Engine.Scene;
 using Quorvel.Engine.Ui;
 using Quorvel.Game.Audio;
 using Quorvel.Game.Core;
+using Quorvel.Game.Lang;
 using Quorvel.Game.Levels;
 using Quorvel.Game.Progression;
 using Quorvel.Game.Ui.Popups;
@@ -104,7 +105,7 @@ public sealed partial class UiPanelWin : MView<UiPanelType>
             if (leaugeAwardLabel != null)
                 leaugeAwardLabel.Value = NumberLabels.Get(league.leagueReward);
             if (leaugeNameLabel != null)
-                leaugeNameLabel.Value = league.leagueName;
+                leaugeNameLabel.Value = Texts.Content(league.leagueName);
             if (leaugeColorImage != null)
                 leaugeColorImage.Color = league.leagueColor;
             if (leaugeIconImage != null)
@@ -128,8 +129,10 @@ public sealed partial class UiPanelWin : MView<UiPanelType>
 
         HideCourtLabels();
 
-        if (titleLabel != null)
-            titleLabel.Value = level > 1 ? "LEVEL " + NumberLabels.Get(level - 1) + " CLEAR!" : "YOU WIN!";
+        if (titleLabel != null && level > 1)
+            LocalizedText.Bind(titleLabel, TextKey.LevelClearTitle, NumberLabels.Get(level - 1));
+        else if (titleLabel != null)
+            LocalizedText.Bind(titleLabel, TextKey.WinTitle);
     }
 
     public override void OnShowed()

@@ -2,6 +2,7 @@ using Quorvel.Engine.Core;
 using Quorvel.Engine.Rendering;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Ui;
+using Quorvel.Game.Lang;
 using Quorvel.Game.Shop;
 
 namespace Quorvel.Game.Ui.Shop;
@@ -66,7 +67,7 @@ public abstract class BaseShopButton : Component
     protected void OnOwnedItemPressed(BaseShopItem item)
     {
         ShopManager.Instance?.MarkItemAsUsed(item.itemId, item.ItemType);
-        infoPanel?.Show(item.itemName, UiItemInfo.NO_BAR);
+        infoPanel?.Show(Texts.Content(item.itemName), UiItemInfo.NO_BAR);
         CreatePreview(item);
         Select();
     }
@@ -88,7 +89,7 @@ public abstract class BaseShopButton : Component
         SetFrame(selected);
         if (!selected)
             return;
-        infoPanel?.Show(item.itemName, UiItemInfo.NO_BAR);
+        infoPanel?.Show(Texts.Content(item.itemName), UiItemInfo.NO_BAR);
         CreatePreview(item);
     }
 

@@ -4,6 +4,7 @@ using Quorvel.Engine.Scene;
 using Quorvel.Engine.Timing;
 using Quorvel.Engine.Ui;
 using Quorvel.Game.Audio;
+using Quorvel.Game.Lang;
 using Quorvel.Game.Progression;
 using Quorvel.Game.Services;
 using Quorvel.Game.Shop;
@@ -28,12 +29,6 @@ public sealed class PopupChestRoom : BasePopup
     public const float OPEN_FALLBACK_TIME = 2.5f;
 
     public const string CLOSING_SEQUENCE = "ClosingSequence";
-
-    public const string HINT_TAP = "TAP A CHEST TO OPEN IT";
-    public const string HINT_OPENING = "OPENING...";
-    public const string HINT_MORE_KEYS = "WATCH A VIDEO FOR 3 MORE KEYS";
-    public const string HINT_OUT_OF_KEYS = "OUT OF KEYS";
-    public const string HINT_ALL_OPEN = "ALL CHESTS OPEN!";
 
     public readonly int gemRewardWhenNoSkin = 666;
 
@@ -329,17 +324,17 @@ public sealed class PopupChestRoom : BasePopup
     {
         if (hintText == null)
             return;
-        string hint;
+        TextKey hint;
         if (Keys > 0)
-            hint = HINT_TAP;
+            hint = TextKey.ChestRoomHintTap;
         else if (chestsOpening.Count > 0)
-            hint = HINT_OPENING;
+            hint = TextKey.ChestRoomHintOpening;
         else if (unclaimedRewards.Count == 0)
-            hint = HINT_ALL_OPEN;
+            hint = TextKey.ChestRoomHintAllOpen;
         else if (viewRewardVideoBtn != null && viewRewardVideoBtn.GameObject.ActiveSelf && viewRewardVideoBtn.Interactable)
-            hint = HINT_MORE_KEYS;
+            hint = TextKey.ChestRoomHintMoreKeys;
         else
-            hint = HINT_OUT_OF_KEYS;
-        hintText.Value = hint;
+            hint = TextKey.ChestRoomHintOutOfKeys;
+        LocalizedText.Bind(hintText, hint);
     }
 }

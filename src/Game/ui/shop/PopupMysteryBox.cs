@@ -3,6 +3,7 @@ using Quorvel.Engine.Core;
 using Quorvel.Engine.Timing;
 using Quorvel.Engine.Ui;
 using Quorvel.Game.Audio;
+using Quorvel.Game.Lang;
 using Quorvel.Game.Progression;
 using Quorvel.Game.Services;
 using Quorvel.Game.Shop;
@@ -19,19 +20,11 @@ namespace Quorvel.Game.Ui.Shop;
 public sealed class PopupMysteryBox : BasePopup
 {
     public const string ADVERT_PLACEMENT = "mysterybox";
-    public const string GEM_BOX_HEADER = "GEM BOX";
     public const float CONTINUE_DELAY = 0.8f;
     public const string CONTINUE_TIMER = "ContinueTimer";
 
     /// <summary>Real seconds after which an opening that never reported its end is finished anyway.</summary>
     public const float OPEN_FALLBACK_TIME = 2.5f;
-
-    public const string HINT_CLOSED = "WATCH A VIDEO TO OPEN THE BOX";
-    public const string HINT_NO_VIDEO = "NO VIDEO RIGHT NOW";
-    public const string HINT_OPENING = "OPENING...";
-    public const string HINT_ITEM = "NEW IN YOUR SHOP!";
-    public const string HINT_OWNED = "ALREADY IN YOUR SHOP";
-    public const string HINT_GEMS = "GEMS ADDED!";
 
     public readonly int gemsReward = 111;
 
@@ -68,7 +61,7 @@ public sealed class PopupMysteryBox : BasePopup
         bool gems = reward.type == ChestReward.RewardType.Gems;
         gemCounter?.GameObject.SetActive(gems);
         if (gems && headerText != null)
-            headerText.Value = GEM_BOX_HEADER;
+            LocalizedText.Bind(headerText, TextKey.GemBoxTitle);
         continueBtn?.GameObject.SetActive(false);
         if (openBtn != null)
             openBtn.Interactable = IsRewardedVideoAvailable();
@@ -218,12 +211,12 @@ public sealed class PopupMysteryBox : BasePopup
         if (hintText == null)
             return;
         if (_granted)
-            hintText.Value = reward.type != ChestReward.RewardType.Skin ? HINT_GEMS : _wasOwned ? HINT_OWNED : HINT_ITEM;
+            LocalizedText.Bind(hintText, reward.type != ChestReward.RewardType.Skin ? TextKey.MysteryBoxHintGems : _wasOwned ? TextKey.MysteryBoxHintOwned : TextKey.MysteryBoxHintItem);
         else if (_opened)
-            hintText.Value = HINT_OPENING;
+            LocalizedText.Bind(hintText, TextKey.MysteryBoxHintOpening);
         else if (_advertPending || IsRewardedVideoAvailable())
-            hintText.Value = HINT_CLOSED;
+            LocalizedText.Bind(hintText, TextKey.MysteryBoxHintClosed);
         else
-            hintText.Value = HINT_NO_VIDEO;
+            LocalizedText.Bind(hintText, TextKey.MysteryBoxHintNoVideo);
     }
 }

@@ -2,6 +2,7 @@ using Quorvel.Engine.Animation;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Ui;
 using Quorvel.Game.Audio;
+using Quorvel.Game.Lang;
 using Quorvel.Game.Shop;
 
 namespace Quorvel.Game.Ui.Shop;
@@ -49,7 +50,7 @@ public sealed class PopupMysteryBoxChest : Component
         if (rewardName != null)
         {
             rewardName.GameObject.SetActive(skin && itemReward != null);
-            rewardName.Value = skin && itemReward != null ? itemReward.itemName : "";
+            rewardName.Value = skin && itemReward != null ? Texts.Content(itemReward.itemName) : "";
         }
         SoundManager.Play(SfxSingleType.Box);
     }

@@ -10,6 +10,7 @@ using Quorvel.Engine.Ui;
 using Quorvel.Game.Audio;
 using Quorvel.Game.Core;
 using Quorvel.Game.Fx;
+using Quorvel.Game.Lang;
 using Quorvel.Game.Progression;
 using Quorvel.Game.Services;
 using Quorvel.Game.Shop;
@@ -27,7 +28,6 @@ public sealed class UiPlanelShop : MView<UiPanelType>
     public const float PREVIEW_TURN_SPEED = 30f;
     public const string PANEL_ID_PARAMETER = "PanelID";
     public const string FREE_GEMS_PLACEMENT = "shop:freegems";
-    public const string NO_VIDEO_TOOLTIP = " 稍后重试  ";
     public const string MISSING_TAB_ERROR = "Can't find panel: ";
     public const int BALLS_TAB_NOTIFICATION = 1;
 
@@ -195,7 +195,7 @@ public sealed class UiPlanelShop : MView<UiPanelType>
             return;
         if (!Tessaline.IsRewardedVideoAvailable())
         {
-            PopupManager.Instance?.CreateTooltip(NO_VIDEO_TOOLTIP);
+            PopupManager.Instance?.CreateTooltip(Texts.Get(TextKey.TryLaterTooltip));
             return;
         }
         _waitingForFreeGems = true;

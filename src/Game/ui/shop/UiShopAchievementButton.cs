@@ -1,6 +1,7 @@
 using System.Globalization;
 using Quorvel.Engine.Core;
 using Quorvel.Engine.Rendering;
+using Quorvel.Game.Lang;
 using Quorvel.Game.Progression;
 using Quorvel.Game.Shop;
 
@@ -26,7 +27,7 @@ public sealed class UiShopAchievementButton : BaseAchievementShopButton
             Log.Error("UiShopAchievementButton: no achievement " + item.achievementId + " for " + item.itemId);
             return;
         }
-        string text = FormatDescription(achievement.description, achievement.goal) + " "
+        string text = FormatDescription(Texts.Content(achievement.description), achievement.goal) + " "
             + achievement.currentProgress.ToString(CultureInfo.InvariantCulture) + "/"
             + achievement.goal.ToString(CultureInfo.InvariantCulture);
         infoPanel?.Show(text, achievement.GetNormalizedProgression());

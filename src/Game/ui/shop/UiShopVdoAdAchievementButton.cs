@@ -2,6 +2,7 @@ using System.Globalization;
 using Quorvel.Engine.Core;
 using Quorvel.Engine.Rendering;
 using Quorvel.Engine.Scene;
+using Quorvel.Game.Lang;
 using Quorvel.Game.Progression;
 using Quorvel.Game.Services;
 using Quorvel.Game.Shop;
@@ -13,7 +14,6 @@ namespace Quorvel.Game.Ui.Shop;
 public sealed class UiShopVdoAdAchievementButton : BaseAchievementShopButton
 {
     public const float LOCKED_OPACITY = 0.3f;
-    public const string NO_VIDEO_TOOLTIP = "稍后再试！ ";
     public const string PLACEMENT_PREFIX = "shop:";
 
     /// <summary>The advert mark shown over the item while it is locked.</summary>
@@ -44,7 +44,7 @@ public sealed class UiShopVdoAdAchievementButton : BaseAchievementShopButton
             return;
         if (!Tessaline.IsRewardedVideoAvailable())
         {
-            PopupManager.Instance?.CreateTooltip(NO_VIDEO_TOOLTIP);
+            PopupManager.Instance?.CreateTooltip(Texts.Get(TextKey.TryLaterAgainTooltip));
             return;
         }
         var achievement = AchievementManager.Instance?.GetAchievement(item.achievementId);

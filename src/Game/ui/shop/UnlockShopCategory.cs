@@ -6,6 +6,7 @@ using Quorvel.Engine.Storage;
 using Quorvel.Engine.Timing;
 using Quorvel.Engine.Ui;
 using Quorvel.Game.Core;
+using Quorvel.Game.Lang;
 using Quorvel.Game.Progression;
 using Quorvel.Game.Shop;
 using Quorvel.Game.Ui.Popups;
@@ -19,9 +20,6 @@ namespace Quorvel.Game.Ui.Shop;
 /// </summary>
 public abstract class UnlockShopCategory : BaseShopCategory
 {
-    public const string NOT_ENOUGH_PREFIX = "  需要 ";
-    public const string NOT_ENOUGH_SUFFIX = " 个宝石";
-    public const string UNLOCKED_SUFFIX = " 解锁！";
     public const string KEY_SHOW_STATE = "Show";
     public const string KEY_IDLE_STATE = "Idle";
     public const int COMMON_PAGE = 0;
@@ -97,8 +95,8 @@ public abstract class UnlockShopCategory : BaseShopCategory
     public override void OnScrollDone(int panelNumber)
     {
         base.OnScrollDone(panelNumber);
-        // A page turn drops an achievement's text, but the name of what the preview shows stays.
-        ShowWornName();
+        foreach (var panel in InfoPanels)
+            panel?.Hide();
         if (panelNumber >= COMMON_PAGE && panelNumber <= EARNED_PAGE)
             earnedHint?.SetActive(panelNumber == EARNED_PAGE);
         switch (panelNumber)
@@ -131,29 +129,6 @@ public abstract class UnlockShopCategory : BaseShopCategory
         }
     }
 
-    private void ShowWornName()
-    {
-        var customization = CustomizationManager.Instance;
-        string? worn = customization == null ? null
-            : shopCategoryType == ShopItemType.Skin ? customization.GetCurrentSelectedSkinID : customization.GetCurrentSelectedBallID;
-        BaseShopItem? shown = null;
-        foreach (var button in _shopButtons)
-        {
-            if (button.IsAlive && button.GetItem() is { } item && item.ItemType == shopCategoryType && item.itemId == worn)
-            {
-                shown = item;
-                break;
-            }
-        }
-        foreach (var panel in InfoPanels)
-        {
-            if (shown != null)
-                panel?.Show(shown.itemName, UiItemInfo.NO_BAR);
-            else
-                panel?.Hide();
-        }
-    }
-
     private void ShowKeys()
     {
         int keys = DataProvider.GetPlayerChestKeys();
@@ -177,7 +152,8 @@ public abstract class UnlockShopCategory : BaseShopCategory
 
     /// <summary>
     /// Buys a random locked item of <paramref name="tag"/>. The item is picked before anything is
-    /// taken, and the gems and the item are stored as one step; the bought item is then put on.
+    /// taken, and the gems and the item are stored as one step. The purchase ends at the unlock: the
+    /// item keeps its new-item badge until the player presses it, and the worn item stays on.
     /// </summary>
     protected void UnlockRandom(ItemTag tag, GameObject? pressedButton)
     {
@@ -190,7 +166,7 @@ public abstract class UnlockShopCategory : BaseShopCategory
         int gems = DataProvider.GetPlayerGems();
         if (gems < price)
         {
-            PopupManager.Instance?.CreateTooltip(NOT_ENOUGH_PREFIX + (price - gems).ToString(CultureInfo.InvariantCulture) + NOT_ENOUGH_SUFFIX);
+            PopupManager.Instance?.CreateTooltip(Texts.Format(TextKey.NotEnoughGemsTooltip, price - gems));
             return;
         }
         var locked = shop.GetManuallyUnlockedItemsByTag(false, tag, shopCategoryType);
@@ -212,25 +188,11 @@ public abstract class UnlockShopCategory : BaseShopCategory
             _purchasing = false;
         }
         _purchasePopEnds = Time.UnscaledTime + UNLOCK_POP_TIME;
-        PutOn(item);
-    }
-
-    /// <summary>A bought item is worn at once, as if its button had been pressed.</summary>
-    private void PutOn(BaseShopItem item)
-    {
-        foreach (var button in _shopButtons)
-        {
-            if (button.itemID == item.itemId && button.IsAlive)
-            {
-                button.OnClick();
-                return;
-            }
-        }
     }
 
     public void OnItemUnlocked(BaseShopItem item)
     {
-        PopupManager.Instance?.CreateTooltip(item.itemName + UNLOCKED_SUFFIX);
+        PopupManager.Instance?.CreateTooltip(Texts.Format(TextKey.UnlockedTooltip, Texts.Content(item.itemName)));
         int page = scrollView?.CurrentPage ?? _currentPanel;
         if (page == COMMON_PAGE)
             CommonButton?.SetActive(HasLocked(ItemTag.Common));

@@ -135,7 +135,7 @@ public sealed class MysteryBoxTests : EngineTestBase
         _f.Backend.Available = false;
         Host.Frame();
         Assert.False(box.openBtn.Interactable);
-        Assert.Equal(PopupMysteryBox.HINT_NO_VIDEO, box.hintText!.Value);
+        Assert.Equal("NO VIDEO RIGHT NOW", box.hintText!.Value);
         _f.Backend.Available = true;
         Host.Frame();
         Assert.True(box.openBtn.Interactable);

@@ -1,6 +1,7 @@
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Timing;
 using Quorvel.Game.Core;
+using Quorvel.Game.Lang;
 using Quorvel.Game.Levels;
 using Quorvel.Game.Ui.Popups;
 using Quorvel.Game.Ui.Screens;
@@ -46,7 +47,7 @@ public sealed class GameOverTests : EngineTestBase
         var bot = f.Player(PlayerType.BotA);
         Assert.Equal(bot.playeName!.Text + " WON!", view.winnerLabel!.Value);
         Assert.Same(bot.flag!.Sprite, view.flagIcon!.Sprite);
-        Assert.Contains(view.mainLabel!.Value, view.loseTexts);
+        Assert.Contains(view.mainLabel!.Value, new[] { "SO CLOSE!", "NEXT TIME!", "ALMOST!", "OUTPLAYED!" });
     }
 
     [Theory]
@@ -82,7 +83,7 @@ public sealed class GameOverTests : EngineTestBase
         view.OnButtonWatchAdToSkipLevel();
         Host.Frames(3);
         var tip = GameObject.FindWithTag(Config.TOOLTIP_CONTAINER_TAG)!.GetComponentInChildren<Tooltip>();
-        Assert.Equal(" 稍后重试  ", tip!.label!.Value);
+        Assert.Equal("Try again later", tip!.label!.Value);
         Assert.Equal(UiPanelType.GameOver, f.Ui.CurrentType);
         Assert.False(view.ChoiceMade);
     }

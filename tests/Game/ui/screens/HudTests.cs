@@ -2,6 +2,7 @@ using Quorvel.Engine.Input;
 using Quorvel.Engine.Rendering;
 using Quorvel.Engine.Scene;
 using Quorvel.Game.Core;
+using Quorvel.Game.Lang;
 using Quorvel.Game.Levels;
 using Quorvel.Game.Ui.Screens;
 
@@ -10,13 +11,19 @@ namespace Quorvel.Tests.Game;
 public sealed class HudTests : EngineTestBase
 {
     [Theory]
-    [InlineData(1, " 关 \n2/5")]
-    [InlineData(2, " 关 \n3/5")]
-    [InlineData(3, " 关 \n4/5")]
-    [InlineData(4, "最终关  ")]
-    [InlineData(5, "最终关  ")]
-    public void StageNotice_ReadsTheNextStage_AndTheFinalOneFromTheFourthBasket(int slotIndex, string expected) =>
+    [InlineData(Language.Chinese, 1, " 关 \n2/5")]
+    [InlineData(Language.Chinese, 2, " 关 \n3/5")]
+    [InlineData(Language.Chinese, 3, " 关 \n4/5")]
+    [InlineData(Language.Chinese, 4, "最终关  ")]
+    [InlineData(Language.Chinese, 5, "最终关  ")]
+    [InlineData(Language.English, 1, "STAGE\n2/5")]
+    [InlineData(Language.English, 3, "STAGE\n4/5")]
+    [InlineData(Language.English, 4, "FINAL STAGE")]
+    public void StageNotice_ReadsTheNextStage_AndTheFinalOneFromTheFourthBasket(Language language, int slotIndex, string expected)
+    {
+        Texts.Use(language);
         Assert.Equal(expected, UiPanelInGame.StageNotice(slotIndex));
+    }
 
     [Theory]
     [InlineData(-3f, -44, 0)]
@@ -56,8 +63,12 @@ public sealed class HudTests : EngineTestBase
         Assert.Equal(new[] { false, true, false, false, false }, hud.userProgress.Select(m => m.Enabled));
         Assert.Equal(new[] { true, false, false, false, false }, hud.BootBProgress.Select(m => m.Enabled));
         Assert.All(hud.BootAProgress, m => Assert.False(m.Enabled));
+        Assert.Equal("STAGE\n3/5", hud.inGameNotifficationLabel!.Value);
+        Assert.Contains(hud.uiFeeddbackLabel!.Value, new[] { "Swish!", "Perfect!", "Nice!", "Great shot!", "Splash!", "On fire!" });
+        // A change of language rewrites the notice already shown.
+        Texts.Use(Language.Chinese);
+        Host.Frame();
         Assert.Equal(" 关 \n3/5", hud.inGameNotifficationLabel!.Value);
-        Assert.Contains(hud.uiFeeddbackLabel!.Value, hud.labelTexts);
 
         f.Game.CancelGame();
         Assert.All(hud.userProgress.Concat(hud.BootAProgress).Concat(hud.BootBProgress), m => Assert.False(m.Enabled));

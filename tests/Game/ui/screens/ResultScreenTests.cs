@@ -4,6 +4,7 @@ using Quorvel.Engine.Input;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Storage;
 using Quorvel.Game.Core;
+using Quorvel.Game.Lang;
 using Quorvel.Game.Levels;
 using Quorvel.Game.Progression;
 using Quorvel.Game.Ui.Popups;
@@ -14,6 +15,19 @@ namespace Quorvel.Tests.Game;
 public sealed class ResultScreenTests : EngineTestBase
 {
     private static int Pulses(long ms) => DesktopVibrator.Instance.Pulses.Count(p => p.Milliseconds == ms);
+
+    [Theory]
+    // 3 + 5 + 5 + 10 authored stages: level 24 is past them, and so is every later one.
+    [InlineData(1, "WORLD 1")]
+    [InlineData(4, "WORLD 2")]
+    [InlineData(24, "ENDLESS")]
+    [InlineData(31, "ENDLESS")]
+    public void WorldLabel_NamesTheWorldAsTheMenuDoes(int levelBefore, string caption)
+    {
+        var r = ResultFixture.WonMatch(Host, levelBefore: levelBefore);
+        Assert.True(Host.RunUntil(() => r.Active(r.Win.newWorldContainer), 60 * 4));
+        Assert.Equal(caption, r.Win.worldLabel!.Value);
+    }
 
     [Fact]
     public void ResultScreen_RevealsItsStepsInOrder_ThenNoThanksStoresTheRewardOnce()
@@ -169,7 +183,7 @@ public sealed class ResultScreenTests : EngineTestBase
         Assert.True(r.Active(w.btnDoubleReward));
         Assert.True(r.Active(w.btnNoThanks));
         var tooltips = GameObject.FindWithTag(Config.TOOLTIP_CONTAINER_TAG)!.GetComponentsInChildren<Quorvel.Engine.Ui.Text>();
-        Assert.Contains(tooltips, t => t.Value == UiPanelWin.TRY_LATER_TOOLTIP);
+        Assert.Contains(tooltips, t => t.Value == "Try again later");
         Assert.Equal(0, r.StoredGems);
     }
 

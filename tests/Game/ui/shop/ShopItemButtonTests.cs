@@ -1,3 +1,4 @@
+using Quorvel.Game.Lang;
 using Quorvel.Game.Progression;
 using Quorvel.Game.Shop;
 using Quorvel.Game.Ui.Shop;
@@ -58,6 +59,7 @@ public sealed class ShopItemButtonTests : EngineTestBase
     [Fact]
     public void AdvertItem_CountsOneWatchedAdvertPerPress_AndUnlocksAtItsGoal()
     {
+        Texts.Use(Language.Chinese);
         var f = new ShopScreenFixture(Host);
         f.Open();
         var achievement = AchievementManager.Instance!.GetAchievement("WatchAds_Skin_Dragon")!;
@@ -90,7 +92,7 @@ public sealed class ShopItemButtonTests : EngineTestBase
         Host.Frames(3);
 
         Assert.True(DataProvider.GetPlayerHasInventoryItem("Dragon"));
-        Assert.Contains("Dragon 解锁！", f.Tooltips());
+        Assert.Contains("飞龙 解锁！", f.Tooltips());
         Assert.False(Shown(dragon.progressContainer));
         Assert.False(Shown(dragon.advertMark));
         Assert.Equal(0.8f, dragon.mainImage.Color.A, 3);
@@ -117,7 +119,7 @@ public sealed class ShopItemButtonTests : EngineTestBase
         Assert.False(Shown(f.Button<UiSelectItemButton>("Ninja").lockMark));
         Assert.Equal(ShopLook.SelectedEdge, f.Button<UiSelectItemButton>("Ninja").frame!.OutlineColor);
         Assert.Equal(ShopLook.CardEdge, f.Button<UiSelectItemButton>(StoredKeys.DEFAULT_SKIN_ID).frame!.OutlineColor);
-        Assert.Equal(2, f.Tooltips().Count(t => t == "更换成功 "));
+        Assert.Equal(2, f.Tooltips().Count(t => t == "Changed!"));
         Assert.Equal(1f, f.Button<UiSelectItemButton>("Ninja").mainImage!.Color.A);
         Assert.Equal(0.55f, f.Button<UiSelectItemButton>(StoredKeys.DEFAULT_SKIN_ID).mainImage!.Color.A, 3);
         Assert.Equal(0.2f, f.Button<UiSelectItemButton>("Robot").mainImage!.Color.A, 3);
@@ -144,8 +146,11 @@ public sealed class ShopItemButtonTests : EngineTestBase
         var f = new ShopScreenFixture(Host);
         f.Open();
         Press(f.Skins.btnUnlockCommonSkin);
-        string bought = f.Customization.GetCurrentSelectedSkinID;
-        Assert.NotEqual(StoredKeys.DEFAULT_SKIN_ID, bought);
+        string bought = Assert.Single(ShopManager.Instance!.GetManuallyUnlockedItemsByTag(true, ItemTag.Common, ShopItemType.Skin),
+            i => i.itemId != StoredKeys.DEFAULT_SKIN_ID && DataProvider.GetPlayerHasInventoryItem(i.itemId)).itemId;
+        Assert.Equal(StoredKeys.DEFAULT_SKIN_ID, f.Customization.GetCurrentSelectedSkinID);
+        f.Button<UiSelectItemButton>(bought).OnClick();
+        Assert.Equal(bought, f.Customization.GetCurrentSelectedSkinID);
         f.Shop.OnButtonClose();
         f.Screens.Settle();
 

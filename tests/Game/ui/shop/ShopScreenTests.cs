@@ -118,24 +118,25 @@ public sealed class ShopScreenTests : EngineTestBase
     }
 
     [Theory]
-    [InlineData(ShopItemType.Skin, 1, "Rookie")]
-    [InlineData(ShopItemType.Skin, 3, "Rookie")]
-    [InlineData(ShopItemType.Ball, 1, "Classic Ball")]
-    [InlineData(ShopItemType.Ball, 2, "Classic Ball")]
-    public void PageTurn_KeepsTheWornItemsName_UnderTheList(ShopItemType tab, int page, string name)
+    [InlineData(ShopItemType.Skin, 1)]
+    [InlineData(ShopItemType.Skin, 3)]
+    [InlineData(ShopItemType.Ball, 1)]
+    [InlineData(ShopItemType.Ball, 2)]
+    public void PageTurn_HidesEveryInfoPanel(ShopItemType tab, int page)
     {
         var f = new ShopScreenFixture(Host);
         f.Open();
         f.Shop.SwitchTab(tab);
         UnlockShopCategory category = tab == ShopItemType.Skin ? f.Skins : f.Balls;
-        var info = tab == ShopItemType.Skin ? f.Skins.itemInfoPanels[0]! : f.Balls.itemInfoPanels[0]!;
+        var panels = tab == ShopItemType.Skin ? f.Skins.itemInfoPanels : f.Balls.itemInfoPanels;
+        Assert.NotEmpty(panels);
+        foreach (var panel in panels)
+            panel!.Show("an item's goal", 0.5f);
         for (int i = 0; i < page; i++)
             category.OnButtonNextPanel();
         Host.Seconds(1f);
         Assert.Equal(page, category.CurrentPanel);
-        Assert.True(Shown(info.GameObject));
-        Assert.Equal(name, info.infoLabel!.Value);
-        Assert.False(Shown(info.barContainer));
+        Assert.All(panels, panel => Assert.False(Shown(panel!.GameObject)));
     }
 
     [Fact]

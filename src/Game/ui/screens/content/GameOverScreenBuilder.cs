@@ -1,16 +1,14 @@
 using System.Numerics;
 using Quorvel.Engine.Core;
 using Quorvel.Engine.Ui;
+using Quorvel.Game.Lang;
 
 namespace Quorvel.Game.Ui.Screens;
 
 /// <summary>The game-over layout: headline, winner with flag, then (after a second) skip-level and back.</summary>
 public static class GameOverScreenBuilder
 {
-    public static readonly string[] LoseTexts = { "SO CLOSE!", "NEXT TIME!", "ALMOST!", "OUTPLAYED!" };
-
-    public const string SKIP_TEXT = "SKIP LEVEL";
-    public const string BACK_TEXT = "BACK";
+    public static readonly TextKey[] LoseTexts = { TextKey.LoseSoClose, TextKey.LoseNextTime, TextKey.LoseAlmost, TextKey.LoseOutplayed };
 
     public static UiPanelGameOver Build(ScreenContext ctx)
     {
@@ -18,7 +16,7 @@ public static class GameOverScreenBuilder
         var root = view.Transform;
         UiBuilder.Backdrop(root, UiPalette.Dimmer);
         view.loseTexts = LoseTexts;
-        view.mainLabel = UiBuilder.Label("MainLabel", root, LoseTexts[0], 150f, new Vector2(0, 520), new Vector2(1000, 200), UiPalette.Negative);
+        view.mainLabel = UiBuilder.Label("MainLabel", root, Texts.Get(LoseTexts[0]), 150f, new Vector2(0, 520), new Vector2(1000, 200), UiPalette.Negative);
         view.mainLabel.BestFit = true;
 
         var winner = UiBuilder.Panel("Winner", root, new Vector2(0, 260), new Vector2(860, 150), UiPalette.TooltipBack, 75f, 0f);
@@ -29,7 +27,7 @@ public static class GameOverScreenBuilder
 
         var options = UiBuilder.Node("Options", root, UiBuilder.Center, new Vector2(0, -280), new Vector2(900, 600));
         view.popupContainer = options.GameObject;
-        var skip = UiBuilder.Button("SkipLevelButton", options.Transform, SKIP_TEXT, new Vector2(40, 110), new Vector2(760, 220), UiPalette.Positive,
+        var skip = UiBuilder.Button("SkipLevelButton", options.Transform, TextKey.SkipLevelButton, new Vector2(40, 110), new Vector2(760, 220), UiPalette.Positive,
             view.OnButtonWatchAdToSkipLevel, fontSize: 88f);
         var play = UiBuilder.Node("AdvertMark", skip.Transform, new Vector2(0f, 0.5f), new Vector2(95, 0), new Vector2(120, 120)).GameObject.AddComponent<Image>();
         play.Sprite = UiIcons.Play;
@@ -38,8 +36,8 @@ public static class GameOverScreenBuilder
         var skipLabel = skip.GetComponentInChildren<Text>()!.RectTransform;
         skipLabel.AnchoredPosition = new Vector2(60, 0);
         skipLabel.SizeDelta = new Vector2(-24 - 120, -24);
-        UiBuilder.Label("SkipHint", options.Transform, "WATCH A SHORT AD", 40f, new Vector2(40, -25), new Vector2(700, 60), Color.White);
-        var back = UiBuilder.Button("BackButton", options.Transform, BACK_TEXT, new Vector2(0, -170), new Vector2(440, 140), UiPalette.PanelEdge,
+        UiBuilder.Label("SkipHint", options.Transform, TextKey.SkipLevelHint, 40f, new Vector2(40, -25), new Vector2(700, 60), Color.White);
+        var back = UiBuilder.Button("BackButton", options.Transform, TextKey.Back, new Vector2(0, -170), new Vector2(440, 140), UiPalette.PanelEdge,
             view.OnButtonCancelGame, fontSize: 64f);
         view.skipLevelButton = skip;
         view.backButton = back;

@@ -3,6 +3,7 @@ using Quorvel.Engine.Animation;
 using Quorvel.Engine.Core;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Ui;
+using Quorvel.Game.Lang;
 using Quorvel.Game.Shop;
 
 namespace Quorvel.Game.Ui.Screens;
@@ -14,7 +15,11 @@ public static class InGameScreenBuilder
     public const float MARK_WIDTH = 92f;
     public const float MARK_GAP = 12f;
 
-    public static readonly string[] PraiseTexts = { "Swish!", "Perfect!", "Nice!", "Great shot!", "Splash!", "On fire!" };
+    public static readonly TextKey[] PraiseTexts =
+    {
+        TextKey.HudPraiseSwish, TextKey.HudPraisePerfect, TextKey.HudPraiseNice,
+        TextKey.HudPraiseGreatShot, TextKey.HudPraiseSplash, TextKey.HudPraiseOnFire,
+    };
 
     public static readonly Color UserColor = UiPalette.Primary;
 

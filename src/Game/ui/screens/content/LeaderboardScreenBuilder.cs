@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quorvel.Game.Core;
+using Quorvel.Game.Lang;
 
 namespace Quorvel.Game.Ui.Screens;
 
@@ -15,21 +16,21 @@ public static class LeaderboardScreenBuilder
         var (view, keys) = ScreenLayer.ViewRoot<UiPanelLeaderBoard>(ctx, "UiPanelLeaderBoard");
         var root = view.Transform;
         UiBuilder.Backdrop(root, UiPalette.Dimmer);
-        UiBuilder.Label("Title", root, "LEAGUE", 120f, new Vector2(0, 830), new Vector2(1000, 150), UiPalette.Gold);
+        UiBuilder.Label("Title", root, TextKey.LeagueTitle, 120f, new Vector2(0, 830), new Vector2(1000, 150), UiPalette.Gold);
 
         var (color, icon, name, prize) = LeaderboardRowBuilder.Header(root, new Vector2(0, 680), 130f);
         view.leagueColor = color;
         view.leagueIcon = icon;
         view.leagueName = name;
         view.leaguePrize = prize;
-        UiBuilder.Label("PrizeCaption", root, "REACH THE TOP TO WIN THE PRIZE", 40f, new Vector2(0, 572), new Vector2(960, 56), UiPalette.Text);
+        UiBuilder.Label("PrizeCaption", root, TextKey.LeaguePrizeCaption, 40f, new Vector2(0, 572), new Vector2(960, 56), UiPalette.Text);
 
         var rows = UiBuilder.Node("Rows", root, UiBuilder.Center, new Vector2(0, -115), new Vector2(LeaderboardRowBuilder.ROW_WIDTH + 40, ROWS * ROW_STEP));
         float top = (ROWS - 1) * ROW_STEP / 2f;
         for (int i = 0; i < ROWS; i++)
             view.leaderboard.Add(LeaderboardRowBuilder.Row("Row" + i, rows.Transform, new Vector2(0, top - i * ROW_STEP), ROW_HEIGHT));
 
-        view.closeButton = UiBuilder.Button("CloseButton", root, "CLOSE", new Vector2(0, -820), new Vector2(560, 150), UiPalette.Primary,
+        view.closeButton = UiBuilder.Button("CloseButton", root, TextKey.Close, new Vector2(0, -820), new Vector2(560, 150), UiPalette.Primary,
             view.OnButtonClose, fontSize: 80f);
         keys.defaultButton = view.closeButton;
         keys.backButton = view.closeButton;

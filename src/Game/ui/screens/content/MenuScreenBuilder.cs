@@ -3,14 +3,14 @@ using Quorvel.Engine.Animation;
 using Quorvel.Engine.Core;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Ui;
+using Quorvel.Game.Lang;
 
 namespace Quorvel.Game.Ui.Screens;
 
 /// <summary>The menu's layout: level and gems at the top, the world's bar, the swipe hint, and the three buttons at the bottom.</summary>
 public static class MenuScreenBuilder
 {
-    public const string SWIPE_HINT = "SWIPE TO PLAY";
-
+    
     public static UiPanelMenu Build(ScreenContext ctx)
     {
         var (menu, keys) = ScreenLayer.ViewRoot<UiPanelMenu>(ctx, "UiPanelMenu");
@@ -19,7 +19,7 @@ public static class MenuScreenBuilder
         var bottom = new Vector2(0.5f, 0f);
 
         // Level: a big number under a small caption.
-        UiBuilder.Label("LevelCaption", root, "LEVEL", 52f, new Vector2(0, -110), new Vector2(500, 70), UiPalette.Gold, anchor: top);
+        UiBuilder.Label("LevelCaption", root, TextKey.MenuLevelCaption, 52f, new Vector2(0, -110), new Vector2(500, 70), UiPalette.Gold, anchor: top);
         menu.globalLevelIdLabel = UiBuilder.Label("LevelLabel", root, "1", 150f, new Vector2(0, -220), new Vector2(600, 170), anchor: top);
 
         // Gems, top right.
@@ -37,13 +37,13 @@ public static class MenuScreenBuilder
         fill.FillAmount = 0f;
         menu.worldProgressionBar = fill;
         menu.worldProgressionLabel = UiBuilder.Label("WorldLabel", bar.Transform, "0/3", 46f, Vector2.Zero, new Vector2(540, 60));
-        menu.worldCaption = UiBuilder.Label("WorldCaption", root, "WORLD 1", 44f, new Vector2(-340, -360), new Vector2(240, 64), UiPalette.Gold, anchor: top);
+        menu.worldCaption = UiBuilder.Label("WorldCaption", root, Texts.Format(TextKey.MenuWorldCaption, 1), 44f, new Vector2(-340, -360), new Vector2(240, 64), UiPalette.Gold, anchor: top);
         menu.worldCaption.BestFit = true;
         menu.worldCaption.Wrap = false;
         var hintBack = UiBuilder.Panel("SwipeHintBack", root, new Vector2(0, 560), new Vector2(820, 140), new Color(0.07f, 0.08f, 0.2f, 0.45f), 70f, 0f, bottom);
 
         // What comes next: a swipe throws the first ball.
-        var hint = UiBuilder.Label("SwipeHint", hintBack.Transform, SWIPE_HINT, 84f, Vector2.Zero, new Vector2(800, 120));
+        var hint = UiBuilder.Label("SwipeHint", hintBack.Transform, TextKey.MenuSwipeHint, 84f, Vector2.Zero, new Vector2(800, 120));
         var hintArrow = UiBuilder.Node("SwipeArrow", root, bottom, new Vector2(0, 690), new Vector2(200, 120));
         UiBuilder.Label("Arrow", hintArrow.Transform, "^", 120f, Vector2.Zero, new Vector2(200, 120), UiPalette.Gold);
         var pulse = hintBack.GameObject.AddComponent<Animator>();
@@ -54,8 +54,8 @@ public static class MenuScreenBuilder
         bob.Controller = ScreenAnimations.Bob;
 
         // Shop (the brightest), leaderboard and settings.
-        var shop = UiBuilder.Button("ShopButton", root, "SHOP", new Vector2(-250, 250), new Vector2(400, 190), UiPalette.Primary, menu.OnButtonShop, bottom, 78f);
-        var board = UiBuilder.Button("LeaderboardButton", root, "RANKS", new Vector2(210, 250), new Vector2(330, 170), UiPalette.Secondary, menu.OnButtonLeaderboard, bottom, 64f);
+        var shop = UiBuilder.Button("ShopButton", root, TextKey.MenuShopButton, new Vector2(-250, 250), new Vector2(400, 190), UiPalette.Primary, menu.OnButtonShop, bottom, 78f);
+        var board = UiBuilder.Button("LeaderboardButton", root, TextKey.MenuRanksButton, new Vector2(210, 250), new Vector2(330, 170), UiPalette.Secondary, menu.OnButtonLeaderboard, bottom, 64f);
         var settings = UiBuilder.Button("SettingsButton", root, "", new Vector2(450, 250), new Vector2(130, 130), UiPalette.PanelEdge, menu.OnButtonSettings, bottom);
         var gear = UiBuilder.Node("Gear", settings.Transform, UiBuilder.Center, Vector2.Zero, new Vector2(96, 96)).GameObject.AddComponent<Image>();
         gear.Sprite = UiIcons.Gear;

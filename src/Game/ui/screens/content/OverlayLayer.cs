@@ -3,6 +3,7 @@ using Quorvel.Engine.Animation;
 using Quorvel.Engine.Core;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Ui;
+using Quorvel.Game.Lang;
 
 namespace Quorvel.Game.Ui.Screens;
 
@@ -36,9 +37,9 @@ public static class OverlayLayer
         back.RaycastTarget = true;
         var c = card.Transform;
         var tag = UiBuilder.Panel("Tag", c, new Vector2(190, -90), new Vector2(300, 76), UiPalette.Gold, 38f, 0f, new Vector2(0f, 1f));
-        var tagLabel = UiBuilder.Label("TagLabel", tag.Transform, "HOUSE AD", 40f, Vector2.Zero, new Vector2(280, 70), UiPalette.Ink, outline: false);
+        var tagLabel = UiBuilder.Label("TagLabel", tag.Transform, TextKey.AdvertTag, 40f, Vector2.Zero, new Vector2(280, 70), UiPalette.Ink, outline: false);
         tagLabel.Wrap = false;
-        UiBuilder.Label("Headline", c, "NEW IN THE SHOP", 88f, new Vector2(0, 690), new Vector2(1000, 130), UiPalette.Gold);
+        UiBuilder.Label("Headline", c, TextKey.AdvertHeadline, 88f, new Vector2(0, 690), new Vector2(1000, 130), UiPalette.Gold);
 
         var glow = UiBuilder.Panel("Glow", c, new Vector2(0, 260), new Vector2(640, 640), Glow, 0f, 0f);
         glow.Shape = ImageShape.Ellipse;
@@ -49,7 +50,7 @@ public static class OverlayLayer
         pulse.Controller = ScreenAnimations.Pulse;
         advert.itemName = UiBuilder.Label("ItemName", c, "", 96f, new Vector2(0, -170), new Vector2(980, 130));
         advert.itemName.BestFit = true;
-        UiBuilder.Label("Pitch", c, "Find it in the shop!", 52f, new Vector2(0, -270), new Vector2(960, 80), Color.FromHex("#C9C3FF"), outline: false);
+        UiBuilder.Label("Pitch", c, TextKey.AdvertPitch, 52f, new Vector2(0, -270), new Vector2(960, 80), Color.FromHex("#C9C3FF"), outline: false);
 
         var ring = UiBuilder.Panel("Countdown", c, new Vector2(0, -440), new Vector2(210, 210), UiPalette.Secondary, 0f, 0f);
         ring.Shape = ImageShape.Ellipse;
@@ -61,9 +62,9 @@ public static class OverlayLayer
         advert.countdownLabel.BestFit = true;
         advert.countdownLabel.Wrap = false;
 
-        advert.claimButton = UiBuilder.Button("ClaimButton", c, HouseAdvert.CLAIM_TEXT, new Vector2(0, -650), new Vector2(720, 210), UiPalette.Positive,
+        advert.claimButton = UiBuilder.Button("ClaimButton", c, TextKey.AdvertClaim, new Vector2(0, -650), new Vector2(720, 210), UiPalette.Positive,
             advert.OnButtonClaim, fontSize: 96f);
-        advert.skipButton = UiBuilder.Button("SkipButton", c, HouseAdvert.SKIP_TEXT, new Vector2(0, -850), new Vector2(360, 120), UiPalette.PanelEdge,
+        advert.skipButton = UiBuilder.Button("SkipButton", c, TextKey.AdvertSkip, new Vector2(0, -850), new Vector2(360, 120), UiPalette.PanelEdge,
             advert.OnButtonSkip, fontSize: 56f);
         return advert;
     }
@@ -87,12 +88,12 @@ public static class OverlayLayer
         UiBuilder.Backdrop(card.Transform, UiPalette.Dimmer);
         var panel = UiBuilder.Panel("Panel", card.Transform, Vector2.Zero, new Vector2(920, 980), UiPalette.Panel);
         var p = panel.Transform;
-        UiBuilder.Label("Title", p, "PRIVACY", 96f, new Vector2(0, 360), new Vector2(800, 130), UiPalette.Primary);
+        UiBuilder.Label("Title", p, TextKey.PrivacyTitle, 96f, new Vector2(0, 360), new Vector2(800, 130), UiPalette.Primary);
         consent.body = UiBuilder.Label("Body", p, ConsentCard.BodyText(null), 44f, new Vector2(0, 50), new Vector2(800, 380), UiPalette.DarkText, outline: false);
         consent.body.LineSpacing = 1.15f;
         // Both answers the same size: neither is pushed on the player.
-        consent.allowButton = UiBuilder.Button("AllowButton", p, "ALLOW", new Vector2(-205, -300), new Vector2(380, 160), UiPalette.Positive, consent.OnButtonAllow, fontSize: 66f);
-        consent.refuseButton = UiBuilder.Button("RefuseButton", p, "NO THANKS", new Vector2(205, -300), new Vector2(380, 160), UiPalette.PanelEdge, consent.OnButtonRefuse, fontSize: 60f);
+        consent.allowButton = UiBuilder.Button("AllowButton", p, TextKey.PrivacyAllow, new Vector2(-205, -300), new Vector2(380, 160), UiPalette.Positive, consent.OnButtonAllow, fontSize: 66f);
+        consent.refuseButton = UiBuilder.Button("RefuseButton", p, TextKey.NoThanksCaps, new Vector2(205, -300), new Vector2(380, 160), UiPalette.PanelEdge, consent.OnButtonRefuse, fontSize: 60f);
         return consent;
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Ui;
+using Quorvel.Game.Lang;
 
 namespace Quorvel.Game.Ui.Screens;
 
@@ -48,7 +49,7 @@ public sealed class SettingsSoundControls : Component
             toggle.Interactable = available;
             var label = toggle.GetComponentInChildren<Text>();
             if (label != null)
-                label.Value = !available ? "N/A" : muted ? "OFF" : "ON";
+                label.Value = Texts.Get(!available ? TextKey.SoundUnavailable : muted ? TextKey.SoundOff : TextKey.SoundOn);
             var image = toggle.GetComponent<Image>();
             if (image != null)
                 image.Color = muted ? UiPalette.Negative : UiPalette.Positive;

@@ -3,6 +3,7 @@ using Quorvel.Engine.Animation;
 using Quorvel.Engine.Core;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Ui;
+using Quorvel.Game.Lang;
 using Quorvel.Game.Progression;
 using Quorvel.Game.Shop;
 using Quorvel.Game.Ui.Popups;
@@ -18,12 +19,7 @@ namespace Quorvel.Game.Ui.Screens;
 public static class ShopScreenBuilder
 {
     public const int PAGES = 4;
-    public const string SKINS_TAB = "SKINS";
-    public const string BALLS_TAB = "BALLS";
-    public const string KEYS_HINT = "3 KEYS OPEN THE CHEST ROOM. WIN STAGES TO COLLECT THEM!";
-    public const string SKINS_EARNED_HINT = "TAP A LOCKED ITEM TO SEE ITS GOAL. ITEMS WITH A PLAY MARK UNLOCK AFTER A FEW VIDEOS.";
-    public const string BALLS_EARNED_HINT = "TAP A LOCKED ITEM TO SEE ITS GOAL.";
-    public static readonly string[] PageCaptions = { "COMMON", "UNIQUE", "CHEST ROOM PRIZES", "EARN THEM" };
+    public static readonly TextKey[] PageCaptions = { TextKey.ShopCommonPage, TextKey.ShopUniquePage, TextKey.ShopChestRoomPage, TextKey.ShopEarnPage };
 
     private const float SHEET_HEIGHT = 1090f;
     private const float CELL = 150f;
@@ -71,8 +67,8 @@ public static class ShopScreenBuilder
 
         BuildTopBar(view, root);
 
-        var skinsTab = Tab("SkinsTab", root, SKINS_TAB, -180f, view.OnButtonSkins);
-        var ballsTab = Tab("BallsTab", root, BALLS_TAB, 180f, view.OnButtonBalls);
+        var skinsTab = Tab("SkinsTab", root, TextKey.ShopSkinsTab, -180f, view.OnButtonSkins);
+        var ballsTab = Tab("BallsTab", root, TextKey.ShopBallsTab, 180f, view.OnButtonBalls);
         var skinsBadge = MenuScreenBuilder.Badge(skinsTab.Transform, new Vector2(-16, -16));
         var ballsBadge = MenuScreenBuilder.Badge(ballsTab.Transform, new Vector2(-16, -16));
         view.tabNotifications = new GameObject?[] { skinsBadge, ballsBadge };
@@ -85,18 +81,18 @@ public static class ShopScreenBuilder
 
         var catalogue = ProgressionScene.Assets;
         var skins = BuildCategory<SkinShopCategory>(view, root, row.Transform, ShopItemType.Skin, skinsTab, skinsBadge, catalogue);
-        skins.btnUnlockCommonSkin = UnlockButton("UnlockCommonSkin", row.Transform, "RANDOM SKIN", UiPalette.Primary, skins.OnButtonUnlockCommonSkin, out skins.btnUnlockCommonSkinPriceLabel);
-        skins.btnUnlockUniqueSkin = UnlockButton("UnlockUniqueSkin", row.Transform, "UNIQUE SKIN", UniqueColor, skins.OnButtonUnlockUniqueSkin, out skins.btnUnlockUniqueSkinPriceLabel);
+        skins.btnUnlockCommonSkin = UnlockButton("UnlockCommonSkin", row.Transform, TextKey.ShopRandomSkin, UiPalette.Primary, skins.OnButtonUnlockCommonSkin, out skins.btnUnlockCommonSkinPriceLabel);
+        skins.btnUnlockUniqueSkin = UnlockButton("UnlockUniqueSkin", row.Transform, TextKey.ShopUniqueSkin, UniqueColor, skins.OnButtonUnlockUniqueSkin, out skins.btnUnlockUniqueSkinPriceLabel);
         skins.btnGetFreeGems = FreeGemsButton("SkinsFreeGems", row.Transform, view.OnButtonGetFreeGems, out skins.btnFreeGemsRewardLabel);
         skins.keysContainer = KeysRow("SkinsKeys", row.Transform, skins.keyAnimators);
-        skins.earnedHint = Hint("SkinsHint", row.Transform, SKINS_EARNED_HINT);
+        skins.earnedHint = Hint("SkinsHint", row.Transform, TextKey.ShopSkinsEarnedHint);
 
         var balls = BuildCategory<BallShopCategory>(view, root, row.Transform, ShopItemType.Ball, ballsTab, ballsBadge, catalogue);
-        balls.btnUnlockCommonBall = UnlockButton("UnlockCommonBall", row.Transform, "RANDOM BALL", UiPalette.Primary, balls.OnButtonUnlockCommonBall, out balls.btnUnlockCommonBallPriceLabel);
-        balls.btnUnlockUniqueBall = UnlockButton("UnlockUniqueBall", row.Transform, "UNIQUE BALL", UniqueColor, balls.OnButtonUnlockUniqueBall, out balls.btnUnlockUniqueBallPriceLabel);
+        balls.btnUnlockCommonBall = UnlockButton("UnlockCommonBall", row.Transform, TextKey.ShopRandomBall, UiPalette.Primary, balls.OnButtonUnlockCommonBall, out balls.btnUnlockCommonBallPriceLabel);
+        balls.btnUnlockUniqueBall = UnlockButton("UnlockUniqueBall", row.Transform, TextKey.ShopUniqueBall, UniqueColor, balls.OnButtonUnlockUniqueBall, out balls.btnUnlockUniqueBallPriceLabel);
         balls.btnGetFreeGems = FreeGemsButton("BallsFreeGems", row.Transform, view.OnButtonGetFreeGems, out balls.btnFreeGemsRewardLabel);
         balls.keysContainer = KeysRow("BallsKeys", row.Transform, balls.keyAnimators);
-        balls.earnedHint = Hint("BallsHint", row.Transform, BALLS_EARNED_HINT);
+        balls.earnedHint = Hint("BallsHint", row.Transform, TextKey.ShopBallsEarnedHint);
 
         view.availableTabs = new List<BaseShopCategory> { skins, balls };
         // Last, so the sparkles fly over everything.
@@ -117,7 +113,7 @@ public static class ShopScreenBuilder
     {
         view.closeButton = UiBuilder.Button("CloseButton", root, "X", new Vector2(110, -110), new Vector2(130, 130), UiPalette.Negative,
             view.OnButtonClose, new Vector2(0f, 1f), 70f);
-        UiBuilder.Label("Title", root, "SHOP", 96f, new Vector2(340, -110), new Vector2(320, 140), UiPalette.Gold, anchor: new Vector2(0f, 1f));
+        UiBuilder.Label("Title", root, TextKey.ShopTitle, 96f, new Vector2(340, -110), new Vector2(320, 140), UiPalette.Gold, anchor: new Vector2(0f, 1f));
 
         var gems = UiBuilder.Panel("Gems", root, new Vector2(-250, -110), new Vector2(300, 104), UiPalette.TooltipBack, 52f, 0f, new Vector2(1f, 1f));
         var gemIcon = UiBuilder.Node("GemIcon", gems.Transform, new Vector2(0f, 0.5f), new Vector2(56, 0), new Vector2(84, 84)).GameObject.AddComponent<Image>();
@@ -135,7 +131,7 @@ public static class ShopScreenBuilder
         view.freeGemsRewardLabel = UiBuilder.Label("Reward", plus.Transform, "100", 30f, new Vector2(8, -68), new Vector2(70, 40), UiPalette.Gold);
     }
 
-    private static Button Tab(string name, Transform root, string text, float x, Action onClick)
+    private static Button Tab(string name, Transform root, TextKey text, float x, Action onClick)
     {
         var tab = UiBuilder.Button(name, root, text, new Vector2(x, 1020), new Vector2(320, 100), UiPalette.Secondary, onClick, Bottom, 54f);
         // The shown tab is the non-interactable one: it keeps the bright look; the other is dimmed.
@@ -324,7 +320,7 @@ public static class ShopScreenBuilder
         return info;
     }
 
-    private static GameObject UnlockButton(string name, Transform row, string caption, Color color, Action onClick, out Text priceLabel)
+    private static GameObject UnlockButton(string name, Transform row, TextKey caption, Color color, Action onClick, out Text priceLabel)
     {
         var button = UiBuilder.Button(name, row, "", Vector2.Zero, new Vector2(560, 160), color, onClick);
         UiBuilder.Label("Caption", button.Transform, caption, 46f, new Vector2(0, 36), new Vector2(520, 60));
@@ -342,7 +338,7 @@ public static class ShopScreenBuilder
         var play = UiBuilder.Node("Play", button.Transform, UiBuilder.Center, new Vector2(-122, 0), new Vector2(92, 92)).GameObject.AddComponent<Image>();
         play.Sprite = UiIcons.Play;
         play.RaycastTarget = false;
-        UiBuilder.Label("Caption", button.Transform, "FREE", 44f, new Vector2(46, 36), new Vector2(240, 56));
+        UiBuilder.Label("Caption", button.Transform, TextKey.ShopFree, 44f, new Vector2(46, 36), new Vector2(240, 56));
         var gem = UiBuilder.Node("Gem", button.Transform, UiBuilder.Center, new Vector2(-14, -32), new Vector2(58, 58)).GameObject.AddComponent<Image>();
         gem.Sprite = UiIcons.Gem;
         gem.RaycastTarget = false;
@@ -351,7 +347,7 @@ public static class ShopScreenBuilder
         return button.GameObject;
     }
 
-    private static GameObject Hint(string name, Transform row, string text)
+    private static GameObject Hint(string name, Transform row, TextKey text)
     {
         var label = UiBuilder.Label(name, row, text, 38f, Vector2.Zero, new Vector2(900, 150), new Color(0.8f, 0.84f, 1f));
         label.Wrap = true;
@@ -378,7 +374,7 @@ public static class ShopScreenBuilder
             animator.Controller = ShopAnimations.Key;
             animators.Add(animator);
         }
-        var hint = UiBuilder.Label("Hint", panel.Transform, KEYS_HINT, 36f, new Vector2(200, 0), new Vector2(450, 150));
+        var hint = UiBuilder.Label("Hint", panel.Transform, TextKey.ShopKeysHint, 36f, new Vector2(200, 0), new Vector2(450, 150));
         hint.Wrap = true;
         hint.BestFit = true;
         hint.BestFitMinSize = 22;

@@ -4,6 +4,7 @@ using Quorvel.Engine.Core;
 using Quorvel.Engine.Rendering;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Ui;
+using Quorvel.Game.Lang;
 using Quorvel.Game.Progression;
 
 namespace Quorvel.Game.Ui.Screens;
@@ -16,11 +17,6 @@ namespace Quorvel.Game.Ui.Screens;
 public static class WinScreenBuilder
 {
     public const int ROWS = 6;
-    public const string DOUBLE_TEXT = "CLAIM ×3";
-    public const string NO_THANKS_TEXT = "No thanks";
-    public const string CLOSE_TEXT = "CONTINUE";
-    public const string NEW_WORLD_TEXT = "NEW WORLD!";
-    public const string LEAGUE_COMPLETE_TEXT = "LEAGUE COMPLETE!";
 
     private const float ROW_HEIGHT = 96f;
     private const float ROW_STEP = 108f;
@@ -42,7 +38,7 @@ public static class WinScreenBuilder
         var headline = UiBuilder.Node("Headline", fade.Transform, UiBuilder.Center, new Vector2(0, 700), new Vector2(1000, 170));
         headline.GameObject.AddComponent<CanvasGroup>();
         headline.GameObject.AddComponent<UiPopIn>().fromScale = 1.6f;
-        view.titleLabel = UiBuilder.Label("Title", headline.Transform, "YOU WIN!", 120f, Vector2.Zero, new Vector2(1000, 170), UiPalette.Gold);
+        view.titleLabel = UiBuilder.Label("Title", headline.Transform, Texts.Get(TextKey.WinTitle), 120f, Vector2.Zero, new Vector2(1000, 170), UiPalette.Gold);
         view.titleLabel.BestFit = true;
         view.titleLabel.Wrap = false;
 
@@ -121,7 +117,7 @@ public static class WinScreenBuilder
         var box = UiBuilder.Node("NewWorldContainer", root, UiBuilder.Center, new Vector2(0, 408), new Vector2(760, 150));
         box.GameObject.AddComponent<CanvasGroup>();
         box.GameObject.AddComponent<UiPopIn>();
-        view.worldLabel = UiBuilder.Label("WorldLabel", box.Transform, "WORLD 1", 54f, new Vector2(0, 44), new Vector2(700, 70), UiPalette.Text);
+        view.worldLabel = UiBuilder.Label("WorldLabel", box.Transform, Texts.Format(TextKey.WorldCaption, 1), 54f, new Vector2(0, 44), new Vector2(700, 70), UiPalette.Text);
         var bar = UiBuilder.Panel("WorldBar", box.Transform, new Vector2(0, -28), new Vector2(660, 64), UiPalette.TooltipBack, 32f, 5f);
         var fill = UiBuilder.Panel("Fill", bar.Transform, Vector2.Zero, new Vector2(644, 48), UiPalette.Positive, 24f, 0f);
         fill.FillMethod = FillMethod.Horizontal;
@@ -134,7 +130,7 @@ public static class WinScreenBuilder
         banner.GameObject.AddComponent<CanvasGroup>().Alpha = 0f;
         var plate = UiBuilder.Panel("Plate", banner.Transform, Vector2.Zero, new Vector2(560, 88), UiPalette.Gold, 40f, UiBuilder.OUTLINE);
         plate.RaycastTarget = false;
-        var bannerLabel = UiBuilder.Label("BannerLabel", banner.Transform, NEW_WORLD_TEXT, 70f, Vector2.Zero, new Vector2(520, 84));
+        var bannerLabel = UiBuilder.Label("BannerLabel", banner.Transform, TextKey.NewWorldBanner, 70f, Vector2.Zero, new Vector2(520, 84));
         bannerLabel.Wrap = false;
         bannerLabel.BestFit = true;
         var animator = box.GameObject.AddComponent<Animator>();
@@ -195,7 +191,7 @@ public static class WinScreenBuilder
         complete.GameObject.AddComponent<CanvasGroup>();
         var ribbon = UiBuilder.Panel("Ribbon", complete.Transform, Vector2.Zero, new Vector2(900, 140), UiPalette.Gold, 50f, UiBuilder.OUTLINE);
         ribbon.RaycastTarget = false;
-        var completeLabel = UiBuilder.Label("LeagueCompleteLabel", complete.Transform, LEAGUE_COMPLETE_TEXT, 80f, Vector2.Zero, new Vector2(860, 120));
+        var completeLabel = UiBuilder.Label("LeagueCompleteLabel", complete.Transform, TextKey.LeagueCompleteBanner, 80f, Vector2.Zero, new Vector2(860, 120));
         completeLabel.BestFit = true;
         completeLabel.Wrap = false;
         var animator = complete.GameObject.AddComponent<Animator>();
@@ -232,7 +228,7 @@ public static class WinScreenBuilder
         var doubleBox = UiBuilder.Node("BtnDoubleReward", root, UiBuilder.Center, new Vector2(0, -745), new Vector2(680, 180));
         doubleBox.GameObject.AddComponent<CanvasGroup>();
         doubleBox.GameObject.AddComponent<UiPopIn>();
-        var doubleButton = UiBuilder.Button("DoubleReward", doubleBox.Transform, DOUBLE_TEXT, Vector2.Zero, new Vector2(660, 170), UiPalette.Positive,
+        var doubleButton = UiBuilder.Button("DoubleReward", doubleBox.Transform, TextKey.ClaimTriple, Vector2.Zero, new Vector2(660, 170), UiPalette.Positive,
             view.OnButtonClaimMultiplayedReward, fontSize: 84f);
         var label = doubleButton.GetComponentInChildren<Text>();
         if (label != null)
@@ -245,7 +241,7 @@ public static class WinScreenBuilder
         view.btnDoubleReward = doubleBox.GameObject;
 
         // Plainly offered, but smaller and quieter than the advert.
-        var noThanks = UiBuilder.Button("NoThanks", root, NO_THANKS_TEXT, new Vector2(0, -880), new Vector2(420, 100), UiPalette.PanelEdge,
+        var noThanks = UiBuilder.Button("NoThanks", root, TextKey.NoThanks, new Vector2(0, -880), new Vector2(420, 100), UiPalette.PanelEdge,
             view.OnButtonNoThanks, fontSize: 56f);
         noThanks.GetComponent<Image>()!.OutlineColor = new Color(1f, 1f, 1f, 0.55f);
         noThanks.GameObject.AddComponent<CanvasGroup>();
@@ -255,7 +251,7 @@ public static class WinScreenBuilder
         var closeBox = UiBuilder.Node("BtnClose", root, UiBuilder.Center, new Vector2(0, -765), new Vector2(640, 180));
         closeBox.GameObject.AddComponent<CanvasGroup>();
         closeBox.GameObject.AddComponent<UiPopIn>();
-        var close = UiBuilder.Button("Close", closeBox.Transform, CLOSE_TEXT, Vector2.Zero, new Vector2(620, 170), UiPalette.Primary,
+        var close = UiBuilder.Button("Close", closeBox.Transform, TextKey.Continue, Vector2.Zero, new Vector2(620, 170), UiPalette.Primary,
             view.OnButtonClosePopup, fontSize: 84f);
         close.GameObject.AddComponent<Animator>().Controller = ScreenAnimations.Pulse;
         view.btnClose = closeBox.GameObject;

@@ -1,0 +1,308 @@
+using System.Numerics;
+using Quorvel.Engine.Rendering;
+using Quorvel.Engine.Scene;
+using static Raylib_cs.Raylib;
+using EngineColor = Quorvel.Engine.Core.Color;
+using EngineMesh = Quorvel.Engine.Rendering.Mesh;
+using RMesh = Raylib_cs.Mesh;
+
+namespace Quorvel.Desktop.Rendering;
+
+/// <summary>
+/// Things built of many moving parts (a character's head, body, limbs and face) drawn with one call
+/// each: every frame the opaque untextured parts under one root are posed on the CPU into one
+/// world-space mesh, each vertex carrying its part's colour, glow and lighting, so the whole looks
+/// as its parts drawn one by one would.
+/// </summary>
+internal sealed unsafe class PosedFigures : IDisposable
+{
+    // raylib indexes 16-bit; a larger figure is drawn part by part.
+    private const int MaxVertices = ushort.MaxValue;
+    private const int ForgetAfterFrames = 120;
+
+    /// <summary>The look a posed mesh is drawn with: its vertices carry the rest.</summary>
+    public static readonly StaticBatches.Look VertexLook = new(EngineColor.White, null, new EngineColor(0f, 0f, 0f, 0f), false);
+
+    /// <summary>The parts under one root and their merged GPU mesh.</summary>
+    public sealed class Figure
+    {
+        public readonly List<MeshRenderer> Members = new();
+        // The layout of the GPU copy: each member's mesh (at its detail) and whether it is mirrored.
+        internal readonly List<EngineMesh> Layout = new();
+        internal readonly List<bool> Mirrored = new();
+        internal readonly List<StaticBatches.Look> Looks = new();
+        internal readonly List<int> Versions = new();
+        internal readonly List<EngineMesh> Chosen = new();
+        internal RMesh Gpu;
+        internal bool HasGpu;
+        internal long Seen;
+        internal bool Touched;
+
+        /// <summary>World-space bounds of the posed vertices.</summary>
+        public (Vector3 Min, Vector3 Max) Bounds;
+
+        public RMesh Mesh => Gpu;
+    }
+
+    private readonly Dictionary<Transform, Figure> _figures = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Figure> _touched = new();
+    private readonly List<Figure> _ready = new();
+    private readonly List<Transform> _gone = new();
+    private readonly List<RMesh> _retired = new();
+    private long _frame;
+
+    /// <summary>While set, no GPU copy is freed (a recorded frame still draws them); replaced ones wait for <see cref="Dispose"/>.</summary>
+    public bool Pinned { get; set; }
+
+    /// <summary>This frame's figures of two parts or more, posed.</summary>
+    public IReadOnlyList<Figure> Ready => _ready;
+
+    /// <summary>GPU meshes held now (for checks).</summary>
+    public int Count => _figures.Count;
+
+    /// <summary>Starts a frame: no part belongs to a figure yet.</summary>
+    public void Begin()
+    {
+        _frame++;
+        foreach (var f in _touched)
+        {
+            f.Members.Clear();
+            f.Touched = false;
+        }
+        _touched.Clear();
+        _ready.Clear();
+    }
+
+    /// <summary>An opaque untextured part to draw this frame; it joins the figure of its root.</summary>
+    public void Add(MeshRenderer r)
+    {
+        var root = r.Transform.Root;
+        if (!_figures.TryGetValue(root, out var f))
+            _figures[root] = f = new Figure();
+        if (!f.Touched)
+        {
+            f.Touched = true;
+            f.Seen = _frame;
+            _touched.Add(f);
+        }
+        f.Members.Add(r);
+    }
+
+    /// <summary>
+    /// Poses every figure of two parts or more into its GPU mesh (<paramref name="meshOf"/> picks each
+    /// part's detail); parts of figures that cannot be merged go to <paramref name="alone"/>.
+    /// </summary>
+    public void Pose(Func<MeshRenderer, EngineMesh> meshOf, List<MeshRenderer> alone)
+    {
+        foreach (var f in _touched)
+        {
+            if (f.Members.Count < 2)
+            {
+                alone.AddRange(f.Members);
+                continue;
+            }
+            f.Chosen.Clear();
+            int vertices = 0, indices = 0;
+            foreach (var r in f.Members)
+            {
+                var mesh = meshOf(r);
+                f.Chosen.Add(mesh);
+                vertices += mesh.Vertices.Length;
+                indices += mesh.Indices.Length;
+            }
+            if (vertices > MaxVertices)
+            {
+                alone.AddRange(f.Members);
+                continue;
+            }
+            bool layout = !SameLayout(f);
+            if (layout)
+                Build(f, vertices, indices);
+            WriteLooks(f, layout);
+            WritePlacement(f, layout);
+            _ready.Add(f);
+        }
+    }
+
+    private static bool SameLayout(Figure f)
+    {
+        if (!f.HasGpu || f.Layout.Count != f.Members.Count)
+            return false;
+        for (int i = 0; i < f.Members.Count; i++)
+            if (!ReferenceEquals(f.Layout[i], f.Chosen[i]) || f.Mirrored[i] != (f.Members[i].Transform.LocalToWorldMatrix.GetDeterminant() < 0f))
+                return false;
+        return true;
+    }
+
+    private void Build(Figure f, int vertexCount, int indexCount)
+    {
+        if (f.HasGpu)
+            Free(f.Gpu);
+        f.Layout.Clear();
+        f.Mirrored.Clear();
+        f.Looks.Clear();
+        f.Versions.Clear();
+        var m = new RMesh
+        {
+            VertexCount = vertexCount,
+            TriangleCount = indexCount / 3,
+            Vertices = (float*)MemAlloc((uint)(vertexCount * 3 * sizeof(float))),
+            Normals = (float*)MemAlloc((uint)(vertexCount * 3 * sizeof(float))),
+            TexCoords = (float*)MemAlloc((uint)(vertexCount * 2 * sizeof(float))),
+            Colors = (byte*)MemAlloc((uint)(vertexCount * 4)),
+            Tangents = (float*)MemAlloc((uint)(vertexCount * 4 * sizeof(float))),
+            Indices = (ushort*)MemAlloc((uint)(indexCount * sizeof(ushort))),
+        };
+        int vo = 0, io = 0;
+        for (int k = 0; k < f.Members.Count; k++)
+        {
+            var mesh = f.Chosen[k];
+            bool mirrored = f.Members[k].Transform.LocalToWorldMatrix.GetDeterminant() < 0f;
+            f.Layout.Add(mesh);
+            f.Mirrored.Add(mirrored);
+            f.Looks.Add(default);
+            f.Versions.Add(-1);
+            var uvs = mesh.Uvs;
+            for (int i = 0; i < uvs.Length; i++)
+            {
+                m.TexCoords[(vo + i) * 2] = uvs[i].X;
+                m.TexCoords[(vo + i) * 2 + 1] = uvs[i].Y;
+            }
+            // A mirrored placement turns the triangles' winding: turn it back.
+            var src = mesh.Indices;
+            for (int i = 0; i < src.Length; i += 3)
+            {
+                m.Indices[io + i] = (ushort)(vo + src[i]);
+                m.Indices[io + i + 1] = (ushort)(vo + (mirrored ? src[i + 2] : src[i + 1]));
+                m.Indices[io + i + 2] = (ushort)(vo + (mirrored ? src[i + 1] : src[i + 2]));
+            }
+            vo += mesh.Vertices.Length;
+            io += src.Length;
+        }
+        UploadMesh(&m, true);
+        f.Gpu = m;
+        f.HasGpu = true;
+    }
+
+    private static void WriteLooks(Figure f, bool uploaded)
+    {
+        int vo = 0, first = -1, last = -1;
+        for (int k = 0; k < f.Members.Count; k++)
+        {
+            int n = f.Layout[k].Vertices.Length;
+            var look = StaticBatches.LookOf(f.Members[k]);
+            if (uploaded || look != f.Looks[k])
+            {
+                f.Looks[k] = look;
+                VertexColours.Write(look, f.Gpu.Colors + vo * 4, f.Gpu.Tangents + vo * 4, n);
+                if (first < 0)
+                    first = vo;
+                last = vo + n;
+            }
+            vo += n;
+        }
+        if (first < 0)
+            return;
+        // Only what changed goes up again (a tint fading in, a shirt turned to a bot's colour).
+        UpdateMeshBuffer(f.Gpu, 3, f.Gpu.Colors + first * 4, (last - first) * 4, first * 4);
+        UpdateMeshBuffer(f.Gpu, 4, f.Gpu.Tangents + first * 4, (last - first) * 4 * sizeof(float), first * 4 * sizeof(float));
+    }
+
+    private static void WritePlacement(Figure f, bool uploaded)
+    {
+        int vo = 0;
+        bool moved = uploaded;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (int k = 0; k < f.Members.Count; k++)
+        {
+            var t = f.Members[k].Transform;
+            int version = t.Version;
+            var mesh = f.Layout[k];
+            int n = mesh.Vertices.Length;
+            if (version == f.Versions[k])
+            {
+                // Still where it was: its vertices stand; only the bounds are gathered again.
+                var (lo, hi) = PartBounds(f.Gpu.Vertices + vo * 3, n);
+                min = Vector3.Min(min, lo);
+                max = Vector3.Max(max, hi);
+                vo += n;
+                continue;
+            }
+            f.Versions[k] = version;
+            moved = true;
+            var m = t.LocalToWorldMatrix;
+            // Normals go through the inverse transpose so squashed shapes keep their shading.
+            var normalMatrix = Matrix4x4.Invert(m, out var inv) ? Matrix4x4.Transpose(inv) : m;
+            var src = mesh.Vertices;
+            var normals = mesh.Normals;
+            float* pv = f.Gpu.Vertices + vo * 3;
+            float* pn = f.Gpu.Normals + vo * 3;
+            for (int i = 0; i < n; i++)
+            {
+                var p = Vector3.Transform(src[i], m);
+                min = Vector3.Min(min, p);
+                max = Vector3.Max(max, p);
+                pv[i * 3] = p.X; pv[i * 3 + 1] = p.Y; pv[i * 3 + 2] = p.Z;
+                var wn = Vector3.TransformNormal(normals[i], normalMatrix);
+                wn = wn.LengthSquared() > 1e-12f ? Vector3.Normalize(wn) : Vector3.UnitY;
+                pn[i * 3] = wn.X; pn[i * 3 + 1] = wn.Y; pn[i * 3 + 2] = wn.Z;
+            }
+            vo += n;
+        }
+        f.Bounds = (min, max);
+        if (!moved)
+            return;
+        int bytes = f.Gpu.VertexCount * 3 * sizeof(float);
+        UpdateMeshBuffer(f.Gpu, 0, f.Gpu.Vertices, bytes, 0);
+        UpdateMeshBuffer(f.Gpu, 2, f.Gpu.Normals, bytes, 0);
+    }
+
+    private static (Vector3 Min, Vector3 Max) PartBounds(float* v, int n)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (int i = 0; i < n; i++)
+        {
+            var p = new Vector3(v[i * 3], v[i * 3 + 1], v[i * 3 + 2]);
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        return (min, max);
+    }
+
+    /// <summary>Call once per frame after drawing: frees figures that were not drawn for a while.</summary>
+    public void EndFrame()
+    {
+        if (_frame % ForgetAfterFrames != 0)
+            return;
+        foreach (var (root, f) in _figures)
+            if (_frame - f.Seen > ForgetAfterFrames)
+                _gone.Add(root);
+        foreach (var root in _gone)
+        {
+            if (_figures.Remove(root, out var f) && f.HasGpu)
+                Free(f.Gpu);
+        }
+        _gone.Clear();
+    }
+
+    private void Free(RMesh m)
+    {
+        if (Pinned)
+            _retired.Add(m);
+        else
+            UnloadMesh(m);
+    }
+
+    public void Dispose()
+    {
+        foreach (var f in _figures.Values)
+            if (f.HasGpu)
+                UnloadMesh(f.Gpu);
+        _figures.Clear();
+        foreach (var m in _retired)
+            UnloadMesh(m);
+        _retired.Clear();
+    }
+}

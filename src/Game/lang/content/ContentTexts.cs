@@ -1,0 +1,85 @@
+using System.Collections.Frozen;
+
+namespace Quorvel.Game.Lang;
+
+/// <summary>
+/// Chinese names for the content files' English words: items, leagues and achievement goals
+/// (with the goal as <c>{0}</c>). The files stay in English; a word missing here shows as written.
+/// </summary>
+internal static class ContentTexts
+{
+    public static readonly FrozenDictionary<string, string> Chinese = new Dictionary<string, string>(StringComparer.Ordinal)
+    {
+        ["Alien"] = "外星人",
+        ["Angel"] = "天使",
+        ["Astronaut"] = "宇航员",
+        ["Chef"] = "厨师",
+        ["Clown"] = "小丑",
+        ["Cowboy"] = "牛仔",
+        ["Devil"] = "小恶魔",
+        ["Dragon"] = "飞龙",
+        ["Gingerbread Man"] = "姜饼人",
+        ["Hero Man"] = "超级英雄",
+        ["Hero Woman"] = "女英雄",
+        ["Hot Dog"] = "热狗",
+        ["Knight"] = "骑士",
+        ["Ninja"] = "忍者",
+        ["Panda"] = "熊猫",
+        ["Pirate"] = "海盗",
+        ["Robot"] = "机器人",
+        ["Rookie"] = "新秀",
+        ["Samurai"] = "武士",
+        ["Viking"] = "维京人",
+        ["Watermelon"] = "西瓜",
+        ["Wizard"] = "巫师",
+        ["Zombie"] = "僵尸",
+        ["Beach Ball"] = "沙滩球",
+        ["Bowling Ball"] = "保龄球",
+        ["Candy Ball"] = "糖果球",
+        ["Classic Ball"] = "经典球",
+        ["Earth Ball"] = "地球球",
+        ["Fire Ball"] = "火焰球",
+        ["Galaxy Ball"] = "银河球",
+        ["Gold Ball"] = "黄金球",
+        ["Ice Ball"] = "冰球",
+        ["Lava Ball"] = "熔岩球",
+        ["Moon Ball"] = "月亮球",
+        ["Neon Ball"] = "霓虹球",
+        ["Rainbow Ball"] = "彩虹球",
+        ["Soccer Ball"] = "足球",
+        ["Tennis Ball"] = "网球",
+
+        ["Rookie League"] = "新秀联赛",
+        ["Bronze League"] = "青铜联赛",
+        ["Silver League"] = "白银联赛",
+        ["Gold League"] = "黄金联赛",
+        ["Platinum League"] = "铂金联赛",
+        ["Emerald League"] = "绿宝石联赛",
+        ["Sapphire League"] = "蓝宝石联赛",
+        ["Ruby League"] = "红宝石联赛",
+        ["Diamond League"] = "钻石联赛",
+        ["Master League"] = "大师联赛",
+        ["Grandmaster League"] = "宗师联赛",
+        ["Legend League"] = "传奇联赛",
+        ["Mythic League"] = "神话联赛",
+        ["Titan League"] = "泰坦联赛",
+        ["Cosmic League"] = "宇宙联赛",
+        ["Eternal League"] = "永恒联赛",
+        ["Galaxy League"] = "银河联赛",
+        ["Supernova League"] = "超新星联赛",
+        ["Phoenix League"] = "凤凰联赛",
+        ["Thunder League"] = "雷霆联赛",
+
+        ["Bounce the ball off the rim {0} times"] = "让球从篮筐弹起 {0} 次",
+        ["Complete {0} league"] = "完成 {0} 个联赛",
+        ["Complete {0} leagues"] = "完成 {0} 个联赛",
+        ["Complete {0} world"] = "完成 {0} 个世界",
+        ["Complete {0} worlds"] = "完成 {0} 个世界",
+        ["Knock {0} balls out of the air"] = "在空中撞飞 {0} 个球",
+        ["Score {0} perfect swishes"] = "投进 {0} 个空心球",
+        ["Unlock {0} balls"] = "解锁 {0} 个篮球",
+        ["Unlock {0} skins"] = "解锁 {0} 个角色",
+        ["Watch {0} videos"] = "观看 {0} 段视频",
+        ["Win {0} trophies"] = "赢得 {0} 个奖杯",
+    }.ToFrozenDictionary(StringComparer.Ordinal);
+}

@@ -1,0 +1,38 @@
+using System.Text.Json;
+
+namespace Quorvel.Tests.Desktop.Rendering;
+
+/// <summary>The built executable's measuring mode during an autoplayed match: what a frame costs in draw calls.</summary>
+public sealed class MatchFrameDrawTests : IDisposable
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
+    private readonly TempStorage _dir = new();
+
+    public void Dispose() => _dir.Dispose();
+
+    private static long[] Longs(JsonElement series, string name) =>
+        series.GetProperty(name).EnumerateArray().Select(e => (long)e.GetDouble()).ToArray();
+
+    [DisplayFact]
+    public void MatchFrame_DrawsInFortyCallsOrFewer_AndItsReplayIssuesTheSameEveryTime()
+    {
+        var (exit, output, err) = DesktopProcess.Run(Timeout, "--bench-frames", "100", "--autoplay", "--size", "540x960",
+            "--seed", "1", "--data-dir", _dir.File("data"));
+        Assert.True(exit == 0, err);
+        var line = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Last(l => l.StartsWith('{'));
+        using var doc = JsonDocument.Parse(line);
+        var root = doc.RootElement;
+        Assert.True(root.GetProperty("counted").GetBoolean(), "the GL calls were not counted");
+
+        // Three characters, the scenery, shadows, labels and the interface: one call per character and a few batches.
+        var game = Longs(root.GetProperty("game"), "drawCalls");
+        Assert.Equal(100, game.Length);
+        Array.Sort(game);
+        Assert.InRange(game[game.Length / 2], 10, 40);
+
+        var floor = Longs(root.GetProperty("floor"), "drawCalls");
+        Assert.Equal(100, floor.Length);
+        Assert.All(floor, n => Assert.Equal(floor[0], n));
+        Assert.InRange(floor[0], 10, 60);
+    }
+}
