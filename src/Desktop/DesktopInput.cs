@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quorvel.Engine.Core;
 using Quorvel.Engine.Input;
 using Raylib_cs;
 
@@ -29,8 +30,16 @@ internal static class DesktopInput
         (GamepadButton.RightFaceRight, Key.Escape), (GamepadButton.MiddleLeft, Key.Escape),
     };
 
-    private static bool _flicking;
-    private static Vector2 _flickStart;
+    // What one world's window input remembers between polls.
+    private sealed class PollState
+    {
+        public bool Flicking;
+        public Vector2 FlickStart;
+        public bool BackPressed;
+        public bool GamepadConnected;
+    }
+
+    private static readonly WorldLocal<PollState> State = new(static () => new PollState());
 
     private static (Key, KeyboardKey)[] BuildKeyTable()
     {
@@ -52,85 +61,88 @@ internal static class DesktopInput
     /// <summary>Window pixel (top-left origin, y down) to screen pixel (bottom-left origin, y up).</summary>
     public static Vector2 ToScreen(Vector2 window, int screenHeight) => new(window.X, screenHeight - window.Y);
 
-    /// <summary>When the autoplayer drives the pointer, the mouse and the sticks are left out.</summary>
-    public static bool IgnorePointer { get; set; }
+    /// <summary>When the autoplayer drives the pointer (the run's options say so), the mouse and the sticks are left out.</summary>
+    public static bool IgnorePointer =>
+        EngineWorld.Current.Services.TryGet<DesktopOptions>(out var o) && o.Autoplay;
 
     /// <summary>Escape (key or pad) was pressed in the last poll.</summary>
-    public static bool BackPressed { get; private set; }
+    public static bool BackPressed => State.Value.BackPressed;
 
     /// <summary>A gamepad was connected at the last poll.</summary>
-    public static bool GamepadConnected { get; private set; }
+    public static bool GamepadConnected => State.Value.GamepadConnected;
 
     /// <summary>The virtual pointer of a stick flick is down.</summary>
-    public static bool Flicking => _flicking;
+    public static bool Flicking => State.Value.Flicking;
 
     public static void Poll() => Poll(RaylibInput.Instance);
 
     public static void Poll(IInputSource source)
     {
-        BackPressed = false;
+        var state = State.Value;
+        state.BackPressed = false;
         source.BeginPoll();
         foreach (var (key, rk) in Keys)
             Input.SetKeyHeld(key, source.IsKeyDown(rk));
         // A tap shorter than one frame is never seen held; the window's queue of presses still has it.
         for (int code = source.NextKeyPressed(); code != 0; code = source.NextKeyPressed())
             if (ByRaylibKey.TryGetValue(code, out var key))
-                Press(key);
+                Press(state, key);
 
-        GamepadConnected = source.HasGamepad;
-        if (GamepadConnected)
+        state.GamepadConnected = source.HasGamepad;
+        if (state.GamepadConnected)
             foreach (var (button, key) in PadButtons)
                 if (source.GamepadButtonPressed(button))
-                    Press(key);
+                    Press(state, key);
 
         if (IgnorePointer)
             return;
-        if (GamepadConnected && PollFlick(source))
+        if (state.GamepadConnected && PollFlick(state, source))
             return;
         Input.SetPointer(source.PointerHeld, ToScreen(source.PointerPosition, Screen.Height));
     }
 
-    private static void Press(Key key)
+    private static void Press(PollState state, Key key)
     {
         Input.PressKey(key);
         if (key == Key.Escape)
-            BackPressed = true;
+            state.BackPressed = true;
     }
 
     /// <summary>Drives the pointer from the stronger stick; false when no flick is under way (the mouse has it).</summary>
-    private static bool PollFlick(IInputSource source)
+    private static bool PollFlick(PollState state, IInputSource source)
     {
         var left = source.Stick(right: false);
         var right = source.Stick(right: true);
         var stick = right.LengthSquared() >= left.LengthSquared() ? right : left;
         float amount = stick.Length();
-        if (!_flicking)
+        if (!state.Flicking)
         {
             if (amount < FLICK_START)
                 return false;
-            _flicking = true;
+            state.Flicking = true;
             // The press lands where a thumb swipe would begin: low in the middle of the window.
-            _flickStart = new Vector2(Screen.Width * 0.5f, Screen.Height * 0.3f);
-            Input.SetPointer(true, _flickStart);
+            state.FlickStart = new Vector2(Screen.Width * 0.5f, Screen.Height * 0.3f);
+            Input.SetPointer(true, state.FlickStart);
             return true;
         }
         if (amount < FLICK_END)
         {
-            _flicking = false;
+            state.Flicking = false;
             Input.SetPointer(false, Input.PointerPosition);
             return true;
         }
         float reach = MathF.Max(MIN_FLICK_REACH_PIXELS, FLICK_REACH * MathF.Min(Screen.Width, Screen.Height));
         // Stick y points down; screen y points up.
-        Input.SetPointer(true, _flickStart + new Vector2(stick.X, -stick.Y) * reach);
+        Input.SetPointer(true, state.FlickStart + new Vector2(stick.X, -stick.Y) * reach);
         return true;
     }
 
     /// <summary>Forgets a flick under way (tests, a new window).</summary>
     public static void Reset()
     {
-        _flicking = false;
-        BackPressed = false;
-        GamepadConnected = false;
+        var state = State.Value;
+        state.Flicking = false;
+        state.BackPressed = false;
+        state.GamepadConnected = false;
     }
 }

@@ -9,12 +9,13 @@ namespace Quorvel.Desktop;
 /// <summary>Runs the game without a window: the same frame loop at a fixed frame time.</summary>
 internal static class HeadlessRunner
 {
-    public static int Run(DesktopOptions o)
+    public static int Run(Startup startup)
     {
-        Startup.UseSave();
+        var o = startup.Options;
+        startup.UseSave();
         var host = new HeadlessHost(1f / FrameRate());
         Screen.SetSize(o.Width, o.Height);
-        Audio.DesktopAudio.Open(o);
+        startup.UseAudio();
         SceneManager.LoadSceneNow(GameScenes.Start);
         // Ctrl+C ends the run through the quit hooks like a closed window.
         ConsoleCancelEventHandler cancel = (_, e) => { e.Cancel = true; Application.Quit(); };
@@ -48,7 +49,7 @@ internal static class HeadlessRunner
         }
         // Scripts read the autoplayed run's figures from the last line, written after the quit
         // hooks so it shows what they stored too (a result screen left open stores its reward).
-        if (Startup.Session is { } session)
+        if (startup.Session is { } session)
             Console.WriteLine(session.SummaryJson());
         return 0;
     }

@@ -45,20 +45,21 @@ internal static class Program
                 Environment.GetEnvironmentVariable("HOME"), Console.Out, Console.Error);
         if (options.EmptyWindow)
             return WindowRunner.RunEmpty(options);
+        Startup? startup = null;
         try
         {
             // The save opens on a worker while the window opens; either runner puts it in place
             // before the first scene, and learns then whether another copy owns the folder.
-            Startup.Prepare(options);
+            startup = new Startup(world, options);
             if (options.Headless)
             {
-                Startup.UseSave();
+                startup.UseSave();
                 // A headless copy just leaves; the window explains it in the game's own look.
-                return Startup.FolderInUse != null ? ExitFolderInUse : HeadlessRunner.Run(options);
+                return startup.FolderInUse != null ? ExitFolderInUse : HeadlessRunner.Run(startup);
             }
-            int exit = WindowRunner.Run(options);
-            Startup.UseSave();
-            return Startup.FolderInUse != null ? ExitFolderInUse : exit;
+            int exit = WindowRunner.Run(startup);
+            startup.UseSave();
+            return startup.FolderInUse != null ? ExitFolderInUse : exit;
         }
         catch (OptionsException e)
         {
@@ -72,7 +73,7 @@ internal static class Program
         }
         finally
         {
-            Startup.Finish();
+            startup?.Finish();
         }
     }
 }

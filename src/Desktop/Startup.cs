@@ -1,25 +1,76 @@
+using MTools;
+using Quorvel.Desktop.Rendering;
+using Quorvel.Desktop.Services;
+using Quorvel.Engine.Audio;
 using Quorvel.Engine.Core;
 using Quorvel.Engine.Rendering;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Storage;
+using Quorvel.Engine.Ui;
+using Quorvel.Game.Progression;
+using Quorvel.Game.Services;
+using Quorvel.Game.Sim;
+using Quorvel.Game.Ui.Screens;
 
 namespace Quorvel.Desktop;
 
-/// <summary>Work shared by the window and headless runs: save data, seed, scenes.</summary>
-internal static class Startup
+/// <summary>
+/// The composition root: every service of a run is registered here, once, into the world the run
+/// steps (<see cref="RegisterServices"/>, and <see cref="AttachWindow"/> for what only a window
+/// has). Also the work the window and headless runs share: the save, the seed, the scenes.
+/// </summary>
+internal sealed class Startup
 {
-    private static Task<IKeyValueStore>? _opening;
-    private static string _folder = "";
-    private static DesktopOptions? _options;
+    public const string COUNTRY_LOOKUP_VARIABLE = "QUORVEL_COUNTRY_LOOKUP_URL";
+
+    private readonly EngineWorld _world;
+    private readonly string _folder;
+    private Task<IKeyValueStore>? _opening;
+    private DesktopNotificationScheduler? _scheduler;
+
+    /// <summary>
+    /// Starts opening the save in the data folder (an unusable one means playing in memory, logged)
+    /// and reading the game's data files, both on worker threads while the window opens; seeds and
+    /// registers the scenes. <see cref="UseSave"/> puts the save in place before the first scene.
+    /// </summary>
+    public Startup(EngineWorld world, DesktopOptions o)
+    {
+        _world = world;
+        Options = o;
+        _folder = SaveStore.ResolveDataDirectory(o.DataDir);
+        string folder = _folder;
+        _opening = Task.Run(() => SaveStore.Open(folder));
+        // Read and checked once per run anyway; a broken file is reported where the scene asks for it.
+        _ = Task.Run(() =>
+        {
+            _ = ProgressionScene.Assets;
+            // The catalogue's icons and flags and the screens' icons, painted before a screen first shows them.
+            Quorvel.Game.Ui.UiIcons.Prepare();
+            ShopScreenIcons.Prepare();
+            Texture.PaintPending();
+        });
+        if (o.Seed is int seed)
+            Rng.InitState(seed);
+        GameScenes.Register(o.ProbeScene, o.Demo);
+        // The parsed options go in at once: input asks them even when the save is not ours.
+        world.Services.Add(o);
+        if (o.Autoplay)
+            SceneManager.SceneLoaded += AddAutoplayer;
+    }
+
+    public DesktopOptions Options { get; }
 
     /// <summary>
     /// Set when another running copy owns the data folder: this copy then touches nothing in it and
     /// only shows (or prints) why it quits. Known once <see cref="UseSave"/> ran.
     /// </summary>
-    public static string? FolderInUse { get; private set; }
+    public string? FolderInUse { get; private set; }
 
-    /// <summary>The data folder this run uses (known after <see cref="Prepare"/>).</summary>
-    public static string DataFolder => _folder;
+    /// <summary>The session of the autoplayed run, once the game scene is up (null otherwise).</summary>
+    public MatchSession? Session { get; private set; }
+
+    /// <summary>The data folder this run uses.</summary>
+    public string DataFolder => _folder;
 
     /// <summary>The line a copy that cannot have the data folder prints before it quits.</summary>
     public static string InUseMessage(string folder) =>
@@ -27,43 +78,11 @@ internal static class Startup
         "Close the other copy first, or start this one with another --data-dir.";
 
     /// <summary>
-    /// Starts opening the save in the data folder (an unusable one means playing in memory, logged)
-    /// and reading the game's data files, both on worker threads while the window opens; seeds and
-    /// registers the scenes. <see cref="UseSave"/> puts the save in place before the first scene.
+    /// Waits for the save the constructor opens (if it is not open yet), makes it the store and
+    /// registers the services. When another copy owns the folder, the start scene becomes the one
+    /// that says so (<see cref="FolderInUse"/>). Main thread, before the first scene; once.
     /// </summary>
-    public static void Prepare(DesktopOptions o)
-    {
-        _options = o;
-        _folder = SaveStore.ResolveDataDirectory(o.DataDir);
-        string folder = _folder;
-        _opening = Task.Run(() => SaveStore.Open(folder));
-        // Read and checked once per run anyway; a broken file is reported where the scene asks for it.
-        _ = Task.Run(() =>
-        {
-            _ = Quorvel.Game.Progression.ProgressionScene.Assets;
-            // The catalogue's icons and flags and the screens' icons, painted before a screen first shows them.
-            Quorvel.Game.Ui.UiIcons.Prepare();
-            Quorvel.Game.Ui.Screens.ShopScreenIcons.Prepare();
-            Texture.PaintPending();
-        });
-        if (o.Seed is int seed)
-            Rng.InitState(seed);
-        GameScenes.Register(o.ProbeScene, o.Demo);
-        Quorvel.Game.Services.Tessaline.Backend = new Quorvel.Game.Services.HouseTessalineBackend(o.EffectiveAds);
-        var lookup = o.CountryLookup ?? CountryLookupFromEnvironment();
-        if (lookup != null)
-            Quorvel.Game.Progression.LeagueManager.GeolocationUrl = lookup;
-        DesktopInput.IgnorePointer = o.Autoplay;
-        if (o.Autoplay)
-            SceneManager.SceneLoaded += scene => AddAutoplayer(scene, o);
-    }
-
-    /// <summary>
-    /// Waits for the save <see cref="Prepare"/> opens (if it is not open yet), makes it the store and
-    /// sets up the desktop's services. When another copy owns the folder, the start scene becomes the
-    /// one that says so (<see cref="FolderInUse"/>). Main thread, before the first scene; once.
-    /// </summary>
-    public static void UseSave()
+    public void UseSave()
     {
         var opening = _opening;
         if (opening == null)
@@ -71,12 +90,11 @@ internal static class Startup
         _opening = null;
         var systemLanguage = SystemLanguage();
         // The notice of a folder in use speaks the language asked for too; the save, if it opens, may refine it.
-        Quorvel.Game.Lang.Texts.Use(_options?.Language ?? systemLanguage);
+        Quorvel.Game.Lang.Texts.Use(Options.Language ?? systemLanguage);
+        IKeyValueStore store;
         try
         {
-            Prefs.Use(opening.GetAwaiter().GetResult());
-            Quorvel.Game.Lang.Texts.Use(Quorvel.Game.Lang.Texts.StartLanguage(_options?.Language, systemLanguage));
-            Quorvel.Game.Core.Accessibility.Load();
+            store = opening.GetAwaiter().GetResult();
         }
         catch (DataFolderInUseException)
         {
@@ -87,10 +105,66 @@ internal static class Startup
                 () => Quorvel.Game.Ui.AlreadyOpenScene.Build(folder));
             return;
         }
-        Services.DesktopServices.Prepare(_options!);
+        RegisterServices(store);
+        Quorvel.Game.Lang.Texts.Use(Quorvel.Game.Lang.Texts.StartLanguage(Options.Language, systemLanguage));
+        Quorvel.Game.Core.Accessibility.Load();
     }
 
-    public const string COUNTRY_LOOKUP_VARIABLE = "QUORVEL_COUNTRY_LOOKUP_URL";
+    /// <summary>Every service the game asks the world for, registered once for the run.</summary>
+    private void RegisterServices(IKeyValueStore save)
+    {
+        var o = Options;
+        var services = _world.Services;
+        Prefs.Use(save);
+        services.Add<IHouseCardPresenter>(new HouseCards());
+        services.Add<ITessalineBackend>(new HouseTessalineBackend(o.EffectiveAds));
+        services.Add<IAnalyticsService>(new FileAnalyticsService());
+        services.Add<IVibrator>(DesktopVibrator.Instance);
+        if (!string.IsNullOrEmpty(Application.DataPath))
+        {
+            // Only a real play session touches the desktop's timers; scripted and test runs keep the record alone.
+            bool realSession = !o.Headless && o.Frames == null && o.BenchFrames == null && !o.Autoplay;
+            _scheduler = new DesktopNotificationScheduler(Application.DataPath, realSession);
+            services.Add<ILocalNotificationScheduler>(_scheduler);
+        }
+        var lookup = o.CountryLookup ?? CountryLookupFromEnvironment();
+        if (lookup != null)
+            services.Add(new CountryLookup(lookup, LeagueManager.DefaultGeolocationTimeout));
+        services.Add(new DebugSettings(o.Debug, o.Debug));
+        if (o.Debug && !DesktopOverlays.Draw2D.Contains(DebugConsoleOverlay.Draw))
+            DesktopOverlays.Draw2D.Add(DebugConsoleOverlay.Draw);
+    }
+
+    /// <summary>
+    /// What a window adds: the audio device (silence without one), the font-backed text measurer,
+    /// the screenshot handler, the drawing over the 3D pass and the pulse glow. Undone by <see cref="DetachWindow"/>.
+    /// </summary>
+    public void AttachWindow(SceneRenderer renderer, Ui.UiRenderer ui, PulseGlow glow)
+    {
+        TextLayout.Measurer = ui.Measurer;
+        ScreenCapture.Handler = renderer.Capture;
+        DesktopOverlays.Draw2D.Add(ui.Draw);
+        DesktopOverlays.Draw2D.Add(glow.Draw);
+        DesktopVibrator.Instance.Pulsed += glow.Pulse;
+        UseAudio();
+    }
+
+    /// <summary>Takes back what <see cref="AttachWindow"/> gave, before the window closes.</summary>
+    public void DetachWindow(Ui.UiRenderer ui, PulseGlow glow)
+    {
+        Audio.DesktopAudio.Close(Options);
+        ScreenCapture.Handler = null;
+        DesktopOverlays.Draw2D.Remove(ui.Draw);
+        DesktopOverlays.Draw2D.Remove(glow.Draw);
+        DesktopVibrator.Instance.Pulsed -= glow.Pulse;
+    }
+
+    /// <summary>The audio backend: the device when one opens (never headless), else the recording one.</summary>
+    public void UseAudio()
+    {
+        if (Audio.DesktopAudio.Open(Options) is { } device)
+            Quorvel.Engine.Audio.Audio.Use(device);
+    }
 
     /// <summary>The system's language, from the locale variables (read here, once per run).</summary>
     private static Quorvel.Game.Lang.Language SystemLanguage() =>
@@ -105,22 +179,19 @@ internal static class Startup
         return v == null ? null : DesktopOptions.CountryLookupUrl(COUNTRY_LOOKUP_VARIABLE, v.Trim());
     }
 
-    /// <summary>The session of the autoplayed run, once the game scene is up (null otherwise).</summary>
-    public static Quorvel.Game.Sim.MatchSession? Session { get; private set; }
-
-    private static void AddAutoplayer(Scene scene, DesktopOptions o)
+    private void AddAutoplayer(Scene scene)
     {
         if (scene.BuildIndex != GameScenes.Game)
             return;
         var go = new GameObject("Autoplay");
-        var auto = go.AddComponent<Quorvel.Game.Sim.Autoplayer>();
-        auto.aimErrorDegrees = o.AimError;
-        Session = go.AddComponent<Quorvel.Game.Sim.MatchSession>();
-        Session.matchesToPlay = o.Matches ?? 0;
+        var auto = go.AddComponent<Autoplayer>();
+        auto.aimErrorDegrees = Options.AimError;
+        Session = go.AddComponent<MatchSession>();
+        Session.matchesToPlay = Options.Matches ?? 0;
     }
 
     /// <summary>Closes the save so its last writes are folded into the file.</summary>
-    public static void Finish()
+    public void Finish()
     {
         var opening = _opening;
         _opening = null;
@@ -139,7 +210,9 @@ internal static class Startup
                 Log.Error($"The save could not be opened: {e.Message}");
             }
         }
-        Services.DesktopServices.Finish();
+        // Lets the last timer commands finish.
+        _scheduler?.Dispose();
+        _scheduler = null;
         Prefs.Use(new MemoryKeyValueStore());
     }
 }

@@ -22,15 +22,16 @@ internal sealed class WindowKeeper
     /// a copy that does not own the data folder leaves the placement alone (null: nothing is kept).
     /// Without a usable placement the window gets <paramref name="fitDefault"/>.
     /// </summary>
-    public static WindowKeeper? Restore(DesktopOptions o, Action fitDefault)
+    public static WindowKeeper? Restore(Startup startup, Action fitDefault)
     {
-        if (o.SizeGiven || o.BenchFrames != null || Startup.FolderInUse != null || Startup.DataFolder.Length == 0)
+        var o = startup.Options;
+        if (o.SizeGiven || o.BenchFrames != null || startup.FolderInUse != null || startup.DataFolder.Length == 0)
         {
             if (!o.SizeGiven)
                 fitDefault();
             return null;
         }
-        var folder = Startup.DataFolder;
+        var folder = startup.DataFolder;
         var stored = WindowPlacement.Load(folder, out var problem);
         if (problem != null)
             Log.Warning($"The window's last placement is ignored: {problem}.");

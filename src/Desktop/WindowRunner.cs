@@ -22,21 +22,18 @@ internal static class WindowRunner
     // A stall (window dragged, debugger) must not fast-forward the game.
     private const float MaxFrameTime = 0.1f;
 
-    public static int Run(DesktopOptions o)
+    public static int Run(Startup startup)
     {
-        if (!OpenWindow(o))
+        var o = startup.Options;
+        if (!OpenWindow(o, out bool msaa))
             return Program.ExitFailure;
-        Startup.UseSave();
-        var placement = WindowKeeper.Restore(o, FitToMonitor);
+        startup.UseSave();
+        var placement = WindowKeeper.Restore(startup, FitToMonitor);
         var renderer = new SceneRenderer();
         var ui = new Ui.UiRenderer();
-        DesktopOverlays.Draw2D.Add(ui.Draw);
         var glow = new PulseGlow();
-        DesktopOverlays.Draw2D.Add(glow.Draw);
-        MTools.DesktopVibrator.Instance.Pulsed += glow.Pulse;
         renderer.LabelFonts = ui.Fonts;
-        ScreenCapture.Handler = renderer.Capture;
-        DesktopAudio.Open(o);
+        startup.AttachWindow(renderer, ui, glow);
         FrameTimes? times = o.BenchFrames is int bf ? new FrameTimes(bf) : null;
         if (times != null)
         {
@@ -93,18 +90,14 @@ internal static class WindowRunner
             if (o.Screenshot != null && !ScreenCapture.CaptureScreenshot(o.Screenshot))
                 exit = Program.ExitFailure;
             if (times != null)
-                Console.Out.WriteLine(times.ToJson("game", Screen.Width, Screen.Height, GlDriver.RendererName(), _msaa));
+                Console.Out.WriteLine(times.ToJson("game", Screen.Width, Screen.Height, GlDriver.RendererName(), msaa));
         }
         finally
         {
             placement?.Save();
             FrameLoop.Shutdown();
-            DesktopAudio.Close(o);
-            ScreenCapture.Handler = null;
+            startup.DetachWindow(ui, glow);
             renderer.Dispose();
-            DesktopOverlays.Draw2D.Remove(ui.Draw);
-            DesktopOverlays.Draw2D.Remove(glow.Draw);
-            MTools.DesktopVibrator.Instance.Pulsed -= glow.Pulse;
             ui.Dispose();
             RaylibInput.Instance.Close();
             CloseWindow();
@@ -115,7 +108,7 @@ internal static class WindowRunner
     /// <summary>The measuring baseline: the same window doing nothing but clearing.</summary>
     public static int RunEmpty(DesktopOptions o)
     {
-        if (!OpenWindow(o))
+        if (!OpenWindow(o, out bool msaa))
             return Program.ExitFailure;
         int frames = o.BenchStartup ? 1 : o.BenchFrames ?? 1;
         var times = new FrameTimes(frames);
@@ -131,24 +124,22 @@ internal static class WindowRunner
             BenchPhases.EmptyFrame(times);
         }
         times.ResidentAfterResizes = Environment.WorkingSet;
-        Console.Out.WriteLine(times.ToJson("empty", GetScreenWidth(), GetScreenHeight(), GlDriver.RendererName(), _msaa));
+        Console.Out.WriteLine(times.ToJson("empty", GetScreenWidth(), GetScreenHeight(), GlDriver.RendererName(), msaa));
         CloseWindow();
         return Program.ExitOk;
     }
 
-    private static bool _msaa;
-
-    private static bool OpenWindow(DesktopOptions o)
+    private static bool OpenWindow(DesktopOptions o, out bool msaa)
     {
         SetTraceLogLevel(TraceLogLevel.Warning);
         bool software = GlDriver.LikelySoftware();
         if (software)
             NativeHeap.KeepFreedMemory();
-        _msaa = o.Msaa switch { MsaaSetting.On => true, MsaaSetting.Off => false, _ => !software };
-        if (!TryInitWindow(o, _msaa) && _msaa)
+        msaa = o.Msaa switch { MsaaSetting.On => true, MsaaSetting.Off => false, _ => !software };
+        if (!TryInitWindow(o, msaa) && msaa)
         {
             // Some drivers refuse multisampling; try once more without it.
-            _msaa = false;
+            msaa = false;
             TryInitWindow(o, false);
         }
         if (!IsWindowReady())
@@ -160,11 +151,11 @@ internal static class WindowRunner
         if (GlDriver.IsSoftware(name))
         {
             NativeHeap.KeepFreedMemory();
-            if (_msaa && o.Msaa == MsaaSetting.Auto)
+            if (msaa && o.Msaa == MsaaSetting.Auto)
             {
                 // Multisampling would cost most of a software renderer's time: open again without it.
                 CloseWindow();
-                _msaa = false;
+                msaa = false;
                 TryInitWindow(o, false);
                 if (!IsWindowReady())
                 {
@@ -173,7 +164,7 @@ internal static class WindowRunner
                 }
             }
         }
-        Log.Info($"Drawing with {(name.Length > 0 ? name : "an unnamed GL renderer")}, {(_msaa ? "4x multisampling" : "no multisampling")}.");
+        Log.Info($"Drawing with {(name.Length > 0 ? name : "an unnamed GL renderer")}, {(msaa ? "4x multisampling" : "no multisampling")}.");
         SetWindowMinSize(MinWidth, MinHeight);
         SetExitKey(KeyboardKey.Null);
         if (o.BenchFrames != null)

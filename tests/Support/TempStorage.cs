@@ -7,17 +7,18 @@ namespace Quorvel.Tests.Support;
 /// <summary>
 /// A fresh folder under the system temp folder for one test's files and save. Opens and reopens
 /// stores in it, can stand in as the game's data folder, and builds save files in known states,
-/// good and damaged. On dispose it closes what it opened, puts the data folder back and deletes
-/// the folder, also when a store in it is still open.
+/// good and damaged. On dispose it closes what it opened, puts the data folder of the world it
+/// was pointed from back and deletes the folder, also when a store in it is still open. It may be
+/// made before the test's engine world exists (a field of a test class).
 /// </summary>
 public sealed class TempStorage : IDisposable
 {
     private readonly List<IKeyValueStore> _opened = new();
-    private readonly string _previousDataPath;
+    private string _previousDataPath = "";
+    private EngineWorld? _dataPathWorld;
 
     public TempStorage()
     {
-        _previousDataPath = Application.DataPath;
         Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "quorvel-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path);
     }
@@ -56,6 +57,8 @@ public sealed class TempStorage : IDisposable
     /// <summary>Points the game's data folder here until dispose.</summary>
     public TempStorage UseAsDataPath()
     {
+        _dataPathWorld = EngineWorld.Current;
+        _previousDataPath = Application.DataPath;
         Application.DataPath = Path;
         return this;
     }
@@ -140,7 +143,9 @@ public sealed class TempStorage : IDisposable
     public void Dispose()
     {
         // The prefs must not keep writing into a folder about to go.
-        if (_opened.Contains(Prefs.Store))
+        var world = EngineWorld.CurrentOrNull;
+        bool live = world is { IsDisposed: false };
+        if (live && _opened.Contains(Prefs.Store))
             Prefs.Use(new MemoryKeyValueStore());
         foreach (var store in _opened)
         {
@@ -149,8 +154,8 @@ public sealed class TempStorage : IDisposable
         }
         _opened.Clear();
         // Opening a save here points the data folder here too; later tests must not write into a folder that is gone.
-        if (Application.DataPath.StartsWith(Path, StringComparison.Ordinal))
-            Application.DataPath = _previousDataPath;
+        if (live && Application.DataPath.StartsWith(Path, StringComparison.Ordinal))
+            Application.DataPath = world == _dataPathWorld ? _previousDataPath : "";
         // Pooled connections a test opened itself still hold the files open.
         SqliteConnection.ClearAllPools();
         for (int attempt = 0; Directory.Exists(Path); attempt++)

@@ -12,12 +12,12 @@ internal static class DesktopAudio
 {
     public const int SoftwareCaptureRate = 44100;
 
-    public static void Open(DesktopOptions o)
+    /// <summary>The opened device (never headless), or null when the game stays on the recording backend.</summary>
+    public static IAudioBackend? Open(DesktopOptions o)
     {
         var device = o.Headless ? null : RaylibAudioBackend.TryOpen();
         if (device != null)
         {
-            Quorvel.Engine.Audio.Audio.Use(device);
             if (o.AudioCapture != null)
                 DeviceCapture.Start();
         }
@@ -25,6 +25,7 @@ internal static class DesktopAudio
         {
             Quorvel.Engine.Audio.Audio.Recorder?.StartCapture(SoftwareCaptureRate);
         }
+        return device;
     }
 
     /// <summary>Writes the capture (if one runs) and goes back to a silent backend, which closes the device.</summary>

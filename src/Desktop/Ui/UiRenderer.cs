@@ -31,7 +31,6 @@ public sealed unsafe partial class UiRenderer : IDisposable
     public UiRenderer(string? fontDirectory = null)
     {
         _fonts = new UiFonts(fontDirectory ?? UiFonts.DefaultDirectory);
-        TextLayout.Measurer = _fonts.Measurer;
     }
 
     internal UiFonts Fonts => _fonts;
@@ -42,9 +41,6 @@ public sealed unsafe partial class UiRenderer : IDisposable
     /// <summary>Draws all canvases. Call between BeginDrawing and EndDrawing, after the 3D pass.</summary>
     public void Draw()
     {
-        // The measurer must be ours even after something reset the engine's statics.
-        if (!ReferenceEquals(TextLayout.Measurer, _fonts.Measurer))
-            TextLayout.Measurer = _fonts.Measurer;
         var canvases = Canvas.All;
         for (int i = 0; i < canvases.Count; i++)
             canvases[i].Layout();

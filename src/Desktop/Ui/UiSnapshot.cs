@@ -29,6 +29,8 @@ internal sealed unsafe class UiSnapshot : IDisposable
             throw new InvalidOperationException("UiSnapshot: cannot make a GL context (is a display available?)");
         _target = Raylib.LoadRenderTexture(width, height);
         Renderer = new UiRenderer(fontDirectory);
+        // Its own small host: labels are laid out with the fonts it draws.
+        Quorvel.Engine.Ui.TextLayout.Measurer = Renderer.Measurer;
         Screen.SetSize(width, height);
     }
 

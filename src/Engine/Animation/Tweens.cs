@@ -6,10 +6,10 @@ namespace Quorvel.Engine.Animation;
 /// <summary>The running top-level tweens, advanced once per frame after the animators.</summary>
 internal static class Tweens
 {
-    private static readonly List<Tween> Running = new();
+    private static readonly WorldLocal<List<Tween>> State = new(() => new List<Tween>());
     private static readonly Predicate<Tween> Finished = t => !t.IsActive || t.Parent != null;
 
-    static Tweens() => Statics.Register(Running.Clear);
+    private static List<Tween> Running => State.Value;
 
     public static int ActiveCount
     {
@@ -28,10 +28,11 @@ internal static class Tweens
     /// <summary>Advances every tween made before this call; ones made by callbacks start next frame.</summary>
     public static void Update(float scaledDt, float unscaledDt)
     {
-        int n = Running.Count;
+        var running = Running;
+        int n = running.Count;
         for (int i = 0; i < n; i++)
         {
-            var t = Running[i];
+            var t = running[i];
             if (t.Parent != null || !t.IsActive)
                 continue;
             try
@@ -45,7 +46,7 @@ internal static class Tweens
                 Log.Error($"Tween failed and was killed: {e}");
             }
         }
-        Running.RemoveAll(Finished);
+        running.RemoveAll(Finished);
     }
 
     public static int KillTarget(EngineObject target, bool complete)

@@ -8,28 +8,29 @@ namespace Quorvel.Engine.Audio;
 /// </summary>
 public static class Audio
 {
-    private static IAudioBackend _backend = new RecordingAudioBackend();
-
-    static Audio() => Statics.Register(() =>
+    private sealed class Holder : IDisposable
     {
-        var old = _backend;
-        _backend = new RecordingAudioBackend();
-        old.Dispose();
-    });
+        public IAudioBackend Backend = new RecordingAudioBackend();
+
+        public void Dispose() => Backend.Dispose();
+    }
+
+    private static readonly WorldLocal<Holder> State = new(() => new Holder());
 
     /// <summary>The backend every source plays on; never null. Main thread only.</summary>
-    public static IAudioBackend Backend => _backend;
+    public static IAudioBackend Backend => State.Value.Backend;
 
     /// <summary>The backend when it records (headless, tests), else null.</summary>
-    public static RecordingAudioBackend? Recorder => _backend as RecordingAudioBackend;
+    public static RecordingAudioBackend? Recorder => State.Value.Backend as RecordingAudioBackend;
 
     /// <summary>Replaces the backend (disposing the previous one); the listener volume carries over.</summary>
     /// <remarks>Voices playing on the old backend end with it: call it at start, before anything plays.</remarks>
     public static void Use(IAudioBackend backend)
     {
-        var old = _backend;
+        var holder = State.Value;
+        var old = holder.Backend;
         float master = old.MasterVolume;
-        _backend = backend;
+        holder.Backend = backend;
         backend.MasterVolume = master;
         if (!ReferenceEquals(old, backend))
             old.Dispose();

@@ -1,4 +1,8 @@
 using System.Runtime.CompilerServices;
+using Quorvel.Engine.Host;
+using Quorvel.Engine.Physics;
+using Quorvel.Engine.Scene;
+using Quorvel.Engine.Timing;
 
 namespace Quorvel.Engine.Core;
 
@@ -17,6 +21,18 @@ public sealed class EngineWorld : IDisposable
 
     // The world entered by the host or test; flows into tasks started from it.
     private static readonly AsyncLocal<EngineWorld?> Ambient = new();
+
+    // The systems every frame reads many times over sit in fields, one load away from the world.
+    internal readonly Time.Clock Clock = new();
+    internal readonly SceneManager.SceneState Scene = new();
+    internal readonly FrameLoop.LoopState Loop = new();
+
+    // Created by the first collider or rigid body that awakes.
+    internal PhysicsWorld? Physics;
+
+    // Log sinks, copied on change; read from any thread that logs in this world.
+    internal Action<LogEntry>[] LogSinks = [];
+    internal readonly object LogLock = new();
 
     private object?[] _locals = new object?[64];
     private readonly List<IDisposable> _ownedDisposables = new();
@@ -79,9 +95,21 @@ public sealed class EngineWorld : IDisposable
         finally { _stepping = previous; }
     }
 
+    /// <summary>Evaluates <paramref name="read"/> with this world current on the calling thread and returns its result.</summary>
+    public T Read<T>(Func<T> read)
+    {
+        ArgumentNullException.ThrowIfNull(read);
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        var previous = _stepping;
+        _stepping = this;
+        try { return read(); }
+        finally { _stepping = previous; }
+    }
+
     /// <summary>
-    /// Ends the world: disposes every per-world value that is disposable (physics world, stores it
-    /// owns) in reverse order of creation, then the registered services it owns. Idempotent.
+    /// Ends the world: destroys its objects (OnDisable, OnDestroy; no quit hooks), drops its physics
+    /// world, disposes every per-world value that is disposable (stores it owns) in reverse order of
+    /// creation, then the registered services it owns. Idempotent.
     /// </summary>
     public void Dispose()
     {
@@ -91,6 +119,9 @@ public sealed class EngineWorld : IDisposable
         _stepping = this;
         try
         {
+            try { SceneManager.TearDown(); }
+            catch (Exception e) { Console.Error.WriteLine($"world teardown: {e.GetType().Name}: {e.Message}"); }
+            PhysicsWorld.Drop(this);
             for (int i = _ownedDisposables.Count - 1; i >= 0; i--)
             {
                 try { _ownedDisposables[i].Dispose(); }

@@ -1,16 +1,25 @@
 namespace Quorvel.Engine.Core;
 
-/// <summary>Collects log lines while alive; dispose to detach.</summary>
+/// <summary>Collects the log lines of one engine world while alive; dispose to detach.</summary>
 public sealed class LogCapture : IDisposable
 {
     private readonly List<LogEntry> _entries = new();
     private readonly Action<LogEntry> _sink;
+    private readonly EngineWorld _world;
 
-    /// <summary>Starts collecting every line logged from now on.</summary>
+    /// <summary>Starts collecting every line logged from now on in the current world.</summary>
     public LogCapture()
+        : this(EngineWorld.Current)
     {
+    }
+
+    /// <summary>Starts collecting every line logged from now on in <paramref name="world"/>.</summary>
+    public LogCapture(EngineWorld world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        _world = world;
         _sink = e => { lock (_entries) _entries.Add(e); };
-        Log.AddSink(_sink);
+        Log.AddSink(world, _sink);
     }
 
     /// <summary>A copy of the lines collected so far, oldest first.</summary>
@@ -26,5 +35,5 @@ public sealed class LogCapture : IDisposable
     public bool Contains(string text) => Entries.Any(e => e.Message.Contains(text, StringComparison.Ordinal));
 
     /// <summary>Stops collecting; the lines collected stay readable.</summary>
-    public void Dispose() => Log.RemoveSink(_sink);
+    public void Dispose() => Log.RemoveSink(_world, _sink);
 }

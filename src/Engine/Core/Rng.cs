@@ -3,47 +3,60 @@ using System.Numerics;
 namespace Quorvel.Engine.Core;
 
 /// <summary>
-/// The one shared seedable generator (xorshift128). Integer draws over (a, b) give a..b−1,
-/// real draws give a..b inclusive.
+/// The engine world's seedable generator (xorshift128), one per world: a new world starts as if
+/// seeded with 0. Integer draws over (a, b) give a..b−1, real draws give a..b inclusive.
 /// </summary>
 public static class Rng
 {
-    private static uint _s0, _s1, _s2, _s3;
+    private sealed class Words
+    {
+        public uint S0, S1, S2, S3;
 
-    static Rng() => InitState(0);
+        public Words() => Seed(this, 0);
+    }
+
+    private static readonly WorldLocal<Words> Current = new(() => new Words());
 
     /// <summary>The generator's whole state; setting an all-zero state (which would only draw zeros) nudges it to a valid one.</summary>
     public static RngState State
     {
-        get => new(_s0, _s1, _s2, _s3);
+        get
+        {
+            var w = Current.Value;
+            return new(w.S0, w.S1, w.S2, w.S3);
+        }
         set
         {
-            (_s0, _s1, _s2, _s3) = (value.S0, value.S1, value.S2, value.S3);
-            if ((_s0 | _s1 | _s2 | _s3) == 0)
-                _s3 = 1;
+            var w = Current.Value;
+            (w.S0, w.S1, w.S2, w.S3) = (value.S0, value.S1, value.S2, value.S3);
+            if ((w.S0 | w.S1 | w.S2 | w.S3) == 0)
+                w.S3 = 1;
         }
     }
 
-    /// <summary>Reseeds the generator: the same seed gives the same draws. <see cref="Statics.ResetAll"/> reseeds from the wall clock.</summary>
-    public static void InitState(int seed)
+    /// <summary>Reseeds the current world's generator: the same seed gives the same draws.</summary>
+    public static void InitState(int seed) => Seed(Current.Value, seed);
+
+    private static void Seed(Words w, int seed)
     {
         // Spread the seed over four words the way a Mersenne-style initialiser does.
         const uint mult = 1812433253u;
-        _s0 = unchecked((uint)seed);
-        _s1 = unchecked(_s0 * mult + 1);
-        _s2 = unchecked(_s1 * mult + 1);
-        _s3 = unchecked(_s2 * mult + 1);
-        if ((_s0 | _s1 | _s2 | _s3) == 0)
-            _s3 = 1;
+        w.S0 = unchecked((uint)seed);
+        w.S1 = unchecked(w.S0 * mult + 1);
+        w.S2 = unchecked(w.S1 * mult + 1);
+        w.S3 = unchecked(w.S2 * mult + 1);
+        if ((w.S0 | w.S1 | w.S2 | w.S3) == 0)
+            w.S3 = 1;
     }
 
     /// <summary>The next raw 32-bit draw; every other draw is built on it.</summary>
     public static uint NextUInt()
     {
-        uint t = _s0 ^ (_s0 << 11);
-        _s0 = _s1; _s1 = _s2; _s2 = _s3;
-        _s3 = _s3 ^ (_s3 >> 19) ^ t ^ (t >> 8);
-        return _s3;
+        var w = Current.Value;
+        uint t = w.S0 ^ (w.S0 << 11);
+        w.S0 = w.S1; w.S1 = w.S2; w.S2 = w.S3;
+        w.S3 = w.S3 ^ (w.S3 >> 19) ^ t ^ (t >> 8);
+        return w.S3;
     }
 
     /// <summary>A real in 0..1 inclusive.</summary>

@@ -1,54 +1,36 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
-using Quorvel.Engine.Host;
-using Quorvel.Engine.Input;
 using Quorvel.Engine.Net;
-using Quorvel.Engine.Physics;
-using Quorvel.Engine.Scene;
-using Quorvel.Engine.Timing;
 
 namespace Quorvel.Engine.Core;
 
-// Inside the namespace, so the name means the type and not its sibling namespace.
-using Input = Quorvel.Engine.Input.Input;
-
 /// <summary>
-/// The one place that resets every static between test runs: engine state, every static
-/// event (delegate field) of the Quorvel assemblies, and whatever a class registered.
+/// The reset between test runs, kept while callers move to creating a fresh <see cref="EngineWorld"/>
+/// themselves: engine state lives in the world, so a new world is the reset.
 /// </summary>
 public static class Statics
 {
     private static readonly List<Action> Resetters = new();
     private static FieldInfo[]? _delegateFields;
 
-    /// <summary>Registers extra reset work (instances, caches), run by every later <see cref="ResetAll"/>. Call from a static constructor; reset work only, never a per-frame call (the frame loop calls its systems itself).</summary>
+    /// <summary>Registers extra reset work, run by every later <see cref="ResetAll"/>. Call from a static constructor; reset work only.</summary>
     public static void Register(Action reset)
     {
         lock (Resetters) Resetters.Add(reset);
     }
 
     /// <summary>
-    /// Replaces the current world with a fresh one (state kept in <see cref="WorldLocal{T}"/> slots starts
-    /// again from its initial value), then resets the engine (scene, clock, input, screen, sequences, delayed calls, frame loop, random
-    /// seed, application flags, physics world, log sinks, web requests), clears every static delegate
-    /// field not marked <see cref="KeepOnResetAttribute"/>, then runs the registered resets in the
-    /// order registered. Call between frames, never from inside a hook.
+    /// Disposes the world entered in this execution context and enters a fresh one (seeded from the
+    /// wall clock, loopback-only web requests), clears every static delegate field of the Quorvel
+    /// assemblies not marked <see cref="KeepOnResetAttribute"/>, then runs the registered resets in
+    /// the order registered. Call between frames, never from inside a hook.
     /// </summary>
+    [RequiresUnreferencedCode("Finds static delegate fields by reflection; tests only.")]
     public static void ResetAll()
     {
         EngineWorld.ReplaceAmbient();
-        SceneManager.ResetState();
-        Time.Reset();
-        Input.Reset();
-        Screen.Reset();
-        Sequences.Reset();
-        DelayedCalls.Reset();
-        FrameLoop.Reset();
-        Rng.InitState(WallClock.StartSeed);
-        Application.Reset();
-        PhysicsWorld.Drop();
-        Log.ResetSinks();
-        HttpGet.Reset();
-
+        Rng.InitState(Timing.WallClock.StartSeed);
+        HttpGet.LoopbackOnly = true;
         foreach (var f in DelegateFields())
             f.SetValue(null, null);
         Action[] resetters;
@@ -57,6 +39,7 @@ public static class Statics
             r();
     }
 
+    [RequiresUnreferencedCode("Finds static delegate fields by reflection; tests only.")]
     private static FieldInfo[] DelegateFields()
     {
         if (_delegateFields != null)

@@ -21,16 +21,16 @@ public sealed partial class ParticleSystem : Component
 
     private const int DefaultMaxParticles = 1000;
 
-    private static readonly List<ParticleSystem> EnabledList = new();
-    private static ParticleSystem[] _snapshot = new ParticleSystem[32];
-    private static uint _seedCounter;
-
-    static ParticleSystem() => Statics.Register(() =>
+    private sealed class Systems
     {
-        EnabledList.Clear();
-        Array.Clear(_snapshot);
-        _seedCounter = 0;
-    });
+        public readonly List<ParticleSystem> Enabled = new();
+        public ParticleSystem[] Snapshot = new ParticleSystem[32];
+        public uint SeedCounter;
+    }
+
+    private static readonly WorldLocal<Systems> State = new(() => new Systems());
+
+    private static List<ParticleSystem> EnabledList => State.Value.Enabled;
 
     // Grown on demand up to _max: a short burst never pays for the whole cap.
     private Particle[] _particles = [];
@@ -42,8 +42,8 @@ public sealed partial class ParticleSystem : Component
     private FloatRange _lifetime = 5f;
     private FloatRange _size = 1f;
 
-    /// <summary>A system with its own generator, seeded from a per-run counter (so a run repeats).</summary>
-    public ParticleSystem() => _rng = new FxRandom(unchecked(++_seedCounter * 2654435761u));
+    /// <summary>A system with its own generator, seeded from its world's counter (so a run repeats).</summary>
+    public ParticleSystem() => _rng = new FxRandom(unchecked(++State.Value.SeedCounter * 2654435761u));
 
     /// <summary>Enabled systems in the scene (what the renderer draws).</summary>
     public static IReadOnlyList<ParticleSystem> All => EnabledList;
@@ -197,16 +197,18 @@ public sealed partial class ParticleSystem : Component
 
     internal static void UpdateAll(float scaledDt, float unscaledDt)
     {
-        int n = EnabledList.Count;
+        var systems = State.Value;
+        int n = systems.Enabled.Count;
         if (n == 0)
             return;
-        if (_snapshot.Length < n)
-            _snapshot = new ParticleSystem[Math.Max(n, _snapshot.Length * 2)];
-        EnabledList.CopyTo(_snapshot);
+        if (systems.Snapshot.Length < n)
+            systems.Snapshot = new ParticleSystem[Math.Max(n, systems.Snapshot.Length * 2)];
+        var snapshot = systems.Snapshot;
+        systems.Enabled.CopyTo(snapshot);
         for (int i = 0; i < n; i++)
         {
-            var ps = _snapshot[i];
-            _snapshot[i] = null!;
+            var ps = snapshot[i];
+            snapshot[i] = null!;
             if (ps.IsDestroyed || !ps.IsActiveAndEnabled)
                 continue;
             try

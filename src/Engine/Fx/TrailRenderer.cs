@@ -22,14 +22,15 @@ public sealed class TrailRenderer : Component
 {
     private const int DefaultCapacity = 128;
 
-    private static readonly List<TrailRenderer> EnabledList = new();
-    private static TrailRenderer[] _snapshot = new TrailRenderer[16];
-
-    static TrailRenderer() => Statics.Register(() =>
+    private sealed class Trails
     {
-        EnabledList.Clear();
-        Array.Clear(_snapshot);
-    });
+        public readonly List<TrailRenderer> Enabled = new();
+        public TrailRenderer[] Snapshot = new TrailRenderer[16];
+    }
+
+    private static readonly WorldLocal<Trails> State = new(() => new Trails());
+
+    private static List<TrailRenderer> EnabledList => State.Value.Enabled;
 
     private TrailPoint[] _points = new TrailPoint[DefaultCapacity];
     private int _first;
@@ -167,16 +168,18 @@ public sealed class TrailRenderer : Component
 
     internal static void UpdateAll(float scaledDt, float unscaledDt)
     {
-        int n = EnabledList.Count;
+        var trails = State.Value;
+        int n = trails.Enabled.Count;
         if (n == 0)
             return;
-        if (_snapshot.Length < n)
-            _snapshot = new TrailRenderer[Math.Max(n, _snapshot.Length * 2)];
-        EnabledList.CopyTo(_snapshot);
+        if (trails.Snapshot.Length < n)
+            trails.Snapshot = new TrailRenderer[Math.Max(n, trails.Snapshot.Length * 2)];
+        var snapshot = trails.Snapshot;
+        trails.Enabled.CopyTo(snapshot);
         for (int i = 0; i < n; i++)
         {
-            var t = _snapshot[i];
-            _snapshot[i] = null!;
+            var t = snapshot[i];
+            snapshot[i] = null!;
             if (!t.IsDestroyed && t.IsActiveAndEnabled)
                 t.Step(t.UseUnscaledTime ? unscaledDt : scaledDt);
         }

@@ -10,7 +10,7 @@ namespace Quorvel.Engine.Host;
 using Input = Quorvel.Engine.Input.Input;
 
 /// <summary>
-/// The one frame loop, shared by the window and the headless host. <see cref="Tick"/> runs a frame
+/// The one frame loop, shared by the window and the headless host. <see cref="Tick(EngineWorld, float, Action?)"/> runs a frame of a world
 /// in this order, top to bottom:
 /// <list type="number">
 /// <item>Clock advanced (<see cref="Time.Advance"/>), input latched for the frame.</item>
@@ -34,43 +34,70 @@ public static class FrameLoop
     /// <summary>Most physics steps one frame may run; the rest of the backlog is dropped.</summary>
     public const int MaxStepsPerFrame = 8;
 
-    private static float _accumulator;
+    /// <summary>One world's loop: the physics backlog, the step count and the profiling hooks.</summary>
+    internal sealed class LoopState
+    {
+        public float Accumulator;
+        public long FixedStepCount;
+        public Action<Component, long>? Profile;
+        public long ProfileHookStartBytes;
+        public long PhysicsTicks;
+    }
+
+    private static LoopState L => EngineWorld.Current.Loop;
 
     /// <summary>When set, receives every hook call's component and its cost in stopwatch ticks (benchmarks, the debug overlay).</summary>
-    internal static Action<Component, long>? Profile;
+    internal static Action<Component, long>? Profile { get => L.Profile; set => L.Profile = value; }
 
     /// <summary>This thread's allocated bytes as the hook now being profiled began (allocation benchmarks).</summary>
-    internal static long ProfileHookStartBytes;
+    internal static long ProfileHookStartBytes => L.ProfileHookStartBytes;
 
     /// <summary>Stopwatch ticks spent stepping physics while <see cref="Profile"/> is set.</summary>
-    internal static long PhysicsTicks;
+    internal static long PhysicsTicks { get => L.PhysicsTicks; set => L.PhysicsTicks = value; }
 
-    /// <summary>Physics steps run since start (or since the last reset of all statics).</summary>
-    public static long FixedStepCount { get; private set; }
+    /// <summary>Physics steps the current world has run since it began.</summary>
+    public static long FixedStepCount => L.FixedStepCount;
 
-    /// <summary>Runs one frame of <paramref name="unscaledDeltaTime"/> seconds, in the order of the class summary.</summary>
+    /// <summary>Runs one frame of the current world, in the order of the class summary, with that world current on this thread throughout.</summary>
     /// <param name="unscaledDeltaTime">Real seconds since the last frame; the clock scales and clamps it.</param>
     /// <param name="render">Drawing step (8); null when headless.</param>
-    public static void Tick(float unscaledDeltaTime, Action? render = null)
+    public static void Tick(float unscaledDeltaTime, Action? render = null) =>
+        Tick(EngineWorld.Current, unscaledDeltaTime, render);
+
+    /// <summary>Runs one frame of <paramref name="world"/>, in the order of the class summary, with it current on this thread throughout.</summary>
+    /// <param name="world">The world to step.</param>
+    /// <param name="unscaledDeltaTime">Real seconds since the last frame; the clock scales and clamps it.</param>
+    /// <param name="render">Drawing step (8); null when headless.</param>
+    public static void Tick(EngineWorld world, float unscaledDeltaTime, Action? render = null)
     {
+        ArgumentNullException.ThrowIfNull(world);
+        world.Run((world, unscaledDeltaTime, render), static f => Step(f.world, f.unscaledDeltaTime, f.render));
+    }
+
+    private static void Step(EngineWorld world, float unscaledDeltaTime, Action? render)
+    {
+        var clock = world.Clock;
+        var loop = world.Loop;
+        var scene = world.Scene;
+
         // 1
-        Time.Advance(unscaledDeltaTime);
+        Time.Advance(clock, unscaledDeltaTime);
         Input.Latch();
 
         // 2
         SceneManager.FlushStarts();
 
         // 3
-        float step = Time.FixedDeltaTime;
-        RunFixedSteps(step);
+        float step = clock.FixedDeltaTime;
+        RunFixedSteps(clock, loop, scene, step);
 
         // 4
         if (step > 0)
-            PhysicsWorld.InterpolateCurrent(Math.Clamp(_accumulator / step, 0f, 1f));
+            PhysicsWorld.InterpolateCurrent(Math.Clamp(loop.Accumulator / step, 0f, 1f));
 
         // 5
         SceneManager.FlushStarts();
-        Run(SceneManager.UpdateHooks, static c => c.CallUpdate());
+        Run(loop, scene.UpdateHooks, static c => c.CallUpdate());
 
         // 6
         Sequences.ResumeFrameWaits();
@@ -79,11 +106,11 @@ public static class FrameLoop
 
         // 7
         SceneManager.FlushStarts();
-        Run(SceneManager.LateHooks, static c => c.CallLateUpdate());
-        Run(SceneManager.AnimatorHooks, static c => c.CallAnimatorUpdate());
-        Run(SceneManager.IkHooks, static c => c.CallIkUpdate());
-        FxSystems.Update(Time.DeltaTime, Time.UnscaledDeltaTime);
-        PhysicsWorld.SampleCurrentFramePoses(Time.FixedTime + _accumulator);
+        Run(loop, scene.LateHooks, static c => c.CallLateUpdate());
+        Run(loop, scene.AnimatorHooks, static c => c.CallAnimatorUpdate());
+        Run(loop, scene.IkHooks, static c => c.CallIkUpdate());
+        FxSystems.Update(clock.DeltaTime, clock.UnscaledDeltaTime);
+        PhysicsWorld.SampleCurrentFramePoses(clock.FixedTime + loop.Accumulator);
 
         // 8
         render?.Invoke();
@@ -95,35 +122,35 @@ public static class FrameLoop
         SceneManager.FlushStarts();
     }
 
-    private static void RunFixedSteps(float step)
+    private static void RunFixedSteps(Time.Clock clock, LoopState loop, SceneManager.SceneState scene, float step)
     {
-        _accumulator += Time.ScaledFrameDelta;
+        loop.Accumulator += clock.DeltaTime;
         int steps = 0;
-        while (_accumulator >= step - 1e-6f && step > 0)
+        while (loop.Accumulator >= step - 1e-6f && step > 0)
         {
             if (steps == MaxStepsPerFrame)
             {
-                _accumulator = 0;
+                loop.Accumulator = 0;
                 break;
             }
-            _accumulator -= step;
+            loop.Accumulator -= step;
             steps++;
-            FixedStep(step);
+            FixedStep(clock, loop, scene, step);
         }
     }
 
-    private static void FixedStep(float step)
+    private static void FixedStep(Time.Clock clock, LoopState loop, SceneManager.SceneState scene, float step)
     {
-        Time.InFixedStep = true;
-        Time.FixedTime += step;
+        clock.InFixedStep = true;
+        clock.FixedTime += step;
         try
         {
-            Run(SceneManager.FixedHooks, static c => c.CallFixedUpdate());
-            if (Profile != null)
+            Run(loop, scene.FixedHooks, static c => c.CallFixedUpdate());
+            if (loop.Profile != null)
             {
                 long t0 = WallClock.Timestamp;
                 PhysicsWorld.StepCurrent(step);
-                PhysicsTicks += WallClock.Timestamp - t0;
+                loop.PhysicsTicks += WallClock.Timestamp - t0;
             }
             else
             {
@@ -133,12 +160,12 @@ public static class FrameLoop
         }
         finally
         {
-            Time.InFixedStep = false;
+            clock.InFixedStep = false;
         }
-        FixedStepCount++;
+        loop.FixedStepCount++;
     }
 
-    private static void Run(HookList list, Action<Component> call)
+    private static void Run(LoopState loop, HookList list, Action<Component> call)
     {
         int n = list.Snapshot(out var buffer);
         for (int i = 0; i < n; i++)
@@ -149,12 +176,13 @@ public static class FrameLoop
                 continue;
             try
             {
-                if (Profile != null)
+                var profile = loop.Profile;
+                if (profile != null)
                 {
-                    ProfileHookStartBytes = GC.GetAllocatedBytesForCurrentThread();
+                    loop.ProfileHookStartBytes = GC.GetAllocatedBytesForCurrentThread();
                     long t0 = WallClock.Timestamp;
                     call(c);
-                    Profile(c, WallClock.Timestamp - t0);
+                    profile(c, WallClock.Timestamp - t0);
                 }
                 else
                 {
@@ -183,11 +211,5 @@ public static class FrameLoop
     {
         SceneManager.BroadcastQuit();
         SceneManager.UnloadAll();
-    }
-
-    internal static void Reset()
-    {
-        _accumulator = 0;
-        FixedStepCount = 0;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quorvel.Engine.Core;
 
 namespace Quorvel.Engine.Input;
 
@@ -8,46 +9,56 @@ namespace Quorvel.Engine.Input;
 /// Hosts and tests write the raw state with <see cref="SetPointer"/> and <see cref="PressKey"/>.
 /// </summary>
 /// <remarks>
-/// Main thread only. The frame loop latches the raw state first thing in each frame, before any
+/// Each engine world has its own; main thread only. The frame loop latches the raw state first thing in each frame, before any
 /// start or update runs, so every reader in one frame sees the same pointer and keys.
 /// </remarks>
 public static class Input
 {
-    private static bool _rawHeld;
-    private static Vector2 _rawPosition;
-    private static readonly HashSet<Key> PendingKeys = new();
-    private static readonly HashSet<Key> HeldKeys = new();
-    private static readonly HashSet<Key> KeysDown = new();
+    private sealed class Devices
+    {
+        public readonly HashSet<Key> PendingKeys = new();
+        public readonly HashSet<Key> HeldKeys = new();
+        public readonly HashSet<Key> KeysDown = new();
+        public bool RawHeld;
+        public Vector2 RawPosition;
+        public bool PointerDown;
+        public bool PointerHeld;
+        public bool PointerUp;
+        public Vector2 PointerPosition;
+    }
+
+    private static readonly WorldLocal<Devices> State = new(() => new Devices());
 
     /// <summary>True during the one frame in which the pointer went down.</summary>
-    public static bool PointerDown { get; private set; }
+    public static bool PointerDown => State.Value.PointerDown;
 
     /// <summary>True during every frame the pointer is down, including the frame it went down.</summary>
-    public static bool PointerHeld { get; private set; }
+    public static bool PointerHeld => State.Value.PointerHeld;
 
     /// <summary>True during the one frame in which the pointer was released.</summary>
-    public static bool PointerUp { get; private set; }
+    public static bool PointerUp => State.Value.PointerUp;
 
     /// <summary>
     /// The position last given to <see cref="SetPointer"/>, as latched at this frame's start, in screen
     /// pixels (origin bottom-left, y up). Still meaningful while the pointer is up (a hover).
     /// </summary>
-    public static Vector2 PointerPosition { get; private set; }
+    public static Vector2 PointerPosition => State.Value.PointerPosition;
 
     /// <summary>Raw pointer state as the host last saw it; takes effect at the next frame start.</summary>
     /// <param name="held">Whether the first touch or the left button is down.</param>
     /// <param name="position">Screen pixels, origin bottom-left, y up.</param>
     public static void SetPointer(bool held, Vector2 position)
     {
-        _rawHeld = held;
-        _rawPosition = position;
+        var d = State.Value;
+        d.RawHeld = held;
+        d.RawPosition = position;
     }
 
     /// <summary>
     /// Queues a key press that reads as down (<see cref="GetKeyDown"/>) during the next frame only;
     /// presses queued twice before that frame count once.
     /// </summary>
-    public static void PressKey(Key key) => PendingKeys.Add(key);
+    public static void PressKey(Key key) => State.Value.PendingKeys.Add(key);
 
     /// <summary>
     /// Marks a key as held or released (host keyboards); a new hold also counts as a press. Unlike the
@@ -55,39 +66,34 @@ public static class Input
     /// </summary>
     public static void SetKeyHeld(Key key, bool held)
     {
-        if (held && HeldKeys.Add(key))
-            PendingKeys.Add(key);
+        var d = State.Value;
+        if (held && d.HeldKeys.Add(key))
+            d.PendingKeys.Add(key);
         else if (!held)
-            HeldKeys.Remove(key);
+            d.HeldKeys.Remove(key);
     }
 
     /// <summary>True during the one frame after <paramref name="key"/> was pressed.</summary>
-    public static bool GetKeyDown(Key key) => KeysDown.Contains(key);
+    public static bool GetKeyDown(Key key) => State.Value.KeysDown.Contains(key);
 
     /// <summary>True while <paramref name="key"/> is held, and in the frame of a press too short to be seen held.</summary>
-    public static bool GetKey(Key key) => HeldKeys.Contains(key) || KeysDown.Contains(key);
+    public static bool GetKey(Key key)
+    {
+        var d = State.Value;
+        return d.HeldKeys.Contains(key) || d.KeysDown.Contains(key);
+    }
 
     internal static void Latch()
     {
-        bool wasHeld = PointerHeld;
-        PointerHeld = _rawHeld;
-        PointerDown = _rawHeld && !wasHeld;
-        PointerUp = !_rawHeld && wasHeld;
-        PointerPosition = _rawPosition;
-        KeysDown.Clear();
-        foreach (var k in PendingKeys)
-            KeysDown.Add(k);
-        PendingKeys.Clear();
-    }
-
-    internal static void Reset()
-    {
-        _rawHeld = false;
-        _rawPosition = default;
-        PendingKeys.Clear();
-        HeldKeys.Clear();
-        KeysDown.Clear();
-        PointerDown = PointerHeld = PointerUp = false;
-        PointerPosition = default;
+        var d = State.Value;
+        bool wasHeld = d.PointerHeld;
+        d.PointerHeld = d.RawHeld;
+        d.PointerDown = d.RawHeld && !wasHeld;
+        d.PointerUp = !d.RawHeld && wasHeld;
+        d.PointerPosition = d.RawPosition;
+        d.KeysDown.Clear();
+        foreach (var k in d.PendingKeys)
+            d.KeysDown.Add(k);
+        d.PendingKeys.Clear();
     }
 }

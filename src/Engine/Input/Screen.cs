@@ -1,3 +1,5 @@
+using Quorvel.Engine.Core;
+
 namespace Quorvel.Engine.Input;
 
 /// <summary>Size of the drawing surface in pixels, set by the host.</summary>
@@ -10,14 +12,27 @@ public static class Screen
     /// <summary>Height in pixels before the host sets a size (the phone's portrait height).</summary>
     public const int DefaultHeight = 960;
 
+    private sealed class Surface
+    {
+        public int Width = DefaultWidth;
+        public int Height = DefaultHeight;
+        public Action? Resized;
+    }
+
+    private static readonly WorldLocal<Surface> State = new(() => new Surface());
+
     /// <summary>Width of the drawing surface in pixels; at least 1.</summary>
-    public static int Width { get; private set; } = DefaultWidth;
+    public static int Width => State.Value.Width;
 
     /// <summary>Height of the drawing surface in pixels; at least 1.</summary>
-    public static int Height { get; private set; } = DefaultHeight;
+    public static int Height => State.Value.Height;
 
-    /// <summary>Raised after the size changes, inside <see cref="SetSize"/>, with the new size already set.</summary>
-    public static event Action? Resized;
+    /// <summary>Raised after the current world's size changes, inside <see cref="SetSize"/>, with the new size already set.</summary>
+    public static event Action? Resized
+    {
+        add => State.Value.Resized += value;
+        remove => State.Value.Resized -= value;
+    }
 
     /// <summary>
     /// Sets the surface size in pixels; values under 1 are taken as 1. The host calls it between frames
@@ -27,16 +42,11 @@ public static class Screen
     {
         width = Math.Max(1, width);
         height = Math.Max(1, height);
-        if (width == Width && height == Height)
+        var surface = State.Value;
+        if (width == surface.Width && height == surface.Height)
             return;
-        Width = width;
-        Height = height;
-        Resized?.Invoke();
-    }
-
-    internal static void Reset()
-    {
-        Width = DefaultWidth;
-        Height = DefaultHeight;
+        surface.Width = width;
+        surface.Height = height;
+        surface.Resized?.Invoke();
     }
 }

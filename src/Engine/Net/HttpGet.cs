@@ -1,5 +1,6 @@
 using System.Net;
 using System.Text;
+using Quorvel.Engine.Core;
 using Quorvel.Engine.Timing;
 
 namespace Quorvel.Engine.Net;
@@ -50,10 +51,18 @@ public sealed class HttpGet : IDisposable
     }
 
     /// <summary>
-    /// When true only loopback addresses are reached; others fail at once. A statics reset (the tests)
-    /// turns it on so that no test reaches the internet; the desktop game leaves it off.
+    /// When true only loopback addresses are reached from the current engine world; others fail at
+    /// once. The tests' worlds turn it on so that no test reaches the internet; the desktop game
+    /// leaves it off.
     /// </summary>
-    public static bool LoopbackOnly { get; set; }
+    public static bool LoopbackOnly { get => State.Value.LoopbackOnly; set => State.Value.LoopbackOnly = value; }
+
+    private sealed class Settings
+    {
+        public bool LoopbackOnly;
+    }
+
+    private static readonly WorldLocal<Settings> State = new(() => new Settings());
 
     /// <summary>Whether <paramref name="url"/> is an absolute http(s) address this process may reach.</summary>
     public static bool IsAllowed(string? url) => Check(url, out _) == null;
@@ -136,8 +145,6 @@ public sealed class HttpGet : IDisposable
         else
             _task.ContinueWith(_ => _cancel.Dispose(), TaskScheduler.Default);
     }
-
-    internal static void Reset() => LoopbackOnly = true;
 
     private static string? Check(string? url, out Uri? uri)
     {

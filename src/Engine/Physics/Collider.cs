@@ -15,13 +15,12 @@ public abstract class Collider : Component
     /// <summary>Smallest extent a shape gets, so a transform scaled to zero still makes a valid body.</summary>
     protected const float MinExtent = 1e-4f;
 
-    private static int _nextId;
     private bool _isTrigger;
     private float _bounciness;
     private float _friction = 0.4f;
     private Vector3 _center;
 
-    internal readonly int Id = Interlocked.Increment(ref _nextId);
+    internal readonly int Id = Physics.NextColliderId();
     internal readonly List<RigidBodyShape> Shapes = new();
     internal PhysicsBody? Body;
     internal Vector3 BuiltScale;

@@ -3,7 +3,7 @@ using Quorvel.Engine.Core;
 
 namespace Quorvel.Engine.Physics;
 
-/// <summary>World-wide physics settings and queries (main thread). Settings return to their defaults when the engine's statics are reset.</summary>
+/// <summary>World-wide physics settings and queries (main thread). Each engine world starts from the defaults.</summary>
 public static class Physics
 {
     /// <summary>Default <see cref="MaxStepTravel"/>: well under a ball's radius plus a rim's tube.</summary>
@@ -11,23 +11,25 @@ public static class Physics
     /// <summary>Default <see cref="MaxSubsteps"/>.</summary>
     public const int DefaultMaxSubsteps = 32;
 
-    private static readonly HashSet<ulong> Ignored = new();
-    private static Vector3 _gravity;
-    private static float _maxStepTravel;
-    private static int _maxSubsteps;
-
-    static Physics()
+    private sealed class Settings
     {
-        Reset();
-        Statics.Register(Reset);
+        public readonly HashSet<ulong> Ignored = new();
+        public Vector3 Gravity = new(0f, -9.81f, 0f);
+        public float MaxStepTravel = DefaultMaxStepTravel;
+        public int MaxSubsteps = DefaultMaxSubsteps;
+        public int LastColliderId;
     }
+
+    private static readonly WorldLocal<Settings> State = new(() => new Settings());
+
+    private static HashSet<ulong> Ignored => State.Value.Ignored;
 
     /// <summary>Acceleration of bodies that use gravity (world space, m/s², default 0, −9.81, 0); read at every physics step.</summary>
     /// <exception cref="ArgumentOutOfRangeException">A component is not finite.</exception>
     public static Vector3 Gravity
     {
-        get => _gravity;
-        set => _gravity = JitterMath.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "Gravity must be finite.");
+        get => State.Value.Gravity;
+        set => State.Value.Gravity = JitterMath.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "Gravity must be finite.");
     }
 
     /// <summary>
@@ -38,8 +40,8 @@ public static class Physics
     /// <exception cref="ArgumentOutOfRangeException">Zero, negative or not finite.</exception>
     public static float MaxStepTravel
     {
-        get => _maxStepTravel;
-        set => _maxStepTravel = value > 0f && float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "MaxStepTravel must be above zero.");
+        get => State.Value.MaxStepTravel;
+        set => State.Value.MaxStepTravel = value > 0f && float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "MaxStepTravel must be above zero.");
     }
 
     /// <summary>
@@ -50,8 +52,8 @@ public static class Physics
     /// <exception cref="ArgumentOutOfRangeException">Outside 1..64.</exception>
     public static int MaxSubsteps
     {
-        get => _maxSubsteps;
-        set => _maxSubsteps = value is >= 1 and <= 64 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "MaxSubsteps must be from 1 to 64.");
+        get => State.Value.MaxSubsteps;
+        set => State.Value.MaxSubsteps = value is >= 1 and <= 64 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "MaxSubsteps must be from 1 to 64.");
     }
 
     /// <summary>
@@ -85,8 +87,8 @@ public static class Physics
 
     /// <summary>
     /// Makes two colliders pass through each other (or collide again with <paramref name="ignore"/> false),
-    /// triggers included, from the next physics step. The pair is remembered across disables until the
-    /// statics are reset.
+    /// triggers included, from the next physics step. The pair is remembered across disables for as long as
+    /// the engine world lives.
     /// </summary>
     /// <exception cref="ArgumentNullException">Either collider is null.</exception>
     public static void IgnoreCollision(Collider a, Collider b, bool ignore = true)
@@ -116,11 +118,6 @@ public static class Physics
     private static ulong Key(Collider a, Collider b) =>
         a.Id < b.Id ? ((ulong)(uint)a.Id << 32) | (uint)b.Id : ((ulong)(uint)b.Id << 32) | (uint)a.Id;
 
-    private static void Reset()
-    {
-        _gravity = new Vector3(0f, -9.81f, 0f);
-        _maxStepTravel = DefaultMaxStepTravel;
-        _maxSubsteps = DefaultMaxSubsteps;
-        Ignored.Clear();
-    }
+    /// <summary>A collider id unique in the current world (ignore pairs are keyed by it).</summary>
+    internal static int NextColliderId() => ++State.Value.LastColliderId;
 }

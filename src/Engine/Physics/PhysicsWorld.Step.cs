@@ -6,14 +6,14 @@ namespace Quorvel.Engine.Physics;
 internal sealed partial class PhysicsWorld
 {
     /// <summary>Steps the current world, if any, by <paramref name="dt"/> seconds (the frame loop's fixed step).</summary>
-    internal static void StepCurrent(float dt) => _current?.Step(dt);
+    internal static void StepCurrent(float dt) => Current?.Step(dt);
 
     /// <summary>Shows the current world's interpolating bodies <paramref name="alpha"/> (0..1) of the way past their last step.</summary>
-    internal static void InterpolateCurrent(float alpha) => _current?.Interpolate(alpha);
+    internal static void InterpolateCurrent(float alpha) => Current?.Interpolate(alpha);
 
     /// <summary>Notes the poses of the current world's transform-following bodies once the frame has animated.</summary>
     /// <param name="physicsNow">The frame's moment on the physics clock (the last step's time plus the backlog not yet stepped).</param>
-    internal static void SampleCurrentFramePoses(float physicsNow) => _current?.SampleFramePoses(physicsNow);
+    internal static void SampleCurrentFramePoses(float physicsNow) => Current?.SampleFramePoses(physicsNow);
 
     /// <summary>
     /// One fixed step: bodies take their transforms (kinematic ones with the velocity of the motion),

@@ -2,18 +2,17 @@ using System.Numerics;
 using Jitter2;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Quorvel.Engine.Core;
 using Quorvel.Engine.Scene;
 
 namespace Quorvel.Engine.Physics;
 
 /// <summary>
 /// The Jitter2 world of the running scene, created by the first collider or rigid body that awakes
-/// and dropped by <see cref="Core.Statics.ResetAll"/>. Objects leave it as they are disabled or destroyed.
+/// and dropped when its engine world ends. Objects leave it as they are disabled or destroyed.
 /// </summary>
 internal sealed partial class PhysicsWorld
 {
-    private static PhysicsWorld? _current;
-
     private readonly World _world;
     private readonly List<PhysicsBody> _bodies = new();
     private readonly List<Collider> _colliders = new();
@@ -34,19 +33,20 @@ internal sealed partial class PhysicsWorld
         _preAll = p => p is RigidBodyShape s && _shapeOwners.ContainsKey(s.ShapeId);
     }
 
-    internal static PhysicsWorld? Current => _current;
+    /// <summary>The current engine world's physics world, or null before anything joined one.</summary>
+    internal static PhysicsWorld? Current => EngineWorld.Current.Physics;
 
-    internal static PhysicsWorld GetOrCreate() => _current ??= new PhysicsWorld();
+    internal static PhysicsWorld GetOrCreate() => EngineWorld.Current.Physics ??= new PhysicsWorld();
 
     internal World Jitter => _world;
     internal int BodyCount => _bodies.Count;
     internal IReadOnlyList<PhysicsBody> Bodies => _bodies;
 
-    /// <summary>Disposes the current world and detaches its colliders and bodies (a reset of all statics).</summary>
-    internal static void Drop()
+    /// <summary>Disposes <paramref name="owner"/>'s physics world and detaches its colliders and bodies (the engine world ending).</summary>
+    internal static void Drop(EngineWorld owner)
     {
-        var w = _current;
-        _current = null;
+        var w = owner.Physics;
+        owner.Physics = null;
         if (w == null)
             return;
         foreach (var c in w._colliders)

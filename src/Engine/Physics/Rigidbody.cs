@@ -267,7 +267,7 @@ public sealed partial class Rigidbody : Component
     protected override void OnEnable() => PhysicsWorld.GetOrCreate().AddRigidbody(this);
 
     /// <summary>Leaves the physics world keeping its velocities for a later enable; its colliders fall back to the next rigid body up or become static.</summary>
-    protected override void OnDisable() => PhysicsWorld.Current?.RemoveRigidbody(this);
+    protected override void OnDisable() => Body?.World.RemoveRigidbody(this);
 
     private static Vector3 Finite(Vector3 v, string what) =>
         JitterMath.IsFinite(v) ? v : throw new ArgumentOutOfRangeException(what, v, $"{what} must be finite.");

@@ -15,9 +15,9 @@ namespace Quorvel.Engine.Rendering;
 /// </summary>
 public sealed class Camera : Component
 {
-    private static readonly List<Camera> EnabledList = new();
+    private static readonly WorldLocal<List<Camera>> EnabledSlot = new(() => new List<Camera>());
 
-    static Camera() => Statics.Register(EnabledList.Clear);
+    private static List<Camera> EnabledList => EnabledSlot.Value;
 
     /// <summary>Vertical field of view in degrees (default 60); the horizontal one follows from <see cref="Aspect"/>.</summary>
     public float FieldOfView { get; set; } = 60f;

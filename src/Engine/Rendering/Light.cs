@@ -18,8 +18,9 @@ public sealed class Light : Component
     /// <summary>Multiplier on <see cref="KeyColor"/> (default 1); the ambient fill is not scaled.</summary>
     public float Intensity { get; set; } = 1f;
 
-    private static readonly List<Light> EnabledList = new();
-    static Light() => Statics.Register(EnabledList.Clear);
+    private static readonly WorldLocal<List<Light>> EnabledSlot = new(() => new List<Light>());
+
+    private static List<Light> EnabledList => EnabledSlot.Value;
 
     /// <summary>The first enabled light; its object's forward is the light direction.</summary>
     public static Light? Main => EnabledList.Count > 0 ? EnabledList[0] : null;

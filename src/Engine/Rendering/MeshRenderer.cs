@@ -7,8 +7,9 @@ namespace Quorvel.Engine.Rendering;
 /// <summary>Draws a mesh with a material at its object's transform.</summary>
 public sealed class MeshRenderer : Component, IColorTarget, IAlphaTarget
 {
-    private static readonly List<MeshRenderer> EnabledList = new();
-    static MeshRenderer() => Statics.Register(EnabledList.Clear);
+    private static readonly WorldLocal<List<MeshRenderer>> EnabledSlot = new(() => new List<MeshRenderer>());
+
+    private static List<MeshRenderer> EnabledList => EnabledSlot.Value;
 
     /// <summary>Renderers that are enabled on active objects, in the order they were enabled (the renderer reads it each frame).</summary>
     public static IReadOnlyList<MeshRenderer> AllEnabled => EnabledList;

@@ -15,8 +15,15 @@ public static class ScreenCapture
     /// <summary>Longest side, in pixels, of a picture the desktop renderer writes.</summary>
     public const int MaxPictureSide = 8192;
 
-    /// <summary>Renders and writes the picture: (full path, scale) → written. Set by the desktop host.</summary>
-    public static Func<string, int, bool>? Handler;
+    private sealed class Holder
+    {
+        public Func<string, int, bool>? Handler;
+    }
+
+    private static readonly WorldLocal<Holder> State = new(() => new Holder());
+
+    /// <summary>Renders and writes the current world's picture: (full path, scale) → written. Set by the desktop host.</summary>
+    public static Func<string, int, bool>? Handler { get => State.Value.Handler; set => State.Value.Handler = value; }
 
     /// <summary>
     /// Writes a PNG of the current frame to <paramref name="path"/> at <paramref name="superSize"/> times

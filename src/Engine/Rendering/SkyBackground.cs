@@ -15,8 +15,9 @@ public sealed class SkyBackground : Component
     /// <summary>Colour at the bottom edge; also tints the distance fog.</summary>
     public Color Bottom { get; set; } = new(0.85f, 0.93f, 1f);
 
-    private static readonly List<SkyBackground> EnabledList = new();
-    static SkyBackground() => Statics.Register(EnabledList.Clear);
+    private static readonly WorldLocal<List<SkyBackground>> EnabledSlot = new(() => new List<SkyBackground>());
+
+    private static List<SkyBackground> EnabledList => EnabledSlot.Value;
 
     /// <summary>The sky drawn this frame: the first enabled one.</summary>
     public static SkyBackground? Current => EnabledList.Count > 0 ? EnabledList[0] : null;

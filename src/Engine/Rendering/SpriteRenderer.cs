@@ -22,8 +22,9 @@ public sealed class SpriteRenderer : Component, IColorTarget
     /// <summary>Drawn by its label (<see cref="TextLabel3D.Badge"/>) in screen space, not in the 3D pass.</summary>
     public bool DrawnWithLabel { get; internal set; }
 
-    private static readonly List<SpriteRenderer> EnabledList = new();
-    static SpriteRenderer() => Statics.Register(EnabledList.Clear);
+    private static readonly WorldLocal<List<SpriteRenderer>> EnabledSlot = new(() => new List<SpriteRenderer>());
+
+    private static List<SpriteRenderer> EnabledList => EnabledSlot.Value;
 
     /// <summary>Sprites that are enabled on active objects (the renderer reads it each frame).</summary>
     public static IReadOnlyList<SpriteRenderer> AllEnabled => EnabledList;

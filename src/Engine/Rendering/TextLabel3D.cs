@@ -37,8 +37,9 @@ public sealed class TextLabel3D : Component
         }
     }
 
-    private static readonly List<TextLabel3D> EnabledList = new();
-    static TextLabel3D() => Statics.Register(EnabledList.Clear);
+    private static readonly WorldLocal<List<TextLabel3D>> EnabledSlot = new(() => new List<TextLabel3D>());
+
+    private static List<TextLabel3D> EnabledList => EnabledSlot.Value;
 
     /// <summary>Labels that are enabled on active objects (the renderer reads it each frame).</summary>
     public static IReadOnlyList<TextLabel3D> AllEnabled => EnabledList;

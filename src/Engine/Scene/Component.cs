@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Quorvel.Engine.Physics;
 using Quorvel.Engine.Timing;
 
@@ -19,8 +20,13 @@ namespace Quorvel.Engine.Scene;
 /// the component or its object goes away (a destroy is applied at step 9 unless made immediate).
 /// Hooks run on the main thread; an exception in one is logged and the frame goes on.
 /// </remarks>
+[DynamicallyAccessedMembers(ReflectedMembers)]
 public abstract class Component : EngineObject
 {
+    // Hooks and delayed calls find methods by name; the annotation keeps them on every component type when trimmed.
+    internal const DynamicallyAccessedMemberTypes ReflectedMembers =
+        DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
     private bool _enabled = true;
     private bool _destroyed;
     internal bool Awoken;

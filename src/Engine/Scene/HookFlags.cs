@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Quorvel.Engine.Scene;
@@ -7,7 +8,7 @@ internal static class HookFlags
 {
     private static readonly Dictionary<Type, Hooks> Cache = new();
 
-    public static Hooks For(Type t)
+    public static Hooks For([DynamicallyAccessedMembers(Component.ReflectedMembers)] Type t)
     {
         lock (Cache)
         {
@@ -25,7 +26,7 @@ internal static class HookFlags
         }
     }
 
-    private static bool Overrides(Type t, string name)
+    private static bool Overrides([DynamicallyAccessedMembers(Component.ReflectedMembers)] Type t, string name)
     {
         var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
         return m != null && m.DeclaringType != typeof(Component);

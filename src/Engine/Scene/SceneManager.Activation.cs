@@ -35,7 +35,7 @@ public static partial class SceneManager
     {
         if (go.IsPrototype)
             return;
-        if (_batchDepth > 0)
+        if (S.BatchDepth > 0)
         {
             c.Deferred = true;
             BatchComponents.Add(c);

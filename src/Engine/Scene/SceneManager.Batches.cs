@@ -3,11 +3,9 @@ namespace Quorvel.Engine.Scene;
 // Batches that defer creation hooks, and prototype building.
 public static partial class SceneManager
 {
-    private static readonly List<Component> BatchComponents = new();
-    private static int _batchDepth;
-    private static int _prototypeDepth;
+    private static List<Component> BatchComponents => S.BatchComponents;
 
-    internal static bool BuildingPrototype => _prototypeDepth > 0;
+    internal static bool BuildingPrototype => S.PrototypeDepth > 0;
 
     /// <summary>
     /// Defers creation hooks of everything built inside the batch until it ends, so a whole tree
@@ -17,7 +15,7 @@ public static partial class SceneManager
     /// </summary>
     public static IDisposable BeginBatch()
     {
-        _batchDepth++;
+        S.BatchDepth++;
         return new BatchScope();
     }
 
@@ -34,7 +32,7 @@ public static partial class SceneManager
 
     private static void EndBatch()
     {
-        if (--_batchDepth > 0)
+        if (--S.BatchDepth > 0)
             return;
         var batch = BatchComponents.ToArray();
         BatchComponents.Clear();
@@ -53,7 +51,7 @@ public static partial class SceneManager
 
     internal static IDisposable BeginPrototype()
     {
-        _prototypeDepth++;
+        S.PrototypeDepth++;
         return new PrototypeScope();
     }
 
@@ -64,7 +62,7 @@ public static partial class SceneManager
         {
             if (_done) return;
             _done = true;
-            _prototypeDepth--;
+            S.PrototypeDepth--;
         }
     }
 }

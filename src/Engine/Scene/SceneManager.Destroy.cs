@@ -5,8 +5,8 @@ namespace Quorvel.Engine.Scene;
 // Destroys: queued, delayed, applied at the end of the frame, and the teardown of a tree.
 public static partial class SceneManager
 {
-    private static readonly List<EngineObject> PendingDestroys = new();
-    private static readonly List<(EngineObject Obj, float At)> DelayedDestroys = new();
+    private static List<EngineObject> PendingDestroys => S.PendingDestroys;
+    private static List<(EngineObject Obj, float At)> DelayedDestroys => S.DelayedDestroys;
 
     internal static void QueueDestroy(EngineObject obj, float delay)
     {
@@ -56,9 +56,9 @@ public static partial class SceneManager
 
     // Snapshots for walking a tree whose hooks may change it, reused so a destroy allocates nothing.
     // A pool rather than one list each: a destroy hook may destroy something else inside the walk.
-    private static readonly Stack<List<Component>> ComponentSnapshots = new();
-    private static readonly Stack<List<Transform>> ChildSnapshots = new();
-    private static readonly Stack<List<EngineObject>> ObjectSnapshots = new();
+    private static Stack<List<Component>> ComponentSnapshots => S.ComponentSnapshots;
+    private static Stack<List<Transform>> ChildSnapshots => S.ChildSnapshots;
+    private static Stack<List<EngineObject>> ObjectSnapshots => S.ObjectSnapshots;
 
     private static List<Component> SnapshotComponents(GameObject go)
     {

@@ -5,13 +5,16 @@ namespace Quorvel.Engine.Scene;
 // Scene registry and loading by build index.
 public static partial class SceneManager
 {
-    private sealed record SceneEntry(string Name, Action Build);
+    internal sealed record SceneEntry(string Name, Action Build);
 
-    private static readonly Dictionary<int, SceneEntry> Registry = new();
-    private static int _pendingLoad = -1;
+    private static Dictionary<int, SceneEntry> Registry => S.Registry;
 
-    /// <summary>Raised after a scene finished loading (its objects are awake and enabled, their start hooks not yet run).</summary>
-    public static event Action<Scene>? SceneLoaded;
+    /// <summary>Raised after a scene of the current world finished loading (its objects are awake and enabled, their start hooks not yet run).</summary>
+    public static event Action<Scene>? SceneLoaded
+    {
+        add => S.SceneLoaded += value;
+        remove => S.SceneLoaded -= value;
+    }
 
     /// <summary>Registers the recipe of scene <paramref name="buildIndex"/> (replacing any earlier one); <paramref name="build"/> creates its objects inside a batch.</summary>
     public static void RegisterScene(int buildIndex, string name, Action build) => Registry[buildIndex] = new SceneEntry(name, build);
@@ -24,7 +27,7 @@ public static partial class SceneManager
             Log.Error($"Scene with build index {buildIndex} is not registered.");
             return;
         }
-        _pendingLoad = buildIndex;
+        S.PendingLoad = buildIndex;
     }
 
     /// <summary>Loads a scene in single mode right away (hosts and tests use this at start): destroys every root not marked to survive, then builds the scene in a batch. Throws <see cref="ArgumentException"/> for an unregistered index.</summary>
@@ -32,7 +35,7 @@ public static partial class SceneManager
     {
         if (!Registry.TryGetValue(buildIndex, out var entry))
             throw new ArgumentException($"Scene with build index {buildIndex} is not registered.");
-        _pendingLoad = -1;
+        S.PendingLoad = -1;
         foreach (var root in RootList.ToArray())
             if (!root.Persistent && !root.IsDestroyed)
                 DestroyObjectNow(root);
@@ -41,14 +44,14 @@ public static partial class SceneManager
         ActiveScene = new Scene(buildIndex, entry.Name);
         using (BeginBatch())
             entry.Build();
-        SceneLoaded?.Invoke(ActiveScene);
+        S.SceneLoaded?.Invoke(ActiveScene);
     }
 
     internal static void ProcessPendingLoad()
     {
-        if (_pendingLoad < 0)
+        if (S.PendingLoad < 0)
             return;
-        int index = _pendingLoad;
+        int index = S.PendingLoad;
         LoadSceneNow(index);
     }
 }

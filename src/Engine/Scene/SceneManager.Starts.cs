@@ -3,7 +3,7 @@ namespace Quorvel.Engine.Scene;
 // Start hooks: queued as components are first enabled, run at the frame's flush points.
 public static partial class SceneManager
 {
-    private static readonly List<Component> PendingStarts = new();
+    private static List<Component> PendingStarts => S.PendingStarts;
 
     /// <summary>Runs the scene-start hook of components enabled since the last flush.</summary>
     internal static void FlushStarts()

@@ -3,55 +3,63 @@ using Quorvel.Engine.Core;
 namespace Quorvel.Engine.Storage;
 
 /// <summary>
-/// The game's key-value store. The host opens the real store at start (<see cref="Use"/>); until
-/// then, and after a reset, values live in memory.
+/// The current engine world's key-value store. The host opens the real store at start
+/// (<see cref="Use"/>); until then values live in memory. The store in use ends with its world.
 /// </summary>
 /// <remarks>Main thread only. Each call goes to the current <see cref="Store"/>.</remarks>
 public static class Prefs
 {
-    private static IKeyValueStore _store = new MemoryKeyValueStore();
+    private sealed class Holder : IDisposable
+    {
+        public IKeyValueStore Store = new MemoryKeyValueStore();
 
-    static Prefs() => Statics.Register(() => Use(new MemoryKeyValueStore()));
+        public void Dispose() => Store.Dispose();
+    }
+
+    private static readonly WorldLocal<Holder> State = new(() => new Holder());
+
+    private static IKeyValueStore CurrentStore => State.Value.Store;
 
     /// <summary>The store in use; never null.</summary>
-    public static IKeyValueStore Store => _store;
+    public static IKeyValueStore Store => CurrentStore;
 
     /// <summary>Replaces the backing store, disposing the previous one (unless it is the same object).</summary>
     /// <remarks>Call it outside any <see cref="Batch(Action)"/>: an open batch stays on the old store, which this disposes.</remarks>
     public static void Use(IKeyValueStore store)
     {
-        var old = _store;
-        _store = store;
+        var holder = State.Value;
+        var old = holder.Store;
+        holder.Store = store;
         if (!ReferenceEquals(old, store))
             old.Dispose();
     }
 
     /// <inheritdoc cref="IKeyValueStore.GetInt(string, int)"/>
-    public static int GetInt(string key, int defaultValue = 0) => _store.GetInt(key, defaultValue);
+    public static int GetInt(string key, int defaultValue = 0) => CurrentStore.GetInt(key, defaultValue);
 
     /// <inheritdoc cref="IKeyValueStore.GetFloat(string, float)"/>
-    public static float GetFloat(string key, float defaultValue = 0f) => _store.GetFloat(key, defaultValue);
+    public static float GetFloat(string key, float defaultValue = 0f) => CurrentStore.GetFloat(key, defaultValue);
 
     /// <inheritdoc cref="IKeyValueStore.GetString(string, string)"/>
-    public static string GetString(string key, string defaultValue = "") => _store.GetString(key, defaultValue);
+    public static string GetString(string key, string defaultValue = "") => CurrentStore.GetString(key, defaultValue);
 
     /// <inheritdoc cref="IKeyValueStore.SetInt(string, int)"/>
-    public static void SetInt(string key, int value) => _store.SetInt(key, value);
+    public static void SetInt(string key, int value) => CurrentStore.SetInt(key, value);
 
     /// <inheritdoc cref="IKeyValueStore.SetFloat(string, float)"/>
-    public static void SetFloat(string key, float value) => _store.SetFloat(key, value);
+    public static void SetFloat(string key, float value) => CurrentStore.SetFloat(key, value);
 
     /// <inheritdoc cref="IKeyValueStore.SetString(string, string)"/>
-    public static void SetString(string key, string value) => _store.SetString(key, value);
+    public static void SetString(string key, string value) => CurrentStore.SetString(key, value);
 
     /// <inheritdoc cref="IKeyValueStore.HasKey(string)"/>
-    public static bool HasKey(string key) => _store.HasKey(key);
+    public static bool HasKey(string key) => CurrentStore.HasKey(key);
 
     /// <inheritdoc cref="IKeyValueStore.DeleteKey(string)"/>
-    public static void DeleteKey(string key) => _store.DeleteKey(key);
+    public static void DeleteKey(string key) => CurrentStore.DeleteKey(key);
 
     /// <inheritdoc cref="IKeyValueStore.DeleteAll"/>
-    public static void DeleteAll() => _store.DeleteAll();
+    public static void DeleteAll() => CurrentStore.DeleteAll();
 
     /// <summary>
     /// Runs <paramref name="step"/> as one batch: every write it makes is stored together when it
@@ -61,7 +69,7 @@ public static class Prefs
     public static void Batch(Action step)
     {
         ArgumentNullException.ThrowIfNull(step);
-        var store = _store;
+        var store = CurrentStore;
         store.BeginBatch();
         try
         {

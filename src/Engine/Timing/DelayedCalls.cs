@@ -1,10 +1,11 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Quorvel.Engine.Core;
 using Quorvel.Engine.Scene;
 
 namespace Quorvel.Engine.Timing;
 
-/// <summary>Delayed calls by method name on scaled time (frame step 4), cancellable by name.</summary>
+/// <summary>Delayed calls by method name on scaled time (frame step 6), cancellable by name; each world has its own queue.</summary>
 internal static class DelayedCalls
 {
     private sealed class Entry
@@ -17,12 +18,21 @@ internal static class DelayedCalls
         public bool Cancelled;
     }
 
-    private static readonly List<Entry> Pending = new();
+    private sealed class Queue
+    {
+        public readonly List<Entry> Pending = new();
+        public Entry[] Buffer = new Entry[16];
+        // Finished entries are reused; they wait in Retired until no running pass can still see them.
+        public readonly Stack<Entry> Free = new();
+        public readonly List<Entry> Retired = new();
+    }
+
+    private static readonly WorldLocal<Queue> State = new(() => new Queue());
+
+    // Which method a name means on a type holds for every world alike.
     private static readonly Dictionary<(Type, string), MethodInfo?> Cache = new();
-    private static Entry[] _buffer = new Entry[16];
-    // Finished entries are reused; they wait in Retired until no running pass can still see them.
-    private static readonly Stack<Entry> Free = new();
-    private static readonly List<Entry> Retired = new();
+
+    private static List<Entry> Pending => State.Value.Pending;
 
     public static void Add(Component owner, string method, float delay, float repeat)
     {
@@ -32,17 +42,21 @@ internal static class DelayedCalls
             Log.Error($"Trying to Invoke method: {owner.GetType().Name}.{method} couldn't be called.");
             return;
         }
-        var e = Free.Count > 0 ? Free.Pop() : new Entry();
+        var q = State.Value;
+        var e = q.Free.Count > 0 ? q.Free.Pop() : new Entry();
         e.Owner = owner;
         e.Method = method;
         e.Info = info;
         e.At = Time.TimeSinceStart + Math.Max(0, delay);
         e.Repeat = repeat;
         e.Cancelled = false;
-        Pending.Add(e);
+        q.Pending.Add(e);
     }
 
-    private static MethodInfo? Find(Type t, string name)
+    // Component keeps every method of every type derived from it (its annotation), so the walk up
+    // to a base class's private method finds what the trimmer kept.
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Component's type hierarchy is annotated to keep all its methods.")]
+    private static MethodInfo? Find([DynamicallyAccessedMembers(Component.ReflectedMembers)] Type t, string name)
     {
         lock (Cache)
         {
@@ -57,14 +71,16 @@ internal static class DelayedCalls
 
     public static void Cancel(Component owner, string? method)
     {
-        for (int i = Pending.Count - 1; i >= 0; i--)
+        var q = State.Value;
+        var pending = q.Pending;
+        for (int i = pending.Count - 1; i >= 0; i--)
         {
-            var e = Pending[i];
+            var e = pending[i];
             if (e.Owner == owner && (method == null || e.Method == method))
             {
                 e.Cancelled = true;
-                Pending.RemoveAt(i);
-                Retired.Add(e);
+                pending.RemoveAt(i);
+                q.Retired.Add(e);
             }
         }
     }
@@ -79,54 +95,50 @@ internal static class DelayedCalls
 
     public static void RunDue()
     {
-        RecycleRetired();
-        int n = Pending.Count;
+        var q = State.Value;
+        RecycleRetired(q);
+        var pending = q.Pending;
+        int n = pending.Count;
         if (n == 0)
             return;
-        if (_buffer.Length < n)
-            _buffer = new Entry[Math.Max(n, _buffer.Length * 2)];
-        Pending.CopyTo(_buffer);
+        if (q.Buffer.Length < n)
+            q.Buffer = new Entry[Math.Max(n, q.Buffer.Length * 2)];
+        var buffer = q.Buffer;
+        pending.CopyTo(buffer);
         for (int i = 0; i < n; i++)
         {
-            var e = _buffer[i];
-            _buffer[i] = null!;
+            var e = buffer[i];
+            buffer[i] = null!;
             if (e.Cancelled || Time.TimeSinceStart < e.At)
                 continue;
             if (e.Owner.IsDestroyed)
             {
-                Pending.Remove(e);
+                pending.Remove(e);
                 e.Cancelled = true;
-                Retired.Add(e);
+                q.Retired.Add(e);
                 continue;
             }
             if (e.Repeat > 0)
                 e.At += e.Repeat;
             else
             {
-                Pending.Remove(e);
+                pending.Remove(e);
                 e.Cancelled = true;
-                Retired.Add(e);
+                q.Retired.Add(e);
             }
             try { e.Info.Invoke(e.Owner, null); }
             catch (TargetInvocationException ex) { Log.Error($"Exception in {e.Method}: {ex.InnerException}"); }
         }
     }
 
-    private static void RecycleRetired()
+    private static void RecycleRetired(Queue q)
     {
-        foreach (var e in Retired)
+        foreach (var e in q.Retired)
         {
             e.Owner = null!;
             e.Info = null!;
-            Free.Push(e);
+            q.Free.Push(e);
         }
-        Retired.Clear();
-    }
-
-    public static void Reset()
-    {
-        Pending.Clear();
-        Retired.Clear();
-        Free.Clear();
+        q.Retired.Clear();
     }
 }

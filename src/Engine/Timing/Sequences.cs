@@ -7,8 +7,15 @@ namespace Quorvel.Engine.Timing;
 /// <summary>Schedules timed sequences; the frame loop resumes them at the points the waits name.</summary>
 internal static class Sequences
 {
-    private static readonly List<Sequence> Running = new();
-    private static Sequence[] _buffer = new Sequence[32];
+    private sealed class Scheduler
+    {
+        public readonly List<Sequence> Running = new();
+        public Sequence[] Buffer = new Sequence[32];
+    }
+
+    private static readonly WorldLocal<Scheduler> State = new(() => new Scheduler());
+
+    private static List<Sequence> Running => State.Value.Running;
 
     public static Sequence Start(Component owner, IEnumerator routine, string? name)
     {
@@ -79,16 +86,18 @@ internal static class Sequences
 
     private static void ResumeWhere(Func<Sequence, bool> due)
     {
-        int n = Running.Count;
+        var scheduler = State.Value;
+        int n = scheduler.Running.Count;
         if (n == 0)
             return;
-        if (_buffer.Length < n)
-            _buffer = new Sequence[Math.Max(n, _buffer.Length * 2)];
-        Running.CopyTo(_buffer);
+        if (scheduler.Buffer.Length < n)
+            scheduler.Buffer = new Sequence[Math.Max(n, scheduler.Buffer.Length * 2)];
+        var buffer = scheduler.Buffer;
+        scheduler.Running.CopyTo(buffer);
         for (int i = 0; i < n; i++)
         {
-            var s = _buffer[i];
-            _buffer[i] = null!;
+            var s = buffer[i];
+            buffer[i] = null!;
             if (!s.IsRunning || s.Stepping)
                 continue;
             if (s.Owner.IsDestroyed || !s.Owner.GameObject.ActiveInHierarchy)
@@ -187,6 +196,4 @@ internal static class Sequences
                 return true;
         }
     }
-
-    public static void Reset() => Running.Clear();
 }

@@ -1,3 +1,5 @@
+using Quorvel.Engine.Core;
+
 namespace Quorvel.Engine.Ui;
 
 /// <summary>
@@ -10,8 +12,19 @@ public class Button : Selectable, IPointerDownHandler, IPointerUpHandler, IPoint
     /// <summary>Listeners called on a click.</summary>
     public UiEvent OnClick { get; } = new();
 
-    /// <summary>Raised on any button's click, just before its listeners run (interface sounds hook in here).</summary>
-    public static event Action<Button>? AnyClicked;
+    private sealed class Clicks
+    {
+        public Action<Button>? AnyClicked;
+    }
+
+    private static readonly WorldLocal<Clicks> State = new(() => new Clicks());
+
+    /// <summary>Raised on any button's click in the current world, just before its listeners run (interface sounds hook in here).</summary>
+    public static event Action<Button>? AnyClicked
+    {
+        add => State.Value.AnyClicked += value;
+        remove => State.Value.AnyClicked -= value;
+    }
 
     /// <summary>Listeners called when the pointer presses the button (before any click).</summary>
     public UiEvent OnPress { get; } = new();
@@ -42,7 +55,7 @@ public class Button : Selectable, IPointerDownHandler, IPointerUpHandler, IPoint
 
     private void RaiseClick()
     {
-        AnyClicked?.Invoke(this);
+        State.Value.AnyClicked?.Invoke(this);
         OnClick.Invoke();
     }
 }

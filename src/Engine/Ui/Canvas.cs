@@ -16,9 +16,9 @@ public sealed partial class Canvas : Component
     /// <summary>The portrait frame layouts are authored for, 1080 × 1920 canvas units.</summary>
     public static readonly Vector2 DefaultReferenceResolution = new(1080, 1920);
 
-    private static readonly List<Canvas> EnabledList = new();
+    private static readonly WorldLocal<List<Canvas>> EnabledSlot = new(() => new List<Canvas>());
 
-    static Canvas() => Statics.Register(EnabledList.Clear);
+    private static List<Canvas> EnabledList => EnabledSlot.Value;
 
     /// <summary>The authored frame in canvas units (default <see cref="DefaultReferenceResolution"/>); read at every layout.</summary>
     public Vector2 ReferenceResolution { get; set; } = DefaultReferenceResolution;

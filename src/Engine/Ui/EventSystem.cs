@@ -20,17 +20,23 @@ public static class EventSystem
     /// <summary>Screen pixels the pointer must travel before a press becomes a drag.</summary>
     public const float DragThresholdPixels = 10f;
 
-    private static readonly PointerEventData Data = new();
-    private static int _processedFrame = -1;
-    private static Component? _pressTarget;
-    private static Selectable? _pressedSelectable;
-    private static Selectable? _hovered;
-    private static IDragHandler? _dragTarget;
-    private static bool _dragging;
-    private static Vector2 _pressScreen;
-    private static Vector2 _lastScreen;
+    private sealed class Pointer
+    {
+        public readonly PointerEventData Data = new();
+        public int ProcessedFrame = -1;
+        public Component? PressTarget;
+        public Selectable? PressedSelectable;
+        public Selectable? Hovered;
+        public IDragHandler? DragTarget;
+        public bool Dragging;
+        public bool PressStartedOnUi;
+        public Vector2 PressScreen;
+        public Vector2 LastScreen;
+    }
 
-    static EventSystem() => Statics.Register(Reset);
+    private static readonly WorldLocal<Pointer> State = new(() => new Pointer());
+
+    private static Pointer S => State.Value;
 
     /// <summary>Whether the pointer is over a UI graphic that catches it (for gameplay input to ignore UI presses); lays every canvas out first, so it holds at any point of the frame.</summary>
     public static bool IsPointerOverUi()
@@ -40,10 +46,10 @@ public static class EventSystem
     }
 
     /// <summary>Whether the latest press started over a UI graphic (kept until the next press).</summary>
-    public static bool PressStartedOnUi { get; private set; }
+    public static bool PressStartedOnUi => S.PressStartedOnUi;
 
     /// <summary>The nearest press or click handler at or above the graphic the current press landed on; null when nothing is pressed or the graphic has none.</summary>
-    public static Component? PressTarget => _pressTarget;
+    public static Component? PressTarget => S.PressTarget;
 
     /// <summary>
     /// Lays every canvas out, then routes this frame's pointer state: press, move or drag, release
@@ -52,21 +58,21 @@ public static class EventSystem
     /// </summary>
     public static void ProcessFrame()
     {
-        if (_processedFrame == Time.FrameCount)
+        if (S.ProcessedFrame == Time.FrameCount)
             return;
-        _processedFrame = Time.FrameCount;
+        S.ProcessedFrame = Time.FrameCount;
         Canvas.LayoutAll();
         var screen = Input.PointerPosition;
 
         if (Input.PointerDown)
             Press(screen);
-        else if (Input.PointerHeld && (_pressTarget != null || _dragTarget != null))
+        else if (Input.PointerHeld && (S.PressTarget != null || S.DragTarget != null))
             Move(screen);
 
         if (Input.PointerUp)
             Release(screen);
         Hover(screen);
-        _lastScreen = screen;
+        S.LastScreen = screen;
     }
 
     /// <summary>The control under a resting pointer shows its hover look (a mouse; touches always press).</summary>
@@ -79,11 +85,11 @@ public static class EventSystem
             if (hit != null)
                 over = FindUp<Selectable, Selectable>(hit.Transform) as Selectable;
         }
-        if (ReferenceEquals(over, _hovered))
+        if (ReferenceEquals(over, S.Hovered))
             return;
-        if (_hovered != null)
-            _hovered.IsHovered = false;
-        _hovered = over;
+        if (S.Hovered != null)
+            S.Hovered.IsHovered = false;
+        S.Hovered = over;
         if (over != null)
             over.IsHovered = true;
     }
@@ -91,51 +97,51 @@ public static class EventSystem
     private static void Press(Vector2 screen)
     {
         ClearPress();
-        _pressScreen = _lastScreen = screen;
+        S.PressScreen = S.LastScreen = screen;
         var hit = Canvas.RaycastAll(screen);
-        PressStartedOnUi = hit != null;
+        S.PressStartedOnUi = hit != null;
         if (hit == null)
             return;
         Fill(screen, hit.RectTransform.Canvas);
-        Data.PressPosition = Data.Position;
-        _pressTarget = FindUp<IPointerDownHandler, IPointerClickHandler>(hit.Transform);
-        _dragTarget = FindDrag(hit.Transform);
-        _pressedSelectable = _pressTarget as Selectable;
-        if (_pressedSelectable != null && _pressedSelectable.IsInteractable())
-            _pressedSelectable.IsPressed = true;
-        (_pressTarget as IPointerDownHandler)?.OnPointerDown(Data);
+        S.Data.PressPosition = S.Data.Position;
+        S.PressTarget = FindUp<IPointerDownHandler, IPointerClickHandler>(hit.Transform);
+        S.DragTarget = FindDrag(hit.Transform);
+        S.PressedSelectable = S.PressTarget as Selectable;
+        if (S.PressedSelectable != null && S.PressedSelectable.IsInteractable())
+            S.PressedSelectable.IsPressed = true;
+        (S.PressTarget as IPointerDownHandler)?.OnPointerDown(S.Data);
     }
 
     private static void Move(Vector2 screen)
     {
-        Fill(screen, CanvasOf(_pressTarget) ?? CanvasOf(_dragTarget as Component));
-        Data.Delta = (screen - _lastScreen) / (Data.Canvas?.ScaleFactor ?? 1f);
-        if (!_dragging && _dragTarget != null && Vector2.Distance(screen, _pressScreen) >= DragThresholdPixels
-            && _dragTarget is Component dc && dc.IsActiveAndEnabled && CanvasGroup.AllowsInteraction(dc.Transform))
+        Fill(screen, CanvasOf(S.PressTarget) ?? CanvasOf(S.DragTarget as Component));
+        S.Data.Delta = (screen - S.LastScreen) / (S.Data.Canvas?.ScaleFactor ?? 1f);
+        if (!S.Dragging && S.DragTarget != null && Vector2.Distance(screen, S.PressScreen) >= DragThresholdPixels
+            && S.DragTarget is Component dc && dc.IsActiveAndEnabled && CanvasGroup.AllowsInteraction(dc.Transform))
         {
-            _dragging = true;
-            if (_pressedSelectable != null)
-                _pressedSelectable.IsPressed = false;
-            _dragTarget.OnBeginDrag(Data);
+            S.Dragging = true;
+            if (S.PressedSelectable != null)
+                S.PressedSelectable.IsPressed = false;
+            S.DragTarget.OnBeginDrag(S.Data);
         }
-        if (_dragging)
-            _dragTarget!.OnDrag(Data);
-        else if (_pressedSelectable != null)
-            _pressedSelectable.IsPressed = _pressedSelectable.IsInteractable() && IsOver(screen, _pressedSelectable);
+        if (S.Dragging)
+            S.DragTarget!.OnDrag(S.Data);
+        else if (S.PressedSelectable != null)
+            S.PressedSelectable.IsPressed = S.PressedSelectable.IsInteractable() && IsOver(screen, S.PressedSelectable);
     }
 
     private static void Release(Vector2 screen)
     {
-        Fill(screen, CanvasOf(_pressTarget) ?? CanvasOf(_dragTarget as Component));
-        Data.Delta = (screen - _lastScreen) / (Data.Canvas?.ScaleFactor ?? 1f);
-        var target = _pressTarget;
-        if (_dragging)
-            _dragTarget!.OnEndDrag(Data);
+        Fill(screen, CanvasOf(S.PressTarget) ?? CanvasOf(S.DragTarget as Component));
+        S.Data.Delta = (screen - S.LastScreen) / (S.Data.Canvas?.ScaleFactor ?? 1f);
+        var target = S.PressTarget;
+        if (S.Dragging)
+            S.DragTarget!.OnEndDrag(S.Data);
         if (target is { IsDestroyed: false })
         {
-            (target as IPointerUpHandler)?.OnPointerUp(Data);
-            if (!_dragging && target.IsActiveAndEnabled && target is IPointerClickHandler click && IsOver(screen, target))
-                click.OnPointerClick(Data);
+            (target as IPointerUpHandler)?.OnPointerUp(S.Data);
+            if (!S.Dragging && target.IsActiveAndEnabled && target is IPointerClickHandler click && IsOver(screen, target))
+                click.OnPointerClick(S.Data);
         }
         ClearPress();
     }
@@ -148,11 +154,11 @@ public static class EventSystem
 
     private static void Fill(Vector2 screen, Canvas? canvas)
     {
-        Data.Canvas = canvas;
-        Data.ScreenPosition = screen;
-        Data.Position = canvas != null ? canvas.ScreenToCanvas(screen) : screen;
-        Data.Time = Time.UnscaledTime;
-        Data.Delta = Vector2.Zero;
+        S.Data.Canvas = canvas;
+        S.Data.ScreenPosition = screen;
+        S.Data.Position = canvas != null ? canvas.ScreenToCanvas(screen) : screen;
+        S.Data.Time = Time.UnscaledTime;
+        S.Data.Delta = Vector2.Zero;
     }
 
     private static Canvas? CanvasOf(Component? c) => c?.GetComponent<RectTransform>()?.Canvas ?? c?.GetComponentInParent<Canvas>();
@@ -175,23 +181,11 @@ public static class EventSystem
 
     private static void ClearPress()
     {
-        if (_pressedSelectable != null)
-            _pressedSelectable.IsPressed = false;
-        _pressTarget = null;
-        _pressedSelectable = null;
-        _dragTarget = null;
-        _dragging = false;
-    }
-
-    private static void Reset()
-    {
-        _processedFrame = -1;
-        _hovered = null;
-        _pressTarget = null;
-        _pressedSelectable = null;
-        _dragTarget = null;
-        _dragging = false;
-        PressStartedOnUi = false;
-        _pressScreen = _lastScreen = Vector2.Zero;
+        if (S.PressedSelectable != null)
+            S.PressedSelectable.IsPressed = false;
+        S.PressTarget = null;
+        S.PressedSelectable = null;
+        S.DragTarget = null;
+        S.Dragging = false;
     }
 }

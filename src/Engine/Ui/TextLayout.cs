@@ -10,22 +10,25 @@ namespace Quorvel.Engine.Ui;
 /// </summary>
 public static class TextLayout
 {
-    private static ITextMeasurer _measurer = new ApproximateTextMeasurer();
+    private sealed class Holder
+    {
+        public ITextMeasurer Measurer = new ApproximateTextMeasurer();
+    }
 
-    static TextLayout() => Statics.Register(() => _measurer = new ApproximateTextMeasurer());
+    private static readonly WorldLocal<Holder> State = new(() => new Holder());
 
-    /// <summary>The measurer every label uses; the desktop installs its font-backed one at start, a statics reset puts the approximate one back.</summary>
+    /// <summary>The measurer every label uses; the desktop installs its font-backed one at start, a new world starts with the approximate one.</summary>
     /// <exception cref="ArgumentNullException">Set to null.</exception>
     public static ITextMeasurer Measurer
     {
-        get => _measurer;
-        set => _measurer = value ?? throw new ArgumentNullException(nameof(value));
+        get => State.Value.Measurer;
+        set => State.Value.Measurer = value ?? throw new ArgumentNullException(nameof(value));
     }
 
     /// <summary>Lays <paramref name="text"/> out into <paramref name="result"/> (reusing its buffers), measured by <paramref name="measurer"/> or, when null, <see cref="Measurer"/>.</summary>
     public static void Layout(string text, in TextSettings settings, TextLayoutResult result, ITextMeasurer? measurer = null)
     {
-        var m = measurer ?? _measurer;
+        var m = measurer ?? State.Value.Measurer;
         Decode(text, result);
         float size = settings.FontSize;
         if (settings.BestFit && settings.Height > 0)

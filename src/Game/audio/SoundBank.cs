@@ -21,7 +21,8 @@ public static partial class SoundBank
     private const float PEAK_MUSIC = 0.55f;
     private const float PEAK_AMBIENT = 0.3f;
 
-    private static Dictionary<SoundClip, AudioClip>? _clips;
+    // Synthesised from the recipes alone, once for every world of the process.
+    private static readonly Lazy<Dictionary<SoundClip, AudioClip>> AllClips = new(() => Build());
 
     /// <summary>How one clip is made: its name as the mix reports it, its synthesis, its rate and whether it streams.</summary>
     internal readonly record struct Recipe(SoundClip Clip, string Name, Func<float[]> Make, int Rate = SFX_RATE, bool Streamed = false);
@@ -73,7 +74,7 @@ public static partial class SoundBank
     public static double LastBuildMilliseconds { get; private set; }
 
     /// <summary>Every clip, built on first use and kept for the run.</summary>
-    public static IReadOnlyDictionary<SoundClip, AudioClip> Clips => _clips ??= Build();
+    public static IReadOnlyDictionary<SoundClip, AudioClip> Clips => AllClips.Value;
 
     /// <summary>The clip of <paramref name="clip"/>; the bank makes every member, so there always is one.</summary>
     public static AudioClip Get(SoundClip clip) => Clips[clip];

@@ -24,9 +24,7 @@ public sealed class SoundManager : Singleton<SoundManager>
 
     // The volume the switch turns back on to: the last audible one of this run, so a player who
     // set 40% and muted does not come back to full blast. 1 when nothing audible was seen yet.
-    private static float _lastAudibleVolume = 1f;
-
-    static SoundManager() => Statics.Register(() => _lastAudibleVolume = 1f);
+    private static readonly WorldLocal<float> LastAudibleVolume = new(static () => 1f);
 
     /// <summary>The music track now playing, if any.</summary>
     public SfxMainMusic? CurrentMainMusic => _currentMainMusic;
@@ -38,14 +36,14 @@ public sealed class SoundManager : Singleton<SoundManager>
             return;
         AudioListener.Volume = StoredVolume();
         if (AudioListener.Volume > 0f)
-            _lastAudibleVolume = AudioListener.Volume;
+            LastAudibleVolume.Value = AudioListener.Volume;
         SoundSettings.Controls = new SoundControls();
     }
 
     // ---- global switch ----------------------------------------------------------------
 
     /// <summary>Sound off when it was on (any volume above 0), back on at the last audible volume when it was off; stored at once.</summary>
-    public static void TurnOnOffSounds() => SetVolume(AudioListener.Volume > 0f ? 0f : _lastAudibleVolume);
+    public static void TurnOnOffSounds() => SetVolume(AudioListener.Volume > 0f ? 0f : LastAudibleVolume.Value);
 
     /// <summary>True when the stored volume is 0.</summary>
     public static bool IsMuted() => StoredVolume() == 0f;
@@ -59,7 +57,7 @@ public sealed class SoundManager : Singleton<SoundManager>
         float v = float.IsFinite(volume) ? Math.Clamp(volume, 0f, 1f) : 0f;
         AudioListener.Volume = v;
         if (v > 0f)
-            _lastAudibleVolume = v;
+            LastAudibleVolume.Value = v;
         Prefs.SetFloat(StoredKeys.AUDIO_VOLUME, v);
     }
 

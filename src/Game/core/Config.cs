@@ -12,14 +12,13 @@ public static class Config
     public const string NOTIFICATION_TITLE = "Quorvel";
     public const string NOTIFICATION_BODY = "Come back and stay ahead of the game!";
 
-    /// <summary>Whether the reminder notification is scheduled; true from the first touch of the class.</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "A fixed name of the game's design")]
-    public static bool NOTIFICATION_ENABLED;
+    private static readonly WorldLocal<bool> NotificationEnabled = new(static () => true);
 
-    // An explicit static constructor makes the set-up run exactly on first touch.
-    static Config()
+    /// <summary>Whether the reminder notification is scheduled; true in every new world.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "A fixed name of the game's design")]
+    public static bool NOTIFICATION_ENABLED
     {
-        NOTIFICATION_ENABLED = true;
-        Statics.Register(() => NOTIFICATION_ENABLED = true);
+        get => NotificationEnabled.Value;
+        set => NotificationEnabled.Value = value;
     }
 }

@@ -12,17 +12,41 @@ public sealed class GameManager : Singleton<GameManager>
 {
     public const int TARGET_FRAME_RATE = 60;
 
+    private static readonly WorldLocal<Action?> GameStarted = new();
+
     /// <summary>Raised on the user's first launch of a match.</summary>
-    public static event Action? onGameStarted;
+    public static event Action? onGameStarted
+    {
+        add => GameStarted.Value += value;
+        remove => GameStarted.Value -= value;
+    }
+
+    private static readonly WorldLocal<Action?> GameCanceled = new();
 
     /// <summary>Raised when a match is torn down; subscribers run before the competitors are reset.</summary>
-    public static event Action? onGameCanceled;
+    public static event Action? onGameCanceled
+    {
+        add => GameCanceled.Value += value;
+        remove => GameCanceled.Value -= value;
+    }
+
+    private static readonly WorldLocal<Action<PlayerController>?> GameFinished = new();
 
     /// <summary>Raised once per match with the first competitor to finish the path.</summary>
-    public static event Action<PlayerController>? onGameFinished;
+    public static event Action<PlayerController>? onGameFinished
+    {
+        add => GameFinished.Value += value;
+        remove => GameFinished.Value -= value;
+    }
+
+    private static readonly WorldLocal<Action<PlayerController, ThrowResult>?> PlayerFinishedHisTurn = new();
 
     /// <summary>Raised after every reported turn, after the next round (if any) has started.</summary>
-    public static event Action<PlayerController, ThrowResult>? onPlayerFinishedHisTurn;
+    public static event Action<PlayerController, ThrowResult>? onPlayerFinishedHisTurn
+    {
+        add => PlayerFinishedHisTurn.Value += value;
+        remove => PlayerFinishedHisTurn.Value -= value;
+    }
 
     /// <summary>The competitors, in the order they are set up, moved and handed their ball.</summary>
     public PlayerController[] players = Array.Empty<PlayerController>();
@@ -90,7 +114,7 @@ public sealed class GameManager : Singleton<GameManager>
     public void OnPlayerStartedGame()
     {
         DidPlayerThrowFirstBall = true;
-        onGameStarted?.Invoke();
+        GameStarted.Value?.Invoke();
     }
 
     public void OnPlayerFinishedHisTurn(PlayerController player, ThrowResult result)
@@ -98,7 +122,7 @@ public sealed class GameManager : Singleton<GameManager>
         _playersLeftToThrowInRound--;
         if (_playersLeftToThrowInRound == 0)
             RunNextRound();
-        onPlayerFinishedHisTurn?.Invoke(player, result);
+        PlayerFinishedHisTurn.Value?.Invoke(player, result);
     }
 
     public void OnPlayerFinishedGame(PlayerController player)
@@ -107,14 +131,14 @@ public sealed class GameManager : Singleton<GameManager>
         // The end of a match is one stored step: the level, its key and the waiting reward that
         // the handlers write land together or not at all.
         if (leaderboard.Count == 1)
-            Prefs.Batch(() => onGameFinished?.Invoke(leaderboard[0]));
+            Prefs.Batch(() => GameFinished.Value?.Invoke(leaderboard[0]));
     }
 
     /// <summary>Tears the match down and sets up the next one.</summary>
     public void CancelGame()
     {
         CrossPlatformVibration.SingleVibration(VibrationIntensity.Medium);
-        onGameCanceled?.Invoke();
+        GameCanceled.Value?.Invoke();
         foreach (var player in players)
             player.Reset();
         InitializeNewGame();

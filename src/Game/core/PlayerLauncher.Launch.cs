@@ -48,7 +48,7 @@ public sealed partial class PlayerLauncher
         if (game != null && !game.DidPlayerThrowFirstBall)
             game.OnPlayerStartedGame();
         LaunchCurrentBall(v, levels.levelBoard?.visualTarget, owner);
-        onPlayerLaunchedBall?.Invoke();
+        PlayerLaunchedBall.Value?.Invoke();
     }
 
     /// <summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using MTools;
+using Quorvel.Engine.Core;
 using Quorvel.Engine.Input;
 using Quorvel.Engine.Rendering;
 using Quorvel.Engine.Scene;
@@ -18,8 +19,14 @@ public sealed partial class PlayerLauncher : BaseLauncher
     public const float TRAIL_DEPTH = 2f;
     private const string LAUNCH_SEQUENCE = "Launch";
 
+    private static readonly WorldLocal<Action?> PlayerLaunchedBall = new();
+
     /// <summary>Raised after each of the user's balls has been launched.</summary>
-    public static event Action? onPlayerLaunchedBall;
+    public static event Action? onPlayerLaunchedBall
+    {
+        add => PlayerLaunchedBall.Value += value;
+        remove => PlayerLaunchedBall.Value -= value;
+    }
 
     public float minSwipeLength = DEFAULT_MIN_SWIPE_LENGTH;
     public Template<ScreenTrail>? trailPref;

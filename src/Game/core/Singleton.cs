@@ -9,9 +9,13 @@ namespace Quorvel.Game.Core;
 /// </summary>
 public abstract class Singleton<T> : Component where T : Singleton<T>
 {
-    public static T? Instance { get; private set; }
+    private static readonly WorldLocal<T?> InstanceSlot = new();
 
-    static Singleton() => Statics.Register(() => Instance = null);
+    public static T? Instance
+    {
+        get => InstanceSlot.Value;
+        private set => InstanceSlot.Value = value;
+    }
 
     /// <summary>The registration step; derived managers call base.Awake() first.</summary>
     protected override void Awake()

@@ -19,9 +19,13 @@ public sealed partial class LevelManager : Singleton<LevelManager>
     public const int LATER_WORLD_STAGES = 10;
 
     /// <summary>Set by an authoring host; on a player's machine the test switches are always off.</summary>
-    public static bool RunsInEditor { get; set; }
+    public static bool RunsInEditor
+    {
+        get => InEditor.Value;
+        set => InEditor.Value = value;
+    }
 
-    static LevelManager() => Statics.Register(() => RunsInEditor = false);
+    private static readonly WorldLocal<bool> InEditor = new();
 
     public List<Template<World>> availableWorldPrefabs = new();
     public LevelBoard? levelBoard;

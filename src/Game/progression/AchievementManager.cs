@@ -14,9 +14,13 @@ public sealed class AchievementManager : Component
     public AchievementDataScriptable? achievementRawData;
     public List<AchievementProgress> availableAchievements = new();
 
-    static AchievementManager() => Statics.Register(() => Instance = null);
+    private static readonly WorldLocal<AchievementManager?> InstanceSlot = new();
 
-    public static AchievementManager? Instance { get; private set; }
+    public static AchievementManager? Instance
+    {
+        get => InstanceSlot.Value;
+        private set => InstanceSlot.Value = value;
+    }
 
     protected override void Awake()
     {

@@ -1,3 +1,4 @@
+using Quorvel.Engine.Core;
 using Quorvel.Game.Lang;
 
 namespace Quorvel.Game.Progression;
@@ -9,8 +10,14 @@ public sealed class AchievementProgress : BaseAchievementData
     public int currentProgress;
     public bool isUnlocked;
 
+    private static readonly WorldLocal<Action<AchievementProgress>?> AchievementUnlocked = new();
+
     /// <summary>Raised once when an achievement reaches its goal (before the tooltip and the write).</summary>
-    public static event Action<AchievementProgress>? onAchievementUnlocked;
+    public static event Action<AchievementProgress>? onAchievementUnlocked
+    {
+        add => AchievementUnlocked.Value += value;
+        remove => AchievementUnlocked.Value -= value;
+    }
 
     /// <summary>Copies the record and loads its stored progress; a stored value at or above the goal loads as unlocked.</summary>
     public AchievementProgress(BaseAchievementData data)
@@ -38,7 +45,7 @@ public sealed class AchievementProgress : BaseAchievementData
         if (currentProgress >= goal)
         {
             isUnlocked = true;
-            onAchievementUnlocked?.Invoke(this);
+            AchievementUnlocked.Value?.Invoke(this);
             Tooltips.Create(Texts.Get(TextKey.AchievementUnlockedTooltip));
         }
         DataProvider.SaveAchievementProgress(achievementID, currentProgress);

@@ -1,3 +1,4 @@
+using Quorvel.Engine.Core;
 using Quorvel.Engine.Storage;
 
 namespace Quorvel.Game.Progression;
@@ -16,8 +17,14 @@ public static class DataProvider
 
     public const int MAX_CHEST_KEYS = 3;
 
+    private static readonly WorldLocal<Action<int>?> GemAmountChanged = new();
+
     /// <summary>Raised with the new balance after each of the three gem writers.</summary>
-    public static event Action<int>? onGemAmountChanged;
+    public static event Action<int>? onGemAmountChanged
+    {
+        add => GemAmountChanged.Value += value;
+        remove => GemAmountChanged.Value -= value;
+    }
 
     /// <summary>
     /// Runs a step that writes several keys (a match's rewards, a purchase, a level step) as one
@@ -34,7 +41,7 @@ public static class DataProvider
     public static void SetPlayerGems(int gems)
     {
         Prefs.SetInt(PLAYER_GEMS_KEY, gems);
-        onGemAmountChanged?.Invoke(gems);
+        GemAmountChanged.Value?.Invoke(gems);
     }
 
     /// <summary>Adds gems; a sum beyond the largest int saturates instead of wrapping negative.</summary>
@@ -43,7 +50,7 @@ public static class DataProvider
         long sum = (long)GetPlayerGems() + gems;
         int balance = (int)Math.Clamp(sum, int.MinValue, int.MaxValue);
         Prefs.SetInt(PLAYER_GEMS_KEY, balance);
-        onGemAmountChanged?.Invoke(balance);
+        GemAmountChanged.Value?.Invoke(balance);
     }
 
     public static void SubtractPlayerGems(int gems)
@@ -51,7 +58,7 @@ public static class DataProvider
         long rest = (long)GetPlayerGems() - gems;
         int balance = (int)Math.Clamp(rest, 0, int.MaxValue);
         Prefs.SetInt(PLAYER_GEMS_KEY, balance);
-        onGemAmountChanged?.Invoke(balance);
+        GemAmountChanged.Value?.Invoke(balance);
     }
 
     public static bool GetPlayerHasInventoryItem(string itemId) => Prefs.GetInt(PLAYER_INVENTORY_PREPEND + itemId, 0) > 0;

@@ -13,25 +13,23 @@ public sealed partial class LeagueManager
     public const string DEFAULT_GEOLOCATION_URL = "https://freeipapi.com/api/json";
     public const string DETECTION_ERROR = "Er";
 
-    /// <summary>
-    /// The geolocation endpoint for every manager (the desktop may point it elsewhere); empty turns
-    /// detection off, and so does an address <see cref="HttpGet"/> may not reach (tests reach only loopback).
-    /// </summary>
-    public static string GeolocationUrl { get; set; } = DEFAULT_GEOLOCATION_URL;
+    /// <summary>Bound on the whole request unless the host sets another; the game goes on meanwhile and keeps the default country on failure.</summary>
+    public static readonly TimeSpan DefaultGeolocationTimeout = TimeSpan.FromSeconds(10);
 
-    /// <summary>Bound on the whole request; the game goes on meanwhile and keeps the default country on failure.</summary>
-    public static TimeSpan GeolocationTimeout { get; set; } = TimeSpan.FromSeconds(10);
+    /// <summary>
+    /// The geolocation endpoint for every manager (the host's <see cref="CountryLookup"/>, else the
+    /// default); empty turns detection off, and so does an address <see cref="HttpGet"/> may not reach
+    /// (tests reach only loopback).
+    /// </summary>
+    public static string GeolocationUrl => GameServices.Find<CountryLookup>()?.Url ?? DEFAULT_GEOLOCATION_URL;
+
+    /// <summary>Bound on the whole request.</summary>
+    public static TimeSpan GeolocationTimeout => GameServices.Find<CountryLookup>()?.Timeout ?? DefaultGeolocationTimeout;
 
     /// <summary>This manager's own endpoint; null uses <see cref="GeolocationUrl"/>.</summary>
     public string? geolocationUrl;
 
     private HttpGet? _countryRequest;
-
-    static LeagueManager() => Statics.Register(() =>
-    {
-        GeolocationUrl = DEFAULT_GEOLOCATION_URL;
-        GeolocationTimeout = TimeSpan.FromSeconds(10);
-    });
 
     /// <summary>True while the detection request is in flight.</summary>
     public bool IsDetectingCountry => _countryRequest != null;

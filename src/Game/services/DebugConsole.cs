@@ -19,9 +19,13 @@ public sealed class DebugConsole : Component
 
     private bool _confirmingReset;
 
-    public static DebugConsole? Instance { get; private set; }
+    private static readonly WorldLocal<DebugConsole?> InstanceSlot = new();
 
-    static DebugConsole() => Statics.Register(() => Instance = null);
+    public static DebugConsole? Instance
+    {
+        get => InstanceSlot.Value;
+        private set => InstanceSlot.Value = value;
+    }
 
     public bool IsOpen { get; set; }
 

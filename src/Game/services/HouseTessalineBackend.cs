@@ -1,5 +1,3 @@
-using Quorvel.Engine.Core;
-
 namespace Quorvel.Game.Services;
 
 /// <summary>
@@ -16,22 +14,13 @@ public sealed class HouseTessalineBackend : ITessalineBackend
 
     public AdsMode Mode { get; set; }
 
-    /// <summary>Shows the house advert card and reports whether it was claimed; set by the game scene.</summary>
-    public static Action<string, Action<bool>>? ShowHouseAdvert { get; set; }
-
-    /// <summary>Opens the privacy choice (allow or refuse the country lookup); set by the game scene.</summary>
-    public static Action<Action>? ShowConsent { get; set; }
-
-    static HouseTessalineBackend() => Statics.Register(() =>
-    {
-        ShowHouseAdvert = null;
-        ShowConsent = null;
-    });
+    // The cards are the world's, not the backend's: any screen can show an advert.
+    private static IHouseCardPresenter? Cards => GameServices.Find<IHouseCardPresenter>();
 
     public bool IsRewardedVideoAvailable() => Mode switch
     {
         AdsMode.Claim or AdsMode.Skip => true,
-        AdsMode.House => ShowHouseAdvert != null,
+        AdsMode.House => Cards != null,
         _ => false,
     };
 
@@ -45,7 +34,7 @@ public sealed class HouseTessalineBackend : ITessalineBackend
         switch (Mode)
         {
             case AdsMode.Claim: onComplete(true); break;
-            case AdsMode.House when ShowHouseAdvert != null: ShowHouseAdvert(eventId, onComplete); break;
+            case AdsMode.House when Cards is { } cards: cards.ShowAdvert(eventId, onComplete); break;
             default: onComplete(false); break;
         }
     }
@@ -60,13 +49,13 @@ public sealed class HouseTessalineBackend : ITessalineBackend
     public void ShowGDPRBanner()
     {
         if (!PrivacyConsent.IsAsked)
-            ShowConsent?.Invoke(static () => { });
+            Cards?.ShowConsent(static () => { });
     }
 
     public void ShowGDPRSettings(Action onSettingsClosed)
     {
-        if (ShowConsent != null)
-            ShowConsent(onSettingsClosed);
+        if (Cards is { } cards)
+            cards.ShowConsent(onSettingsClosed);
         else
             onSettingsClosed();
     }

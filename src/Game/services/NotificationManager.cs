@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Quorvel.Engine.Core;
 using Quorvel.Engine.Storage;
 using Quorvel.Engine.Timing;
@@ -11,22 +12,18 @@ namespace Quorvel.Game.Services;
 /// </summary>
 public static class NotificationManager
 {
-    public static bool isInitialized;
+    private static readonly WorldLocal<bool> Initialized = new();
 
-    private static ILocalNotificationScheduler _scheduler = new RecordingNotificationScheduler();
-
-    static NotificationManager() => Statics.Register(() =>
+    [SuppressMessage("Style", "IDE1006", Justification = "A fixed name of the game's design")]
+    public static bool isInitialized
     {
-        isInitialized = false;
-        _scheduler = new RecordingNotificationScheduler();
-    });
-
-    /// <summary>The platform scheduler; the desktop host installs its own at start.</summary>
-    public static ILocalNotificationScheduler Scheduler
-    {
-        get => _scheduler;
-        set => _scheduler = value ?? new RecordingNotificationScheduler();
+        get => Initialized.Value;
+        set => Initialized.Value = value;
     }
+
+    /// <summary>The platform scheduler the host registered, else one that only records.</summary>
+    public static ILocalNotificationScheduler Scheduler =>
+        GameServices.Get<ILocalNotificationScheduler>(static () => new RecordingNotificationScheduler());
 
     /// <summary>The player's own switch (settings screen); stored, on unless turned off.</summary>
     public static bool RemindersEnabled
@@ -53,7 +50,7 @@ public static class NotificationManager
         CancelAll();
         try
         {
-            _scheduler.Schedule(new ScheduledNotification(title, message, timeToshow, WallClock.LocalNow + timeToshow,
+            Scheduler.Schedule(new ScheduledNotification(title, message, timeToshow, WallClock.LocalNow + timeToshow,
                 NotificationColor.Red, NotificationIcon.Star));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
@@ -72,7 +69,7 @@ public static class NotificationManager
     {
         try
         {
-            _scheduler.CancelAll();
+            Scheduler.CancelAll();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
         {

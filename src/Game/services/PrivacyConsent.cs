@@ -1,3 +1,4 @@
+using Quorvel.Engine.Core;
 using Quorvel.Engine.Storage;
 using Quorvel.Game.Progression;
 
@@ -13,8 +14,14 @@ public static class PrivacyConsent
     public const int ALLOWED = 1;
     public const int REFUSED = 2;
 
+    private static readonly WorldLocal<Action<bool>?> Changed = new();
+
     /// <summary>Raised after the choice changes, with whether the lookup is now allowed.</summary>
-    public static event Action<bool>? onChanged;
+    public static event Action<bool>? onChanged
+    {
+        add => Changed.Value += value;
+        remove => Changed.Value -= value;
+    }
 
     private static int Stored
     {
@@ -32,6 +39,6 @@ public static class PrivacyConsent
     public static void Set(bool allowed)
     {
         Prefs.SetInt(StoredKeys.COUNTRY_LOOKUP_CONSENT, allowed ? ALLOWED : REFUSED);
-        onChanged?.Invoke(allowed);
+        Changed.Value?.Invoke(allowed);
     }
 }

@@ -22,17 +22,11 @@ public sealed class ScreenShoot : Component
     public Key key = Key.F2;
     public int scale = 3;
 
-    /// <summary>Where pictures go; by default the user's pictures folder (the data folder when there is none).</summary>
-    public static string? FolderOverride { get; set; }
+    /// <summary>Where pictures go instead of the user's pictures folder (tests set it).</summary>
+    public string? folderOverride;
 
     /// <summary>The clock the names come from (tests set it).</summary>
-    public static Func<DateTime> Clock { get; set; } = () => WallClock.Now;
-
-    static ScreenShoot() => Statics.Register(() =>
-    {
-        FolderOverride = null;
-        Clock = () => WallClock.Now;
-    });
+    public Func<DateTime> clock = static () => WallClock.Now;
 
     /// <summary>The last picture written, or null.</summary>
     public string? LastPicture { get; private set; }
@@ -46,7 +40,7 @@ public sealed class ScreenShoot : Component
     /// <summary>Takes a picture now; returns its path, or null when it could not be written (logged).</summary>
     public string? Take()
     {
-        string path = FreeName(Folder(), Clock().ToString(NAME_PATTERN, CultureInfo.InvariantCulture));
+        string path = FreeName(Folder(), clock().ToString(NAME_PATTERN, CultureInfo.InvariantCulture));
         if (!ScreenCapture.CaptureScreenshot(path, FittingScale(scale, Screen.Width, Screen.Height)))
             return null;
         LastPicture = path;
@@ -72,10 +66,11 @@ public sealed class ScreenShoot : Component
         return path;
     }
 
-    public static string Folder()
+    /// <summary>The folder pictures go to: the override, else the user's pictures folder (the data folder when there is none).</summary>
+    public string Folder()
     {
-        if (!string.IsNullOrEmpty(FolderOverride))
-            return FolderOverride;
+        if (!string.IsNullOrEmpty(folderOverride))
+            return folderOverride;
         string pictures = Environment.GetFolderPath(Environment.SpecialFolder.MyPictures);
         if (string.IsNullOrEmpty(pictures) || !Directory.Exists(pictures))
             pictures = string.IsNullOrEmpty(Application.DataPath) ? Path.GetTempPath() : Application.DataPath;

@@ -1,4 +1,5 @@
 using Quorvel.Engine.Core;
+using Quorvel.Engine.Timing;
 
 namespace Quorvel.Game.Services;
 
@@ -10,30 +11,15 @@ namespace Quorvel.Game.Services;
 /// </summary>
 public static class Tessaline
 {
-    private static ITessalineBackend _backend = new HouseTessalineBackend();
-    private static bool _advertShowing;
+    private static readonly WorldLocal<bool> AdvertShowing = new();
 
-    static Tessaline() => Statics.Register(() =>
-    {
-        _backend = new HouseTessalineBackend();
-        _advertShowing = false;
-    });
-
-    /// <summary>What answers the facade (the house backend unless a host or test sets another).</summary>
-    public static ITessalineBackend Backend
-    {
-        get => _backend;
-        set
-        {
-            _backend = value ?? throw new ArgumentNullException(nameof(value));
-            _advertShowing = false;
-        }
-    }
+    /// <summary>What answers the facade: the world's registered backend, else a house backend without adverts.</summary>
+    public static ITessalineBackend Backend => GameServices.Get<ITessalineBackend>(static () => new HouseTessalineBackend());
 
     /// <summary>True from the start of an advert until its backend has reported the end.</summary>
-    public static bool IsAdvertShowing => _advertShowing;
+    public static bool IsAdvertShowing => AdvertShowing.Value;
 
-    public static bool IsRewardedVideoAvailable() => !_advertShowing && _backend.IsRewardedVideoAvailable();
+    public static bool IsRewardedVideoAvailable() => !AdvertShowing.Value && Backend.IsRewardedVideoAvailable();
 
     public static void ShowRewardedVideo(string eventId, Action<bool>? onComplete)
     {
@@ -43,8 +29,8 @@ public static class Tessaline
             Later(() => done(false));
             return;
         }
-        _advertShowing = true;
-        var backend = _backend;
+        AdvertShowing.Value = true;
+        var backend = Backend;
         bool reported = false;
         try
         {
@@ -53,15 +39,15 @@ public static class Tessaline
                 if (reported)
                     return;
                 reported = true;
-                if (ReferenceEquals(backend, _backend))
-                    _advertShowing = false;
+                if (ReferenceEquals(backend, Backend))
+                    AdvertShowing.Value = false;
                 Later(() => done(earned));
             });
         }
         catch (Exception e)
         {
             Log.Error("Tessaline: rewarded video failed: " + e.Message);
-            _advertShowing = false;
+            AdvertShowing.Value = false;
             Later(() => done(false));
         }
     }
@@ -69,13 +55,13 @@ public static class Tessaline
     public static void ShowInterstitial(Action? onComplete, bool ignoreConditions)
     {
         var done = Once(onComplete);
-        if (_advertShowing)
+        if (AdvertShowing.Value)
         {
             Later(done);
             return;
         }
-        _advertShowing = true;
-        var backend = _backend;
+        AdvertShowing.Value = true;
+        var backend = Backend;
         bool reported = false;
         try
         {
@@ -84,15 +70,15 @@ public static class Tessaline
                 if (reported)
                     return;
                 reported = true;
-                if (ReferenceEquals(backend, _backend))
-                    _advertShowing = false;
+                if (ReferenceEquals(backend, Backend))
+                    AdvertShowing.Value = false;
                 Later(done);
             }, ignoreConditions);
         }
         catch (Exception e)
         {
             Log.Error("Tessaline: interstitial failed: " + e.Message);
-            _advertShowing = false;
+            AdvertShowing.Value = false;
             Later(done);
         }
     }
@@ -100,21 +86,21 @@ public static class Tessaline
     public static void ShowBanner(Action<float>? onBannerDisplayed = null)
     {
         var done = Once(onBannerDisplayed);
-        _backend.ShowBanner(height => Later(() => done(height)));
+        Backend.ShowBanner(height => Later(() => done(height)));
     }
 
     public static void RequestGdprApplicability(Action<bool>? callback)
     {
         var done = Once(callback);
-        _backend.RequestGdprApplicability(applies => Later(() => done(applies)));
+        Backend.RequestGdprApplicability(applies => Later(() => done(applies)));
     }
 
-    public static void ShowGDPRBanner() => _backend.ShowGDPRBanner();
+    public static void ShowGDPRBanner() => Backend.ShowGDPRBanner();
 
     public static void ShowGDPRSettings(Action? onSettingsClosed)
     {
         var done = Once(onSettingsClosed);
-        _backend.ShowGDPRSettings(() => Later(done));
+        Backend.ShowGDPRSettings(() => Later(done));
     }
 
     public static void ShowCrossPromo(Action<CrossPromoAsset>? onSuccess = null, Action? onFailure = null)
@@ -123,20 +109,21 @@ public static class Tessaline
         var failure = Once(onFailure);
         // One answer per request: a success after a failure (or the other way round) is dropped.
         bool answered = false;
-        _backend.ShowCrossPromo(
+        Backend.ShowCrossPromo(
             asset => { if (!answered) { answered = true; Later(() => success(asset)); } },
             () => { if (!answered) { answered = true; Later(failure); } });
     }
 
-    public static void HideCrossPromo() => _backend.HideCrossPromo();
+    public static void HideCrossPromo() => Backend.HideCrossPromo();
 
-    public static void TrackCustomEvent(string eventName) => _backend.TrackCustomEvent(eventName ?? "");
+    public static void TrackCustomEvent(string eventName) => Backend.TrackCustomEvent(eventName ?? "");
 
-    public static void OnGameStarted(int level) => _backend.OnGameStarted(level);
+    public static void OnGameStarted(int level) => Backend.OnGameStarted(level);
 
-    public static void OnGameFinished(bool levelComplete, int level, float score) => _backend.OnGameFinished(levelComplete, level, score);
+    public static void OnGameFinished(bool levelComplete, int level, float score) => Backend.OnGameFinished(levelComplete, level, score);
 
-    private static void Later(Action call) => TessalineDispatcher.Queue(call);
+    // The world's queue, not a scene's: a callback still arrives once when the scene that asked is gone.
+    private static void Later(Action call) => DeferredCalls.Post(call);
 
     private static Action Once(Action? callback)
     {

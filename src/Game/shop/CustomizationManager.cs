@@ -1,3 +1,4 @@
+using Quorvel.Engine.Core;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Storage;
 using Quorvel.Game.Core;
@@ -16,8 +17,14 @@ public sealed partial class CustomizationManager : Singleton<CustomizationManage
     public const int RANDOM_SKIN_FROM_LEVEL = 3;
     public const int RANDOM_SKIN_CHANCE = 26;
 
+    private static readonly WorldLocal<Action<string>?> SkinSelected = new();
+
     /// <summary>Raised with the selected id, for skin and ball selections alike.</summary>
-    public static event Action<string>? onSkinSelected;
+    public static event Action<string>? onSkinSelected
+    {
+        add => SkinSelected.Value += value;
+        remove => SkinSelected.Value -= value;
+    }
 
     public PlayerLauncher? playerLauncher;
     public List<Template<Skin>> availableSkins = new();
@@ -48,13 +55,13 @@ public sealed partial class CustomizationManager : Singleton<CustomizationManage
     {
         PopupManager.Instance?.CreateTooltip(Texts.Get(TextKey.SelectedTooltip));
         Prefs.SetString(StoredKeys.CURRENT_SKIN, skinID);
-        onSkinSelected?.Invoke(skinID);
+        SkinSelected.Value?.Invoke(skinID);
     }
 
     public void SelectNewBall(string ballID)
     {
         PopupManager.Instance?.CreateTooltip(Texts.Get(TextKey.SelectedTooltip));
         Prefs.SetString(StoredKeys.CURRENT_BALL, ballID);
-        onSkinSelected?.Invoke(ballID);
+        SkinSelected.Value?.Invoke(ballID);
     }
 }

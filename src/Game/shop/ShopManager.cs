@@ -22,12 +22,22 @@ public sealed partial class ShopManager : Component
 
     public ShopInventoryScriptable? shopInventory;
 
+    private static readonly WorldLocal<Action<BaseShopItem>?> ItemUnlocked = new();
+
     /// <summary>Raised after every unlock with the unlocked item.</summary>
-    public static event Action<BaseShopItem>? onItemUnlocked;
+    public static event Action<BaseShopItem>? onItemUnlocked
+    {
+        add => ItemUnlocked.Value += value;
+        remove => ItemUnlocked.Value -= value;
+    }
 
-    static ShopManager() => Statics.Register(() => Instance = null);
+    private static readonly WorldLocal<ShopManager?> InstanceSlot = new();
 
-    public static ShopManager? Instance { get; private set; }
+    public static ShopManager? Instance
+    {
+        get => InstanceSlot.Value;
+        private set => InstanceSlot.Value = value;
+    }
 
     private ShopInventoryScriptable Inventory => shopInventory ??= new ShopInventoryScriptable();
 
@@ -71,7 +81,7 @@ public sealed partial class ShopManager : Component
             return;
         DataProvider.AddPlayerInventoryItem(item.itemId);
         AddItemToUnusedItems(item.itemId, item.ItemType);
-        onItemUnlocked?.Invoke(item);
+        ItemUnlocked.Value?.Invoke(item);
         AchievementManager.Instance?.ReportAchievementProgress(
             item.ItemType == ShopItemType.Skin ? AchievementType.UnlockSkins : AchievementType.UnlockBalls, 1);
     }
@@ -96,7 +106,7 @@ public sealed partial class ShopManager : Component
             return;
         DataProvider.AddPlayerInventoryItem(item.itemId);
         AddItemToUnusedItems(item.itemId, item.ItemType);
-        onItemUnlocked?.Invoke(item);
+        ItemUnlocked.Value?.Invoke(item);
     }
 
     private void OnItemUnlockedAnalytics(BaseShopItem item)

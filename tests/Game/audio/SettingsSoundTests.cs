@@ -18,7 +18,7 @@ public sealed class SettingsSoundTests : EngineTestBase
 
     private void StartGame()
     {
-        NotificationManager.Scheduler = _reminders;
+        TestServices.Use<ILocalNotificationScheduler>(_reminders);
         SceneManager.RegisterScene(1, "Game", GameScene.Build);
         SceneManager.LoadSceneNow(1);
         Host.Frames(3);

@@ -11,7 +11,7 @@ public sealed class CountryDetectionTests : EngineTestBase
     {
         if (consent)
             PrivacyConsent.Set(true);
-        LeagueManager.GeolocationTimeout = TimeSpan.FromMilliseconds(400);
+        TestServices.Use(new CountryLookup(LeagueManager.DEFAULT_GEOLOCATION_URL, TimeSpan.FromMilliseconds(400)));
         var lm = ProgressionFixtures.LeagueManager(ProgressionFixtures.Leagues(), url);
         Host.Frame();
         return lm;

@@ -7,7 +7,10 @@ namespace Quorvel.Tests.Game;
 /// <summary>The analytics file's roll-over and the repair of a line cut short.</summary>
 public sealed class AnalyticsFileTests : EngineTestBase
 {
-    private readonly TempStorage _data = new TempStorage().UseAsDataPath();
+    private readonly TempStorage _data = new();
+
+    // The data folder belongs to the test's world, which exists once the base constructor ran.
+    public AnalyticsFileTests() => _data.UseAsDataPath();
 
     public override void Dispose()
     {
@@ -26,16 +29,18 @@ public sealed class AnalyticsFileTests : EngineTestBase
     {
         var service = new FileAnalyticsService();
         int written = 0;
-        // About 2,300 of these lines fill a megabyte.
-        while (!File.Exists(Previous) && written < 5000)
-            service.DesignEvent("e" + written++, 1f);
+        // Lines of about a match's size: some 2,300 of them fill a megabyte.
+        string padding = new('p', 400);
+        while (!File.Exists(Previous) && written < 10_000)
+            service.DesignEvent("e" + written++ + padding, 1f);
         Assert.True(File.Exists(Previous), "never rolled over");
         long rolledAt = new FileInfo(Previous).Length;
         // The line that would have passed the limit starts the new file.
-        Assert.InRange(rolledAt, 1_048_576 - 200, 1_048_576);
-        Assert.Equal(["e" + (written - 1)], Names(Current));
+        Assert.InRange(rolledAt, 1_048_576 - 500, 1_048_576);
+        Assert.Equal(["e" + (written - 1) + padding], Names(Current));
+        Assert.InRange(written, 2000, 2600);
         Assert.Equal(written - 1, Names(Previous).Count);
-        Assert.Equal("e0", Names(Previous)[0]);
+        Assert.Equal("e0" + padding, Names(Previous)[0]);
     }
 
     [Theory]

@@ -27,8 +27,8 @@ public sealed class DebugConsoleTests : EngineTestBase
     private void StartGame(bool console = true)
     {
         _dir.UseSave();
-        NotificationManager.Scheduler = new DesktopNotificationScheduler(_dir.Path, useSystemTimer: false);
-        ServicesScene.DebugConsoleEnabled = console;
+        TestServices.Use<ILocalNotificationScheduler>(new DesktopNotificationScheduler(_dir.Path, useSystemTimer: false));
+        TestServices.Use(new DebugSettings(ConsoleEnabled: console, ConsoleOpenAtStart: false));
         SceneManager.RegisterScene(1, "Game", GameScene.Build);
         SceneManager.LoadSceneNow(1);
         Host.Frames(3);

@@ -4,7 +4,10 @@ namespace Quorvel.Tests.Game;
 
 public sealed class HouseBackendTests : EngineTestBase
 {
-    private readonly TempStorage _data = new TempStorage().UseAsDataPath();
+    private readonly TempStorage _data = new();
+
+    // The data folder belongs to the test's world, which exists once the base constructor ran.
+    public HouseBackendTests() => _data.UseAsDataPath();
 
     public override void Dispose()
     {
@@ -15,7 +18,7 @@ public sealed class HouseBackendTests : EngineTestBase
     [Fact]
     public void TrackedAndMatchEvents_AreJsonLinesOfTheAnalyticsFile()
     {
-        Tessaline.Backend = new HouseTessalineBackend(AdsMode.None);
+        TestServices.Use<ITessalineBackend>(new HouseTessalineBackend(AdsMode.None));
         Tessaline.TrackCustomEvent("main_menu:open:shop:\"normal\"\n");
         Tessaline.OnGameStarted(4);
         Tessaline.OnGameFinished(false, 4, 0f);
@@ -32,7 +35,7 @@ public sealed class HouseBackendTests : EngineTestBase
     [InlineData(AdsMode.Skip, true, false)]
     public void FixedAnswers_ServeUnattendedRuns(AdsMode mode, bool available, bool? earned)
     {
-        Tessaline.Backend = new HouseTessalineBackend(mode);
+        TestServices.Use<ITessalineBackend>(new HouseTessalineBackend(mode));
         Assert.Equal(available, Tessaline.IsRewardedVideoAvailable());
         bool? got = null;
         bool interstitialDone = false;

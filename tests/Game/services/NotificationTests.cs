@@ -12,7 +12,7 @@ public sealed class NotificationTests : EngineTestBase
 {
     private readonly RecordingNotificationScheduler _rec = new();
 
-    public NotificationTests() => NotificationManager.Scheduler = _rec;
+    public NotificationTests() => TestServices.Use<ILocalNotificationScheduler>(_rec);
 
     private void StartGame()
     {
@@ -95,7 +95,7 @@ public sealed class DesktopReminderTests : EngineTestBase
     [Fact]
     public void Reminder_IsRecordedOnQuit_AndClearedOnStart()
     {
-        NotificationManager.Scheduler = new DesktopNotificationScheduler(_dir.Path, useSystemTimer: false);
+        TestServices.Use<ILocalNotificationScheduler>(new DesktopNotificationScheduler(_dir.Path, useSystemTimer: false));
         new GameObject("Services").AddComponent<LocalNotification>();
         Host.Frame();
         FrameLoop.Shutdown();
@@ -107,7 +107,7 @@ public sealed class DesktopReminderTests : EngineTestBase
         var next = new DesktopNotificationScheduler(_dir.Path, useSystemTimer: false);
         var kept = Assert.Single(next.Pending);
         Assert.InRange((kept.Due - DateTimeOffset.Now).TotalHours, 23.9, 24.1);
-        NotificationManager.Scheduler = next;
+        TestServices.Use<ILocalNotificationScheduler>(next);
         new GameObject("Services").AddComponent<LocalNotification>();
         Host.Frame();
         Assert.False(File.Exists(record));
@@ -119,7 +119,7 @@ public sealed class DesktopReminderTests : EngineTestBase
     {
         var commands = new List<string[]>();
         var s = new DesktopNotificationScheduler(_dir.Path, useSystemTimer: true, (file, args) => commands.Add(args.Prepend(file).ToArray()));
-        NotificationManager.Scheduler = s;
+        TestServices.Use<ILocalNotificationScheduler>(s);
         NotificationManager.SetLocalNotiffication(TimeSpan.FromHours(24), "Quorvel", "Come back; $(rm -rf ~) \"now\"");
         Assert.Equal(2, commands.Count);
         Assert.Equal(new[] { "systemctl", "--user", "stop", "quorvel-reminder.timer" }, commands[0]);
@@ -147,7 +147,7 @@ public sealed class DesktopReminderTests : EngineTestBase
     [Fact]
     public void UnwritableFolder_LogsAndGoesOn()
     {
-        NotificationManager.Scheduler = new DesktopNotificationScheduler(Path.Combine(_dir.Path, "missing", "deeper"), useSystemTimer: false);
+        TestServices.Use<ILocalNotificationScheduler>(new DesktopNotificationScheduler(Path.Combine(_dir.Path, "missing", "deeper"), useSystemTimer: false));
         NotificationManager.SetLocalNotiffication(TimeSpan.FromHours(24), "Quorvel", "x");
         Assert.Contains(Logs.Errors, m => m.StartsWith("Reminder could not be scheduled", StringComparison.Ordinal));
     }

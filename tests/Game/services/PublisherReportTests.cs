@@ -24,7 +24,7 @@ public sealed class PublisherReportTests : EngineTestBase
     public void MatchEnd_IsReportedAtTheLevelTheMatchWasPlayed(PlayerType winner, bool complete, string status)
     {
         var analytics = new RecordingAnalytics();
-        Analytics.Service = analytics;
+        TestServices.Use<IAnalyticsService>(analytics);
         var f = new ScreenFixture(Host);
         LevelManager.Instance!.UnlockNewLevel();
         f.Game.OnPlayerStartedGame();
@@ -52,7 +52,8 @@ public sealed class PublisherReportTests : EngineTestBase
     [Fact]
     public void Consent_IsAskedAtTheFirstMenu_Once_AndThePrivacyButtonAsksAgain()
     {
-        Tessaline.Backend = new HouseTessalineBackend(AdsMode.None);
+        TestServices.Use<ITessalineBackend>(new HouseTessalineBackend(AdsMode.None));
+        TestServices.Use<IHouseCardPresenter>(new HouseCards());
         SceneManager.RegisterScene(1, "Game", GameScene.Build);
         SceneManager.LoadSceneNow(1);
         Host.Frames(30);

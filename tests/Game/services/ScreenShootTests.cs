@@ -14,7 +14,6 @@ public sealed class ScreenShootTests : EngineTestBase
 
     public ScreenShootTests()
     {
-        ScreenShoot.FolderOverride = _dir.Path;
         ScreenCapture.Handler = (path, scale) =>
         {
             File.WriteAllBytes(path, new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' });
@@ -30,9 +29,12 @@ public sealed class ScreenShootTests : EngineTestBase
         _dir.Dispose();
     }
 
-    private ScreenShoot Shooter()
+    private ScreenShoot Shooter(Func<DateTime>? clock = null)
     {
         var s = new GameObject("Services").AddComponent<ScreenShoot>();
+        s.folderOverride = _dir.Path;
+        if (clock != null)
+            s.clock = clock;
         Host.Frame();
         return s;
     }
@@ -47,8 +49,7 @@ public sealed class ScreenShootTests : EngineTestBase
     public void F2_NamesThePictureOnThe12HourClock_AtThreeTimesTheWindow()
     {
         Screen.SetSize(540, 960);
-        ScreenShoot.Clock = () => new DateTime(2026, 3, 7, 15, 5, 9);
-        Shooter();
+        Shooter(() => new DateTime(2026, 3, 7, 15, 5, 9));
         PressF2();
         var (path, scale) = Assert.Single(_captures);
         Assert.Equal(Path.Combine(_dir.Path, "__2026-03-07-03-05-09.png"), path);
@@ -62,8 +63,7 @@ public sealed class ScreenShootTests : EngineTestBase
         {
             new DateTime(2026, 3, 7, 3, 5, 9), new DateTime(2026, 3, 7, 3, 5, 9), new DateTime(2026, 3, 7, 15, 5, 9),
         });
-        ScreenShoot.Clock = () => times.Dequeue();
-        Shooter();
+        Shooter(() => times.Dequeue());
         PressF2();
         PressF2();
         PressF2();
@@ -89,6 +89,7 @@ public sealed class ScreenShootTests : EngineTestBase
         SceneManager.RegisterScene(1, "Game", GameScene.Build);
         SceneManager.LoadSceneNow(1);
         Host.Frames(3);
+        GameObject.FindObjectOfType<ScreenShoot>()!.folderOverride = _dir.Path;
         PressF2();
         Host.Frames(10);
         var tip = GameObject.FindObjectOfType<Tooltip>();

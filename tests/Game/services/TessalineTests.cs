@@ -9,7 +9,7 @@ public sealed class TessalineTests : EngineTestBase
 
     public TessalineTests()
     {
-        Tessaline.Backend = _backend;
+        TestServices.Use<ITessalineBackend>(_backend);
         Host.Frame();
     }
 

@@ -9,7 +9,10 @@ namespace Quorvel.Tests.Game;
 
 public sealed class ShopAnalyticsTests : EngineTestBase
 {
-    private readonly TempStorage _data = new TempStorage().UseAsDataPath();
+    private readonly TempStorage _data = new();
+
+    // The data folder belongs to the test's world, which exists once the base constructor ran.
+    public ShopAnalyticsTests() => _data.UseAsDataPath();
 
     public override void Dispose()
     {

@@ -29,7 +29,6 @@ public static class GameScene
         PopupLayer.Build();
         SoundScene.Build();
         ServicesScene.Build();
-        OverlayLayer.Build();
         new GameObject("Match Keys").AddComponent<MatchKeys>();
     }
 

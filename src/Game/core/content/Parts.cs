@@ -8,9 +8,8 @@ namespace Quorvel.Game.Core;
 /// <summary>Small builders shared by the match content: shaped visuals, solid parts, anchors.</summary>
 public static partial class Parts
 {
+    // Made from names and colours only, so every world may share them.
     private static readonly Dictionary<(string, Color), Material> Materials = new();
-
-    static Parts() => Statics.Register(() => { lock (Materials) Materials.Clear(); });
 
     /// <summary>One shared material per name and colour, so scenes do not pile up copies.</summary>
     public static Material Mat(string name, Color color, bool unlit = false)

@@ -1,24 +1,16 @@
 using System.Diagnostics.CodeAnalysis;
-using Quorvel.Engine.Core;
+using Quorvel.Game.Services;
 
 namespace MTools;
 
 /// <summary>
-/// The platform vibrator. Its handle is obtained once, the first time the class is used; on the
-/// desktop that handle is the <see cref="DesktopVibrator"/>, which records the pulses.
+/// The platform vibrator: the one the host registered in the world, else the world's
+/// <see cref="DesktopVibrator"/>, which records the pulses.
 /// </summary>
 public static class AndroidVibration
 {
-    private static IVibrator? _vibrator;
-
-    static AndroidVibration() => Statics.Register(() => _vibrator = null);
-
-    /// <summary>The vibrator service; replaceable by a host that has a real device.</summary>
-    public static IVibrator Vibrator
-    {
-        get => _vibrator ??= DesktopVibrator.Instance;
-        set => _vibrator = value;
-    }
+    /// <summary>The vibrator service of the current world.</summary>
+    public static IVibrator Vibrator => GameServices.Get<IVibrator>(static () => DesktopVibrator.Instance);
 
     public static void Vibrate(long milliseconds) => Vibrator.Vibrate(Math.Max(0, milliseconds));
 

@@ -11,9 +11,10 @@ public sealed class DesktopVibrator : IVibrator
 
     private readonly List<VibrationPulse> _pulses = new();
 
-    public static DesktopVibrator Instance { get; } = new();
+    private static readonly WorldLocal<DesktopVibrator> OfWorld = new(static () => new DesktopVibrator());
 
-    static DesktopVibrator() => Statics.Register(() => Instance._pulses.Clear());
+    /// <summary>The current world's recording vibrator (what the desktop registers as its vibrator).</summary>
+    public static DesktopVibrator Instance => OfWorld.Value;
 
     /// <summary>Recorded pulses, oldest first (the most recent <see cref="MAX_RECORDED"/>).</summary>
     public IReadOnlyList<VibrationPulse> Pulses => _pulses;

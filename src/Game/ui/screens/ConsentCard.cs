@@ -25,8 +25,6 @@ public sealed class ConsentCard : Component
 
     protected override void Awake()
     {
-        HouseTessalineBackend.ShowConsent = Show;
-        card?.SetActive(false);
         if (keys != null)
         {
             keys.defaultButton = refuseButton;
@@ -36,8 +34,6 @@ public sealed class ConsentCard : Component
 
     protected override void OnDestroy()
     {
-        if (HouseTessalineBackend.ShowConsent == Show)
-            HouseTessalineBackend.ShowConsent = null;
         var closed = _onClosed;
         _onClosed = null;
         closed?.Invoke();

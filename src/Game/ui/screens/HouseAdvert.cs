@@ -4,7 +4,6 @@ using Quorvel.Engine.Scene;
 using Quorvel.Engine.Timing;
 using Quorvel.Engine.Ui;
 using Quorvel.Game.Lang;
-using Quorvel.Game.Services;
 using Quorvel.Game.Shop;
 
 namespace Quorvel.Game.Ui.Screens;
@@ -39,8 +38,6 @@ public sealed class HouseAdvert : Component
 
     protected override void Awake()
     {
-        HouseTessalineBackend.ShowHouseAdvert = Show;
-        card?.SetActive(false);
         if (keys != null)
         {
             keys.defaultButtonProvider = () => CanClaim ? claimButton : null;
@@ -50,8 +47,6 @@ public sealed class HouseAdvert : Component
 
     protected override void OnDestroy()
     {
-        if (HouseTessalineBackend.ShowHouseAdvert == Show)
-            HouseTessalineBackend.ShowHouseAdvert = null;
         // A card torn down with the scene still answers, without reward.
         Finish(false);
     }

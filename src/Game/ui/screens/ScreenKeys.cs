@@ -12,9 +12,7 @@ namespace Quorvel.Game.Ui.Screens;
 /// </summary>
 public sealed class ScreenKeys : Component
 {
-    private static readonly List<ScreenKeys> Overlays = new();
-
-    static ScreenKeys() => Statics.Register(Overlays.Clear);
+    private static readonly WorldLocal<List<ScreenKeys>> EnabledOverlays = new(() => new List<ScreenKeys>());
 
     /// <summary>The button Enter and Space press.</summary>
     public Button? defaultButton;
@@ -35,7 +33,7 @@ public sealed class ScreenKeys : Component
     public bool overlay;
 
     /// <summary>The enabled overlays, oldest first.</summary>
-    internal static IReadOnlyList<ScreenKeys> ActiveOverlays => Overlays;
+    internal static IReadOnlyList<ScreenKeys> ActiveOverlays => EnabledOverlays.Value;
 
     /// <summary>The default button when it can be pressed now (shown, enabled, interactable), else null.</summary>
     public Button? UsableDefaultButton => Usable(defaultButtonProvider != null ? defaultButtonProvider() : defaultButton);
@@ -73,9 +71,10 @@ public sealed class ScreenKeys : Component
 
     protected override void OnEnable()
     {
-        if (overlay && !Overlays.Contains(this))
-            Overlays.Add(this);
+        var overlays = EnabledOverlays.Value;
+        if (overlay && !overlays.Contains(this))
+            overlays.Add(this);
     }
 
-    protected override void OnDisable() => Overlays.Remove(this);
+    protected override void OnDisable() => EnabledOverlays.Value.Remove(this);
 }

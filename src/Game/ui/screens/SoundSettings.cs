@@ -8,9 +8,13 @@ namespace Quorvel.Game.Ui.Screens;
 /// </summary>
 public static class SoundSettings
 {
-    static SoundSettings() => Statics.Register(() => Controls = null);
+    private static readonly WorldLocal<ISoundControls?> Installed = new();
 
-    public static ISoundControls? Controls { get; set; }
+    public static ISoundControls? Controls
+    {
+        get => Installed.Value;
+        set => Installed.Value = value;
+    }
 
     /// <summary>Volume steps of the settings' minus and plus buttons.</summary>
     public const float VOLUME_STEP = 0.1f;

@@ -18,16 +18,16 @@ public sealed class UiKeys : Component
 {
     public const Key BACK_KEY = Key.Escape;
 
-    public static UiKeys? Instance { get; private set; }
+    private static readonly WorldLocal<UiKeys?> InstanceSlot = new();
+
+    public static UiKeys? Instance
+    {
+        get => InstanceSlot.Value;
+        private set => InstanceSlot.Value = value;
+    }
 
     // Found once per scene: a tag search walks every object, and the autoplayer asks every frame.
-    private static Transform? _popupContainer;
-
-    static UiKeys() => Statics.Register(() =>
-    {
-        Instance = null;
-        _popupContainer = null;
-    });
+    private static readonly WorldLocal<Transform?> PopupContainer = new();
 
     protected override void Awake() => Instance = this;
 
@@ -45,9 +45,10 @@ public sealed class UiKeys : Component
             if (overlays[i].IsActiveAndEnabled)
                 return (overlays[i], true);
 
-        if (_popupContainer == null || !_popupContainer.IsAlive)
-            _popupContainer = GameObject.FindWithTag(Config.POPUP_CONTAINER_TAG)?.Transform;
-        var container = _popupContainer;
+        ref var found = ref PopupContainer.Value;
+        if (found == null || !found.IsAlive)
+            found = GameObject.FindWithTag(Config.POPUP_CONTAINER_TAG)?.Transform;
+        var container = found;
         if (container != null && container.GameObject.ActiveInHierarchy)
         {
             for (int i = container.ChildCount - 1; i >= 0; i--)

@@ -22,16 +22,21 @@ namespace Quorvel.Game.Ui.Screens;
 //   topmost one. The autoplayer presses the default button of whatever is on top once it can be
 //   pressed, so a screen with a default button is autoplayed without further work.
 // * Adverts, consent and tracking go through the static Tessaline facade; its callbacks arrive
-//   exactly once, on a later frame. Tests swap Tessaline.Backend for a scripted one
-//   (tests/Services/ScriptedTessalineBackend). On the desktop a rewarded video is the house advert
-//   (OverlayLayer, above the popups); --ads claim|skip|none answers it in unattended runs.
+//   exactly once, on a later frame. Its backend is a service of the world (tests register a
+//   scripted one, tests/Game/services/ScriptedTessalineBackend). On the desktop a rewarded video is
+//   the house advert, which HouseCards builds on its own canvas above the popups in whatever scene
+//   asks; --ads claim|skip|none answers it in unattended runs.
 
 /// <summary>The screen manager: follows the match from menu to HUD to result and back.</summary>
 public sealed class UiManager : MController<UiPanelType>
 {
-    public static UiManager? Instance { get; private set; }
+    private static readonly WorldLocal<UiManager?> InstanceSlot = new();
 
-    static UiManager() => Statics.Register(() => Instance = null);
+    public static UiManager? Instance
+    {
+        get => InstanceSlot.Value;
+        private set => InstanceSlot.Value = value;
+    }
 
     protected override void Awake()
     {

@@ -164,7 +164,7 @@ public sealed class MysteryBoxTests : EngineTestBase
         Host.Frames(3);
         Assert.Null(Container().GetComponentInChildren<PopupMysteryBox>());
 
-        ServicesScene.DebugConsoleEnabled = true;
+        TestServices.Use(new DebugSettings(ConsoleEnabled: true, ConsoleOpenAtStart: false));
         Input.PressKey(Key.X);
         Host.Frame();
         Input.PressKey(Key.X);

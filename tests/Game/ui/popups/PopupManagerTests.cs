@@ -3,6 +3,7 @@ using Quorvel.Engine.Scene;
 using Quorvel.Engine.Timing;
 using Quorvel.Engine.Ui;
 using Quorvel.Game.Core;
+using Quorvel.Game.Services;
 using Quorvel.Game.Ui;
 using Quorvel.Game.Ui.Popups;
 using Quorvel.Game.Ui.Screens;
@@ -236,10 +237,13 @@ public class PopupLayerSceneTests : EngineTestBase
     [Fact]
     public void GameScene_HasThePopupLayer_AboveTheScreens_AndOnlyTheOverlaysAboveIt()
     {
+        var cards = new HouseCards();
+        TestServices.Use<IHouseCardPresenter>(cards);
         SceneManager.RegisterScene(1, "Game", GameScene.Build);
         SceneManager.LoadSceneNow(1);
         var screens = new GameObject("Screens").AddComponent<Canvas>();
         Host.Frames(2);
+        _ = cards.Advert;
 
         var manager = PopupManager.Instance;
         Assert.NotNull(manager);

@@ -31,7 +31,7 @@ public sealed class RewardPopupAllocationTests : EngineTestBase
     public void BothPopupsOpen_IdleFramesAndGemShowers_AllocateNothing()
     {
         var f = new RewardPopupFixture(Host);
-        Tessaline.Backend = new QuietBackend();
+        TestServices.Use<ITessalineBackend>(new QuietBackend());
         Audio.Use(new CountingAudio());
         var room = f.OpenChestRoom(f.TopPrize());
         // Two keys spent: a chest opens and its gems fly while the room keeps waiting for taps.

@@ -1,6 +1,8 @@
 using Quorvel.Engine.Input;
+using Quorvel.Engine.Rendering;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Timing;
+using Quorvel.Engine.Ui;
 using Quorvel.Game.Core;
 using Quorvel.Game.Services;
 using Quorvel.Game.Ui.Screens;
@@ -9,13 +11,16 @@ namespace Quorvel.Tests.Game;
 
 public sealed class HouseAdvertTests : EngineTestBase
 {
+    private readonly HouseCards _cards = new();
+
     private HouseAdvert Start()
     {
-        Tessaline.Backend = new HouseTessalineBackend(AdsMode.House);
+        TestServices.Use<ITessalineBackend>(new HouseTessalineBackend(AdsMode.House));
+        TestServices.Use<IHouseCardPresenter>(_cards);
         SceneManager.RegisterScene(1, "Game", GameScene.Build);
         SceneManager.LoadSceneNow(1);
         Host.Frames(2);
-        return GameObject.FindObjectOfType<HouseAdvert>()!;
+        return _cards.Advert;
     }
 
     [Fact]
@@ -81,5 +86,76 @@ public sealed class HouseAdvertTests : EngineTestBase
         Assert.Equal(1, answers);
         Assert.False(earned);
         Assert.Equal(1f, Time.TimeScale);
+    }
+
+    private static void LoadBareScene(int index)
+    {
+        SceneManager.RegisterScene(index, "Bare " + index, () => new GameObject("Camera").AddComponent<Camera>());
+        SceneManager.LoadSceneNow(index);
+    }
+
+    [Fact]
+    public void Advert_ShowsFromASceneWithoutScreens_AboveThePopups_WithGameTimeStopped()
+    {
+        TestServices.Use<ITessalineBackend>(new HouseTessalineBackend(AdsMode.House));
+        TestServices.Use<IHouseCardPresenter>(_cards);
+        LoadBareScene(3);
+        Host.Frames(2);
+        Assert.Null(GameObject.FindObjectOfType<HouseAdvert>());
+        Assert.True(Tessaline.IsRewardedVideoAvailable());
+
+        bool? earned = null;
+        Tessaline.ShowRewardedVideo("freegems", r => earned = r);
+        Host.Frame();
+        var advert = GameObject.FindObjectOfType<HouseAdvert>()!;
+        Assert.True(advert.IsShowing);
+        Assert.True(advert.card!.ActiveInHierarchy);
+        Assert.Equal(200, advert.GetComponentInParent<Canvas>()!.SortOrder);
+        Assert.Equal(0f, Time.TimeScale);
+
+        Host.Seconds(5.2f);
+        Input.PressKey(Key.Enter);
+        Host.Frames(3);
+        Assert.True(earned);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
+    public void AdvertAfterASceneChange_IsBuiltAgainInTheNewScene()
+    {
+        TestServices.Use<ITessalineBackend>(new HouseTessalineBackend(AdsMode.House));
+        TestServices.Use<IHouseCardPresenter>(_cards);
+        LoadBareScene(3);
+        Host.Frame();
+        var first = _cards.Advert;
+        LoadBareScene(4);
+        Host.Frames(2);
+        Assert.False(first.IsAlive);
+
+        int answers = 0;
+        Tessaline.ShowRewardedVideo("mysterybox", _ => answers++);
+        Host.Frame();
+        var second = GameObject.FindObjectOfType<HouseAdvert>()!;
+        Assert.NotSame(first, second);
+        Assert.True(second.IsShowing);
+        Input.PressKey(Key.Escape);
+        Host.Frames(3);
+        Assert.Equal(1, answers);
+        Assert.Single(Canvas.All, c => c.SortOrder == 200);
+    }
+
+    [Fact]
+    public void WithoutCards_HouseAdvertsAreUnavailable_AndAnswerWithoutReward()
+    {
+        TestServices.Use<ITessalineBackend>(new HouseTessalineBackend(AdsMode.House));
+        LoadBareScene(3);
+        Host.Frame();
+        Assert.False(Tessaline.IsRewardedVideoAvailable());
+        bool? earned = null;
+        Tessaline.ShowRewardedVideo("skiplevel", r => earned = r);
+        Assert.Null(earned);
+        Host.Frames(2);
+        Assert.False(earned);
+        Assert.Null(GameObject.FindObjectOfType<HouseAdvert>());
     }
 }

@@ -16,7 +16,7 @@ internal sealed class ScreenFixture
     {
         _host = host;
         Backend = backend ?? new ScriptedTessalineBackend();
-        Tessaline.Backend = Backend;
+        TestServices.Use<ITessalineBackend>(Backend);
         SceneManager.RegisterScene(1, "Game", GameScene.Build);
         SceneManager.LoadSceneNow(1);
         host.Frame();

@@ -13,9 +13,8 @@ public static class BallTextures
     public const int WIDTH = 128;
     public const int HEIGHT = 64;
 
+    // Painted from the look alone, so every world may share them.
     private static readonly Dictionary<string, Texture> Cache = new();
-
-    static BallTextures() => Statics.Register(() => { lock (Cache) Cache.Clear(); });
 
     /// <summary>The picture of a ball look, painted once and shared.</summary>
     public static Texture Get(BallLook look)

@@ -7,7 +7,7 @@ using Quorvel.Game.Lang;
 
 namespace Quorvel.Game.Ui.Screens;
 
-/// <summary>The canvas above the popups: the house advert card and the privacy choice.</summary>
+/// <summary>The canvas above the popups: the house advert card and the privacy choice, both hidden until shown.</summary>
 public static class OverlayLayer
 {
     /// <summary>Above the popups (100).</summary>
@@ -18,10 +18,17 @@ public static class OverlayLayer
 
     public static (HouseAdvert advert, ConsentCard consent) Build()
     {
+        // Built whole before any of it awakes, also when built in the middle of a frame.
+        using var batch = SceneManager.BeginBatch();
         var canvas = new GameObject("OverlayCanvas").AddComponent<Canvas>();
         canvas.SortOrder = SORT_ORDER;
+        // A scene without screens still hands Enter and Esc to the cards.
+        if (UiKeys.Instance is not { IsAlive: true })
+            canvas.GameObject.AddComponent<UiKeys>();
         var advert = BuildAdvert(canvas.Transform);
         var consent = BuildConsent(canvas.Transform);
+        advert.card!.SetActive(false);
+        consent.card!.SetActive(false);
         return (advert, consent);
     }
 
