@@ -1,4 +1,5 @@
 using Quorvel.Desktop.Audio;
+using Quorvel.Desktop.Records;
 using Quorvel.Desktop.Rendering;
 using Quorvel.Engine.Core;
 using Quorvel.Engine.Host;
@@ -43,8 +44,13 @@ internal static class WindowRunner
         }
         var bench = times != null ? new BenchPhases(times, renderer, o.BenchStartup, o.BenchResizes) : null;
         int exit = Program.ExitOk;
+        var services = EngineWorld.Current.Services;
+        services.TryGet<MatchRecorder>(out var recorder);
+        services.TryGet<MatchReplayer>(out var replayer);
         try
         {
+            recorder?.Start();
+            replayer?.Start();
             SceneManager.LoadSceneNow(GameScenes.Start);
             bool focused = IsWindowFocused() || !IsWindowReady();
             bool minimised = false;
@@ -56,7 +62,9 @@ internal static class WindowRunner
                 times.RenderStarted();
                 renderer.RenderFrame();
             };
-            while (!WindowShouldClose())
+            if (replayer != null)
+                Replay(replayer, render, glow);
+            while (replayer == null && !WindowShouldClose())
             {
                 times?.BeginFrame();
                 if (times == null && Application.TargetFrameRate != appliedFps)
@@ -73,7 +81,10 @@ internal static class WindowRunner
                     Application.Quit();
 
                 float dt = frame == 0 ? 1f / DefaultFrameRate : Math.Min(GetFrameTime(), MaxFrameTime);
-                FrameLoop.Tick(dt, render);
+                if (recorder != null)
+                    recorder.Tick(MatchRecordFormat.Quantize(dt), render);
+                else
+                    FrameLoop.Tick(dt, render);
                 // Read from the frame's keys, so quick taps queue like the game's own keys.
                 if (Input.GetKeyDown(Key.F11))
                     ToggleBorderlessWindowed();
@@ -102,7 +113,48 @@ internal static class WindowRunner
             RaylibInput.Instance.Close();
             CloseWindow();
         }
-        return exit;
+        if ((recorder != null || replayer != null) && startup.Session is { } session)
+            Console.WriteLine(session.SummaryJson());
+        int recordExit = startup.EndRecords();
+        return exit != Program.ExitOk ? exit : recordExit;
+    }
+
+    /// <summary>
+    /// Shows a record again: the recorded surface, pause and input each frame, the recorded time steps
+    /// for the simulation, and the frames paced to the recorded time. The window's own input is left
+    /// out; Escape or closing the window stops the replay.
+    /// </summary>
+    private static void Replay(MatchReplayer replayer, Action render, PulseGlow glow)
+    {
+        SetTargetFPS(0);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        double due = 0;
+        while (!WindowShouldClose())
+        {
+            if (IsKeyPressed(KeyboardKey.Escape))
+            {
+                replayer.StoppedByViewer = true;
+                break;
+            }
+            if (!replayer.Next(out float dt))
+                break;
+            if (GetScreenWidth() != Screen.Width || GetScreenHeight() != Screen.Height)
+                SetWindowSize(Screen.Width, Screen.Height);
+            FrameLoop.Tick(dt, render);
+            glow.Update(dt);
+            Quorvel.Engine.Audio.Audio.Backend.Update();
+            if (Application.QuitRequested)
+                break;
+            due += dt;
+            double ahead = due - clock.Elapsed.TotalSeconds;
+            if (ahead > 0.001)
+                WaitTime(ahead);
+            else if (ahead < -0.25)
+                // Behind by more than a moment (a slow machine): go on from now instead of rushing.
+                due = clock.Elapsed.TotalSeconds;
+        }
+        if (WindowShouldClose() && replayer.FramesPlayed < replayer.Record.FrameCount)
+            replayer.StoppedByViewer = true;
     }
 
     /// <summary>The measuring baseline: the same window doing nothing but clearing.</summary>

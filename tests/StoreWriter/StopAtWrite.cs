@@ -16,6 +16,7 @@ internal sealed class StopAtWrite(IKeyValueStore inner, int stopAt, TextWriter o
     public float GetFloat(string key, float defaultValue) => inner.GetFloat(key, defaultValue);
     public string GetString(string key, string defaultValue) => inner.GetString(key, defaultValue);
     public bool HasKey(string key) => inner.HasKey(key);
+    public IReadOnlyList<StoredValue> ReadAll() => inner.ReadAll();
 
     public void SetInt(string key, int value)
     {

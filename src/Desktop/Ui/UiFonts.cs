@@ -31,6 +31,10 @@ internal sealed unsafe class UiFonts : IDisposable
 
     public DesktopTextMeasurer Measurer { get; }
 
+    /// <summary>The real fonts' layout metrics without a window (a headless replay of a windowed run lays text out as it did).</summary>
+    public static DesktopTextMeasurer LoadMeasurer(string fontDirectory) => new(
+        new FontMetrics(LATIN_FILE, Read(fontDirectory, LATIN_FILE)), new FontMetrics(CJK_FILE, Read(fontDirectory, CJK_FILE)));
+
     /// <summary>Atlases built so far (the debug overlay and tests read it).</summary>
     public int AtlasCount => _atlases.Count;
 

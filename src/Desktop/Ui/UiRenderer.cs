@@ -65,6 +65,7 @@ public sealed unsafe partial class UiRenderer : IDisposable
             var list = canvas.DrawList;
             for (int i = 0; i < list.Count; i++)
                 DrawItem(in list[i]);
+            DrawFocus(canvas);
         }
         SetClip(false, default);
         Rlgl.DrawRenderBatchActive();

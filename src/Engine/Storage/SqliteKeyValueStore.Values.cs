@@ -152,6 +152,26 @@ public sealed partial class SqliteKeyValueStore
         _fallback!.DeleteAll();
     }
 
+    /// <inheritdoc/>
+    public IReadOnlyList<StoredValue> ReadAll()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (_fallback == null)
+        {
+            var copy = new MemoryKeyValueStore();
+            try
+            {
+                CopyAll(_connection!, copy);
+                return copy.ReadAll();
+            }
+            catch (SqliteException e)
+            {
+                FallBack("reading", e);
+            }
+        }
+        return _fallback!.ReadAll();
+    }
+
     private (string Type, object Value)? Read(string key)
     {
         ArgumentNullException.ThrowIfNull(key);

@@ -162,6 +162,12 @@ public sealed class ShopPurchaseTests : EngineTestBase
         f.Shop.OnButtonGetFreeGems();
         Host.Frames(3);
         Assert.Equal(100, DataProvider.GetPlayerGems());
+        // The total counts up to the reward over 0.6 s, as the result screen's do.
+        int shown = int.Parse(f.Shop.currentGemAmount!.Value, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(shown, 1, 99);
+        Host.Seconds(0.3f);
+        Assert.InRange(int.Parse(f.Shop.currentGemAmount!.Value, System.Globalization.CultureInfo.InvariantCulture), shown + 1, 99);
+        Host.Seconds(0.4f);
         Assert.Equal("100", f.Shop.currentGemAmount!.Value);
         Assert.Equal(2, f.Backend.Count("ShowRewardedVideo shop:freegems"));
 
