@@ -22,6 +22,7 @@ internal sealed class FrameTimes(int capacity)
         public readonly long[] DrawCalls = new long[capacity];
         public readonly long[] StateChanges = new long[capacity];
         public readonly long[] Triangles = new long[capacity];
+        public readonly long[] Allocated = new long[capacity];
         public int Count;
         public long AllocatedBytes;
 
@@ -91,7 +92,8 @@ internal sealed class FrameTimes(int capacity)
             s.DrawCalls[i] = GlCounters.DrawCalls - _calls;
             s.StateChanges[i] = GlCounters.StateChanges - _states;
             s.Triangles[i] = GlCounters.Triangles - _triangles;
-            s.AllocatedBytes += GC.GetTotalAllocatedBytes(precise: true) - _allocated;
+            s.Allocated[i] = GC.GetTotalAllocatedBytes(precise: true) - _allocated;
+            s.AllocatedBytes += s.Allocated[i];
             s.RenderAllocatedBytes += _renderAlloc;
         }
         _renderAlloc = 0;
@@ -171,6 +173,7 @@ internal sealed class FrameTimes(int capacity)
         Array(sb, "drawCalls", s.DrawCalls, n);
         Array(sb, "stateChanges", s.StateChanges, n);
         Array(sb, "triangles", s.Triangles, n);
+        Array(sb, "allocated", s.Allocated, n);
         sb.Append('}');
     }
 

@@ -114,7 +114,11 @@ internal sealed class Startup
         Quorvel.Game.Core.Accessibility.Load();
     }
 
-    /// <summary>Every service the game asks the world for, registered once for the run.</summary>
+    /// <summary>
+    /// Every service the game asks the world for, registered once for the run. (The recorder and
+    /// replayer of --record and --replay go in earlier, from <see cref="RecordedRuns.Prepare"/>, since a
+    /// record that cannot be played must stop the run before the save opens.)
+    /// </summary>
     private void RegisterServices(IKeyValueStore save)
     {
         var o = Options;

@@ -22,6 +22,8 @@ internal static class WindowRunner
     private const int MonitorMargin = 80;
     // A stall (window dragged, debugger) must not fast-forward the game.
     private const float MaxFrameTime = 0.1f;
+    // A second after the last resize, the memory of the sizes passed through is given back.
+    private const int FramesBeforeTrim = 60;
 
     public static int Run(Startup startup)
     {
@@ -55,7 +57,7 @@ internal static class WindowRunner
             bool focused = IsWindowFocused() || !IsWindowReady();
             bool minimised = false;
             int appliedFps = -2;
-            long frame = 0;
+            long frame = 0, trimAt = -1;
             int? limit = bench != null ? null : o.Frames;
             Action render = times == null ? renderer.RenderFrame : () =>
             {
@@ -72,7 +74,10 @@ internal static class WindowRunner
                     appliedFps = Application.TargetFrameRate;
                     SetTargetFPS(appliedFps > 0 ? appliedFps : DefaultFrameRate);
                 }
-                PollWindow(ref focused, ref minimised);
+                if (PollWindow(ref focused, ref minimised))
+                    trimAt = frame + FramesBeforeTrim;
+                else if (frame == trimAt)
+                    NativeHeap.ReleaseFreedMemory();
                 if ((frame & 15) == 0)
                     placement?.Note();
                 DesktopInput.Poll();
@@ -246,9 +251,11 @@ internal static class WindowRunner
         SetWindowPosition((mw - nw) / 2, (mh - nh) / 2);
     }
 
-    private static void PollWindow(ref bool focused, ref bool minimised)
+    /// <summary>Follows size, focus and minimising; true when the window was resized.</summary>
+    private static bool PollWindow(ref bool focused, ref bool minimised)
     {
-        if (IsWindowResized())
+        bool resized = IsWindowResized();
+        if (resized)
             Screen.SetSize(GetScreenWidth(), GetScreenHeight());
         bool nowFocused = IsWindowFocused();
         bool nowMinimised = IsWindowMinimized();
@@ -259,5 +266,6 @@ internal static class WindowRunner
             minimised = nowMinimised;
             FrameLoop.SetPaused(minimised || !focused);
         }
+        return resized;
     }
 }

@@ -102,7 +102,9 @@ public sealed class GamepadInputTests : EngineTestBase
 
     [Theory]
     [InlineData(GamepadButton.RightFaceDown, Key.Enter)]
-    [InlineData(GamepadButton.MiddleRight, Key.Enter)]
+    [InlineData(GamepadButton.MiddleRight, Key.Pause)]
+    [InlineData(GamepadButton.LeftFaceUp, Key.Up)]
+    [InlineData(GamepadButton.LeftFaceLeft, Key.Left)]
     [InlineData(GamepadButton.RightFaceRight, Key.Escape)]
     [InlineData(GamepadButton.MiddleLeft, Key.Escape)]
     public void FaceButtons_PressTheDefaultAndBackKeys_OnceEach(GamepadButton button, Key key)

@@ -20,6 +20,13 @@ internal sealed unsafe class UiFonts : IDisposable
     private readonly byte[] _cjkData;
     private readonly Dictionary<(TextFont, int), Font> _atlases = new();
     private Quorvel.Game.Lang.Language? _gathered;
+    // The frame each atlas was last asked for: a size the window no longer shows goes after a while
+    // (a window dragged through many sizes would otherwise keep an atlas for each step it passed).
+    private readonly Dictionary<(TextFont, int), long> _used = new();
+    private readonly List<(TextFont, int)> _unused = new();
+    private long _frame;
+    private const int EvictAfterFrames = 600;
+    private const int EvictEveryFrames = 120;
 
     public UiFonts(string fontDirectory)
     {
@@ -67,6 +74,18 @@ internal sealed unsafe class UiFonts : IDisposable
         if (Measurer.CjkChanged)
             Drop(TextFont.Cjk);
         Measurer.LatinChanged = Measurer.CjkChanged = false;
+        if (++_frame % EvictEveryFrames != 0)
+            return;
+        foreach (var (key, used) in _used)
+            if (_frame - used > EvictAfterFrames)
+                _unused.Add(key);
+        foreach (var key in _unused)
+        {
+            if (_atlases.Remove(key, out var f))
+                Raylib.UnloadFont(f);
+            _used.Remove(key);
+        }
+        _unused.Clear();
     }
 
     /// <summary>The smallest step at or above <paramref name="pixelSize"/> (the largest step past the end).</summary>
@@ -81,6 +100,7 @@ internal sealed unsafe class UiFonts : IDisposable
     public Font Get(TextFont font, float pixelSize)
     {
         int step = StepFor(pixelSize);
+        _used[(font, step)] = _frame;
         if (_atlases.TryGetValue((font, step), out var f))
             return f;
         var needed = Measurer.Needed(font);

@@ -207,6 +207,9 @@ public sealed class GameObject : EngineObject
     /// <summary>First live component of the type on an active object of the scene.</summary>
     public static T? FindObjectOfType<T>() where T : class => SceneManager.FindObjectOfType<T>();
 
+    /// <summary>Every component of type <typeparamref name="T"/> on the active objects, in creation order (a new list each call).</summary>
+    public static List<T> FindObjectsOfType<T>() where T : class => SceneManager.FindObjectsOfType<T>();
+
     internal void MarkDestroyed() => _destroyed = true;
 
     internal override void DestroyNow() => SceneManager.DestroyObjectNow(this);

@@ -9,13 +9,21 @@ namespace Quorvel.Game.Services;
 /// <summary>
 /// Analytics on the desktop: one JSON object per line appended to "analytics.jsonl" in the data
 /// folder. A failed write is logged and play goes on; names and values are written as JSON strings
-/// and numbers, so no event text can break a line.
+/// and numbers, so no event text can break a line. A run of identical events (the same fields,
+/// whatever the time) is written <see cref="MAX_RUN"/> times; the rest of the run is counted and
+/// written as one "repeated" line when a different event comes, so a loop cannot flood the file.
 /// </summary>
 public sealed class FileAnalyticsService : IAnalyticsService
 {
     public const string FILE_NAME = "analytics.jsonl";
 
+    /// <summary>How many identical events in a row are written one by one.</summary>
+    public const int MAX_RUN = 3;
+
     private bool _warnedNoFolder;
+    private byte[]? _lastFields;
+    private int _run;
+    private int _dropped;
 
     /// <summary>The file events go to; null while the host has not set a data folder.</summary>
     public static string? FilePath =>
@@ -59,6 +67,45 @@ public sealed class FileAnalyticsService : IAnalyticsService
             _warnedNoFolder = true;
             return;
         }
+        byte[] body;
+        using (var fieldBuffer = new MemoryStream())
+        {
+            using (var w = new Utf8JsonWriter(fieldBuffer))
+            {
+                w.WriteStartObject();
+                fields(w);
+                w.WriteEndObject();
+            }
+            body = fieldBuffer.ToArray();
+        }
+        if (_lastFields != null && body.AsSpan().SequenceEqual(_lastFields))
+        {
+            if (++_run > MAX_RUN)
+            {
+                _dropped++;
+                return;
+            }
+        }
+        else
+        {
+            if (_dropped > 0)
+            {
+                int dropped = _dropped;
+                _dropped = 0;
+                Write(path, w =>
+                {
+                    w.WriteString("kind", "repeated");
+                    w.WriteNumber("times", dropped);
+                });
+            }
+            _lastFields = body;
+            _run = 1;
+        }
+        Write(path, fields);
+    }
+
+    private static void Write(string path, Action<Utf8JsonWriter> fields)
+    {
         using var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer))
         {

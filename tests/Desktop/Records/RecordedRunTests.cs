@@ -101,6 +101,20 @@ public sealed class RecordedRunTests : IDisposable
         Assert.Equal(Prefs(_dir.File("played")), Prefs(_dir.File("replayed")));
     }
 
+    [DisplayFact]
+    public void HeadlessRun_ReplaysInAWindow_ToTheSameEnd()
+    {
+        var record = _dir.File("headless.qvr");
+        var (exit, output, err) = DesktopProcess.Run(Timeout, "--headless", "--frames", "90", "--data-dir", _dir.File("played"), "--record", record);
+        Assert.True(exit == 0, err);
+
+        // Paced like the recorded run: a second and a half.
+        (exit, var replayed, err) = DesktopProcess.Run(Timeout, "--replay", record, "--data-dir", _dir.File("replayed"));
+        Assert.True(exit == 0, err);
+        Assert.Equal(LastLine(output), LastLine(replayed));
+        Assert.Equal(Prefs(_dir.File("played")), Prefs(_dir.File("replayed")));
+    }
+
     public static TheoryData<string, string> BadRecords => new()
     {
         { "cut", "the file is cut short" },
