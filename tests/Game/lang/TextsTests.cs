@@ -61,7 +61,7 @@ public sealed class TextsTests : EngineTestBase
     [InlineData(Language.Chinese, TextKey.NotEnoughGemsTooltip, 50, "  需要 50 个宝石")]
     [InlineData(Language.Chinese, TextKey.StageNotice, 2, " 关 \n2/5")]
     [InlineData(Language.Chinese, TextKey.UnlockedTooltip, "Dragon", "Dragon 解锁！")]
-    [InlineData(Language.English, TextKey.NotEnoughGemsTooltip, 50, "50 more gems needed")]
+    [InlineData(Language.English, TextKey.NotEnoughGemsTooltip, 50, "Missing gems: 50")]
     [InlineData(Language.English, TextKey.StageNotice, 2, "STAGE\n2/5")]
     [InlineData(Language.English, TextKey.UnlockedTooltip, "Dragon", "Dragon unlocked!")]
     [InlineData(Language.English, TextKey.LevelClearTitle, 12000, "LEVEL 12000 CLEAR!")]

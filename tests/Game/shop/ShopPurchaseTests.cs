@@ -18,8 +18,8 @@ public sealed class ShopPurchaseTests : EngineTestBase
     [InlineData(Language.Chinese, 150, "  需要 50 个宝石")]
     [InlineData(Language.Chinese, 0, "  需要 200 个宝石")]
     [InlineData(Language.Chinese, 199, "  需要 1 个宝石")]
-    [InlineData(Language.English, 150, "50 more gems needed")]
-    [InlineData(Language.English, 199, "1 more gems needed")]
+    [InlineData(Language.English, 150, "Missing gems: 50")]
+    [InlineData(Language.English, 199, "Missing gems: 1")]
     public void Unlock_WithTooFewGems_SaysHowManyAreMissing_AndChangesNothing(Language language, int gems, string expected)
     {
         Texts.Use(language);

@@ -11,7 +11,7 @@ internal static class EnglishTexts
         [TextKey.FinalStageNotice] = "FINAL STAGE",
         [TextKey.TryLaterTooltip] = "Try again later",
         [TextKey.TryLaterAgainTooltip] = "Try again later!",
-        [TextKey.NotEnoughGemsTooltip] = "{0} more gems needed",
+        [TextKey.NotEnoughGemsTooltip] = "Missing gems: {0}",
         [TextKey.UnlockedTooltip] = "{0} unlocked!",
         [TextKey.SelectedTooltip] = "Changed!",
         [TextKey.AchievementUnlockedTooltip] = "ACHIEVEMENT UNLOCKED!",
