@@ -10,12 +10,12 @@ internal sealed unsafe class LitProgram : IDisposable
 {
     private readonly int _lightDir, _keyColor, _ambient, _viewPos, _emission, _unlit, _fogColor, _fogRange;
 
-    public LitProgram(bool cutout)
+    public LitProgram(bool cutout, bool textured = true)
     {
-        Shader = LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment(cutout));
+        Shader = LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment(cutout, textured));
         Ok = Shader.Id != 0 && Shader.Id != Rlgl.GetShaderIdDefault();
         if (!Ok)
-            Log.Error($"Scene shader ({(cutout ? "cut-out" : "solid")}) failed to compile; drawing without lighting.");
+            Log.Error($"Scene shader ({(cutout ? "cut-out" : textured ? "solid" : "plain")}) failed to compile; drawing without lighting.");
         _lightDir = GetShaderLocation(Shader, "lightDir");
         _keyColor = GetShaderLocation(Shader, "keyColor");
         _ambient = GetShaderLocation(Shader, "ambientColor");
@@ -31,7 +31,7 @@ internal sealed unsafe class LitProgram : IDisposable
 
     public void SetFrame(Vector3 lightDir, Vector3 key, Vector3 ambient, Vector3 viewPos, Vector3 fog, Vector2 fogRange)
     {
-        Set(_lightDir, lightDir);
+        Set(_lightDir, lightDir.LengthSquared() > 1e-12f ? Vector3.Normalize(lightDir) : lightDir);
         Set(_keyColor, key);
         Set(_ambient, ambient);
         Set(_viewPos, viewPos);

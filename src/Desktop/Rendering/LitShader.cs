@@ -31,8 +31,14 @@ internal static class LitShader
         }
         """;
 
-    /// <summary>The fragment stage; the cut-out variant drops clear texels (a net) and costs early depth rejection, so solid surfaces use the other.</summary>
-    public static string Fragment(bool cutout) => FragmentSource.Replace("//CUTOUT", cutout ? "if (base.a < 0.05) discard;" : "", StringComparison.Ordinal);
+    /// <summary>
+    /// The fragment stage; the cut-out variant drops clear texels (a net) and costs early depth
+    /// rejection, so solid surfaces use another; surfaces without a picture skip the texture fetch
+    /// (on a software renderer a good part of each pixel's cost).
+    /// </summary>
+    public static string Fragment(bool cutout, bool textured = true) => FragmentSource
+        .Replace("//CUTOUT", cutout ? "if (base.a < 0.05) discard;" : "", StringComparison.Ordinal)
+        .Replace("TEXEL", textured ? "texture(texture0, fragTexCoord) * " : "", StringComparison.Ordinal);
 
     private const string FragmentSource = """
         #version 330
@@ -43,6 +49,7 @@ internal static class LitShader
         flat in vec4 fragGlow;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
+        // Normalised by the renderer.
         uniform vec3 lightDir;
         uniform vec3 keyColor;
         uniform vec3 ambientColor;
@@ -54,7 +61,7 @@ internal static class LitShader
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec4 base = TEXELcolDiffuse * fragColor;
             //CUTOUT
             vec3 colour;
             if (unlit > 0.5 || fragGlow.w > 0.5)
@@ -64,14 +71,15 @@ internal static class LitShader
             else
             {
                 vec3 n = normalize(fragNormal);
-                vec3 toLight = -normalize(lightDir);
+                vec3 toLight = -lightDir;
                 // Slightly wrapped diffuse keeps shadowed sides friendly instead of black.
                 float diffuse = clamp((dot(n, toLight) + 0.15) / 1.15, 0.0, 1.0);
                 float hemi = n.y * 0.5 + 0.5;
                 vec3 ambient = mix(ambientColor * vec3(0.75, 0.68, 0.62), ambientColor, hemi);
                 vec3 toView = normalize(viewPos - fragPosition);
                 float facing = clamp(dot(n, toView), 0.0, 1.0);
-                float rim = pow(1.0 - facing, 3.0) * 0.28;
+                float away = 1.0 - facing;
+                float rim = away * away * away * 0.28;
                 // A soft fill from the viewer keeps faces turned away from the sun readable (a white board stays white).
                 float viewFill = facing * 0.16;
                 // Scaled so a surface facing the sun under the default light lands just under white.

@@ -187,7 +187,7 @@ internal sealed unsafe partial class SceneRenderer
         }
         else
             albedo->Texture = _white;
-        var program = cutout ? _cutout : _solid;
+        var program = cutout ? _cutout : look.Texture == null ? _plain : _solid;
         _material.Shader = program.Ok ? program.Shader : _defaultShader;
         var e = look.Emission;
         var emission = new Vector3(e.R, e.G, e.B) * e.A;

@@ -25,6 +25,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     private readonly LitProgram _solid;
     private readonly LitProgram _cutout;
+    private readonly LitProgram _plain;
     private RMaterial _material;
     private readonly MeshCache _meshes = new();
     private readonly TextureCache _textures = new();
@@ -37,6 +38,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     {
         _solid = new LitProgram(cutout: false);
         _cutout = new LitProgram(cutout: true);
+        _plain = new LitProgram(cutout: false, textured: false);
         _material = LoadMaterialDefault();
         _defaultShader = _material.Shader;
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
@@ -242,6 +244,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var fogV = new Vector3(fog.R, fog.G, fog.B);
         _solid.SetFrame(dir, keyV, ambientV, _cameraPosition, fogV, range);
         _cutout.SetFrame(dir, keyV, ambientV, _cameraPosition, fogV, range);
+        _plain.SetFrame(dir, keyV, ambientV, _cameraPosition, fogV, range);
     }
 
     private void DrawOverlays(int scale)
@@ -275,5 +278,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         UnloadTexture(_dotTexture);
         _solid.Dispose();
         _cutout.Dispose();
+        _plain.Dispose();
     }
 }
