@@ -167,6 +167,23 @@ public sealed class ScreenFlowTests : EngineTestBase
         Assert.Equal(UiPanelType.Menu, f.Ui.CurrentType);
     }
 
+    [Theory]
+    [InlineData(0.1f)]
+    [InlineData(0.4f)]
+    [InlineData(1.5f)]
+    public void EscEsc_FromTheSettings_OnlyAsks_NeverQuits(float secondsApart)
+    {
+        var f = new ScreenFixture(Host);
+        f.Ui.SwitchPanel(UiPanelType.Settings);
+        f.Settle();
+        Input.PressKey(Key.Escape);
+        Host.Seconds(secondsApart);
+        Input.PressKey(Key.Escape);
+        Host.Seconds(2f);
+        Assert.False(Application.QuitRequested);
+        Assert.Equal(UiPanelType.Menu, f.Ui.CurrentType);
+    }
+
     [Fact]
     public void CreatePopup_WithoutATemplate_ReturnsNull()
     {
