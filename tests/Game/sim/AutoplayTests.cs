@@ -44,7 +44,7 @@ public sealed class AutoplayTests : EngineTestBase
         // A replay feeds the recorded input; the autoplayer's aim draws must still come off the shared stream.
         RngState Run(float aimError)
         {
-            Statics.ResetAll();
+            FreshWorld();
             Rng.InitState(77);
             _ = new MatchHarness(Host);
             var auto = new GameObject("Autoplay").AddComponent<Autoplayer>();
@@ -66,7 +66,7 @@ public sealed class AutoplayTests : EngineTestBase
     {
         string Run()
         {
-            Statics.ResetAll();
+            FreshWorld();
             Rng.InitState(2024);
             var (session, match) = Start(25f, 1);
             Play(session, 1, match, 60 * 240);
