@@ -208,6 +208,7 @@ internal static class Program
             Report($"  raw floor (one recorded frame of it, every GL call replayed bare) {f.Floor}");
             Report($"  the game's window only clearing, in blocks between the game's {f.EmptyInGame}");
             Report($"  empty window (own process) {f.Empty}");
+            Report($"  passes: {f.Passes}");
             Report(FormattableString.Invariant($"  resident memory: {f.ResidentStartMb:0.#} MB after the warm-up, {f.ResidentMb:0.#} MB after {f.Resizes} resizes; empty window {f.EmptyResidentMb:0.#} MB"));
             vsEmpty.Add(f.Game.FrameMedianMs / f.Empty.FrameMedianMs);
             vsFloor.Add(f.Game.FrameMedianMs / f.Floor.FrameMedianMs);

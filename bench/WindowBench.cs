@@ -37,7 +37,7 @@ public static class WindowBench
     /// <param name="ResidentMb">The game's resident memory after the resizes, back at the first size.</param>
     /// <param name="EmptyResidentMb">The empty window's resident memory at the same size.</param>
     public sealed record Figures(string Renderer, bool Msaa, Series Game, Series Floor, Series Empty, Series EmptyInGame,
-        double ResidentStartMb, double ResidentMb, double EmptyResidentMb, int Resizes);
+        double ResidentStartMb, double ResidentMb, double EmptyResidentMb, int Resizes, string Passes);
 
     public sealed record Startup(string Build, double GameSceneMs, double EmptyMs, double GameFirstFrameMs);
 
@@ -54,7 +54,8 @@ public static class WindowBench
             var empty = RunOnce(executable, data, "--bench-frames", N(frames), "--size", Size, "--empty-window");
             return new Figures(run.GetProperty("renderer").GetString() ?? "", run.GetProperty("msaa").GetBoolean(),
                 Read(run.GetProperty("game")), Read(run.GetProperty("floor")), Read(empty.GetProperty("game")), Read(run.GetProperty("empty")),
-                Number(run, "residentStartMb"), Number(run, "residentMb"), Number(empty, "residentMb"), run.GetProperty("resizes").GetInt32());
+                Number(run, "residentStartMb"), Number(run, "residentMb"), Number(empty, "residentMb"), run.GetProperty("resizes").GetInt32(),
+                Passes(run));
         }
         finally
         {
@@ -125,6 +126,15 @@ public static class WindowBench
         return new Series(s.GetProperty("frames").GetInt32(), Percentile(frame, 0.5), Percentile(frame, 0.99), ownShare,
             Percentile(Numbers(s, "drawCalls"), 0.5), Percentile(Numbers(s, "stateChanges"), 0.5), Percentile(Numbers(s, "triangles"), 0.5),
             s.GetProperty("allocatedBytesPerFrame").GetDouble());
+    }
+
+    /// <summary>What each pass costs (the full frame less the frame without it), as one line.</summary>
+    private static string Passes(JsonElement run)
+    {
+        if (!run.TryGetProperty("passMs", out var passes))
+            return "";
+        var parts = passes.EnumerateObject().Select(p => string.Create(CultureInfo.InvariantCulture, $"{p.Name} {p.Value.GetDouble():0.00}"));
+        return string.Create(CultureInfo.InvariantCulture, $"full frame {Number(run, "passFullMs"):0.00} ms; without each pass, it is shorter by (ms): ") + string.Join(", ", parts);
     }
 
     private static double Number(JsonElement e, string name) =>

@@ -22,15 +22,18 @@ internal sealed class BenchPhases(FrameTimes times, SceneRenderer renderer, bool
     private const int SettledFrames = 60;
     private const int BlockFrames = 50;
     private const int FramesPerSize = 6;
+    // Blocks of frames without one pass, each followed by as many full ones, after the measured frames.
+    private const int PassBlockFrames = 25;
     // Back at the first size, the game runs this long before its memory is read.
     private const int SettleAfterResizes = 120;
 
     // Portrait, landscape, small and large, all inside the virtual display the benchmark opens.
     private static readonly (int W, int H)[] Sizes = [(720, 1000), (1280, 720), (360, 640), (1024, 768), (800, 1000), (640, 360), (1200, 900), (480, 854)];
 
-    private enum Phase { WarmUp, Recording, Alternating, Resizing, Settling, Done }
+    private enum Phase { WarmUp, Recording, Alternating, Passes, Resizing, Settling, Done }
 
     private Phase _phase;
+    private int _passBlock = -1;
     private int _gameFrames, _waited, _inBlock, _resizeFrames, _resizesDone, _startWidth, _startHeight;
 
     /// <summary>Called after every frame of the game loop; true when the loop should stop.</summary>
@@ -61,15 +64,21 @@ internal sealed class BenchPhases(FrameTimes times, SceneRenderer renderer, bool
                 EmptyBlock();
                 if (times.Game.Full && times.Floor.Full && times.Empty.Full)
                 {
-                    times.MeasureInto(null);
-                    if (resizes <= 0)
-                        return Finish();
-                    (_startWidth, _startHeight) = (GetScreenWidth(), GetScreenHeight());
-                    _phase = Phase.Resizing;
+                    _phase = Phase.Passes;
+                    NextPassBlock();
                     break;
                 }
                 // The first game frame after a block catches up on the time the block took.
                 times.MeasureInto(times.Game, skip: 1);
+                break;
+            case Phase.Passes when ++_resizeFrames >= PassBlockFrames:
+                _resizeFrames = 0;
+                if (NextPassBlock())
+                    break;
+                if (resizes <= 0)
+                    return Finish();
+                (_startWidth, _startHeight) = (GetScreenWidth(), GetScreenHeight());
+                _phase = Phase.Resizing;
                 break;
             case Phase.Resizing when ++_resizeFrames >= FramesPerSize:
                 _resizeFrames = 0;
@@ -87,6 +96,27 @@ internal sealed class BenchPhases(FrameTimes times, SceneRenderer renderer, bool
                 return Finish();
         }
         return false;
+    }
+
+    /// <summary>Starts the next block of the pass-by-pass frames (without a pass, then with all, round the passes); false when all are done.</summary>
+    private bool NextPassBlock()
+    {
+        bool done = true;
+        foreach (var w in times.Without)
+            done &= w.Full;
+        if (done)
+        {
+            renderer.Skipped = null;
+            times.MeasureInto(null);
+            return false;
+        }
+        _passBlock++;
+        var passes = Enum.GetValues<RenderPass>();
+        bool skipping = _passBlock % 2 == 0;
+        int pass = _passBlock / 2 % passes.Length;
+        renderer.Skipped = skipping ? passes[pass] : null;
+        times.MeasureInto(skipping ? times.Without[pass] : times.WithAll, skip: 1);
+        return true;
     }
 
     private bool Finish()

@@ -48,6 +48,15 @@ internal sealed class FrameTimes(int capacity)
 
     public int Resizes { get; set; }
 
+    /// <summary>Game frames with one pass left out, per <see cref="RenderPass"/>, in blocks between full ones.</summary>
+    public Series[] Without { get; } = Enum.GetValues<RenderPass>().Select(_ => new Series(PassFrames(capacity))).ToArray();
+
+    /// <summary>Full game frames taking turns with <see cref="Without"/>.</summary>
+    public Series WithAll { get; } = new(PassFrames(capacity) * Enum.GetValues<RenderPass>().Length);
+
+    // A twelfth of the measured frames for each pass left out.
+    private static int PassFrames(int capacity) => Math.Max(1, capacity / 12);
+
     public double FirstFrameMs { get; private set; } = -1;
 
     /// <summary>Milliseconds from process start to the first presented frame that shows the game scene.</summary>
@@ -142,6 +151,13 @@ internal sealed class FrameTimes(int capacity)
         Append(sb, "floor", Floor);
         sb.Append(',');
         Append(sb, "empty", Empty);
+        // What each pass costs: the median full frame less the median frame without it.
+        sb.Append(",\"passMs\":{");
+        var passes = Enum.GetValues<RenderPass>();
+        double full = Median(WithAll);
+        for (int i = 0; i < passes.Length; i++)
+            sb.Append(i > 0 ? "," : "").Append(CultureInfo.InvariantCulture, $"\"{passes[i]}\":{full - Median(Without[i]):0.###}");
+        sb.Append(CultureInfo.InvariantCulture, $"}},\"passFullMs\":{full:0.###}");
         sb.Append('}');
         return sb.ToString();
     }
@@ -164,6 +180,15 @@ internal sealed class FrameTimes(int capacity)
         for (int i = 0; i < n; i++)
             sb.Append(i > 0 ? "," : "").Append(values[i].ToString("0.####", CultureInfo.InvariantCulture));
         sb.Append(']');
+    }
+
+    private static double Median(Series s)
+    {
+        if (s.Count == 0)
+            return double.NaN;
+        var sorted = s.FrameMs[..s.Count];
+        System.Array.Sort(sorted);
+        return sorted[s.Count / 2];
     }
 
     private static string Mb(long bytes) => bytes < 0 ? "null" : (bytes / 1048576.0).ToString("0.#", CultureInfo.InvariantCulture);

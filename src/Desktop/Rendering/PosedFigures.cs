@@ -49,6 +49,8 @@ internal sealed unsafe class PosedFigures : IDisposable
     private readonly List<Figure> _ready = new();
     private readonly List<Transform> _gone = new();
     private readonly List<RMesh> _retired = new();
+    // Figures of roots that went away, for the next ones (a thrown ball is a new root each throw).
+    private readonly Stack<Figure> _spare = new();
     private long _frame;
 
     /// <summary>While set, no GPU copy is freed (a recorded frame still draws them); replaced ones wait for <see cref="Dispose"/>.</summary>
@@ -78,7 +80,7 @@ internal sealed unsafe class PosedFigures : IDisposable
     {
         var root = r.Transform.Root;
         if (!_figures.TryGetValue(root, out var f))
-            _figures[root] = f = new Figure();
+            _figures[root] = f = _spare.Count > 0 ? _spare.Pop() : new Figure();
         if (!f.Touched)
         {
             f.Touched = true;
@@ -281,8 +283,13 @@ internal sealed unsafe class PosedFigures : IDisposable
                 _gone.Add(root);
         foreach (var root in _gone)
         {
-            if (_figures.Remove(root, out var f) && f.HasGpu)
+            if (!_figures.Remove(root, out var f))
+                continue;
+            if (f.HasGpu)
                 Free(f.Gpu);
+            f.HasGpu = false;
+            f.Layout.Clear();
+            _spare.Push(f);
         }
         _gone.Clear();
     }

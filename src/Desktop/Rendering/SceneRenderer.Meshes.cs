@@ -21,6 +21,8 @@ internal sealed unsafe partial class SceneRenderer
     private static readonly Comparison<(float Distance, StaticBatches.Batch? Batch, PosedFigures.Figure? Figure)> NearestBatchFirst =
         static (a, b) => a.Distance.CompareTo(b.Distance);
     private readonly PosedFigures _posed = new();
+    // Made once: a method group handed over each frame would be a new delegate each frame.
+    private readonly Func<MeshRenderer, Quorvel.Engine.Rendering.Mesh> _levelOfDetail;
 
     /// <summary>Moving opaque parts under one root are posed into one mesh and drawn in one call (off: part by part, for comparison).</summary>
     internal bool MergesMovingParts { get; set; } = true;
@@ -95,7 +97,7 @@ internal sealed unsafe partial class SceneRenderer
             (alpha < OpaqueAlpha ? _transparent : _opaque).Add((d, r));
         }
         _alone.Clear();
-        _posed.Pose(LevelOfDetail, _alone);
+        _posed.Pose(_levelOfDetail, _alone);
         foreach (var r in _alone)
             if (InView(WorldBounds(r)))
                 _opaque.Add((Vector3.DistanceSquared(r.Transform.Position, _cameraPosition), r));

@@ -45,7 +45,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _dotTexture = TextureCache.Upload(ShadowBlob.Dot(ShadowBlob.Size), ShadowBlob.Size, ShadowBlob.Size);
         SetTextureWrap(_dotTexture, TextureWrap.Clamp);
         _font = GetFontDefault();
-        _static.MeshOf = LevelOfDetail;
+        _levelOfDetail = LevelOfDetail;
+        _static.MeshOf = _levelOfDetail;
         // A broken-up batch is never drawn again: its GPU copy goes now, not when the cache evicts it.
         _static.Dropped = _meshes.Release;
     }
@@ -90,10 +91,15 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         if (_camera != null)
         {
             Draw3D();
-            DrawLabels(width, height, scale);
+            if (Skipped != RenderPass.Labels)
+                DrawLabels(width, height, scale);
         }
-        DrawOverlays(scale);
+        if (Skipped != RenderPass.Interface)
+            DrawOverlays(scale);
     }
+
+    /// <summary>Measuring mode: this pass is left out of the frames (what a pass costs is the difference it makes).</summary>
+    public RenderPass? Skipped { get; set; }
 
     private readonly HashSet<string> _renderFaults = new();
 
@@ -118,13 +124,50 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var bg = _camera?.BackgroundColor ?? new EngineColor(0.1f, 0.1f, 0.14f);
         var clear = RenderMath.ToRaylib(bg with { A = 1f });
         ClearBackground(clear);
+        // The sky itself is drawn behind the opaque meshes, once they are in (see DrawSky).
+    }
+
+    /// <summary>
+    /// The sky's gradient over the whole view at the far end of the depth range, after the opaque
+    /// meshes: only the pixels nothing covers are shaded (most of the frame is court and scenery).
+    /// </summary>
+    private void DrawSky()
+    {
         var sky = SkyBackground.Current;
-        if (sky == null || _camera == null)
+        if (sky == null)
             return;
-        int half = height / 2;
-        DrawRectangleGradientV(0, 0, width, half, Opaque(sky.Top), Opaque(sky.Middle));
-        DrawRectangleGradientV(0, half, width, height - half, Opaque(sky.Middle), Opaque(sky.Bottom));
         Rlgl.DrawRenderBatchActive();
+        var projection = Rlgl.GetMatrixProjection();
+        var modelView = Rlgl.GetMatrixModelview();
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Rlgl.SetTexture(_white.Id);
+        Rlgl.Begin(RlQuads);
+        SkyBand(1f, 0f, Opaque(sky.Top), Opaque(sky.Middle));
+        SkyBand(0f, -1f, Opaque(sky.Middle), Opaque(sky.Bottom));
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(modelView);
+    }
+
+    // Just inside the far end, so anything drawn hides it.
+    private const float SkyDepth = 0.99999f;
+
+    private static void SkyBand(float top, float bottom, RColor upper, RColor lower)
+    {
+        Rlgl.Color4ub(upper.R, upper.G, upper.B, 255);
+        Rlgl.Vertex3f(-1f, top, SkyDepth);
+        Rlgl.Color4ub(lower.R, lower.G, lower.B, 255);
+        Rlgl.Vertex3f(-1f, bottom, SkyDepth);
+        Rlgl.Vertex3f(1f, bottom, SkyDepth);
+        Rlgl.Color4ub(upper.R, upper.G, upper.B, 255);
+        Rlgl.Vertex3f(1f, top, SkyDepth);
     }
 
     private static RColor Opaque(EngineColor c) => RenderMath.ToRaylib(c with { A = 1f });
@@ -155,17 +198,26 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var none = Vector4.Zero;
         Rlgl.SetVertexAttributeDefault(VertexColourLocation, &white, (int)ShaderAttributeDataType.Vec4, 4);
         Rlgl.SetVertexAttributeDefault(VertexGlowLocation, &none, (int)ShaderAttributeDataType.Vec4, 4);
-        DrawOpaqueMeshes();
+        if (Skipped != RenderPass.Opaque)
+            DrawOpaqueMeshes();
+        if (Skipped != RenderPass.Sky)
+            DrawSky();
 
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        DrawShadows();
+        if (Skipped != RenderPass.Shadows)
+            DrawShadows();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
-        DrawTransparentMeshes();
+        if (Skipped != RenderPass.Transparent)
+            DrawTransparentMeshes();
+        _transparent.Clear();
         Rlgl.DisableBackfaceCulling();
-        DrawSprites();
-        DrawEffects();
+        if (Skipped != RenderPass.Effects)
+        {
+            DrawSprites();
+            DrawEffects();
+        }
         Rlgl.DrawRenderBatchActive();
 
         Rlgl.EnableDepthMask();

@@ -16,6 +16,11 @@ internal sealed class StaticBatches
     /// <summary>Frames a renderer must keep its placement and look before it joins a batch.</summary>
     public const int SettleFrames = 30;
 
+    // From its second break on, each time a member breaks its batch it waits twice as long before it
+    // joins again (up to 32 times as long): a net that swings at every goal is drawn with the moving
+    // parts instead of being merged anew every time.
+    private const int MaxBackOff = 5;
+
     // raylib indexes 16-bit; a batch stays below that so it is drawn indexed.
     private const int MaxBatchVertices = ushort.MaxValue;
     private const int MinMembers = 2;
@@ -33,6 +38,13 @@ internal sealed class StaticBatches
         public int StableFrames;
         public Batch? Batch;
         public long SeenFrame;
+        public int Breaks;
+
+        public State Cleared()
+        {
+            (Mesh, MeshVersion, Version, Look, StableFrames, Batch, SeenFrame, Breaks) = (null, 0, 0, default, 0, null, 0, 0);
+            return this;
+        }
     }
 
     /// <summary>One merged mesh and the renderers it stands for.</summary>
@@ -55,6 +67,8 @@ internal sealed class StaticBatches
     // Members are grouped by look and by ground cell, so a batch stays compact enough to be culled.
     private readonly Dictionary<(Texture? Texture, int X, int Z), List<MeshRenderer>> _ready = new();
     private readonly List<MeshRenderer> _gone = new();
+    // States of renderers that went away, for the next ones (a thrown ball's, each throw).
+    private readonly Stack<State> _spare = new();
     private long _frame;
 
     public IReadOnlyList<Batch> Batches => _batches;
@@ -91,7 +105,7 @@ internal sealed class StaticBatches
             if (r.Mesh == null || r.Material == null)
                 continue;
             if (!_states.TryGetValue(r, out var s))
-                _states[r] = s = new State();
+                _states[r] = s = _spare.Count > 0 ? _spare.Pop() : new State();
             s.SeenFrame = _frame;
             var look = LookOf(r);
             int version = r.Transform.Version;
@@ -99,7 +113,10 @@ internal sealed class StaticBatches
             if (!ok || s.Mesh != r.Mesh || s.MeshVersion != r.Mesh.Version || s.Version != version || s.Look != look)
             {
                 if (s.Batch != null)
+                {
                     s.Batch.Broken = true;
+                    s.Breaks++;
+                }
                 s.Mesh = r.Mesh;
                 s.MeshVersion = r.Mesh.Version;
                 s.Version = version;
@@ -112,7 +129,7 @@ internal sealed class StaticBatches
                 s.Batch.Seen++;
                 continue;
             }
-            if (++s.StableFrames >= SettleFrames)
+            if (++s.StableFrames >= SettleFrames << Math.Clamp(s.Breaks - 1, 0, MaxBackOff))
             {
                 var at = r.Transform.Position;
                 var key = (look.Texture, (int)MathF.Floor(at.X / CellSize), (int)MathF.Floor(at.Z / CellSize));
@@ -156,7 +173,8 @@ internal sealed class StaticBatches
             if (s.SeenFrame != _frame && s.Batch == null)
                 _gone.Add(r);
         foreach (var r in _gone)
-            _states.Remove(r);
+            if (_states.Remove(r, out var s))
+                _spare.Push(s.Cleared());
         _gone.Clear();
     }
 

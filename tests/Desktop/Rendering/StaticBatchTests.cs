@@ -85,6 +85,29 @@ public sealed class StaticBatchTests : EngineTestBase
     }
 
     [Fact]
+    public void MembersThatKeepMoving_WaitLongerEachTimeBeforeTheyAreMergedAgain()
+    {
+        var grey = new Material("Grey", new Color(0.5f, 0.5f, 0.5f));
+        // Two still boxes and two that swing now and then (a net's strings).
+        var all = new[] { Box("A", Vector3.Zero, grey), Box("B", Vector3.One, grey), Box("C", new Vector3(2, 0, 0), grey), Box("D", new Vector3(3, 0, 0), grey) };
+        var batches = new StaticBatches();
+        Settle(batches, all);
+        Assert.Single(batches.Batches);
+        foreach (int wait in new[] { 30, 60, 120, 240 })
+        {
+            all[1].Transform.Position += new Vector3(0, 0.1f, 0);
+            all[3].Transform.Position += new Vector3(0, 0.1f, 0);
+            // The frame that sees the move, then the wait.
+            Settle(batches, all, wait);
+            Assert.False(batches.IsBatched(all[1]) || batches.IsBatched(all[3]), $"merged again before {wait} frames");
+            batches.Update(all, Any);
+            Assert.True(batches.IsBatched(all[1]) && batches.IsBatched(all[3]), $"not merged after {wait} frames");
+        }
+        // The still ones came back together at once each time.
+        Assert.True(batches.IsBatched(all[0]) && batches.IsBatched(all[2]));
+    }
+
+    [Fact]
     public void AMemberLeavingTheScene_BreaksItsBatch()
     {
         var grey = new Material("Grey", new Color(0.5f, 0.5f, 0.5f));

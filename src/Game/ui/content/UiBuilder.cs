@@ -107,7 +107,10 @@ public static class UiBuilder
         if (text.Length > 0)
         {
             var label = Label("Label", go.Transform, text, fontSize > 0 ? fontSize : size.Y * 0.42f, Vector2.Zero, size - new Vector2(40, 10));
-            label.GetComponent<RectTransform>()!.StretchToParent(12);
+            // More room at the sides than above and below: a caption grown by a larger text size keeps clear of the edges.
+            var rt = label.GetComponent<RectTransform>()!;
+            rt.StretchToParent(12);
+            rt.SizeDelta = new Vector2(-MathF.Min(48f, size.X * 0.12f), -24f);
             label.BestFit = true;
             label.BestFitMinSize = 18;
         }
