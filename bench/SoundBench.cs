@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Quorvel.Game.Audio;
 
 namespace Quorvel.Bench;
@@ -14,8 +15,9 @@ internal static class SoundBench
         Dictionary<SoundClip, Quorvel.Engine.Audio.AudioClip> clips = new();
         for (int i = 0; i < rounds; i++)
         {
+            long started = Stopwatch.GetTimestamp();
             clips = SoundBank.Build();
-            best = Math.Min(best, SoundBank.LastBuildMilliseconds);
+            best = Math.Min(best, Stopwatch.GetElapsedTime(started).TotalMilliseconds);
         }
         double seconds = clips.Values.Sum(c => c.Length);
         long bytes = clips.Values.Sum(c => (long)c.Samples.Length * sizeof(float));

@@ -26,10 +26,10 @@ public static class WindowBench
 
     /// <summary>Medians of one series of frames (milliseconds and counts per frame).</summary>
     public sealed record Series(int Frames, double FrameMedianMs, double FrameP99Ms, double OwnShare, double DrawCalls,
-        double StateChanges, double Triangles, double AllocatedBytesPerFrame)
+        double StateChanges, double Triangles, double AllocatedBytesPerFrame, int AllocatingFrames, double LargestAllocation)
     {
         public override string ToString() => string.Create(CultureInfo.InvariantCulture,
-            $"median {FrameMedianMs:0.000} ms, p99 {FrameP99Ms:0.000} ms, own CPU {OwnShare * 100:0.0}%, {DrawCalls:0} draw calls, {StateChanges:0} state changes, {Triangles:0} triangles, {AllocatedBytesPerFrame:0.#} B/frame ({Frames} frames)");
+            $"median {FrameMedianMs:0.000} ms, p99 {FrameP99Ms:0.000} ms, own CPU {OwnShare * 100:0.0}%, {DrawCalls:0} draw calls, {StateChanges:0} state changes, {Triangles:0} triangles, {AllocatedBytesPerFrame:0.#} B/frame ({AllocatingFrames} of {Frames} frames allocate, the most {LargestAllocation:0} B)");
     }
 
     /// <param name="Empty">An empty window's frames, in a process of their own.</param>
@@ -123,9 +123,10 @@ public static class WindowBench
         var frame = Numbers(s, "frameMs");
         var own = Numbers(s, "ownMs");
         double ownShare = frame.Sum() > 0 ? own.Sum() / frame.Sum() : double.NaN;
+        var allocated = s.TryGetProperty("allocated", out _) ? Numbers(s, "allocated") : [];
         return new Series(s.GetProperty("frames").GetInt32(), Percentile(frame, 0.5), Percentile(frame, 0.99), ownShare,
             Percentile(Numbers(s, "drawCalls"), 0.5), Percentile(Numbers(s, "stateChanges"), 0.5), Percentile(Numbers(s, "triangles"), 0.5),
-            s.GetProperty("allocatedBytesPerFrame").GetDouble());
+            s.GetProperty("allocatedBytesPerFrame").GetDouble(), allocated.Count(b => b > 0), allocated.Length > 0 ? allocated.Max() : 0);
     }
 
     /// <summary>What each pass costs (the full frame less the frame without it), as one line.</summary>

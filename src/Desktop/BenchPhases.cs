@@ -64,6 +64,7 @@ internal sealed class BenchPhases(FrameTimes times, SceneRenderer renderer, bool
                 EmptyBlock();
                 if (times.Game.Full && times.Floor.Full && times.Empty.Full)
                 {
+                    renderer.ForgetRecordedFrame();
                     _phase = Phase.Passes;
                     NextPassBlock();
                     break;

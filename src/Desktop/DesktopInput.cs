@@ -1,6 +1,8 @@
 using System.Numerics;
 using Quorvel.Engine.Core;
 using Quorvel.Engine.Input;
+using Quorvel.Engine.Timing;
+using Quorvel.Game.Ui.Screens;
 using Raylib_cs;
 
 namespace Quorvel.Desktop;
@@ -9,8 +11,10 @@ namespace Quorvel.Desktop;
 /// Copies the window's keyboard, mouse and first gamepad into the engine's input once per frame
 /// (y flipped to bottom-left here only). A gamepad plays like the mouse: a flick of either stick
 /// drags a virtual pointer from a rest point as far and as fast as the stick moves, so it throws
-/// through the same swipe as a mouse; A and Start press Enter (the default button), B and Back
-/// press Escape (back).
+/// through the same swipe as a mouse; A presses Enter (the focused or default button), Start
+/// pauses a match (else acts as Enter), B and Back press Escape (back), the D-pad presses the
+/// arrows. Where the interface rather than the court has the keys (not during a match, not on the
+/// menu, where a flick starts one), the left stick moves the focus like the D-pad.
 /// </summary>
 internal static class DesktopInput
 {
@@ -26,9 +30,18 @@ internal static class DesktopInput
 
     private static readonly (GamepadButton Button, Key Key)[] PadButtons =
     {
-        (GamepadButton.RightFaceDown, Key.Enter), (GamepadButton.MiddleRight, Key.Enter),
+        (GamepadButton.RightFaceDown, Key.Enter), (GamepadButton.MiddleRight, Key.Pause),
         (GamepadButton.RightFaceRight, Key.Escape), (GamepadButton.MiddleLeft, Key.Escape),
+        (GamepadButton.LeftFaceUp, Key.Up), (GamepadButton.LeftFaceDown, Key.Down),
+        (GamepadButton.LeftFaceLeft, Key.Left), (GamepadButton.LeftFaceRight, Key.Right),
     };
+
+    /// <summary>Left-stick deflection that steps the focus, and the lower one that lets it step again.</summary>
+    public const float NAV_START = 0.5f;
+    public const float NAV_END = 0.3f;
+    /// <summary>A stick held over: the first repeat after this many seconds, then one every <see cref="NAV_REPEAT"/>.</summary>
+    public const float NAV_FIRST_REPEAT = 0.45f;
+    public const float NAV_REPEAT = 0.18f;
 
     // What one world's window input remembers between polls.
     private sealed class PollState
@@ -37,6 +50,8 @@ internal static class DesktopInput
         public Vector2 FlickStart;
         public bool BackPressed;
         public bool GamepadConnected;
+        public Key StickKey;
+        public float StickNextAt;
     }
 
     private static readonly WorldLocal<PollState> State = new(static () => new PollState());
@@ -50,6 +65,7 @@ internal static class DesktopInput
             (Key.F1, KeyboardKey.F1), (Key.F2, KeyboardKey.F2), (Key.F3, KeyboardKey.F3),
             (Key.F11, KeyboardKey.F11), (Key.F12, KeyboardKey.F12),
             (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right), (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down),
+            (Key.Shift, KeyboardKey.LeftShift), (Key.Pause, KeyboardKey.Pause),
         };
         for (int i = 0; i < 26; i++)
             list.Add((Key.A + i, KeyboardKey.A + i));
@@ -83,6 +99,9 @@ internal static class DesktopInput
         source.BeginPoll();
         foreach (var (key, rk) in Keys)
             Input.SetKeyHeld(key, source.IsKeyDown(rk));
+        // Either Shift steps the focus backwards with Tab.
+        if (source.IsKeyDown(KeyboardKey.RightShift))
+            Input.SetKeyHeld(Key.Shift, true);
         // A tap shorter than one frame is never seen held; the window's queue of presses still has it.
         for (int code = source.NextKeyPressed(); code != 0; code = source.NextKeyPressed())
             if (ByRaylibKey.TryGetValue(code, out var key))
@@ -94,9 +113,15 @@ internal static class DesktopInput
                 if (source.GamepadButtonPressed(button))
                     Press(state, key);
 
+        bool navigating = state.GamepadConnected && UiKeys.Instance != null && UiKeys.WantsStickNavigation();
+        if (navigating)
+            StepFocus(state, source.Stick(right: false));
+        else
+            state.StickKey = Key.None;
+
         if (IgnorePointer)
             return;
-        if (state.GamepadConnected && PollFlick(state, source))
+        if (state.GamepadConnected && PollFlick(state, source, leftStick: !navigating))
             return;
         Input.SetPointer(source.PointerHeld, ToScreen(source.PointerPosition, Screen.Height));
     }
@@ -109,9 +134,9 @@ internal static class DesktopInput
     }
 
     /// <summary>Drives the pointer from the stronger stick; false when no flick is under way (the mouse has it).</summary>
-    private static bool PollFlick(PollState state, IInputSource source)
+    private static bool PollFlick(PollState state, IInputSource source, bool leftStick)
     {
-        var left = source.Stick(right: false);
+        var left = leftStick || state.Flicking ? source.Stick(right: false) : Vector2.Zero;
         var right = source.Stick(right: true);
         var stick = right.LengthSquared() >= left.LengthSquared() ? right : left;
         float amount = stick.Length();
@@ -137,6 +162,31 @@ internal static class DesktopInput
         return true;
     }
 
+    // One arrow per push of the stick, repeating while it is held over.
+    private static void StepFocus(PollState state, Vector2 stick)
+    {
+        float now = Time.UnscaledTime;
+        var key = Key.None;
+        if (MathF.Max(MathF.Abs(stick.X), MathF.Abs(stick.Y)) >= (state.StickKey == Key.None ? NAV_START : NAV_END))
+            key = MathF.Abs(stick.X) >= MathF.Abs(stick.Y) ? (stick.X > 0 ? Key.Right : Key.Left) : (stick.Y > 0 ? Key.Down : Key.Up);
+        if (key == Key.None)
+        {
+            state.StickKey = Key.None;
+            return;
+        }
+        if (key != state.StickKey)
+        {
+            state.StickKey = key;
+            state.StickNextAt = now + NAV_FIRST_REPEAT;
+            Input.PressKey(key);
+        }
+        else if (now >= state.StickNextAt)
+        {
+            state.StickNextAt = now + NAV_REPEAT;
+            Input.PressKey(key);
+        }
+    }
+
     /// <summary>Forgets a flick under way (tests, a new window).</summary>
     public static void Reset()
     {
@@ -144,5 +194,6 @@ internal static class DesktopInput
         state.Flicking = false;
         state.BackPressed = false;
         state.GamepadConnected = false;
+        state.StickKey = Key.None;
     }
 }

@@ -61,6 +61,12 @@ internal sealed record DesktopOptions
     /// <summary>The online country lookup's address (empty turns it off); null keeps the environment's or the default.</summary>
     public string? CountryLookup { get; init; }
 
+    /// <summary>Write a match record of this run into this file.</summary>
+    public string? Record { get; init; }
+
+    /// <summary>Play the match record in this file instead of taking input.</summary>
+    public string? Replay { get; init; }
+
     /// <summary>The interface's language for this run; null follows the settings, then the system.</summary>
     public Quorvel.Game.Lang.Language? Language { get; init; }
 
@@ -74,7 +80,7 @@ internal sealed record DesktopOptions
     public Quorvel.Game.Services.AdsMode EffectiveAds => Ads ?? (Autoplay || Headless ? Quorvel.Game.Services.AdsMode.None : Quorvel.Game.Services.AdsMode.House);
 
     public const string Usage =
-        "usage: Quorvel.Desktop [--frames N] [--screenshot FILE.png] [--data-dir DIR] [--headless] [--seed N] [--size WxH] [--msaa MODE] [--ads MODE] [--country-lookup URL] [--language en|zh] [--autoplay [--aim-error DEG] [--matches N]]\n" +
+        "usage: Quorvel.Desktop [--frames N] [--screenshot FILE.png] [--data-dir DIR] [--headless] [--seed N] [--size WxH] [--msaa MODE] [--ads MODE] [--country-lookup URL] [--language en|zh] [--autoplay [--aim-error DEG] [--matches N]] [--record FILE | --replay FILE]\n" +
         "  --frames N         run N frames, then quit\n" +
         "  --screenshot FILE  save a PNG of the last frame (needs a window)\n" +
         "  --data-dir DIR     folder for the save data\n" +
@@ -85,6 +91,8 @@ internal sealed record DesktopOptions
         "  --ads MODE         rewarded adverts: claim, skip, none or house (default: house in a window; none when autoplayed or headless)\n" +
         "  --country-lookup URL  the online country lookup (https; empty turns it off); also QUORVEL_COUNTRY_LOOKUP_URL\n" +
         "  --autoplay         the autoplayer plays through the screens\n" +
+        "  --record FILE      write a match record of the run (seed, save, every frame's time step and input)\n" +
+        "  --replay FILE      play a match record back (headless: the same closing line; the save goes to a fresh --data-dir)\n" +
         "  --language LANG    the interface's language: en (English) or zh (simplified Chinese); default: the settings' choice, else the system's\n" +
         "  --install-desktop-entry    add Quorvel to the desktop's application menu (for this user), then exit\n" +
         "  --uninstall-desktop-entry  remove that entry and its icons again, then exit\n" +
@@ -178,6 +186,8 @@ internal sealed record DesktopOptions
                 case "--country-lookup":
                     o = o with { CountryLookup = CountryLookupUrl(name, inline ?? (i + 1 < args.Count ? args[++i] : throw new OptionsException("option --country-lookup needs a value"))) };
                     break;
+                case "--record": o = o with { Record = RecordPath(name, Value()) }; break;
+                case "--replay": o = o with { Replay = RecordPath(name, Value()) }; break;
                 case "--language":
                     {
                         var v = Value();
@@ -229,7 +239,48 @@ internal sealed record DesktopOptions
             throw new OptionsException("--bench-resizes is only used with --bench-frames, for the game");
         if (o.EmptyWindow && o.BenchFrames == null)
             throw new OptionsException("--empty-window is only used with --bench-frames");
+        if (o.Record != null || o.Replay != null)
+        {
+            string which = o.Replay != null ? "--replay" : "--record";
+            if (o.Record != null && o.Replay != null)
+                throw new OptionsException("--record and --replay cannot be combined");
+            if (o.Demo != null || o.ProbeScene || o.BenchFrames != null || o.EmptyWindow)
+                throw new OptionsException($"{which} plays the game and cannot be combined with --demo, --probe-scene or the measuring options");
+            if (o.CountryLookup != null)
+                throw new OptionsException($"{which} turns the online country lookup off (its answer could not be replayed); leave out --country-lookup");
+        }
+        if (o.Replay != null)
+        {
+            // The record says how its run was started; only the window, the folder and the sound are the viewer's.
+            foreach (var taken in new[] { "--autoplay", "--aim-error", "--matches", "--seed", "--size", "--ads", "--language", "--debug", "--frames" })
+                if (seen.Contains(taken))
+                    throw new OptionsException($"--replay takes the recorded run's settings and cannot be combined with {taken}");
+        }
         return o;
+    }
+
+    /// <summary>The options a replay of <paramref name="r"/> runs with: the recorded run's settings, and the command line's window, folder and sound.</summary>
+    public DesktopOptions ForReplay(Records.MatchRecord r) => this with
+    {
+        Autoplay = r.Autoplay,
+        AimError = r.AimError,
+        Matches = r.Matches > 0 ? r.Matches : null,
+        Ads = r.Ads,
+        Language = r.Language,
+        Debug = r.Debug,
+        Seed = r.Seed,
+        Width = r.Width,
+        Height = r.Height,
+        SizeGiven = true,
+    };
+
+    private static string RecordPath(string name, string v)
+    {
+        if (string.IsNullOrWhiteSpace(v))
+            throw new OptionsException($"{name} needs a file name");
+        if (v.IndexOfAny(Path.GetInvalidPathChars()) >= 0)
+            throw new OptionsException($"{name}: '{v}' is not a valid file name");
+        return v;
     }
 
     /// <summary>

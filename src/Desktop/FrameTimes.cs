@@ -22,6 +22,7 @@ internal sealed class FrameTimes(int capacity)
         public readonly long[] DrawCalls = new long[capacity];
         public readonly long[] StateChanges = new long[capacity];
         public readonly long[] Triangles = new long[capacity];
+        public readonly long[] Allocated = new long[capacity];
         public int Count;
         public long AllocatedBytes;
 
@@ -91,7 +92,8 @@ internal sealed class FrameTimes(int capacity)
             s.DrawCalls[i] = GlCounters.DrawCalls - _calls;
             s.StateChanges[i] = GlCounters.StateChanges - _states;
             s.Triangles[i] = GlCounters.Triangles - _triangles;
-            s.AllocatedBytes += GC.GetTotalAllocatedBytes(precise: true) - _allocated;
+            s.Allocated[i] = GC.GetTotalAllocatedBytes(precise: true) - _allocated;
+            s.AllocatedBytes += s.Allocated[i];
             s.RenderAllocatedBytes += _renderAlloc;
         }
         _renderAlloc = 0;
@@ -156,8 +158,8 @@ internal sealed class FrameTimes(int capacity)
         var passes = Enum.GetValues<RenderPass>();
         double full = Median(WithAll);
         for (int i = 0; i < passes.Length; i++)
-            sb.Append(i > 0 ? "," : "").Append(CultureInfo.InvariantCulture, $"\"{passes[i]}\":{full - Median(Without[i]):0.###}");
-        sb.Append(CultureInfo.InvariantCulture, $"}},\"passFullMs\":{full:0.###}");
+            sb.Append(i > 0 ? "," : "").Append(CultureInfo.InvariantCulture, $"\"{passes[i]}\":{Number(full - Median(Without[i]))}");
+        sb.Append(CultureInfo.InvariantCulture, $"}},\"passFullMs\":{Number(full)}");
         sb.Append('}');
         return sb.ToString();
     }
@@ -171,6 +173,7 @@ internal sealed class FrameTimes(int capacity)
         Array(sb, "drawCalls", s.DrawCalls, n);
         Array(sb, "stateChanges", s.StateChanges, n);
         Array(sb, "triangles", s.Triangles, n);
+        Array(sb, "allocated", s.Allocated, n);
         sb.Append('}');
     }
 
@@ -181,6 +184,9 @@ internal sealed class FrameTimes(int capacity)
             sb.Append(i > 0 ? "," : "").Append(values[i].ToString("0.####", CultureInfo.InvariantCulture));
         sb.Append(']');
     }
+
+    // JSON has no NaN: a figure with no frames behind it (a start-up run measures none) is null.
+    private static string Number(double v) => double.IsFinite(v) ? v.ToString("0.###", CultureInfo.InvariantCulture) : "null";
 
     private static double Median(Series s)
     {

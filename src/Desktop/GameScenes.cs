@@ -45,7 +45,7 @@ internal static class GameScenes
         var label = new GameObject("Label");
         label.Transform.Position = new Vector3(0, -1f, 8);
         var text = label.AddComponent<TextLabel3D>();
-        text.Text = "Probe 42 最终";
+        text.Text = Ui.FontSamples.PROBE_LABEL;
         text.Size = 0.35f;
 
         var sprite = new GameObject("Sprite");

@@ -1,8 +1,10 @@
 using System.Diagnostics;
+using Quorvel.Desktop.Records;
 using Quorvel.Engine.Core;
 using Quorvel.Engine.Host;
 using Quorvel.Engine.Input;
 using Quorvel.Engine.Scene;
+using Quorvel.Engine.Ui;
 
 namespace Quorvel.Desktop;
 
@@ -16,6 +18,14 @@ internal static class HeadlessRunner
         var host = new HeadlessHost(1f / FrameRate());
         Screen.SetSize(o.Width, o.Height);
         startup.UseAudio();
+        var services = EngineWorld.Current.Services;
+        services.TryGet<MatchRecorder>(out var recorder);
+        services.TryGet<MatchReplayer>(out var replayer);
+        // A run recorded in a window laid its text out with the real fonts; so does its replay.
+        if (replayer?.Record.WindowFonts == true)
+            TextLayout.Measurer = Ui.UiFonts.LoadMeasurer(Ui.UiFonts.DefaultDirectory);
+        recorder?.Start();
+        replayer?.Start();
         SceneManager.LoadSceneNow(GameScenes.Start);
         // Ctrl+C ends the run through the quit hooks like a closed window.
         ConsoleCancelEventHandler cancel = (_, e) => { e.Cancel = true; Application.Quit(); };
@@ -26,11 +36,24 @@ internal static class HeadlessRunner
             long frame = 0;
             while (!Application.QuitRequested)
             {
-                host.Frame();
+                if (replayer != null)
+                {
+                    if (!replayer.Next(out float dt))
+                        break;
+                    FrameLoop.Tick(dt);
+                }
+                else if (recorder != null)
+                {
+                    recorder.Tick(host.FrameTime, null);
+                }
+                else
+                {
+                    host.Frame();
+                }
                 frame++;
                 if (o.Frames is int n && frame >= n)
                     break;
-                if (o.Frames == null && !o.Autoplay)
+                if (o.Frames == null && !o.Autoplay && replayer == null)
                 {
                     // An open-ended run keeps real time instead of spinning.
                     double due = frame * host.FrameTime;
@@ -51,7 +74,7 @@ internal static class HeadlessRunner
         // hooks so it shows what they stored too (a result screen left open stores its reward).
         if (startup.Session is { } session)
             Console.WriteLine(session.SummaryJson());
-        return 0;
+        return startup.EndRecords();
     }
 
     private static int FrameRate() => Application.TargetFrameRate > 0 ? Application.TargetFrameRate : 60;

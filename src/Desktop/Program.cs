@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quorvel.Desktop.Records;
 using Quorvel.Engine.Core;
 
 namespace Quorvel.Desktop;
@@ -39,6 +40,17 @@ internal static class Program
             Console.Error.WriteLine(DesktopOptions.Usage);
             return ExitUsage;
         }
+        string? replayFolder = null;
+        try
+        {
+            // Before anything opens the save: a record that cannot be played changes nothing.
+            (options, replayFolder) = RecordedRuns.Prepare(options, world.Services);
+        }
+        catch (OptionsException e)
+        {
+            Console.Error.WriteLine($"Quorvel: {e.Message}");
+            return ExitUsage;
+        }
 
         if (options.InstallDesktopEntry || options.UninstallDesktopEntry)
             return DesktopEntry.Run(options.InstallDesktopEntry, Environment.GetEnvironmentVariable("XDG_DATA_HOME"),
@@ -74,6 +86,7 @@ internal static class Program
         finally
         {
             startup?.Finish();
+            RecordedRuns.RemoveFolder(replayFolder);
         }
     }
 }

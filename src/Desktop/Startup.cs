@@ -1,4 +1,5 @@
 using MTools;
+using Quorvel.Desktop.Records;
 using Quorvel.Desktop.Rendering;
 using Quorvel.Desktop.Services;
 using Quorvel.Engine.Audio;
@@ -40,6 +41,8 @@ internal sealed class Startup
         _folder = SaveStore.ResolveDataDirectory(o.DataDir);
         string folder = _folder;
         _opening = Task.Run(() => SaveStore.Open(folder));
+        // About a tenth of a second of synthesis the first frame would otherwise wait for.
+        _ = Quorvel.Game.Audio.SoundBank.Prepare();
         // Read and checked once per run anyway; a broken file is reported where the scene asks for it.
         _ = Task.Run(() =>
         {
@@ -47,6 +50,7 @@ internal sealed class Startup
             // The catalogue's icons and flags and the screens' icons, painted before a screen first shows them.
             Quorvel.Game.Ui.UiIcons.Prepare();
             ShopScreenIcons.Prepare();
+            ResultIcons.Prepare();
             Texture.PaintPending();
         });
         if (o.Seed is int seed)
@@ -54,7 +58,8 @@ internal sealed class Startup
         GameScenes.Register(o.ProbeScene, o.Demo);
         // The parsed options go in at once: input asks them even when the save is not ours.
         world.Services.Add(o);
-        if (o.Autoplay)
+        // Recorded and replayed runs count their matches too, so both end on the same closing line.
+        if (o.Autoplay || o.Record != null || o.Replay != null)
             SceneManager.SceneLoaded += AddAutoplayer;
     }
 
@@ -66,7 +71,7 @@ internal sealed class Startup
     /// </summary>
     public string? FolderInUse { get; private set; }
 
-    /// <summary>The session of the autoplayed run, once the game scene is up (null otherwise).</summary>
+    /// <summary>The session of the autoplayed, recorded or replayed run, once the game scene is up (null otherwise).</summary>
     public MatchSession? Session { get; private set; }
 
     /// <summary>The data folder this run uses.</summary>
@@ -110,12 +115,21 @@ internal sealed class Startup
         Quorvel.Game.Core.Accessibility.Load();
     }
 
-    /// <summary>Every service the game asks the world for, registered once for the run.</summary>
+    /// <summary>
+    /// Every service the game asks the world for, registered once for the run. (The recorder and
+    /// replayer of --record and --replay go in earlier, from <see cref="RecordedRuns.Prepare"/>, since a
+    /// record that cannot be played must stop the run before the save opens.)
+    /// </summary>
     private void RegisterServices(IKeyValueStore save)
     {
         var o = Options;
         var services = _world.Services;
         Prefs.Use(save);
+        // The starting values before anything of the run reads them.
+        if (services.TryGet<MatchReplayer>(out var replayer))
+            replayer.RestoreSave(save);
+        if (services.TryGet<MatchRecorder>(out var recorder))
+            recorder.CaptureSave(save);
         services.Add<IHouseCardPresenter>(new HouseCards());
         services.Add<ITessalineBackend>(new HouseTessalineBackend(o.EffectiveAds));
         services.Add<IAnalyticsService>(new FileAnalyticsService());
@@ -123,11 +137,12 @@ internal sealed class Startup
         if (!string.IsNullOrEmpty(Application.DataPath))
         {
             // Only a real play session touches the desktop's timers; scripted and test runs keep the record alone.
-            bool realSession = !o.Headless && o.Frames == null && o.BenchFrames == null && !o.Autoplay;
+            bool realSession = !o.Headless && o.Frames == null && o.BenchFrames == null && !o.Autoplay && o.Replay == null;
             _scheduler = new DesktopNotificationScheduler(Application.DataPath, realSession);
             services.Add<ILocalNotificationScheduler>(_scheduler);
         }
-        var lookup = o.CountryLookup ?? CountryLookupFromEnvironment();
+        // A recorded run keeps off the network: the lookup's answer could not be replayed.
+        var lookup = o.Record != null || o.Replay != null ? "" : o.CountryLookup ?? CountryLookupFromEnvironment();
         if (lookup != null)
             services.Add(new CountryLookup(lookup, LeagueManager.DefaultGeolocationTimeout));
         services.Add(new DebugSettings(o.Debug, o.Debug));
@@ -183,11 +198,45 @@ internal sealed class Startup
     {
         if (scene.BuildIndex != GameScenes.Game)
             return;
-        var go = new GameObject("Autoplay");
-        var auto = go.AddComponent<Autoplayer>();
-        auto.aimErrorDegrees = Options.AimError;
+        var go = new GameObject(Options.Autoplay ? "Autoplay" : "Session");
+        if (Options.Autoplay)
+        {
+            var auto = go.AddComponent<Autoplayer>();
+            auto.aimErrorDegrees = Options.AimError;
+            // A replay feeds the recorded input; the autoplayer still draws its aim as it did.
+            auto.drivesInput = Options.Replay == null;
+        }
         Session = go.AddComponent<MatchSession>();
         Session.matchesToPlay = Options.Matches ?? 0;
+    }
+
+    /// <summary>
+    /// After the run shut down: writes the match record (<c>--record</c>) and checks that a replay went
+    /// as recorded, each failure said on standard error; returns the exit code they call for.
+    /// </summary>
+    public int EndRecords()
+    {
+        var services = _world.Services;
+        int exit = Program.ExitOk;
+        if (services.TryGet<MatchRecorder>(out var recorder))
+        {
+            try
+            {
+                int bytes = recorder.Write();
+                Log.Info($"Match record written to {recorder.Path}: {bytes} bytes, {recorder.Frames} frames.");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"Quorvel: --record {recorder.Path}: the record could not be written ({e.Message})");
+                exit = Program.ExitFailure;
+            }
+        }
+        if (services.TryGet<MatchReplayer>(out var replayer) && replayer.Finish() is string differed)
+        {
+            Console.Error.WriteLine($"Quorvel: --replay {replayer.Path}: {differed}");
+            exit = Program.ExitFailure;
+        }
+        return exit;
     }
 
     /// <summary>Closes the save so its last writes are folded into the file.</summary>

@@ -1,4 +1,5 @@
 using Quorvel.Desktop.Audio;
+using Quorvel.Desktop.Records;
 using Quorvel.Desktop.Rendering;
 using Quorvel.Engine.Core;
 using Quorvel.Engine.Host;
@@ -21,6 +22,8 @@ internal static class WindowRunner
     private const int MonitorMargin = 80;
     // A stall (window dragged, debugger) must not fast-forward the game.
     private const float MaxFrameTime = 0.1f;
+    // A second after the last resize, the memory of the sizes passed through is given back.
+    private const int FramesBeforeTrim = 60;
 
     public static int Run(Startup startup)
     {
@@ -43,20 +46,27 @@ internal static class WindowRunner
         }
         var bench = times != null ? new BenchPhases(times, renderer, o.BenchStartup, o.BenchResizes) : null;
         int exit = Program.ExitOk;
+        var services = EngineWorld.Current.Services;
+        services.TryGet<MatchRecorder>(out var recorder);
+        services.TryGet<MatchReplayer>(out var replayer);
         try
         {
+            recorder?.Start();
+            replayer?.Start();
             SceneManager.LoadSceneNow(GameScenes.Start);
             bool focused = IsWindowFocused() || !IsWindowReady();
             bool minimised = false;
             int appliedFps = -2;
-            long frame = 0;
+            long frame = 0, trimAt = -1;
             int? limit = bench != null ? null : o.Frames;
             Action render = times == null ? renderer.RenderFrame : () =>
             {
                 times.RenderStarted();
                 renderer.RenderFrame();
             };
-            while (!WindowShouldClose())
+            if (replayer != null)
+                Replay(replayer, render, glow);
+            while (replayer == null && !WindowShouldClose())
             {
                 times?.BeginFrame();
                 if (times == null && Application.TargetFrameRate != appliedFps)
@@ -64,7 +74,10 @@ internal static class WindowRunner
                     appliedFps = Application.TargetFrameRate;
                     SetTargetFPS(appliedFps > 0 ? appliedFps : DefaultFrameRate);
                 }
-                PollWindow(ref focused, ref minimised);
+                if (PollWindow(ref focused, ref minimised))
+                    trimAt = frame + FramesBeforeTrim;
+                else if (frame == trimAt)
+                    NativeHeap.ReleaseFreedMemory();
                 if ((frame & 15) == 0)
                     placement?.Note();
                 DesktopInput.Poll();
@@ -73,7 +86,10 @@ internal static class WindowRunner
                     Application.Quit();
 
                 float dt = frame == 0 ? 1f / DefaultFrameRate : Math.Min(GetFrameTime(), MaxFrameTime);
-                FrameLoop.Tick(dt, render);
+                if (recorder != null)
+                    recorder.Tick(MatchRecordFormat.Quantize(dt), render);
+                else
+                    FrameLoop.Tick(dt, render);
                 // Read from the frame's keys, so quick taps queue like the game's own keys.
                 if (Input.GetKeyDown(Key.F11))
                     ToggleBorderlessWindowed();
@@ -102,7 +118,48 @@ internal static class WindowRunner
             RaylibInput.Instance.Close();
             CloseWindow();
         }
-        return exit;
+        if ((recorder != null || replayer != null) && startup.Session is { } session)
+            Console.WriteLine(session.SummaryJson());
+        int recordExit = startup.EndRecords();
+        return exit != Program.ExitOk ? exit : recordExit;
+    }
+
+    /// <summary>
+    /// Shows a record again: the recorded surface, pause and input each frame, the recorded time steps
+    /// for the simulation, and the frames paced to the recorded time. The window's own input is left
+    /// out; Escape or closing the window stops the replay.
+    /// </summary>
+    private static void Replay(MatchReplayer replayer, Action render, PulseGlow glow)
+    {
+        SetTargetFPS(0);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        double due = 0;
+        while (!WindowShouldClose())
+        {
+            if (IsKeyPressed(KeyboardKey.Escape))
+            {
+                replayer.StoppedByViewer = true;
+                break;
+            }
+            if (!replayer.Next(out float dt))
+                break;
+            if (GetScreenWidth() != Screen.Width || GetScreenHeight() != Screen.Height)
+                SetWindowSize(Screen.Width, Screen.Height);
+            FrameLoop.Tick(dt, render);
+            glow.Update(dt);
+            Quorvel.Engine.Audio.Audio.Backend.Update();
+            if (Application.QuitRequested)
+                break;
+            due += dt;
+            double ahead = due - clock.Elapsed.TotalSeconds;
+            if (ahead > 0.001)
+                WaitTime(ahead);
+            else if (ahead < -0.25)
+                // Behind by more than a moment (a slow machine): go on from now instead of rushing.
+                due = clock.Elapsed.TotalSeconds;
+        }
+        if (WindowShouldClose() && replayer.FramesPlayed < replayer.Record.FrameCount)
+            replayer.StoppedByViewer = true;
     }
 
     /// <summary>The measuring baseline: the same window doing nothing but clearing.</summary>
@@ -194,9 +251,11 @@ internal static class WindowRunner
         SetWindowPosition((mw - nw) / 2, (mh - nh) / 2);
     }
 
-    private static void PollWindow(ref bool focused, ref bool minimised)
+    /// <summary>Follows size, focus and minimising; true when the window was resized.</summary>
+    private static bool PollWindow(ref bool focused, ref bool minimised)
     {
-        if (IsWindowResized())
+        bool resized = IsWindowResized();
+        if (resized)
             Screen.SetSize(GetScreenWidth(), GetScreenHeight());
         bool nowFocused = IsWindowFocused();
         bool nowMinimised = IsWindowMinimized();
@@ -207,5 +266,6 @@ internal static class WindowRunner
             minimised = nowMinimised;
             FrameLoop.SetPaused(minimised || !focused);
         }
+        return resized;
     }
 }

@@ -12,6 +12,15 @@ internal static class DesktopProcess
         var dir = Path.GetDirectoryName(dll)!;
         var apphost = Path.Combine(dir, OperatingSystem.IsWindows() ? "Quorvel.Desktop.exe" : "Quorvel.Desktop");
         var psi = File.Exists(apphost) ? new ProcessStartInfo(apphost) : new ProcessStartInfo("dotnet") { ArgumentList = { dll } };
+        return Run(psi, timeout, args);
+    }
+
+    /// <summary>Runs <paramref name="executable"/> (a published build) with <paramref name="args"/>.</summary>
+    public static (int Exit, string Out, string Err) RunExecutable(string executable, TimeSpan timeout, params string[] args) =>
+        Run(new ProcessStartInfo(executable), timeout, args);
+
+    private static (int Exit, string Out, string Err) Run(ProcessStartInfo psi, TimeSpan timeout, string[] args)
+    {
         foreach (var a in args)
             psi.ArgumentList.Add(a);
         psi.RedirectStandardOutput = true;

@@ -84,6 +84,19 @@ public sealed class DesktopRunTests : IDisposable
         Assert.True(ribbon.X > w * 0.6 && ribbon.Y > h * 0.6, $"trail drawn at {ribbon}");
     }
 
+    [Theory]
+    [InlineData("en")]
+    [InlineData("zh")]
+    public void HeadlessRun_PlaysInEitherLanguage_WithoutStoringTheChoice(string language)
+    {
+        var data = _dir.File("data-" + language);
+        var (exit, stdout, err) = DesktopProcess.Run(Timeout, "--headless", "--autoplay", "--matches", "1", "--language", language, "--data-dir", data, "--seed", "2");
+        Assert.True(exit == 0, err);
+        Assert.Contains("\"userWins\":1", stdout, StringComparison.Ordinal);
+        using var store = new Quorvel.Engine.Storage.SqliteKeyValueStore(Path.Combine(data, Quorvel.Engine.Storage.SqliteKeyValueStore.FileName));
+        Assert.False(store.HasKey(Quorvel.Game.Lang.Texts.LANGUAGE_KEY));
+    }
+
     [Fact]
     public void HeadlessRun_FinishesItsFrames()
     {

@@ -101,8 +101,22 @@ public sealed class GamepadInputTests : EngineTestBase
     }
 
     [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void Pointer_IsLeftToTheAutoplayer_OnlyInAutoplayedRuns(bool autoplay, bool mouseReachesTheGame)
+    {
+        TestServices.Use(DesktopOptions.Parse(autoplay ? new[] { "--headless", "--autoplay" } : new[] { "--headless" }));
+        _window.MouseHeld = true;
+        _window.Mouse = new Vector2(120f, 300f);
+        Poll();
+        Assert.Equal(mouseReachesTheGame, Input.PointerHeld);
+    }
+
+    [Theory]
     [InlineData(GamepadButton.RightFaceDown, Key.Enter)]
-    [InlineData(GamepadButton.MiddleRight, Key.Enter)]
+    [InlineData(GamepadButton.MiddleRight, Key.Pause)]
+    [InlineData(GamepadButton.LeftFaceUp, Key.Up)]
+    [InlineData(GamepadButton.LeftFaceLeft, Key.Left)]
     [InlineData(GamepadButton.RightFaceRight, Key.Escape)]
     [InlineData(GamepadButton.MiddleLeft, Key.Escape)]
     public void FaceButtons_PressTheDefaultAndBackKeys_OnceEach(GamepadButton button, Key key)

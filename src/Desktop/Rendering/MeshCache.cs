@@ -21,7 +21,22 @@ internal sealed unsafe class MeshCache : IDisposable
     private readonly List<RMesh> _retired = new();
 
     /// <summary>While set, no GPU copy is freed (a recorded frame still draws them); replaced ones wait for <see cref="Dispose"/>.</summary>
-    public bool Pinned { get; set; }
+    public bool Pinned
+    {
+        get => _pinned;
+        set
+        {
+            _pinned = value;
+            if (value)
+                return;
+            // The recording is gone: what waited for it goes now.
+            foreach (var r in _retired)
+                UnloadMesh(r);
+            _retired.Clear();
+        }
+    }
+
+    private bool _pinned;
     private long _frame;
 
     public int Count => _entries.Count;

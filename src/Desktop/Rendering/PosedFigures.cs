@@ -54,7 +54,22 @@ internal sealed unsafe class PosedFigures : IDisposable
     private long _frame;
 
     /// <summary>While set, no GPU copy is freed (a recorded frame still draws them); replaced ones wait for <see cref="Dispose"/>.</summary>
-    public bool Pinned { get; set; }
+    public bool Pinned
+    {
+        get => _pinned;
+        set
+        {
+            _pinned = value;
+            if (value)
+                return;
+            // The recording is gone: what waited for it goes now.
+            foreach (var r in _retired)
+                UnloadMesh(r);
+            _retired.Clear();
+        }
+    }
+
+    private bool _pinned;
 
     /// <summary>This frame's figures of two parts or more, posed.</summary>
     public IReadOnlyList<Figure> Ready => _ready;

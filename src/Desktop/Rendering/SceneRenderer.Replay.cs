@@ -53,6 +53,15 @@ internal sealed partial class SceneRenderer
         _posed.Pinned = true;
     }
 
+    /// <summary>Drops the recorded frame: the GPU copies it held may go again.</summary>
+    public void ForgetRecordedFrame()
+    {
+        _recorded = null;
+        _meshes.Pinned = false;
+        _textures.Pinned = false;
+        _posed.Pinned = false;
+    }
+
     /// <summary>Issues the recorded frame's GL calls again as they stand, and presents it.</summary>
     public void DrawRecordedFrame()
     {

@@ -3,6 +3,7 @@ using Quorvel.Engine.Core;
 using Quorvel.Engine.Rendering;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Ui;
+using Quorvel.Game.Lang;
 using Quorvel.Game.Ui;
 using Quorvel.Game.Ui.Popups;
 using EngineImage = Quorvel.Engine.Ui.Image;
@@ -19,7 +20,11 @@ internal static class UiDemoScene
 {
     public const string NAME = "UiDemo";
 
-    public static readonly string[] TooltipTexts = { " 稍后重试  ", "ボールを解锁！", "更换成功 ", "José Zoë 最终关" };
+    public static readonly string[] TooltipTexts =
+    {
+        Texts.Get(TextKey.TryLaterTooltip, Language.Chinese), FontSamples.JAPANESE_TOOLTIP,
+        Texts.Get(TextKey.SelectedTooltip, Language.Chinese), FontSamples.ACCENTED_AND_CHINESE,
+    };
 
     public static void Build()
     {
@@ -41,7 +46,7 @@ internal static class UiDemoScene
         var panel = UiBuilder.Panel("SamplePanel", canvas, new Vector2(0, -60), new Vector2(940, 1280), UiPalette.Panel);
         var p = panel.Transform;
         UiBuilder.Label("Title", p, "Quorvel", 120f, new Vector2(0, 520), new Vector2(860, 150), UiPalette.Primary);
-        var names = UiBuilder.Label("Names", p, "José Zoë · 李美玲 · さくら", 56f, new Vector2(0, 400), new Vector2(860, 80), UiPalette.DarkText, outline: false);
+        var names = UiBuilder.Label("Names", p, FontSamples.NAMES, 56f, new Vector2(0, 400), new Vector2(860, 80), UiPalette.DarkText, outline: false);
         names.BestFit = true;
 
         // World progress: a rounded bar filled to the stage.
@@ -53,9 +58,9 @@ internal static class UiDemoScene
 
         UiBuilder.Button("ShowPopup", p, "Popup", new Vector2(-220, 160), new Vector2(400, 140), UiPalette.Primary,
             () => manager.CreatePopup(PopupType.Example, new BasePopupData(null)));
-        UiBuilder.Button("TooltipChinese", p, "提示 中文", new Vector2(220, 160), new Vector2(400, 140), UiPalette.Secondary,
+        UiBuilder.Button("TooltipChinese", p, FontSamples.CHINESE_BUTTON, new Vector2(220, 160), new Vector2(400, 140), UiPalette.Secondary,
             () => manager.CreateTooltip(TooltipTexts[0]));
-        UiBuilder.Button("TooltipJapanese", p, "ヒント", new Vector2(-220, 0), new Vector2(400, 140), UiPalette.Gold,
+        UiBuilder.Button("TooltipJapanese", p, FontSamples.JAPANESE_BUTTON, new Vector2(-220, 0), new Vector2(400, 140), UiPalette.Gold,
             () => manager.CreateTooltip(TooltipTexts[1]));
         var locked = UiBuilder.Button("Locked", p, "Locked", new Vector2(220, 0), new Vector2(400, 140), UiPalette.Negative);
         locked.Interactable = false;
@@ -85,7 +90,7 @@ internal static class UiDemoScene
         var snap = viewport.GameObject.AddComponent<ScrollSnap>();
         var content = UiBuilder.Stretch("Content", viewport.Transform);
         snap.Content = content;
-        string[] cards = { "Ninja 忍者", "Panda 熊猫", "Robot ロボット" };
+        string[] cards = FontSamples.Cards;
         Color[] colors = { UiPalette.Secondary, UiPalette.Positive, UiPalette.Primary };
         for (int i = 0; i < cards.Length; i++)
         {

@@ -19,17 +19,27 @@ internal sealed unsafe class UiFonts : IDisposable
     private readonly byte[] _latinData;
     private readonly byte[] _cjkData;
     private readonly Dictionary<(TextFont, int), Font> _atlases = new();
+    private Quorvel.Game.Lang.Language? _gathered;
+    // The frame each atlas was last asked for: a size the window no longer shows goes after a while
+    // (a window dragged through many sizes would otherwise keep an atlas for each step it passed).
+    private readonly Dictionary<(TextFont, int), long> _used = new();
+    private readonly List<(TextFont, int)> _unused = new();
+    private long _frame;
+    private const int EvictAfterFrames = 600;
+    private const int EvictEveryFrames = 120;
 
     public UiFonts(string fontDirectory)
     {
         _latinData = Read(fontDirectory, LATIN_FILE);
         _cjkData = Read(fontDirectory, CJK_FILE);
         Measurer = new DesktopTextMeasurer(new FontMetrics(LATIN_FILE, _latinData), new FontMetrics(CJK_FILE, _cjkData));
-        // Both languages' words from the start: switching in the settings shows them at once.
-        Measurer.Gather(Quorvel.Game.Lang.Texts.AllTexts());
     }
 
     public DesktopTextMeasurer Measurer { get; }
+
+    /// <summary>The real fonts' layout metrics without a window (a headless replay of a windowed run lays text out as it did).</summary>
+    public static DesktopTextMeasurer LoadMeasurer(string fontDirectory) => new(
+        new FontMetrics(LATIN_FILE, Read(fontDirectory, LATIN_FILE)), new FontMetrics(CJK_FILE, Read(fontDirectory, CJK_FILE)));
 
     /// <summary>Atlases built so far (the debug overlay and tests read it).</summary>
     public int AtlasCount => _atlases.Count;
@@ -45,14 +55,37 @@ internal sealed unsafe class UiFonts : IDisposable
         return File.ReadAllBytes(path);
     }
 
-    /// <summary>Drops atlases whose font gained codepoints; they are rebuilt on next use. Call once per frame before drawing.</summary>
+    /// <summary>
+    /// Drops atlases whose font gained codepoints; they are rebuilt on next use. Call once per frame before drawing.
+    /// The language in use has every character of its table in the atlases from its first frame, so a
+    /// screen never rebuilds them as it opens; the other table joins when the player switches to it (each
+    /// language's table feeds the atlases, but an English game does not rasterise hundreds of Chinese glyphs it never shows).
+    /// </summary>
     public void Refresh()
     {
+        var language = Quorvel.Game.Lang.Texts.Current;
+        if (_gathered != language)
+        {
+            Measurer.Gather(Quorvel.Game.Lang.Texts.AllTexts(language));
+            _gathered = language;
+        }
         if (Measurer.LatinChanged)
             Drop(TextFont.Latin);
         if (Measurer.CjkChanged)
             Drop(TextFont.Cjk);
         Measurer.LatinChanged = Measurer.CjkChanged = false;
+        if (++_frame % EvictEveryFrames != 0)
+            return;
+        foreach (var (key, used) in _used)
+            if (_frame - used > EvictAfterFrames)
+                _unused.Add(key);
+        foreach (var key in _unused)
+        {
+            if (_atlases.Remove(key, out var f))
+                Raylib.UnloadFont(f);
+            _used.Remove(key);
+        }
+        _unused.Clear();
     }
 
     /// <summary>The smallest step at or above <paramref name="pixelSize"/> (the largest step past the end).</summary>
@@ -67,6 +100,7 @@ internal sealed unsafe class UiFonts : IDisposable
     public Font Get(TextFont font, float pixelSize)
     {
         int step = StepFor(pixelSize);
+        _used[(font, step)] = _frame;
         if (_atlases.TryGetValue((font, step), out var f))
             return f;
         var needed = Measurer.Needed(font);

@@ -65,10 +65,12 @@ public sealed unsafe partial class UiRenderer : IDisposable
             var list = canvas.DrawList;
             for (int i = 0; i < list.Count; i++)
                 DrawItem(in list[i]);
+            DrawFocus(canvas);
         }
         SetClip(false, default);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+        _textures.EndFrame();
         Rlgl.EnableDepthTest();
     }
 

@@ -46,6 +46,8 @@ public sealed partial class Animator : Component
             _controller = value;
             ResetParameters();
             _bindings.Clear();
+            _eventCalls = null;
+            _reportedEvents = null;
             _channels.Clear();
             _channelIndex.Clear();
             _fading = false;
@@ -181,6 +183,7 @@ public sealed partial class Animator : Component
     {
         if (_to.State == null || IsDestroyed || !float.IsFinite(deltaTime))
             return;
+        EnsureEventsBound();
         float dt = deltaTime * Speed;
         int id = _playId;
 

@@ -35,9 +35,11 @@ public sealed class WorldLocal<T>
     /// <summary>True when the current world has created its value (no world: false).</summary>
     public bool IsCreated => EngineWorld.CurrentOrNull?.GetLocal(_id) != null;
 
+    // The slot of this id only ever holds this type's box, so the hot path skips the type check
+    // (a generic lookup when T is a reference type).
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private Box BoxIn(EngineWorld world) =>
-        world.GetLocal(_id) is Box box ? box : Create(world);
+        world.GetLocal(_id) is { } box ? Unsafe.As<Box>(box) : Create(world);
 
     private Box Create(EngineWorld world)
     {

@@ -36,9 +36,9 @@ public sealed partial class ParticleSystem
 
     /// <summary>
     /// Particles die on reaching the ball of <paramref name="radius"/> around <paramref name="target"/>.
-    /// Each step the system then sends <c>OnParticleCollision(target GameObject)</c> to its own
-    /// object and <c>OnParticleCollision(this system's GameObject)</c> to the target's, once per
-    /// step with hits (<see cref="CollisionEventCount"/> says how many), and raises
+    /// Each step the system then calls <see cref="IParticleCollisionHandler.OnParticleCollision"/> with
+    /// the target's object on every handler of its own object, and with its own object on every
+    /// handler of the target's, once per step with hits (<see cref="CollisionEventCount"/> says how many), and raises
     /// <see cref="ParticleCollided"/> per particle.
     /// </summary>
     public void SetCollisionTarget(Transform target, float radius)
@@ -183,9 +183,17 @@ public sealed partial class ParticleSystem
                 handler(this, _hits[i]);
         if (IsDestroyed)
             return;
-        GameObject.SendMessage("OnParticleCollision", target);
+        Notify(GameObject, target);
         if (target != GameObject && !target.IsDestroyed)
-            target.SendMessage("OnParticleCollision", GameObject);
+            Notify(target, GameObject);
+    }
+
+    private static void Notify(GameObject receiver, GameObject other)
+    {
+        var components = receiver.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is IParticleCollisionHandler handler && !components[i].IsDestroyed)
+                handler.OnParticleCollision(other);
     }
 
     private void Spawn()

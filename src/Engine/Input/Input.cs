@@ -76,6 +76,9 @@ public static class Input
     /// <summary>True during the one frame after <paramref name="key"/> was pressed.</summary>
     public static bool GetKeyDown(Key key) => State.Value.KeysDown.Contains(key);
 
+    /// <summary>True while the host holds <paramref name="key"/> down (<see cref="SetKeyHeld"/>), pressed this frame or not.</summary>
+    public static bool IsKeyHeld(Key key) => State.Value.HeldKeys.Contains(key);
+
     /// <summary>True while <paramref name="key"/> is held, and in the frame of a press too short to be seen held.</summary>
     public static bool GetKey(Key key)
     {

@@ -105,4 +105,8 @@ public enum Key
     Up,
     /// <summary>Arrow down.</summary>
     Down,
+    /// <summary>Either Shift key (held with Tab it steps the focus backwards).</summary>
+    Shift,
+    /// <summary>A gamepad's Start button: pauses a running match, else presses like Enter.</summary>
+    Pause,
 }

@@ -11,8 +11,13 @@ namespace Quorvel.Engine.Physics;
 internal sealed class ContactFilter : INarrowPhaseFilter
 {
     private readonly PhysicsWorld _owner;
+    private readonly HashSet<ulong> _ignored;
 
-    public ContactFilter(PhysicsWorld owner) => _owner = owner;
+    public ContactFilter(PhysicsWorld owner, HashSet<ulong> ignored)
+    {
+        _owner = owner;
+        _ignored = ignored;
+    }
 
     public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB,
         ref JVector normal, ref float penetration)
@@ -21,7 +26,7 @@ internal sealed class ContactFilter : INarrowPhaseFilter
         var b = _owner.OwnerOf(shapeB);
         if (a == null || b == null)
             return true;
-        if (Physics.IsIgnored(a, b))
+        if (Physics.IsIgnored(_ignored, a, b))
             return false;
         if (a.IsTrigger || b.IsTrigger)
         {

@@ -113,7 +113,12 @@ public static class Physics
         return IsIgnored(a, b);
     }
 
-    internal static bool IsIgnored(Collider a, Collider b) => Ignored.Count > 0 && Ignored.Contains(Key(a, b));
+    internal static bool IsIgnored(Collider a, Collider b) => IsIgnored(Ignored, a, b);
+
+    /// <summary>The current world's ignored pairs; its physics world keeps the set, as the narrow phase asks for every pair.</summary>
+    internal static HashSet<ulong> IgnoredPairs => Ignored;
+
+    internal static bool IsIgnored(HashSet<ulong> ignored, Collider a, Collider b) => ignored.Count > 0 && ignored.Contains(Key(a, b));
 
     private static ulong Key(Collider a, Collider b) =>
         a.Id < b.Id ? ((ulong)(uint)a.Id << 32) | (uint)b.Id : ((ulong)(uint)b.Id << 32) | (uint)a.Id;

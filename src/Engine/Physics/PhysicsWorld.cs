@@ -26,7 +26,7 @@ internal sealed partial class PhysicsWorld
         {
             SolveMode = SolveMode.Deterministic,
             AllowDeactivation = true,
-            NarrowPhaseFilter = new ContactFilter(this),
+            NarrowPhaseFilter = new ContactFilter(this, Physics.IgnoredPairs),
             Gravity = default,
         };
         _preSolid = p => p is RigidBodyShape s && _shapeOwners.TryGetValue(s.ShapeId, out var c) && !c.IsTrigger;

@@ -1,4 +1,4 @@
-using System.Reflection;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Quorvel.Engine.Scene;
 
@@ -50,13 +50,6 @@ public sealed class GameObject : EngineObject
             Transform.SetParent(parent, false);
         else
             SceneManager.HandleActivation(this, wasActive: false);
-    }
-
-    /// <summary>Creates the object as above, then adds one component of each of <paramref name="components"/> in order.</summary>
-    public GameObject(string name, Transform? parent, params Type[] components) : this(name, parent)
-    {
-        foreach (var t in components)
-            AddComponent(t);
     }
 
     /// <summary>The object's own active flag, whatever its ancestors are (see <see cref="ActiveInHierarchy"/>).</summary>
@@ -111,7 +104,7 @@ public sealed class GameObject : EngineObject
     public T AddComponent<T>() where T : Component, new() => (T)AddComponentInstance(new T());
 
     /// <summary>Adds a new component of <paramref name="type"/> (a <see cref="Component"/> with a parameterless constructor), as <see cref="AddComponent{T}"/>.</summary>
-    public Component AddComponent(Type type) =>
+    public Component AddComponent([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] Type type) =>
         AddComponentInstance((Component)(Activator.CreateInstance(type) ?? throw new ArgumentException($"Cannot create {type}")));
 
     private Component AddComponentInstance(Component c)
@@ -200,87 +193,6 @@ public sealed class GameObject : EngineObject
         return null;
     }
 
-    // ---- messages --------------------------------------------------------------------
-
-    // Keyed by type, then name: a tuple key got boxed on every lookup.
-    private static readonly Dictionary<Type, Dictionary<string, Message?>> MessageCache = new();
-
-    /// <summary>A found receiver, with its invoker and parameter count cached so a send allocates nothing.</summary>
-    private sealed class Message(MethodInfo method)
-    {
-        public readonly MethodInfo Method = method;
-        public readonly MethodInvoker Invoker = MethodInvoker.Create(method);
-        public readonly Type? Parameter = method.GetParameters() is { Length: 1 } ps ? ps[0].ParameterType : null;
-
-        public void Send(Component target, object? arg)
-        {
-            // Arguments the fast path cannot pass as they are go through ordinary reflection (conversion or its error).
-            if (Parameter != null && !(arg == null ? !Parameter.IsValueType || Nullable.GetUnderlyingType(Parameter) != null : Parameter.IsInstanceOfType(arg)))
-            {
-                Method.Invoke(target, [arg]);
-                return;
-            }
-            try
-            {
-                if (Parameter == null)
-                    Invoker.Invoke(target);
-                else
-                    Invoker.Invoke(target, arg);
-            }
-            catch (Exception ex)
-            {
-                throw new TargetInvocationException(ex);
-            }
-        }
-    }
-
-    /// <summary>
-    /// Calls the method <paramref name="method"/> (no parameter, or one matching <paramref name="arg"/>)
-    /// on every component of this object that has it. Returns whether any component had it.
-    /// </summary>
-    public bool SendMessage(string method, object? arg = null)
-    {
-        bool any = false;
-        for (int i = 0; i < _components.Count; i++)
-        {
-            var c = _components[i];
-            if (c.IsDestroyed)
-                continue;
-            var m = FindMessage(c.GetType(), method);
-            if (m == null)
-                continue;
-            any = true;
-            m.Send(c, arg);
-        }
-        return any;
-    }
-
-    // Apart from the cached lookup: its lambda's closure would otherwise be allocated on every call.
-    private static MethodInfo? SearchMessage(Type t, string name)
-    {
-        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
-        MethodInfo? m = null;
-        for (var type = t; type != null && m == null; type = type.BaseType)
-            m = type.GetMethods(flags | BindingFlags.DeclaredOnly)
-                .FirstOrDefault(x => x.Name == name && x.GetParameters().Length <= 1);
-        return m;
-    }
-
-    private static Message? FindMessage(Type t, string name)
-    {
-        lock (MessageCache)
-        {
-            if (!MessageCache.TryGetValue(t, out var byName))
-                MessageCache[t] = byName = new Dictionary<string, Message?>(StringComparer.Ordinal);
-            if (byName.TryGetValue(name, out var found))
-                return found;
-            var m = SearchMessage(t, name);
-            found = m == null ? null : new Message(m);
-            byName[name] = found;
-            return found;
-        }
-    }
-
     // ---- finding -----------------------------------------------------------------------
 
     /// <summary>First active object with the tag, in creation order, or null.</summary>
@@ -294,6 +206,9 @@ public sealed class GameObject : EngineObject
 
     /// <summary>First live component of the type on an active object of the scene.</summary>
     public static T? FindObjectOfType<T>() where T : class => SceneManager.FindObjectOfType<T>();
+
+    /// <summary>Every component of type <typeparamref name="T"/> on the active objects, in creation order (a new list each call).</summary>
+    public static List<T> FindObjectsOfType<T>() where T : class => SceneManager.FindObjectsOfType<T>();
 
     internal void MarkDestroyed() => _destroyed = true;
 

@@ -34,4 +34,18 @@ public static partial class SceneManager
         }
         return null;
     }
+
+    internal static List<T> FindObjectsOfType<T>() where T : class
+    {
+        var found = new List<T>();
+        foreach (var go in Objects)
+        {
+            if (!go.ActiveInHierarchy || go.PendingDestroy)
+                continue;
+            foreach (var c in go.Components)
+                if (c is T t)
+                    found.Add(t);
+        }
+        return found;
+    }
 }

@@ -1,15 +1,21 @@
+using System.Runtime.CompilerServices;
+using Quorvel.Engine.Core;
+
 namespace Quorvel.Engine.Scene;
 
 /// <summary>
 /// A named recipe that builds a fresh object tree whose root carries a <typeparamref name="T"/>.
 /// <see cref="Instantiate(Transform?)"/> runs the recipe under a parent, keeping the recipe's local placement;
-/// the whole tree is built before any of it awakes. <see cref="Prototype"/> is built once, kept out
-/// of the scene, and lets code read the template's data without cloning it.
+/// the whole tree is built before any of it awakes. <see cref="Prototype"/> is built once per world, kept out
+/// of the scene, and lets code read the template's data without cloning it. A template holds no
+/// other state, so one instance may serve every world.
 /// </summary>
 public sealed class Template<T> : ITemplate where T : Component
 {
     private readonly Func<GameObject, T> _build;
-    private T? _prototype;
+    // A prototype is an object of the world that built it; another world builds its own. Boxed: the table
+    // asks its values for a parameterless constructor, which a component type need not keep in a native build.
+    private readonly ConditionalWeakTable<EngineWorld, StrongBox<T>> _prototypes = new();
 
     /// <param name="name">Name of the root object of every clone.</param>
     /// <param name="build">Fills the given fresh root object (add components, children) and returns the root component.</param>
@@ -22,20 +28,21 @@ public sealed class Template<T> : ITemplate where T : Component
     /// <inheritdoc/>
     public string Name { get; }
 
-    /// <summary>A copy kept out of the scene: never awake, never drawn, never stepped.</summary>
+    /// <summary>The current world's copy kept out of the scene: never awake, never drawn, never stepped. Throws when no world is current.</summary>
     public T Prototype
     {
         get
         {
-            if (_prototype == null || _prototype.GameObject.IsDestroyed)
+            var world = EngineWorld.Current;
+            if (_prototypes.TryGetValue(world, out var kept) && kept.Value is { } prototype && !prototype.GameObject.IsDestroyed)
+                return prototype;
+            using (SceneManager.BeginPrototype())
             {
-                using (SceneManager.BeginPrototype())
-                {
-                    var root = new GameObject(Name);
-                    _prototype = _build(root);
-                }
+                var root = new GameObject(Name);
+                prototype = _build(root);
             }
-            return _prototype;
+            _prototypes.AddOrUpdate(world, new StrongBox<T>(prototype));
+            return prototype;
         }
     }
 

@@ -36,6 +36,9 @@ public interface IKeyValueStore : IDisposable
     /// <summary>Removes <paramref name="key"/>; nothing happens when it is absent.</summary>
     void DeleteKey(string key);
 
+    /// <summary>A copy of every stored value, in ordinal order of the keys (a whole-save snapshot; not for every frame).</summary>
+    IReadOnlyList<StoredValue> ReadAll();
+
     /// <summary>Removes every key. Inside a batch, a rollback brings them back.</summary>
     void DeleteAll();
 

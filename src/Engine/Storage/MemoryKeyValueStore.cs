@@ -47,6 +47,16 @@ public sealed class MemoryKeyValueStore : IOwningStore
     }
 
     /// <inheritdoc/>
+    public IReadOnlyList<StoredValue> ReadAll()
+    {
+        var all = new List<StoredValue>(_values.Count);
+        foreach (var (key, v) in _values)
+            all.Add(new StoredValue(key, v.Type, v.Value));
+        all.Sort((a, b) => string.CompareOrdinal(a.Key, b.Key));
+        return all;
+    }
+
+    /// <inheritdoc/>
     public void BeginBatch() => _journals.Add(new Dictionary<string, (StoredType, object)?>(StringComparer.Ordinal));
 
     /// <inheritdoc/>

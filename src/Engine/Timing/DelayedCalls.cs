@@ -53,17 +53,13 @@ internal static class DelayedCalls
         q.Pending.Add(e);
     }
 
-    // Component keeps every method of every type derived from it (its annotation), so the walk up
-    // to a base class's private method finds what the trimmer kept.
-    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Component's type hierarchy is annotated to keep all its methods.")]
     private static MethodInfo? Find([DynamicallyAccessedMembers(Component.ReflectedMembers)] Type t, string name)
     {
         lock (Cache)
         {
             if (Cache.TryGetValue((t, name), out var m))
                 return m;
-            for (var type = t; type != null && m == null; type = type.BaseType)
-                m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
+            m = ComponentMethods.Find(t, name, 0);
             Cache[(t, name)] = m;
             return m;
         }

@@ -63,6 +63,7 @@ public static class EventSystem
         S.ProcessedFrame = Time.FrameCount;
         Canvas.LayoutAll();
         var screen = Input.PointerPosition;
+        UiFocus.PointerSeen(screen, Input.PointerDown);
 
         if (Input.PointerDown)
             Press(screen);

@@ -21,6 +21,9 @@ public abstract class Selectable : Component
     /// <summary>Whether this control takes input (the groups above must allow it too).</summary>
     public bool Interactable { get; set; } = true;
 
+    /// <summary>Whether the keyboard or gamepad focus may rest on this control (see <see cref="UiFocus"/>).</summary>
+    public bool Focusable { get; set; } = true;
+
     /// <summary>Whether the pointer pressed this control and still is over it.</summary>
     public bool IsPressed { get; internal set; }
 

@@ -21,8 +21,9 @@ public static partial class SoundBank
     private const float PEAK_MUSIC = 0.55f;
     private const float PEAK_AMBIENT = 0.3f;
 
-    // Synthesised from the recipes alone, once for every world of the process.
-    private static readonly Lazy<Dictionary<SoundClip, AudioClip>> AllClips = new(() => Build());
+    // Synthesised from the recipes alone, once for every world of the process; a start-up may begin it
+    // on a worker, and a scene asking meanwhile waits for that one build.
+    private static readonly Lazy<Dictionary<SoundClip, AudioClip>> AllClips = new(() => Build(), LazyThreadSafetyMode.ExecutionAndPublication);
 
     /// <summary>How one clip is made: its name as the mix reports it, its synthesis, its rate and whether it streams.</summary>
     internal readonly record struct Recipe(SoundClip Clip, string Name, Func<float[]> Make, int Rate = SFX_RATE, bool Streamed = false);
@@ -70,11 +71,11 @@ public static partial class SoundBank
     /// <summary>The swooshes a throw draws from.</summary>
     public static readonly IReadOnlyList<SoundClip> Throws = new[] { SoundClip.Throw1, SoundClip.Throw2, SoundClip.Throw3 };
 
-    /// <summary>Milliseconds the last <see cref="Build"/> took.</summary>
-    public static double LastBuildMilliseconds { get; private set; }
-
     /// <summary>Every clip, built on first use and kept for the run.</summary>
     public static IReadOnlyDictionary<SoundClip, AudioClip> Clips => AllClips.Value;
+
+    /// <summary>Starts synthesising every clip on a worker, so the game scene finds them made; the scene still gets them if it asks first.</summary>
+    public static Task<IReadOnlyDictionary<SoundClip, AudioClip>> Prepare() => Task.Run<IReadOnlyDictionary<SoundClip, AudioClip>>(() => AllClips.Value);
 
     /// <summary>The clip of <paramref name="clip"/>; the bank makes every member, so there always is one.</summary>
     public static AudioClip Get(SoundClip clip) => Clips[clip];
@@ -85,13 +86,11 @@ public static partial class SoundBank
     internal static Dictionary<SoundClip, AudioClip> Build(IReadOnlyList<Recipe> recipes)
     {
         Check(recipes);
-        long started = WallClock.Timestamp;
         var samples = new float[recipes.Count][];
         Parallel.For(0, recipes.Count, i => samples[i] = recipes[i].Make());
         var clips = new Dictionary<SoundClip, AudioClip>();
         for (int i = 0; i < recipes.Count; i++)
             clips[recipes[i].Clip] = new AudioClip(recipes[i].Name, samples[i], recipes[i].Rate, recipes[i].Streamed);
-        LastBuildMilliseconds = WallClock.MillisecondsSince(started);
         return clips;
     }
 

@@ -127,6 +127,14 @@ public enum TextKey
     AdvertClaim,
     AdvertSkip,
     AdvertGo,
+
+    // The pause card and the quit question.
+    PauseTitle,
+    PauseResume,
+    PauseSettings,
+    PauseAbandon,
+    QuitTitle,
+    QuitButton,
     PrivacyTitle,
     PrivacyBody,
     PrivacyBodyUnknownHost,

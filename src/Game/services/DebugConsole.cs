@@ -2,6 +2,7 @@ using System.Globalization;
 using Quorvel.Engine.Core;
 using Quorvel.Engine.Input;
 using Quorvel.Engine.Scene;
+using Quorvel.Engine.Timing;
 using Quorvel.Game.Levels;
 using Quorvel.Game.Progression;
 
@@ -29,6 +30,11 @@ public sealed class DebugConsole : Component
 
     public bool IsOpen { get; set; }
 
+    private int _closedFrame = -1;
+
+    /// <summary>True while the console takes the keys: open, or closed by a key this very frame (that key is spent).</summary>
+    public bool HoldsKeys => IsOpen || _closedFrame == Time.FrameCount;
+
     /// <summary>The answer to the last command, shown under the options.</summary>
     public string Status { get; private set; } = "";
 
@@ -48,10 +54,10 @@ public sealed class DebugConsole : Component
     public IReadOnlyList<string> Lines()
     {
         if (_confirmingReset)
-            return new[] { "DEBUG", "Delete ALL progress and quit?", "Y  yes, reset", "N  no, keep it" };
+            return new[] { "DEBUG", "Delete ALL progress and quit?", "Y  yes, reset", "N or Esc  no, keep it" };
         var lines = new List<string>
         {
-            "DEBUG  (F3 hides)",
+            "DEBUG  (F3 or Esc hides)",
             "1  Reset progress...",
             "2  +1,000 gems",
             "3  +10,000 gems",
@@ -70,11 +76,20 @@ public sealed class DebugConsole : Component
         {
             IsOpen = !IsOpen;
             _confirmingReset = false;
+            if (!IsOpen)
+                _closedFrame = Time.FrameCount;
         }
         if (!IsOpen)
             return;
         if (_confirmingReset)
         {
+            // Esc is "no", like N: a question about deleting everything never ends the game.
+            if (Input.GetKeyDown(Key.Escape))
+            {
+                _confirmingReset = false;
+                Status = "Reset cancelled.";
+                return;
+            }
             if (Input.GetKeyDown(Key.Y))
             {
                 _confirmingReset = false;
@@ -87,7 +102,12 @@ public sealed class DebugConsole : Component
             }
             return;
         }
-        if (Input.GetKeyDown(Key.D1))
+        if (Input.GetKeyDown(Key.Escape))
+        {
+            IsOpen = false;
+            _closedFrame = Time.FrameCount;
+        }
+        else if (Input.GetKeyDown(Key.D1))
             _confirmingReset = true;
         else if (Input.GetKeyDown(Key.D2))
             Gems(1000);

@@ -28,6 +28,12 @@ public sealed class Autoplayer : Component
     /// <summary>Real seconds a default button must have been pressable before Enter is pressed (a person reading the screen).</summary>
     public float pressDelay = 0.6f;
 
+    /// <summary>
+    /// False leaves the input alone (a replay feeds the recorded one): it still decides and draws its
+    /// aim as it would, so the shared random stream runs as it did in the recorded run.
+    /// </summary>
+    public bool drivesInput = true;
+
     private Sequence? _swipe;
     private Quorvel.Engine.Ui.Button? _seenButton;
     private float _seenSince;
@@ -71,10 +77,12 @@ public sealed class Autoplayer : Component
             // where a moving hoop will be by then.
             var direction = SwipeAim.Rotate(SwipeAim.SwipeForHoop(), error);
             last = from + direction * (SwipeAim.SWIPE_LENGTH * i / SwipeAim.SWIPE_FRAMES);
-            Input.SetPointer(true, last);
+            if (drivesInput)
+                Input.SetPointer(true, last);
             yield return null;
         }
-        Input.SetPointer(false, last);
+        if (drivesInput)
+            Input.SetPointer(false, last);
         yield return null;
         Swipes++;
     }
@@ -90,7 +98,8 @@ public sealed class Autoplayer : Component
         }
         if (button == null || Time.UnscaledTime - _seenSince < pressDelay)
             return;
-        Input.PressKey(Key.Enter);
+        if (drivesInput)
+            Input.PressKey(Key.Enter);
         ButtonPresses++;
         // The next press waits for the screen to answer (the same button again waits a full delay).
         _seenButton = null;

@@ -35,4 +35,30 @@ public sealed class FontAtlasTests : EngineTestBase
             }
         });
     }
+
+    [DisplayFact]
+    public void AtlasOfASizeNoLongerShown_IsFreedAfterTenSeconds_TheOneInUseStays()
+    {
+        GlTestWindow.Run(() =>
+        {
+            using var fonts = new UiFonts(UiFonts.DefaultDirectory);
+            fonts.Measurer.Advance('Q', TextFont.Latin, 20f);
+            fonts.Refresh();
+            // The window was larger a moment ago: text was drawn at 40 px too.
+            fonts.Get(TextFont.Latin, 40f);
+            for (int frame = 0; frame < 700; frame++)
+            {
+                fonts.Get(TextFont.Latin, 20f);
+                fonts.Refresh();
+            }
+            Assert.Equal(2, fonts.AtlasCount);
+            for (int frame = 0; frame < 60; frame++)
+            {
+                fonts.Get(TextFont.Latin, 20f);
+                fonts.Refresh();
+            }
+            Assert.Equal(1, fonts.AtlasCount);
+            Assert.True(fonts.Get(TextFont.Latin, 20f).Texture.Id != 0);
+        });
+    }
 }

@@ -118,15 +118,70 @@ public sealed class AnimatorEventTests : EngineTestBase
     }
 
     [Fact]
-    public void EventWithoutReceiver_WarnsOnce_AndPlaybackGoesOn()
+    public void EventWithoutReceiver_IsOneErrorNamingControllerClipAndEvent_BeforeItsTime_AndPlaybackGoesOn()
     {
-        var c = new AnimatorController();
-        c.AddState("S", new AnimationClip("S", 1f, loop: true).AddEventAtEnd("OnNobody")
+        var c = new AnimatorController("Lid");
+        c.AddState("S", new AnimationClip("Open", 1f, loop: true).AddEventAtEnd("OnNobody")
             .Position("", (0f, Vector3.Zero), (1f, Vector3.One)));
         _animator.Controller = c;
-        _animator.Evaluate(2.5f);
-        Assert.Single(Logs.Entries, e => e.Message.Contains("'OnNobody'") && e.Message.Contains("no receiver"));
+        _animator.Evaluate(0.1f);
+        var error = Assert.Single(Logs.Errors);
+        Assert.Contains("controller 'Lid'", error, StringComparison.Ordinal);
+        Assert.Contains("clip 'Open'", error, StringComparison.Ordinal);
+        Assert.Contains("event 'OnNobody'", error, StringComparison.Ordinal);
+
+        _animator.Evaluate(2.4f);
+        Assert.Single(Logs.Errors);
         Assert.Equal(0.5f, _go.Transform.LocalPosition.X, 4);
+    }
+
+    private sealed class Counter : Component
+    {
+        public readonly List<int> Counts = new();
+
+        public void OnCount(int n) => Counts.Add(n);
+    }
+
+    private class PanelBase : Component
+    {
+        public int Hidden;
+
+        private void OnHidden() => Hidden++;
+    }
+
+    private sealed class Panel : PanelBase
+    {
+    }
+
+    [Fact]
+    public void ArgumentTheHandlerCannotTake_IsAnErrorAtBinding_AndTheHandlerIsNeverCalled()
+    {
+        var counter = _go.AddComponent<Counter>();
+        var c = new AnimatorController("Score");
+        c.AddState("S", new AnimationClip("Tick", 1f).AddEvent(0.5f, "OnCount", "three").AddEvent(0.6f, "OnCount", 3));
+        _animator.Controller = c;
+        _animator.Evaluate(1f);
+        var error = Assert.Single(Logs.Errors);
+        Assert.Contains("event 'OnCount' cannot be called", error, StringComparison.Ordinal);
+        Assert.Contains("Int32", error, StringComparison.Ordinal);
+        Assert.Equal(new[] { 3 }, counter.Counts);
+    }
+
+    [Fact]
+    public void HandlerOnAComponentAddedAfterTheFirstEvaluation_IsFound_AndAPrivateBaseHandlerToo()
+    {
+        var c = new AnimatorController("Hide");
+        c.AddState("Idle", null);
+        c.AddState("Hide", new AnimationClip("Hide", 1f).AddEventAtEnd("OnHidden"));
+        _animator.Controller = c;
+        _animator.Evaluate(0.1f);
+        var panel = _go.AddComponent<Panel>();
+        Logs.Dispose();
+        using var logs = new Quorvel.Engine.Core.LogCapture();
+        _animator.Play("Hide", 0, 0f);
+        _animator.Evaluate(1.5f);
+        Assert.Equal(1, panel.Hidden);
+        Assert.Empty(logs.Errors);
     }
 
     [Fact]

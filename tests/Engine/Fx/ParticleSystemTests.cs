@@ -9,7 +9,7 @@ namespace Quorvel.Tests.Engine.Fx;
 
 public sealed class ParticleSystemTests : EngineTestBase
 {
-    private sealed class HitRecorder : Component
+    private sealed class HitRecorder : Component, IParticleCollisionHandler
     {
         public readonly List<GameObject> Hits = new();
         public readonly List<int> CountsSeen = new();

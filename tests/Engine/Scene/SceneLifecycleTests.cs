@@ -179,6 +179,36 @@ public sealed class SceneLifecycleTests : EngineTestBase
     }
 
     [Fact]
+    public void TemplatePrototype_IsBuiltOncePerWorld_AndAgainAfterItIsDestroyed()
+    {
+        int builds = 0;
+        var template = new Template<Marker>("Coin", root =>
+        {
+            builds++;
+            return root.AddComponent<Marker>();
+        });
+        var mine = template.Prototype;
+        Assert.Same(mine, template.Prototype);
+
+        Marker? theirs = null, theirsAgain = null;
+        using (var other = new Quorvel.Engine.Core.EngineWorld())
+        using (other.Enter())
+        {
+            theirs = template.Prototype;
+            theirsAgain = template.Prototype;
+        }
+        Assert.NotSame(mine, theirs);
+        Assert.Same(theirs, theirsAgain);
+        Assert.Same(mine, template.Prototype);
+        Assert.Equal(2, builds);
+
+        EngineObject.Destroy(mine.GameObject);
+        Host.Frame();
+        Assert.NotSame(mine, template.Prototype);
+        Assert.Equal(3, builds);
+    }
+
+    [Fact]
     public void TransformFind_FollowsAPath()
     {
         var root = new GameObject("Player");

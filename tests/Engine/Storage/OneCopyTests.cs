@@ -1,4 +1,5 @@
 using Quorvel.Engine.Core;
+using Quorvel.Engine.Input;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Storage;
 using Quorvel.Game.Levels;
@@ -129,11 +130,25 @@ public sealed class OneCopyTests : EngineTestBase
         Host.Frames(60 * 2);
         Assert.True(Application.QuitRequested);
 
-        Statics.ResetAll();
+        FreshWorld();
         AlreadyOpenScene.Build("/some/folder");
         Host.Frame();
         Assert.False(Application.QuitRequested);
         SceneObjects<AlreadyOpenNotice>().okButton!.Click();
+        Assert.True(Application.QuitRequested);
+    }
+
+    [Theory]
+    [InlineData(Key.Enter)]
+    [InlineData(Key.Space)]
+    [InlineData(Key.Pause)]
+    public void Notice_TakesTheKeysThatPressOk(Key key)
+    {
+        AlreadyOpenScene.Build("/some/folder");
+        Host.Frames(2);
+        Assert.False(Application.QuitRequested);
+        Input.PressKey(key);
+        Host.Frame();
         Assert.True(Application.QuitRequested);
     }
 

@@ -86,6 +86,16 @@ public sealed class SoundBankTests
             Assert.True(clip.Samples.AsSpan().SequenceEqual(again[name].Samples), name.ToString());
     }
 
+    [Fact]
+    public async Task Prepare_OnWorkers_WhileTheSceneAsks_MakesOneBankForBoth()
+    {
+        var workers = new[] { SoundBank.Prepare(), SoundBank.Prepare() };
+        var asked = SoundBank.Clips;
+        foreach (var w in workers)
+            Assert.Same(asked, await w);
+        Assert.Equal(32, asked.Count);
+    }
+
     [Theory]
     [InlineData(40f, 0.5f)]
     [InlineData(3600f, 0.7f)]

@@ -61,7 +61,7 @@ public sealed class TextsTests : EngineTestBase
     [InlineData(Language.Chinese, TextKey.NotEnoughGemsTooltip, 50, "  需要 50 个宝石")]
     [InlineData(Language.Chinese, TextKey.StageNotice, 2, " 关 \n2/5")]
     [InlineData(Language.Chinese, TextKey.UnlockedTooltip, "Dragon", "Dragon 解锁！")]
-    [InlineData(Language.English, TextKey.NotEnoughGemsTooltip, 50, "50 more gems needed")]
+    [InlineData(Language.English, TextKey.NotEnoughGemsTooltip, 50, "Missing gems: 50")]
     [InlineData(Language.English, TextKey.StageNotice, 2, "STAGE\n2/5")]
     [InlineData(Language.English, TextKey.UnlockedTooltip, "Dragon", "Dragon unlocked!")]
     [InlineData(Language.English, TextKey.LevelClearTitle, 12000, "LEVEL 12000 CLEAR!")]
@@ -155,7 +155,7 @@ public sealed class TextsTests : EngineTestBase
         Assert.Equal("Unknown Thing", Texts.Content("Unknown Thing", Language.Chinese));
     }
 
-    // Chinese lives in the language tables; elsewhere only in content data (players' names) and the samples of the font checks.
+    // Chinese lives in the language tables; elsewhere only in content data (players' names) and the check scenes' font samples.
     [Fact]
     public void Sources_HoldChineseOnlyInTheLanguageTables()
     {
@@ -163,7 +163,7 @@ public sealed class TextsTests : EngineTestBase
         while (root != null && !File.Exists(Path.Combine(root, "Quorvel.slnx")))
             root = Path.GetDirectoryName(root);
         Assert.NotNull(root);
-        var allowed = new[] { "ChineseTexts.cs", "ContentTexts.cs", "RandomPlayerName.cs", "UiDemoScene.cs", "GameScenes.cs" };
+        var allowed = new[] { "ChineseTexts.cs", "ContentTexts.cs", "RandomPlayerName.cs", "FontSamples.cs" };
         var offenders = Directory.EnumerateFiles(Path.Combine(root!, "src"), "*.cs", SearchOption.AllDirectories)
             .Where(f => !f.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}", StringComparison.Ordinal)
                 && !f.Contains($"{Path.DirectorySeparatorChar}bin{Path.DirectorySeparatorChar}", StringComparison.Ordinal))

@@ -102,6 +102,25 @@ public sealed class DebugConsoleTests : EngineTestBase
     }
 
     [Fact]
+    public void ResetQuestion_EscAnswersNo_AndNoEscQuitsTheGame()
+    {
+        StartGame();
+        Press(Key.F3, Key.D2);
+        long rows = StoredRows();
+        Press(Key.D1, Key.Escape);
+        Assert.False(Application.QuitRequested);
+        Assert.True(DebugConsole.Instance!.IsOpen);
+        Assert.Contains("Reset cancelled.", DebugConsole.Instance.Lines());
+        Assert.Equal(rows, StoredRows());
+        // Esc now closes the console, and that same press asks nothing of the menu below.
+        Press(Key.Escape);
+        Host.Frames(5);
+        Assert.False(DebugConsole.Instance.IsOpen);
+        Assert.False(GameObject.FindObjectOfType<Quorvel.Game.Ui.Screens.QuitQuestion>()!.IsShowing);
+        Assert.False(Application.QuitRequested);
+    }
+
+    [Fact]
     public void Reset_AsksFirstThenLeavesAnEmptySaveAndQuits_WithNoReminder()
     {
         StartGame();
@@ -133,7 +152,7 @@ public sealed class DebugConsoleTests : EngineTestBase
         Assert.False(File.Exists(_dir.File("reminder.json")));
 
         // The next start is a first run.
-        Statics.ResetAll();
+        FreshWorld();
         StartGame(console: false);
         Assert.Equal(0, DataProvider.GetPlayerGems());
         Assert.Equal(0, DataProvider.GetPlayerChestKeys());

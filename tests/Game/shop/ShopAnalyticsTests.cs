@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Quorvel.Engine.Core;
 using Quorvel.Engine.Storage;
+using Quorvel.Game.Lang;
 using Quorvel.Game.Progression;
 using Quorvel.Game.Services;
 using Quorvel.Game.Shop;
@@ -64,6 +65,18 @@ public sealed class ShopAnalyticsTests : EngineTestBase
             Assert.Empty(events);
         else
             Assert.Equal([(expected, 17f)], events);
+    }
+
+    [Theory]
+    [InlineData(Language.English)]
+    [InlineData(Language.Chinese)]
+    public void Unlock_ReportsAndStoresTheSameNames_InEveryLanguage(Language language)
+    {
+        Texts.Use(language);
+        var shop = ShopFixtures.Manager(Host);
+        shop.ManuallyUnlockItem(shop.GetManuallyUnlockedItem("Knight")!);
+        Assert.Equal([("shop:unlock:skin:001", 1f)], DesignEvents());
+        Assert.Equal(1, Prefs.GetInt(StoredKeys.PLAYER_INVENTORY_PREFIX + "Knight"));
     }
 
     [Fact]

@@ -18,8 +18,8 @@ public sealed class ShopPurchaseTests : EngineTestBase
     [InlineData(Language.Chinese, 150, "  需要 50 个宝石")]
     [InlineData(Language.Chinese, 0, "  需要 200 个宝石")]
     [InlineData(Language.Chinese, 199, "  需要 1 个宝石")]
-    [InlineData(Language.English, 150, "50 more gems needed")]
-    [InlineData(Language.English, 199, "1 more gems needed")]
+    [InlineData(Language.English, 150, "Missing gems: 50")]
+    [InlineData(Language.English, 199, "Missing gems: 1")]
     public void Unlock_WithTooFewGems_SaysHowManyAreMissing_AndChangesNothing(Language language, int gems, string expected)
     {
         Texts.Use(language);
@@ -162,6 +162,12 @@ public sealed class ShopPurchaseTests : EngineTestBase
         f.Shop.OnButtonGetFreeGems();
         Host.Frames(3);
         Assert.Equal(100, DataProvider.GetPlayerGems());
+        // The total counts up to the reward over 0.6 s, as the result screen's do.
+        int shown = int.Parse(f.Shop.currentGemAmount!.Value, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(shown, 1, 99);
+        Host.Seconds(0.3f);
+        Assert.InRange(int.Parse(f.Shop.currentGemAmount!.Value, System.Globalization.CultureInfo.InvariantCulture), shown + 1, 99);
+        Host.Seconds(0.4f);
         Assert.Equal("100", f.Shop.currentGemAmount!.Value);
         Assert.Equal(2, f.Backend.Count("ShowRewardedVideo shop:freegems"));
 

@@ -1,4 +1,5 @@
 using Quorvel.Engine.Core;
+using Quorvel.Engine.Input;
 using Quorvel.Engine.Scene;
 using Quorvel.Game.Core;
 using Quorvel.Game.Levels;
@@ -38,11 +39,34 @@ public sealed class AutoplayTests : EngineTestBase
     }
 
     [Fact]
+    public void HandsOff_LeavesTheInputAlone_ButStillDrawsItsAim()
+    {
+        // A replay feeds the recorded input; the autoplayer's aim draws must still come off the shared stream.
+        RngState Run(float aimError)
+        {
+            FreshWorld();
+            Rng.InitState(77);
+            _ = new MatchHarness(Host);
+            var auto = new GameObject("Autoplay").AddComponent<Autoplayer>();
+            auto.aimErrorDegrees = aimError;
+            auto.drivesInput = false;
+            for (int i = 0; i < 60 * 5; i++)
+            {
+                Host.Frame();
+                Assert.False(Input.PointerHeld || Input.GetKeyDown(Key.Enter), $"the input was touched in frame {i}");
+            }
+            Assert.True(auto.Swipes >= 2, $"only {auto.Swipes} swipes were decided");
+            return Rng.State;
+        }
+        Assert.NotEqual(Run(0f), Run(10f));
+    }
+
+    [Fact]
     public void SameSeed_GivesTheSameSummary()
     {
         string Run()
         {
-            Statics.ResetAll();
+            FreshWorld();
             Rng.InitState(2024);
             var (session, match) = Start(25f, 1);
             Play(session, 1, match, 60 * 240);

@@ -32,8 +32,8 @@ public static class WorldTemplates
     private static readonly Lazy<Template<Obstacle>[][]> Pools = new(() => Styles.Select(ObstacleTemplates.Pool).ToArray());
     private static readonly Lazy<List<Template<World>>> All = new(() => Styles.Select((s, i) => Build(s, i)).ToList());
 
-    /// <summary>The world templates in playing order.</summary>
-    public static List<Template<World>> Worlds => All.Value;
+    /// <summary>The world templates in playing order, in a list of the caller's own (the templates themselves serve every world).</summary>
+    public static List<Template<World>> Worlds => new(All.Value);
 
     public static Template<Obstacle>[] ObstaclePool(int world) => Pools.Value[world];
 

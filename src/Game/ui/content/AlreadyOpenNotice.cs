@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Quorvel.Engine.Animation;
 using Quorvel.Engine.Core;
+using Quorvel.Engine.Input;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Timing;
 using Quorvel.Engine.Ui;
@@ -9,7 +10,11 @@ using Quorvel.Game.Lang;
 
 namespace Quorvel.Game.Ui;
 
-/// <summary>Counts down on real time, shows the seconds left and quits the application at zero or on OK.</summary>
+/// <summary>
+/// Counts down on real time, shows the seconds left and quits the application at zero or on OK.
+/// OK is the notice's only control: Enter, Space or a gamepad's A or Start press it, Tab or an
+/// arrow shows the focus on it (Esc quits through the window itself).
+/// </summary>
 public sealed class AlreadyOpenNotice : Component
 {
     public float secondsToQuit = AlreadyOpenScene.SECONDS_TO_QUIT;
@@ -33,6 +38,15 @@ public sealed class AlreadyOpenNotice : Component
 
     protected override void Update()
     {
+        if (Input.GetKeyDown(Key.Tab) || Input.GetKeyDown(Key.Left) || Input.GetKeyDown(Key.Right) || Input.GetKeyDown(Key.Up) || Input.GetKeyDown(Key.Down))
+            UiFocus.Focus(okButton);
+        if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.Pause))
+        {
+            if (okButton != null)
+                okButton.Click();
+            else
+                OnButtonOk();
+        }
         ShowCountdown();
         if (SecondsLeft <= 0f)
             Application.Quit();

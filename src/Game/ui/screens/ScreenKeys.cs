@@ -1,14 +1,17 @@
 using Quorvel.Engine.Core;
+using Quorvel.Engine.Input;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Ui;
 
 namespace Quorvel.Game.Ui.Screens;
 
 /// <summary>
-/// What the keyboard does on one screen, popup or overlay: Enter or Space press its default
-/// button, Esc runs its back action. Put it on the root object of the view, the popup or the
-/// overlay; <see cref="UiKeys"/> asks the topmost one. The autoplayer presses the same default
-/// button, so naming one is all a screen needs for autoplay to go through it.
+/// The key table of one screen, popup or overlay: Enter or Space press the focused control, or
+/// the default button when no focus is shown; Esc runs the back action; Tab, Shift+Tab and the
+/// arrows move the focus over the controls under this object; <see cref="shortcuts"/> hold the
+/// screen's own keys. Put it on the root object of the view, the popup or the overlay;
+/// <see cref="UiKeys"/> asks the topmost one. The autoplayer presses the same default button, so
+/// naming one is all a screen needs for autoplay to go through it.
 /// </summary>
 public sealed class ScreenKeys : Component
 {
@@ -25,6 +28,15 @@ public sealed class ScreenKeys : Component
 
     /// <summary>Runs on Esc instead of pressing <see cref="backButton"/>.</summary>
     public Action? onBack;
+
+    /// <summary>Where the focus starts when there is no usable default button (a screen without a main action).</summary>
+    public Button? firstFocus;
+
+    /// <summary>Runs on a gamepad's Start instead of pressing the default button (a running match pauses).</summary>
+    public Action? onPause;
+
+    /// <summary>The screen's own keys, each with what it does; they work while this layer holds the keys.</summary>
+    public readonly List<(Key key, Action action)> shortcuts = new();
 
     /// <summary>
     /// True for a layer drawn above the popups (the house advert): while enabled it takes the
@@ -64,6 +76,24 @@ public sealed class ScreenKeys : Component
             return false;
         button.Click();
         return true;
+    }
+
+    /// <summary>Where the focus goes when this layer takes the keys: the default button, else <see cref="firstFocus"/>, else the first control in reading order.</summary>
+    public Selectable? FocusStart()
+    {
+        var scope = Transform;
+        if (UsableDefaultButton is { } main && UiFocus.CanFocus(main, scope))
+            return main;
+        if (Usable(firstFocus) is { } first && UiFocus.CanFocus(first, scope))
+            return first;
+        return UiFocus.Step(scope, null, forward: true);
+    }
+
+    /// <summary>Adds a key of the screen's own (an earlier entry for the same key wins).</summary>
+    public ScreenKeys Shortcut(Key key, Action action)
+    {
+        shortcuts.Add((key, action));
+        return this;
     }
 
     public static Button? Usable(Button? button) =>

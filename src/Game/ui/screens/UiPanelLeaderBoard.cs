@@ -1,4 +1,5 @@
 using MUI;
+using Quorvel.Engine.Scene;
 using Quorvel.Engine.Ui;
 using Quorvel.Game.Core;
 using Quorvel.Game.Lang;
@@ -54,7 +55,50 @@ public sealed class UiPanelLeaderBoard : MView<UiPanelType>
             if (has)
                 row.Init(board![i]);
         }
+        LayOutRows(board, Math.Min(shown, leaderboard.Count));
     }
+
+    /// <summary>
+    /// Stacks the shown rows from the top, leaving a dotted gap wherever the ranks jump (rank 3 then
+    /// rank 12), so the list never pretends the ranks between were not there.
+    /// </summary>
+    private void LayOutRows(IReadOnlyList<LeaderboardEntry>? board, int shown)
+    {
+        int gaps = 0;
+        for (int i = 1; i < shown; i++)
+            if (board![i].position != board[i - 1].position + 1)
+                gaps++;
+        int slots = Math.Max(leaderboard.Count, 1);
+        float step = (rowsHeight - gaps * GAP_SPACE) / slots;
+        float y = rowsHeight / 2f - step / 2f;
+        int gapIndex = 0;
+        for (int i = 0; i < shown; i++)
+        {
+            if (i > 0 && board![i].position != board[i - 1].position + 1 && gapIndex < rankGaps.Count)
+            {
+                if (rankGaps[gapIndex] is { } gap && gap.GetComponent<RectTransform>() is { } gapRect)
+                {
+                    gapRect.AnchoredPosition = new System.Numerics.Vector2(0, y + step / 2f - GAP_SPACE / 2f);
+                    gap.SetActive(true);
+                }
+                gapIndex++;
+                y -= GAP_SPACE;
+            }
+            if (leaderboard[i]?.GetComponent<RectTransform>() is { } rect)
+                rect.AnchoredPosition = new System.Numerics.Vector2(rect.AnchoredPosition.X, y);
+            y -= step;
+        }
+        for (int g = gapIndex; g < rankGaps.Count; g++)
+            rankGaps[g]?.SetActive(false);
+    }
+
+    /// <summary>Height a dotted gap between two jumping ranks takes from the rows.</summary>
+    public const float GAP_SPACE = 44f;
+
+    /// <summary>The dotted gaps, hidden until the ranks jump; the rows' block height and one row's height.</summary>
+    public List<GameObject?> rankGaps = new();
+    public float rowsHeight;
+    public float rowHeight;
 
     public override void Hide()
     {

@@ -103,8 +103,8 @@ public sealed class UiPanelMenu : MView<UiPanelType>
             uiManager?.SwitchPanel(UiPanelType.Settings);
     }
 
-    /// <summary>Esc on the menu: every write is already committed, so quitting loses nothing.</summary>
-    public void OnBack() => Application.Quit();
+    /// <summary>Esc on the menu asks whether to quit.</summary>
+    public void OnBack() => GameObject.FindObjectOfType<QuitQuestion>()?.Ask();
 
     // A button pressed while the menu fades out (a match just started) must not pull another screen over the HUD.
     private bool CanLeave() => uiManager == null || ReferenceEquals(uiManager.CurrentView, this) && !isInTransition;

@@ -15,6 +15,9 @@ public sealed class UiPanelSettings : MView<UiPanelType>
     public UiManager? uiManager;
 
     public Button? closeButton;
+
+    /// <summary>Where close goes: the menu, or back to a paused match that opened the settings (then the menu again).</summary>
+    public UiPanelType returnTo = UiPanelType.Menu;
     public Button? privacyButton;
 
     public override UiPanelType Type => UiPanelType.Settings;
@@ -34,7 +37,9 @@ public sealed class UiPanelSettings : MView<UiPanelType>
         base.Hide();
         if (playerLaunccher != null && playerLaunccher.IsAlive)
             playerLaunccher.Enabled = true;
-        Tessaline.ShowCrossPromo();
+        // Only on the way back to the menu: a paused match gets no promotion over it.
+        if (returnTo == UiPanelType.Menu)
+            Tessaline.ShowCrossPromo();
     }
 
     public override void HideImmediately()
@@ -44,7 +49,12 @@ public sealed class UiPanelSettings : MView<UiPanelType>
             playerLaunccher.Enabled = true;
     }
 
-    public void OnButtonClose() => uiManager?.SwitchPanel(UiPanelType.Menu);
+    public void OnButtonClose()
+    {
+        var to = returnTo;
+        uiManager?.SwitchPanel(to);
+        returnTo = UiPanelType.Menu;
+    }
 
     public void OnGDPRButton() => Tessaline.ShowGDPRSettings(OnGDPRPopupColosed);
 

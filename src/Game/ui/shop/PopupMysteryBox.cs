@@ -48,6 +48,7 @@ public sealed class PopupMysteryBox : BasePopup
     private bool _closing;
     private float _openingSince;
     private bool _wasOwned;
+    private bool _advertMissed;
 
     public bool IsAdvertPending => _advertPending;
 
@@ -125,6 +126,8 @@ public sealed class PopupMysteryBox : BasePopup
             return;
         if (!earned)
         {
+            // Skipped or failed: Open stays for another try, but Enter now leaves.
+            _advertMissed = true;
             if (openBtn != null)
                 openBtn.Interactable = IsRewardedVideoAvailable();
             UpdateHint();
@@ -195,11 +198,16 @@ public sealed class PopupMysteryBox : BasePopup
         HidePopup(data?.onCloseCallback);
     }
 
-    /// <summary>What Enter presses: Open while it can be watched, else Continue once shown.</summary>
+    /// <summary>
+    /// What Enter presses: Open while it can be watched, else Continue once shown; after a skipped
+    /// or failed advert Continue comes first, so Enter never plays the advert again and again.
+    /// </summary>
     public Button? DefaultButton()
     {
-        if (_closing)
+        if (_closing || _advertPending)
             return null;
+        if (_advertMissed)
+            return ScreenKeys.Usable(continueBtn);
         return ScreenKeys.Usable(openBtn) ?? ScreenKeys.Usable(continueBtn);
     }
 

@@ -38,6 +38,7 @@ public sealed class UiPlanelShop : MView<UiPanelType>
     public UiManager? uiManager;
     public Transform? previewContainer;
     public Text? currentGemAmount;
+    public CountUpLabel? gemCounter;
     public Animator? shopCameraAnimator;
     public GameObject? freeGemsBtn;
     public List<BaseShopCategory> availableTabs = new();
@@ -71,6 +72,7 @@ public sealed class UiPlanelShop : MView<UiPanelType>
             previewContainer.LocalEulerAngles = PreviewStartAngles;
         DataProvider.onGemAmountChanged -= UpdateGemLabel;
         DataProvider.onGemAmountChanged += UpdateGemLabel;
+        gemCounter?.Forget();
         UpdateGemLabel(DataProvider.GetPlayerGems());
         if (freeGemsRewardLabel != null)
             freeGemsRewardLabel.Value = GameConfig.REWARDED_VDO_FREE_GEMS.ToString(CultureInfo.InvariantCulture);
@@ -125,28 +127,10 @@ public sealed class UiPlanelShop : MView<UiPanelType>
 
     protected override void Update()
     {
-        HandlePageKeys();
         if (!_animateDressingRoom || previewContainer == null || previewContainer.IsDestroyed)
             return;
         var up = Vector3.Transform(Vector3.UnitY, previewContainer.Rotation);
         previewContainer.Rotation = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(up, PREVIEW_TURN_SPEED * MathUtil.Deg2Rad * Time.DeltaTime) * previewContainer.Rotation);
-    }
-
-    // Left and Right turn the pages, Tab switches tabs: only while the shop itself holds the keys.
-    private void HandlePageKeys()
-    {
-        bool left = Input.GetKeyDown(Key.Left), right = Input.GetKeyDown(Key.Right), tab = Input.GetKeyDown(Key.Tab);
-        if (!left && !right && !tab || _currentTab == null || isInTransition || DebugConsole.Instance is { IsOpen: true })
-            return;
-        var (keys, modal) = UiKeys.Top();
-        if (modal || keys == null || !ReferenceEquals(keys.GameObject, GameObject))
-            return;
-        if (tab)
-            SwitchTab(_currentTab.shopCategoryType == ShopItemType.Skin ? ShopItemType.Ball : ShopItemType.Skin);
-        else if (left)
-            _currentTab.OnButtonPreviousPanel();
-        else
-            _currentTab.OnButtonNextPanel();
     }
 
     public void SwitchTab(ShopItemType type)
@@ -173,7 +157,10 @@ public sealed class UiPlanelShop : MView<UiPanelType>
 
     public void UpdateGemLabel(int curtrentAmount)
     {
-        if (currentGemAmount != null)
+        // Gems won count up like the result screen's; gems spent show at once.
+        if (gemCounter != null)
+            gemCounter.SetValue(curtrentAmount);
+        else if (currentGemAmount != null)
             currentGemAmount.Value = curtrentAmount.ToString(CultureInfo.InvariantCulture);
     }
 

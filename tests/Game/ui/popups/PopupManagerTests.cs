@@ -270,10 +270,12 @@ public class PopupLayerSceneTests : EngineTestBase
         Assert.Equal(1, container.Transform.ChildCount);
         var layer = container.GetComponentInParent<Canvas>()!;
         Assert.Equal(PopupLayer.SORT_ORDER, layer.SortOrder);
-        // Canvases are kept in drawing order: only the overlay layer (house advert, privacy choice) is drawn later.
+        // Canvases are kept in drawing order: only the pause and quit cards, then the overlay layer
+        // (house advert, privacy choice) are drawn later.
         var order = Canvas.All.ToList();
         Assert.Equal(OverlayLayer.SORT_ORDER, order[^1].SortOrder);
-        Assert.Same(layer, order[^2]);
+        Assert.Equal(MatchCardsLayer.SORT_ORDER, order[^2].SortOrder);
+        Assert.Same(layer, order[^3]);
         Assert.True(order.IndexOf(layer) > order.IndexOf(screens));
         Assert.True(ScreenLayer.SORT_ORDER < PopupLayer.SORT_ORDER);
     }

@@ -96,4 +96,35 @@ public sealed class LeaderboardScreenTests : EngineTestBase
             Assert.Contains(rows, x => x.position == e.position && x.nick == e.nick && x.trophies == e.trophies);
         Assert.Contains(rows, x => x.nick == "YOU" && x.trophies == 60);
     }
+    [Theory]
+    [InlineData(new[] { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11 }, new int[0])]
+    [InlineData(new[] { 1, 2, 3, 12, 13, 14, 15, 16, 17, 18, 19 }, new[] { 3 })]
+    [InlineData(new[] { 1, 2, 3, 40, 41, 42, 43, 44, 45, 46, 50 }, new[] { 3, 10 })]
+    [InlineData(new[] { 1, 2, 3, 9 }, new[] { 3 })]
+    public void Leaderboard_ShowsADottedGap_WhereTheRanksJump(int[] positions, int[] gapsBeforeRows)
+    {
+        var f = new ScreenFixture(Host);
+        var view = f.View<UiPanelLeaderBoard>(UiPanelType.Leaderboard);
+        var board = LeagueManager.Instance!.CurrentLeagueLeaderboard;
+        var template = board[0];
+        board.Clear();
+        foreach (int p in positions)
+            board.Add(new LeaderboardEntry(template.flag, "P" + p, 100 - p, p));
+        OpenFromMenu(f);
+
+        var rows = view.leaderboard.Take(positions.Length).Select(r => r.GetComponent<Quorvel.Engine.Ui.RectTransform>()!.AnchoredPosition.Y).ToList();
+        var gaps = view.rankGaps.Where(g => g!.ActiveSelf).Select(g => g!.GetComponent<Quorvel.Engine.Ui.RectTransform>()!.AnchoredPosition.Y).ToList();
+        Assert.Equal(gapsBeforeRows.Length, gaps.Count);
+        // Rows run down the screen without overlapping, each gap sits between the two rows it parts,
+        // and the whole list stays inside the block the rows had.
+        for (int i = 1; i < rows.Count; i++)
+            Assert.True(rows[i - 1] - rows[i] >= view.rowHeight, $"rows {i - 1} and {i} overlap");
+        for (int g = 0; g < gaps.Count; g++)
+        {
+            int below = gapsBeforeRows[g];
+            Assert.InRange(gaps[g], rows[below] + view.rowHeight / 2f, rows[below - 1] - view.rowHeight / 2f);
+        }
+        Assert.True(rows[0] + view.rowHeight / 2f <= view.rowsHeight / 2f + 0.01f);
+        Assert.True(rows[^1] - view.rowHeight / 2f >= -view.rowsHeight / 2f - 0.01f);
+    }
 }

@@ -1,5 +1,8 @@
 using Quorvel.Engine.Core;
+using Quorvel.Engine.Host;
 using Quorvel.Engine.Input;
+using Quorvel.Engine.Scene;
+using Quorvel.Engine.Timing;
 using Quorvel.Game.Core;
 using Quorvel.Game.Ui.Popups;
 using Quorvel.Game.Ui.Screens;
@@ -55,32 +58,112 @@ public sealed class ScreenFlowTests : EngineTestBase
     }
 
     [Fact]
-    public void Esc_ClosesTheTopPopupFirst_ThenQuitsFromTheMenu()
+    public void Esc_ClosesTheTopPopupFirst_ThenAsksBeforeQuittingFromTheMenu()
     {
         var f = new ScreenFixture(Host);
+        var quit = GameObject.FindObjectOfType<QuitQuestion>()!;
         var popup = PopupManager.Instance!.CreatePopup(PopupType.Example, new BasePopupData(null))!;
         Host.RunUntil(() => popup.isShowed, 120);
         f.Press(Key.Escape);
         Host.Frames(30);
         Assert.True(popup.IsDestroyed);
-        Assert.False(Application.QuitRequested);
+        Assert.False(quit.IsShowing);
+
         f.Press(Key.Escape);
+        Assert.True(quit.IsShowing);
+        Assert.False(Application.QuitRequested);
+        // Esc on the question means "no".
+        f.Press(Key.Escape);
+        Assert.False(quit.IsShowing);
+        Assert.False(Application.QuitRequested);
+        Assert.Equal(UiPanelType.Menu, f.Ui.CurrentType);
+
+        Host.Frames(30);
+        f.Press(Key.Escape);
+        Assert.True(quit.IsShowing);
+        f.Press(Key.Enter);
         Assert.True(Application.QuitRequested);
     }
 
     [Fact]
-    public void InAMatch_EscKeepsIt_AndRAbandonsItThroughTheHud()
+    public void InAMatch_EscPausesIt_EscAgainResumes_AndRAbandonsItThroughTheHud()
     {
         var f = new ScreenFixture(Host);
+        var pause = GameObject.FindObjectOfType<PauseCard>()!;
         int cancels = 0;
         GameManager.onGameCanceled += () => cancels++;
         f.Game.OnPlayerStartedGame();
         f.Settle();
+
         f.Press(Key.Escape);
+        Assert.True(pause.IsShowing);
+        Assert.Equal(0f, Time.TimeScale);
+        long steps = FrameLoop.FixedStepCount;
+        Host.Frames(60);
+        Assert.Equal(steps, FrameLoop.FixedStepCount);
+        // R belongs to the HUD, which the card covers.
+        f.Press(Key.R);
+        Assert.Equal(0, cancels);
+
+        Host.Frames(30);
+        f.Press(Key.Escape);
+        Assert.False(pause.IsPaused);
+        Assert.Equal(1f, Time.TimeScale);
+        Host.Frames(10);
+        Assert.True(FrameLoop.FixedStepCount > steps);
         Assert.Equal(0, cancels);
         Assert.False(Application.QuitRequested);
+
+        Host.Frames(30);
         f.Press(Key.R);
         Assert.Equal(1, cancels);
+        Assert.Equal(UiPanelType.Menu, f.Ui.CurrentType);
+    }
+
+    [Fact]
+    public void WindowLosingFocus_PausesARunningMatch_ButNotTheMenu()
+    {
+        var f = new ScreenFixture(Host);
+        var pause = GameObject.FindObjectOfType<PauseCard>()!;
+        FrameLoop.SetPaused(true);
+        FrameLoop.SetPaused(false);
+        Host.Frames(2);
+        Assert.False(pause.IsPaused);
+
+        f.Game.OnPlayerStartedGame();
+        f.Settle();
+        FrameLoop.SetPaused(true);
+        Host.Frame();
+        Assert.True(pause.IsShowing);
+        Assert.Equal(0f, Time.TimeScale);
+        // Coming back leaves the match paused until the player resumes it.
+        FrameLoop.SetPaused(false);
+        Host.Frames(5);
+        Assert.True(pause.IsPaused);
+        pause.resumeButton!.Click();
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
+    public void QuickDoubleEnter_OnTheHouseAdvert_ClaimsButLeavesTheShopOpen()
+    {
+        var f = new ScreenFixture(Host);
+        f.Ui.SwitchPanel(UiPanelType.Shop);
+        f.Settle();
+        var advert = new HouseCards().Advert;
+        bool? claimed = null;
+        advert.Show("freegems", r => claimed = r);
+        Host.Frames(60 * 5 + 10);
+        Input.PressKey(Key.Enter);
+        Host.Frame();
+        Assert.True(claimed);
+        // The second press a quarter of a second later was meant for the card that is gone.
+        Host.Frames(15);
+        Input.PressKey(Key.Enter);
+        Host.Frames(30);
+        Assert.Equal(UiPanelType.Shop, f.Ui.CurrentType);
+        // A press after the shop has settled is its own again.
+        f.Press(Key.Enter);
         Assert.Equal(UiPanelType.Menu, f.Ui.CurrentType);
     }
 

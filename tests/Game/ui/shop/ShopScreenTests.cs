@@ -1,5 +1,6 @@
 using Quorvel.Engine.Core;
 using Quorvel.Engine.Input;
+using Quorvel.Engine.Ui;
 using Quorvel.Game.Progression;
 using Quorvel.Game.Shop;
 using Quorvel.Game.Ui.Popups;
@@ -196,22 +197,38 @@ public sealed class ShopScreenTests : EngineTestBase
     }
 
     [Fact]
-    public void Keys_TurnPagesAndSwitchTabs_OnlyWhileTheShopHoldsThem()
+    public void Keys_ReachThePageArrow_TurnPages_AndKeepAFocusWhenTheArrowHides()
     {
         var f = new ShopScreenFixture(Host);
         f.Open();
-        f.Screens.Press(Key.Right);
-        f.Screens.Press(Key.Right);
-        Assert.Equal(2, f.Skins.CurrentPanel);
-        f.Screens.Press(Key.Left);
-        Assert.Equal(1, f.Skins.CurrentPanel);
+        f.Shop.SwitchTab(ShopItemType.Skin);
+        f.Frames(5);
+        var pageZero = f.Skins.ShopButtons.Where(b => f.Skins.PageOf(b) == 0).ToList();
+
+        // Tab shows the focus first (on close, the shop's main button), then walks on.
         f.Screens.Press(Key.Tab);
-        Assert.Same(f.Balls, f.Shop.CurrentTab);
+        Assert.Equal("CloseButton", UiFocus.Current!.Name);
+        // A fresh save owns one skin: the only item that can be pressed on the first page.
+        UiFocus.Focus(pageZero.Select(b => b.GetComponent<Button>()!).Single(b => b.IsInteractable()));
+        f.Screens.Press(Key.Right);
+        Assert.Equal("NextPage", UiFocus.Current!.Name);
+        for (int page = 1; page <= 3; page++)
+        {
+            f.Screens.Press(Key.Enter);
+            f.Frames(40);
+            Assert.Equal(page, f.Skins.CurrentPanel);
+        }
+        // The arrow hid on the last page: the focus stays near where it was, on that page.
+        var focused = UiFocus.Current!.GameObject.GetComponent<BaseShopButton>();
+        Assert.NotNull(focused);
+        Assert.Equal(3, f.Skins.PageOf(focused));
+        Assert.True(UiFocus.Visible);
 
         var popup = PopupManager.Instance!.CreatePopup(PopupType.Example, new BasePopupData(null))!;
         Host.RunUntil(() => popup.isShowed, 120);
-        f.Screens.Press(Key.Right);
-        Assert.Equal(0, f.Balls.CurrentPanel);
+        f.Screens.Press(Key.Left);
+        Assert.True(UiFocus.Current!.Transform.IsChildOf(popup.Transform));
+        Assert.Equal(3, f.Skins.CurrentPanel);
     }
 
     private static void DataProviderKeys(int keys) => DataProvider.SetPlayerChestKeys(keys);

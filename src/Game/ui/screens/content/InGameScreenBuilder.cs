@@ -3,6 +3,7 @@ using Quorvel.Engine.Animation;
 using Quorvel.Engine.Core;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Ui;
+using Quorvel.Game.Core;
 using Quorvel.Game.Lang;
 using Quorvel.Game.Shop;
 
@@ -60,7 +61,14 @@ public static class InGameScreenBuilder
         if (ctx.Match is { } match)
             hud.boardPosition = match.Board.visualTarget ?? match.Board.target ?? match.Board.Transform;
 
-        // No back on the HUD: one stray Esc must not throw a running match away (R or the button does).
+        // Esc and Start pause (one stray Esc must not throw a running match away); R or the button abandons.
+        keys.onBack = PauseMatch;
+        keys.onPause = PauseMatch;
+        keys.Shortcut(MatchKeys.CANCEL_KEY, () =>
+        {
+            if (!hud.isInTransition)
+                ScreenKeys.Usable(hud.cancelButton)?.Click();
+        });
         ScreenLayer.PassThrough(root);
         return hud;
     }
@@ -98,4 +106,6 @@ public static class InGameScreenBuilder
         }
         return marks;
     }
+
+    private static void PauseMatch() => GameObject.FindObjectOfType<PauseCard>()?.Pause();
 }

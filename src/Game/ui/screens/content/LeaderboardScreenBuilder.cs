@@ -29,6 +29,16 @@ public static class LeaderboardScreenBuilder
         float top = (ROWS - 1) * ROW_STEP / 2f;
         for (int i = 0; i < ROWS; i++)
             view.leaderboard.Add(LeaderboardRowBuilder.Row("Row" + i, rows.Transform, new Vector2(0, top - i * ROW_STEP), ROW_HEIGHT));
+        // Where the ranks jump (the top three, then the player's neighbours) a row of dots says so.
+        for (int i = 1; i < ROWS; i++)
+        {
+            var gap = UiBuilder.Label("RankGap" + i, rows.Transform, "• • •", 40f, Vector2.Zero, new Vector2(300, UiPanelLeaderBoard.GAP_SPACE), UiPalette.Text);
+            gap.RaycastTarget = false;
+            gap.GameObject.SetActive(false);
+            view.rankGaps.Add(gap.GameObject);
+        }
+        view.rowsHeight = ROWS * ROW_STEP;
+        view.rowHeight = ROW_HEIGHT;
 
         view.closeButton = UiBuilder.Button("CloseButton", root, TextKey.Close, new Vector2(0, -820), new Vector2(560, 150), UiPalette.Primary,
             view.OnButtonClose, fontSize: 80f);

@@ -64,6 +64,7 @@ public static class MenuScreenBuilder
         menu.newLeagueNotification = Badge(board.Transform, new Vector2(-20, -20));
 
         keys.onBack = menu.OnBack;
+        keys.firstFocus = shop;
         ScreenLayer.PassThrough(root);
         ctx.WhenManagerReady(m => menu.uiManager = m);
         return menu;

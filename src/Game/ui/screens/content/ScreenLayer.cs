@@ -39,6 +39,7 @@ public static class ScreenLayer
         manager.defaultPanel = UiPanelType.Menu;
         managerObject.AddComponent<UiKeys>();
         ctx.SetManager(manager);
+        MatchCardsLayer.Build();
 
         var services = new GameObject("PublisherServices");
         var proxy = services.AddComponent<TessalineProxy>();

@@ -65,5 +65,5 @@ public static class SettingsScreenBuilder
     }
 
     private static void Caption(string name, Engine.Scene.Transform parent, TextKey key, Vector2 position, float width) =>
-        UiBuilder.Label(name, parent, key, CAPTION_SIZE, position, new Vector2(width, 70), UiPalette.DarkText, outline: false).BestFit = true;
+        UiBuilder.Label(name, parent, key, CAPTION_SIZE, position, new Vector2(width, 84), UiPalette.DarkText, outline: false).BestFit = true;
 }

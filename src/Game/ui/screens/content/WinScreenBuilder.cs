@@ -232,7 +232,8 @@ public static class WinScreenBuilder
             view.OnButtonClaimMultiplayedReward, fontSize: 84f);
         var label = doubleButton.GetComponentInChildren<Text>();
         if (label != null)
-            label.GetComponent<RectTransform>()!.Set(Vector2.Zero, Vector2.One, UiBuilder.Center, new Vector2(50, 0), new Vector2(-130, -16));
+            // Right of the advert mark, so a caption grown by a larger text size never runs over it.
+            label.GetComponent<RectTransform>()!.Set(Vector2.Zero, Vector2.One, UiBuilder.Center, new Vector2(70, 0), new Vector2(-170, -16));
         var play = UiBuilder.Node("AdvertMark", doubleButton.Transform, new Vector2(0f, 0.5f), new Vector2(86, 0), new Vector2(110, 110)).GameObject.AddComponent<Image>();
         play.Sprite = UiIcons.Play;
         play.RaycastTarget = false;

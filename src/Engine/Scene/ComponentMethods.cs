@@ -1,0 +1,28 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Reflection;
+
+namespace Quorvel.Engine.Scene;
+
+/// <summary>
+/// Methods of component types found by name (delayed calls, clip events). Component's type
+/// hierarchy is annotated to keep every method, so what is found here survives trimming.
+/// Kept outside every component type: a component's own annotated members would be reflected on too.
+/// </summary>
+internal static class ComponentMethods
+{
+    /// <summary>
+    /// The first instance method called <paramref name="name"/> with at most <paramref name="maxParameters"/>
+    /// parameters, declared on <paramref name="type"/> or a base type up to <see cref="Component"/>
+    /// (private ones included); null when there is none.
+    /// </summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Component's type hierarchy is annotated to keep all its methods, base types' included.")]
+    public static MethodInfo? Find([DynamicallyAccessedMembers(Component.ReflectedMembers)] Type type, string name, int maxParameters)
+    {
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        for (Type? t = type; t != null && t != typeof(EngineObject); t = t.BaseType)
+            foreach (var m in t.GetMethods(flags))
+                if (m.Name == name && m.GetParameters().Length <= maxParameters)
+                    return m;
+        return null;
+    }
+}

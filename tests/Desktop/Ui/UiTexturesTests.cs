@@ -1,0 +1,40 @@
+using Quorvel.Desktop.Ui;
+using EngineTexture = Quorvel.Engine.Rendering.Texture;
+
+namespace Quorvel.Tests.Desktop.Ui;
+
+/// <summary>The interface's GPU pictures, uploaded for real in the hidden test window.</summary>
+public sealed class UiTexturesTests : EngineTestBase
+{
+    private static EngineTexture Picture(string name) => new(name, 4, 4, new byte[4 * 4 * 4]);
+
+    [DisplayFact]
+    public void PictureNotDrawnForTenSeconds_IsFreed_OneDrawnEachFrameStays_AndComesBackWhenAskedFor()
+    {
+        GlTestWindow.Run(() =>
+        {
+            using var textures = new UiTextures();
+            // A panel made for the window's previous size, and one drawn every frame.
+            var old = Picture("Old size");
+            var shown = Picture("Shown");
+            var first = textures.Get(old, repeat: false);
+            for (int frame = 0; frame < 700; frame++)
+            {
+                textures.Get(shown, repeat: false);
+                textures.EndFrame();
+            }
+            Assert.Equal(2, textures.Count);
+            for (int frame = 0; frame < 60; frame++)
+            {
+                textures.Get(shown, repeat: false);
+                textures.EndFrame();
+            }
+            Assert.Equal(1, textures.Count);
+
+            var again = textures.Get(old, repeat: false);
+            Assert.True(again.Id != 0);
+            Assert.Equal(2, textures.Count);
+            Assert.Equal((first.Width, first.Height), (again.Width, again.Height));
+        });
+    }
+}

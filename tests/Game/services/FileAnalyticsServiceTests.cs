@@ -1,0 +1,55 @@
+using Quorvel.Game.Services;
+
+namespace Quorvel.Tests.Game;
+
+public sealed class FileAnalyticsServiceTests : EngineTestBase
+{
+    private readonly TempStorage _data = new();
+
+    // The data folder belongs to the test's world, which exists once the base constructor ran.
+    public FileAnalyticsServiceTests() => _data.UseAsDataPath();
+
+    public override void Dispose()
+    {
+        _data.Dispose();
+        base.Dispose();
+    }
+
+    // Each letter is one design event of that name; the lines are read back as name, or "+N" for a repeat count.
+    [Theory]
+    [InlineData("aaa", "a a a")]
+    [InlineData("aaaaaab", "a a a +3 b")]
+    [InlineData("abab", "a b a b")]
+    [InlineData("aaaabbbbba", "a a a +1 b b b +2 a")]
+    public void IdenticalEventsInARow_AreWrittenThreeTimes_ThenCounted(string events, string expected)
+    {
+        var service = new FileAnalyticsService();
+        foreach (char c in events)
+            service.DesignEvent(c.ToString(), 1f);
+        var lines = FileAnalyticsService.ReadAll().Select(e => e.GetProperty("kind").GetString() == "repeated"
+            ? "+" + e.GetProperty("times").GetInt32()
+            : e.GetProperty("name").GetString());
+        Assert.Equal(expected, string.Join(" ", lines));
+    }
+
+    [Fact]
+    public void SameNameWithAnotherValue_IsANewEvent()
+    {
+        var service = new FileAnalyticsService();
+        for (int i = 0; i < 6; i++)
+            service.DesignEvent("gems", i);
+        Assert.Equal(6, FileAnalyticsService.ReadAll().Count);
+    }
+
+    [Fact]
+    public void AFloodOfOneEvent_StaysAFewLines()
+    {
+        var service = new FileAnalyticsService();
+        for (int i = 0; i < 100_000; i++)
+            service.Record("rewarded_video", w => w.WriteString("placement", "mysterybox"));
+        service.DesignEvent("after", 1f);
+        var all = FileAnalyticsService.ReadAll();
+        Assert.Equal(5, all.Count);
+        Assert.Equal(99_997, all[3].GetProperty("times").GetInt32());
+    }
+}
