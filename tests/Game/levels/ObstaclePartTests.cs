@@ -31,7 +31,7 @@ public sealed class ObstaclePartTests : EngineTestBase
         Assert.False(pane.IsBroken);
         float hitAt = Time.TimeSinceStart;
         Assert.True(Host.RunUntil(() => pane.IsBroken, 30));
-        Assert.InRange(Time.TimeSinceStart - hitAt, ObstacleDestructible.BREAK_DELAY - 0.02f, ObstacleDestructible.BREAK_DELAY + 0.05f);
+        Assert.InRange(Time.TimeSinceStart - hitAt, 0.1f - 0.02f, 0.1f + 0.05f);
         Assert.False(pane.visual!.ActiveSelf);
         Assert.True(pane.fx!.IsPlaying);
         Assert.True(MathF.Abs(first.GetComponent<Rigidbody>()!.Velocity.X) >= Ball.KNOCK_MIN);
