@@ -246,7 +246,7 @@ public class PopupManagerTests : EngineTestBase
         button.GetComponent<UiFeedbackButton>()!.OnTapEvent();
 
         var pulses = DesktopVibrator.Instance.Pulses.Select(p => p.Milliseconds).ToArray();
-        Assert.Equal(haptic ? new[] { CrossPlatformVibration.LIGHT_PULSE_MS, CrossPlatformVibration.SELECTION_PULSE_MS } : Array.Empty<long>(), pulses);
+        Assert.Equal(haptic ? new long[] { 13, 7 } : Array.Empty<long>(), pulses);
     }
 }
 
