@@ -127,6 +127,8 @@ internal static class EnglishTexts
         [TextKey.PrivacyBody] = "Show your country's flag in the leagues?\n\nQuorvel would ask {0} once which country you are in. Nothing else leaves this computer.",
         [TextKey.PrivacyBodyUnknownHost] = "an online service",
         [TextKey.PrivacyAllow] = "ALLOW",
+        [TextKey.PrivacyNowAllowed] = "Your choice now: the flag is looked up.",
+        [TextKey.PrivacyNowRefused] = "Your choice now: nothing is looked up.",
 
         [TextKey.WelcomeBack] = "Welcome back!",
         [TextKey.AlreadyOpenTitle] = "Already playing!",
