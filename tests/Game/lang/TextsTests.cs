@@ -163,7 +163,7 @@ public sealed class TextsTests : EngineTestBase
         while (root != null && !File.Exists(Path.Combine(root, "Quorvel.slnx")))
             root = Path.GetDirectoryName(root);
         Assert.NotNull(root);
-        var allowed = new[] { "ChineseTexts.cs", "ContentTexts.cs", "RandomPlayerName.cs", "FontSamples.cs" };
+        var allowed = new[] { "EnglishTexts.cs", "ChineseTexts.cs", "ContentTexts.cs", "RandomPlayerName.cs", "FontSamples.cs" };
         var offenders = Directory.EnumerateFiles(Path.Combine(root!, "src"), "*.cs", SearchOption.AllDirectories)
             .Where(f => !f.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}", StringComparison.Ordinal)
                 && !f.Contains($"{Path.DirectorySeparatorChar}bin{Path.DirectorySeparatorChar}", StringComparison.Ordinal))

@@ -71,7 +71,7 @@ internal static class ChineseTexts
         [TextKey.PrivacyButton] = "隐私",
         [TextKey.ReminderOn] = "提醒：开",
         [TextKey.ReminderOff] = "提醒：关",
-        [TextKey.LanguageCaption] = "语言",
+        [TextKey.LanguageCaption] = "语言 · LANGUAGE",
         [TextKey.LanguageName] = "简体中文",
         [TextKey.ReduceMotionOn] = "减少动态：开",
         [TextKey.ReduceMotionOff] = "减少动态：关",

@@ -2,7 +2,10 @@ using System.Collections.Frozen;
 
 namespace Quorvel.Game.Lang;
 
-/// <summary>The English table: the interface's own English words, and English for the match's Chinese notices.</summary>
+/// <summary>
+/// The English table: the interface's own English words, and English for the match's Chinese notices.
+/// The language caption also names itself in Chinese, so a player who reads only that finds the switch.
+/// </summary>
 internal static class EnglishTexts
 {
     public static readonly FrozenDictionary<TextKey, string> Table = new Dictionary<TextKey, string>
@@ -68,7 +71,7 @@ internal static class EnglishTexts
         [TextKey.PrivacyButton] = "PRIVACY",
         [TextKey.ReminderOn] = "REMINDER ON",
         [TextKey.ReminderOff] = "REMINDER OFF",
-        [TextKey.LanguageCaption] = "LANGUAGE",
+        [TextKey.LanguageCaption] = "LANGUAGE · 语言",
         [TextKey.LanguageName] = "ENGLISH",
         [TextKey.ReduceMotionOn] = "REDUCE MOTION ON",
         [TextKey.ReduceMotionOff] = "REDUCE MOTION OFF",
