@@ -10,6 +10,7 @@ namespace Quorvel.Tests.Game;
 /// write of that step in turn, and once after it: the save holds the whole step (level 3, its key,
 /// the waiting reward) or none of it, never a level without its key or its reward.
 /// </summary>
+[Collection(AloneCollection.Name)]
 public sealed class KilledStageWinTests : EngineTestBase
 {
     private static readonly TimeSpan LineTimeout = TimeSpan.FromSeconds(30);

@@ -8,6 +8,7 @@ namespace Quorvel.Tests.Game;
 /// A child appends analytics events with a small roll-over size and is killed (SIGKILL) at random
 /// moments, again and again: both files hold whole lines only, and the last event acknowledged is there.
 /// </summary>
+[Collection(AloneCollection.Name)]
 public sealed class KilledAnalyticsWriterTests : EngineTestBase
 {
     private const int Rounds = 12;
