@@ -51,7 +51,7 @@ public static class AlreadyOpenScene
 
         BuildBallBadge(p);
 
-        var title = UiBuilder.Label("Title", p, TextKey.AlreadyOpenTitle, 96f, new Vector2(0, 270), new Vector2(840, 130), UiPalette.Primary);
+        var title = UiBuilder.Label("Title", p, TextKey.AlreadyOpenTitle, 96f, new Vector2(0, 270), new Vector2(920 - 2 * UiBuilder.TITLE_MARGIN, 130), UiPalette.Primary);
         title.BestFit = true;
         var message = UiBuilder.Label("Message", p, TextKey.AlreadyOpenMessage, 54f, new Vector2(0, 60), new Vector2(800, 280), UiPalette.DarkText, outline: false);
         message.BestFit = true;

@@ -11,6 +11,11 @@ namespace Quorvel.Game.Ui;
 /// <summary>Shortcuts for building UI trees in code: placed nodes, rounded panels, outlined labels and buttons.</summary>
 public static class UiBuilder
 {
+    /// <summary>Width of a screen's headline on the 1080-wide canvas: a margin is left at each side, so a long headline is shrunk before it meets the window's edge.</summary>
+    public const float HEADLINE_WIDTH = 920f;
+    /// <summary>Room a card's title leaves on each side of the card.</summary>
+    public const float TITLE_MARGIN = 80f;
+
     public const float BUTTON_RADIUS = 40f;
     public const float PANEL_RADIUS = 56f;
     public const float OUTLINE = 6f;

@@ -16,7 +16,7 @@ public static class GameOverScreenBuilder
         var root = view.Transform;
         UiBuilder.Backdrop(root, UiPalette.Dimmer);
         view.loseTexts = LoseTexts;
-        view.mainLabel = UiBuilder.Label("MainLabel", root, Texts.Get(LoseTexts[0]), 150f, new Vector2(0, 520), new Vector2(1000, 200), UiPalette.Negative);
+        view.mainLabel = UiBuilder.Label("MainLabel", root, Texts.Get(LoseTexts[0]), 150f, new Vector2(0, 520), new Vector2(UiBuilder.HEADLINE_WIDTH, 200), UiPalette.Negative);
         view.mainLabel.BestFit = true;
 
         var winner = UiBuilder.Panel("Winner", root, new Vector2(0, 260), new Vector2(860, 150), UiPalette.TooltipBack, 75f, 0f);

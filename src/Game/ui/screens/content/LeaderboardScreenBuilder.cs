@@ -16,7 +16,7 @@ public static class LeaderboardScreenBuilder
         var (view, keys) = ScreenLayer.ViewRoot<UiPanelLeaderBoard>(ctx, "UiPanelLeaderBoard");
         var root = view.Transform;
         UiBuilder.Backdrop(root, UiPalette.Dimmer);
-        UiBuilder.Label("Title", root, TextKey.LeagueTitle, 120f, new Vector2(0, 830), new Vector2(1000, 150), UiPalette.Gold);
+        UiBuilder.Label("Title", root, TextKey.LeagueTitle, 120f, new Vector2(0, 830), new Vector2(UiBuilder.HEADLINE_WIDTH, 150), UiPalette.Gold);
 
         var (color, icon, name, prize) = LeaderboardRowBuilder.Header(root, new Vector2(0, 680), 130f);
         view.leagueColor = color;

@@ -35,10 +35,10 @@ public static class WinScreenBuilder
         var dim = UiBuilder.Stretch("Dim", fade.Transform).GameObject.AddComponent<Image>();
         dim.Color = new Color(0.05f, 0.05f, 0.14f, 0.72f);
         view.screenFade = fade.GameObject;
-        var headline = UiBuilder.Node("Headline", fade.Transform, UiBuilder.Center, new Vector2(0, 700), new Vector2(1000, 170));
+        var headline = UiBuilder.Node("Headline", fade.Transform, UiBuilder.Center, new Vector2(0, 700), new Vector2(UiBuilder.HEADLINE_WIDTH, 170));
         headline.GameObject.AddComponent<CanvasGroup>();
         headline.GameObject.AddComponent<UiPopIn>().fromScale = 1.6f;
-        view.titleLabel = UiBuilder.Label("Title", headline.Transform, Texts.Get(TextKey.WinTitle), 120f, Vector2.Zero, new Vector2(1000, 170), UiPalette.Gold);
+        view.titleLabel = UiBuilder.Label("Title", headline.Transform, Texts.Get(TextKey.WinTitle), 120f, Vector2.Zero, new Vector2(UiBuilder.HEADLINE_WIDTH, 170), UiPalette.Gold);
         view.titleLabel.BestFit = true;
         view.titleLabel.Wrap = false;
 
