@@ -124,6 +124,18 @@ public sealed class DesktopRunTests : IDisposable
     }
 
     [Fact]
+    public void SeededAutoplay_PlaysExactlyAsItAlwaysHas()
+    {
+        // Anything that touches how a throw is aimed, judged or flies (the menu's camera, the frame
+        // order, the random stream) shows here first. Change the line only for a change meant to play differently.
+        var (exit, stdout, err) = DesktopProcess.Run(Timeout, "--headless", "--autoplay", "--matches", "3", "--aim-error", "10",
+            "--seed", "1", "--data-dir", _dir.File("data"));
+        Assert.True(exit == 0, err);
+        Assert.Equal("{\"matches\":3,\"userWins\":3,\"botWins\":0,\"userGoals\":15,\"botGoals\":4,\"framesPerMatch\":1128,\"globalLevel\":4,\"gems\":60,\"trophies\":60,\"keys\":1}",
+            stdout.TrimEnd().Split('\n')[^1]);
+    }
+
+    [Fact]
     public void HeadlessRunStoppedOnTheResultScreen_StoresTheReward_AndItsLineAgreesWithTheSave()
     {
         // About six seconds into the result screen of the first (won) match, before any choice.

@@ -41,6 +41,9 @@ public sealed partial class PlayerLauncher : BaseLauncher
     /// <summary>True while the user holds a ball and may swipe.</summary>
     public bool IsActive => _isActive;
 
+    /// <summary>True from the press that starts a swipe on the court until its release.</summary>
+    public bool IsSwiping => _isSwiping;
+
     public override void ThrowBall(Action? ballThrowed, Action<ThrowResult>? throwResult)
     {
         ResolveBallTemplate();

@@ -3,6 +3,7 @@ using Quorvel.Engine.Core;
 using Quorvel.Engine.Rendering;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Timing;
+using Quorvel.Game.Core;
 using Quorvel.Game.Levels;
 
 namespace Quorvel.Game.Fx;
@@ -59,9 +60,11 @@ public sealed class CameraFraming : Component
         Transform.LocalRotation = turn;
 
         FramedPoints(board, _points);
-        float wanted = CameraController.Instance is { IsSettingUp: true } ? MENU_TOP_SHARE : TOP_SHARE;
-        // The view eases between the menu's framing and the match's, rather than jumping at the start.
-        _topShare = float.IsNaN(_topShare) ? wanted : MoveTowards(_topShare, wanted, TOP_SHARE_SPEED * Time.DeltaTime);
+        // The menu's framing lasts until a swipe on the court begins: the throw that starts a match is
+        // aimed and judged in the match's view. Back on the menu the view eases out again.
+        bool menu = CameraController.Instance is { IsSettingUp: true } && !UserIsSwiping();
+        float wanted = menu ? MENU_TOP_SHARE : TOP_SHARE;
+        _topShare = float.IsNaN(_topShare) || !menu ? wanted : MoveTowards(_topShare, wanted, TOP_SHARE_SPEED * Time.DeltaTime);
         float aspect = camera!.Aspect;
         float maxTan = MathF.Tan(MAX_FIELD_OF_VIEW * 0.5f * MathUtil.Deg2Rad);
         float need = NeededTan(0f, turn, aspect);
@@ -88,6 +91,17 @@ public sealed class CameraFraming : Component
 
     /// <summary>The share of the half view above its centre that the framed points may use now.</summary>
     public float TopShare => _topShare;
+
+    private static bool UserIsSwiping()
+    {
+        var game = GameManager.Instance;
+        if (game == null)
+            return false;
+        foreach (var player in game.players)
+            if (player.IsUser && player.Launcher is PlayerLauncher { IsSwiping: true })
+                return true;
+        return false;
+    }
 
     private static float MoveTowards(float from, float to, float step) =>
         MathF.Abs(to - from) <= step ? to : from + MathF.Sign(to - from) * step;
