@@ -15,6 +15,9 @@ namespace Quorvel.Engine.Storage;
 /// usable save and <see cref="SqliteException"/> for anything else (locked, cannot open).
 /// If the file fails later (disk full, locked by another program), the error is logged once
 /// and the store goes on in memory with the values it could still read, so play stays consistent.
+/// A row another writer left (a number kept as text, a row typed <c>bool</c>) reads as its number; a
+/// value that cannot be read is logged once and kept until a write changes it, not replaced by a write
+/// of the default it was read as.
 /// </remarks>
 public sealed partial class SqliteKeyValueStore : IOwningStore
 {

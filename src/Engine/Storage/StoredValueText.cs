@@ -62,15 +62,17 @@ internal static class StoredValueText
         return false;
     }
 
-    /// <summary>A short, printable form of a value for the log.</summary>
+    /// <summary>A short, printable form of a value for the log: text and numbers quoted (cut at 40 characters), NULL and blobs named.</summary>
     public static string Describe(object value)
     {
-        string text = value switch
+        switch (value)
         {
-            DBNull => "NULL",
-            byte[] bytes => $"{bytes.Length} bytes",
-            _ => Convert.ToString(value, CultureInfo.InvariantCulture) ?? "",
-        };
+            case DBNull:
+                return "NULL";
+            case byte[] bytes:
+                return $"{bytes.Length} bytes";
+        }
+        string text = Convert.ToString(value, CultureInfo.InvariantCulture) ?? "";
         return text.Length > 40 ? "'" + text[..40] + "…'" : "'" + text + "'";
     }
 

@@ -28,6 +28,10 @@ public sealed class HandEditedRowTests : EngineTestBase
     [InlineData("int", "'\t-17\n'", -17)]
     [InlineData("int", "'+8'", 8)]
     [InlineData("int", "'2147483647'", 2147483647)]
+    [InlineData("int", "'-2147483648'", -2147483648)]
+    [InlineData("int", "2147483647.0", 2147483647)]
+    [InlineData("int", "-2147483648.0", -2147483648)]
+    [InlineData("int", "-2147483648", -2147483648)]
     [InlineData("int", "'1234.0'", 1234)]
     [InlineData("int", "1234.0", 1234)]
     [InlineData("int", "1234", 1234)]
@@ -57,15 +61,19 @@ public sealed class HandEditedRowTests : EngineTestBase
     }
 
     [Theory]
-    [InlineData("int", "'12abc'")]
-    [InlineData("int", "''")]
-    [InlineData("int", "'99999999999'")]
-    [InlineData("int", "12.5")]
-    [InlineData("int", "NULL")]
-    [InlineData("int", "x'00ff'")]
-    [InlineData("bool", "'maybe'")]
-    [InlineData("float", "'fast'")]
-    public void Read_LogsOnceAndGivesTheDefault_WhenTheValueCannotBeRead(string type, string sqlValue)
+    [InlineData("int", "'12abc'", "'12abc'")]
+    [InlineData("int", "''", "''")]
+    [InlineData("int", "'99999999999'", "'99999999999'")]
+    [InlineData("int", "99999999999", "'99999999999'")]
+    [InlineData("int", "-99999999999", "'-99999999999'")]
+    [InlineData("int", "2147483648.0", "'2147483648'")]
+    [InlineData("int", "12.5", "'12.5'")]
+    [InlineData("int", "NULL", "NULL")]
+    [InlineData("int", "x'00ff'", "2 bytes")]
+    [InlineData("bool", "'maybe'", "'maybe'")]
+    [InlineData("float", "'fast'", "'fast'")]
+    [InlineData("int", "'0123456789012345678901234567890123456789xyz'", "'0123456789012345678901234567890123456789…'")]
+    public void Read_LogsOnceAndGivesTheDefault_WhenTheValueCannotBeRead(string type, string sqlValue, string logged)
     {
         Row(type, sqlValue);
         using var store = _dir.OpenStore();
@@ -79,6 +87,26 @@ public sealed class HandEditedRowTests : EngineTestBase
         var lines = Logs.Messages.Where(m => m.Contains("\"k\"", StringComparison.Ordinal)).ToList();
         Assert.Single(lines);
         Assert.Contains("cannot be read", lines[0], StringComparison.Ordinal);
+        Assert.Contains($"holds {type} {logged},", lines[0], StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void DefaultWrittenAfterADelete_IsStored_WhenTheDeletedRowWasUnreadable(bool deleteAll)
+    {
+        Row("int", "'12abc'");
+        using (var store = _dir.OpenStore())
+        {
+            Assert.Equal(0, store.GetInt("k", 0));
+            if (deleteAll)
+                store.DeleteAll();
+            else
+                store.DeleteKey("k");
+            store.SetInt("k", 0);
+            Assert.True(store.HasKey("k"));
+        }
+        Assert.Equal(("int", "0"), RawRow());
     }
 
     [Fact]
