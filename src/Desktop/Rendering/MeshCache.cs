@@ -133,7 +133,22 @@ internal sealed unsafe class MeshCache : IDisposable
                 m.Indices[i] = (ushort)src[i];
         }
         UploadMesh(&m, false);
+        // The driver holds its own copy now; the engine mesh stays the one to upload from again.
+        FreeCpuCopy(ref m);
         return m;
+    }
+
+    private static void FreeCpuCopy(ref RMesh m)
+    {
+        MemFree(m.Vertices);
+        MemFree(m.Normals);
+        MemFree(m.TexCoords);
+        MemFree(m.Colors);
+        MemFree(m.Tangents);
+        MemFree(m.Indices);
+        m.Vertices = m.Normals = m.TexCoords = m.Tangents = null;
+        m.Colors = null;
+        m.Indices = null;
     }
 
     public void Dispose()
