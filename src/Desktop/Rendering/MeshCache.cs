@@ -133,7 +133,8 @@ internal sealed unsafe class MeshCache : IDisposable
                 m.Indices[i] = (ushort)src[i];
         }
         UploadMesh(&m, false);
-        // The driver holds its own copy now; the engine mesh stays the one to upload from again.
+        // The driver holds its own copy now; the engine mesh stays the one to upload from again. (The
+        // indices stay: the window library draws indexed only while it sees them.)
         FreeCpuCopy(ref m);
         return m;
     }
@@ -145,10 +146,8 @@ internal sealed unsafe class MeshCache : IDisposable
         MemFree(m.TexCoords);
         MemFree(m.Colors);
         MemFree(m.Tangents);
-        MemFree(m.Indices);
         m.Vertices = m.Normals = m.TexCoords = m.Tangents = null;
         m.Colors = null;
-        m.Indices = null;
     }
 
     public void Dispose()
