@@ -153,13 +153,13 @@ internal sealed class FrameTimes(int capacity)
         Append(sb, "floor", Floor);
         sb.Append(',');
         Append(sb, "empty", Empty);
-        // What each pass costs: the median full frame less the median frame without it.
+        // What each pass costs: the median full frame less the median frame without it (when measured).
         sb.Append(",\"passMs\":{");
         var passes = Enum.GetValues<RenderPass>();
         double full = Median(WithAll);
         for (int i = 0; i < passes.Length; i++)
-            sb.Append(i > 0 ? "," : "").Append(CultureInfo.InvariantCulture, $"\"{passes[i]}\":{full - Median(Without[i]):0.###}");
-        sb.Append(CultureInfo.InvariantCulture, $"}},\"passFullMs\":{full:0.###}");
+            sb.Append(i > 0 ? "," : "").Append('"').Append(passes[i]).Append("\":").Append(Number(full - Median(Without[i])));
+        sb.Append("},\"passFullMs\":").Append(Number(full));
         sb.Append('}');
         return sb.ToString();
     }
@@ -184,6 +184,8 @@ internal sealed class FrameTimes(int capacity)
             sb.Append(i > 0 ? "," : "").Append(values[i].ToString("0.####", CultureInfo.InvariantCulture));
         sb.Append(']');
     }
+
+    private static string Number(double v) => double.IsFinite(v) ? v.ToString("0.###", CultureInfo.InvariantCulture) : "null";
 
     private static double Median(Series s)
     {
