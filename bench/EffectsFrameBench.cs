@@ -25,7 +25,7 @@ public static class EffectsFrameBench
 
     public static (double medianMicros, double bytesPerFrame, int liveParticles) Run()
     {
-        Statics.ResetAll();
+        BenchWorld.Fresh();
         var host = new HeadlessHost(1f / 60f);
         var controller = Controller();
         var animators = new List<Animator>();
@@ -87,7 +87,7 @@ public static class EffectsFrameBench
         Array.Sort(samples);
         int live = systems.Sum(s => s.ParticleCount);
         double perFrame = allocated / (double)(Frames - Frames / 90);
-        Statics.ResetAll();
+        BenchWorld.Fresh();
         return (samples[Frames / 2], perFrame, live);
     }
 

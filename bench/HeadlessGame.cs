@@ -12,7 +12,7 @@ internal sealed class HeadlessGame
     public HeadlessGame(int seed, float aimError, float botCooldownScale = 1f, bool keepPrefs = false)
     {
         if (!keepPrefs)
-            Statics.ResetAll();
+            BenchWorld.Fresh();
         Rng.InitState(seed);
         Application.DataPath = Path.Combine(Path.GetTempPath(), "quorvel-bench-" + Environment.ProcessId);
         Directory.CreateDirectory(Application.DataPath);

@@ -62,7 +62,7 @@ public static class PhysicsBench
 
     private static (double NsPerStep, double BytesPerStep, double QuietBytesPerStep) RunEngine(int steps, List<int> parts)
     {
-        Statics.ResetAll();
+        BenchWorld.Fresh();
         try
         {
             var ground = new GameObject("Ground") { Tag = "Ground" };
@@ -131,7 +131,7 @@ public static class PhysicsBench
         }
         finally
         {
-            Statics.ResetAll();
+            BenchWorld.Fresh();
         }
     }
 

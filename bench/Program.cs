@@ -26,7 +26,7 @@ internal static class Program
             // Perfect throws on one stage: goals per throw from each slot.
             int world = int.Parse(args[Array.IndexOf(args, "--stage-check") + 1], CultureInfo.InvariantCulture);
             int stage = int.Parse(args[Array.IndexOf(args, "--stage-check") + 2], CultureInfo.InvariantCulture);
-            Statics.ResetAll();
+            BenchWorld.Fresh();
             Quorvel.Game.Levels.LevelProgress.At(world, stage, Quorvel.Game.Levels.WorldTemplates.Worlds.Count).Write();
             var g = new HeadlessGame(seed: 3, aimError: 0f, keepPrefs: true);
             var throws = new int[6];

@@ -18,7 +18,7 @@ public static class ProgressionBench
 
     public static string Report()
     {
-        Statics.ResetAll();
+        BenchWorld.Fresh();
         long t0 = Stopwatch.GetTimestamp();
         var assets = ProgressionContent.Load();
         double loadMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
@@ -35,7 +35,7 @@ public static class ProgressionBench
 
         double build = Median(() => lm.InitializeCurrentLeague());
         double rebuild = Median(() => lm.UpdateCurrentLeagueLeaderboard());
-        Statics.ResetAll();
+        BenchWorld.Fresh();
         return string.Create(CultureInfo.InvariantCulture,
             $"progression: content load {loadMs:F0} ms (first, incl. pictures); league build ({lm.GlobalLeaderboard.Count} rows) {build:F1} us; board rebuild {rebuild:F1} us (medians of {Iterations})");
     }

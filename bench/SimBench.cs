@@ -76,7 +76,7 @@ public static class SimBench
         }
         bare?.Dispose();
         world.AfterSubstep = null;
-        Statics.ResetAll();
+        BenchWorld.Fresh();
         return new SimResult(gameMicros / Math.Max(1, taken), bareMicros / Math.Max(1, taken), taken, bodies);
     }
 
@@ -214,7 +214,7 @@ public static class SimBench
     public static AllocResult Allocations(int frames = 60_000)
     {
         // Empty loop first: the same frame loop with nothing in the scene.
-        Statics.ResetAll();
+        BenchWorld.Fresh();
         var empty = new HeadlessHost();
         empty.Frames(600);
         long e0 = GC.GetAllocatedBytesForCurrentThread();
@@ -248,7 +248,7 @@ public static class SimBench
             }
         }
         int gen0 = GC.CollectionCount(0) - g0;
-        Statics.ResetAll();
+        BenchWorld.Fresh();
         double minutes = frames / 60.0 / 60.0;
         return new AllocResult(steady / (double)Math.Max(1, steadyFrames), spawn / (double)Math.Max(1, spawnFrames), steadyFrames, spawnFrames,
             emptyPerFrame, gen0, gen0 / minutes, frames, largest, largestSpawn);
@@ -269,7 +269,7 @@ public static class SimBench
     /// </summary>
     public static MemoryResult MemoryGrowth(int few = 100, int many = 1000, Action<int>? progress = null)
     {
-        Statics.ResetAll();
+        BenchWorld.Fresh();
         int played = 0, wins = 0, journeys = 0, worlds = 0;
         HeadlessGame? journey = null;
         void Play(int matches)
@@ -306,7 +306,7 @@ public static class SimBench
         }
         var (wsMany, heapMany) = Measure();
         int objectsMany = SceneManager.ObjectCount;
-                Statics.ResetAll();
+                BenchWorld.Fresh();
         return new MemoryResult(wsFew, wsMany, heapFew, heapMany, objectsFew, objectsMany, played, wins, journeys, worlds);
     }
 
@@ -367,7 +367,7 @@ public static class FrameProfile
         sb.AppendLine(FormattableString.Invariant($"frame total {Micros(total):F1} µs"));
         foreach (var (k, v) in cost.OrderByDescending(kv => kv.Value).Take(15))
             sb.AppendLine(FormattableString.Invariant($"  {k,-28} {Micros(v),8:F1} µs  {bytes.GetValueOrDefault(k) / (double)frames,8:F1} B  {calls.GetValueOrDefault(k) / (double)frames,6:F1} calls"));
-        Statics.ResetAll();
+        BenchWorld.Fresh();
         return sb.ToString();
     }
 }

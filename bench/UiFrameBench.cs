@@ -40,7 +40,7 @@ public static class UiFrameBench
 
     private static (double medianMicros, long medianBytes, double zeroShare, double meanBytes) Run(bool draw)
     {
-        Statics.ResetAll();
+        BenchWorld.Fresh();
         using var snapshot = draw ? new UiSnapshot(Width, Height, Path.Combine(AppContext.BaseDirectory, "fonts")) : null;
         Screen.SetSize(Width, Height);
         var host = new HeadlessHost(1f / 60f);

@@ -158,8 +158,8 @@ internal sealed class FrameTimes(int capacity)
         var passes = Enum.GetValues<RenderPass>();
         double full = Median(WithAll);
         for (int i = 0; i < passes.Length; i++)
-            sb.Append(i > 0 ? "," : "").Append('"').Append(passes[i]).Append("\":").Append(Number(full - Median(Without[i])));
-        sb.Append("},\"passFullMs\":").Append(Number(full));
+            sb.Append(i > 0 ? "," : "").Append(CultureInfo.InvariantCulture, $"\"{passes[i]}\":{Number(full - Median(Without[i]))}");
+        sb.Append(CultureInfo.InvariantCulture, $"}},\"passFullMs\":{Number(full)}");
         sb.Append('}');
         return sb.ToString();
     }
@@ -185,6 +185,7 @@ internal sealed class FrameTimes(int capacity)
         sb.Append(']');
     }
 
+    // JSON has no NaN: a figure with no frames behind it (a start-up run measures none) is null.
     private static string Number(double v) => double.IsFinite(v) ? v.ToString("0.###", CultureInfo.InvariantCulture) : "null";
 
     private static double Median(Series s)

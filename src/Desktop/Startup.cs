@@ -50,6 +50,7 @@ internal sealed class Startup
             // The catalogue's icons and flags and the screens' icons, painted before a screen first shows them.
             Quorvel.Game.Ui.UiIcons.Prepare();
             ShopScreenIcons.Prepare();
+            ResultIcons.Prepare();
             Texture.PaintPending();
         });
         if (o.Seed is int seed)

@@ -101,6 +101,18 @@ public sealed class GamepadInputTests : EngineTestBase
     }
 
     [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void Pointer_IsLeftToTheAutoplayer_OnlyInAutoplayedRuns(bool autoplay, bool mouseReachesTheGame)
+    {
+        TestServices.Use(DesktopOptions.Parse(autoplay ? new[] { "--headless", "--autoplay" } : new[] { "--headless" }));
+        _window.MouseHeld = true;
+        _window.Mouse = new Vector2(120f, 300f);
+        Poll();
+        Assert.Equal(mouseReachesTheGame, Input.PointerHeld);
+    }
+
+    [Theory]
     [InlineData(GamepadButton.RightFaceDown, Key.Enter)]
     [InlineData(GamepadButton.MiddleRight, Key.Pause)]
     [InlineData(GamepadButton.LeftFaceUp, Key.Up)]
@@ -200,5 +212,46 @@ public sealed class GamepadInputTests : EngineTestBase
         {
             DesktopVibrator.Instance.Pulsed -= glow.Pulse;
         }
+    }
+
+    [Fact]
+    public void LeftStick_StepsTheFocusOnAScreen_OncePerPush_ThenRepeatsWhileHeld()
+    {
+        var f = new ScreenFixture(Host);
+        f.Ui.SwitchPanel(Quorvel.Game.Ui.Screens.UiPanelType.Settings);
+        f.Settle();
+        _window.Pad = true;
+        var rights = 0;
+        void PollCounting()
+        {
+            Poll();
+            if (Input.GetKeyDown(Key.Right))
+                rights++;
+        }
+        _window.LeftStick = new Vector2(0.9f, 0.1f);
+        for (int i = 0; i < 20; i++) // a third of a second: one step
+            PollCounting();
+        Assert.Equal(1, rights);
+        Assert.False(DesktopInput.Flicking);
+        for (int i = 0; i < 30; i++) // held on past the first repeat
+            PollCounting();
+        Assert.Equal(3, rights);
+        _window.LeftStick = Vector2.Zero;
+        PollCounting();
+        _window.LeftStick = new Vector2(0.9f, 0f);
+        PollCounting();
+        Assert.Equal(4, rights);
+    }
+
+    [Fact]
+    public void LeftStick_OnTheMenu_StillFlicks()
+    {
+        new ScreenFixture(Host);
+        _window.Pad = true;
+        _window.LeftStick = new Vector2(0f, -0.9f);
+        Poll();
+        Poll();
+        Assert.True(DesktopInput.Flicking);
+        Assert.False(Input.GetKeyDown(Key.Up));
     }
 }

@@ -1,3 +1,4 @@
+using Quorvel.Engine.Core;
 using Quorvel.Engine.Scene;
 
 namespace Quorvel.Tests.Support;
@@ -5,7 +6,10 @@ namespace Quorvel.Tests.Support;
 /// <summary>A component that writes every hook it receives into a shared journal.</summary>
 public class Recorder : Component
 {
-    public static readonly List<string> Journal = new();
+    private static readonly WorldLocal<List<string>> JournalSlot = new(() => new List<string>());
+
+    /// <summary>The current world's journal, so tests running side by side keep theirs apart.</summary>
+    public static List<string> Journal => JournalSlot.Value;
     public string Label = "";
 
     private void Note(string hook) => Journal.Add($"{Label}.{hook}");

@@ -1,5 +1,6 @@
 using Quorvel.Engine.Core;
 using Quorvel.Engine.Host;
+using Quorvel.Engine.Net;
 using Quorvel.Engine.Scene;
 using Quorvel.Game.Core;
 using Quorvel.Game.Levels;
@@ -50,7 +51,8 @@ public static class BalanceRun
 
     public static MatchRecord Play(BalancePlace place, float aimError, int seed, string dataDir, Action<LevelManager>? setUp = null)
     {
-        Statics.ResetAll();
+        EngineWorld.EnterFresh();
+        HttpGet.LoopbackOnly = true;
         Rng.InitState(seed);
         Application.DataPath = dataDir;
         place.Progress.Write();

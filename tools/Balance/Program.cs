@@ -61,7 +61,7 @@ try
 }
 finally
 {
-    Statics.ResetAll();
+    EngineWorld.EnterFresh();
     try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
 }
 

@@ -61,10 +61,19 @@ internal sealed unsafe partial class SceneRenderer
             shown++;
         }
         LabelLayout.Separate(boxes[..shown], 0f);
+        var keepOuts = LabelKeepOut.AllEnabled;
         for (int k = shown - 1; k >= 0; k--)
         {
+            // Names and flags never cover the hoop: they step aside, or stay out when they cannot.
+            bool clear = true;
+            for (int o = 0; o < keepOuts.Count && clear; o++)
+            {
+                if (keepOuts[o].TryProject(cam, out var keepOut))
+                    clear = LabelLayout.KeepClear(ref boxes[k], keepOut, _boxes[k].Cap * LabelLayout.EDGE_GAP, window);
+            }
             _boxes[k].Box = boxes[k];
-            DrawLabel(_boxes[k], height, scale);
+            if (clear)
+                DrawLabel(_boxes[k], height, scale);
             _boxes[k] = default;
         }
         _labels.Clear();

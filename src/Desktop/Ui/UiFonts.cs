@@ -19,6 +19,7 @@ internal sealed unsafe class UiFonts : IDisposable
     private readonly byte[] _latinData;
     private readonly byte[] _cjkData;
     private readonly Dictionary<(TextFont, int), Font> _atlases = new();
+    private Quorvel.Game.Lang.Language? _gathered;
     // The frame each atlas was last asked for: a size the window no longer shows goes after a while
     // (a window dragged through many sizes would otherwise keep an atlas for each step it passed).
     private readonly Dictionary<(TextFont, int), long> _used = new();
@@ -32,8 +33,6 @@ internal sealed unsafe class UiFonts : IDisposable
         _latinData = Read(fontDirectory, LATIN_FILE);
         _cjkData = Read(fontDirectory, CJK_FILE);
         Measurer = new DesktopTextMeasurer(new FontMetrics(LATIN_FILE, _latinData), new FontMetrics(CJK_FILE, _cjkData));
-        // Both languages' words from the start: switching in the settings shows them at once.
-        Measurer.Gather(Quorvel.Game.Lang.Texts.AllTexts());
     }
 
     public DesktopTextMeasurer Measurer { get; }
@@ -56,9 +55,20 @@ internal sealed unsafe class UiFonts : IDisposable
         return File.ReadAllBytes(path);
     }
 
-    /// <summary>Drops atlases whose font gained codepoints; they are rebuilt on next use. Call once per frame before drawing.</summary>
+    /// <summary>
+    /// Drops atlases whose font gained codepoints; they are rebuilt on next use. Call once per frame before drawing.
+    /// The language in use has every character of its table in the atlases from its first frame, so a
+    /// screen never rebuilds them as it opens; the other table joins when the player switches to it (each
+    /// language's table feeds the atlases, but an English game does not rasterise hundreds of Chinese glyphs it never shows).
+    /// </summary>
     public void Refresh()
     {
+        var language = Quorvel.Game.Lang.Texts.Current;
+        if (_gathered != language)
+        {
+            Measurer.Gather(Quorvel.Game.Lang.Texts.AllTexts(language));
+            _gathered = language;
+        }
         if (Measurer.LatinChanged)
             Drop(TextFont.Latin);
         if (Measurer.CjkChanged)

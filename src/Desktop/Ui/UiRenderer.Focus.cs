@@ -35,7 +35,10 @@ public sealed unsafe partial class UiRenderer
         float since = Time.UnscaledTime - UiFocus.MovedAt;
         float ease = Math.Clamp(since / FOCUS_EASE, 0f, 1f);
         ease = 1f - (1f - ease) * (1f - ease);
-        float gap = FOCUS_GAP + (1f - ease) * 26f;
+        // Never thinner than a few pixels, however small the window draws the interface.
+        float px = _scale > 0f ? 1f / _scale : 1f;
+        float line = MathF.Max(FOCUS_LINE, 4.5f * px), edge = MathF.Max(FOCUS_EDGE, 1.5f * px), glow = MathF.Max(FOCUS_GLOW, 11f * px);
+        float gap = MathF.Max(FOCUS_GAP, 3f * px) + (1f - ease) * 26f;
         float pulse = 0.82f + 0.18f * MathF.Sin(Time.UnscaledTime * 5f);
         var r = rt.Rect;
         var outer = new UiRect(r.X - gap, r.Y - gap, r.Width + 2 * gap, r.Height + 2 * gap);
@@ -57,9 +60,9 @@ public sealed unsafe partial class UiRenderer
         Rlgl.MultMatrixf(f);
         byte a = (byte)(255 * ease * pulse);
         // Drawn outwards from the gap: glow, then the dark edge, then the bright line on top.
-        Ring(outer.Width, outer.Height, radius, FOCUS_GLOW, FocusGlow with { A = (byte)(FocusGlow.A * ease * pulse) }, 0f);
-        Ring(outer.Width, outer.Height, radius, FOCUS_LINE + FOCUS_EDGE, FocusEdge with { A = (byte)(FocusEdge.A * ease) }, 0f);
-        Ring(outer.Width, outer.Height, radius, FOCUS_LINE, FocusLine with { A = a }, 0f);
+        Ring(outer.Width, outer.Height, radius, glow, FocusGlow with { A = (byte)(FocusGlow.A * ease * pulse) }, 0f);
+        Ring(outer.Width, outer.Height, radius, line + edge, FocusEdge with { A = (byte)(FocusEdge.A * ease) }, 0f);
+        Ring(outer.Width, outer.Height, radius, line, FocusLine with { A = a }, 0f);
         Rlgl.PopMatrix();
     }
 

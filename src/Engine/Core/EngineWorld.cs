@@ -140,8 +140,11 @@ public sealed class EngineWorld : IDisposable
         }
     }
 
-    /// <summary>Disposes the world entered in this execution context, if any, and enters a fresh one (the reset between test runs).</summary>
-    internal static EngineWorld ReplaceAmbient()
+    /// <summary>
+    /// Ends the world entered in this execution context, if any, and enters a new one in its place,
+    /// with no scope to leave it (a tool or benchmark starting each run from scratch). Returns the new world.
+    /// </summary>
+    public static EngineWorld EnterFresh()
     {
         Ambient.Value?.Dispose();
         var world = new EngineWorld();

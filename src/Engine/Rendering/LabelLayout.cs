@@ -90,4 +90,30 @@ public static class LabelLayout
             }
         }
     }
+
+    /// <summary>
+    /// Moves <paramref name="box"/> off <paramref name="keepOut"/> by the shortest way that stays inside
+    /// the window (to the left, to the right or below, leaving <paramref name="gap"/> pixels); false
+    /// when no way fits, and the label should be left out. A box that does not overlap stays.
+    /// </summary>
+    public static bool KeepClear(ref LabelBox box, in LabelBox keepOut, float gap, Vector2 window)
+    {
+        if (!box.Overlaps(keepOut))
+            return true;
+        float toLeft = box.Centre.X + box.Right - (keepOut.Centre.X - keepOut.Left) + gap;
+        float toRight = keepOut.Centre.X + keepOut.Right - (box.Centre.X - box.Left) + gap;
+        float down = box.Centre.Y + box.Above - (keepOut.Centre.Y - keepOut.Below) + gap;
+        bool leftFits = box.Centre.X - toLeft - box.Left >= 0f;
+        bool rightFits = box.Centre.X + toRight + box.Right <= window.X;
+        bool downFits = box.Centre.Y - down - box.Below >= 0f;
+        float best = float.MaxValue;
+        var moved = box.Centre;
+        if (leftFits && toLeft < best) { best = toLeft; moved = box.Centre - new Vector2(toLeft, 0f); }
+        if (rightFits && toRight < best) { best = toRight; moved = box.Centre + new Vector2(toRight, 0f); }
+        if (downFits && down < best) { best = down; moved = box.Centre - new Vector2(0f, down); }
+        if (best == float.MaxValue)
+            return false;
+        box.Centre = moved;
+        return true;
+    }
 }

@@ -13,8 +13,9 @@ namespace Quorvel.Engine.Scene;
 public sealed class Template<T> : ITemplate where T : Component
 {
     private readonly Func<GameObject, T> _build;
-    // A prototype is an object of the world that built it; another world builds its own.
-    private readonly ConditionalWeakTable<EngineWorld, T> _prototypes = new();
+    // A prototype is an object of the world that built it; another world builds its own. Boxed: the table
+    // asks its values for a parameterless constructor, which a component type need not keep in a native build.
+    private readonly ConditionalWeakTable<EngineWorld, StrongBox<T>> _prototypes = new();
 
     /// <param name="name">Name of the root object of every clone.</param>
     /// <param name="build">Fills the given fresh root object (add components, children) and returns the root component.</param>
@@ -33,14 +34,14 @@ public sealed class Template<T> : ITemplate where T : Component
         get
         {
             var world = EngineWorld.Current;
-            if (_prototypes.TryGetValue(world, out var prototype) && !prototype.GameObject.IsDestroyed)
+            if (_prototypes.TryGetValue(world, out var kept) && kept.Value is { } prototype && !prototype.GameObject.IsDestroyed)
                 return prototype;
             using (SceneManager.BeginPrototype())
             {
                 var root = new GameObject(Name);
                 prototype = _build(root);
             }
-            _prototypes.AddOrUpdate(world, prototype);
+            _prototypes.AddOrUpdate(world, new StrongBox<T>(prototype));
             return prototype;
         }
     }

@@ -63,18 +63,15 @@ public sealed partial class SqliteKeyValueStore
 
     private static void CopyRow(MemoryKeyValueStore memory, string key, string type, object value)
     {
-        switch (type, value)
+        switch (StoredValueText.TypeOf(type))
         {
-            case (TypeInt, long l) when l >= int.MinValue && l <= int.MaxValue:
-                memory.SetInt(key, (int)l);
+            case StoredType.Int when StoredValueText.TryInt(value, out int i):
+                memory.SetInt(key, i);
                 break;
-            case (TypeFloat, double d):
-                memory.SetFloat(key, (float)d);
+            case StoredType.Float when StoredValueText.TryFloat(value, out float f):
+                memory.SetFloat(key, f);
                 break;
-            case (TypeFloat, DBNull):
-                memory.SetFloat(key, float.NaN);
-                break;
-            case (TypeString, string s):
+            case StoredType.String when value is string s:
                 memory.SetString(key, s);
                 break;
         }

@@ -58,7 +58,7 @@ public sealed partial class SqliteKeyValueStore
         Execute(connection,
             "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, type TEXT NOT NULL, value)");
 
-        _get = Command(connection, "SELECT value FROM prefs WHERE key = $k AND type = $t", "$k", "$t");
+        _get = Command(connection, "SELECT type, value FROM prefs WHERE key = $k", "$k");
         _has = Command(connection, "SELECT 1 FROM prefs WHERE key = $k", "$k");
         _set = Command(connection,
             "INSERT INTO prefs (key, type, value) VALUES ($k, $t, $v) " +

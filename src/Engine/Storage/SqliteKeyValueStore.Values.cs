@@ -1,4 +1,5 @@
 using Microsoft.Data.Sqlite;
+using Quorvel.Engine.Core;
 
 namespace Quorvel.Engine.Storage;
 
@@ -10,10 +11,14 @@ public sealed partial class SqliteKeyValueStore
     {
         if (_fallback != null)
             return _fallback.GetInt(key, defaultValue);
-        object? v = Read(key, TypeInt);
+        var row = Read(key);
         if (_fallback != null)
             return _fallback.GetInt(key, defaultValue);
-        return v is long l && l >= int.MinValue && l <= int.MaxValue ? (int)l : defaultValue;
+        if (row is not var (type, value) || StoredValueText.TypeOf(type) != StoredType.Int)
+            return defaultValue;
+        if (StoredValueText.TryInt(value, out int i))
+            return i;
+        return Unreadable(key, type, value, StoredType.Int, defaultValue);
     }
 
     /// <inheritdoc/>
@@ -21,17 +26,14 @@ public sealed partial class SqliteKeyValueStore
     {
         if (_fallback != null)
             return _fallback.GetFloat(key, defaultValue);
-        object? v = Read(key, TypeFloat);
+        var row = Read(key);
         if (_fallback != null)
             return _fallback.GetFloat(key, defaultValue);
-        return v switch
-        {
-            double d => (float)d,
-            long l => l,
-            // SQLite stores NaN as NULL; a float row holding NULL can only come from NaN.
-            DBNull => float.NaN,
-            _ => defaultValue,
-        };
+        if (row is not var (type, value) || StoredValueText.TypeOf(type) != StoredType.Float)
+            return defaultValue;
+        if (StoredValueText.TryFloat(value, out float f))
+            return f;
+        return Unreadable(key, type, value, StoredType.Float, defaultValue);
     }
 
     /// <inheritdoc/>
@@ -39,10 +41,31 @@ public sealed partial class SqliteKeyValueStore
     {
         if (_fallback != null)
             return _fallback.GetString(key, defaultValue);
-        object? v = Read(key, TypeString);
+        var row = Read(key);
         if (_fallback != null)
             return _fallback.GetString(key, defaultValue);
-        return v is string s ? s : defaultValue;
+        if (row is not var (type, value) || StoredValueText.TypeOf(type) != StoredType.String)
+            return defaultValue;
+        return value switch
+        {
+            string s => s,
+            long or double => Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture)!,
+            _ => Unreadable(key, type, value, StoredType.String, defaultValue),
+        };
+    }
+
+    /// <summary>
+    /// A row of the asked type whose value cannot be read: logged once, and the default handed out is
+    /// remembered so that writing it straight back does not replace what the row holds.
+    /// </summary>
+    private T Unreadable<T>(string key, string type, object value, StoredType asked, T defaultValue)
+        where T : notnull
+    {
+        if (!_unreadable.ContainsKey(key))
+            Log.Warning($"Save file {Path}: key \"{key}\" holds {type} {StoredValueText.Describe(value)}, which cannot be read; " +
+                "it is kept as it is until the game changes that value.");
+        _unreadable[key] = (asked, defaultValue);
+        return defaultValue;
     }
 
     /// <inheritdoc/>
@@ -98,6 +121,7 @@ public sealed partial class SqliteKeyValueStore
             {
                 _delete.Parameters[0].Value = key;
                 _delete.ExecuteNonQuery();
+                _unreadable.Remove(key);
                 return;
             }
             catch (SqliteException e)
@@ -117,6 +141,7 @@ public sealed partial class SqliteKeyValueStore
             try
             {
                 _deleteAll.ExecuteNonQuery();
+                _unreadable.Clear();
                 return;
             }
             catch (SqliteException e)
@@ -147,16 +172,17 @@ public sealed partial class SqliteKeyValueStore
         return _fallback!.ReadAll();
     }
 
-    private object? Read(string key, string type)
+    private (string Type, object Value)? Read(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
         ObjectDisposedException.ThrowIf(_disposed, this);
         try
         {
             _get.Parameters[0].Value = key;
-            _get.Parameters[1].Value = type;
             using var reader = _get.ExecuteReader();
-            return reader.Read() ? reader.GetValue(0) : null;
+            if (!reader.Read())
+                return null;
+            return (Convert.ToString(reader.GetValue(0), System.Globalization.CultureInfo.InvariantCulture) ?? "", reader.GetValue(1));
         }
         catch (SqliteException e)
         {
@@ -172,6 +198,16 @@ public sealed partial class SqliteKeyValueStore
         ObjectDisposedException.ThrowIf(_disposed, this);
         if (_fallback != null)
             return false;
+        if (_unreadable.Remove(key, out var handedOut))
+        {
+            // Writing back the default that an unreadable row was read as only passes it on: keep
+            // the row. Any other value is the game changing the key on purpose.
+            if (handedOut.Type == TypeOfName(type) && Equals(handedOut.Default, FromColumn(type, value)))
+            {
+                _unreadable[key] = handedOut;
+                return true;
+            }
+        }
         try
         {
             _set.Parameters[0].Value = key;
@@ -189,4 +225,18 @@ public sealed partial class SqliteKeyValueStore
             return false;
         }
     }
+
+    private static StoredType TypeOfName(string type) => type switch
+    {
+        TypeInt => StoredType.Int,
+        TypeFloat => StoredType.Float,
+        _ => StoredType.String,
+    };
+
+    /// <summary>The value as the caller gave it, from the form it is bound to the column in.</summary>
+    private static object FromColumn(string type, object value) => type switch
+    {
+        TypeFloat => value is double d ? (float)d : float.NaN,
+        _ => value,
+    };
 }

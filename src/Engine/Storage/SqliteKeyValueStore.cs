@@ -51,6 +51,9 @@ public sealed partial class SqliteKeyValueStore : IOwningStore
     private bool _disposed;
     private int _writesSinceCheckpoint;
 
+    // Keys whose row could not be read, with the default they were read as (logged once each).
+    private readonly Dictionary<string, (StoredType Type, object Default)> _unreadable = new(StringComparer.Ordinal);
+
     /// <summary>Opens (or creates) the store at <paramref name="path"/>.</summary>
     /// <param name="path">The database file.</param>
     /// <param name="busyTimeoutSeconds">How long a write waits for another process's lock before it fails (at least 1).</param>

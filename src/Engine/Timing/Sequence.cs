@@ -11,7 +11,11 @@ public sealed class Sequence
 {
     internal enum WaitKind { None, NextFrame, Scaled, Real, EndOfFrame, FixedStep, Until, While, Other }
 
-    internal readonly Stack<IEnumerator> Stack = new();
+    // Most sequences never nest: the outer routine sits in a field, nested ones in an array made at the first nesting,
+    // so starting a sequence costs the sequence alone.
+    private IEnumerator? _outer;
+    private IEnumerator[]? _nested;
+    private int _depth;
     internal WaitKind Kind;
     internal float ResumeAt;
     internal int YieldFrame;
@@ -40,7 +44,44 @@ public sealed class Sequence
         if (!IsRunning)
             return;
         IsRunning = false;
-        Stack.Clear();
+        ClearRoutines();
         Sequences.Forget(this);
+    }
+
+    /// <summary>Routines on the stack: the outer one, then each nested one it waits for.</summary>
+    internal int Depth => _depth;
+
+    internal void Push(IEnumerator routine)
+    {
+        if (_depth == 0)
+        {
+            _outer = routine;
+        }
+        else
+        {
+            _nested ??= new IEnumerator[4];
+            if (_depth - 1 == _nested.Length)
+                Array.Resize(ref _nested, _nested.Length * 2);
+            _nested[_depth - 1] = routine;
+        }
+        _depth++;
+    }
+
+    /// <summary>The innermost routine; only while <see cref="Depth"/> is above 0.</summary>
+    internal IEnumerator Peek() => _depth == 1 ? _outer! : _nested![_depth - 2];
+
+    internal void Pop()
+    {
+        _depth--;
+        if (_depth == 0)
+            _outer = null;
+        else
+            _nested![_depth - 1] = null!;
+    }
+
+    private void ClearRoutines()
+    {
+        while (_depth > 0)
+            Pop();
     }
 }

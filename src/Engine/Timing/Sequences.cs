@@ -26,7 +26,7 @@ internal static class Sequences
             seq.IsRunning = false;
             return seq;
         }
-        seq.Stack.Push(routine);
+        seq.Push(routine);
         Running.Add(seq);
         Step(seq);
         return seq;
@@ -115,9 +115,9 @@ internal static class Sequences
         s.Stepping = true;
         try
         {
-            while (s.IsRunning && s.Stack.Count > 0)
+            while (s.IsRunning && s.Depth > 0)
             {
-                var top = s.Stack.Peek();
+                var top = s.Peek();
                 bool moved;
                 try
                 {
@@ -133,7 +133,7 @@ internal static class Sequences
                     return;
                 if (!moved)
                 {
-                    s.Stack.Pop();
+                    s.Pop();
                     continue;
                 }
                 if (SetWait(s, top.Current))
@@ -183,7 +183,7 @@ internal static class Sequences
                 s.Condition = w.Condition;
                 return true;
             case IEnumerator nested:
-                s.Stack.Push(nested);
+                s.Push(nested);
                 return false;
             case Sequence other:
                 if (!other.IsRunning)

@@ -100,18 +100,19 @@ public sealed class Text : Graphic
         return new TextSettings(FontSize, width, height, Alignment, Wrap, LineSpacing, true, min, FontSize * scale);
     }
 
-    /// <summary>Width of the text on one line at <see cref="FontSize"/> (explicit breaks still count), in canvas units.</summary>
+    /// <summary>Width of the text on one line (explicit breaks still count) at <see cref="FontSize"/> grown by <see cref="TextScaling.Scale"/>: what a box fitted to the text must hold. Canvas units.</summary>
     public float PreferredWidth
     {
         get
         {
             var m = TextLayout.Measurer;
             var r = _preferred ??= new TextLayoutResult();
-            if (!ReferenceEquals(_preferredText, _text) || _preferredSize != FontSize || !ReferenceEquals(_preferredMeasurer, m) || _preferredVersion != m.Version)
+            float size = FontSize * TextScaling.Scale;
+            if (!ReferenceEquals(_preferredText, _text) || _preferredSize != size || !ReferenceEquals(_preferredMeasurer, m) || _preferredVersion != m.Version)
             {
-                TextLayout.Layout(_text, new TextSettings(FontSize, 0, 0, TextAnchor.UpperLeft, false, LineSpacing, false, 0, 0), r, m);
+                TextLayout.Layout(_text, new TextSettings(size, 0, 0, TextAnchor.UpperLeft, false, LineSpacing, false, 0, 0), r, m);
                 _preferredText = _text;
-                _preferredSize = FontSize;
+                _preferredSize = size;
                 _preferredMeasurer = m;
                 _preferredVersion = m.Version;
             }

@@ -72,21 +72,21 @@ public sealed class SoundManager : Singleton<SoundManager>
 
     public void PlaySingle(SfxSingleType type) => GetSingle(type)?.Play();
 
-    public void PauseSingle(SfxSingleType type) => Find(sfxSinleSounds, s => s.sfxType == type)?.Pause();
+    public void PauseSingle(SfxSingleType type) => Find(sfxSinleSounds, static s => s.sfxType, type)?.Pause();
 
     public void PlaySeqence(SfxSequenceType seqenceType, float resetSeqenceAfter = 0f) =>
-        Find(sfxSeqences, s => s.seqenceType == seqenceType)?.Play(resetSeqenceAfter);
+        Find(sfxSeqences, static s => s.seqenceType, seqenceType)?.Play(resetSeqenceAfter);
 
-    public void PlayAmbient(SfxAmbientType type) => Find(sfxAmbients, s => s.type == type)?.Play();
+    public void PlayAmbient(SfxAmbientType type) => Find(sfxAmbients, static s => s.type, type)?.Play();
 
-    public void StopAmbient(SfxAmbientType type) => Find(sfxAmbients, s => s.type == type)?.Stop();
+    public void StopAmbient(SfxAmbientType type) => Find(sfxAmbients, static s => s.type, type)?.Stop();
 
-    public void PlayRandomSfx(SfxRandomType type) => Find(sfxRandomSounds, s => s.type == type)?.Play();
+    public void PlayRandomSfx(SfxRandomType type) => Find(sfxRandomSounds, static s => s.type, type)?.Play();
 
     /// <summary>Cross-fades to the track of <paramref name="type"/>; the current track is left alone.</summary>
     public void PlayMainMusic(SfxMusicType type)
     {
-        var track = Find(sfxMainMusic, m => m.type == type);
+        var track = Find(sfxMainMusic, static m => m.type, type);
         if (track == null)
             return;
         if (_currentMainMusic != null && _currentMainMusic.IsAlive)
@@ -108,9 +108,9 @@ public sealed class SoundManager : Singleton<SoundManager>
     }
 
     /// <summary>The player of a sequence type (a ball plays its bounces through it at its own loudness).</summary>
-    public SfxSeqence? GetSeqence(SfxSequenceType type) => Find(sfxSeqences, s => s.seqenceType == type);
+    public SfxSeqence? GetSeqence(SfxSequenceType type) => Find(sfxSeqences, static s => s.seqenceType, type);
 
-    public SfxRandom? GetRandom(SfxRandomType type) => Find(sfxRandomSounds, s => s.type == type);
+    public SfxRandom? GetRandom(SfxRandomType type) => Find(sfxRandomSounds, static s => s.type, type);
 
     // A plain loop: screens play singles every few frames (count-ups), and a capturing lambda would allocate each time.
     public SfxSingle? GetSingle(SfxSingleType type)
@@ -128,12 +128,13 @@ public sealed class SoundManager : Singleton<SoundManager>
 
     private static SoundManager? Live => Instance != null && Instance.IsAlive ? Instance : null;
 
-    private static T? Find<T>(List<T>? list, Func<T, bool> match) where T : Component
+    // The key is read by a static lambda and compared to the value: nothing is captured, so a bounce or a throw allocates nothing.
+    private static T? Find<T, TKey>(List<T>? list, Func<T, TKey> key, TKey value) where T : Component where TKey : struct, Enum
     {
         if (list == null)
             return null;
         foreach (var p in list)
-            if (p != null && p.IsAlive && match(p))
+            if (p != null && p.IsAlive && EqualityComparer<TKey>.Default.Equals(key(p), value))
                 return p;
         return null;
     }

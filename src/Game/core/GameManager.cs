@@ -1,5 +1,6 @@
 using MTools;
 using Quorvel.Engine.Core;
+using Quorvel.Engine.Storage;
 
 namespace Quorvel.Game.Core;
 
@@ -127,8 +128,10 @@ public sealed class GameManager : Singleton<GameManager>
     public void OnPlayerFinishedGame(PlayerController player)
     {
         leaderboard.Add(player);
+        // The end of a match is one stored step: the level, its key and the waiting reward that
+        // the handlers write land together or not at all.
         if (leaderboard.Count == 1)
-            GameFinished.Value?.Invoke(leaderboard[0]);
+            Prefs.Batch(() => GameFinished.Value?.Invoke(leaderboard[0]));
     }
 
     /// <summary>Tears the match down and sets up the next one.</summary>

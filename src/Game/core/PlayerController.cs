@@ -168,7 +168,7 @@ public sealed partial class PlayerController : Component
             if (crown != null)
                 crown.SetActive(true);
             if (IsUser)
-                LevelManager.Instance?.UnlockNewLevel();
+                LevelManager.Instance?.WinStage();
         }
         else
         {

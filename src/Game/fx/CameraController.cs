@@ -117,6 +117,9 @@ public sealed class CameraController : Singleton<CameraController>
 
     public void OnGameCanceled() => SetState(STATE_SET_UP);
 
+    /// <summary>True before a match starts (the menu shows over the court): the framing leaves room for the menu's top bar.</summary>
+    public bool IsSettingUp => !EngineObject.Alive(cameraAnimator) || cameraAnimator!.GetInteger(STATE_PARAMETER) == STATE_SET_UP;
+
     private void SetState(int state)
     {
         if (EngineObject.Alive(cameraAnimator))

@@ -2,6 +2,7 @@ using System.Numerics;
 using Quorvel.Engine.Core;
 using Quorvel.Engine.Rendering;
 using Quorvel.Engine.Scene;
+using Quorvel.Engine.Timing;
 using Quorvel.Game.Levels;
 
 namespace Quorvel.Game.Fx;
@@ -20,6 +21,10 @@ public sealed class CameraFraming : Component
     public const float MAX_PULL_BACK = 12f;
     /// <summary>Shares of the half view the framed points may use; the top keeps room for the HUD.</summary>
     public const float TOP_SHARE = 0.78f;
+    /// <summary>On the menu the top bar (level, gems, the world's bar) reaches a fifth of the way down.</summary>
+    public const float MENU_TOP_SHARE = 0.55f;
+    /// <summary>How fast the top share follows a change between the menu and a match, per second.</summary>
+    private const float TOP_SHARE_SPEED = 0.6f;
     public const float BOTTOM_SHARE = 0.95f;
     public const float SIDE_SHARE = 0.9f;
     /// <summary>Below this distance to the hoop the turn is held: it would swing about wildly.</summary>
@@ -31,6 +36,7 @@ public sealed class CameraFraming : Component
 
     private readonly List<Vector3> _points = new();
     private float _yaw;
+    private float _topShare = float.NaN;
 
     /// <summary>Degrees the framing node is turned about the vertical (towards the hoop).</summary>
     public float Yaw => _yaw;
@@ -53,6 +59,9 @@ public sealed class CameraFraming : Component
         Transform.LocalRotation = turn;
 
         FramedPoints(board, _points);
+        float wanted = CameraController.Instance is { IsSettingUp: true } ? MENU_TOP_SHARE : TOP_SHARE;
+        // The view eases between the menu's framing and the match's, rather than jumping at the start.
+        _topShare = float.IsNaN(_topShare) ? wanted : MoveTowards(_topShare, wanted, TOP_SHARE_SPEED * Time.DeltaTime);
         float aspect = camera!.Aspect;
         float maxTan = MathF.Tan(MAX_FIELD_OF_VIEW * 0.5f * MathUtil.Deg2Rad);
         float need = NeededTan(0f, turn, aspect);
@@ -77,6 +86,12 @@ public sealed class CameraFraming : Component
         camera.FieldOfView = 2f * MathF.Atan(need) * MathUtil.Rad2Deg;
     }
 
+    /// <summary>The share of the half view above its centre that the framed points may use now.</summary>
+    public float TopShare => _topShare;
+
+    private static float MoveTowards(float from, float to, float step) =>
+        MathF.Abs(to - from) <= step ? to : from + MathF.Sign(to - from) * step;
+
     private void SetPullBack(float back, Quaternion turn) =>
         Transform.LocalPosition = Vector3.Transform(new Vector3(0f, 0f, -back), turn);
 
@@ -92,7 +107,7 @@ public sealed class CameraFraming : Component
             if (v.Z <= camera.NearClip)
                 return float.PositiveInfinity;
             float up = v.Y / v.Z;
-            need = MathF.Max(need, up > 0 ? up / TOP_SHARE : -up / BOTTOM_SHARE);
+            need = MathF.Max(need, up > 0 ? up / _topShare : -up / BOTTOM_SHARE);
             need = MathF.Max(need, MathF.Abs(v.X) / v.Z / (aspect * SIDE_SHARE));
         }
         return need;

@@ -139,6 +139,8 @@ public enum TextKey
     PrivacyBody,
     PrivacyBodyUnknownHost,
     PrivacyAllow,
+    PrivacyNowAllowed,
+    PrivacyNowRefused,
 
     // Popups and notices.
     WelcomeBack,

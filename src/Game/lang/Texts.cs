@@ -138,17 +138,12 @@ public static partial class Texts
     public static FrozenDictionary<string, string> ContentTable(Language language) =>
         language == Language.Chinese ? ContentTexts.Chinese : FrozenDictionary<string, string>.Empty;
 
-    /// <summary>Every text of every table (the font atlases gather their characters from it).</summary>
-    public static IEnumerable<string> AllTexts()
-    {
-        foreach (var l in All)
-        {
-            foreach (var text in Table(l).Values)
-                yield return text;
-            foreach (var text in ContentTable(l).Values)
-                yield return text;
-        }
-    }
+    /// <summary>Every text of every table.</summary>
+    public static IEnumerable<string> AllTexts() => All.SelectMany(AllTexts);
+
+    /// <summary>Every text of <paramref name="language"/>'s tables (the font atlases gather their characters from it).</summary>
+    public static IEnumerable<string> AllTexts(Language language) =>
+        Table(language).Values.Concat(ContentTable(language).Values);
 
     /// <summary>The placeholder numbers a text uses ("{0} of {1}" gives 0 and 1).</summary>
     public static SortedSet<int> Placeholders(string text)

@@ -138,6 +138,20 @@ public sealed partial class LevelManager : Singleton<LevelManager>
             _isNewWorldUnlocked = true;
     }
 
+    /// <summary>
+    /// The user won the stage: the level step and the key that every third level gives are stored
+    /// in one batch, so a game killed before its result screen still has that key.
+    /// </summary>
+    public void WinStage()
+    {
+        Prefs.Batch(() =>
+        {
+            UnlockNewLevel();
+            if (CurrentGlobalLevelId % GameConfig.FREE_KEY_INTERVAL == 0)
+                DataProvider.AddPlayerChestKey();
+        });
+    }
+
     // ---- stage queries ---------------------------------------------------------------
 
     public PlayerSlot? GetSlot(int i)

@@ -29,7 +29,8 @@ public sealed class World : Component
 
     private void OnPlayerFinishedHisTurn(PlayerController player, ThrowResult result)
     {
-        if (player.Type == PlayerType.User && result == ThrowResult.Scored && skyHighlight != null && skyHighlight.IsAlive)
+        // The sky's burst flashes across half the screen: reduced motion goes without it.
+        if (player.Type == PlayerType.User && result == ThrowResult.Scored && skyHighlight != null && skyHighlight.IsAlive && !Accessibility.ReduceMotion)
             skyHighlight.Play(HIGHLIGHT_STATE, 0, 0f);
     }
 

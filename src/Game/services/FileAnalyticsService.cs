@@ -12,15 +12,28 @@ namespace Quorvel.Game.Services;
 /// and numbers, so no event text can break a line. A run of identical events (the same fields,
 /// whatever the time) is written <see cref="MAX_RUN"/> times; the rest of the run is counted and
 /// written as one "repeated" line when a different event comes, so a loop cannot flood the file.
+/// The file is rolled over at <see cref="MAX_FILE_BYTES"/>: it becomes "analytics.jsonl.1"
+/// (replacing the one before) and a new file starts, so the two never hold more than about twice that.
 /// </summary>
+/// <remarks>
+/// Each line goes to the file in one write and the roll-over is one rename, so a killed game leaves
+/// whole lines in both files; a partial last line left by a crash of the machine itself is cut off
+/// before this service first appends.
+/// </remarks>
 public sealed class FileAnalyticsService : IAnalyticsService
 {
     public const string FILE_NAME = "analytics.jsonl";
+    public const string PREVIOUS_SUFFIX = ".1";
+    public const long MAX_FILE_BYTES = 1024 * 1024;
 
     /// <summary>How many identical events in a row are written one by one.</summary>
     public const int MAX_RUN = 3;
 
     private bool _warnedNoFolder;
+    private string? _checkedTail;
+
+    /// <summary>The size at which the file is rolled over; a line never makes the file pass it (unless it is alone).</summary>
+    public long MaxFileBytes { get; init; } = MAX_FILE_BYTES;
     private byte[]? _lastFields;
     private int _run;
     private int _dropped;
@@ -104,7 +117,7 @@ public sealed class FileAnalyticsService : IAnalyticsService
         Write(path, fields);
     }
 
-    private static void Write(string path, Action<Utf8JsonWriter> fields)
+    private void Write(string path, Action<Utf8JsonWriter> fields)
     {
         using var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer))
@@ -117,8 +130,27 @@ public sealed class FileAnalyticsService : IAnalyticsService
         buffer.WriteByte((byte)'\n');
         try
         {
-            using var file = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-            buffer.WriteTo(file);
+            if (_checkedTail != path)
+            {
+                CutPartialLine(path);
+                _checkedTail = path;
+            }
+            var file = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+            try
+            {
+                if (file.Length > 0 && file.Length + buffer.Length > MaxFileBytes)
+                {
+                    file.Dispose();
+                    File.Move(path, path + PREVIOUS_SUFFIX, overwrite: true);
+                    file = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+                }
+                // One write of the whole line (the stream's buffer is larger than any line).
+                file.Write(buffer.GetBuffer(), 0, (int)buffer.Length);
+            }
+            finally
+            {
+                file.Dispose();
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -126,19 +158,51 @@ public sealed class FileAnalyticsService : IAnalyticsService
         }
     }
 
-    /// <summary>The recorded events, oldest first (for tests and the debug console).</summary>
+    /// <summary>A line cut short (the machine went down during a write) would break every reader: drop it.</summary>
+    private static void CutPartialLine(string path)
+    {
+        using var file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete);
+        long length = file.Length;
+        if (length == 0)
+            return;
+        var chunk = new byte[4096];
+        file.Position = length - 1;
+        if (file.ReadByte() == '\n')
+            return;
+        // Back from the end, a chunk at a time, to the end of the last whole line (or the start).
+        long keep = 0;
+        for (long end = length; end > 0 && keep == 0;)
+        {
+            int n = (int)Math.Min(chunk.Length, end);
+            file.Position = end - n;
+            file.ReadExactly(chunk, 0, n);
+            int last = Array.LastIndexOf(chunk, (byte)'\n', n - 1, n);
+            if (last >= 0)
+                keep = end - n + last + 1;
+            end -= n;
+        }
+        file.SetLength(keep);
+        Log.Warning($"Analytics: {path} ended in a partial line; {length - keep} bytes cut off");
+    }
+
+    /// <summary>The recorded events, oldest first, the rolled-over file's included (for tests and the debug console).</summary>
     public static IReadOnlyList<JsonElement> ReadAll()
     {
         var path = FilePath;
-        if (path == null || !File.Exists(path))
+        if (path == null)
             return [];
         var list = new List<JsonElement>();
-        foreach (var line in File.ReadAllLines(path, Encoding.UTF8))
+        foreach (var file in new[] { path + PREVIOUS_SUFFIX, path })
         {
-            if (line.Length == 0)
+            if (!File.Exists(file))
                 continue;
-            using var doc = JsonDocument.Parse(line);
-            list.Add(doc.RootElement.Clone());
+            foreach (var line in File.ReadAllLines(file, Encoding.UTF8))
+            {
+                if (line.Length == 0)
+                    continue;
+                using var doc = JsonDocument.Parse(line);
+                list.Add(doc.RootElement.Clone());
+            }
         }
         return list;
     }

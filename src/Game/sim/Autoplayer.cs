@@ -3,6 +3,7 @@ using Quorvel.Engine.Core;
 using Quorvel.Engine.Input;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Timing;
+using Quorvel.Engine.Ui;
 using Quorvel.Game.Core;
 using Quorvel.Game.Ui.Screens;
 
@@ -99,7 +100,11 @@ public sealed class Autoplayer : Component
         if (button == null || Time.UnscaledTime - _seenSince < pressDelay)
             return;
         if (drivesInput)
+        {
+            // Enter presses a shown focus before the main button: the demo means the main button.
+            UiFocus.Hide();
             Input.PressKey(Key.Enter);
+        }
         ButtonPresses++;
         // The next press waits for the screen to answer (the same button again waits a full delay).
         _seenButton = null;

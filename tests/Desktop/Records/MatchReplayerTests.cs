@@ -56,7 +56,7 @@ public sealed class MatchReplayerTests : EngineTestBase
     public void Replay_GivesEveryFrameWhatTheRecordedRunSaw()
     {
         var (record, recorded) = RecordScript();
-        Statics.ResetAll();
+        FreshWorld();
         Rng.InitState(99);
         var seeded = Rng.State;
         Rng.InitState(1);
@@ -79,7 +79,7 @@ public sealed class MatchReplayerTests : EngineTestBase
     public void Finish_TellsWhenTheReplayWentDifferently()
     {
         var (record, _) = RecordScript();
-        Statics.ResetAll();
+        FreshWorld();
         var replayer = new MatchReplayer("run.qvr", record);
         replayer.Start();
         while (replayer.Next(out float dt))
@@ -89,7 +89,7 @@ public sealed class MatchReplayerTests : EngineTestBase
         _ = Rng.NextUInt();
         Assert.Equal("the replay went differently from the recorded run: it ended with the random generator elsewhere", replayer.Finish());
 
-        Statics.ResetAll();
+        FreshWorld();
         var early = new MatchReplayer("run.qvr", record);
         early.Start();
         for (int i = 0; i < 4 && early.Next(out float dt); i++)

@@ -3,6 +3,7 @@ using Quorvel.Engine.Scene;
 
 namespace Quorvel.Tests.Engine.Net;
 
+[Collection(AloneCollection.Name)]
 public sealed class HttpGetTests : EngineTestBase
 {
     private static readonly TimeSpan Short = TimeSpan.FromMilliseconds(400);

@@ -11,7 +11,7 @@ public class DeterminismTests : EngineTestBase
     /// <summary>Seeded throws at a hoop over a moving board, balls knocking into each other.</summary>
     private (List<Vector3> State, int Contacts) Run(int seed)
     {
-        Statics.ResetAll();
+        FreshWorld();
         Rng.InitState(seed);
         var host = new HeadlessHost(1f / 60f);
         PhysicsScene.Ground();

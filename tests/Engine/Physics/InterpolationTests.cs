@@ -32,7 +32,7 @@ public class InterpolationTests : EngineTestBase
         var raw = FrameSteps(false);
         Assert.Contains(raw, d => d == 0f); // a frame without a step stands still
 
-        Statics.ResetAll();
+        FreshWorld();
         var smooth = FrameSteps(true);
         Assert.All(smooth, d => Assert.Equal(0.1f, d, 3)); // 6 m/s × 1/60 s
     }

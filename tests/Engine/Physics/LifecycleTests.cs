@@ -16,7 +16,7 @@ public class LifecycleTests : EngineTestBase
         PhysicsScene.Ground();
         Assert.NotNull(PhysicsWorld.Current);
         Assert.Equal(1, Bodies);
-        Statics.ResetAll();
+        FreshWorld();
         Assert.Null(PhysicsWorld.Current);
     }
 

@@ -62,7 +62,7 @@ public class RaycastTests : EngineTestBase
         Host.Frames(61);
         Assert.Equal(2f, rb.Velocity.X, 2);
         Assert.Equal(0f, rb.Velocity.Y, 4);
-        Statics.ResetAll();
+        FreshWorld();
         Assert.Equal(new Vector3(0, -9.81f, 0), PhysicsApi.Gravity);
     }
 }

@@ -115,4 +115,51 @@ public sealed class LabelLayoutTests : EngineTestBase
                 Assert.False(boxes[i].Overlaps(boxes[j]), $"{i} covers {j}");
         Assert.Equal(new Vector2(100f, 131f), boxes[1].Centre);
     }
+
+    // The hoop's keep-out box: 200 wide, 120 tall, centred at (270, 700) in a 540x960 window.
+    private static readonly LabelBox Hoop = new(new Vector2(270, 700), 100, 100, 60, 60);
+
+    [Theory]
+    [InlineData("clear of the hoop: stays", 60f, 500f, 60f, 500f)]
+    [InlineData("over the hoop's left edge: steps left", 180f, 700f, 126f, 700f)]
+    [InlineData("over the hoop's right edge: steps right", 360f, 700f, 414f, 700f)]
+    [InlineData("just inside the bottom edge: steps down", 270f, 645f, 270f, 616f)]
+    public void KeepClear_MovesALabelOffTheHoop_TheShortestWay(string @case, float x, float y, float ex, float ey)
+    {
+        var box = new LabelBox(new Vector2(x, y), 40, 40, 10, 20);
+        Assert.True(LabelLayout.KeepClear(ref box, Hoop, 4f, new Vector2(540, 960)), @case);
+        Assert.Equal(new Vector2(ex, ey), box.Centre);
+        Assert.False(box.Overlaps(Hoop), @case);
+    }
+
+    [Fact]
+    public void KeepClear_LeavesTheLabelOut_WhenNoWayFitsTheWindow()
+    {
+        // A keep-out as wide as the window and reaching its foot: nowhere to go.
+        var wall = new LabelBox(new Vector2(270, 480), 270, 270, 480, 100);
+        var box = new LabelBox(new Vector2(270, 500), 40, 40, 10, 20);
+        Assert.False(LabelLayout.KeepClear(ref box, wall, 4f, new Vector2(540, 960)));
+    }
+
+    [Fact]
+    public void TryProject_FramesTheBoxOnScreen_AndRefusesOneBehindTheCamera()
+    {
+        var cam = new GameObject("Camera").AddComponent<Camera>();
+        cam.FieldOfView = 60f;
+        var hoop = new GameObject("Hoop");
+        hoop.Transform.Position = new Vector3(0, 0, 10);
+        var keepOut = hoop.AddComponent<LabelKeepOut>();
+        keepOut.Size = new Vector3(2, 1, 0.5f);
+        Assert.Contains(keepOut, LabelKeepOut.AllEnabled);
+        Assert.True(keepOut.TryProject(cam, out var box));
+        var screen = Camera.ViewportSize;
+        Assert.Equal(screen.X / 2f, box.Centre.X, 1);
+        Assert.Equal(screen.Y / 2f, box.Centre.Y, 1);
+        // Wider than tall, as the box is; nearer corners make it a little larger than at 10 m.
+        Assert.True(box.Left > box.Above * 1.8f);
+        hoop.Transform.Position = new Vector3(0, 0, -10);
+        Assert.False(keepOut.TryProject(cam, out _));
+        hoop.SetActive(false);
+        Assert.DoesNotContain(keepOut, LabelKeepOut.AllEnabled);
+    }
 }

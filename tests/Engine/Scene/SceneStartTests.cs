@@ -65,7 +65,7 @@ public sealed class SceneStartTests : EngineTestBase
     {
         Assert.True(Config.NOTIFICATION_ENABLED);
         Config.NOTIFICATION_ENABLED = false;
-        Statics.ResetAll();
+        FreshWorld();
         Assert.True(Config.NOTIFICATION_ENABLED);
     }
 }

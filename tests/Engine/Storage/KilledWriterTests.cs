@@ -9,6 +9,7 @@ namespace Quorvel.Tests.Engine.Storage;
 /// A writer process is killed (SIGKILL) at random moments, again and again; every write it
 /// acknowledged must be in the save afterwards and the file must pass an integrity check.
 /// </summary>
+[Collection(AloneCollection.Name)]
 public sealed class KilledWriterTests : EngineTestBase
 {
     private const int Rounds = 20;

@@ -130,7 +130,7 @@ public sealed class OneCopyTests : EngineTestBase
         Host.Frames(60 * 2);
         Assert.True(Application.QuitRequested);
 
-        Statics.ResetAll();
+        FreshWorld();
         AlreadyOpenScene.Build("/some/folder");
         Host.Frame();
         Assert.False(Application.QuitRequested);

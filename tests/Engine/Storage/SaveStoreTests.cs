@@ -4,6 +4,7 @@ using Quorvel.Engine.Storage;
 
 namespace Quorvel.Tests.Engine.Storage;
 
+[Collection(AloneCollection.Name)]
 public sealed class SaveStoreTests : EngineTestBase
 {
     private readonly TempStorage _dir = new();

@@ -190,4 +190,41 @@ public sealed class SequenceTests : EngineTestBase
         Host.Seconds(1f);
         Assert.InRange(FrameLoop.FixedStepCount - before, 49, 51);
     }
+
+    // Each level logs going in, waits a frame, runs the next level to its end, then logs coming out.
+    private IEnumerator Level(int level, int deepest)
+    {
+        _runner.Log.Add("in" + level);
+        yield return null;
+        if (level < deepest)
+            yield return Level(level + 1, deepest);
+        _runner.Log.Add("out" + level);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(5)]
+    [InlineData(9)]
+    public void NestedRoutines_RunInnermostFirst_ThenTheirCallers_AtAnyDepth(int depth)
+    {
+        var seq = _runner.StartCoroutine(Level(1, depth));
+        Host.Frames(depth + 2);
+
+        var expected = Enumerable.Range(1, depth).Select(i => "in" + i).Concat(Enumerable.Range(1, depth).Reverse().Select(i => "out" + i));
+        Assert.Equal(expected, _runner.Log);
+        Assert.False(seq.IsRunning);
+    }
+
+    [Fact]
+    public void StoppedWhileNested_NeverResumesAnyLevel()
+    {
+        var seq = _runner.StartCoroutine(Level(1, 6));
+        Host.Frames(3);
+        seq.Stop();
+        int logged = _runner.Log.Count;
+        Host.Frames(10);
+        Assert.Equal(logged, _runner.Log.Count);
+        Assert.DoesNotContain("out1", _runner.Log);
+    }
 }

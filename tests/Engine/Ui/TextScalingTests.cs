@@ -43,6 +43,31 @@ public sealed class TextScalingTests : EngineTestBase
         Assert.Equal(normal, text.ResolvedFontSize);
     }
 
+    [Fact]
+    public void FittedBox_GrowsWithTheText_SoTheLargerTextStaysOnIt()
+    {
+        var canvas = UiFixture.MakeCanvas();
+        var root = UiFixture.Element("Tooltip", canvas.Transform, Vector2.Zero, new Vector2(900, 120));
+        var pill = UiFixture.Element("Pill", root.Transform, Vector2.Zero, new Vector2(100, 120));
+        var label = UiFixture.Element("Label", pill.Transform, Vector2.Zero, new Vector2(800, 110)).GameObject.AddComponent<Text>();
+        label.Value = "Missing gems: 50";
+        label.FontSize = 40f;
+        var fitter = root.GameObject.AddComponent<WidthFitter>();
+        fitter.Target = pill;
+        fitter.Source = label;
+        fitter.Padding = 20f;
+        fitter.MinWidth = 0f;
+        fitter.MaxWidth = 2000f;
+        canvas.Layout();
+        float normal = pill.SizeDelta.X - 40f;
+        Assert.Equal(label.Layout.Width, normal, 2);
+
+        TextScaling.Scale = 1.5f;
+        canvas.Layout();
+        Assert.Equal(normal * 1.5f, pill.SizeDelta.X - 40f, 1);
+        Assert.True(label.Layout.Width <= pill.SizeDelta.X - 40f + 0.01f);
+    }
+
     [Theory]
     [InlineData(0.5f, 1f)]
     [InlineData(3f, 2f)]

@@ -39,7 +39,7 @@ public sealed class SettingsSoundTests : EngineTestBase
 
         // Next start, same save: silent from the first sound.
         var saved = Prefs.GetFloat("audioVolume", -1f);
-        Statics.ResetAll();
+        FreshWorld();
         Prefs.SetFloat("audioVolume", saved);
         StartGame();
         Assert.True(SoundManager.IsMuted());

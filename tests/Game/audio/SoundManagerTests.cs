@@ -281,4 +281,30 @@ public sealed class SoundManagerTests : EngineTestBase
         Assert.All(plays, e => Assert.Equal(0.7f, e.Volume, 3));
         Assert.All(plays, e => Assert.InRange(e.Pitch, 0.8f, 1.2f));
     }
+
+    [Fact]
+    public void LookUpsByType_ForBouncesThrowsAndAmbience_AllocateNothing_AndFindTheRightPlayer()
+    {
+        var f = SoundFixture.Build();
+        Host.Frame();
+        void Calls()
+        {
+            f.Manager.PlaySeqence(SfxSequenceType.Bounce);
+            f.Manager.GetRandom(SfxRandomType.Throw);
+            f.Manager.GetSeqence(SfxSequenceType.Bounce);
+            f.Manager.StopAmbient(SfxAmbientType.Park);
+            // The bounce (a fifth of a second) ends, so its voice is there for the next play.
+            Host.Frames(15);
+        }
+        for (int i = 0; i < 5; i++)
+            Calls();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 40; i++)
+            Calls();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        Assert.Same(f.Bounce, f.Manager.GetSeqence(SfxSequenceType.Bounce));
+        Assert.Same(f.Throw, f.Manager.GetRandom(SfxRandomType.Throw));
+        Assert.Null(f.Manager.GetRandom((SfxRandomType)99));
+    }
 }

@@ -26,7 +26,7 @@ public sealed class MatchFlowTests : EngineTestBase
     {
         Assert.True(m.WaitForUserBall(), "the user never got a ball");
         int before = _turns.Count(t => t.Type == PlayerType.User);
-        bool lastSlot = m.User.CurrentSlotIndex == PlayerController.SLOTS_TO_FINISH - 1;
+        bool lastSlot = m.User.CurrentSlotIndex == 4;
         m.SwipeAtHoop();
         Host.RunUntil(() => m.UserLauncher.CurrentBall is not { State: BallState.InHand }, 30);
         // A sure throw from the last slot hands the camera to the ball.
@@ -51,7 +51,7 @@ public sealed class MatchFlowTests : EngineTestBase
         PlayerController? winner = null;
         GameManager.onGameFinished += w => winner = w;
         var camera = m.Look.Camera.Controller;
-        for (int slot = 0; slot < PlayerController.SLOTS_TO_FINISH && winner == null; slot++)
+        for (int slot = 0; slot < 5 && winner == null; slot++)
         {
             Assert.Equal(slot, m.User.CurrentSlotIndex);
             Assert.False(camera.IsFollowingFinalThrow);
@@ -60,7 +60,7 @@ public sealed class MatchFlowTests : EngineTestBase
         }
         Assert.Same(m.User, winner);
         Assert.Same(m.User, m.Game.leaderboard[0]);
-        Assert.Equal(PlayerController.SLOTS_TO_FINISH, m.User.CurrentSlotIndex);
+        Assert.Equal(5, m.User.CurrentSlotIndex);
         Assert.Equal(LevelProgress.At(world, stage, WorldTemplates.Worlds.Count).GlobalLevelId + 1, Prefs.GetInt(StoredKeys.CURRENT_GLOBAL_LEVEL_ID, 1));
     }
 
@@ -86,7 +86,7 @@ public sealed class MatchFlowTests : EngineTestBase
     public void SwipeInsideTheNearMissBand_AimsAtANearMissPoint()
     {
         var m = Start(0, 4); // a generated stage (endless mode): perfect up to 16 degrees, near miss up to 21
-        Assert.Equal(Level.GENERATED_PERFECT_ANGLE, m.Levels.PerfectAngleRange);
+        Assert.Equal(16, m.Levels.PerfectAngleRange);
         Assert.True(m.WaitForUserBall());
         var hoopDir = SwipeAim.SwipeFor(m.PredictedHoop());
         m.Swipe(SwipeAim.Rotate(hoopDir, 18.5f));

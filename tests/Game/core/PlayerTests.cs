@@ -46,7 +46,7 @@ public sealed class PlayerTests : EngineTestBase
     {
         var m = new MatchHarness(Host);
         m.Levels.CurrentLevel!.bootAimOffset = new Vector2(4f, 4f);
-        for (int i = 0; i < PlayerController.SLOTS_TO_FINISH; i++)
+        for (int i = 0; i < 5; i++)
         {
             Assert.True(m.WaitForUserBall(900));
             m.SwipeAtHoop();

@@ -119,7 +119,7 @@ public sealed class SingletonTests : EngineTestBase
     {
         new GameObject("Managers").AddComponent<MatchManager>();
         Assert.NotNull(MatchManager.Instance);
-        Statics.ResetAll();
+        FreshWorld();
         Assert.Null(MatchManager.Instance);
     }
 }

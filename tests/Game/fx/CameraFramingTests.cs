@@ -66,8 +66,13 @@ public sealed class CameraFramingTests : EngineTestBase
                         {
                             mover.LocalPosition = at;
                             foreach (var (name, p) in HoopPoints(board))
+                            {
                                 if (!InView(p))
                                     failures.Add($"{stateName} {w}x{ht} slot {slot} {anim} at {at}: {name} off screen at {Camera.Main!.WorldToScreenPoint(p)}");
+                                // The menu's top bar (level, gems, the world's bar) takes the top fifth of the window.
+                                else if (state == 0 && Camera.Main!.WorldToScreenPoint(p).Y > ht * 0.8f)
+                                    failures.Add($"menu {w}x{ht} slot {slot} {anim} at {at}: {name} under the menu's top bar at {Camera.Main!.WorldToScreenPoint(p)}");
+                            }
                         }
                     }
                 }
@@ -83,11 +88,12 @@ public sealed class CameraFramingTests : EngineTestBase
         var framing = h.Look.Camera.Framing;
         var camera = h.Look.Camera.GameCamera;
         var slot = h.Match.Levels.GetSlot(4)!.playerSlots[0];
+        h.CameraController.cameraAnimator!.SetInteger(CameraController.STATE_PARAMETER, CameraController.STATE_PLAYING);
         h.CameraController.SetCameraTarget(slot, force: true);
         h.Match.Board.PlayAnimation("SMiddle", "SMiddle");
 
         Screen.SetSize(1280, 720);
-        Host.Frames(2);
+        Host.Seconds(1f);
         var hoop = h.Match.Board.Transform.Position;
         var toHoop = Vector3.Normalize(new Vector3(hoop.X - slot.Position.X, 0f, hoop.Z - slot.Position.Z));
         var forward = camera.Transform.Forward;

@@ -34,6 +34,25 @@ public sealed class FxManagerTests : EngineTestBase
     }
 
     [Fact]
+    public void Goal_UnderReducedMotion_LeavesOutTheFlashAndTheShake_ButKeepsTheRest()
+    {
+        Accessibility.ReduceMotion = true;
+        var h = new LookHarness(Host);
+        DesktopVibrator.Instance.Clear();
+        var rest = CameraShake.Instance!.Transform.LocalPosition;
+
+        h.Match.Game.OnPlayerFinishedHisTurn(h.Player(PlayerType.User), ThrowResult.Scored);
+        Host.Frames(3);
+
+        Assert.False(h.Fx.boardHitAnimator!.GetCurrentAnimatorStateInfo(0).IsName("Hit"));
+        Assert.Equal(rest, CameraShake.Instance.Transform.LocalPosition);
+        Assert.True(h.Fx.boardNetAnimator!.GetCurrentAnimatorStateInfo(0).IsName("Throw"));
+        Assert.True(h.Fx.boardHighLightAnimator!.GetCurrentAnimatorStateInfo(0).IsName("User"));
+        Assert.True(h.Fx.boardScoreConfetti!.IsPlaying);
+        Assert.Equal(1, HeavyPulses());
+    }
+
+    [Fact]
     public void Miss_LeavesBoardAtRest()
     {
         var h = new LookHarness(Host);

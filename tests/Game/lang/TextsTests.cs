@@ -61,7 +61,7 @@ public sealed class TextsTests : EngineTestBase
     [InlineData(Language.Chinese, TextKey.NotEnoughGemsTooltip, 50, "  需要 50 个宝石")]
     [InlineData(Language.Chinese, TextKey.StageNotice, 2, " 关 \n2/5")]
     [InlineData(Language.Chinese, TextKey.UnlockedTooltip, "Dragon", "Dragon 解锁！")]
-    [InlineData(Language.English, TextKey.NotEnoughGemsTooltip, 50, "50 more gems needed")]
+    [InlineData(Language.English, TextKey.NotEnoughGemsTooltip, 50, "Missing gems: 50")]
     [InlineData(Language.English, TextKey.StageNotice, 2, "STAGE\n2/5")]
     [InlineData(Language.English, TextKey.UnlockedTooltip, "Dragon", "Dragon unlocked!")]
     [InlineData(Language.English, TextKey.LevelClearTitle, 12000, "LEVEL 12000 CLEAR!")]
@@ -163,7 +163,7 @@ public sealed class TextsTests : EngineTestBase
         while (root != null && !File.Exists(Path.Combine(root, "Quorvel.slnx")))
             root = Path.GetDirectoryName(root);
         Assert.NotNull(root);
-        var allowed = new[] { "ChineseTexts.cs", "ContentTexts.cs", "RandomPlayerName.cs", "FontSamples.cs" };
+        var allowed = new[] { "EnglishTexts.cs", "ChineseTexts.cs", "ContentTexts.cs", "RandomPlayerName.cs", "FontSamples.cs" };
         var offenders = Directory.EnumerateFiles(Path.Combine(root!, "src"), "*.cs", SearchOption.AllDirectories)
             .Where(f => !f.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}", StringComparison.Ordinal)
                 && !f.Contains($"{Path.DirectorySeparatorChar}bin{Path.DirectorySeparatorChar}", StringComparison.Ordinal))

@@ -31,14 +31,15 @@ public sealed class ObstaclePartTests : EngineTestBase
         Assert.False(pane.IsBroken);
         float hitAt = Time.TimeSinceStart;
         Assert.True(Host.RunUntil(() => pane.IsBroken, 30));
-        Assert.InRange(Time.TimeSinceStart - hitAt, ObstacleDestructible.BREAK_DELAY - 0.02f, ObstacleDestructible.BREAK_DELAY + 0.05f);
+        Assert.InRange(Time.TimeSinceStart - hitAt, 0.1f - 0.02f, 0.1f + 0.05f);
         Assert.False(pane.visual!.ActiveSelf);
         Assert.True(pane.fx!.IsPlaying);
-        Assert.True(MathF.Abs(first.GetComponent<Rigidbody>()!.Velocity.X) >= Ball.KNOCK_MIN);
+        // Knocked aside by 2 to 5 units a second.
+        Assert.True(MathF.Abs(first.GetComponent<Rigidbody>()!.Velocity.X) >= 2f);
         Assert.True(second.CollidedWithDestructibleObstacle, "the second ball met the pane before it broke");
         var knocked = second.GetComponent<Rigidbody>()!.Velocity.X;
         Host.Frames(3);
-        Assert.True(MathF.Abs(knocked) >= Ball.KNOCK_MIN * 0.8f);
+        Assert.True(MathF.Abs(knocked) >= 2f * 0.8f);
     }
 
     [Fact]

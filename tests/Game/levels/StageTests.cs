@@ -162,6 +162,20 @@ public sealed class StageTests : EngineTestBase
     }
 
     [Fact]
+    public void SkyStaysCalm_UnderReducedMotion()
+    {
+        Accessibility.ReduceMotion = true;
+        var levels = LevelFixture.Build();
+        var user = new GameObject("User").AddComponent<PlayerController>();
+        var sky = levels.CurrentWorld!.skyHighlight!;
+        var game = new GameObject("Game").AddComponent<GameManager>();
+        game.players = Array.Empty<PlayerController>();
+        game.OnPlayerFinishedHisTurn(user, ThrowResult.Scored);
+        Host.Frame();
+        Assert.NotEqual(World.HIGHLIGHT_STATE, sky.GetCurrentAnimatorStateInfo(0).Name);
+    }
+
+    [Fact]
     public void SkyFlashes_ForTheUsersGoalsOnly()
     {
         var levels = LevelFixture.Build();

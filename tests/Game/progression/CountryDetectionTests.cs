@@ -5,6 +5,7 @@ using Quorvel.Tests.Engine.Net;
 
 namespace Quorvel.Tests.Game;
 
+[Collection(AloneCollection.Name)]
 public sealed class CountryDetectionTests : EngineTestBase
 {
     private LeagueManager StartDetection(string url, bool consent = true)

@@ -12,6 +12,7 @@ namespace Quorvel.Tests.Game;
 /// moments, again and again: the save must hold a consistent place every time, never half a step,
 /// and never less than the last step it acknowledged.
 /// </summary>
+[Collection(AloneCollection.Name)]
 public sealed class KilledLevelStepTests : EngineTestBase
 {
     private const int Rounds = 15;
@@ -72,6 +73,6 @@ public sealed class KilledLevelStepTests : EngineTestBase
             Prefs.Use(new MemoryKeyValueStore());
         }
         Assert.True(worldsSeen >= 3, $"seed {seed}: the child only got through {worldsSeen} worlds");
-        Assert.Empty(Logs.Errors);
+        Assert.True(!Logs.Errors.Any(), $"seed {seed}: " + string.Join("\n", Logs.Errors));
     }
 }

@@ -152,7 +152,7 @@ public sealed class DebugConsoleTests : EngineTestBase
         Assert.False(File.Exists(_dir.File("reminder.json")));
 
         // The next start is a first run.
-        Statics.ResetAll();
+        FreshWorld();
         StartGame(console: false);
         Assert.Equal(0, DataProvider.GetPlayerGems());
         Assert.Equal(0, DataProvider.GetPlayerChestKeys());

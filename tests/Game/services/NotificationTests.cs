@@ -103,7 +103,7 @@ public sealed class DesktopReminderTests : EngineTestBase
         Assert.Contains("Come back and stay ahead of the game!", File.ReadAllText(record));
 
         // The next start reads the pending reminder back, then cancels it.
-        Statics.ResetAll();
+        FreshWorld();
         var next = new DesktopNotificationScheduler(_dir.Path, useSystemTimer: false);
         var kept = Assert.Single(next.Pending);
         Assert.InRange((kept.Due - DateTimeOffset.Now).TotalHours, 23.9, 24.1);

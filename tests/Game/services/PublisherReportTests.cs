@@ -59,6 +59,9 @@ public sealed class PublisherReportTests : EngineTestBase
         Host.Frames(30);
         var consent = GameObject.FindObjectOfType<ConsentCard>()!;
         Assert.True(consent.IsShowing);
+        // Not asked yet: no answer is marked.
+        Assert.False(consent.currentChoice!.GameObject.ActiveSelf);
+        Assert.All(consent.choiceMarks, m => Assert.False(m!.ActiveSelf));
         Input.PressKey(Key.Enter);
         Host.Frames(2);
         Assert.False(consent.IsShowing);
@@ -76,8 +79,19 @@ public sealed class PublisherReportTests : EngineTestBase
         ((UiPanelSettings)UiManager.Instance.GetPanel(UiPanelType.Settings)!).privacyButton!.Click();
         Host.Frames(2);
         Assert.True(consent.IsShowing);
+        // Asked again, the card shows the answer in force: refused.
+        Assert.True(consent.currentChoice!.GameObject.ActiveSelf);
+        Assert.Equal("Your choice now: nothing is looked up.", consent.currentChoice.Value);
+        Assert.False(consent.choiceMarks[0]!.ActiveSelf);
+        Assert.True(consent.choiceMarks[1]!.ActiveSelf);
         consent.allowButton!.Click();
         Assert.True(PrivacyConsent.CountryLookupAllowed);
         Assert.Equal(UiPanelType.Settings, UiManager.Instance.CurrentType);
+
+        ((UiPanelSettings)UiManager.Instance.GetPanel(UiPanelType.Settings)!).privacyButton!.Click();
+        Host.Frames(2);
+        Assert.Equal("Your choice now: the flag is looked up.", consent.currentChoice.Value);
+        Assert.True(consent.choiceMarks[0]!.ActiveSelf);
+        Assert.False(consent.choiceMarks[1]!.ActiveSelf);
     }
 }

@@ -151,7 +151,7 @@ public sealed class ShopManagerTests : EngineTestBase
         // What a crash leaves behind is what is stored right now.
         Assert.Equal("{\"unusedSkins\":[\"Ninja\"],\"unusedBalls\":[\"TennisBall\"]}", StoredMarkers);
         var stored = StoredMarkers;
-        Statics.ResetAll();
+        FreshWorld();
         Prefs.SetString(StoredKeys.SHOP_NOTIFICATION_DATA, stored);
 
         var again = ShopFixtures.Manager(Host);

@@ -1,3 +1,4 @@
+using Quorvel.Engine.Storage;
 using Quorvel.Game.Lang;
 using Quorvel.Game.Progression;
 using Quorvel.Game.Shop;
@@ -18,8 +19,8 @@ public sealed class ShopPurchaseTests : EngineTestBase
     [InlineData(Language.Chinese, 150, "  需要 50 个宝石")]
     [InlineData(Language.Chinese, 0, "  需要 200 个宝石")]
     [InlineData(Language.Chinese, 199, "  需要 1 个宝石")]
-    [InlineData(Language.English, 150, "50 more gems needed")]
-    [InlineData(Language.English, 199, "1 more gems needed")]
+    [InlineData(Language.English, 150, "Missing gems: 50")]
+    [InlineData(Language.English, 199, "Missing gems: 1")]
     public void Unlock_WithTooFewGems_SaysHowManyAreMissing_AndChangesNothing(Language language, int gems, string expected)
     {
         Texts.Use(language);
@@ -72,6 +73,28 @@ public sealed class ShopPurchaseTests : EngineTestBase
         f.Shop.OnButtonClose();
         f.Screens.Settle();
         Assert.Equal(bought, f.Launcher.CurrentBall!.ballSkinID);
+    }
+
+    [Fact]
+    public void Unlock_ThatFailsWhileStoringTheBall_KeepsTheGemsInTheSave()
+    {
+        using var dir = new TempStorage();
+        var failing = new FailingWriteStore(dir.OpenStore());
+        Prefs.Use(failing);
+        DataProvider.SetPlayerGems(200);
+        var f = new ShopScreenFixture(Host);
+        f.Open();
+        f.Shop.OnButtonBalls();
+        failing.FailAt = StoredKeys.PLAYER_INVENTORY_PREFIX;
+
+        Assert.Throws<IOException>(() => f.Balls.OnButtonUnlockCommonBall());
+        Assert.True(failing.Failed);
+        Prefs.Use(new MemoryKeyValueStore());
+
+        // The price and the ball are one step: with the ball not stored, the price was not taken either.
+        using var reopened = dir.OpenStore();
+        Assert.Equal(200, reopened.GetInt(StoredKeys.PLAYER_GEMS, -1));
+        Assert.DoesNotContain(CommonBalls, id => reopened.HasKey(StoredKeys.PLAYER_INVENTORY_PREFIX + id));
     }
 
     [Fact]

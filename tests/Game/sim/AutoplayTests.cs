@@ -44,7 +44,7 @@ public sealed class AutoplayTests : EngineTestBase
         // A replay feeds the recorded input; the autoplayer's aim draws must still come off the shared stream.
         RngState Run(float aimError)
         {
-            Statics.ResetAll();
+            FreshWorld();
             Rng.InitState(77);
             _ = new MatchHarness(Host);
             var auto = new GameObject("Autoplay").AddComponent<Autoplayer>();
@@ -66,7 +66,7 @@ public sealed class AutoplayTests : EngineTestBase
     {
         string Run()
         {
-            Statics.ResetAll();
+            FreshWorld();
             Rng.InitState(2024);
             var (session, match) = Start(25f, 1);
             Play(session, 1, match, 60 * 240);
@@ -100,5 +100,21 @@ public sealed class StagePlayabilityTests : EngineTestBase
         session.matchesToPlay = 1;
         Assert.True(Host.RunUntil(() => session.Matches == 1, 60 * 240), $"no winner after four minutes: {session.SummaryJson()}");
         Assert.Equal(1, session.UserWins);
+    }
+
+    [Fact]
+    public void AFocusLeftOnTheAdvertButton_DoesNotTurnTheDemosEnterIntoAdverts()
+    {
+        var f = new ScreenFixture(Host);
+        var go = new GameObject("Autoplay");
+        go.AddComponent<Autoplayer>();
+        var session = go.AddComponent<MatchSession>();
+        session.matchesToPlay = 1;
+        var win = f.View<Quorvel.Game.Ui.Screens.UiPanelWin>(Quorvel.Game.Ui.Screens.UiPanelType.Win);
+        Assert.True(Host.RunUntil(() => win.IsAlive && win.GameObject.ActiveInHierarchy && win.noThanksButton is { } b && b.GameObject.ActiveInHierarchy && b.IsInteractable(), 60 * 120));
+        // A player touched a key: the ring rests on CLAIM ×3.
+        Quorvel.Engine.Ui.UiFocus.Focus(win.GameObject.GetComponentsInChildren<Quorvel.Engine.Ui.Button>().Single(b => b.Name == "DoubleReward"));
+        Assert.True(Host.RunUntil(() => f.Ui.CurrentType == Quorvel.Game.Ui.Screens.UiPanelType.Menu, 60 * 30), session.SummaryJson());
+        Assert.Equal(0, f.Backend.Count("ShowRewardedVideo"));
     }
 }

@@ -18,7 +18,7 @@ public sealed class InputFuzzTests : EngineTestBase
 
     private Outcome Fuzz(int seed, int frames, Action<int>? everyFrame = null)
     {
-        Statics.ResetAll();
+        FreshWorld();
         Rng.InitState(seed);
         var fuzz = new Random(seed);
         SceneManager.RegisterScene(1, "Game", GameScene.Build);

@@ -16,6 +16,7 @@ namespace Quorvel.Tests.Game;
 /// Frame work that runs every frame of play (posing, clip events, arm IK, effects) allocates
 /// nothing once warm, so long matches never wake the garbage collector.
 /// </summary>
+[Collection(AloneCollection.Name)]
 public sealed class SteadyFrameAllocationTests : EngineTestBase
 {
     private const int WarmFrames = 200;

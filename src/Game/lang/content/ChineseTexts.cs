@@ -71,7 +71,7 @@ internal static class ChineseTexts
         [TextKey.PrivacyButton] = "隐私",
         [TextKey.ReminderOn] = "提醒：开",
         [TextKey.ReminderOff] = "提醒：关",
-        [TextKey.LanguageCaption] = "语言",
+        [TextKey.LanguageCaption] = "语言 · LANGUAGE",
         [TextKey.LanguageName] = "简体中文",
         [TextKey.ReduceMotionOn] = "减少动态：开",
         [TextKey.ReduceMotionOff] = "减少动态：关",
@@ -130,6 +130,8 @@ internal static class ChineseTexts
         [TextKey.PrivacyBody] = "在联赛中显示你所在国家的国旗吗？\n\nQuorvel 会向 {0} 询问一次你所在的国家。除此之外，没有任何信息离开这台电脑。",
         [TextKey.PrivacyBodyUnknownHost] = "一个在线服务",
         [TextKey.PrivacyAllow] = "允许",
+        [TextKey.PrivacyNowAllowed] = "当前选择：查询国旗。",
+        [TextKey.PrivacyNowRefused] = "当前选择：不进行任何查询。",
 
         [TextKey.WelcomeBack] = "欢迎回来！",
         [TextKey.AlreadyOpenTitle] = "游戏已在运行！",

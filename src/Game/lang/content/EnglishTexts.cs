@@ -2,7 +2,10 @@ using System.Collections.Frozen;
 
 namespace Quorvel.Game.Lang;
 
-/// <summary>The English table: the interface's own English words, and English for the match's Chinese notices.</summary>
+/// <summary>
+/// The English table: the interface's own English words, and English for the match's Chinese notices.
+/// The language caption also names itself in Chinese, so a player who reads only that finds the switch.
+/// </summary>
 internal static class EnglishTexts
 {
     public static readonly FrozenDictionary<TextKey, string> Table = new Dictionary<TextKey, string>
@@ -11,7 +14,7 @@ internal static class EnglishTexts
         [TextKey.FinalStageNotice] = "FINAL STAGE",
         [TextKey.TryLaterTooltip] = "Try again later",
         [TextKey.TryLaterAgainTooltip] = "Try again later!",
-        [TextKey.NotEnoughGemsTooltip] = "{0} more gems needed",
+        [TextKey.NotEnoughGemsTooltip] = "Missing gems: {0}",
         [TextKey.UnlockedTooltip] = "{0} unlocked!",
         [TextKey.SelectedTooltip] = "Changed!",
         [TextKey.AchievementUnlockedTooltip] = "ACHIEVEMENT UNLOCKED!",
@@ -68,7 +71,7 @@ internal static class EnglishTexts
         [TextKey.PrivacyButton] = "PRIVACY",
         [TextKey.ReminderOn] = "REMINDER ON",
         [TextKey.ReminderOff] = "REMINDER OFF",
-        [TextKey.LanguageCaption] = "LANGUAGE",
+        [TextKey.LanguageCaption] = "LANGUAGE · 语言",
         [TextKey.LanguageName] = "ENGLISH",
         [TextKey.ReduceMotionOn] = "REDUCE MOTION ON",
         [TextKey.ReduceMotionOff] = "REDUCE MOTION OFF",
@@ -127,6 +130,8 @@ internal static class EnglishTexts
         [TextKey.PrivacyBody] = "Show your country's flag in the leagues?\n\nQuorvel would ask {0} once which country you are in. Nothing else leaves this computer.",
         [TextKey.PrivacyBodyUnknownHost] = "an online service",
         [TextKey.PrivacyAllow] = "ALLOW",
+        [TextKey.PrivacyNowAllowed] = "Your choice now: the flag is looked up.",
+        [TextKey.PrivacyNowRefused] = "Your choice now: nothing is looked up.",
 
         [TextKey.WelcomeBack] = "Welcome back!",
         [TextKey.AlreadyOpenTitle] = "Already playing!",

@@ -112,6 +112,13 @@ public static class BoardBuilder
         Parts.Visual(mover, "Stand Arm", Mesh.Cube, steel, new Vector3(0, boardY, (boardZ + standZ) * 0.5f),
             new Vector3(0.1f, 0.1f, standZ - boardZ));
         Parts.Visual(mover, "Stand Pad", Mesh.RoundedBox, pad, new Vector3(0, 0.9f, standZ), new Vector3(0.32f, 1.8f, 0.32f));
+
+        // The competitors' names and flags keep clear of the board, the rim and the net.
+        float top = boardY + BackboardSize.Y * 0.5f, bottom = RIM_HEIGHT - NET_DEPTH;
+        float front = -(RING_INNER_RADIUS + RING_TUBE_RADIUS), back = boardZ + BACKBOARD_THICKNESS * 0.5f;
+        var keepOut = mover.GameObject.AddComponent<LabelKeepOut>();
+        keepOut.Center = new Vector3(0, (top + bottom) * 0.5f, (front + back) * 0.5f);
+        keepOut.Size = new Vector3(BackboardSize.X, top - bottom, back - front);
     }
 
     private static void BuildNet(Transform mover, Material net)

@@ -21,10 +21,12 @@ public static class PopupTemplates
 
     /// <summary>Seconds a tooltip lives: it rises, holds, and fades.</summary>
     public const float TOOLTIP_LIFETIME = 1.9f;
-    public const float TOOLTIP_RISE = 220f;
+    public const float TOOLTIP_RISE = 140f;
     /// <summary>Vertical gap between tooltips shown at the same time.</summary>
     public const float TOOLTIP_STACK_STEP = 140f;
-    public const float TOOLTIP_Y = 600f;
+
+    /// <summary>Where the first tooltip starts: it rises <see cref="TOOLTIP_RISE"/> and its top still ends below every screen's header (the shop's title and gem count end 190 below the top).</summary>
+    public const float TOOLTIP_Y = 560f;
 
     public const float POPUP_SHOW_TIME = 0.28f;
     public const float POPUP_HIDE_TIME = 0.16f;

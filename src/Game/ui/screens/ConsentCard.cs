@@ -15,6 +15,10 @@ public sealed class ConsentCard : Component
 {
     public GameObject? card;
     public Text? body;
+    /// <summary>Says what the player chose last time, when the card is opened again from the settings.</summary>
+    public Text? currentChoice;
+    /// <summary>Rings round the button of the answer in force (index 0 allow, 1 refuse).</summary>
+    public GameObject?[] choiceMarks = new GameObject?[2];
     public Button? allowButton;
     public Button? refuseButton;
     public ScreenKeys? keys;
@@ -46,6 +50,7 @@ public sealed class ConsentCard : Component
         earlier?.Invoke();
         if (body != null)
             body.Value = BodyText(LeagueManager.GeolocationUrl);
+        ShowCurrentChoice();
         card?.SetActive(true);
     }
 
@@ -62,6 +67,21 @@ public sealed class ConsentCard : Component
         var closed = _onClosed;
         _onClosed = null;
         closed?.Invoke();
+    }
+
+    private void ShowCurrentChoice()
+    {
+        bool asked = PrivacyConsent.IsAsked, allowed = PrivacyConsent.CountryLookupAllowed;
+        if (currentChoice != null)
+        {
+            currentChoice.GameObject.SetActive(asked);
+            if (asked)
+                LocalizedText.Bind(currentChoice, allowed ? TextKey.PrivacyNowAllowed : TextKey.PrivacyNowRefused);
+        }
+        if (choiceMarks.Length > 0)
+            choiceMarks[0]?.SetActive(asked && allowed);
+        if (choiceMarks.Length > 1)
+            choiceMarks[1]?.SetActive(asked && !allowed);
     }
 
     /// <summary>What the card says: the one request, and to whom.</summary>

@@ -17,10 +17,13 @@ namespace Quorvel.Game.Ui.Screens;
 //   onGameCanceled → Menu. Leaving Win or GameOver goes through Tessaline.ShowInterstitial and
 //   GameManager.CancelGame inside its callback; never switch to the menu by hand after a match.
 // * Keys: give the view's root a ScreenKeys (the builders do) and set its defaultButton (Enter,
-//   Space) or defaultButtonProvider, and its backButton or onBack (Esc). A popup does the same on
-//   its root; overlays above the popups set ScreenKeys.overlay. UiKeys hands the keys to the
-//   topmost one. The autoplayer presses the default button of whatever is on top once it can be
-//   pressed, so a screen with a default button is autoplayed without further work.
+//   Space) or defaultButtonProvider, its backButton or onBack (Esc), and any keys of its own as
+//   shortcuts. A popup does the same on its root; cards above the popups set ScreenKeys.overlay.
+//   UiKeys hands the keys to the topmost one only; Tab and the arrows move the focus over every
+//   button under that root with no further work. The rule for adverts: after a skip or a failure
+//   the default button is the way on, never the advert again. The autoplayer presses the default
+//   button of whatever is on top once it can be pressed, so a screen with a default button is
+//   autoplayed without further work.
 // * Adverts, consent and tracking go through the static Tessaline facade; its callbacks arrive
 //   exactly once, on a later frame. Its backend is a service of the world (tests register a
 //   scripted one, tests/Game/services/ScriptedTessalineBackend). On the desktop a rewarded video is

@@ -115,11 +115,11 @@ public sealed partial class UiPanelWin : MView<UiPanelType>
         _wasKeyAdded = false;
         var levels = LevelManager.Instance;
         int level = levels?.CurrentGlobalLevelId ?? 0;
+        // The key itself was stored with the level step (LevelManager.WinStage); this only shows it arriving.
         if (level > 0 && level % GameConfig.FREE_KEY_INTERVAL == 0)
         {
             Log.Info(ADD_KEY_LOG);
             _wasKeyAdded = true;
-            DataProvider.AddPlayerChestKey();
             _resultScreenReward = ResultScreenReward.Key;
         }
         else if (level > 0 && level % GameConfig.MYSTERY_BOX_INTERVAL == 0)

@@ -2,6 +2,7 @@ using Quorvel.Engine.Core;
 using Quorvel.Engine.Input;
 using Quorvel.Game.Progression;
 using Quorvel.Game.Shop;
+using Quorvel.Game.Ui.Popups;
 using Quorvel.Game.Ui.Shop;
 
 namespace Quorvel.Tests.Game;
@@ -67,6 +68,26 @@ public sealed class ChestRoomTests : EngineTestBase
         Assert.DoesNotContain(without.unclaimedRewards, r => r.type == ChestReward.RewardType.Skin);
         Assert.False(RewardPopupFixture.Shown(without.headerTopPrizeIcon) && without.headerTopPrizeIcon!.Enabled);
         Assert.Equal(9, without.chests.Count);
+    }
+
+    [Fact]
+    public void Rewards_AreShuffledAnew_EachTimeTheRoomIsFilled()
+    {
+        var room = _f.OpenChestRoom(_f.TopPrize());
+        var data = room.data!;
+        var prizePlaces = new HashSet<int>();
+        var orders = new HashSet<string>();
+        for (int i = 0; i < 20; i++)
+        {
+            Host.Frame();
+            room.Init(data, PopupManager.Instance!);
+            var order = room.unclaimedRewards.ToList();
+            prizePlaces.Add(order.FindIndex(r => r.type == ChestReward.RewardType.Skin));
+            orders.Add(string.Join(",", order.Select(r => r.type == ChestReward.RewardType.Skin ? "prize" : r.amount.ToString(System.Globalization.CultureInfo.InvariantCulture))));
+        }
+        // Twenty shuffles of nine chests: the top prize lands in several of them, and the orders differ.
+        Assert.True(prizePlaces.Count >= 4, "top prize only ever in chest " + string.Join(", ", prizePlaces));
+        Assert.True(orders.Count >= 15, $"{orders.Count} different orders in 20 fillings");
     }
 
     [Fact]

@@ -161,6 +161,24 @@ public class PopupManagerTests : EngineTestBase
         Assert.True(group.Alpha < 0.8f);
     }
 
+    [Fact]
+    public void Tooltip_EndsItsRiseBelowTheScreensHeaders()
+    {
+        var manager = PopupFixture.Build();
+        Host.Frame();
+        manager.CreateTooltip("400 more gems needed");
+        var tooltip = PopupFixture.TooltipContainer.GetChild(0);
+        var body = tooltip.Find("Body")!;
+        float highest = float.MinValue;
+        for (float t = 0; t < PopupTemplates.TOOLTIP_LIFETIME - 0.05f; t += 0.1f)
+        {
+            Host.Seconds(0.1f);
+            highest = MathF.Max(highest, tooltip.GameObject.GetComponent<RectTransform>()!.AnchoredPosition.Y + body.LocalPosition.Y);
+        }
+        // The canvas is 1920 tall around its centre; the shop's title and gem count take its top 190.
+        Assert.InRange(highest + 60f, 700f, 960f - 190f);
+    }
+
     [Theory]
     [InlineData(1f)]
     [InlineData(0f)]
@@ -228,7 +246,7 @@ public class PopupManagerTests : EngineTestBase
         button.GetComponent<UiFeedbackButton>()!.OnTapEvent();
 
         var pulses = DesktopVibrator.Instance.Pulses.Select(p => p.Milliseconds).ToArray();
-        Assert.Equal(haptic ? new[] { CrossPlatformVibration.LIGHT_PULSE_MS, CrossPlatformVibration.SELECTION_PULSE_MS } : Array.Empty<long>(), pulses);
+        Assert.Equal(haptic ? new long[] { 13, 7 } : Array.Empty<long>(), pulses);
     }
 }
 

@@ -8,6 +8,7 @@ namespace Quorvel.Tests.Game;
 /// The reward popups' frames (idle chests, per-frame advert checks, key glints, the gem shower
 /// and its count) allocate nothing once warm.
 /// </summary>
+[Collection(AloneCollection.Name)]
 public sealed class RewardPopupAllocationTests : EngineTestBase
 {
     // Answers without recording anything, so the facade's per-frame checks are measured alone.

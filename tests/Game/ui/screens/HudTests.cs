@@ -44,6 +44,28 @@ public sealed class HudTests : EngineTestBase
         Assert.Contains(max, seen);
     }
 
+    [Theory]
+    [InlineData(PlayerType.BotA)]
+    [InlineData(PlayerType.BotB)]
+    public void BotBasket_LightsOnlyThatBotsMark_AndLeavesTheUsersNotice(PlayerType type)
+    {
+        var f = new ScreenFixture(Host);
+        var hud = f.View<UiPanelInGame>(UiPanelType.InGame);
+        f.Game.OnPlayerStartedGame();
+        f.Settle();
+        string notice = hud.inGameNotifficationLabel!.Value;
+        var bot = f.Player(type);
+        Advance(bot, 3);
+        hud.GameManagerOnPlayerFinishedHisTurn(bot, ThrowResult.Scored);
+
+        var own = type == PlayerType.BotA ? hud.BootAProgress : hud.BootBProgress;
+        var other = type == PlayerType.BotA ? hud.BootBProgress : hud.BootAProgress;
+        Assert.Equal(new[] { false, false, true, false, false }, own.Select(m => m.Enabled));
+        Assert.All(other, m => Assert.False(m.Enabled));
+        Assert.All(hud.userProgress, m => Assert.False(m.Enabled));
+        Assert.Equal(notice, hud.inGameNotifficationLabel.Value);
+    }
+
     [Fact]
     public void Marks_FollowEachCompetitorsBaskets_IgnoreMisses_AndClearOnCancel()
     {

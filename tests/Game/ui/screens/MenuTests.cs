@@ -6,6 +6,7 @@ using Quorvel.Engine.Ui;
 using Quorvel.Game.Core;
 using Quorvel.Game.Levels;
 using Quorvel.Game.Progression;
+using Quorvel.Game.Shop;
 using Quorvel.Game.Ui.Screens;
 
 namespace Quorvel.Tests.Game;
@@ -49,6 +50,27 @@ public sealed class MenuTests : EngineTestBase
         menu.OnButtonShop();
         Assert.Equal(new[] { "main_menu:open:leaderboard:notification", "main_menu:open:leaderboard:normal" },
             f.Backend.Calls.Where(c => c.Contains("leaderboard")).Select(c => c["TrackCustomEvent ".Length..]));
+    }
+
+    [Theory]
+    [InlineData(ShopItemType.Skin, "Astronaut", "main_menu:open:shop:notification")]
+    [InlineData(ShopItemType.Ball, "TennisBall", "main_menu:open:shop:notification")]
+    [InlineData(null, null, "main_menu:open:shop:normal")]
+    public void ShopButton_WearsTheBadgeWhileItemsWaitUnseen_AndReportsIt(ShopItemType? type, string? item, string reported)
+    {
+        var f = new ScreenFixture(Host);
+        var menu = f.View<UiPanelMenu>(UiPanelType.Menu);
+        Assert.False(menu.unselectedItemsNotification!.ActiveSelf);
+        if (type is { } t)
+            ShopManager.Instance!.AddItemToUnusedItems(item!, t);
+        f.Ui.SwitchPanel(UiPanelType.Settings);
+        f.Settle();
+        f.Ui.SwitchPanel(UiPanelType.Menu);
+        f.Settle();
+        Assert.Equal(type != null, menu.unselectedItemsNotification.ActiveSelf);
+        menu.OnButtonShop();
+        Assert.Equal(new[] { reported },
+            f.Backend.Calls.Where(c => c.Contains("main_menu:open:shop", StringComparison.Ordinal)).Select(c => c["TrackCustomEvent ".Length..]));
     }
 
     public enum Opened { Shop, Leaderboard, Settings }

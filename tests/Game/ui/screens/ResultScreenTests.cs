@@ -53,8 +53,8 @@ public sealed class ResultScreenTests : EngineTestBase
         Assert.InRange(w.newWorldProgress!.FillAmount, 0.1f, 0.3f);
         Host.Seconds(0.45f);
         Assert.Equal(1f / 3f, w.newWorldProgress.FillAmount, 4);
-        Assert.True(Pulses(CrossPlatformVibration.SELECTION_PULSE_MS) >= 40);
-        Assert.Equal(1, Pulses(CrossPlatformVibration.MEDIUM_PULSE_MS));
+        Assert.True(Pulses(7) >= 40);
+        Assert.Equal(1, Pulses(20));
 
         Assert.True(Host.RunUntil(() => r.Active(w.leaderboardContainer), 60));
         Assert.False(r.Active(w.awardContainer));
@@ -107,6 +107,18 @@ public sealed class ResultScreenTests : EngineTestBase
         Assert.Equal(keys == 1, Logs.Messages.Contains(UiPanelWin.ADD_KEY_LOG));
     }
 
+    [Theory]
+    [InlineData(0, "50", "Rookie League")]
+    [InlineData(1, "75", "Bronze League")]
+    [InlineData(3, "130", "Gold League")]
+    public void ResultScreen_ShowsTheCurrentLeaguesPrizeAndName(int leagueIndex, string prize, string name)
+    {
+        Prefs.SetInt(StoredKeys.CURRENT_LEAGUE_INDEX, leagueIndex);
+        var r = ResultFixture.WonMatch(Host);
+        Assert.Equal(prize, r.Win.leaugeAwardLabel!.Value);
+        Assert.Equal(name, r.Win.leaugeNameLabel!.Value);
+    }
+
     [Fact]
     public void NewKey_LightsHalfASecondAfterTheKeysAlreadyHeld()
     {
@@ -138,8 +150,8 @@ public sealed class ResultScreenTests : EngineTestBase
         Assert.True(Host.RunUntil(() => r.Active(w.newWorldContainer), 60));
         Assert.StartsWith("0/", w.newWorldCounter!.Value);
         Assert.Equal(1f, w.newWorldProgress!.FillAmount);
-        Assert.Equal(1, Pulses(CrossPlatformVibration.HEAVY_PULSE_MS));
-        Assert.Equal(0, Pulses(CrossPlatformVibration.SELECTION_PULSE_MS));
+        Assert.Equal(1, Pulses(25));
+        Assert.Equal(0, Pulses(7));
         Host.Seconds(0.6f);
         var banner = w.newWorldContainer!.Transform.Find("Banner")!.GameObject.GetComponent<Quorvel.Engine.Ui.CanvasGroup>()!;
         Assert.Equal(1f, banner.Alpha, 3);

@@ -1,3 +1,4 @@
+using Quorvel.Engine.Audio;
 using Quorvel.Engine.Core;
 using Quorvel.Engine.Host;
 using Quorvel.Engine.Input;
@@ -94,13 +95,21 @@ public sealed class ScreenFlowTests : EngineTestBase
         GameManager.onGameCanceled += () => cancels++;
         f.Game.OnPlayerStartedGame();
         f.Settle();
+        var sounding = GameObject.FindObjectsOfType<AudioSource>().Where(a => a.IsPlaying).ToList();
+        Assert.NotEmpty(sounding);
 
         f.Press(Key.Escape);
         Assert.True(pause.IsShowing);
         Assert.Equal(0f, Time.TimeScale);
+        Assert.All(sounding, a => Assert.True(a.IsPaused));
         long steps = FrameLoop.FixedStepCount;
-        Host.Frames(60);
+        // The bots hold their balls: six seconds of pause is ample time for a throw otherwise.
+        var bots = new[] { f.Player(PlayerType.BotA).Launcher!, f.Player(PlayerType.BotB).Launcher! };
+        var held = bots.Select(b => b.HoldsBall).ToArray();
+        Host.Seconds(6f);
         Assert.Equal(steps, FrameLoop.FixedStepCount);
+        Assert.Equal(held, bots.Select(b => b.HoldsBall).ToArray());
+        Assert.Contains(true, held);
         // R belongs to the HUD, which the card covers.
         f.Press(Key.R);
         Assert.Equal(0, cancels);
@@ -111,6 +120,7 @@ public sealed class ScreenFlowTests : EngineTestBase
         Assert.Equal(1f, Time.TimeScale);
         Host.Frames(10);
         Assert.True(FrameLoop.FixedStepCount > steps);
+        Assert.All(sounding, a => Assert.False(a.IsPaused));
         Assert.Equal(0, cancels);
         Assert.False(Application.QuitRequested);
 
@@ -164,6 +174,23 @@ public sealed class ScreenFlowTests : EngineTestBase
         Assert.Equal(UiPanelType.Shop, f.Ui.CurrentType);
         // A press after the shop has settled is its own again.
         f.Press(Key.Enter);
+        Assert.Equal(UiPanelType.Menu, f.Ui.CurrentType);
+    }
+
+    [Theory]
+    [InlineData(0.1f)]
+    [InlineData(0.4f)]
+    [InlineData(1.5f)]
+    public void EscEsc_FromTheSettings_OnlyAsks_NeverQuits(float secondsApart)
+    {
+        var f = new ScreenFixture(Host);
+        f.Ui.SwitchPanel(UiPanelType.Settings);
+        f.Settle();
+        Input.PressKey(Key.Escape);
+        Host.Seconds(secondsApart);
+        Input.PressKey(Key.Escape);
+        Host.Seconds(2f);
+        Assert.False(Application.QuitRequested);
         Assert.Equal(UiPanelType.Menu, f.Ui.CurrentType);
     }
 

@@ -49,6 +49,34 @@ public sealed class StandingsTests : EngineTestBase
         }
     }
 
+    [Theory]
+    [InlineData(1, new[] { 1, 2, 3, 4, 5, 6 }, 0)]
+    [InlineData(6, new[] { 1, 2, 3, 4, 5, 6 }, 5)]
+    [InlineData(7, new[] { 2, 3, 4, 5, 6, 7 }, 5)]
+    [InlineData(8, new[] { 3, 4, 5, 6, 7, 8 }, 5)]
+    [InlineData(10, new[] { 5, 6, 7, 8, 9, 10 }, 5)]
+    public void Standings_FillFromTheBottom_FromRankSevenOn(int rank, int[] shownRanks, int userRow)
+    {
+        var r = ResultFixture.WonMatch(Host);
+        var w = r.Win;
+        var board = Board;
+        var mine = board.First(e => e.nick == "YOU");
+        var ranked = board.Where(e => e != mine).Take(9).ToList();
+        Assert.Equal(9, ranked.Count);
+        ranked.Insert(rank - 1, mine);
+        board.Clear();
+        board.AddRange(ranked);
+        for (int i = 0; i < board.Count; i++)
+            board[i].position = i + 1;
+
+        w.DrawCurrentLeaderboard();
+        var shown = Shown(w);
+        Assert.Equal(shownRanks, shown.Select(e => e!.position));
+        Assert.Same(mine, shown[userRow]);
+        // The row the user's moving row glides to.
+        Assert.Same(w.leaderboard[userRow].GetComponent<Quorvel.Engine.Ui.RectTransform>(), w.playerStaticEntryTransform);
+    }
+
     [Fact]
     public void Standings_NeverReadPastTheBoard_AndTheBottomFillStopsAtTheFirstRow()
     {
@@ -96,8 +124,8 @@ public sealed class StandingsTests : EngineTestBase
         }
         Assert.InRange(frames / 60f, seconds - 0.05f, seconds + 0.05f);
         Assert.False(w.IsScrolling);
-        Assert.True(DesktopVibrator.Instance.Pulses.Count(p => p.Milliseconds == CrossPlatformVibration.SELECTION_PULSE_MS) >= frames - 2);
-        Assert.Equal(1, DesktopVibrator.Instance.Pulses.Count(p => p.Milliseconds == CrossPlatformVibration.HEAVY_PULSE_MS));
+        Assert.True(DesktopVibrator.Instance.Pulses.Count(p => p.Milliseconds == 7) >= frames - 2);
+        Assert.Equal(1, DesktopVibrator.Instance.Pulses.Count(p => p.Milliseconds == 25));
 
         // Redrawn with the new trophies; the animated row glided to the row that shows the user now.
         var mine = Board.First(e => e.nick == "YOU");

@@ -6,7 +6,10 @@ using Quorvel.Game.Progression;
 
 namespace Quorvel.Game.Ui.Screens;
 
-/// <summary>The result screen's pictures, painted once: a gold key, a trophy cup, a sparkle and the standings' scroll texture.</summary>
+/// <summary>
+/// The result screen's pictures, painted once: a gold key, a trophy cup, a sparkle and the standings' scroll texture.
+/// Made unpainted (the screen is built with the scene, long before it shows), so a worker paints them.
+/// </summary>
 public static class ResultIcons
 {
     private const int SIZE = 96;
@@ -27,9 +30,14 @@ public static class ResultIcons
     /// <summary>Soft light wedges around a bright centre: the glory behind a league winner.</summary>
     public static Sprite Rays => RaysSprite.Value;
 
-    private static Sprite PaintKey(Color body, Color rim, Color light)
+    /// <summary>Makes every picture, still unpainted, so that <see cref="Texture.PaintPending"/> on a worker paints them before the screen shows one.</summary>
+    public static void Prepare()
     {
-        var c = new PixelCanvas(SIZE, SIZE);
+        _ = Key; _ = KeySlot; _ = Sparkle; _ = Scroll; _ = Rays;
+    }
+
+    private static Sprite PaintKey(Color body, Color rim, Color light) => Sprite.Create(PixelCanvas.Deferred("Icon_Key", SIZE, SIZE, c =>
+    {
         // Bow at the upper left, shaft down to the lower right, two bits on the shaft.
         c.Disc(rim, 0.33f, 0.33f, 0.25f);
         c.Line(rim, 0.4f, 0.4f, 0.86f, 0.86f, 0.2f);
@@ -42,21 +50,17 @@ public static class ResultIcons
         c.Disc(rim, 0.33f, 0.33f, 0.08f);
         if (light.A > 0)
             c.Ring(light, 0.33f, 0.33f, 0.145f, 0.035f);
-        return Sprite.Create(c.ToTexture("Icon_Key"));
-    }
+    }));
 
-    private static Sprite PaintSparkle()
+    private static Sprite PaintSparkle() => Sprite.Create(PixelCanvas.Deferred("Icon_Sparkle", 64, 64, c =>
     {
-        var c = new PixelCanvas(64, 64);
         c.Star(new Color(1f, 1f, 1f, 0.35f), 0.5f, 0.5f, 0.5f, 0f, 4, 0.22f);
         c.Star(Color.White, 0.5f, 0.5f, 0.36f, 0f, 4, 0.25f);
         c.Disc(Color.White, 0.5f, 0.5f, 0.08f);
-        return Sprite.Create(c.ToTexture("Icon_Sparkle"));
-    }
+    }));
 
-    private static Texture PaintScroll()
+    private static Texture PaintScroll() => PixelCanvas.Deferred("Standings_Scroll", 32, 128, c =>
     {
-        var c = new PixelCanvas(32, 128);
         c.Fill(new Color(1f, 1f, 1f, 0.18f));
         // Four row-like bands per height, each with a brighter core, so the motion reads as a blur of rows.
         for (int i = 0; i < 4; i++)
@@ -65,12 +69,10 @@ public static class ResultIcons
             c.Rect(new Color(1f, 1f, 1f, 0.35f), 0f, y + 0.02f, 1f, y + 0.21f);
             c.Rect(new Color(1f, 1f, 1f, 0.45f), 0f, y + 0.07f, 1f, y + 0.16f);
         }
-        return c.ToTexture("Standings_Scroll");
-    }
+    });
 
-    private static Sprite PaintRays()
+    private static Sprite PaintRays() => Sprite.Create(PixelCanvas.Deferred("Fx_Rays", 128, 128, c =>
     {
-        var c = new PixelCanvas(128, 128);
         const int wedges = 12;
         for (int i = 0; i < wedges; i++)
         {
@@ -80,6 +82,5 @@ public static class ResultIcons
                 new Vector2(0.5f + 0.5f * MathF.Cos(a1), 0.5f + 0.5f * MathF.Sin(a1)));
         }
         c.Disc(new Color(1f, 0.95f, 0.7f, 0.5f), 0.5f, 0.5f, 0.2f);
-        return Sprite.Create(c.ToTexture("Fx_Rays"));
-    }
+    }));
 }
