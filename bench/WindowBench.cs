@@ -134,7 +134,8 @@ public static class WindowBench
     {
         if (!run.TryGetProperty("passMs", out var passes))
             return "";
-        var parts = passes.EnumerateObject().Select(p => string.Create(CultureInfo.InvariantCulture, $"{p.Name} {p.Value.GetDouble():0.00}"));
+        var parts = passes.EnumerateObject().Select(p => p.Value.ValueKind == JsonValueKind.Number
+            ? string.Create(CultureInfo.InvariantCulture, $"{p.Name} {p.Value.GetDouble():0.00}") : p.Name + " not measured");
         return string.Create(CultureInfo.InvariantCulture, $"full frame {Number(run, "passFullMs"):0.00} ms; without each pass, it is shorter by (ms): ") + string.Join(", ", parts);
     }
 

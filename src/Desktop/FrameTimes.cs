@@ -153,7 +153,7 @@ internal sealed class FrameTimes(int capacity)
         Append(sb, "floor", Floor);
         sb.Append(',');
         Append(sb, "empty", Empty);
-        // What each pass costs: the median full frame less the median frame without it.
+        // What each pass costs: the median full frame less the median frame without it (when measured).
         sb.Append(",\"passMs\":{");
         var passes = Enum.GetValues<RenderPass>();
         double full = Median(WithAll);

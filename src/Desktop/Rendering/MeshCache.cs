@@ -133,7 +133,21 @@ internal sealed unsafe class MeshCache : IDisposable
                 m.Indices[i] = (ushort)src[i];
         }
         UploadMesh(&m, false);
+        // The driver holds its own copy now; the engine mesh stays the one to upload from again. (The
+        // indices stay: the window library draws indexed only while it sees them.)
+        FreeCpuCopy(ref m);
         return m;
+    }
+
+    private static void FreeCpuCopy(ref RMesh m)
+    {
+        MemFree(m.Vertices);
+        MemFree(m.Normals);
+        MemFree(m.TexCoords);
+        MemFree(m.Colors);
+        MemFree(m.Tangents);
+        m.Vertices = m.Normals = m.TexCoords = m.Tangents = null;
+        m.Colors = null;
     }
 
     public void Dispose()

@@ -35,4 +35,17 @@ public sealed class MatchFrameDrawTests : IDisposable
         Assert.All(floor, n => Assert.Equal(floor[0], n));
         Assert.InRange(floor[0], 10, 60);
     }
+
+    [DisplayFact]
+    public void EmptyWindow_PrintsFiguresThatParse_WithThePassesLeftUnmeasured()
+    {
+        var (exit, output, err) = DesktopProcess.Run(Timeout, "--bench-frames", "5", "--size", "540x960", "--empty-window");
+        Assert.True(exit == 0, err);
+        var line = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Last(l => l.StartsWith('{'));
+        using var doc = JsonDocument.Parse(line);
+        var root = doc.RootElement;
+        Assert.Equal(5, root.GetProperty("game").GetProperty("frames").GetInt32());
+        Assert.Equal(JsonValueKind.Null, root.GetProperty("passMs").GetProperty("Opaque").ValueKind);
+        Assert.True(root.GetProperty("residentMb").GetDouble() > 0);
+    }
 }
