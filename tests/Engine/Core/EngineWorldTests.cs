@@ -1,4 +1,7 @@
 using Quorvel.Engine.Core;
+using Quorvel.Engine.Host;
+using Quorvel.Engine.Scene;
+using Quorvel.Engine.Timing;
 
 namespace Quorvel.Tests.Engine.Core;
 
@@ -85,6 +88,46 @@ public class EngineWorldTests
         using var scope = world.Enter();
         var seen = await Task.Run(() => EngineWorld.Current);
         Assert.Same(world, seen);
+    }
+
+    private sealed class Noting : Component
+    {
+        public readonly List<string> Notes = new();
+
+        protected override void OnDisable() => Notes.Add("disable");
+        protected override void OnDestroy() => Notes.Add("destroy");
+        protected override void OnApplicationQuit() => Notes.Add("quit");
+    }
+
+    [Fact]
+    public void Dispose_DestroysTheWorldsObjects_WithoutQuitHooks_AndLeavesOtherWorldsAlone()
+    {
+        using var kept = new EngineWorld();
+        var world = new EngineWorld();
+        var gone = world.Read(() => new GameObject("Gone").AddComponent<Noting>());
+        var stays = kept.Read(() => new GameObject("Stays").AddComponent<Noting>());
+        world.Dispose();
+        Assert.Equal(new[] { "disable", "destroy" }, gone.Notes);
+        Assert.True(gone.IsDestroyed);
+        Assert.Empty(stays.Notes);
+        Assert.Equal(1, kept.Read(() => SceneManager.ObjectCount));
+    }
+
+    [Fact]
+    public void HostWithAWorld_StepsThatWorld_FromAThreadThatEnteredNone()
+    {
+        using var world = new EngineWorld();
+        using var current = new EngineWorld();
+        using var scope = current.Enter();
+        var host = new HeadlessHost(world);
+        Exception? failure = null;
+        var t = new Thread(() => failure = Record.Exception(() => host.Frames(3)));
+        using (ExecutionContext.SuppressFlow())
+            t.Start();
+        t.Join();
+        Assert.Null(failure);
+        Assert.Equal(3, world.Read(() => Time.FrameCount));
+        Assert.Equal(0, Time.FrameCount);
     }
 
     private sealed class Owned : IDisposable

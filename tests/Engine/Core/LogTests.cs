@@ -31,4 +31,21 @@ public class LogTests : EngineTestBase
         Assert.Null(failure);
         Assert.Equal(threads * lines, all.Entries.Count);
     }
+
+    [Fact]
+    public async Task Capture_SeesItsOwnWorldsLines_AlsoFromTasksStartedThere_AndNoOtherWorlds()
+    {
+        using var other = new EngineWorld();
+        using var theirs = new LogCapture(other);
+        Log.Info("here");
+        await Task.Run(() => Log.Info("here, from a task"));
+        other.Run(() => Log.Info("there"));
+        var outside = new Thread(() => Log.Info("nowhere"));
+        using (ExecutionContext.SuppressFlow())
+            outside.Start();
+        outside.Join();
+
+        Assert.Equal(new[] { "here", "here, from a task" }, Logs.Messages);
+        Assert.Equal(new[] { "there" }, theirs.Messages);
+    }
 }
