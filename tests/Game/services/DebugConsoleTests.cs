@@ -10,6 +10,7 @@ using Quorvel.Game.Core;
 using Quorvel.Game.Levels;
 using Quorvel.Game.Progression;
 using Quorvel.Game.Services;
+using Quorvel.Game.Ui.Screens;
 
 namespace Quorvel.Tests.Game;
 
@@ -82,6 +83,23 @@ public sealed class DebugConsoleTests : EngineTestBase
         Assert.Contains("4  Go to stage 1   (Left/Right to choose)", DebugConsole.Instance.Lines());
         Assert.Contains("Stages only go forward.", DebugConsole.Instance.Lines());
         Assert.Contains("gems 11,000, stage 4", DebugConsole.Instance.Lines());
+    }
+
+    [Fact]
+    public void Menu_ShowsTheNewStage_AfterAJumpWhileItIsUp()
+    {
+        StartGame();
+        Host.Frames(30);
+        var menu = GameObject.FindObjectOfType<UiPanelMenu>()!;
+        Assert.Same(menu, UiManager.Instance!.CurrentView);
+        Assert.Equal("1", menu.globalLevelIdLabel!.Value);
+        Press(Key.F3, Key.Right, Key.Right, Key.D4);
+        Host.Frames(3);
+        Assert.Same(menu, UiManager.Instance.CurrentView);
+        Assert.Equal("4", menu.globalLevelIdLabel.Value);
+        Assert.Equal("0/5", menu.worldProgressionLabel!.Value);
+        Assert.Equal("WORLD 2", menu.worldCaption!.Value);
+        Assert.Equal(0f, menu.worldProgressionBar!.FillAmount);
     }
 
     [Fact]

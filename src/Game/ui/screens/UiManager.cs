@@ -83,7 +83,15 @@ public sealed class UiManager : MController<UiPanelType>
     public void OnGameFinished(PlayerController winner) =>
         SwitchPanel(winner != null && winner.Type == PlayerType.User ? UiPanelType.Win : UiPanelType.GameOver);
 
-    public void OnGameCanceled() => SwitchPanel(UiPanelType.Menu);
+    public void OnGameCanceled()
+    {
+        // A match cancelled while the menu is up (a jump to another stage) leaves the menu in place,
+        // so its level and world must be written again.
+        if (!IsSwitching && CurrentView is UiPanelMenu menu)
+            menu.ShowProgress();
+        else
+            SwitchPanel(UiPanelType.Menu);
+    }
 
     public void OnShopClosed() => SwitchPanel(UiPanelType.Menu);
 }

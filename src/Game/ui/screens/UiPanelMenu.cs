@@ -46,6 +46,17 @@ public sealed class UiPanelMenu : MView<UiPanelType>
         unselectedItemsNotification?.SetActive(HasUnusedItems());
         Tessaline.ShowGDPRBanner();
         base.Show();
+        ShowProgress();
+        Tessaline.ShowCrossPromo();
+        DataProvider.onGemAmountChanged -= UpdateGemLabel;
+        DataProvider.onGemAmountChanged += UpdateGemLabel;
+        UpdateGemLabel(DataProvider.GetPlayerGems());
+        WasShown = true;
+    }
+
+    /// <summary>Writes the level, the world's caption and its bar from where play stands now.</summary>
+    public void ShowProgress()
+    {
         var levels = LevelManager.Instance;
         int s = levels?.CurrentLocalLevelIndex ?? 0;
         int n = levels?.NumberOfStagesInCurrentWorld() ?? 0;
@@ -57,11 +68,6 @@ public sealed class UiPanelMenu : MView<UiPanelType>
             LocalizedText.Bind(worldCaption, levels is { IsInEndlessMode: true } ? TextKey.MenuEndlessCaption : TextKey.MenuWorldCaption, (levels?.CurrentWorldIndex ?? 0) + 1);
         if (globalLevelIdLabel != null)
             globalLevelIdLabel.Value = (levels?.CurrentGlobalLevelId ?? StoredKeys.DEFAULT_GLOBAL_LEVEL_ID).ToString(CultureInfo.InvariantCulture);
-        Tessaline.ShowCrossPromo();
-        DataProvider.onGemAmountChanged -= UpdateGemLabel;
-        DataProvider.onGemAmountChanged += UpdateGemLabel;
-        UpdateGemLabel(DataProvider.GetPlayerGems());
-        WasShown = true;
     }
 
     public override void Hide()
