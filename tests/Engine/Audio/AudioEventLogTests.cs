@@ -52,10 +52,17 @@ public sealed class AudioEventLogTests : EngineTestBase
         rec.Stop(rec.Play(bounce, 1f, 1f, false, "warm"));
         rec.ClearEvents();
 
+        // Each voice ends at once and is reused. A first, short run settles the loop's compiled code,
+        // whose first entry can allocate on this thread however lean the recorder is.
+        static void Churn(RecordingAudioBackend rec, AudioClip clip, int plays)
+        {
+            for (int i = 0; i < plays; i++)
+                rec.Stop(rec.Play(clip, 0.5f, 1f, false, "ball"));
+        }
+        Churn(rec, bounce, 2_000);
         long before = GC.GetAllocatedBytesForCurrentThread();
-        // Two and a half times round the log; each voice ends at once and is reused.
-        for (int i = 0; i < 40_960; i++)
-            rec.Stop(rec.Play(bounce, 0.5f, 1f, false, "ball"));
+        // Two and a half times round the log.
+        Churn(rec, bounce, 40_960);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         for (int i = 0; i < 10; i++)
             rec.Play(click, 0.25f, 1.5f, false, "button");
