@@ -69,6 +69,12 @@ internal sealed class StaticBatches
     private readonly List<MeshRenderer> _gone = new();
     // States of renderers that went away, for the next ones (a thrown ball's, each throw).
     private readonly Stack<State> _spare = new();
+    // The arrays of broken-up batches, for the next batch of the same size: a net that swings at a goal
+    // is merged again from the same pieces, into the same arrays.
+    private readonly List<Arrays> _spareArrays = new();
+    private const int MaxSpareArrays = 8;
+
+    private sealed record Arrays(Vector3[] V, Vector3[] N, Vector2[] Uv, int[] Idx, byte[] Colours, float[] Glow);
     private long _frame;
 
     public IReadOnlyList<Batch> Batches => _batches;
@@ -151,6 +157,9 @@ internal sealed class StaticBatches
                 }
             _batches.RemoveAt(i);
             Dropped?.Invoke(b.Mesh);
+            if (_spareArrays.Count == MaxSpareArrays)
+                _spareArrays.RemoveAt(0);
+            _spareArrays.Add(new Arrays(b.Mesh.Vertices, b.Mesh.Normals, b.Mesh.Uvs, b.Mesh.Indices, b.Colours, b.Glow));
             changed = true;
         }
         foreach (var (key, list) in _ready)
@@ -200,17 +209,28 @@ internal sealed class StaticBatches
         }
     }
 
+    /// <summary>Arrays of a broken-up batch of exactly this size, taken from the spares; null when there are none.</summary>
+    private Arrays? SpareArrays(int vertexCount, int indexCount)
+    {
+        for (int i = _spareArrays.Count - 1; i >= 0; i--)
+        {
+            var a = _spareArrays[i];
+            if (a.V.Length == vertexCount && a.Idx.Length == indexCount)
+            {
+                _spareArrays.RemoveAt(i);
+                return a;
+            }
+        }
+        return null;
+    }
+
     private unsafe void Build(Texture? texture, List<MeshRenderer> members, List<EngineMesh> meshes, int vertexCount)
     {
         int indexCount = 0;
         foreach (var mesh in meshes)
             indexCount += mesh.Indices.Length;
-        var v = new Vector3[vertexCount];
-        var n = new Vector3[vertexCount];
-        var uv = new Vector2[vertexCount];
-        var idx = new int[indexCount];
-        var colours = new byte[vertexCount * 4];
-        var glow = new float[vertexCount * 4];
+        var (v, n, uv, idx, colours, glow) = SpareArrays(vertexCount, indexCount)
+            ?? new Arrays(new Vector3[vertexCount], new Vector3[vertexCount], new Vector2[vertexCount], new int[indexCount], new byte[vertexCount * 4], new float[vertexCount * 4]);
         int vo = 0, io = 0;
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);

@@ -108,6 +108,27 @@ public sealed class StaticBatchTests : EngineTestBase
     }
 
     [Fact]
+    public void BatchMergedAgainFromTheSamePieces_ReusesTheArraysOfTheOneItReplaces_WithTheNewPlacement()
+    {
+        var grey = new Material("Grey", new Color(0.5f, 0.5f, 0.5f));
+        var all = new[] { Box("A", Vector3.Zero, grey), Box("B", new Vector3(2, 0, 0), grey) };
+        var batches = new StaticBatches();
+        Settle(batches, all);
+        var first = Assert.Single(batches.Batches);
+        var (vertices, colours) = (first.Mesh.Vertices, first.Colours);
+
+        all[1].Transform.Position = new Vector3(4, 0, 0);
+        Settle(batches, all, 3 * StaticBatches.SettleFrames);
+        var second = Assert.Single(batches.Batches);
+        Assert.NotSame(first, second);
+        Assert.Same(vertices, second.Mesh.Vertices);
+        Assert.Same(colours, second.Colours);
+        // B's cube now reaches from 3.5 to 4.5.
+        Assert.Equal(4.5f, second.Mesh.Vertices.Max(v => v.X), 5);
+        Assert.Equal(new Vector3(4.5f, 0.5f, 0.5f), second.Bounds.Max);
+    }
+
+    [Fact]
     public void AMemberLeavingTheScene_BreaksItsBatch()
     {
         var grey = new Material("Grey", new Color(0.5f, 0.5f, 0.5f));
