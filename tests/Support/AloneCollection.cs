@@ -3,9 +3,9 @@ namespace Quorvel.Tests.Support;
 /// <summary>
 /// Tests that run after the parallel ones, one at a time: they time real replies of local servers
 /// with sub-second timeouts or kill child processes at moments picked in real time (a busy machine
-/// starves or shifts them), count this thread's allocation over frames whose background work
-/// (save writes, requests) must finish when it does on a quiet machine, or change the process's
-/// environment.
+/// starves or shifts them), count this thread's allocation (a collection set off by other tests'
+/// allocation, or their background work finishing late, spoils an exact count), or change the
+/// process's environment.
 /// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class AloneCollection

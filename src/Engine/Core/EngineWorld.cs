@@ -36,6 +36,7 @@ public sealed class EngineWorld : IDisposable
 
     private object?[] _locals = new object?[64];
     private readonly List<IDisposable> _ownedDisposables = new();
+    private readonly object _localsLock = new();
     private bool _disposed;
 
     /// <summary>A fresh world: empty scene, clocks at zero, no services.</summary>
@@ -133,8 +134,11 @@ public sealed class EngineWorld : IDisposable
         finally
         {
             _stepping = previous;
-            _disposed = true;
-            _locals = [];
+            lock (_localsLock)
+            {
+                _disposed = true;
+                _locals = [];
+            }
             if (Ambient.Value == this)
                 Ambient.Value = null;
         }
@@ -159,15 +163,31 @@ public sealed class EngineWorld : IDisposable
         return (uint)id < (uint)locals.Length ? locals[id] : null;
     }
 
-    internal void SetLocal(int id, object value)
+    /// <summary>
+    /// Stores <paramref name="value"/> in slot <paramref name="id"/> unless another thread filled it
+    /// first, and returns what the slot holds. A task of the world may create a value while the main
+    /// thread creates another, so the slots grow under a lock; readers without it at worst find no
+    /// value and come here.
+    /// </summary>
+    internal object AddLocal(int id, object value, IDisposable? owned)
     {
-        ObjectDisposedException.ThrowIf(_disposed, this);
-        if (id >= _locals.Length)
-            Array.Resize(ref _locals, Math.Max(id + 1, _locals.Length * 2));
-        _locals[id] = value;
+        lock (_localsLock)
+        {
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            var locals = _locals;
+            if ((uint)id < (uint)locals.Length && locals[id] is { } existing)
+                return existing;
+            if (id >= locals.Length)
+            {
+                Array.Resize(ref locals, Math.Max(id + 1, locals.Length * 2));
+                Volatile.Write(ref _locals, locals);
+            }
+            locals[id] = value;
+            if (owned != null)
+                _ownedDisposables.Add(owned);
+            return value;
+        }
     }
-
-    internal void OwnForDisposal(IDisposable value) => _ownedDisposables.Add(value);
 
     private static InvalidOperationException NoWorld() =>
         new("No engine world is current: the host (or test) must create an EngineWorld and Enter it before engine state is used.");

@@ -44,10 +44,11 @@ public sealed class WorldLocal<T>
     private Box Create(EngineWorld world)
     {
         var box = new Box { Value = _initial != null ? _initial() : default! };
-        world.SetLocal(_id, box);
-        if (box.Value is IDisposable d)
-            world.OwnForDisposal(d);
-        return box;
+        var stored = world.AddLocal(_id, box, box.Value as IDisposable);
+        // Another thread of the world made its value first: that one stands, this one goes.
+        if (!ReferenceEquals(stored, box) && box.Value is IDisposable lost)
+            lost.Dispose();
+        return Unsafe.As<Box>(stored);
     }
 
     private sealed class Box

@@ -1,10 +1,13 @@
+using System.Collections.Concurrent;
+using Quorvel.Engine.Core;
+
 namespace Quorvel.Engine.Rendering;
 
 /// <summary>A picture generated in code: RGBA pixels, row 0 at the top.</summary>
 public sealed class Texture
 {
-    // Pictures painted on first use, waiting for a worker to paint them ahead of that.
-    private static readonly System.Collections.Concurrent.ConcurrentQueue<Texture> Unpainted = new();
+    // Pictures painted on first use, waiting for a worker of their world to paint them ahead of that.
+    private static readonly WorldLocal<ConcurrentQueue<Texture>> Unpainted = new(() => new ConcurrentQueue<Texture>());
 
     private byte[]? _pixels;
     private Func<byte[]>? _paint;
@@ -28,7 +31,8 @@ public sealed class Texture
 
     /// <summary>
     /// A picture whose RGBA pixels <paramref name="paint"/> makes on first use (any thread, once), so
-    /// a catalogue of generated icons costs nothing until they are shown or <see cref="PaintPending"/> runs.
+    /// a catalogue of generated icons costs nothing until they are shown or <see cref="PaintPending"/>
+    /// runs in the world it was made in (made outside every world, it waits for its first use).
     /// </summary>
     /// <param name="name">A name for logs and debugging.</param>
     /// <param name="width">Width in pixels, above zero.</param>
@@ -43,7 +47,8 @@ public sealed class Texture
         Width = width;
         Height = height;
         _paint = paint;
-        Unpainted.Enqueue(this);
+        if (EngineWorld.CurrentOrNull is { IsDisposed: false } world)
+            Unpainted.In(world).Enqueue(this);
     }
 
     /// <summary>A name for logs and debugging.</summary>
@@ -68,10 +73,11 @@ public sealed class Texture
     /// <summary>Tells the renderer the pixels changed (main thread); it uploads them before the next draw.</summary>
     public void MarkChanged() => Version++;
 
-    /// <summary>Paints every picture made so far that is still waiting for its first use. Safe on a worker thread.</summary>
+    /// <summary>Paints every picture made so far in the current world that is still waiting for its first use. Safe on a worker thread started in that world.</summary>
     public static void PaintPending()
     {
-        while (Unpainted.TryDequeue(out var t))
+        var queue = Unpainted.Value;
+        while (queue.TryDequeue(out var t))
             _ = t.Pixels;
     }
 

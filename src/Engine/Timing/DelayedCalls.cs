@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Quorvel.Engine.Core;
@@ -29,8 +30,8 @@ internal static class DelayedCalls
 
     private static readonly WorldLocal<Queue> State = new(() => new Queue());
 
-    // Which method a name means on a type holds for every world alike.
-    private static readonly Dictionary<(Type, string), MethodInfo?> Cache = new();
+    // Which method a name means on a type holds for every world alike; worlds on several threads read it without a lock.
+    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Cache = new();
 
     private static List<Entry> Pending => State.Value.Pending;
 
@@ -55,14 +56,11 @@ internal static class DelayedCalls
 
     private static MethodInfo? Find([DynamicallyAccessedMembers(Component.ReflectedMembers)] Type t, string name)
     {
-        lock (Cache)
-        {
-            if (Cache.TryGetValue((t, name), out var m))
-                return m;
-            m = ComponentMethods.Find(t, name, 0);
-            Cache[(t, name)] = m;
+        if (Cache.TryGetValue((t, name), out var m))
             return m;
-        }
+        m = ComponentMethods.Find(t, name, 0);
+        Cache.TryAdd((t, name), m);
+        return m;
     }
 
     public static void Cancel(Component owner, string? method)

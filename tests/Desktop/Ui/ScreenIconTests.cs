@@ -4,7 +4,8 @@ using Quorvel.Game.Ui.Screens;
 
 namespace Quorvel.Tests.Desktop.Ui;
 
-public sealed class ScreenIconTests
+[Collection(AloneCollection.Name)]
+public sealed class ScreenIconTests : EngineTestBase
 {
     public static TheoryData<string> Icons => new() { "Gem", "Gear", "Play", "Sparkle", "Key", "Lock", "UnknownSkin", "UnknownBall", "ShopKey" };
 

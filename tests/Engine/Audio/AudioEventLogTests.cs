@@ -4,6 +4,7 @@ using EngineAudio = Quorvel.Engine.Audio.Audio;
 namespace Quorvel.Tests.Engine.Audio;
 
 /// <summary>The recorder's call log: the newest calls in order, bounded, and free of allocation once it has its storage.</summary>
+[Collection(AloneCollection.Name)]
 public sealed class AudioEventLogTests : EngineTestBase
 {
     private static AudioEvent At(int frame) => new(AudioEventKind.Play, frame, "c" + frame, "", 1f, 1f, 1f, false, frame / 60f, frame);

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Quorvel.Engine.Core;
 using Quorvel.Engine.Host;
 using Quorvel.Engine.Scene;
@@ -88,6 +89,28 @@ public class EngineWorldTests
         using var scope = world.Enter();
         var seen = await Task.Run(() => EngineWorld.Current);
         Assert.Same(world, seen);
+    }
+
+    // Slots no other test touches, so each world here makes them afresh.
+    private static readonly WorldLocal<StrongBox<int>>[] Slots =
+        Enumerable.Range(0, 96).Select(_ => new WorldLocal<StrongBox<int>>(() => new StrongBox<int>())).ToArray();
+
+    [Fact]
+    public void WorldLocal_MadeByManyThreadsOfOneWorldAtOnce_IsOneValuePerSlot()
+    {
+        const int threads = 8;
+        using var world = new EngineWorld();
+        using var start = new Barrier(threads);
+        var workers = Enumerable.Range(0, threads).Select(t => new Thread(() =>
+        {
+            start.SignalAndWait();
+            // Each thread walks the slots from its own place, so first uses and growth collide.
+            for (int k = 0; k < Slots.Length; k++)
+                Interlocked.Increment(ref Slots[(k + t * 11) % Slots.Length].In(world).Value);
+        })).ToArray();
+        foreach (var w in workers) w.Start();
+        foreach (var w in workers) w.Join();
+        Assert.All(Slots, slot => Assert.Equal(threads, slot.In(world).Value));
     }
 
     private sealed class Noting : Component

@@ -2,7 +2,7 @@ using Quorvel.Engine.Rendering;
 
 namespace Quorvel.Tests.Engine.Rendering;
 
-public sealed class DeferredTextureTests
+public sealed class DeferredTextureTests : EngineTestBase
 {
     [Fact]
     public async Task DeferredPicture_IsPaintedOnce_OnFirstUseFromAnyThread()

@@ -5,6 +5,7 @@ using Quorvel.Engine.Timing;
 
 namespace Quorvel.Tests.Engine.Timing;
 
+[Collection(AloneCollection.Name)]
 public sealed class SequenceTests : EngineTestBase
 {
     private sealed class Runner : Component

@@ -4,6 +4,7 @@ using Quorvel.Engine.Ui;
 
 namespace Quorvel.Tests.Engine.Ui;
 
+[Collection(AloneCollection.Name)]
 public sealed class UiParticlesTests : EngineTestBase
 {
     private readonly Canvas _canvas;

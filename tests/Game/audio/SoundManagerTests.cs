@@ -6,6 +6,7 @@ using Quorvel.Game.Audio;
 
 namespace Quorvel.Tests.Game;
 
+[Collection(AloneCollection.Name)]
 public sealed class SoundManagerTests : EngineTestBase
 {
     private static RecordingAudioBackend Rec => Audio.Recorder!;
