@@ -22,6 +22,13 @@ public sealed class AnalyticsInitialization : Component
 
     protected override void OnDestroy() => Unsubscribe();
 
+    // Both writers of the analytics file may hold a folded run that only a later event would write.
+    protected override void OnApplicationQuit()
+    {
+        (GameServices.Find<IAnalyticsService>() as FileAnalyticsService)?.Flush();
+        (GameServices.Find<ITessalineBackend>() as HouseTessalineBackend)?.FlushEvents();
+    }
+
     private void Unsubscribe()
     {
         GameManager.onGameStarted -= OnGameStarted;

@@ -101,20 +101,35 @@ public sealed class FileAnalyticsService : IAnalyticsService
         }
         else
         {
-            if (_dropped > 0)
-            {
-                int dropped = _dropped;
-                _dropped = 0;
-                Write(path, w =>
-                {
-                    w.WriteString("kind", "repeated");
-                    w.WriteNumber("times", dropped);
-                });
-            }
+            WriteDropped(path);
             _lastFields = body;
             _run = 1;
         }
         Write(path, fields);
+    }
+
+    /// <summary>
+    /// Writes the count of a run that is still being folded (the game calls it as it quits), so the
+    /// last run of a session is not lost for want of a different event after it.
+    /// </summary>
+    public void Flush()
+    {
+        var path = FilePath;
+        if (path != null)
+            WriteDropped(path);
+    }
+
+    private void WriteDropped(string path)
+    {
+        if (_dropped == 0)
+            return;
+        int dropped = _dropped;
+        _dropped = 0;
+        Write(path, w =>
+        {
+            w.WriteString("kind", "repeated");
+            w.WriteNumber("times", dropped);
+        });
     }
 
     private void Write(string path, Action<Utf8JsonWriter> fields)

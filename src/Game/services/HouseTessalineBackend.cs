@@ -14,6 +14,9 @@ public sealed class HouseTessalineBackend : ITessalineBackend
 
     public AdsMode Mode { get; set; }
 
+    /// <summary>Writes the count of a run of identical tracked events still being folded.</summary>
+    public void FlushEvents() => _events.Flush();
+
     // The cards are the world's, not the backend's: any screen can show an advert.
     private static IHouseCardPresenter? Cards => GameServices.Find<IHouseCardPresenter>();
 

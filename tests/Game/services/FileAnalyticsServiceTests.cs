@@ -1,3 +1,5 @@
+using Quorvel.Engine.Host;
+using Quorvel.Engine.Scene;
 using Quorvel.Game.Services;
 
 namespace Quorvel.Tests.Game;
@@ -21,11 +23,22 @@ public sealed class FileAnalyticsServiceTests : EngineTestBase
     [InlineData("aaaaaab", "a a a +3 b")]
     [InlineData("abab", "a b a b")]
     [InlineData("aaaabbbbba", "a a a +1 b b b +2 a")]
+    [InlineData("aaaaa|", "a a a +2")]
+    [InlineData("aaaaa||", "a a a +2")]
+    [InlineData("aaa|", "a a a")]
+    [InlineData("aaaaa|a|", "a a a +2 +1")]
+    [InlineData("aaaa|ab", "a a a +1 +1 b")]
     public void IdenticalEventsInARow_AreWrittenThreeTimes_ThenCounted(string events, string expected)
     {
         var service = new FileAnalyticsService();
+        // "|" is the flush the game does as it quits.
         foreach (char c in events)
-            service.DesignEvent(c.ToString(), 1f);
+        {
+            if (c == '|')
+                service.Flush();
+            else
+                service.DesignEvent(c.ToString(), 1f);
+        }
         var lines = FileAnalyticsService.ReadAll().Select(e => e.GetProperty("kind").GetString() == "repeated"
             ? "+" + e.GetProperty("times").GetInt32()
             : e.GetProperty("name").GetString());
@@ -51,5 +64,25 @@ public sealed class FileAnalyticsServiceTests : EngineTestBase
         var all = FileAnalyticsService.ReadAll();
         Assert.Equal(5, all.Count);
         Assert.Equal(99_997, all[3].GetProperty("times").GetInt32());
+    }
+
+    [Fact]
+    public void QuittingTheGame_WritesTheCountOfEachWritersLastRun()
+    {
+        var analytics = TestServices.Use<IAnalyticsService>(new FileAnalyticsService());
+        TestServices.Use<ITessalineBackend>(new HouseTessalineBackend());
+        new GameObject("Analytics").AddComponent<AnalyticsInitialization>();
+        Host.Frame();
+        for (int i = 0; i < 5; i++)
+        {
+            analytics.DesignEvent("swish", 1f);
+            Tessaline.TrackCustomEvent("shop:open");
+        }
+        Host.Frame();
+        FrameLoop.Shutdown();
+        var counts = FileAnalyticsService.ReadAll()
+            .Where(e => e.GetProperty("kind").GetString() == "repeated")
+            .Select(e => e.GetProperty("times").GetInt32());
+        Assert.Equal(new[] { 2, 2 }, counts);
     }
 }
