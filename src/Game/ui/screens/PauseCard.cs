@@ -93,6 +93,9 @@ public sealed class PauseCard : Component
         _inSettings = false;
         if (card != null && card.IsAlive)
             card.SetActive(false);
+        // The ring would pass to the HUD's only control, the abandon button, where a stray Enter
+        // or a gamepad's A would end the match: back in play, no focus shows until a key asks.
+        UiFocus.Hide();
         // Someone else may have changed the time scale meanwhile; only our own pause is undone.
         if (Time.TimeScale == 0f)
             Time.TimeScale = _timeScaleBefore;

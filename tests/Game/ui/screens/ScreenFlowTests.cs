@@ -130,6 +130,34 @@ public sealed class ScreenFlowTests : EngineTestBase
         Assert.Equal(UiPanelType.Menu, f.Ui.CurrentType);
     }
 
+    // After a keyboard resume the HUD's only control is the abandon button: a stray Enter or
+    // Space (or a gamepad's A) must not throw the match away.
+    [Theory]
+    [InlineData(Key.Escape, Key.Enter)]
+    [InlineData(Key.Escape, Key.Space)]
+    [InlineData(Key.Enter, Key.Enter)]
+    [InlineData(Key.Enter, Key.Space)]
+    public void KeyAfterAKeyboardResume_LeavesTheMatchRunning(Key resume, Key stray)
+    {
+        var f = new ScreenFixture(Host);
+        var pause = GameObject.FindObjectOfType<PauseCard>()!;
+        int cancels = 0;
+        GameManager.onGameCanceled += () => cancels++;
+        f.Game.OnPlayerStartedGame();
+        f.Settle();
+        f.Press(Key.Escape);
+        Assert.True(pause.IsShowing);
+        Host.Frames(30);
+        f.Press(resume);
+        Assert.False(pause.IsPaused);
+        // Well past the moment an uncovered layer waits before it takes keys.
+        Host.Seconds(1.5f);
+        f.Press(stray);
+        Host.Frames(30);
+        Assert.Equal(0, cancels);
+        Assert.Equal(UiPanelType.InGame, f.Ui.CurrentType);
+    }
+
     [Fact]
     public void WindowLosingFocus_PausesARunningMatch_ButNotTheMenu()
     {
