@@ -69,6 +69,9 @@ public sealed class UiPanelInGame : MView<UiPanelType>
     public override void Show()
     {
         base.Show();
+        // A focus shown on the menu (a gamepad's D-pad) would pass to the abandon button, the HUD's
+        // only control, where the next A, Enter or Space ends the match: play starts with none shown.
+        UiFocus.Hide();
         int level = LevelManager.Instance?.CurrentGlobalLevelId ?? StoredKeys.DEFAULT_GLOBAL_LEVEL_ID;
         if (currentLevelLabel != null)
             currentLevelLabel.Value = level.ToString(CultureInfo.InvariantCulture);

@@ -4,6 +4,7 @@ using Quorvel.Engine.Host;
 using Quorvel.Engine.Input;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Timing;
+using Quorvel.Engine.Ui;
 using Quorvel.Game.Core;
 using Quorvel.Game.Ui.Popups;
 using Quorvel.Game.Ui.Screens;
@@ -151,6 +152,27 @@ public sealed class ScreenFlowTests : EngineTestBase
         f.Press(resume);
         Assert.False(pause.IsPaused);
         // Well past the moment an uncovered layer waits before it takes keys.
+        Host.Seconds(1.5f);
+        f.Press(stray);
+        Host.Frames(30);
+        Assert.Equal(0, cancels);
+        Assert.Equal(UiPanelType.InGame, f.Ui.CurrentType);
+    }
+
+    // A gamepad player moves the focus on the menu with the D-pad, then flicks the stick to throw.
+    [Theory]
+    [InlineData(Key.Enter)]
+    [InlineData(Key.Space)]
+    public void KeyAfterAMatchStartsUnderAShownFocus_LeavesTheMatchRunning(Key stray)
+    {
+        var f = new ScreenFixture(Host);
+        int cancels = 0;
+        GameManager.onGameCanceled += () => cancels++;
+        Host.Seconds(1f);
+        f.Press(Key.Tab);
+        Assert.True(UiFocus.Visible);
+        f.Game.OnPlayerStartedGame();
+        f.Settle();
         Host.Seconds(1.5f);
         f.Press(stray);
         Host.Frames(30);
