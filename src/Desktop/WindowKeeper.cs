@@ -56,7 +56,11 @@ internal sealed class WindowKeeper
         if (IsWindowState(ConfigFlags.BorderlessWindowMode) || IsWindowMinimized())
             return;
         var at = GetWindowPosition();
-        _windowed = new WindowPlacement((int)at.X, (int)at.Y, GetScreenWidth(), GetScreenHeight(), false);
+        int x = (int)at.X, y = (int)at.Y, w = GetScreenWidth(), h = GetScreenHeight();
+        // Polled every few frames: a new record only when the window really moved or changed size.
+        if (_windowed is { } known && known.X == x && known.Y == y && known.Width == w && known.Height == h)
+            return;
+        _windowed = new WindowPlacement(x, y, w, h, false);
     }
 
     /// <summary>Stores the placement beside the save (the window is about to close).</summary>

@@ -18,25 +18,14 @@ internal sealed unsafe class MeshCache : IDisposable
 
     private readonly Dictionary<Mesh, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<Mesh> _evict = new();
-    private readonly List<RMesh> _retired = new();
+    private readonly GpuRetirement<RMesh> _retired = new(UnloadMesh);
 
     /// <summary>While set, no GPU copy is freed (a recorded frame still draws them); replaced ones wait for <see cref="Dispose"/>.</summary>
     public bool Pinned
     {
-        get => _pinned;
-        set
-        {
-            _pinned = value;
-            if (value)
-                return;
-            // The recording is gone: what waited for it goes now.
-            foreach (var r in _retired)
-                UnloadMesh(r);
-            _retired.Clear();
-        }
+        get => _retired.Pinned;
+        set => _retired.Pinned = value;
     }
-
-    private bool _pinned;
     private long _frame;
 
     public int Count => _entries.Count;
@@ -54,10 +43,7 @@ internal sealed unsafe class MeshCache : IDisposable
         }
         else if (e.Version != mesh.Version)
         {
-            if (Pinned)
-                _retired.Add(e.Gpu);
-            else
-                UnloadMesh(e.Gpu);
+            _retired.Free(e.Gpu);
             e.Gpu = Upload(mesh, colours, glow);
             e.Version = mesh.Version;
         }
@@ -70,10 +56,7 @@ internal sealed unsafe class MeshCache : IDisposable
     {
         if (!_entries.Remove(mesh, out var e))
             return;
-        if (Pinned)
-            _retired.Add(e.Gpu);
-        else
-            UnloadMesh(e.Gpu);
+        _retired.Free(e.Gpu);
     }
 
     /// <summary>Call once per frame: frees meshes nobody drew recently.</summary>
@@ -155,8 +138,6 @@ internal sealed unsafe class MeshCache : IDisposable
         foreach (var e in _entries.Values)
             UnloadMesh(e.Gpu);
         _entries.Clear();
-        foreach (var m in _retired)
-            UnloadMesh(m);
-        _retired.Clear();
+        _retired.FreeWaiting();
     }
 }

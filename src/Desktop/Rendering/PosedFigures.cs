@@ -48,7 +48,7 @@ internal sealed unsafe class PosedFigures : IDisposable
     private readonly List<Figure> _touched = new();
     private readonly List<Figure> _ready = new();
     private readonly List<Transform> _gone = new();
-    private readonly List<RMesh> _retired = new();
+    private readonly GpuRetirement<RMesh> _retired = new(UnloadMesh);
     // Figures of roots that went away, for the next ones (a thrown ball is a new root each throw).
     private readonly Stack<Figure> _spare = new();
     private long _frame;
@@ -56,20 +56,9 @@ internal sealed unsafe class PosedFigures : IDisposable
     /// <summary>While set, no GPU copy is freed (a recorded frame still draws them); replaced ones wait for <see cref="Dispose"/>.</summary>
     public bool Pinned
     {
-        get => _pinned;
-        set
-        {
-            _pinned = value;
-            if (value)
-                return;
-            // The recording is gone: what waited for it goes now.
-            foreach (var r in _retired)
-                UnloadMesh(r);
-            _retired.Clear();
-        }
+        get => _retired.Pinned;
+        set => _retired.Pinned = value;
     }
-
-    private bool _pinned;
 
     /// <summary>This frame's figures of two parts or more, posed.</summary>
     public IReadOnlyList<Figure> Ready => _ready;
@@ -309,13 +298,7 @@ internal sealed unsafe class PosedFigures : IDisposable
         _gone.Clear();
     }
 
-    private void Free(RMesh m)
-    {
-        if (Pinned)
-            _retired.Add(m);
-        else
-            UnloadMesh(m);
-    }
+    private void Free(RMesh m) => _retired.Free(m);
 
     public void Dispose()
     {
@@ -323,8 +306,6 @@ internal sealed unsafe class PosedFigures : IDisposable
             if (f.HasGpu)
                 UnloadMesh(f.Gpu);
         _figures.Clear();
-        foreach (var m in _retired)
-            UnloadMesh(m);
-        _retired.Clear();
+        _retired.FreeWaiting();
     }
 }

@@ -61,16 +61,19 @@ internal sealed unsafe partial class SceneRenderer
             shown++;
         }
         LabelLayout.Separate(boxes[..shown], 0f);
-        var keepOuts = LabelKeepOut.AllEnabled;
+        // Each keep-out box (the hoop) is projected once a frame, then every label keeps clear of it.
+        var keepOutList = LabelKeepOut.AllEnabled;
+        Span<LabelBox> keepOuts = keepOutList.Count <= 8 ? stackalloc LabelBox[keepOutList.Count] : new LabelBox[keepOutList.Count];
+        int projected = 0;
+        for (int o = 0; o < keepOutList.Count; o++)
+            if (keepOutList[o].TryProject(cam, out keepOuts[projected]))
+                projected++;
         for (int k = shown - 1; k >= 0; k--)
         {
             // Names and flags never cover the hoop: they step aside, or stay out when they cannot.
             bool clear = true;
-            for (int o = 0; o < keepOuts.Count && clear; o++)
-            {
-                if (keepOuts[o].TryProject(cam, out var keepOut))
-                    clear = LabelLayout.KeepClear(ref boxes[k], keepOut, _boxes[k].Cap * LabelLayout.EDGE_GAP, window);
-            }
+            for (int o = 0; o < projected && clear; o++)
+                clear = LabelLayout.KeepClear(ref boxes[k], keepOuts[o], _boxes[k].Cap * LabelLayout.EDGE_GAP, window);
             _boxes[k].Box = boxes[k];
             if (clear)
                 DrawLabel(_boxes[k], height, scale);

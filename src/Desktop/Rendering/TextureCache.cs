@@ -19,25 +19,14 @@ internal sealed unsafe class TextureCache : IDisposable
 
     private readonly Dictionary<EngineTexture, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<EngineTexture> _evict = new();
-    private readonly List<Texture2D> _retired = new();
+    private readonly GpuRetirement<Texture2D> _retired = new(UnloadTexture);
 
     /// <summary>While set, no GPU copy is freed (a recorded frame still draws them); replaced ones wait for <see cref="Dispose"/>.</summary>
     public bool Pinned
     {
-        get => _pinned;
-        set
-        {
-            _pinned = value;
-            if (value)
-                return;
-            // The recording is gone: what waited for it goes now.
-            foreach (var r in _retired)
-                UnloadTexture(r);
-            _retired.Clear();
-        }
+        get => _retired.Pinned;
+        set => _retired.Pinned = value;
     }
-
-    private bool _pinned;
     private long _frame;
 
     public int Count => _entries.Count;
@@ -55,10 +44,7 @@ internal sealed unsafe class TextureCache : IDisposable
         else if (e.Version != texture.Version)
         {
             // A fresh upload carries its mip chain (and any new size) with it.
-            if (Pinned)
-                _retired.Add(e.Gpu);
-            else
-                UnloadTexture(e.Gpu);
+            _retired.Free(e.Gpu);
             e.Gpu = Upload(texture);
             e.Version = texture.Version;
             e.Cutout = HasHoles(texture.Pixels);
@@ -118,8 +104,6 @@ internal sealed unsafe class TextureCache : IDisposable
         foreach (var e in _entries.Values)
             UnloadTexture(e.Gpu);
         _entries.Clear();
-        foreach (var t in _retired)
-            UnloadTexture(t);
-        _retired.Clear();
+        _retired.FreeWaiting();
     }
 }
