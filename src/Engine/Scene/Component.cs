@@ -62,6 +62,7 @@ public abstract class Component : EngineObject
             if (_enabled == value || _destroyed)
                 return;
             _enabled = value;
+            MarkLayoutDirty();
             if (_gameObject == null || !_gameObject.ActiveInHierarchy || !Awoken)
                 return;
             if (value)
@@ -80,7 +81,14 @@ public abstract class Component : EngineObject
         HookMask = HookFlags.For(GetType());
     }
 
-    internal void MarkDestroyed() => _destroyed = true;
+    internal void MarkDestroyed()
+    {
+        _destroyed = true;
+        MarkLayoutDirty();
+    }
+
+    /// <summary>Tells the canvas above that something it lays out changed on this object (nothing while not attached).</summary>
+    internal void MarkLayoutDirty() => _gameObject?.Transform.MarkLayoutPath();
 
     internal override void DestroyNow() => SceneManager.DestroyComponentNow(this);
 

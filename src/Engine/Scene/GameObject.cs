@@ -92,6 +92,9 @@ public sealed class GameObject : EngineObject
             return;
         bool was = ActiveInHierarchy;
         _activeSelf = value;
+        // The parent too: a hidden object's own mark may be left over from while it was hidden.
+        Transform.MarkLayoutPath();
+        Transform.Parent?.MarkLayoutPath();
         SceneManager.HandleActivation(this, was);
     }
 
@@ -113,11 +116,16 @@ public sealed class GameObject : EngineObject
             throw new InvalidOperationException($"Cannot add a component to destroyed object {Name}.");
         c.Attach(this);
         _components.Add(c);
+        Transform.MarkLayoutPath();
         SceneManager.ComponentAdded(this, c);
         return c;
     }
 
-    internal void RemoveComponentEntry(Component c) => _components.Remove(c);
+    internal void RemoveComponentEntry(Component c)
+    {
+        if (_components.Remove(c))
+            Transform.MarkLayoutPath();
+    }
 
     /// <summary>The first live component of type <typeparamref name="T"/> (a class or interface) on this object, or null.</summary>
     public T? GetComponent<T>() where T : class
@@ -210,7 +218,11 @@ public sealed class GameObject : EngineObject
     /// <summary>Every component of type <typeparamref name="T"/> on the active objects, in creation order (a new list each call).</summary>
     public static List<T> FindObjectsOfType<T>() where T : class => SceneManager.FindObjectsOfType<T>();
 
-    internal void MarkDestroyed() => _destroyed = true;
+    internal void MarkDestroyed()
+    {
+        _destroyed = true;
+        Transform.MarkLayoutPath();
+    }
 
     internal override void DestroyNow() => SceneManager.DestroyObjectNow(this);
 
