@@ -30,14 +30,23 @@ public abstract class BaseLauncher : Component
         _onBallThrowed = onBallThrowed;
         _onThrowResult = onThrowResult;
         if (HoldsBall)
-            Destroy(_currentBall!.GameObject);
+            _currentBall!.Recycle();
         _currentBall = null;
         if (ballPrefab == null)
         {
             Log.Error($"{GetType().Name} on {Name}: no ball template to throw.");
             return;
         }
-        _currentBall = ballPrefab.Instantiate(spawnPoint ?? Transform);
+        _currentBall = TakeBall(ballPrefab);
+    }
+
+    /// <summary>A ball of <paramref name="template"/> in the hand, from the template's pool; it goes back there when done.</summary>
+    protected Ball TakeBall(Template<Ball> template)
+    {
+        var pool = TemplatePool<Ball>.Of(template);
+        var ball = pool.Take(spawnPoint ?? Transform);
+        ball.Pool = pool;
+        return ball;
     }
 
     /// <summary>Hands the ball to the physics; does nothing once a reset took the ball away.</summary>
@@ -56,7 +65,7 @@ public abstract class BaseLauncher : Component
         if (_currentBall == null)
             return;
         if (_currentBall.IsAlive && _currentBall.State == BallState.InHand)
-            Destroy(_currentBall.GameObject);
+            _currentBall.Recycle();
         _currentBall = null;
         _onBallThrowed = null;
         _onThrowResult = null;
