@@ -32,7 +32,13 @@ public sealed class TemplatePool<T> : IObjectPool where T : Component
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
 
-    private TemplatePool(Template<T> template) => Template = template;
+    /// <summary>A pool of its own for one owner (objects others might still hold on to are never handed to them); <see cref="Of"/> gives the world's shared one.</summary>
+    /// <param name="template">The recipe the pool builds from.</param>
+    public TemplatePool(Template<T> template)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        Template = template;
+    }
 
     /// <summary>The current world's pool of <paramref name="template"/>, made at the first call. Throws when no world is current.</summary>
     /// <param name="template">The recipe the pool builds from.</param>

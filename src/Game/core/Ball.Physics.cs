@@ -17,6 +17,7 @@ public sealed partial class Ball
     protected override void OnEnable()
     {
         State = BallState.InHand;
+        Recycled = false;
         _onThrowResult = null;
         _basketTarget = null;
         _owner = null;

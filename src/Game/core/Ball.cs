@@ -144,6 +144,9 @@ public sealed partial class Ball : Component
     /// <summary>The pool this ball was taken from; null for a ball built on its own, which is destroyed instead.</summary>
     public TemplatePool<Ball>? Pool { get; set; }
 
+    /// <summary>True from <see cref="Recycle"/> until the pool hands the ball out again.</summary>
+    public bool Recycled { get; private set; }
+
     /// <summary>
     /// Removes the ball at the end of the frame: back to its pool (inactive, out of the physics, its
     /// trail cleared, its timers stopped, held again like a fresh ball when taken), or destroyed.
@@ -156,6 +159,7 @@ public sealed partial class Ball : Component
             return;
         }
         _recycling = true;
+        Recycled = true;
         Pool.Return(this);
     }
 

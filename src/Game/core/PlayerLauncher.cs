@@ -62,8 +62,7 @@ public sealed partial class PlayerLauncher : BaseLauncher
     /// <summary>Replaces the ball in hand with a clone of <paramref name="newBall"/>; the turn's callbacks stay.</summary>
     public void InitializeNewBallSkin(Template<Ball> newBall)
     {
-        if (_currentBall != null && _currentBall.IsAlive)
-            _currentBall.Recycle();
+        CurrentBall?.Recycle();
         ballPrefab = newBall;
         _currentBall = TakeBall(newBall);
     }

@@ -54,8 +54,9 @@ public sealed class SoakTests : EngineTestBase
         Assert.Equal(level, LevelManager.Instance!.CurrentGlobalLevelId);
         Assert.True(counts.Count >= target - 1, $"only {counts.Count} set-ups");
         Assert.All(counts, c => Assert.Equal(counts[0], c));
-        // The pools stay small: a few balls of each of the 16 looks, a puff or two, a finger trail.
-        Assert.InRange(mostPutAway, 1, 16 * 3 + 6);
+        // The pools stay bounded however long the soak: each of the 4 launchers keeps at most 3 balls
+        // (2 objects each) of each of the 16 looks, and a few puffs and finger trails wait beside them.
+        Assert.InRange(mostPutAway, 1, 4 * 16 * 3 * 2 + 8);
         if (target >= 100)
             Assert.True(GC.GetTotalMemory(true) <= heapEarly * 1.1, "managed heap grew over the soak");
         Assert.DoesNotContain(Logs.Errors, e => e.Contains("Exception", StringComparison.Ordinal));
