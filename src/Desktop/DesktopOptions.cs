@@ -55,6 +55,9 @@ internal sealed record DesktopOptions
     /// <summary>Measuring mode: quit at the first presented frame of the game scene (start-up time).</summary>
     public bool BenchStartup { get; init; }
 
+    /// <summary>Write how long each start-up step took to standard error.</summary>
+    public bool StartupTrace { get; init; }
+
     /// <summary>How rewarded adverts answer; null: the house advert in a window, none when autoplayed or headless.</summary>
     public Quorvel.Game.Services.AdsMode? Ads { get; init; }
 
@@ -98,7 +101,8 @@ internal sealed record DesktopOptions
         "  --uninstall-desktop-entry  remove that entry and its icons again, then exit\n" +
         "  --demo NAME        show a sample scene instead of the game (ui)\n" +
         "  --audio-capture F  record the mixed sound into the WAV file F\n" +
-        "  --debug            switch the debug console on (F3 shows and hides it; X opens a mystery box)";
+        "  --debug            switch the debug console on (F3 shows and hides it; X opens a mystery box)\n" +
+        "  --startup-trace    write how long each start-up step took to standard error";
 
     public static DesktopOptions Parse(IReadOnlyList<string> args)
     {
@@ -152,6 +156,7 @@ internal sealed record DesktopOptions
                 case "--bench-resizes": o = o with { BenchResizes = PositiveInt(name, Value()) }; break;
                 case "--empty-window": NoValue(); o = o with { EmptyWindow = true }; break;
                 case "--bench-startup": NoValue(); o = o with { BenchStartup = true }; break;
+                case "--startup-trace": NoValue(); o = o with { StartupTrace = true }; break;
                 case "--msaa":
                     {
                         var v = Value();
