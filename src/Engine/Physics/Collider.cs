@@ -24,6 +24,8 @@ public abstract class Collider : Component
     internal readonly List<RigidBodyShape> Shapes = new();
     internal PhysicsBody? Body;
     internal Vector3 BuiltScale;
+    // Enabled while a rigid body above it joins in the same activation: placed when that body joins.
+    internal bool AwaitsRigidbody;
 
     /// <summary>
     /// A trigger reports overlaps (<see cref="Component.OnTriggerEnter"/>, after the physics step) and

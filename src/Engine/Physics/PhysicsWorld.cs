@@ -18,6 +18,7 @@ internal sealed partial class PhysicsWorld
     private readonly List<Collider> _colliders = new();
     private readonly Dictionary<ulong, Collider> _shapeOwners = new();
     private readonly List<RigidBodyShape> _shapeBuffer = new();
+    private readonly List<Collider> _colliderBuffer = new();
     private int _hierarchyVersion = int.MinValue;
 
     private PhysicsWorld()
@@ -69,15 +70,24 @@ internal sealed partial class PhysicsWorld
         var pb = new PhysicsBody(this, body, rb, null);
         _bodies.Add(pb);
         rb.AttachBody(pb);
-        // Colliders already in the world below this body now move with it.
-        foreach (var c in rb.GameObject.GetComponentsInChildren<Collider>())
+        // Colliders already in the world below this body now move with it; those that waited for it join it.
+        var below = _colliderBuffer;
+        rb.GameObject.GetComponentsInChildren(below);
+        foreach (var c in below)
         {
             if (c.Body != null && FindRigidbody(c) == rb)
             {
                 Detach(c);
                 Place(c);
             }
+            else if (c.Body == null && c.AwaitsRigidbody && FindRigidbody(c) == rb)
+            {
+                c.AwaitsRigidbody = false;
+                _awaiting--;
+                Place(c);
+            }
         }
+        below.Clear();
         pb.MassChanged();
         pb.MaterialChanged();
     }
@@ -88,7 +98,9 @@ internal sealed partial class PhysicsWorld
         if (pb == null)
             return;
         rb.DetachBody();
-        var orphans = pb.Colliders.ToArray();
+        var orphans = _colliderBuffer;
+        orphans.Clear();
+        orphans.AddRange(pb.Colliders);
         foreach (var c in orphans)
             DropShapes(c);
         pb.Colliders.Clear();
@@ -97,6 +109,7 @@ internal sealed partial class PhysicsWorld
         foreach (var c in orphans)
             if (c.IsActiveAndEnabled && !c.GameObject.PendingDestroy)
                 Place(c);
+        orphans.Clear();
     }
 
     internal void AddCollider(Collider c)
@@ -104,11 +117,55 @@ internal sealed partial class PhysicsWorld
         if (c.Body != null)
             return;
         _colliders.Add(c);
+        // A rigid body above that is joining in the same activation takes the collider when it does,
+        // so the collider is not made a static body of its own for the moment between.
+        if (FindRigidbody(c) == null && JoiningRigidbody(c))
+        {
+            c.AwaitsRigidbody = true;
+            _awaiting++;
+            return;
+        }
         Place(c);
+    }
+
+    private int _awaiting;
+
+    /// <summary>Colliders whose rigid body never joined after all (disabled on the way) become static, as they would have been.</summary>
+    private void PlaceAwaiting()
+    {
+        if (_awaiting == 0)
+            return;
+        _awaiting = 0;
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (!c.AwaitsRigidbody)
+                continue;
+            c.AwaitsRigidbody = false;
+            if (c.Body == null)
+                Place(c);
+        }
+    }
+
+    private static bool JoiningRigidbody(Collider c)
+    {
+        for (var t = c.Transform; t != null; t = t.Parent)
+        {
+            var comps = t.GameObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Rigidbody { Body: null, HookRegistered: false, IsDestroyed: false } rb && rb.IsActiveAndEnabled)
+                    return true;
+        }
+        return false;
     }
 
     internal void RemoveCollider(Collider c)
     {
+        if (c.AwaitsRigidbody)
+        {
+            c.AwaitsRigidbody = false;
+            _awaiting--;
+        }
         if (!_colliders.Remove(c))
             return;
         if (c.Body != null)
