@@ -342,6 +342,7 @@ public static class FrameProfile
             lastBytes = GC.GetAllocatedBytesForCurrentThread();
         };
         FrameLoop.PhysicsTicks = 0;
+        Array.Clear(FrameLoop.SectionTicks);
         long total = 0, passes = 0;
         int measured = 0;
         var profile = FrameLoop.Profile;
@@ -364,6 +365,8 @@ public static class FrameProfile
         frames = Math.Max(1, measured);
         FrameLoop.Profile = null;
         cost["(physics step)"] = FrameLoop.PhysicsTicks;
+        for (int i = 0; i < FrameLoop.SectionNames.Length; i++)
+            cost[$"({FrameLoop.SectionNames[i]})"] = FrameLoop.SectionTicks[i];
         var sb = new System.Text.StringBuilder();
         double Micros(long ticks) => ticks * 1e6 / Stopwatch.Frequency / frames;
         sb.AppendLine(FormattableString.Invariant($"frame total {Micros(total):F1} µs, {passes / (double)frames:F2} canvas layout passes"));
