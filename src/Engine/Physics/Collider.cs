@@ -20,7 +20,7 @@ public abstract class Collider : Component
     private float _friction = 0.4f;
     private Vector3 _center;
 
-    internal readonly int Id = Physics.NextColliderId();
+    internal int Id = Physics.NextColliderId();
     internal readonly List<RigidBodyShape> Shapes = new();
     internal PhysicsBody? Body;
     internal Vector3 BuiltScale;
@@ -110,6 +110,13 @@ public abstract class Collider : Component
             }
             return b;
         }
+    }
+
+    /// <summary>A pooled object taken again: a new id, as a fresh collider would get, so pairs with it sort as they would with a fresh one. Only while out of the physics world.</summary>
+    internal void RenewId()
+    {
+        if (Body == null)
+            Id = Physics.NextColliderId();
     }
 
     /// <summary>Joins the physics world (creating it when none exists): on the nearest enabled rigid body above, else as a static body.</summary>

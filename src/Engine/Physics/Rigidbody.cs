@@ -214,6 +214,24 @@ public sealed partial class Rigidbody : Component
         _sleepRequested = true;
     }
 
+    /// <summary>
+    /// Stills the body: velocities, pending forces and torques, moves and a sleep request are dropped
+    /// (a pooled object taken again starts as a fresh one). Works in or out of the physics world.
+    /// </summary>
+    public void ResetMotion()
+    {
+        _velocity = _angularVelocity = Vector3.Zero;
+        _force = _torque = _acceleration = _angularAcceleration = Vector3.Zero;
+        _movePosition = null;
+        _moveRotation = null;
+        _sleepRequested = false;
+        if (Body != null)
+        {
+            Body.Body.Velocity = default;
+            Body.Body.AngularVelocity = default;
+        }
+    }
+
     /// <summary>Wakes the body at the next physics step (and cancels a pending <see cref="Sleep"/>).</summary>
     public void WakeUp()
     {

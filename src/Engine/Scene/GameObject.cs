@@ -15,6 +15,10 @@ public sealed class GameObject : EngineObject
     private bool _activeSelf = true;
     private bool _destroyed;
     internal bool PendingDestroy;
+    // Set while a pool's return waits for the end of the frame.
+    internal IObjectPool? ReturningTo;
+    // Inactive in a pool, waiting to be taken again.
+    internal bool PutAway;
     internal bool Persistent;
     internal bool Registered;
 
@@ -178,7 +182,17 @@ public sealed class GameObject : EngineObject
         return list;
     }
 
-    private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
+    /// <summary>Adds every live <typeparamref name="T"/> on this object and below it to <paramref name="results"/> (cleared first), as <see cref="GetComponentsInChildren{T}(bool)"/> finds them, without a new list.</summary>
+    /// <param name="results">The list to fill.</param>
+    /// <param name="includeInactive">Whether inactive objects are searched too.</param>
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        CollectInChildren(results, includeInactive);
+    }
+
+    internal void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
     {
         if (!includeInactive && !_activeSelf)
             return;

@@ -18,6 +18,12 @@ public sealed class ScreenTrail : Component
 
     public bool Updating => _updating;
 
+    /// <summary>The pool the trail was taken from; null for one built on its own, which is destroyed instead.</summary>
+    public TemplatePool<ScreenTrail>? Pool { get; set; }
+
+    // Each swipe's trail follows from its start, the first time and after it came back from its pool.
+    protected override void OnEnable() => _updating = true;
+
     protected override void Update()
     {
         if (!_updating)
@@ -31,7 +37,7 @@ public sealed class ScreenTrail : Component
         else
         {
             _updating = false;
-            Destroy(GameObject, FADE_TIME);
+            Remove(FADE_TIME);
         }
     }
 
@@ -43,6 +49,14 @@ public sealed class ScreenTrail : Component
         yield return WaitForSeconds.Shared(UNLINK_DELAY);
         _updating = false;
         yield return WaitForSeconds.Shared(FADE_TIME);
-        Destroy(GameObject);
+        Remove(0f);
+    }
+
+    private void Remove(float delay)
+    {
+        if (Pool != null)
+            Pool.Return(this, delay);
+        else
+            Destroy(GameObject, delay);
     }
 }
