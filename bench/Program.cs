@@ -71,7 +71,7 @@ internal static class Program
         }
         if (args.Contains("sim"))
         {
-            var r = SimBench.FrameVsPhysics();
+            var r = SimBench.FrameVsPhysics(IntArg(args, "--samples", 1500));
             Console.WriteLine($"match frame {r.GameMicrosPerFrame:F1} µs, bare world {r.BareMicrosPerFrame:F1} µs ({r.Bodies} bodies), ratio {r.GameMicrosPerFrame / r.BareMicrosPerFrame:F2}");
             return 0;
         }
