@@ -38,6 +38,9 @@ internal static class WindowRunner
         renderer.LabelFonts = ui.Fonts;
         startup.AttachWindow(renderer, ui, glow);
         FrameTimes? times = o.BenchFrames is int bf ? new FrameTimes(bf) : null;
+        using var sampler = times != null && o.BenchAllocTypes ? new AllocationSampler() : null;
+        if (times != null)
+            times.Sampler = sampler;
         if (times != null)
         {
             GlCounters.Install();
