@@ -131,9 +131,10 @@ internal sealed class StaticBatches
         }
     }
 
-    // Room for a stage's scenery from the start: a few stages' worth of merges fit before it grows.
-    private const int InitialVertexRoom = 1 << 15;
-    private const int InitialIndexRoom = 1 << 16;
+    // Room for the largest stage's scenery from the start (about 34,000 vertices and 140,000 indices
+    // merged at once), so a new stage is merged into it without growing it inside a game frame.
+    private const int InitialVertexRoom = 1 << 16;
+    private const int InitialIndexRoom = 1 << 18;
 
     private readonly Dictionary<MeshRenderer, State> _states = new(ReferenceEqualityComparer.Instance);
     private readonly List<Batch> _batches = new();
@@ -324,8 +325,9 @@ internal sealed class StaticBatches
         _byOffset.Clear();
         store.VertexEnd = vo;
         store.IndexEnd = io;
-        if (vo + vertices > store.VertexCapacity || io + indices > store.IndexCapacity)
-            store.Grow(Math.Max(vo + vertices, store.VertexCapacity * 2), Math.Max(io + indices, store.IndexCapacity * 2));
+        int vertexRoom = vo + vertices > store.VertexCapacity ? Math.Max(vo + vertices, store.VertexCapacity * 2) : 0;
+        int indexRoom = io + indices > store.IndexCapacity ? Math.Max(io + indices, store.IndexCapacity * 2) : 0;
+        store.Grow(vertexRoom, indexRoom);
     }
 
     private unsafe void Build(Texture? texture, List<MeshRenderer> renderers, int first, int end, int vertexCount, int indexCount)

@@ -154,20 +154,20 @@ public sealed class StaticBatchTests : EngineTestBase
         Settle(batches, all);
         Assert.Equal(3, batches.Batches.Count);
 
-        // The first group goes (its room is freed at the front), then a new group far larger than the
-        // room left: the standing two are packed down and the storage grows.
+        // The first group goes (its room is freed at the front), then two new groups far larger than
+        // the room left: the standing two are packed down and the storage grows.
         all.RemoveRange(0, 2);
         var soup = Soup(30_000);
-        for (int i = 0; i < 2; i++)
+        for (int i = 0; i < 4; i++)
         {
-            var r = Box($"Big{i}", new Vector3(200 + i, 0, 0), grey);
+            var r = Box($"Big{i}", new Vector3(200 + i / 2 * 100 + i % 2, 0, 0), grey);
             r.Mesh = soup;
             all.Add(r);
         }
         var room = batches.Room;
         Settle(batches, all, StaticBatches.SettleFrames + 1);
         Assert.True(batches.Room.Vertices > room.Vertices, "the storage did not grow");
-        Assert.Equal(3, batches.Batches.Count);
+        Assert.Equal(4, batches.Batches.Count);
         foreach (var b in batches.Batches)
         {
             // Each batch's vertices are still where its members stand, and its colours still its members'.
