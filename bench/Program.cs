@@ -105,6 +105,12 @@ internal static class Program
             Console.WriteLine($"store: one write {w:F1} µs, bare prepared upsert {c:F1} µs, ratio {w / c:F2}");
             return 0;
         }
+        if (args.Contains("window") && args.Contains("--alloc"))
+        {
+            // Which window frames allocate, and what.
+            Console.WriteLine(WindowBench.MeasureAllocation(WindowBench.DefaultFrames));
+            return 0;
+        }
         if (args.Contains("window"))
         {
             // The window figures alone.
@@ -205,6 +211,7 @@ internal static class Program
             last = f;
             Report($"window {WindowBench.Size}, {f.Renderer}, {(f.Msaa ? "4x MSAA" : "no MSAA")}, run {run}:");
             Report($"  game (autoplayed match) {f.Game}");
+            Report($"    allocation: {f.Game.AllocationDetail()}");
             Report($"  raw floor (one recorded frame of it, every GL call replayed bare) {f.Floor}");
             Report($"  the game's window only clearing, in blocks between the game's {f.EmptyInGame}");
             Report($"  empty window (own process) {f.Empty}");

@@ -44,6 +44,9 @@ internal static class WindowRunner
         startup.AttachWindow(renderer, ui, glow);
         trace.Mark("window services, audio");
         FrameTimes? times = o.BenchFrames is int bf ? new FrameTimes(bf) : null;
+        using var sampler = times != null && o.BenchAllocTypes ? new AllocationSampler() : null;
+        if (times != null)
+            times.Sampler = sampler;
         if (times != null)
         {
             GlCounters.Install();
