@@ -58,6 +58,12 @@ internal sealed class Startup
             ResultIcons.Prepare();
             Texture.PaintPending();
         });
+        // The balls' pictures, painted before the game scene's first match takes its balls.
+        _ = Task.Run(() =>
+        {
+            foreach (var look in Quorvel.Game.Shop.BallLooks.All)
+                _ = Quorvel.Game.Shop.BallTextures.Get(look);
+        });
         if (o.Seed is int seed)
             Rng.InitState(seed);
         GameScenes.Register(o.ProbeScene, o.Demo, Trace);
