@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Quorvel.Engine.Core;
 
 namespace Quorvel.Engine.Scene;
@@ -11,6 +12,7 @@ namespace Quorvel.Engine.Scene;
 public sealed class Transform : Component
 {
     private readonly List<Transform> _children = new();
+    private Transform? _parent;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
@@ -24,7 +26,7 @@ public sealed class Transform : Component
     private bool _layoutDirty = true;
 
     /// <summary>The parent transform; null for a root. Change it with <see cref="SetParent"/>.</summary>
-    public Transform? Parent { get; private set; }
+    public Transform? Parent => _parent;
 
     /// <summary>The direct children in sibling (drawing) order.</summary>
     public IReadOnlyList<Transform> Children => _children;
@@ -67,8 +69,8 @@ public sealed class Transform : Component
         get
         {
             var t = this;
-            while (t.Parent != null)
-                t = t.Parent;
+            while (t._parent != null)
+                t = t._parent;
             return t;
         }
     }
@@ -134,7 +136,7 @@ public sealed class Transform : Component
                 local.M21 *= s.Y; local.M22 *= s.Y; local.M23 *= s.Y;
                 local.M31 *= s.Z; local.M32 *= s.Z; local.M33 *= s.Z;
                 local.Translation = _localPosition;
-                _localToWorld = Parent == null ? local : local * Parent.LocalToWorldMatrix;
+                _localToWorld = _parent == null ? local : local * _parent.LocalToWorldMatrix;
                 _dirty = false;
             }
             return _localToWorld;
@@ -148,8 +150,8 @@ public sealed class Transform : Component
     /// <summary>Position in the world frame, in metres; setting it keeps the parent where it is.</summary>
     public Vector3 Position
     {
-        get => Parent == null ? _localPosition : Vector3.Transform(_localPosition, Parent.LocalToWorldMatrix);
-        set => LocalPosition = Parent == null ? value : Vector3.Transform(value, Parent.WorldToLocalMatrix);
+        get => _parent == null ? _localPosition : Vector3.Transform(_localPosition, _parent.LocalToWorldMatrix);
+        set => LocalPosition = _parent == null ? value : Vector3.Transform(value, _parent.WorldToLocalMatrix);
     }
 
     /// <summary>Rotation in the world frame; setting it keeps the parent where it is.</summary>
@@ -157,19 +159,19 @@ public sealed class Transform : Component
     {
         get
         {
-            if (Parent == null)
+            if (_parent == null)
             {
                 _rotationDirty = false;
                 return _localRotation;
             }
             if (_rotationDirty)
             {
-                _worldRotation = Quaternion.Normalize(Parent.Rotation * _localRotation);
+                _worldRotation = Quaternion.Normalize(_parent.Rotation * _localRotation);
                 _rotationDirty = false;
             }
             return _worldRotation;
         }
-        set => LocalRotation = Parent == null ? value : Quaternion.Inverse(Parent.Rotation) * value;
+        set => LocalRotation = _parent == null ? value : Quaternion.Inverse(_parent.Rotation) * value;
     }
 
     /// <summary><see cref="Rotation"/> as Euler degrees (z, then x, then y).</summary>
@@ -180,7 +182,7 @@ public sealed class Transform : Component
     }
 
     /// <summary>Approximate world scale (product of local scales up the chain).</summary>
-    public Vector3 LossyScale => Parent == null ? _localScale : _localScale * Parent.LossyScale;
+    public Vector3 LossyScale => _parent == null ? _localScale : _localScale * _parent.LossyScale;
 
     /// <summary>The local +z axis in the world frame (unit length).</summary>
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
@@ -231,16 +233,16 @@ public sealed class Transform : Component
     // ---- hierarchy ---------------------------------------------------------------------
 
     /// <summary>Index among the parent's children, or among the scene's roots for a root (drawing order).</summary>
-    public int SiblingIndex => Parent?._children.IndexOf(this) ?? SceneManager.RootIndex(this);
+    public int SiblingIndex => _parent?._children.IndexOf(this) ?? SceneManager.RootIndex(this);
 
     /// <summary>Moves this transform to <paramref name="index"/> (clamped) among its parent's children; a root stays where it is.</summary>
     public void SetSiblingIndex(int index)
     {
-        if (Parent == null)
+        if (_parent == null)
             return;
-        Parent._children.Remove(this);
-        Parent._children.Insert(Math.Clamp(index, 0, Parent._children.Count), this);
-        Parent.MarkLayoutPath();
+        _parent._children.Remove(this);
+        _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
+        _parent.MarkLayoutPath();
         SceneManager.HierarchyChanged();
     }
 
@@ -257,19 +259,19 @@ public sealed class Transform : Component
     /// </summary>
     public void SetParent(Transform? parent, bool worldPositionStays = true)
     {
-        if (parent == Parent)
+        if (parent == _parent)
             return;
-        for (var p = parent; p != null; p = p.Parent)
+        for (var p = parent; p != null; p = p._parent)
             if (p == this)
                 throw new InvalidOperationException("A transform cannot be parented to its own descendant.");
         bool wasActive = GameObject.ActiveInHierarchy;
         Vector3 pos = Position;
         Quaternion rot = Rotation;
         Vector3 scale = LossyScale;
-        bool wasRoot = Parent == null;
-        Parent?.MarkLayoutPath();
-        Parent?._children.Remove(this);
-        Parent = parent;
+        bool wasRoot = _parent == null;
+        _parent?.MarkLayoutPath();
+        _parent?._children.Remove(this);
+        _parent = parent;
         parent?._children.Add(this);
         // Whatever this subtree was marked with belongs to its old place.
         _layoutDirty = false;
@@ -328,7 +330,7 @@ public sealed class Transform : Component
     /// <summary>True when <paramref name="other"/> is this transform or one of its ancestors.</summary>
     public bool IsChildOf(Transform other)
     {
-        for (var t = this; t != null; t = t.Parent)
+        for (var t = this; t != null; t = t._parent)
             if (t == other)
                 return true;
         return false;
@@ -342,9 +344,9 @@ public sealed class Transform : Component
 
     internal void DetachFromParent()
     {
-        Parent?.MarkLayoutPath();
-        Parent?._children.Remove(this);
-        Parent = null;
+        _parent?.MarkLayoutPath();
+        _parent?._children.Remove(this);
+        _parent = null;
         MarkDirty();
     }
 
@@ -354,7 +356,7 @@ public sealed class Transform : Component
     /// </summary>
     internal void MarkLayoutPath()
     {
-        for (var t = this; t != null && !t._layoutDirty; t = t.Parent)
+        for (var t = this; t != null && !t._layoutDirty; t = t._parent)
             t._layoutDirty = true;
     }
 
@@ -379,7 +381,7 @@ public sealed class Transform : Component
         _dirty = true;
         _rotationDirty = true;
         _versionStale = true;
-        for (int i = 0; i < _children.Count; i++)
-            _children[i].MarkDirty();
+        foreach (var child in CollectionsMarshal.AsSpan(_children))
+            child.MarkDirty();
     }
 }

@@ -77,6 +77,7 @@ public sealed partial class Canvas
         _laidOutMeasurer = measurer;
         _laidOutMeasurerVersion = measurerVersion;
         LayoutPasses++;
+        Changed();
         // Cleared before the pass: a change the pass itself makes to what it already laid out marks it again.
         Transform.ClearLayoutDirty();
 
