@@ -47,8 +47,9 @@ internal sealed class Startup
         // The sound device opens beside the window, not after it.
         if (!o.Headless)
             _audioOpening = Task.Run(Audio.RaylibAudioBackend.OpenDevice);
-        // About a tenth of a second of synthesis the first frame would otherwise wait for.
-        _ = Quorvel.Game.Audio.SoundBank.Prepare();
+        // A window's first frame plays only the menu's music: the rest of the quarter second of
+        // synthesis waits until that frame is up (or until a clip plays).
+        _ = o.Headless ? Quorvel.Game.Audio.SoundBank.Prepare() : Quorvel.Game.Audio.SoundBank.Prepare(Quorvel.Game.Audio.SoundBank.Opening);
         // Read and checked once per run anyway; a broken file is reported where the scene asks for it.
         _ = Task.Run(() => ProgressionScene.Assets);
         // A window paints ahead once its first frame is up: before, these would only take turns
@@ -75,15 +76,16 @@ internal sealed class Startup
     public DesktopOptions Options { get; }
 
     /// <summary>
-    /// Paints on a worker the catalogue's icons and flags, the screens' icons and every picture the
-    /// scene still waits to paint, before a screen first shows them (one not painted yet when it
-    /// is shown is painted there and then). Once; the window calls it after its first frame.
+    /// Synthesises the sounds and paints on a worker the catalogue's icons and flags, the screens'
+    /// icons and every picture the scene still waits to paint, before they are played or shown (one
+    /// not made yet by then is made there and then). Once; the window calls it after its first frame.
     /// </summary>
     public void PaintAhead()
     {
         if (_paintedAhead)
             return;
         _paintedAhead = true;
+        _ = Quorvel.Game.Audio.SoundBank.Prepare();
         _ = Task.Run(() =>
         {
             _ = ProgressionScene.Assets;
