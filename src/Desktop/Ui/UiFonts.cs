@@ -140,12 +140,16 @@ internal sealed unsafe class UiFonts : IDisposable
             if (_building.Count == 0)
                 // Accented capitals reach above the nominal size; raylib warns about each of them, which is noise.
                 Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-            // A thread of its own each: the pool may still be busy with the start-up's sounds and icons.
-            _building[key] = Task.Factory.StartNew(() => Pack(data, step, codepoints), CancellationToken.None,
-                TaskCreationOptions.LongRunning, TaskScheduler.Default);
+            _building[key] = StartPack(data, step, codepoints);
         }
         _latinStart = _cjkStart = null;
     }
+
+    // The worker's closure is made here, not in the loop above: there it was made for every font
+    // asked for, each frame, built or not.
+    private static Task<Packed> StartPack(byte[] data, int step, int[] codepoints) =>
+        // A thread of its own each: the pool may still be busy with the start-up's sounds and icons.
+        Task.Factory.StartNew(() => Pack(data, step, codepoints), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
 
     /// <summary>Atlases being built on workers (tests read it).</summary>
     internal int BuildingCount => _building.Count;
