@@ -10,7 +10,7 @@ public static class LeaderboardRowBuilder
 {
     public const float ROW_WIDTH = 900f;
     private const float NAME_START = -170f;
-    private const float NAME_GAP = 16f;
+    private const float NAME_GAP = 28f;
     private const float CUP_INSET = 190f;
     public static readonly Color NormalRow = UiPalette.Panel;
     public static readonly Color UserRow = UiPalette.Primary;
