@@ -9,15 +9,18 @@ internal sealed unsafe partial class SceneRenderer
 {
     private const float OpaqueAlpha = 0.999f;
 
-    private readonly List<(float Distance, MeshRenderer Renderer)> _opaque = new();
-    private readonly List<(float Distance, MeshRenderer Renderer)> _transparent = new();
+    // Lists sized for a busy frame from the start, so no frame grows them.
+    private const int FrameRoom = 512;
+
+    private readonly List<(float Distance, MeshRenderer Renderer)> _opaque = new(FrameRoom);
+    private readonly List<(float Distance, MeshRenderer Renderer)> _transparent = new(FrameRoom);
     private static readonly Comparison<(float Distance, MeshRenderer Renderer)> NearestFirst =
         static (a, b) => a.Distance.CompareTo(b.Distance);
     private static readonly Comparison<(float Distance, MeshRenderer Renderer)> FarthestFirst =
         static (a, b) => b.Distance.CompareTo(a.Distance);
 
     // Merged meshes in view: scenery batches and posed figures, each placed by its nearest point.
-    private readonly List<(float Distance, StaticBatches.Batch? Batch, PosedFigures.Figure? Figure)> _visibleBatches = new();
+    private readonly List<(float Distance, StaticBatches.Batch? Batch, PosedFigures.Figure? Figure)> _visibleBatches = new(FrameRoom);
     private static readonly Comparison<(float Distance, StaticBatches.Batch? Batch, PosedFigures.Figure? Figure)> NearestBatchFirst =
         static (a, b) => a.Distance.CompareTo(b.Distance);
     private readonly PosedFigures _posed = new();
@@ -26,7 +29,7 @@ internal sealed unsafe partial class SceneRenderer
 
     /// <summary>Moving opaque parts under one root are posed into one mesh and drawn in one call (off: part by part, for comparison).</summary>
     internal bool MergesMovingParts { get; set; } = true;
-    private readonly List<MeshRenderer> _alone = new();
+    private readonly List<MeshRenderer> _alone = new(FrameRoom);
 
     private readonly Vector4[] _frustum = new Vector4[6];
 

@@ -61,7 +61,7 @@ internal sealed class StaticBatches
         public long Id { get; internal set; }
 
         public Look Look;
-        public readonly List<MeshRenderer> Members = new();
+        public readonly List<MeshRenderer> Members = new(128);
         public (Vector3 Min, Vector3 Max) Bounds;
         public int VertexCount { get; internal set; }
         public int IndexCount { get; internal set; }
@@ -136,19 +136,23 @@ internal sealed class StaticBatches
     private const int InitialVertexRoom = 1 << 16;
     private const int InitialIndexRoom = 1 << 18;
 
-    private readonly Dictionary<MeshRenderer, State> _states = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Batch> _batches = new();
+    // Room for a stage's renderers from the start (a stage has several hundred): following a new
+    // stage's makes nothing new either.
+    private const int Renderers = 2048;
+
+    private readonly Dictionary<MeshRenderer, State> _states = new(Renderers, ReferenceEqualityComparer.Instance);
+    private readonly List<Batch> _batches = new(64);
     // Members are grouped by look and by ground cell, so a batch stays compact enough to be culled.
-    private readonly Dictionary<(Texture? Texture, int X, int Z), List<MeshRenderer>> _ready = new();
-    private readonly List<(Texture? Texture, int X, int Z)> _emptyKeys = new();
-    private readonly Stack<List<MeshRenderer>> _spareLists = new();
-    private readonly List<MeshRenderer> _gone = new();
+    private readonly Dictionary<(Texture? Texture, int X, int Z), List<MeshRenderer>> _ready = new(64);
+    private readonly List<(Texture? Texture, int X, int Z)> _emptyKeys = new(64);
+    private readonly Stack<List<MeshRenderer>> _spareLists = new(64);
+    private readonly List<MeshRenderer> _gone = new(Renderers);
     // States of renderers that went away, for the next ones (a thrown ball's, each throw).
-    private readonly Stack<State> _spare = new();
+    private readonly Stack<State> _spare = new(Renderers);
     // Batches broken up, for the next merges.
-    private readonly Stack<Batch> _spareBatches = new();
-    private readonly List<EngineMesh> _meshes = new();
-    private readonly List<Batch> _byOffset = new();
+    private readonly Stack<Batch> _spareBatches = new(64);
+    private readonly List<EngineMesh> _meshes = new(Renderers);
+    private readonly List<Batch> _byOffset = new(64);
     private static readonly Comparison<Batch> ByOffset = static (a, b) => a.VertexStart.CompareTo(b.VertexStart);
     private readonly Store _store = new();
     private long _frame, _nextId;
@@ -156,6 +160,10 @@ internal sealed class StaticBatches
     public StaticBatches()
     {
         _store.Grow(InitialVertexRoom, InitialIndexRoom);
+        for (int i = 0; i < Renderers; i++)
+            _spare.Push(new State());
+        for (int i = 0; i < 32; i++)
+            _spareBatches.Push(new Batch());
     }
 
     public IReadOnlyList<Batch> Batches => _batches;

@@ -145,6 +145,12 @@ internal sealed unsafe class UiFonts : IDisposable
             return;
         // Accented capitals reach above the nominal size; raylib warns about each of them, which is noise.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Start(jobs);
+    }
+
+    // The workers' closure is made here, not in the method above: there it was made on every call,
+    // each frame, with nothing to build.
+    private static void Start(List<Job> jobs) =>
         // A thread of its own for each (the pool may still be busy with the start-up's sounds and
         // icons), all started by the first, so this thread waits for one thread start only.
         Task.Factory.StartNew(() =>
@@ -156,7 +162,6 @@ internal sealed unsafe class UiFonts : IDisposable
             }
             jobs[0].Run();
         }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
-    }
 
     /// <summary>One atlas to build on a worker, and where its result goes.</summary>
     private sealed record Job(byte[] Data, int Step, int[] Codepoints, TaskCompletionSource<Packed> Done)

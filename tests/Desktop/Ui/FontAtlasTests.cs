@@ -89,8 +89,12 @@ public sealed class FontAtlasTests : EngineTestBase
                 Assert.Equal((expected.Texture.Width, expected.Texture.Height), (made.Texture.Width, made.Texture.Height));
                 Assert.Equal(UiFonts.GlyphPlaces(expected), UiFonts.GlyphPlaces(made));
             }
-            // Asking again builds nothing more.
-            sideBySide.StartBuilding([(TextFont.Latin, 22f)]);
+            // Asking again builds nothing more, and makes nothing (the interface asks every frame).
+            var again = new List<(TextFont, float)> { (TextFont.Latin, 22f), (TextFont.Latin, 80f), (TextFont.Cjk, 30f) };
+            sideBySide.StartBuilding(again);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            sideBySide.StartBuilding(again);
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
             Assert.Equal(0, sideBySide.BuildingCount);
             Assert.Equal(3, sideBySide.AtlasCount);
         });
