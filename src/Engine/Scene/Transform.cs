@@ -19,6 +19,9 @@ public sealed class Transform : Component
     // World rotation cached like the matrix: IK and posing read it many times per frame up deep chains.
     private bool _rotationDirty = true;
     private Quaternion _worldRotation = Quaternion.Identity;
+    // Set when something a canvas lays out changed here or below since the canvas last looked; set
+    // along the path to the root, so a canvas on the root learns of any change below it at once.
+    private bool _layoutDirty = true;
 
     /// <summary>The parent transform; null for a root. Change it with <see cref="SetParent"/>.</summary>
     public Transform? Parent { get; private set; }
@@ -74,21 +77,40 @@ public sealed class Transform : Component
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; MarkDirty(); }
+        set
+        {
+            if (value != _localPosition)
+                MarkLayoutPath();
+            _localPosition = value;
+            MarkDirty();
+        }
     }
 
     /// <summary>Rotation relative to the parent; normalised as it is set.</summary>
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        set
+        {
+            var q = Quaternion.Normalize(value);
+            if (q != _localRotation)
+                MarkLayoutPath();
+            _localRotation = q;
+            MarkDirty();
+        }
     }
 
     /// <summary>Scale along the local axes, relative to the parent.</summary>
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; MarkDirty(); }
+        set
+        {
+            if (value != _localScale)
+                MarkLayoutPath();
+            _localScale = value;
+            MarkDirty();
+        }
     }
 
     /// <summary><see cref="LocalRotation"/> as Euler degrees (z, then x, then y).</summary>
@@ -218,6 +240,7 @@ public sealed class Transform : Component
             return;
         Parent._children.Remove(this);
         Parent._children.Insert(Math.Clamp(index, 0, Parent._children.Count), this);
+        Parent.MarkLayoutPath();
         SceneManager.HierarchyChanged();
     }
 
@@ -244,9 +267,13 @@ public sealed class Transform : Component
         Quaternion rot = Rotation;
         Vector3 scale = LossyScale;
         bool wasRoot = Parent == null;
+        Parent?.MarkLayoutPath();
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        // Whatever this subtree was marked with belongs to its old place.
+        _layoutDirty = false;
+        MarkLayoutPath();
         if (worldPositionStays)
         {
             Position = pos;
@@ -307,11 +334,40 @@ public sealed class Transform : Component
         return false;
     }
 
-    internal void RemoveChildEntry(Transform child) => _children.Remove(child);
+    internal void RemoveChildEntry(Transform child)
+    {
+        if (_children.Remove(child))
+            MarkLayoutPath();
+    }
+
     internal void DetachFromParent()
     {
+        Parent?.MarkLayoutPath();
         Parent?._children.Remove(this);
         Parent = null;
+        MarkDirty();
+    }
+
+    /// <summary>
+    /// Tells the canvas above that something it lays out changed on this object: this transform and
+    /// its ancestors are marked up to the first one marked already (whose path is marked too).
+    /// </summary>
+    internal void MarkLayoutPath()
+    {
+        for (var t = this; t != null && !t._layoutDirty; t = t.Parent)
+            t._layoutDirty = true;
+    }
+
+    /// <summary>Whether a layout change was marked here since <see cref="ClearLayoutDirty"/>.</summary>
+    internal bool LayoutDirty => _layoutDirty;
+
+    /// <summary>The canvas layout has seen this object as it is now.</summary>
+    internal void ClearLayoutDirty() => _layoutDirty = false;
+
+    /// <summary>Moves the local position without marking a layout change: the canvas layout placing an element it is laying out.</summary>
+    internal void SetLocalPositionFromLayout(Vector3 value)
+    {
+        _localPosition = value;
         MarkDirty();
     }
 

@@ -90,6 +90,7 @@ public sealed partial class Canvas : Component
     protected override void OnEnable()
     {
         Insert();
+        _laidOut = false;
         Layout();
     }
 
