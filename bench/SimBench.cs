@@ -267,7 +267,7 @@ public static class SimBench
     /// rewards and unlocks pile up), reloads the game scene and plays through every world into the
     /// endless stages. Run it in a process of its own.
     /// </summary>
-    public static MemoryResult MemoryGrowth(int few = 100, int many = 1000, Action<int>? progress = null)
+    public static MemoryResult MemoryGrowth(int few = 100, int many = 1000, Action<int>? progress = null, Action<string>? breakdown = null)
     {
         BenchWorld.Fresh();
         int played = 0, wins = 0, journeys = 0, worlds = 0;
@@ -298,6 +298,9 @@ public static class SimBench
         }
         Play(few);
         var (wsFew, heapFew) = Measure();
+        var kindsFew = MemoryBreakdown.Take();
+        if (Environment.GetEnvironmentVariable("QUORVEL_MALLOC_INFO") is { Length: > 0 } info)
+            MemoryBreakdown.WriteMallocInfo(info + ".few.xml");
         int objectsFew = SceneManager.ObjectCount;
         for (int done = few; done < many; done += 50)
         {
@@ -305,8 +308,11 @@ public static class SimBench
             progress?.Invoke(played);
         }
         var (wsMany, heapMany) = Measure();
+        breakdown?.Invoke(MemoryBreakdown.Compare(kindsFew, MemoryBreakdown.Take()));
+        if (Environment.GetEnvironmentVariable("QUORVEL_MALLOC_INFO") is { Length: > 0 } infoMany)
+            MemoryBreakdown.WriteMallocInfo(infoMany + ".many.xml");
         int objectsMany = SceneManager.ObjectCount;
-                BenchWorld.Fresh();
+        BenchWorld.Fresh();
         return new MemoryResult(wsFew, wsMany, heapFew, heapMany, objectsFew, objectsMany, played, wins, journeys, worlds);
     }
 

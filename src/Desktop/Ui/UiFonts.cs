@@ -277,14 +277,15 @@ internal sealed unsafe class UiFonts : IDisposable
                 break;
         }
         font.Recs = recs;
-        // Glyph images are kept as cut-outs of the atlas, as the library's loader leaves them.
+        // Text is drawn from the atlas's texture and the glyph places: a picture of each glyph would
+        // only keep a second copy of every atlas in memory (megabytes at the large sizes).
         for (int i = 0; i < count; i++)
         {
             // A glyph still without room is left empty rather than read from outside the atlas.
             if (!Inside(recs[i], atlas))
                 recs[i] = new Rectangle(0, 0, 0, 0);
             Raylib.UnloadImage(font.Glyphs[i].Image);
-            font.Glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
+            font.Glyphs[i].Image = default;
         }
         return new Packed(font, atlas, missing);
     }
@@ -297,6 +298,17 @@ internal sealed unsafe class UiFonts : IDisposable
             for (int i = 0; i < font.GlyphCount; i++)
                 list.Add((font.Glyphs[i].Value, font.Recs[i]));
         return list;
+    }
+
+    /// <summary>Bytes of glyph pictures the atlas keeps in memory beside its texture (tests read it).</summary>
+    internal static long GlyphPictureBytes(Font font)
+    {
+        long bytes = 0;
+        if (font.Glyphs != null)
+            for (int i = 0; i < font.GlyphCount; i++)
+                if (font.Glyphs[i].Image.Data != null)
+                    bytes += Raylib.GetPixelDataSize(font.Glyphs[i].Image.Width, font.Glyphs[i].Image.Height, font.Glyphs[i].Image.Format);
+        return bytes;
     }
 
     private static bool Inside(Rectangle r, Raylib_cs.Image atlas) =>

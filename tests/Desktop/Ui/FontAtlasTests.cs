@@ -36,6 +36,27 @@ public sealed class FontAtlasTests : EngineTestBase
         });
     }
 
+    [DisplayTheory]
+    [InlineData(TextFont.Latin, 12)]
+    [InlineData(TextFont.Latin, 92)]
+    [InlineData(TextFont.Cjk, 160)]
+    public void Atlas_HoldsNoCopyOfItsGlyphsOutsideTheTexture_OnceUploaded(TextFont kind, int step)
+    {
+        GlTestWindow.Run(() =>
+        {
+            using var fonts = new UiFonts(UiFonts.DefaultDirectory);
+            foreach (var rune in "Quorvel 0123 关卡最终".EnumerateRunes())
+                fonts.Measurer.Advance(rune.Value, fonts.Measurer.FontFor(rune.Value), 20f);
+            var font = fonts.Get(kind, step);
+            Assert.True(font.Texture.Id != 0);
+            Assert.Equal(0, UiFonts.GlyphPictureBytes(font));
+            // Each glyph keeps its place in the atlas: text is drawn and measured from it.
+            var places = UiFonts.GlyphPlaces(font);
+            Assert.NotEmpty(places);
+            Assert.All(places, g => Assert.True(g.Rect.Width > 0 || char.IsWhiteSpace((char)g.Codepoint), $"glyph {g.Codepoint} at {step}px has no place"));
+        });
+    }
+
     [DisplayFact]
     public void AtlasOfASizeNoLongerShown_IsFreedAfterTenSeconds_TheOneInUseStays()
     {
