@@ -18,7 +18,7 @@ internal sealed unsafe class UiFonts : IDisposable
 
     private readonly byte[] _latinData;
     private readonly byte[] _cjkData;
-    private readonly Dictionary<(TextFont, int), Font> _atlases = new();
+    private readonly Dictionary<(TextFont, int), GlyphAtlas> _atlases = new();
     private Quorvel.Game.Lang.Language? _gathered;
     // The frame each atlas was last asked for: a size the window no longer shows goes after a while
     // (a window dragged through many sizes would otherwise keep an atlas for each step it passed).
@@ -82,7 +82,7 @@ internal sealed unsafe class UiFonts : IDisposable
         foreach (var key in _unused)
         {
             if (_atlases.Remove(key, out var f))
-                Raylib.UnloadFont(f);
+                Raylib.UnloadFont(f.Font);
             _used.Remove(key);
         }
         _unused.Clear();
@@ -97,12 +97,16 @@ internal sealed unsafe class UiFonts : IDisposable
         return Steps[^1];
     }
 
-    public Font Get(TextFont font, float pixelSize)
+    public Font Get(TextFont font, float pixelSize) => Atlas(font, pixelSize).Font;
+
+    public GlyphAtlas Atlas(TextFont font, float pixelSize)
     {
         int step = StepFor(pixelSize);
         _used[(font, step)] = _frame;
-        if (_atlases.TryGetValue((font, step), out var f))
-            return f;
+        if (_atlases.TryGetValue((font, step), out var atlas))
+            return atlas;
+        Font f;
+        bool white;
         var needed = Measurer.Needed(font);
         var codepoints = new int[needed.Count];
         needed.CopyTo(codepoints, 0);
@@ -112,18 +116,25 @@ internal sealed unsafe class UiFonts : IDisposable
         {
             // Accented capitals reach above the nominal size; raylib warns about each of them, which is noise.
             Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-            f = LoadPacked(d, data.Length, step, cps, codepoints.Length);
+            f = LoadPacked(d, data.Length, step, cps, codepoints.Length, out white);
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         }
         if (f.Texture.Id == 0)
             Log.Error($"UI font atlas for {font} at {step}px could not be built");
         Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
-        _atlases[(font, step)] = f;
-        return f;
+        atlas = new GlyphAtlas(f, white);
+        _atlases[(font, step)] = atlas;
+        return atlas;
     }
 
     // Padding around each glyph in the atlas, as the window library's own loader uses.
     private const int GlyphPadding = 4;
+
+    /// <summary>Rows added under an atlas or a picture: a copy of the last row (so filtering at the edge sees what clamping would), then a white block.</summary>
+    public const int WHITE_ROWS = 4;
+
+    /// <summary>Where shapes sample the white block of a texture with <see cref="WHITE_ROWS"/> under it: every filtered sample there is white.</summary>
+    public static Rectangle WhiteIn(Texture2D texture) => new(1, texture.Height - 2, 2, 1);
 
     /// <summary>
     /// The window library's font loader, with the atlas packed by each glyph's real size. Its own
@@ -131,8 +142,9 @@ internal sealed unsafe class UiFonts : IDisposable
     /// them in the last row wrote past the atlas and corrupted the heap. Rect packing never places a
     /// glyph outside the atlas (one that does not fit is left out with a warning instead).
     /// </summary>
-    private static Font LoadPacked(byte* data, int size, int fontSize, int* codepoints, int count)
+    private static Font LoadPacked(byte* data, int size, int fontSize, int* codepoints, int count, out bool white)
     {
+        white = false;
         var font = new Font { BaseSize = fontSize, GlyphCount = count, GlyphPadding = 0 };
         font.Glyphs = Raylib.LoadFontData(data, size, fontSize, codepoints, count, FontType.Default);
         if (font.Glyphs == null)
@@ -160,7 +172,15 @@ internal sealed unsafe class UiFonts : IDisposable
                 break;
         }
         font.Recs = recs;
-        font.Texture = Raylib.LoadTextureFromImage(atlas);
+        if (atlas.Data != null && atlas.Width >= 4 && atlas.Height >= 1 && atlas.Format == PixelFormat.UncompressedGrayAlpha)
+        {
+            var withWhite = WithWhiteRows(atlas);
+            font.Texture = Raylib.LoadTextureFromImage(withWhite);
+            Raylib.UnloadImage(withWhite);
+            white = true;
+        }
+        else
+            font.Texture = Raylib.LoadTextureFromImage(atlas);
         // Glyph images are kept as cut-outs of the atlas, as the library's loader leaves them.
         for (int i = 0; i < count; i++)
         {
@@ -174,6 +194,34 @@ internal sealed unsafe class UiFonts : IDisposable
         if (missing > 0)
             Log.Warning($"UI font atlas at {fontSize}px has no room for {missing} glyphs; they are left blank");
         return font;
+    }
+
+    /// <summary>A copy of a grey-alpha atlas with <see cref="WHITE_ROWS"/> rows under it (see <see cref="WhiteIn"/>).</summary>
+    private static Raylib_cs.Image WithWhiteRows(Raylib_cs.Image atlas)
+    {
+        int w = atlas.Width, h = atlas.Height;
+        var bytes = (byte*)Raylib.MemAlloc((uint)(w * (h + WHITE_ROWS) * 2));
+        Buffer.MemoryCopy(atlas.Data, bytes, (long)w * h * 2, (long)w * h * 2);
+        WhiteRows(new Span<byte>(bytes + (long)w * h * 2, w * WHITE_ROWS * 2), w, 2, new ReadOnlySpan<byte>(bytes + (long)w * (h - 1) * 2, w * 2));
+        return new Raylib_cs.Image { Data = bytes, Width = w, Height = h + WHITE_ROWS, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+    }
+
+    /// <summary>
+    /// Fills the <see cref="WHITE_ROWS"/> rows in <paramref name="rows"/>: the first repeats
+    /// <paramref name="lastRow"/>, the others are clear but for an opaque white 4-texel block at the left.
+    /// </summary>
+    internal static void WhiteRows(Span<byte> rows, int width, int bytesPerTexel, ReadOnlySpan<byte> lastRow)
+    {
+        int stride = width * bytesPerTexel;
+        lastRow[..stride].CopyTo(rows);
+        for (int r = 1; r < WHITE_ROWS; r++)
+        {
+            var row = rows.Slice(r * stride, stride);
+            for (int x = 0; x < width; x++)
+                for (int b = 0; b < bytesPerTexel; b++)
+                    // Grey-alpha clear texels stay white in grey (as the loader leaves them); RGBA clear ones are all zero.
+                    row[x * bytesPerTexel + b] = x < 4 || (bytesPerTexel == 2 && b == 0) ? (byte)255 : (byte)0;
+        }
     }
 
     /// <summary>Each glyph's codepoint and its place in the atlas (tests read it).</summary>
@@ -199,7 +247,7 @@ internal sealed unsafe class UiFonts : IDisposable
             return;
         foreach (var key in drop)
         {
-            Raylib.UnloadFont(_atlases[key]);
+            Raylib.UnloadFont(_atlases[key].Font);
             _atlases.Remove(key);
         }
     }
@@ -207,7 +255,7 @@ internal sealed unsafe class UiFonts : IDisposable
     public void Dispose()
     {
         foreach (var f in _atlases.Values)
-            Raylib.UnloadFont(f);
+            Raylib.UnloadFont(f.Font);
         _atlases.Clear();
     }
 }
