@@ -71,7 +71,7 @@ internal static class Program
         }
         if (args.Contains("sim"))
         {
-            var r = SimBench.FrameVsPhysics();
+            var r = SimBench.FrameVsPhysics(IntArg(args, "--samples", 1500));
             Console.WriteLine($"match frame {r.GameMicrosPerFrame:F1} µs, bare world {r.BareMicrosPerFrame:F1} µs ({r.Bodies} bodies), ratio {r.GameMicrosPerFrame / r.BareMicrosPerFrame:F2}");
             return 0;
         }
@@ -103,6 +103,12 @@ internal static class Program
             var (w, c) = StoreWriteBench.Run(d);
             try { Directory.Delete(d, true); } catch (IOException) { }
             Console.WriteLine($"store: one write {w:F1} µs, bare prepared upsert {c:F1} µs, ratio {w / c:F2}");
+            return 0;
+        }
+        if (args.Contains("window") && args.Contains("--alloc"))
+        {
+            // Which window frames allocate, and what.
+            Console.WriteLine(WindowBench.MeasureAllocation(WindowBench.DefaultFrames));
             return 0;
         }
         if (args.Contains("window"))
@@ -205,6 +211,7 @@ internal static class Program
             last = f;
             Report($"window {WindowBench.Size}, {f.Renderer}, {(f.Msaa ? "4x MSAA" : "no MSAA")}, run {run}:");
             Report($"  game (autoplayed match) {f.Game}");
+            Report($"    allocation: {f.Game.AllocationDetail()}");
             Report($"  raw floor (one recorded frame of it, every GL call replayed bare) {f.Floor}");
             Report($"  the game's window only clearing, in blocks between the game's {f.EmptyInGame}");
             Report($"  empty window (own process) {f.Empty}");

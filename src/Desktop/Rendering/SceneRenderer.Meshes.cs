@@ -158,7 +158,7 @@ internal sealed unsafe partial class SceneRenderer
     private void DrawMerged(in (float Distance, StaticBatches.Batch? Batch, PosedFigures.Figure? Figure) item)
     {
         if (item.Batch is { } b)
-            DrawLook(_meshes.Get(b.Mesh, b.Colours, b.Glow), b.Look, Matrix4x4.Identity, transparent: false);
+            DrawLook(_meshes.Get(b), b.Look, Matrix4x4.Identity, transparent: false);
         else
             DrawLook(item.Figure!.Mesh, PosedFigures.VertexLook, Matrix4x4.Identity, transparent: false);
     }

@@ -32,6 +32,8 @@ public sealed unsafe partial class UiRenderer : IDisposable
     private Texture2D _defaultShapes;
     private Rectangle _defaultShapesRect;
     private uint _shapesId;
+    private bool _prepared;
+    private readonly List<(TextFont Font, float PixelSize)> _wantedFonts = new();
 
     /// <param name="fontDirectory">Folder holding the game's fonts (the output's fonts/ by default).</param>
     public UiRenderer(string? fontDirectory = null)
@@ -44,9 +46,15 @@ public sealed unsafe partial class UiRenderer : IDisposable
     /// <summary>Metrics used by layout, for code that needs to know where glyphs land.</summary>
     public ITextMeasurer Measurer => _fonts.Measurer;
 
-    /// <summary>Draws all canvases. Call between BeginDrawing and EndDrawing, after the 3D pass.</summary>
-    public void Draw()
+    /// <summary>
+    /// Lays the canvases out and starts building, on workers, the glyph atlases their text needs
+    /// and does not have yet. Called before the 3D pass, so the atlases of a screen's first frame
+    /// are made while the scene draws; <see cref="Draw"/> does it itself when it was not called.
+    /// </summary>
+    public void Prepare()
     {
+        // Leftovers of a frame that drew no interface go in first: the refresh may drop their font.
+        _fonts.FinishBuilding();
         var canvases = Canvas.All;
         for (int i = 0; i < canvases.Count; i++)
             canvases[i].Layout();
@@ -54,6 +62,22 @@ public sealed unsafe partial class UiRenderer : IDisposable
         for (int i = 0; i < canvases.Count; i++)
             WarmText(canvases[i]);
         _fonts.Refresh();
+        _wantedFonts.Clear();
+        for (int c = 0; c < canvases.Count; c++)
+            if (canvases[c].IsActiveAndEnabled)
+                GatherFonts(canvases[c]);
+        _fonts.StartBuilding(_wantedFonts);
+        _prepared = true;
+    }
+
+    /// <summary>Draws all canvases. Call between BeginDrawing and EndDrawing, after the 3D pass.</summary>
+    public void Draw()
+    {
+        if (!_prepared)
+            Prepare();
+        _prepared = false;
+        var canvases = Canvas.All;
+        _fonts.FinishBuilding();
 
         _screenHeight = Screen.Height;
         // Captures draw the window's picture zoomed into a larger target; scissor boxes are in target pixels.
@@ -84,6 +108,27 @@ public sealed unsafe partial class UiRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         _textures.EndFrame();
         Rlgl.EnableDepthTest();
+    }
+
+    /// <summary>Every font and pixel size the canvas's text is drawn at (as <see cref="DrawRuns"/> asks for them).</summary>
+    private void GatherFonts(Canvas canvas)
+    {
+        float s = canvas.ScaleFactor;
+        var list = canvas.DrawList;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i].Graphic is not Text text)
+                continue;
+            var m = list[i].Matrix;
+            float pixelScale = s * MathF.Sqrt(MathF.Abs(m.M11 * m.M22 - m.M12 * m.M21));
+            var layout = text.Layout;
+            var runs = layout.Runs;
+            for (int r = 0; r < runs.Count; r++)
+            {
+                var font = runs[r].Font;
+                _wantedFonts.Add((font, layout.FontSize * _fonts.Measurer.Metrics(font).PixelHeightPerEm * pixelScale));
+            }
+        }
     }
 
     private static void WarmText(Canvas canvas)

@@ -61,4 +61,62 @@ public sealed class FontAtlasTests : EngineTestBase
             Assert.True(fonts.Get(TextFont.Latin, 20f).Texture.Id != 0);
         });
     }
+
+    [DisplayFact]
+    public void AtlasesBuiltSideBySide_AreTheOnesBuiltInPlace_OncePerSize()
+    {
+        GlTestWindow.Run(() =>
+        {
+            using var inPlace = new UiFonts(UiFonts.DefaultDirectory);
+            using var sideBySide = new UiFonts(UiFonts.DefaultDirectory);
+            foreach (var fonts in new[] { inPlace, sideBySide })
+            {
+                foreach (var rune in "Ünd Québec 关卡 0123".EnumerateRunes())
+                    fonts.Measurer.Advance(rune.Value, fonts.Measurer.FontFor(rune.Value), 20f);
+                fonts.Refresh();
+            }
+            // 21 and 22 px share the 22 px step: one atlas for both.
+            sideBySide.StartBuilding([(TextFont.Latin, 21f), (TextFont.Latin, 22f), (TextFont.Latin, 80f), (TextFont.Cjk, 30f)]);
+            Assert.Equal(3, sideBySide.BuildingCount);
+            sideBySide.FinishBuilding();
+            Assert.Equal(0, sideBySide.BuildingCount);
+            Assert.Equal(3, sideBySide.AtlasCount);
+            foreach (var (font, size) in new[] { (TextFont.Latin, 22f), (TextFont.Latin, 80f), (TextFont.Cjk, 30f) })
+            {
+                var made = sideBySide.Get(font, size);
+                var expected = inPlace.Get(font, size);
+                Assert.True(made.Texture.Id != 0, $"{font} at {size}px");
+                Assert.Equal((expected.Texture.Width, expected.Texture.Height), (made.Texture.Width, made.Texture.Height));
+                Assert.Equal(UiFonts.GlyphPlaces(expected), UiFonts.GlyphPlaces(made));
+            }
+            // Asking again builds nothing more.
+            sideBySide.StartBuilding([(TextFont.Latin, 22f)]);
+            Assert.Equal(0, sideBySide.BuildingCount);
+            Assert.Equal(3, sideBySide.AtlasCount);
+        });
+    }
+
+    [DisplayFact]
+    public void AtlasAskedForWhileBuilding_IsTheOneBuilt_AndANewCharacterReplacesIt()
+    {
+        GlTestWindow.Run(() =>
+        {
+            using var fonts = new UiFonts(UiFonts.DefaultDirectory);
+            fonts.Measurer.Advance('Q', TextFont.Latin, 20f);
+            fonts.Refresh();
+            fonts.StartBuilding([(TextFont.Latin, 40f)]);
+            var first = fonts.Get(TextFont.Latin, 40f);
+            Assert.Equal(1, fonts.AtlasCount);
+            Assert.Equal(0, fonts.BuildingCount);
+            Assert.Contains(UiFonts.GlyphPlaces(first), g => g.Codepoint == 'Q');
+
+            // Built before the text showed a new character: the refresh throws that build away.
+            fonts.StartBuilding([(TextFont.Latin, 20f)]);
+            fonts.Measurer.Advance('Ж', TextFont.Latin, 20f);
+            fonts.Refresh();
+            Assert.Equal(0, fonts.AtlasCount);
+            var rebuilt = fonts.Get(TextFont.Latin, 20f);
+            Assert.Contains(UiFonts.GlyphPlaces(rebuilt), g => g.Codepoint == 'Ж');
+        });
+    }
 }
