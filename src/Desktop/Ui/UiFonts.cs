@@ -18,7 +18,7 @@ internal sealed unsafe class UiFonts : IDisposable
 
     private readonly byte[] _latinData;
     private readonly byte[] _cjkData;
-    private readonly Dictionary<(TextFont, int), Font> _atlases = new();
+    private readonly Dictionary<(TextFont, int), GlyphAtlas> _atlases = new();
     private Quorvel.Game.Lang.Language? _gathered;
     // The frame each atlas was last asked for: a size the window no longer shows goes after a while
     // (a window dragged through many sizes would otherwise keep an atlas for each step it passed).
@@ -85,7 +85,7 @@ internal sealed unsafe class UiFonts : IDisposable
         foreach (var key in _unused)
         {
             if (_atlases.Remove(key, out var f))
-                Raylib.UnloadFont(f);
+                Raylib.UnloadFont(f.Font);
             _used.Remove(key);
         }
         _unused.Clear();
@@ -100,7 +100,9 @@ internal sealed unsafe class UiFonts : IDisposable
         return Steps[^1];
     }
 
-    public Font Get(TextFont font, float pixelSize)
+    public Font Get(TextFont font, float pixelSize) => Atlas(font, pixelSize).Font;
+
+    public GlyphAtlas Atlas(TextFont font, float pixelSize)
     {
         int step = StepFor(pixelSize);
         _used[(font, step)] = _frame;
@@ -214,7 +216,7 @@ internal sealed unsafe class UiFonts : IDisposable
         return codepoints;
     }
 
-    private Font Upload(TextFont font, int step, Packed packed)
+    private GlyphAtlas Upload(TextFont font, int step, Packed packed)
     {
         var f = packed.Font;
         if (packed.Atlas.Data != null)
@@ -227,16 +229,23 @@ internal sealed unsafe class UiFonts : IDisposable
         if (f.Texture.Id == 0)
             Log.Error($"UI font atlas for {font} at {step}px could not be built");
         Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
-        _atlases[(font, step)] = f;
+        var atlas = new GlyphAtlas(f, packed.White && f.Texture.Id != 0);
+        _atlases[(font, step)] = atlas;
         _used[(font, step)] = _frame;
-        return f;
+        return atlas;
     }
 
     // Padding around each glyph in the atlas, as the window library's own loader uses.
     private const int GlyphPadding = 4;
 
-    /// <summary>A font's glyphs rasterised and packed into an atlas image, not yet on the GPU.</summary>
-    private readonly record struct Packed(Font Font, Raylib_cs.Image Atlas, int Missing);
+    /// <summary>Rows added under an atlas or a picture: a copy of the last row (so filtering at the edge sees what clamping would), then a white block.</summary>
+    public const int WHITE_ROWS = 4;
+
+    /// <summary>Where shapes sample the white block of a texture with <see cref="WHITE_ROWS"/> under it: every filtered sample there is white.</summary>
+    public static Rectangle WhiteIn(Texture2D texture) => new(1, texture.Height - 2, 2, 1);
+
+    /// <summary>A font's glyphs rasterised and packed into an atlas image (with the white rows under it when <paramref name="White"/>), not yet on the GPU.</summary>
+    private readonly record struct Packed(Font Font, Raylib_cs.Image Atlas, int Missing, bool White);
 
     /// <summary>
     /// The window library's font loader without its upload, with the atlas packed by each glyph's
@@ -253,7 +262,7 @@ internal sealed unsafe class UiFonts : IDisposable
         fixed (int* cps = codepoints)
             font.Glyphs = Raylib.LoadFontData(d, data.Length, fontSize, cps, count, FontType.Default);
         if (font.Glyphs == null)
-            return new Packed(font, default, 0);
+            return new Packed(font, default, 0, false);
         font.GlyphPadding = GlyphPadding;
         // With rect packing the size only sizes the atlas. Tall glyphs, and the coarse placement the
         // packer falls back to with few glyphs, can need more room: grow the atlas until all fit.
@@ -287,7 +296,39 @@ internal sealed unsafe class UiFonts : IDisposable
             Raylib.UnloadImage(font.Glyphs[i].Image);
             font.Glyphs[i].Image = default;
         }
-        return new Packed(font, atlas, missing);
+        if (atlas.Data == null || atlas.Width < 4 || atlas.Height < 1 || atlas.Format != PixelFormat.UncompressedGrayAlpha)
+            return new Packed(font, atlas, missing, false);
+        var withWhite = WithWhiteRows(atlas);
+        Raylib.UnloadImage(atlas);
+        return new Packed(font, withWhite, missing, true);
+    }
+
+    /// <summary>A copy of a grey-alpha atlas with <see cref="WHITE_ROWS"/> rows under it (see <see cref="WhiteIn"/>).</summary>
+    private static Raylib_cs.Image WithWhiteRows(Raylib_cs.Image atlas)
+    {
+        int w = atlas.Width, h = atlas.Height;
+        var bytes = (byte*)Raylib.MemAlloc((uint)(w * (h + WHITE_ROWS) * 2));
+        Buffer.MemoryCopy(atlas.Data, bytes, (long)w * h * 2, (long)w * h * 2);
+        WhiteRows(new Span<byte>(bytes + (long)w * h * 2, w * WHITE_ROWS * 2), w, 2, new ReadOnlySpan<byte>(bytes + (long)w * (h - 1) * 2, w * 2));
+        return new Raylib_cs.Image { Data = bytes, Width = w, Height = h + WHITE_ROWS, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+    }
+
+    /// <summary>
+    /// Fills the <see cref="WHITE_ROWS"/> rows in <paramref name="rows"/>: the first repeats
+    /// <paramref name="lastRow"/>, the others are clear but for an opaque white 4-texel block at the left.
+    /// </summary>
+    internal static void WhiteRows(Span<byte> rows, int width, int bytesPerTexel, ReadOnlySpan<byte> lastRow)
+    {
+        int stride = width * bytesPerTexel;
+        lastRow[..stride].CopyTo(rows);
+        for (int r = 1; r < WHITE_ROWS; r++)
+        {
+            var row = rows.Slice(r * stride, stride);
+            for (int x = 0; x < width; x++)
+                for (int b = 0; b < bytesPerTexel; b++)
+                    // Grey-alpha clear texels stay white in grey (as the loader leaves them); RGBA clear ones are all zero.
+                    row[x * bytesPerTexel + b] = x < 4 || (bytesPerTexel == 2 && b == 0) ? (byte)255 : (byte)0;
+        }
     }
 
     /// <summary>Each glyph's codepoint and its place in the atlas (tests read it).</summary>
@@ -325,7 +366,7 @@ internal sealed unsafe class UiFonts : IDisposable
             return;
         foreach (var key in drop)
         {
-            Raylib.UnloadFont(_atlases[key]);
+            Raylib.UnloadFont(_atlases[key].Font);
             _atlases.Remove(key);
         }
     }
@@ -334,7 +375,7 @@ internal sealed unsafe class UiFonts : IDisposable
     {
         FinishBuilding();
         foreach (var f in _atlases.Values)
-            Raylib.UnloadFont(f);
+            Raylib.UnloadFont(f.Font);
         _atlases.Clear();
     }
 }
