@@ -128,7 +128,7 @@ internal static class Program
         }
         if (args.Contains("--profile"))
         {
-            Console.WriteLine(FrameProfile.Run());
+            Console.WriteLine(FrameProfile.Run(IntArg(args, "--frames", 3000)));
             return 0;
         }
         var figures = new SortedDictionary<string, double>(StringComparer.Ordinal);
