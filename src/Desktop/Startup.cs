@@ -28,6 +28,7 @@ internal sealed class Startup
     private readonly string _folder;
     private Task<IKeyValueStore>? _opening;
     private Task<bool>? _audioOpening;
+    private bool _paintedAhead;
     private DesktopNotificationScheduler? _scheduler;
 
     /// <summary>
@@ -49,14 +50,16 @@ internal sealed class Startup
         // About a tenth of a second of synthesis the first frame would otherwise wait for.
         _ = Quorvel.Game.Audio.SoundBank.Prepare();
         // Read and checked once per run anyway; a broken file is reported where the scene asks for it.
+        _ = Task.Run(() => ProgressionScene.Assets);
+        // A window paints ahead once its first frame is up: before, these would only take turns
+        // with the window's opening and the first frame for the processor.
+        if (o.Headless)
+            PaintAhead();
+        // The balls' pictures, painted before the game scene's first match takes its balls.
         _ = Task.Run(() =>
         {
-            _ = ProgressionScene.Assets;
-            // The catalogue's icons and flags and the screens' icons, painted before a screen first shows them.
-            Quorvel.Game.Ui.UiIcons.Prepare();
-            ShopScreenIcons.Prepare();
-            ResultIcons.Prepare();
-            Texture.PaintPending();
+            foreach (var look in Quorvel.Game.Shop.BallLooks.All)
+                _ = Quorvel.Game.Shop.BallTextures.Get(look);
         });
         if (o.Seed is int seed)
             Rng.InitState(seed);
@@ -70,6 +73,26 @@ internal sealed class Startup
     }
 
     public DesktopOptions Options { get; }
+
+    /// <summary>
+    /// Paints on a worker the catalogue's icons and flags, the screens' icons and every picture the
+    /// scene still waits to paint, before a screen first shows them (one not painted yet when it
+    /// is shown is painted there and then). Once; the window calls it after its first frame.
+    /// </summary>
+    public void PaintAhead()
+    {
+        if (_paintedAhead)
+            return;
+        _paintedAhead = true;
+        _ = Task.Run(() =>
+        {
+            _ = ProgressionScene.Assets;
+            Quorvel.Game.Ui.UiIcons.Prepare();
+            ShopScreenIcons.Prepare();
+            ResultIcons.Prepare();
+            Texture.PaintPending();
+        });
+    }
 
     /// <summary>Where the start-up's steps are timed (<c>--startup-trace</c>; silent otherwise).</summary>
     public StartupTrace Trace { get; }

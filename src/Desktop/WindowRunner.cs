@@ -94,7 +94,10 @@ internal static class WindowRunner
                 };
             }
             if (replayer != null)
+            {
+                startup.PaintAhead();
                 Replay(replayer, render, glow);
+            }
             while (replayer == null && !WindowShouldClose())
             {
                 times?.BeginFrame();
@@ -126,6 +129,9 @@ internal static class WindowRunner
                 Quorvel.Engine.Audio.Audio.Backend.Update();
                 if (trace.TracesFrame(frame))
                     trace.Mark($"frame {frame}: done");
+                // The first frame of the scene after the start scene is up: what waits for later goes to the workers.
+                if (frame >= 1 && (frame >= 2 || SceneManager.ActiveScene?.BuildIndex != GameScenes.Start))
+                    startup.PaintAhead();
                 frame++;
                 if (limit is int n && frame >= n)
                     Application.Quit();

@@ -127,24 +127,51 @@ internal sealed unsafe class UiFonts : IDisposable
     /// </summary>
     public void StartBuilding(List<(TextFont Font, float PixelSize)> wanted)
     {
+        List<Job>? jobs = null;
         for (int i = 0; i < wanted.Count; i++)
         {
             var (font, size) = wanted[i];
             var key = (font, StepFor(size));
             if (_atlases.ContainsKey(key) || _building.ContainsKey(key))
                 continue;
-            // One glyph set for every size of a font, copied here: the worker sees no live state.
+            // One glyph set for every size of a font, copied here: the workers see no live state.
             var codepoints = font == TextFont.Cjk ? _cjkStart ??= Codepoints(font) : _latinStart ??= Codepoints(font);
-            var data = font == TextFont.Cjk ? _cjkData : _latinData;
-            int step = key.Item2;
-            if (_building.Count == 0)
-                // Accented capitals reach above the nominal size; raylib warns about each of them, which is noise.
-                Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-            // A thread of its own each: the pool may still be busy with the start-up's sounds and icons.
-            _building[key] = Task.Factory.StartNew(() => Pack(data, step, codepoints), CancellationToken.None,
-                TaskCreationOptions.LongRunning, TaskScheduler.Default);
+            var job = new Job(font == TextFont.Cjk ? _cjkData : _latinData, key.Item2, codepoints, new(TaskCreationOptions.RunContinuationsAsynchronously));
+            _building[key] = job.Done.Task;
+            (jobs ??= new()).Add(job);
         }
         _latinStart = _cjkStart = null;
+        if (jobs == null)
+            return;
+        // Accented capitals reach above the nominal size; raylib warns about each of them, which is noise.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        // A thread of its own for each (the pool may still be busy with the start-up's sounds and
+        // icons), all started by the first, so this thread waits for one thread start only.
+        Task.Factory.StartNew(() =>
+        {
+            for (int i = 1; i < jobs.Count; i++)
+            {
+                var job = jobs[i];
+                Task.Factory.StartNew(() => job.Run(), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+            }
+            jobs[0].Run();
+        }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+    }
+
+    /// <summary>One atlas to build on a worker, and where its result goes.</summary>
+    private sealed record Job(byte[] Data, int Step, int[] Codepoints, TaskCompletionSource<Packed> Done)
+    {
+        public void Run()
+        {
+            try
+            {
+                Done.SetResult(Pack(Data, Step, Codepoints));
+            }
+            catch (Exception e)
+            {
+                Done.SetException(e);
+            }
+        }
     }
 
     /// <summary>Atlases being built on workers (tests read it).</summary>

@@ -26,6 +26,21 @@ public abstract class Collider : Component
     internal Vector3 BuiltScale;
     // Enabled while a rigid body above it joins in the same activation: placed when that body joins.
     internal bool AwaitsRigidbody;
+    // Shapes kept while the object is put away in a pool, used again when it is taken at the same scale.
+    internal readonly List<RigidBodyShape> ParkedShapes = new();
+    internal Vector3 ParkedScale;
+
+    /// <summary>True while a pool puts this collider's object (or an ancestor) away.</summary>
+    internal bool Retiring
+    {
+        get
+        {
+            for (var t = Transform; t != null; t = t.Parent)
+                if (t.GameObject.Retiring)
+                    return true;
+            return false;
+        }
+    }
 
     /// <summary>
     /// A trigger reports overlaps (<see cref="Component.OnTriggerEnter"/>, after the physics step) and
@@ -125,10 +140,14 @@ public abstract class Collider : Component
     protected sealed override void OnEnable() => PhysicsWorld.GetOrCreate().AddCollider(this);
 
     /// <summary>Leaves the physics world; contacts and overlaps with it are forgotten, so enabling it again reports them anew.</summary>
-    protected sealed override void OnDisable() => PhysicsWorld.Current?.RemoveCollider(this);
+    protected sealed override void OnDisable() => PhysicsWorld.Current?.RemoveCollider(this, park: Retiring);
 
     /// <summary>Call after a size changes: a collider in the physics world rebuilds its shapes at once (a disabled one builds them when enabled).</summary>
-    protected void ShapeChanged() => Body?.World.RebuildCollider(this);
+    protected void ShapeChanged()
+    {
+        ParkedShapes.Clear();
+        Body?.World.RebuildCollider(this);
+    }
 
     /// <summary>Returns <paramref name="value"/> when it is X, Y or Z.</summary>
     /// <param name="value">The axis to check.</param>

@@ -156,6 +156,13 @@ public abstract class Component : EngineObject
     /// <summary>Starts a named timed sequence, which <see cref="StopCoroutine(string)"/> can stop.</summary>
     public Sequence StartCoroutine(string name, IEnumerator routine) => Sequences.Start(this, routine, name);
 
+    /// <summary>
+    /// Starts a named timed sequence like <see cref="StartCoroutine(string, IEnumerator)"/> without handing
+    /// out its <see cref="Sequence"/>: <see cref="StopCoroutine(string)"/> stops it, and once it ends the
+    /// engine reuses the object for a later start, so a start costs only the routine.
+    /// </summary>
+    public void RunCoroutine(string name, IEnumerator routine) => Sequences.Start(this, routine, name, reusable: true);
+
     /// <summary>Stops <paramref name="sequence"/>; null is ignored.</summary>
     public void StopCoroutine(Sequence? sequence) => sequence?.Stop();
     /// <summary>Stops this component's sequences started under <paramref name="name"/>.</summary>

@@ -19,6 +19,8 @@ public sealed class GameObject : EngineObject
     internal IObjectPool? ReturningTo;
     // Inactive in a pool, waiting to be taken again.
     internal bool PutAway;
+    // True while a pool puts the object away, so its physics can be kept for the next use.
+    internal bool Retiring;
     internal bool Persistent;
     internal bool Registered;
 

@@ -123,7 +123,15 @@ public sealed class TemplatePool<T> : IObjectPool where T : Component
         if (item == null)
             return;
         SceneManager.StopTimedWork(go);
-        go.SetActive(false);
+        go.Retiring = true;
+        try
+        {
+            go.SetActive(false);
+        }
+        finally
+        {
+            go.Retiring = false;
+        }
         go.Transform.SetParent(null, false);
         if (_free.Contains(item))
             return;

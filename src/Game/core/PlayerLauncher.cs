@@ -114,7 +114,7 @@ public sealed partial class PlayerLauncher : BaseLauncher
         CrossPlatformVibration.SingleVibration(VibrationIntensity.Medium);
         _isActive = false;
         StopCoroutine(LAUNCH_SEQUENCE);
-        StartCoroutine(LAUNCH_SEQUENCE, LaunchSequence(_currentSwipe));
+        RunCoroutine(LAUNCH_SEQUENCE, LaunchSequence(_currentSwipe));
     }
 
     public override void Reset()

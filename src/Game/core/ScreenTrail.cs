@@ -13,6 +13,7 @@ public sealed class ScreenTrail : Component
     public const float DEPTH = 2f;
     public const float UNLINK_DELAY = 0.1f;
     public const float FADE_TIME = 1f;
+    private const string UNLINK_SEQUENCE = "Unlink";
 
     private bool _updating = true;
 
@@ -42,7 +43,7 @@ public sealed class ScreenTrail : Component
     }
 
     /// <summary>Lets the trail follow a moment longer, then leaves it to fade and removes it.</summary>
-    public void UnlinkAnDestroyDelayed() => StartCoroutine(UnlinkSequence());
+    public void UnlinkAnDestroyDelayed() => RunCoroutine(UNLINK_SEQUENCE, UnlinkSequence());
 
     private IEnumerator UnlinkSequence()
     {
