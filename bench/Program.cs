@@ -14,6 +14,8 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
+        // The process set up as the game's own is, so its memory is the game's.
+        Quorvel.Desktop.NativeHeap.LimitArenas();
         using var engineWorld = new EngineWorld();
         using var current = engineWorld.Enter();
         CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
@@ -71,7 +73,7 @@ internal static class Program
         }
         if (args.Contains("sim"))
         {
-            var r = SimBench.FrameVsPhysics();
+            var r = SimBench.FrameVsPhysics(IntArg(args, "--samples", 1500));
             Console.WriteLine($"match frame {r.GameMicrosPerFrame:F1} µs, bare world {r.BareMicrosPerFrame:F1} µs ({r.Bodies} bodies), ratio {r.GameMicrosPerFrame / r.BareMicrosPerFrame:F2}");
             return 0;
         }
@@ -79,7 +81,8 @@ internal static class Program
         {
             int few = IntArg(args, "--warm-up", 100), many = IntArg(args, "--matches", 1000);
             var clock = System.Diagnostics.Stopwatch.StartNew();
-            var m = SimBench.MemoryGrowth(few, many, n => Console.Error.WriteLine($"{n} matches, {clock.Elapsed.TotalSeconds:F0} s"));
+            var m = SimBench.MemoryGrowth(few, many, n => Console.Error.WriteLine($"{n} matches, {clock.Elapsed.TotalSeconds:F0} s"),
+                b => Console.Error.Write($"resident by kind, after the warm-up and after all matches:\n{b}"));
             Console.WriteLine($"memory: working set {Mb(m.WorkingSetFew)} → {Mb(m.WorkingSetMany)} MB, managed heap {Mb(m.HeapFew)} → {Mb(m.HeapMany)} MB, scene objects {m.ObjectsFew} → {m.ObjectsMany} after {few} and {m.MatchesMany} matches ({m.UserWins} won by the thrower, {m.Journeys} journeys from the first stage through {m.WorldsReached} worlds)");
             Console.WriteLine(System.Text.Json.JsonSerializer.Serialize(m));
             return 0;
@@ -105,6 +108,12 @@ internal static class Program
             Console.WriteLine($"store: one write {w:F1} µs, bare prepared upsert {c:F1} µs, ratio {w / c:F2}");
             return 0;
         }
+        if (args.Contains("window") && args.Contains("--alloc"))
+        {
+            // Which window frames allocate, and what.
+            Console.WriteLine(WindowBench.MeasureAllocation(WindowBench.DefaultFrames));
+            return 0;
+        }
         if (args.Contains("window"))
         {
             // The window figures alone.
@@ -119,7 +128,7 @@ internal static class Program
         }
         if (args.Contains("--profile"))
         {
-            Console.WriteLine(FrameProfile.Run());
+            Console.WriteLine(FrameProfile.Run(IntArg(args, "--frames", 3000)));
             return 0;
         }
         var figures = new SortedDictionary<string, double>(StringComparer.Ordinal);
@@ -205,6 +214,7 @@ internal static class Program
             last = f;
             Report($"window {WindowBench.Size}, {f.Renderer}, {(f.Msaa ? "4x MSAA" : "no MSAA")}, run {run}:");
             Report($"  game (autoplayed match) {f.Game}");
+            Report($"    allocation: {f.Game.AllocationDetail()}");
             Report($"  raw floor (one recorded frame of it, every GL call replayed bare) {f.Floor}");
             Report($"  the game's window only clearing, in blocks between the game's {f.EmptyInGame}");
             Report($"  empty window (own process) {f.Empty}");

@@ -267,7 +267,7 @@ public static class SimBench
     /// rewards and unlocks pile up), reloads the game scene and plays through every world into the
     /// endless stages. Run it in a process of its own.
     /// </summary>
-    public static MemoryResult MemoryGrowth(int few = 100, int many = 1000, Action<int>? progress = null)
+    public static MemoryResult MemoryGrowth(int few = 100, int many = 1000, Action<int>? progress = null, Action<string>? breakdown = null)
     {
         BenchWorld.Fresh();
         int played = 0, wins = 0, journeys = 0, worlds = 0;
@@ -298,6 +298,9 @@ public static class SimBench
         }
         Play(few);
         var (wsFew, heapFew) = Measure();
+        var kindsFew = MemoryBreakdown.Take();
+        if (Environment.GetEnvironmentVariable("QUORVEL_MALLOC_INFO") is { Length: > 0 } info)
+            MemoryBreakdown.WriteMallocInfo(info + ".few.xml");
         int objectsFew = SceneManager.ObjectCount;
         for (int done = few; done < many; done += 50)
         {
@@ -305,8 +308,11 @@ public static class SimBench
             progress?.Invoke(played);
         }
         var (wsMany, heapMany) = Measure();
+        breakdown?.Invoke(MemoryBreakdown.Compare(kindsFew, MemoryBreakdown.Take()));
+        if (Environment.GetEnvironmentVariable("QUORVEL_MALLOC_INFO") is { Length: > 0 } infoMany)
+            MemoryBreakdown.WriteMallocInfo(infoMany + ".many.xml");
         int objectsMany = SceneManager.ObjectCount;
-                BenchWorld.Fresh();
+        BenchWorld.Fresh();
         return new MemoryResult(wsFew, wsMany, heapFew, heapMany, objectsFew, objectsMany, played, wins, journeys, worlds);
     }
 
@@ -342,7 +348,8 @@ public static class FrameProfile
             lastBytes = GC.GetAllocatedBytesForCurrentThread();
         };
         FrameLoop.PhysicsTicks = 0;
-        long total = 0;
+        Array.Clear(FrameLoop.SectionTicks);
+        long total = 0, passes = 0, hierarchyFrames = 0;
         int measured = 0;
         var profile = FrameLoop.Profile;
         for (int f = 0; f < frames * 50 && measured < frames; f++)
@@ -352,22 +359,36 @@ public static class FrameProfile
             FrameLoop.Profile = busy ? profile : null;
             long start = Stopwatch.GetTimestamp();
             lastBytes = GC.GetAllocatedBytesForCurrentThread();
+            long passesBefore = busy ? LayoutPasses() : 0;
+            int hierarchy = SceneManager.HierarchyVersion;
             game.Host.Frame();
             if (busy)
             {
                 total += Stopwatch.GetTimestamp() - start;
+                passes += LayoutPasses() - passesBefore;
+                hierarchyFrames += SceneManager.HierarchyVersion != hierarchy ? 1 : 0;
                 measured++;
             }
         }
         frames = Math.Max(1, measured);
         FrameLoop.Profile = null;
         cost["(physics step)"] = FrameLoop.PhysicsTicks;
+        for (int i = 0; i < FrameLoop.SectionNames.Length; i++)
+            cost[$"({FrameLoop.SectionNames[i]})"] = FrameLoop.SectionTicks[i];
         var sb = new System.Text.StringBuilder();
         double Micros(long ticks) => ticks * 1e6 / Stopwatch.Frequency / frames;
-        sb.AppendLine(FormattableString.Invariant($"frame total {Micros(total):F1} µs"));
+        sb.AppendLine(FormattableString.Invariant($"frame total {Micros(total):F1} µs, {passes / (double)frames:F2} canvas layout passes, {hierarchyFrames / (double)frames:F2} of frames change the hierarchy"));
         foreach (var (k, v) in cost.OrderByDescending(kv => kv.Value).Take(15))
             sb.AppendLine(FormattableString.Invariant($"  {k,-28} {Micros(v),8:F1} µs  {bytes.GetValueOrDefault(k) / (double)frames,8:F1} B  {calls.GetValueOrDefault(k) / (double)frames,6:F1} calls"));
         BenchWorld.Fresh();
         return sb.ToString();
+    }
+
+    private static long LayoutPasses()
+    {
+        long n = 0;
+        foreach (var c in Quorvel.Engine.Ui.Canvas.All)
+            n += c.LayoutPasses;
+        return n;
     }
 }

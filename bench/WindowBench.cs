@@ -24,10 +24,29 @@ public static class WindowBench
     public const string Size = "540x960";
     private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(3);
 
+    /// <summary>One frame that allocated: its place in the series, and its bytes by part of the frame.</summary>
+    public sealed record AllocatingFrame(int Index, double Bytes, double Render, double Other)
+    {
+        public override string ToString() => string.Create(CultureInfo.InvariantCulture,
+            $"#{Index} {Bytes:0} B (update {Bytes - Render - Other:0}, render {Render:0}, other threads {Other:0})");
+    }
+
     /// <summary>Medians of one series of frames (milliseconds and counts per frame).</summary>
     public sealed record Series(int Frames, double FrameMedianMs, double FrameP99Ms, double OwnShare, double DrawCalls,
-        double StateChanges, double Triangles, double AllocatedBytesPerFrame, int AllocatingFrames, double LargestAllocation)
+        double StateChanges, double Triangles, double AllocatedBytesPerFrame, int AllocatingFrames, double LargestAllocation,
+        AllocatingFrame[] Allocating)
     {
+        /// <summary>Where the allocating frames' bytes were made, and the largest of them.</summary>
+        public string AllocationDetail(int largest = 8)
+        {
+            if (Allocating.Length == 0)
+                return "no frame allocates";
+            double render = Allocating.Sum(a => a.Render), other = Allocating.Sum(a => a.Other), all = Allocating.Sum(a => a.Bytes);
+            var top = Allocating.OrderByDescending(a => a.Bytes).Take(largest);
+            return string.Create(CultureInfo.InvariantCulture,
+                $"{Allocating.Length} frames allocate {all:0} B in all: update {all - render - other:0} B, render step {render:0} B, other threads {other:0} B; largest: {string.Join("; ", top)}");
+        }
+
         public override string ToString() => string.Create(CultureInfo.InvariantCulture,
             $"median {FrameMedianMs:0.000} ms, p99 {FrameP99Ms:0.000} ms, own CPU {OwnShare * 100:0.0}%, {DrawCalls:0} draw calls, {StateChanges:0} state changes, {Triangles:0} triangles, {AllocatedBytesPerFrame:0.#} B/frame ({AllocatingFrames} of {Frames} frames allocate, the most {LargestAllocation:0} B)");
     }
@@ -56,6 +75,32 @@ public static class WindowBench
                 Read(run.GetProperty("game")), Read(run.GetProperty("floor")), Read(empty.GetProperty("game")), Read(run.GetProperty("empty")),
                 Number(run, "residentStartMb"), Number(run, "residentMb"), Number(empty, "residentMb"), run.GetProperty("resizes").GetInt32(),
                 Passes(run));
+        }
+        finally
+        {
+            DeleteDir(data);
+        }
+    }
+
+    /// <summary>
+    /// One run of the game's window frames with allocation sampled by type (the sampling allocates
+    /// too, so its bytes are no figure): which frames allocate, in which part, and what.
+    /// </summary>
+    public static string MeasureAllocation(int frames, string? executable = null)
+    {
+        var data = NewDataDir();
+        try
+        {
+            var run = RunOnce(executable, data, "--bench-frames", N(frames), "--bench-alloc-types", "--size", Size, "--autoplay", "--aim-error", "10", "--data-dir", data, "--seed", "1");
+            var game = Read(run.GetProperty("game"));
+            var sb = new System.Text.StringBuilder();
+            sb.AppendLine(string.Create(CultureInfo.InvariantCulture, $"window frames (sampling, so more than the figure): {game.AllocatedBytesPerFrame:0.#} B/frame"));
+            sb.AppendLine("  " + game.AllocationDetail(largest: 20));
+            sb.AppendLine("  sampled by type (about one sample per 100 KB a thread allocates):");
+            if (run.TryGetProperty("allocTypes", out var types))
+                foreach (var t in types.EnumerateObject())
+                    sb.AppendLine(string.Create(CultureInfo.InvariantCulture, $"    {t.Name,-70} {t.Value.GetDouble() / game.Frames,10:0.#} B/frame"));
+            return sb.ToString();
         }
         finally
         {
@@ -124,9 +169,13 @@ public static class WindowBench
         var own = Numbers(s, "ownMs");
         double ownShare = frame.Sum() > 0 ? own.Sum() / frame.Sum() : double.NaN;
         var allocated = s.TryGetProperty("allocated", out _) ? Numbers(s, "allocated") : [];
+        var render = s.TryGetProperty("renderAllocated", out _) ? Numbers(s, "renderAllocated") : new double[allocated.Length];
+        var other = s.TryGetProperty("otherAllocated", out _) ? Numbers(s, "otherAllocated") : new double[allocated.Length];
+        var allocating = Enumerable.Range(0, allocated.Length).Where(i => allocated[i] > 0)
+            .Select(i => new AllocatingFrame(i, allocated[i], render[i], other[i])).ToArray();
         return new Series(s.GetProperty("frames").GetInt32(), Percentile(frame, 0.5), Percentile(frame, 0.99), ownShare,
             Percentile(Numbers(s, "drawCalls"), 0.5), Percentile(Numbers(s, "stateChanges"), 0.5), Percentile(Numbers(s, "triangles"), 0.5),
-            s.GetProperty("allocatedBytesPerFrame").GetDouble(), allocated.Count(b => b > 0), allocated.Length > 0 ? allocated.Max() : 0);
+            s.GetProperty("allocatedBytesPerFrame").GetDouble(), allocating.Length, allocated.Length > 0 ? allocated.Max() : 0, allocating);
     }
 
     /// <summary>What each pass costs (the full frame less the frame without it), as one line.</summary>

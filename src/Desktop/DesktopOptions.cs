@@ -25,6 +25,9 @@ internal sealed record DesktopOptions
     /// <summary>Measuring mode: after the timed frames, resize the window this many times (then read its resident memory).</summary>
     public int BenchResizes { get; init; }
 
+    /// <summary>Measuring mode: sample what the measured frames allocate, by type (the sampling allocates too).</summary>
+    public bool BenchAllocTypes { get; init; }
+
     /// <summary>Measuring mode: an empty window of the same size instead of the game.</summary>
     public bool EmptyWindow { get; init; }
 
@@ -54,6 +57,9 @@ internal sealed record DesktopOptions
 
     /// <summary>Measuring mode: quit at the first presented frame of the game scene (start-up time).</summary>
     public bool BenchStartup { get; init; }
+
+    /// <summary>Write how long each start-up step took to standard error.</summary>
+    public bool StartupTrace { get; init; }
 
     /// <summary>How rewarded adverts answer; null: the house advert in a window, none when autoplayed or headless.</summary>
     public Quorvel.Game.Services.AdsMode? Ads { get; init; }
@@ -98,7 +104,8 @@ internal sealed record DesktopOptions
         "  --uninstall-desktop-entry  remove that entry and its icons again, then exit\n" +
         "  --demo NAME        show a sample scene instead of the game (ui)\n" +
         "  --audio-capture F  record the mixed sound into the WAV file F\n" +
-        "  --debug            switch the debug console on (F3 shows and hides it; X opens a mystery box)";
+        "  --debug            switch the debug console on (F3 shows and hides it; X opens a mystery box)\n" +
+        "  --startup-trace    write how long each start-up step took to standard error";
 
     public static DesktopOptions Parse(IReadOnlyList<string> args)
     {
@@ -150,8 +157,10 @@ internal sealed record DesktopOptions
                 case "--audio-capture": o = o with { AudioCapture = WavPath(Value()) }; break;
                 case "--debug": NoValue(); o = o with { Debug = true }; break;
                 case "--bench-resizes": o = o with { BenchResizes = PositiveInt(name, Value()) }; break;
+                case "--bench-alloc-types": NoValue(); o = o with { BenchAllocTypes = true }; break;
                 case "--empty-window": NoValue(); o = o with { EmptyWindow = true }; break;
                 case "--bench-startup": NoValue(); o = o with { BenchStartup = true }; break;
+                case "--startup-trace": NoValue(); o = o with { StartupTrace = true }; break;
                 case "--msaa":
                     {
                         var v = Value();
@@ -237,6 +246,8 @@ internal sealed record DesktopOptions
             throw new OptionsException("--install-desktop-entry and --uninstall-desktop-entry are given alone");
         if (o.BenchResizes > 0 && (o.BenchFrames == null || o.EmptyWindow || o.BenchStartup))
             throw new OptionsException("--bench-resizes is only used with --bench-frames, for the game");
+        if (o.BenchAllocTypes && (o.BenchFrames == null || o.EmptyWindow || o.BenchStartup))
+            throw new OptionsException("--bench-alloc-types is only used with --bench-frames, for the game");
         if (o.EmptyWindow && o.BenchFrames == null)
             throw new OptionsException("--empty-window is only used with --bench-frames");
         if (o.Record != null || o.Replay != null)

@@ -23,6 +23,10 @@ internal sealed class FrameTimes(int capacity)
         public readonly long[] StateChanges = new long[capacity];
         public readonly long[] Triangles = new long[capacity];
         public readonly long[] Allocated = new long[capacity];
+
+        /// <summary>Of <see cref="Allocated"/>, the render step's and other threads' (the rest is the update's).</summary>
+        public readonly long[] RenderAllocated = new long[capacity];
+        public readonly long[] OtherAllocated = new long[capacity];
         public int Count;
         public long AllocatedBytes;
 
@@ -33,8 +37,11 @@ internal sealed class FrameTimes(int capacity)
     }
 
     private long _frameStart, _driverStart, _presentStart, _presentDriverStart, _presentTicks;
-    private long _calls, _states, _triangles, _allocated, _renderAllocStart, _renderAlloc;
+    private long _calls, _states, _triangles, _allocated, _threadAllocated, _renderAllocStart, _renderAlloc;
     private Series? _measuring;
+
+    /// <summary>When set, samples allocation by type while the game's frames are measured.</summary>
+    public AllocationSampler? Sampler { get; set; }
 
     public Series Game { get; } = new(capacity);
     public Series Floor { get; } = new(capacity);
@@ -73,6 +80,8 @@ internal sealed class FrameTimes(int capacity)
     {
         _measuring = series;
         _frameStart = 0;
+        if (Sampler != null)
+            Sampler.On = series == Game;
         _skip = skip;
     }
 
@@ -95,6 +104,8 @@ internal sealed class FrameTimes(int capacity)
             s.Allocated[i] = GC.GetTotalAllocatedBytes(precise: true) - _allocated;
             s.AllocatedBytes += s.Allocated[i];
             s.RenderAllocatedBytes += _renderAlloc;
+            s.RenderAllocated[i] = _renderAlloc;
+            s.OtherAllocated[i] = Math.Max(0, s.Allocated[i] - (GC.GetAllocatedBytesForCurrentThread() - _threadAllocated));
         }
         _renderAlloc = 0;
         _presentTicks = 0;
@@ -104,6 +115,7 @@ internal sealed class FrameTimes(int capacity)
         _states = GlCounters.StateChanges;
         _triangles = GlCounters.Triangles;
         _allocated = GC.GetTotalAllocatedBytes(precise: true);
+        _threadAllocated = GC.GetAllocatedBytesForCurrentThread();
     }
 
     /// <summary>The render step begins.</summary>
@@ -160,6 +172,8 @@ internal sealed class FrameTimes(int capacity)
         for (int i = 0; i < passes.Length; i++)
             sb.Append(i > 0 ? "," : "").Append(CultureInfo.InvariantCulture, $"\"{passes[i]}\":{Number(full - Median(Without[i]))}");
         sb.Append(CultureInfo.InvariantCulture, $"}},\"passFullMs\":{Number(full)}");
+        if (Sampler != null)
+            sb.Append(",\"allocTypes\":").Append(Sampler.ToJson());
         sb.Append('}');
         return sb.ToString();
     }
@@ -174,6 +188,8 @@ internal sealed class FrameTimes(int capacity)
         Array(sb, "stateChanges", s.StateChanges, n);
         Array(sb, "triangles", s.Triangles, n);
         Array(sb, "allocated", s.Allocated, n);
+        Array(sb, "renderAllocated", s.RenderAllocated, n);
+        Array(sb, "otherAllocated", s.OtherAllocated, n);
         sb.Append('}');
     }
 

@@ -15,7 +15,8 @@ internal static class GameScenes
 
     /// <param name="probe">Start in the orientation probe instead of the game (window checks).</param>
     /// <param name="demo">Start in a sample scene instead of the game.</param>
-    public static void Register(bool probe = false, DemoScene? demo = null)
+    /// <param name="trace">Marks the game scene's building (with <c>--startup-trace</c>).</param>
+    public static void Register(bool probe = false, DemoScene? demo = null, StartupTrace? trace = null)
     {
         if (demo is { } d)
         {
@@ -23,7 +24,15 @@ internal static class GameScenes
             return;
         }
         SceneManager.RegisterScene(Start, probe ? "Probe" : "Start", probe ? BuildProbe : Quorvel.Game.Core.StartScene.Build);
-        SceneManager.RegisterScene(Game, "Game", Quorvel.Game.Core.GameScene.Build);
+        Action build = Quorvel.Game.Core.GameScene.Build;
+        if (trace is { On: true })
+            build = () =>
+            {
+                trace.Mark("game scene: load begins");
+                Quorvel.Game.Core.GameScene.Build();
+                trace.Mark("game scene built");
+            };
+        SceneManager.RegisterScene(Game, "Game", build);
     }
 
     /// <summary>

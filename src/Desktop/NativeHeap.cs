@@ -13,7 +13,11 @@ internal static partial class NativeHeap
     private const int M_TRIM_THRESHOLD = -1;
     private const int M_TOP_PAD = -2;
     private const int M_MMAP_THRESHOLD = -3;
+    private const int M_ARENA_MAX = -8;
 #pragma warning restore IDE1006
+
+    // The main thread's heap and one shared by every other thread (see LimitArenas).
+    private const int Arenas = 2;
 
     private const int TrimThreshold = 256 << 20;
     private const int TopPad = 16 << 20;
@@ -37,6 +41,27 @@ internal static partial class NativeHeap
         catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
         {
             // Not glibc (musl has no mallopt): its allocator keeps its own habits.
+        }
+    }
+
+    /// <summary>
+    /// Caps the C heap at two arenas (glibc on Linux only). By default every thread that allocates
+    /// while another holds the lock gets an arena of its own, up to eight per core, and a freed block
+    /// stays in the arena it came from: the JIT compiling hot methods on its worker thread, the save
+    /// opening on another, each leaves free pages that no other thread reuses, so the process grows
+    /// match after match. The game's threads other than the main one allocate rarely, so sharing
+    /// costs them no measurable waiting. Call it first thing: arenas made before it stay.
+    /// </summary>
+    public static void LimitArenas()
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+        try
+        {
+            mallopt(M_ARENA_MAX, Arenas);
+        }
+        catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
+        {
         }
     }
 

@@ -15,6 +15,7 @@ internal static class Program
 
     private static int Main(string[] args)
     {
+        NativeHeap.LimitArenas();
         CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
         CultureInfo.DefaultThreadCurrentUICulture = CultureInfo.InvariantCulture;
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
@@ -55,14 +56,16 @@ internal static class Program
         if (options.InstallDesktopEntry || options.UninstallDesktopEntry)
             return DesktopEntry.Run(options.InstallDesktopEntry, Environment.GetEnvironmentVariable("XDG_DATA_HOME"),
                 Environment.GetEnvironmentVariable("HOME"), Console.Out, Console.Error);
+        var trace = new StartupTrace(options.StartupTrace ? Console.Error : null);
+        trace.Mark("runtime up, options read");
         if (options.EmptyWindow)
-            return WindowRunner.RunEmpty(options);
+            return WindowRunner.RunEmpty(options, trace);
         Startup? startup = null;
         try
         {
             // The save opens on a worker while the window opens; either runner puts it in place
             // before the first scene, and learns then whether another copy owns the folder.
-            startup = new Startup(world, options);
+            startup = new Startup(world, options, trace);
             if (options.Headless)
             {
                 startup.UseSave();

@@ -27,6 +27,8 @@ internal sealed class Startup
     private readonly EngineWorld _world;
     private readonly string _folder;
     private Task<IKeyValueStore>? _opening;
+    private Task<bool>? _audioOpening;
+    private bool _paintedAhead;
     private DesktopNotificationScheduler? _scheduler;
 
     /// <summary>
@@ -34,36 +36,68 @@ internal sealed class Startup
     /// and reading the game's data files, both on worker threads while the window opens; seeds and
     /// registers the scenes. <see cref="UseSave"/> puts the save in place before the first scene.
     /// </summary>
-    public Startup(EngineWorld world, DesktopOptions o)
+    public Startup(EngineWorld world, DesktopOptions o, StartupTrace? trace = null)
     {
         _world = world;
         Options = o;
+        Trace = trace ?? new StartupTrace(null);
         _folder = SaveStore.ResolveDataDirectory(o.DataDir);
         string folder = _folder;
         _opening = Task.Run(() => SaveStore.Open(folder));
-        // About a tenth of a second of synthesis the first frame would otherwise wait for.
-        _ = Quorvel.Game.Audio.SoundBank.Prepare();
+        // The sound device opens beside the window, not after it.
+        if (!o.Headless)
+            _audioOpening = Task.Run(Audio.RaylibAudioBackend.OpenDevice);
+        // A window's first frame plays only the menu's music: the rest of the quarter second of
+        // synthesis waits until that frame is up (or until a clip plays).
+        _ = o.Headless ? Quorvel.Game.Audio.SoundBank.Prepare() : Quorvel.Game.Audio.SoundBank.Prepare(Quorvel.Game.Audio.SoundBank.Opening);
         // Read and checked once per run anyway; a broken file is reported where the scene asks for it.
+        _ = Task.Run(() => ProgressionScene.Assets);
+        // A window paints ahead once its first frame is up: before, these would only take turns
+        // with the window's opening and the first frame for the processor.
+        if (o.Headless)
+            PaintAhead();
+        // The balls' pictures, painted before the game scene's first match takes its balls.
         _ = Task.Run(() =>
         {
-            _ = ProgressionScene.Assets;
-            // The catalogue's icons and flags and the screens' icons, painted before a screen first shows them.
-            Quorvel.Game.Ui.UiIcons.Prepare();
-            ShopScreenIcons.Prepare();
-            ResultIcons.Prepare();
-            Texture.PaintPending();
+            foreach (var look in Quorvel.Game.Shop.BallLooks.All)
+                _ = Quorvel.Game.Shop.BallTextures.Get(look);
         });
         if (o.Seed is int seed)
             Rng.InitState(seed);
-        GameScenes.Register(o.ProbeScene, o.Demo);
+        GameScenes.Register(o.ProbeScene, o.Demo, Trace);
         // The parsed options go in at once: input asks them even when the save is not ours.
         world.Services.Add(o);
         // Recorded and replayed runs count their matches too, so both end on the same closing line.
         if (o.Autoplay || o.Record != null || o.Replay != null)
             SceneManager.SceneLoaded += AddAutoplayer;
+        Trace.Mark("start-up work handed to workers, scenes registered");
     }
 
     public DesktopOptions Options { get; }
+
+    /// <summary>
+    /// Synthesises the sounds and paints on a worker the catalogue's icons and flags, the screens'
+    /// icons and every picture the scene still waits to paint, before they are played or shown (one
+    /// not made yet by then is made there and then). Once; the window calls it after its first frame.
+    /// </summary>
+    public void PaintAhead()
+    {
+        if (_paintedAhead)
+            return;
+        _paintedAhead = true;
+        _ = Quorvel.Game.Audio.SoundBank.Prepare();
+        _ = Task.Run(() =>
+        {
+            _ = ProgressionScene.Assets;
+            Quorvel.Game.Ui.UiIcons.Prepare();
+            ShopScreenIcons.Prepare();
+            ResultIcons.Prepare();
+            Texture.PaintPending();
+        });
+    }
+
+    /// <summary>Where the start-up's steps are timed (<c>--startup-trace</c>; silent otherwise).</summary>
+    public StartupTrace Trace { get; }
 
     /// <summary>
     /// Set when another running copy owns the data folder: this copy then touches nothing in it and
@@ -177,7 +211,9 @@ internal sealed class Startup
     /// <summary>The audio backend: the device when one opens (never headless), else the recording one.</summary>
     public void UseAudio()
     {
-        if (Audio.DesktopAudio.Open(Options) is { } device)
+        var opening = _audioOpening;
+        _audioOpening = null;
+        if (Audio.DesktopAudio.Open(Options, opening) is { } device)
             Quorvel.Engine.Audio.Audio.Use(device);
     }
 
@@ -258,6 +294,17 @@ internal sealed class Startup
             {
                 Log.Error($"The save could not be opened: {e.Message}");
             }
+        }
+        // A window that never opened leaves the sound device the constructor opened for it.
+        var audio = _audioOpening;
+        _audioOpening = null;
+        try
+        {
+            if (audio != null && audio.GetAwaiter().GetResult())
+                Raylib_cs.Raylib.CloseAudioDevice();
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
         }
         // Lets the last timer commands finish.
         _scheduler?.Dispose();

@@ -28,16 +28,25 @@ internal static class WindowRunner
     public static int Run(Startup startup)
     {
         var o = startup.Options;
-        if (!OpenWindow(o, out bool msaa))
+        var trace = startup.Trace;
+        if (!OpenWindow(o, out bool msaa, trace))
             return Program.ExitFailure;
         startup.UseSave();
+        trace.Mark("save in place");
         var placement = WindowKeeper.Restore(startup, FitToMonitor);
+        trace.Mark("window placement restored");
         var renderer = new SceneRenderer();
+        trace.Mark("scene renderer");
         var ui = new Ui.UiRenderer();
+        trace.Mark("interface renderer");
         var glow = new PulseGlow();
         renderer.LabelFonts = ui.Fonts;
         startup.AttachWindow(renderer, ui, glow);
+        trace.Mark("window services, audio");
         FrameTimes? times = o.BenchFrames is int bf ? new FrameTimes(bf) : null;
+        using var sampler = times != null && o.BenchAllocTypes ? new AllocationSampler() : null;
+        if (times != null)
+            times.Sampler = sampler;
         if (times != null)
         {
             GlCounters.Install();
@@ -54,18 +63,41 @@ internal static class WindowRunner
             recorder?.Start();
             replayer?.Start();
             SceneManager.LoadSceneNow(GameScenes.Start);
+            trace.Mark("start scene");
             bool focused = IsWindowFocused() || !IsWindowReady();
             bool minimised = false;
             int appliedFps = -2;
             long frame = 0, trimAt = -1;
             int? limit = bench != null ? null : o.Frames;
-            Action render = times == null ? renderer.RenderFrame : () =>
+            // The interface's new glyph atlases are made on workers while the scene draws.
+            Action render = times == null ? () =>
+            {
+                ui.Prepare();
+                renderer.RenderFrame();
+            } : () =>
             {
                 times.RenderStarted();
+                ui.Prepare();
                 renderer.RenderFrame();
             };
+            if (trace.On)
+            {
+                var untraced = render;
+                render = () =>
+                {
+                    bool traced = trace.TracesFrame(frame);
+                    if (traced)
+                        trace.Mark($"frame {frame}: stepped (scene {SceneManager.ActiveScene?.Name})");
+                    untraced();
+                    if (traced)
+                        trace.Mark($"frame {frame}: drawn and presented");
+                };
+            }
             if (replayer != null)
+            {
+                startup.PaintAhead();
                 Replay(replayer, render, glow);
+            }
             while (replayer == null && !WindowShouldClose())
             {
                 times?.BeginFrame();
@@ -95,6 +127,11 @@ internal static class WindowRunner
                     ToggleBorderlessWindowed();
                 glow.Update(dt);
                 Quorvel.Engine.Audio.Audio.Backend.Update();
+                if (trace.TracesFrame(frame))
+                    trace.Mark($"frame {frame}: done");
+                // The first frame of the scene after the start scene is up: what waits for later goes to the workers.
+                if (frame >= 1 && (frame >= 2 || SceneManager.ActiveScene?.BuildIndex != GameScenes.Start))
+                    startup.PaintAhead();
                 frame++;
                 if (limit is int n && frame >= n)
                     Application.Quit();
@@ -163,9 +200,9 @@ internal static class WindowRunner
     }
 
     /// <summary>The measuring baseline: the same window doing nothing but clearing.</summary>
-    public static int RunEmpty(DesktopOptions o)
+    public static int RunEmpty(DesktopOptions o, StartupTrace trace)
     {
-        if (!OpenWindow(o, out bool msaa))
+        if (!OpenWindow(o, out bool msaa, trace))
             return Program.ExitFailure;
         int frames = o.BenchStartup ? 1 : o.BenchFrames ?? 1;
         var times = new FrameTimes(frames);
@@ -179,6 +216,8 @@ internal static class WindowRunner
             if (frame == frames)
                 break;
             BenchPhases.EmptyFrame(times);
+            if (trace.TracesFrame(frame))
+                trace.Mark($"frame {frame}: cleared and presented");
         }
         times.ResidentAfterResizes = Environment.WorkingSet;
         Console.Out.WriteLine(times.ToJson("empty", GetScreenWidth(), GetScreenHeight(), GlDriver.RendererName(), msaa));
@@ -186,7 +225,7 @@ internal static class WindowRunner
         return Program.ExitOk;
     }
 
-    private static bool OpenWindow(DesktopOptions o, out bool msaa)
+    private static bool OpenWindow(DesktopOptions o, out bool msaa, StartupTrace trace)
     {
         SetTraceLogLevel(TraceLogLevel.Warning);
         bool software = GlDriver.LikelySoftware();
@@ -227,6 +266,7 @@ internal static class WindowRunner
         if (o.BenchFrames != null)
             SetTargetFPS(0);
         Screen.SetSize(GetScreenWidth(), GetScreenHeight());
+        trace.Mark("window open");
         return true;
     }
 

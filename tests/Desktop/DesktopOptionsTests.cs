@@ -38,6 +38,8 @@ public class DesktopOptionsTests
         Assert.Equal(12.5f, auto.AimError);
         Assert.Equal(4, auto.Matches);
         Assert.True(DesktopOptions.Parse(["--bench-frames", "1", "--bench-startup"]).BenchStartup);
+        Assert.True(DesktopOptions.Parse(["--startup-trace"]).StartupTrace);
+        Assert.False(bench.StartupTrace);
         Assert.Equal(40, DesktopOptions.Parse(["--bench-frames", "300", "--bench-resizes", "40"]).BenchResizes);
         Assert.Equal(0, bench.BenchResizes);
     }
@@ -79,6 +81,7 @@ public class DesktopOptionsTests
     [InlineData("--data-dir needs a non-empty value", "--data-dir", " ")]
     [InlineData("--empty-window is only used with --bench-frames", "--empty-window")]
     [InlineData("--bench-startup is only used with --bench-frames", "--bench-startup")]
+    [InlineData("option --startup-trace takes no value", "--startup-trace=yes")]
     [InlineData("--bench-resizes is only used with --bench-frames, for the game", "--bench-resizes", "5")]
     [InlineData("--bench-resizes is only used with --bench-frames, for the game", "--bench-frames", "9", "--empty-window", "--bench-resizes", "5")]
     [InlineData("--bench-resizes needs a whole number of at least 1, got '0'", "--bench-frames", "9", "--bench-resizes", "0")]

@@ -13,9 +13,11 @@ internal static class DesktopAudio
     public const int SoftwareCaptureRate = 44100;
 
     /// <summary>The opened device (never headless), or null when the game stays on the recording backend.</summary>
-    public static IAudioBackend? Open(DesktopOptions o)
+    /// <param name="o">The run's options.</param>
+    /// <param name="opening">The device being opened on a worker (<see cref="RaylibAudioBackend.OpenDevice"/>), if it was started early.</param>
+    public static IAudioBackend? Open(DesktopOptions o, Task<bool>? opening = null)
     {
-        var device = o.Headless ? null : RaylibAudioBackend.TryOpen();
+        var device = o.Headless ? null : opening != null ? RaylibAudioBackend.TryOpen(opening.GetAwaiter().GetResult()) : RaylibAudioBackend.TryOpen();
         if (device != null)
         {
             if (o.AudioCapture != null)

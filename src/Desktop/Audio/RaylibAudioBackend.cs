@@ -47,11 +47,23 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
     private RaylibAudioBackend() { }
 
     /// <summary>The device backend, or null (logged once) when there is no audio device.</summary>
-    public static RaylibAudioBackend? TryOpen()
+    public static RaylibAudioBackend? TryOpen() => TryOpen(OpenDevice());
+
+    /// <summary>
+    /// Opens the audio device; true when one is ready. It touches nothing of the game's, so it may
+    /// run on a worker while the window opens (the backend is then made on the main thread).
+    /// </summary>
+    public static bool OpenDevice()
     {
         AlsaQuiet.Apply();
         InitAudioDevice();
-        if (!IsAudioDeviceReady())
+        return IsAudioDeviceReady();
+    }
+
+    /// <summary>The device backend over a device <see cref="OpenDevice"/> opened, or null (logged once) when it found none.</summary>
+    public static RaylibAudioBackend? TryOpen(bool opened)
+    {
+        if (!opened)
         {
             Log.Warning("Audio: no audio device found; the game plays without sound.");
             return null;

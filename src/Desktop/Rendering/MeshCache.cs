@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quorvel.Engine.Rendering;
 using static Raylib_cs.Raylib;
 using RMesh = Raylib_cs.Mesh;
@@ -13,11 +14,16 @@ internal sealed unsafe class MeshCache : IDisposable
     {
         public RMesh Gpu;
         public int Version;
+        public long Id;
         public long LastUsed;
     }
 
     private readonly Dictionary<Mesh, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<Mesh> _evict = new();
+    // Merged scenery, by batch: a batch object stands for a new mesh at each merge (its id).
+    private readonly Dictionary<StaticBatches.Batch, Entry> _batches = new(64, ReferenceEqualityComparer.Instance);
+    private readonly Stack<Entry> _spare = new();
+    private readonly List<StaticBatches.Batch> _evictBatches = new();
     private readonly GpuRetirement<RMesh> _retired = new(UnloadMesh);
 
     /// <summary>While set, no GPU copy is freed (a recorded frame still draws them); replaced ones wait for <see cref="Dispose"/>.</summary>
@@ -28,35 +34,53 @@ internal sealed unsafe class MeshCache : IDisposable
     }
     private long _frame;
 
-    public int Count => _entries.Count;
+    public int Count => _entries.Count + _batches.Count;
 
-    /// <summary>
-    /// The GPU copy of <paramref name="mesh"/>; <paramref name="colours"/> and <paramref name="glow"/>
-    /// (four per vertex) give a merged mesh its members' looks.
-    /// </summary>
-    public RMesh Get(Mesh mesh, byte[]? colours = null, float[]? glow = null)
+    /// <summary>The GPU copy of <paramref name="mesh"/>.</summary>
+    public RMesh Get(Mesh mesh)
     {
         if (!_entries.TryGetValue(mesh, out var e))
         {
-            e = new Entry { Gpu = Upload(mesh, colours, glow), Version = mesh.Version };
+            e = _spare.Count > 0 ? _spare.Pop() : new Entry();
+            (e.Gpu, e.Version) = (Upload(mesh), mesh.Version);
             _entries.Add(mesh, e);
         }
         else if (e.Version != mesh.Version)
         {
             _retired.Free(e.Gpu);
-            e.Gpu = Upload(mesh, colours, glow);
+            e.Gpu = Upload(mesh);
             e.Version = mesh.Version;
         }
         e.LastUsed = _frame;
         return e.Gpu;
     }
 
-    /// <summary>Frees the GPU copy of a mesh that will not be drawn again (a broken-up batch); a pinned one waits for <see cref="Dispose"/>.</summary>
-    public void Release(Mesh mesh)
+    /// <summary>The GPU copy of a merged batch, its vertices carrying its members' looks.</summary>
+    public RMesh Get(StaticBatches.Batch batch)
     {
-        if (!_entries.Remove(mesh, out var e))
+        if (!_batches.TryGetValue(batch, out var e))
+        {
+            e = _spare.Count > 0 ? _spare.Pop() : new Entry();
+            (e.Gpu, e.Id) = (Upload(batch), batch.Id);
+            _batches.Add(batch, e);
+        }
+        else if (e.Id != batch.Id)
+        {
+            _retired.Free(e.Gpu);
+            e.Gpu = Upload(batch);
+            e.Id = batch.Id;
+        }
+        e.LastUsed = _frame;
+        return e.Gpu;
+    }
+
+    /// <summary>Frees the GPU copy of a batch that was broken up; a pinned one waits for <see cref="Dispose"/>.</summary>
+    public void Release(StaticBatches.Batch batch)
+    {
+        if (!_batches.Remove(batch, out var e))
             return;
         _retired.Free(e.Gpu);
+        _spare.Push(e);
     }
 
     /// <summary>Call once per frame: frees meshes nobody drew recently.</summary>
@@ -69,19 +93,36 @@ internal sealed unsafe class MeshCache : IDisposable
             if (_frame - e.LastUsed > EvictAfterFrames)
                 _evict.Add(mesh);
         foreach (var mesh in _evict)
-        {
-            UnloadMesh(_entries[mesh].Gpu);
-            _entries.Remove(mesh);
-        }
+            if (_entries.Remove(mesh, out var e))
+            {
+                UnloadMesh(e.Gpu);
+                _spare.Push(e);
+            }
         _evict.Clear();
+        foreach (var (batch, e) in _batches)
+            if (_frame - e.LastUsed > EvictAfterFrames)
+                _evictBatches.Add(batch);
+        foreach (var batch in _evictBatches)
+            if (_batches.Remove(batch, out var e))
+            {
+                UnloadMesh(e.Gpu);
+                _spare.Push(e);
+            }
+        _evictBatches.Clear();
     }
 
-    internal static RMesh Upload(Mesh mesh, byte[]? colours = null, float[]? glow = null)
+    internal static RMesh Upload(Mesh mesh) => Upload(mesh.Vertices, mesh.Normals, mesh.Uvs, mesh.Indices, [], []);
+
+    private static RMesh Upload(StaticBatches.Batch b) => Upload(b.Vertices, b.Normals, b.Uvs, b.Indices, b.Colours, b.Glow);
+
+    /// <summary>Uploads one mesh; <paramref name="colours"/> and <paramref name="glow"/> (four per vertex, or none) give a merged mesh its members' looks.</summary>
+    private static RMesh Upload(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<int> src,
+        ReadOnlySpan<byte> colours, ReadOnlySpan<float> glow)
     {
-        var src = mesh.Indices;
         // raylib indexes with 16 bits; larger meshes are drawn unindexed.
-        bool indexed = mesh.Vertices.Length <= ushort.MaxValue;
-        int count = indexed ? mesh.Vertices.Length : src.Length;
+        bool indexed = vertices.Length <= ushort.MaxValue;
+        int count = indexed ? vertices.Length : src.Length;
+        bool coloured = !colours.IsEmpty, glowing = !glow.IsEmpty;
         var m = new RMesh
         {
             VertexCount = count,
@@ -89,23 +130,23 @@ internal sealed unsafe class MeshCache : IDisposable
             Vertices = (float*)MemAlloc((uint)(count * 3 * sizeof(float))),
             Normals = (float*)MemAlloc((uint)(count * 3 * sizeof(float))),
             TexCoords = (float*)MemAlloc((uint)(count * 2 * sizeof(float))),
-            Colors = colours != null ? (byte*)MemAlloc((uint)(count * 4)) : null,
-            Tangents = glow != null ? (float*)MemAlloc((uint)(count * 4 * sizeof(float))) : null,
+            Colors = coloured ? (byte*)MemAlloc((uint)(count * 4)) : null,
+            Tangents = glowing ? (float*)MemAlloc((uint)(count * 4 * sizeof(float))) : null,
         };
         for (int i = 0; i < count; i++)
         {
             int v = indexed ? i : src[i];
-            var p = mesh.Vertices[v];
-            var n = mesh.Normals[v];
-            var uv = mesh.Uvs[v];
+            var p = vertices[v];
+            var n = normals[v];
+            var uv = uvs[v];
             m.Vertices[i * 3] = p.X; m.Vertices[i * 3 + 1] = p.Y; m.Vertices[i * 3 + 2] = p.Z;
             m.Normals[i * 3] = n.X; m.Normals[i * 3 + 1] = n.Y; m.Normals[i * 3 + 2] = n.Z;
             m.TexCoords[i * 2] = uv.X; m.TexCoords[i * 2 + 1] = uv.Y;
             for (int c = 0; c < 4; c++)
             {
-                if (colours != null)
+                if (coloured)
                     m.Colors[i * 4 + c] = colours[v * 4 + c];
-                if (glow != null)
+                if (glowing)
                     m.Tangents[i * 4 + c] = glow[v * 4 + c];
             }
         }
@@ -138,6 +179,9 @@ internal sealed unsafe class MeshCache : IDisposable
         foreach (var e in _entries.Values)
             UnloadMesh(e.Gpu);
         _entries.Clear();
+        foreach (var e in _batches.Values)
+            UnloadMesh(e.Gpu);
+        _batches.Clear();
         _retired.FreeWaiting();
     }
 }

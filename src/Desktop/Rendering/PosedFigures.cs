@@ -26,13 +26,16 @@ internal sealed unsafe class PosedFigures : IDisposable
     /// <summary>The parts under one root and their merged GPU mesh.</summary>
     public sealed class Figure
     {
-        public readonly List<MeshRenderer> Members = new();
+        // Room for a character's parts from the start: a figure posed again makes nothing new.
+        private const int Parts = 64;
+
+        public readonly List<MeshRenderer> Members = new(Parts);
         // The layout of the GPU copy: each member's mesh (at its detail) and whether it is mirrored.
-        internal readonly List<EngineMesh> Layout = new();
-        internal readonly List<bool> Mirrored = new();
-        internal readonly List<StaticBatches.Look> Looks = new();
-        internal readonly List<int> Versions = new();
-        internal readonly List<EngineMesh> Chosen = new();
+        internal readonly List<EngineMesh> Layout = new(Parts);
+        internal readonly List<bool> Mirrored = new(Parts);
+        internal readonly List<StaticBatches.Look> Looks = new(Parts);
+        internal readonly List<int> Versions = new(Parts);
+        internal readonly List<EngineMesh> Chosen = new(Parts);
         internal RMesh Gpu;
         internal bool HasGpu;
         internal long Seen;
@@ -45,8 +48,8 @@ internal sealed unsafe class PosedFigures : IDisposable
     }
 
     private readonly Dictionary<Transform, Figure> _figures = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Figure> _touched = new();
-    private readonly List<Figure> _ready = new();
+    private readonly List<Figure> _touched = new(64);
+    private readonly List<Figure> _ready = new(64);
     private readonly List<Transform> _gone = new();
     private readonly GpuRetirement<RMesh> _retired = new(UnloadMesh);
     // Figures of roots that went away, for the next ones (a thrown ball is a new root each throw).

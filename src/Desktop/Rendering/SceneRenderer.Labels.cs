@@ -51,6 +51,7 @@ internal sealed unsafe partial class SceneRenderer
             _boxes = new LabelLayoutEntry[Math.Max(n, _boxes.Length * 2)];
         Span<LabelBox> boxes = n <= 32 ? stackalloc LabelBox[n] : new LabelBox[n];
         int shown = 0;
+        float edgeGap = 0f;
         for (int i = n - 1; i >= 0; i--)
         {
             var (place, label) = _labels[i];
@@ -58,9 +59,11 @@ internal sealed unsafe partial class SceneRenderer
                 continue;
             _boxes[shown] = entry;
             boxes[shown] = entry.Box;
+            edgeGap = MathF.Max(edgeGap, entry.Cap * LabelLayout.EDGE_GAP);
             shown++;
         }
-        LabelLayout.Separate(boxes[..shown], 0f);
+        // A name moved aside for a nearer one stays inside the window too.
+        LabelLayout.Separate(boxes[..shown], 0f, window, edgeGap);
         // Each keep-out box (the hoop) is projected once a frame, then every label keeps clear of it.
         var keepOutList = LabelKeepOut.AllEnabled;
         Span<LabelBox> keepOuts = keepOutList.Count <= 8 ? stackalloc LabelBox[keepOutList.Count] : new LabelBox[keepOutList.Count];
@@ -219,11 +222,11 @@ internal sealed unsafe partial class SceneRenderer
             float drawSize = em * metrics.PixelHeightPerEm;
             if (!TextScripts.IsSpace(cp))
             {
-                var atlas = fonts.Get(f, drawSize);
+                var atlas = fonts.Atlas(f, drawSize);
                 float y = origin.Y + (UiRenderer.BASELINE - metrics.Ascent / (float)metrics.UnitsPerEm) * em;
-                DrawTextCodepoint(atlas, cp, new Vector2(x, y), drawSize, colour);
+                GlyphQuads.Draw(atlas, cp, new Vector2(x, y), drawSize, colour);
                 if (f == TextFont.Cjk)
-                    DrawTextCodepoint(atlas, cp, new Vector2(x + CjkEmbolden * em, y), drawSize, colour);
+                    GlyphQuads.Draw(atlas, cp, new Vector2(x + CjkEmbolden * em, y), drawSize, colour);
             }
             x += metrics.Advance(cp) * em;
         }

@@ -22,7 +22,7 @@ internal sealed partial class SceneRenderer
 
     private readonly Texture2D _shadowTexture;
     private Vector2 _shadowShift;
-    private readonly List<(Vector3 Min, Vector3 Max)> _receivers = new();
+    private readonly List<(Vector3 Min, Vector3 Max)> _receivers = new(FrameRoom);
 
     private void DrawShadows()
     {
@@ -88,7 +88,7 @@ internal sealed partial class SceneRenderer
         public float Surface, Fade;
     }
 
-    private readonly List<Caster> _casters = new();
+    private readonly List<Caster> _casters = new(FrameRoom);
     private int[] _group = new int[64];
 
     private void CollectCasters(IReadOnlyList<MeshRenderer> all)

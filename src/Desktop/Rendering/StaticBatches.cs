@@ -52,40 +52,132 @@ internal sealed class StaticBatches
         }
     }
 
-    /// <summary>One merged mesh and the renderers it stands for.</summary>
+    /// <summary>
+    /// One merged mesh and the renderers it stands for. Its vertices sit in a range of the batches'
+    /// shared storage (read them while the batch stands); a batch object is used again for a later merge,
+    /// under a new <see cref="Id"/>.
+    /// </summary>
     public sealed class Batch
     {
-        public required EngineMesh Mesh;
-        public required Look Look;
+        internal Store Owner = null!;
+        internal int VertexStart, IndexStart;
 
-        /// <summary>Per vertex: the member's colour (RGBA bytes) and glow (emission, and 1 in w when unlit).</summary>
-        public required byte[] Colours;
-        public required float[] Glow;
-        public required List<MeshRenderer> Members;
+        /// <summary>Unique to one merge: a rebuilt batch is a new mesh to the GPU.</summary>
+        public long Id { get; internal set; }
+
+        public Look Look;
+        public readonly List<MeshRenderer> Members = new(128);
         public (Vector3 Min, Vector3 Max) Bounds;
+        public int VertexCount { get; internal set; }
+        public int IndexCount { get; internal set; }
         public int Seen;
         public bool Broken;
 
         /// <summary>Flat, level members only: drawn after the upright things that stand on them.</summary>
         public bool Ground;
+
+        /// <summary>World-space positions, then normals and texture coordinates, one per vertex.</summary>
+        public ReadOnlySpan<Vector3> Vertices => Owner.V.AsSpan(VertexStart, VertexCount);
+        public ReadOnlySpan<Vector3> Normals => Owner.N.AsSpan(VertexStart, VertexCount);
+        public ReadOnlySpan<Vector2> Uvs => Owner.Uv.AsSpan(VertexStart, VertexCount);
+
+        /// <summary>Three indices per triangle, counted from the batch's first vertex.</summary>
+        public ReadOnlySpan<int> Indices => Owner.Idx.AsSpan(IndexStart, IndexCount);
+
+        /// <summary>Per vertex: the member's colour (RGBA bytes) and glow (emission, and 1 in w when unlit).</summary>
+        public ReadOnlySpan<byte> Colours => Owner.Colours.AsSpan(VertexStart * 4, VertexCount * 4);
+        public ReadOnlySpan<float> Glow => Owner.Glow.AsSpan(VertexStart * 4, VertexCount * 4);
     }
 
-    private readonly Dictionary<MeshRenderer, State> _states = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Batch> _batches = new();
-    // Members are grouped by look and by ground cell, so a batch stays compact enough to be culled.
-    private readonly Dictionary<(Texture? Texture, int X, int Z, bool Ground), List<MeshRenderer>> _ready = new();
-    private readonly List<MeshRenderer> _gone = new();
-    // States of renderers that went away, for the next ones (a thrown ball's, each throw).
-    private readonly Stack<State> _spare = new();
-    // The arrays of broken-up batches, for the next batch of the same size: a net that swings at a goal
-    // is merged again from the same pieces, into the same arrays.
-    private readonly List<Arrays> _spareArrays = new();
-    private const int MaxSpareArrays = 8;
+    /// <summary>
+    /// The merged vertices of every standing batch, one range each, in one set of arrays that only
+    /// grows: merging a stage again (a net swung, a new stage was built) writes into the room the
+    /// broken batches left, so it makes nothing new once the largest scenery has been seen.
+    /// </summary>
+    internal sealed class Store
+    {
+        public Vector3[] V = [], N = [];
+        public Vector2[] Uv = [];
+        public byte[] Colours = [];
+        public float[] Glow = [];
+        public int[] Idx = [];
+        public int VertexEnd, IndexEnd;
 
-    private sealed record Arrays(Vector3[] V, Vector3[] N, Vector2[] Uv, int[] Idx, byte[] Colours, float[] Glow);
-    private long _frame;
+        public int VertexCapacity => V.Length;
+
+        public int IndexCapacity => Idx.Length;
+
+        public void Grow(int vertices, int indices)
+        {
+            if (vertices > V.Length)
+            {
+                Array.Resize(ref V, vertices);
+                Array.Resize(ref N, vertices);
+                Array.Resize(ref Uv, vertices);
+                Array.Resize(ref Colours, vertices * 4);
+                Array.Resize(ref Glow, vertices * 4);
+            }
+            if (indices > Idx.Length)
+                Array.Resize(ref Idx, indices);
+        }
+
+        /// <summary>Moves a batch's range down to start at the given offsets (ranges only ever move down).</summary>
+        public void Move(Batch b, int vertexStart, int indexStart)
+        {
+            if (b.VertexStart != vertexStart)
+            {
+                Array.Copy(V, b.VertexStart, V, vertexStart, b.VertexCount);
+                Array.Copy(N, b.VertexStart, N, vertexStart, b.VertexCount);
+                Array.Copy(Uv, b.VertexStart, Uv, vertexStart, b.VertexCount);
+                Array.Copy(Colours, b.VertexStart * 4, Colours, vertexStart * 4, b.VertexCount * 4);
+                Array.Copy(Glow, b.VertexStart * 4, Glow, vertexStart * 4, b.VertexCount * 4);
+            }
+            if (b.IndexStart != indexStart)
+                Array.Copy(Idx, b.IndexStart, Idx, indexStart, b.IndexCount);
+            b.VertexStart = vertexStart;
+            b.IndexStart = indexStart;
+        }
+    }
+
+    // Room for the largest stage's scenery from the start (about 34,000 vertices and 140,000 indices
+    // merged at once), so a new stage is merged into it without growing it inside a game frame.
+    private const int InitialVertexRoom = 1 << 16;
+    private const int InitialIndexRoom = 1 << 18;
+
+    // Room for a stage's renderers from the start (a stage has several hundred): following a new
+    // stage's makes nothing new either.
+    private const int Renderers = 2048;
+
+    private readonly Dictionary<MeshRenderer, State> _states = new(Renderers, ReferenceEqualityComparer.Instance);
+    private readonly List<Batch> _batches = new(64);
+    // Members are grouped by look and by ground cell, so a batch stays compact enough to be culled.
+    private readonly Dictionary<(Texture? Texture, int X, int Z, bool Ground), List<MeshRenderer>> _ready = new(64);
+    private readonly List<(Texture? Texture, int X, int Z, bool Ground)> _emptyKeys = new(64);
+    private readonly Stack<List<MeshRenderer>> _spareLists = new(64);
+    private readonly List<MeshRenderer> _gone = new(Renderers);
+    // States of renderers that went away, for the next ones (a thrown ball's, each throw).
+    private readonly Stack<State> _spare = new(Renderers);
+    // Batches broken up, for the next merges.
+    private readonly Stack<Batch> _spareBatches = new(64);
+    private readonly List<EngineMesh> _meshes = new(Renderers);
+    private readonly List<Batch> _byOffset = new(64);
+    private static readonly Comparison<Batch> ByOffset = static (a, b) => a.VertexStart.CompareTo(b.VertexStart);
+    private readonly Store _store = new();
+    private long _frame, _nextId;
+
+    public StaticBatches()
+    {
+        _store.Grow(InitialVertexRoom, InitialIndexRoom);
+        for (int i = 0; i < Renderers; i++)
+            _spare.Push(new State());
+        for (int i = 0; i < 32; i++)
+            _spareBatches.Push(new Batch());
+    }
 
     public IReadOnlyList<Batch> Batches => _batches;
+
+    /// <summary>Room the shared storage has now (vertices, indices): it grows only past the most ever merged at once.</summary>
+    internal (int Vertices, int Indices) Room => (_store.VertexCapacity, _store.IndexCapacity);
 
     /// <summary>Updates since a batch was last built or broken up (how settled the scenery is).</summary>
     public int UnchangedFor { get; private set; }
@@ -96,8 +188,8 @@ internal sealed class StaticBatches
     /// <summary>The mesh a member is merged with (a coarser one far away); its own by default.</summary>
     public Func<MeshRenderer, EngineMesh> MeshOf { get; set; } = static r => r.Mesh!;
 
-    /// <summary>Called once with a batch's merged mesh when the batch is broken up: its GPU copy can go.</summary>
-    public Action<EngineMesh>? Dropped { get; set; }
+    /// <summary>Called once with a batch when it is broken up: its GPU copy can go.</summary>
+    public Action<Batch>? Dropped { get; set; }
 
     public static Look LookOf(MeshRenderer r)
     {
@@ -151,7 +243,7 @@ internal sealed class StaticBatches
                 var at = r.Transform.Position;
                 var key = (look.Texture, (int)MathF.Floor(at.X / CellSize), (int)MathF.Floor(at.Z / CellSize), IsGround(SceneRenderer.WorldBounds(r)));
                 if (!_ready.TryGetValue(key, out var list))
-                    _ready[key] = list = new List<MeshRenderer>();
+                    _ready[key] = list = _spareLists.Count > 0 ? _spareLists.Pop() : new List<MeshRenderer>();
                 list.Add(r);
             }
         }
@@ -167,10 +259,9 @@ internal sealed class StaticBatches
                     s.StableFrames = 0;
                 }
             _batches.RemoveAt(i);
-            Dropped?.Invoke(b.Mesh);
-            if (_spareArrays.Count == MaxSpareArrays)
-                _spareArrays.RemoveAt(0);
-            _spareArrays.Add(new Arrays(b.Mesh.Vertices, b.Mesh.Normals, b.Mesh.Uvs, b.Mesh.Indices, b.Colours, b.Glow));
+            Dropped?.Invoke(b);
+            b.Members.Clear();
+            _spareBatches.Push(b);
             changed = true;
         }
         foreach (var (key, list) in _ready)
@@ -181,7 +272,13 @@ internal sealed class StaticBatches
                 Merge(key.Texture, list, key.Ground);
             }
             list.Clear();
+            _emptyKeys.Add(key);
         }
+        // The groups go back for the next frame's keys (a new stage has new cells and textures).
+        foreach (var key in _emptyKeys)
+            if (_ready.Remove(key, out var list))
+                _spareLists.Push(list);
+        _emptyKeys.Clear();
         if (_frame % SettleFrames == 0)
             ForgetVanished();
         UnchangedFor = changed || _batches.Count != before ? 0 : UnchangedFor + 1;
@@ -195,7 +292,7 @@ internal sealed class StaticBatches
         return across > 0f && size.Y <= GroundFlatness * across;
     }
 
-    private readonly List<(float Key, MeshRenderer Renderer)> _order = new();
+    private readonly List<(float Key, MeshRenderer Renderer)> _order = new(Renderers);
 
     /// <summary>
     /// Lays out a batch's members so the ones in front come first: level ones from the highest down
@@ -243,13 +340,18 @@ internal sealed class StaticBatches
     private void Merge(Texture? texture, List<MeshRenderer> renderers, bool ground)
     {
         // The detail is chosen once: the counts that size the batch are the ones merged.
-        var meshes = renderers.ConvertAll(r => MeshOf(r));
+        _meshes.Clear();
+        foreach (var r in renderers)
+            _meshes.Add(MeshOf(r));
         int start = 0;
         while (start < renderers.Count)
         {
-            int vertices = 0, end = start;
-            while (end < renderers.Count && vertices + meshes[end].Vertices.Length <= MaxBatchVertices)
-                vertices += meshes[end++].Vertices.Length;
+            int vertices = 0, indices = 0, end = start;
+            while (end < renderers.Count && vertices + _meshes[end].Vertices.Length <= MaxBatchVertices)
+            {
+                vertices += _meshes[end].Vertices.Length;
+                indices += _meshes[end++].Indices.Length;
+            }
             if (end == start)
             {
                 // One mesh alone past the limit: it is drawn on its own.
@@ -257,39 +359,70 @@ internal sealed class StaticBatches
                 continue;
             }
             if (end - start >= MinMembers)
-                Build(texture, renderers.GetRange(start, end - start), meshes.GetRange(start, end - start), vertices, ground);
+                Build(texture, renderers, start, end, vertices, indices, ground);
             start = end;
         }
     }
 
-    /// <summary>Arrays of a broken-up batch of exactly this size, taken from the spares; null when there are none.</summary>
-    private Arrays? SpareArrays(int vertexCount, int indexCount)
+    /// <summary>
+    /// Room for a batch at the end of the storage: the standing batches are first moved down over
+    /// the room broken ones left, and only when that is not enough does the storage grow.
+    /// </summary>
+    private void MakeRoom(int vertices, int indices)
     {
-        for (int i = _spareArrays.Count - 1; i >= 0; i--)
+        var store = _store;
+        if (store.VertexEnd + vertices <= store.VertexCapacity && store.IndexEnd + indices <= store.IndexCapacity)
+            return;
+        _byOffset.Clear();
+        _byOffset.AddRange(_batches);
+        _byOffset.Sort(ByOffset);
+        int vo = 0, io = 0;
+        foreach (var b in _byOffset)
         {
-            var a = _spareArrays[i];
-            if (a.V.Length == vertexCount && a.Idx.Length == indexCount)
-            {
-                _spareArrays.RemoveAt(i);
-                return a;
-            }
+            store.Move(b, vo, io);
+            vo += b.VertexCount;
+            io += b.IndexCount;
         }
-        return null;
+        _byOffset.Clear();
+        store.VertexEnd = vo;
+        store.IndexEnd = io;
+        int vertexRoom = vo + vertices > store.VertexCapacity ? Math.Max(vo + vertices, store.VertexCapacity * 2) : 0;
+        int indexRoom = io + indices > store.IndexCapacity ? Math.Max(io + indices, store.IndexCapacity * 2) : 0;
+        store.Grow(vertexRoom, indexRoom);
     }
 
-    private unsafe void Build(Texture? texture, List<MeshRenderer> members, List<EngineMesh> meshes, int vertexCount, bool ground)
+    private unsafe void Build(Texture? texture, List<MeshRenderer> renderers, int first, int end, int vertexCount, int indexCount, bool ground)
     {
-        int indexCount = 0;
-        foreach (var mesh in meshes)
-            indexCount += mesh.Indices.Length;
-        var (v, n, uv, idx, colours, glow) = SpareArrays(vertexCount, indexCount)
-            ?? new Arrays(new Vector3[vertexCount], new Vector3[vertexCount], new Vector2[vertexCount], new int[indexCount], new byte[vertexCount * 4], new float[vertexCount * 4]);
+        MakeRoom(vertexCount, indexCount);
+        var store = _store;
+        var batch = _spareBatches.Count > 0 ? _spareBatches.Pop() : new Batch();
+        batch.Owner = store;
+        batch.Id = ++_nextId;
+        batch.VertexStart = store.VertexEnd;
+        batch.IndexStart = store.IndexEnd;
+        batch.VertexCount = vertexCount;
+        batch.IndexCount = indexCount;
+        batch.Look = PosedFigures.VertexLook with { Texture = texture };
+        batch.Seen = 0;
+        batch.Broken = false;
+        batch.Ground = ground;
+        store.VertexEnd += vertexCount;
+        store.IndexEnd += indexCount;
+        var v = store.V.AsSpan(batch.VertexStart, vertexCount);
+        var n = store.N.AsSpan(batch.VertexStart, vertexCount);
+        var uv = store.Uv.AsSpan(batch.VertexStart, vertexCount);
+        var idx = store.Idx.AsSpan(batch.IndexStart, indexCount);
+        var colours = store.Colours.AsSpan(batch.VertexStart * 4, vertexCount * 4);
+        var glow = store.Glow.AsSpan(batch.VertexStart * 4, vertexCount * 4);
+        var members = batch.Members;
+        for (int k = first; k < end; k++)
+            members.Add(renderers[k]);
         int vo = 0, io = 0;
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         for (int k = 0; k < members.Count; k++)
         {
-            var mesh = meshes[k];
+            var mesh = _meshes[first + k];
             var m = members[k].Transform.LocalToWorldMatrix;
             // Normals go through the inverse transpose so squashed shapes keep their shading.
             var normalMatrix = Matrix4x4.Invert(m, out var inv) ? Matrix4x4.Transpose(inv) : m;
@@ -318,16 +451,7 @@ internal sealed class StaticBatches
             vo += mesh.Vertices.Length;
             io += src.Length;
         }
-        var batch = new Batch
-        {
-            Mesh = new EngineMesh("Batch", v, n, uv, idx),
-            Look = PosedFigures.VertexLook with { Texture = texture },
-            Colours = colours,
-            Glow = glow,
-            Members = members,
-            Bounds = (min, max),
-            Ground = ground,
-        };
+        batch.Bounds = (min, max);
         foreach (var r in members)
             _states[r].Batch = batch;
         _batches.Add(batch);

@@ -18,12 +18,14 @@ internal sealed unsafe class UiFonts : IDisposable
 
     private readonly byte[] _latinData;
     private readonly byte[] _cjkData;
-    private readonly Dictionary<(TextFont, int), Font> _atlases = new();
+    private readonly Dictionary<(TextFont, int), GlyphAtlas> _atlases = new();
     private Quorvel.Game.Lang.Language? _gathered;
     // The frame each atlas was last asked for: a size the window no longer shows goes after a while
     // (a window dragged through many sizes would otherwise keep an atlas for each step it passed).
     private readonly Dictionary<(TextFont, int), long> _used = new();
     private readonly List<(TextFont, int)> _unused = new();
+    private readonly Dictionary<(TextFont, int), Task<Packed>> _building = new();
+    private int[]? _latinStart, _cjkStart;
     private long _frame;
     private const int EvictAfterFrames = 600;
     private const int EvictEveryFrames = 120;
@@ -79,10 +81,11 @@ internal sealed unsafe class UiFonts : IDisposable
         foreach (var (key, used) in _used)
             if (_frame - used > EvictAfterFrames)
                 _unused.Add(key);
+        FinishBuilding();
         foreach (var key in _unused)
         {
             if (_atlases.Remove(key, out var f))
-                Raylib.UnloadFont(f);
+                Raylib.UnloadFont(f.Font);
             _used.Remove(key);
         }
         _unused.Clear();
@@ -97,46 +100,169 @@ internal sealed unsafe class UiFonts : IDisposable
         return Steps[^1];
     }
 
-    public Font Get(TextFont font, float pixelSize)
+    public Font Get(TextFont font, float pixelSize) => Atlas(font, pixelSize).Font;
+
+    public GlyphAtlas Atlas(TextFont font, float pixelSize)
     {
         int step = StepFor(pixelSize);
         _used[(font, step)] = _frame;
         if (_atlases.TryGetValue((font, step), out var f))
             return f;
+        if (_building.Count > 0)
+        {
+            FinishBuilding();
+            if (_atlases.TryGetValue((font, step), out f))
+                return f;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        var packed = Pack(font == TextFont.Cjk ? _cjkData : _latinData, step, Codepoints(font));
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        return Upload(font, step, packed);
+    }
+
+    /// <summary>
+    /// Starts building, side by side on workers, the atlases of <paramref name="wanted"/> (font and
+    /// pixel size, as <see cref="Get"/> is asked) that are not built yet: a screen's first frame needs
+    /// several at once, and one by one they would be most of that frame. Only the rasterising and
+    /// packing run there (no GL, no world state); <see cref="FinishBuilding"/> or the first
+    /// <see cref="Get"/> of one of them uploads them here.
+    /// </summary>
+    public void StartBuilding(List<(TextFont Font, float PixelSize)> wanted)
+    {
+        List<Job>? jobs = null;
+        for (int i = 0; i < wanted.Count; i++)
+        {
+            var (font, size) = wanted[i];
+            var key = (font, StepFor(size));
+            if (_atlases.ContainsKey(key) || _building.ContainsKey(key))
+                continue;
+            // One glyph set for every size of a font, copied here: the workers see no live state.
+            var codepoints = font == TextFont.Cjk ? _cjkStart ??= Codepoints(font) : _latinStart ??= Codepoints(font);
+            var job = new Job(font == TextFont.Cjk ? _cjkData : _latinData, key.Item2, codepoints, new(TaskCreationOptions.RunContinuationsAsynchronously));
+            _building[key] = job.Done.Task;
+            (jobs ??= new()).Add(job);
+        }
+        _latinStart = _cjkStart = null;
+        if (jobs == null)
+            return;
+        // Accented capitals reach above the nominal size; raylib warns about each of them, which is noise.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Start(jobs);
+    }
+
+    // The workers' closure is made here, not in the method above: there it was made on every call,
+    // each frame, with nothing to build.
+    private static void Start(List<Job> jobs) =>
+        // A thread of its own for each (the pool may still be busy with the start-up's sounds and
+        // icons), all started by the first, so this thread waits for one thread start only.
+        Task.Factory.StartNew(() =>
+        {
+            for (int i = 1; i < jobs.Count; i++)
+            {
+                var job = jobs[i];
+                Task.Factory.StartNew(() => job.Run(), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+            }
+            jobs[0].Run();
+        }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+
+    /// <summary>One atlas to build on a worker, and where its result goes.</summary>
+    private sealed record Job(byte[] Data, int Step, int[] Codepoints, TaskCompletionSource<Packed> Done)
+    {
+        public void Run()
+        {
+            try
+            {
+                Done.SetResult(Pack(Data, Step, Codepoints));
+            }
+            catch (Exception e)
+            {
+                Done.SetException(e);
+            }
+        }
+    }
+
+    /// <summary>Atlases being built on workers (tests read it).</summary>
+    internal int BuildingCount => _building.Count;
+
+    /// <summary>Waits for the atlases <see cref="StartBuilding"/> began and uploads them.</summary>
+    public void FinishBuilding()
+    {
+        if (_building.Count == 0)
+            return;
+        foreach (var (key, task) in _building)
+        {
+            Packed packed;
+            try
+            {
+                packed = task.GetAwaiter().GetResult();
+            }
+            catch (Exception e)
+            {
+                // That atlas is built here instead when it is next asked for.
+                Log.Error($"UI font atlas for {key.Item1} at {key.Item2}px failed on a worker: {e.Message}");
+                continue;
+            }
+            Upload(key.Item1, key.Item2, packed);
+        }
+        _building.Clear();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+    }
+
+    private int[] Codepoints(TextFont font)
+    {
         var needed = Measurer.Needed(font);
         var codepoints = new int[needed.Count];
         needed.CopyTo(codepoints, 0);
-        var data = font == TextFont.Cjk ? _cjkData : _latinData;
-        fixed (byte* d = data)
-        fixed (int* cps = codepoints)
+        return codepoints;
+    }
+
+    private GlyphAtlas Upload(TextFont font, int step, Packed packed)
+    {
+        var f = packed.Font;
+        if (packed.Atlas.Data != null)
         {
-            // Accented capitals reach above the nominal size; raylib warns about each of them, which is noise.
-            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-            f = LoadPacked(d, data.Length, step, cps, codepoints.Length);
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            f.Texture = Raylib.LoadTextureFromImage(packed.Atlas);
+            Raylib.UnloadImage(packed.Atlas);
         }
+        if (packed.Missing > 0)
+            Log.Warning($"UI font atlas at {step}px has no room for {packed.Missing} glyphs; they are left blank");
         if (f.Texture.Id == 0)
             Log.Error($"UI font atlas for {font} at {step}px could not be built");
         Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
-        _atlases[(font, step)] = f;
-        return f;
+        var atlas = new GlyphAtlas(f, packed.White && f.Texture.Id != 0);
+        _atlases[(font, step)] = atlas;
+        _used[(font, step)] = _frame;
+        return atlas;
     }
 
     // Padding around each glyph in the atlas, as the window library's own loader uses.
     private const int GlyphPadding = 4;
 
+    /// <summary>Rows added under an atlas or a picture: a copy of the last row (so filtering at the edge sees what clamping would), then a white block.</summary>
+    public const int WHITE_ROWS = 4;
+
+    /// <summary>Where shapes sample the white block of a texture with <see cref="WHITE_ROWS"/> under it: every filtered sample there is white.</summary>
+    public static Rectangle WhiteIn(Texture2D texture) => new(1, texture.Height - 2, 2, 1);
+
+    /// <summary>A font's glyphs rasterised and packed into an atlas image (with the white rows under it when <paramref name="White"/>), not yet on the GPU.</summary>
+    private readonly record struct Packed(Font Font, Raylib_cs.Image Atlas, int Missing, bool White);
+
     /// <summary>
-    /// The window library's font loader, with the atlas packed by each glyph's real size. Its own
-    /// row packing assumes no glyph is taller than the font size; accented capitals are, and one of
-    /// them in the last row wrote past the atlas and corrupted the heap. Rect packing never places a
-    /// glyph outside the atlas (one that does not fit is left out with a warning instead).
+    /// The window library's font loader without its upload, with the atlas packed by each glyph's
+    /// real size. Its own row packing assumes no glyph is taller than the font size; accented
+    /// capitals are, and one of them in the last row wrote past the atlas and corrupted the heap.
+    /// Rect packing never places a glyph outside the atlas (one that does not fit is left out and
+    /// counted instead). Touches nothing but its arguments, so workers may run it side by side.
     /// </summary>
-    private static Font LoadPacked(byte* data, int size, int fontSize, int* codepoints, int count)
+    private static Packed Pack(byte[] data, int fontSize, int[] codepoints)
     {
+        int count = codepoints.Length;
         var font = new Font { BaseSize = fontSize, GlyphCount = count, GlyphPadding = 0 };
-        font.Glyphs = Raylib.LoadFontData(data, size, fontSize, codepoints, count, FontType.Default);
+        fixed (byte* d = data)
+        fixed (int* cps = codepoints)
+            font.Glyphs = Raylib.LoadFontData(d, data.Length, fontSize, cps, count, FontType.Default);
         if (font.Glyphs == null)
-            return font;
+            return new Packed(font, default, 0, false);
         font.GlyphPadding = GlyphPadding;
         // With rect packing the size only sizes the atlas. Tall glyphs, and the coarse placement the
         // packer falls back to with few glyphs, can need more room: grow the atlas until all fit.
@@ -160,20 +286,49 @@ internal sealed unsafe class UiFonts : IDisposable
                 break;
         }
         font.Recs = recs;
-        font.Texture = Raylib.LoadTextureFromImage(atlas);
-        // Glyph images are kept as cut-outs of the atlas, as the library's loader leaves them.
+        // Text is drawn from the atlas's texture and the glyph places: a picture of each glyph would
+        // only keep a second copy of every atlas in memory (megabytes at the large sizes).
         for (int i = 0; i < count; i++)
         {
             // A glyph still without room is left empty rather than read from outside the atlas.
             if (!Inside(recs[i], atlas))
                 recs[i] = new Rectangle(0, 0, 0, 0);
             Raylib.UnloadImage(font.Glyphs[i].Image);
-            font.Glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
+            font.Glyphs[i].Image = default;
         }
+        if (atlas.Data == null || atlas.Width < 4 || atlas.Height < 1 || atlas.Format != PixelFormat.UncompressedGrayAlpha)
+            return new Packed(font, atlas, missing, false);
+        var withWhite = WithWhiteRows(atlas);
         Raylib.UnloadImage(atlas);
-        if (missing > 0)
-            Log.Warning($"UI font atlas at {fontSize}px has no room for {missing} glyphs; they are left blank");
-        return font;
+        return new Packed(font, withWhite, missing, true);
+    }
+
+    /// <summary>A copy of a grey-alpha atlas with <see cref="WHITE_ROWS"/> rows under it (see <see cref="WhiteIn"/>).</summary>
+    private static Raylib_cs.Image WithWhiteRows(Raylib_cs.Image atlas)
+    {
+        int w = atlas.Width, h = atlas.Height;
+        var bytes = (byte*)Raylib.MemAlloc((uint)(w * (h + WHITE_ROWS) * 2));
+        Buffer.MemoryCopy(atlas.Data, bytes, (long)w * h * 2, (long)w * h * 2);
+        WhiteRows(new Span<byte>(bytes + (long)w * h * 2, w * WHITE_ROWS * 2), w, 2, new ReadOnlySpan<byte>(bytes + (long)w * (h - 1) * 2, w * 2));
+        return new Raylib_cs.Image { Data = bytes, Width = w, Height = h + WHITE_ROWS, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+    }
+
+    /// <summary>
+    /// Fills the <see cref="WHITE_ROWS"/> rows in <paramref name="rows"/>: the first repeats
+    /// <paramref name="lastRow"/>, the others are clear but for an opaque white 4-texel block at the left.
+    /// </summary>
+    internal static void WhiteRows(Span<byte> rows, int width, int bytesPerTexel, ReadOnlySpan<byte> lastRow)
+    {
+        int stride = width * bytesPerTexel;
+        lastRow[..stride].CopyTo(rows);
+        for (int r = 1; r < WHITE_ROWS; r++)
+        {
+            var row = rows.Slice(r * stride, stride);
+            for (int x = 0; x < width; x++)
+                for (int b = 0; b < bytesPerTexel; b++)
+                    // Grey-alpha clear texels stay white in grey (as the loader leaves them); RGBA clear ones are all zero.
+                    row[x * bytesPerTexel + b] = x < 4 || (bytesPerTexel == 2 && b == 0) ? (byte)255 : (byte)0;
+        }
     }
 
     /// <summary>Each glyph's codepoint and its place in the atlas (tests read it).</summary>
@@ -186,11 +341,23 @@ internal sealed unsafe class UiFonts : IDisposable
         return list;
     }
 
+    /// <summary>Bytes of glyph pictures the atlas keeps in memory beside its texture (tests read it).</summary>
+    internal static long GlyphPictureBytes(Font font)
+    {
+        long bytes = 0;
+        if (font.Glyphs != null)
+            for (int i = 0; i < font.GlyphCount; i++)
+                if (font.Glyphs[i].Image.Data != null)
+                    bytes += Raylib.GetPixelDataSize(font.Glyphs[i].Image.Width, font.Glyphs[i].Image.Height, font.Glyphs[i].Image.Format);
+        return bytes;
+    }
+
     private static bool Inside(Rectangle r, Raylib_cs.Image atlas) =>
         r.X >= 0 && r.Y >= 0 && r.Width >= 0 && r.Height >= 0 && r.X + r.Width <= atlas.Width && r.Y + r.Height <= atlas.Height;
 
     private void Drop(TextFont font)
     {
+        FinishBuilding();
         List<(TextFont, int)>? drop = null;
         foreach (var key in _atlases.Keys)
             if (key.Item1 == font)
@@ -199,15 +366,16 @@ internal sealed unsafe class UiFonts : IDisposable
             return;
         foreach (var key in drop)
         {
-            Raylib.UnloadFont(_atlases[key]);
+            Raylib.UnloadFont(_atlases[key].Font);
             _atlases.Remove(key);
         }
     }
 
     public void Dispose()
     {
+        FinishBuilding();
         foreach (var f in _atlases.Values)
-            Raylib.UnloadFont(f);
+            Raylib.UnloadFont(f.Font);
         _atlases.Clear();
     }
 }

@@ -26,6 +26,14 @@ public sealed unsafe partial class UiRenderer : IDisposable
     private float _scale;
     private float _screenHeight;
     private float _targetZoom = 1f;
+    // The texture the batch draws with now, and its white block when it has one: shapes share it.
+    private Texture2D _current;
+    private Rectangle? _currentWhite;
+    private Texture2D _defaultShapes;
+    private Rectangle _defaultShapesRect;
+    private uint _shapesId;
+    private bool _prepared;
+    private readonly List<(TextFont Font, float PixelSize)> _wantedFonts = new();
 
     /// <param name="fontDirectory">Folder holding the game's fonts (the output's fonts/ by default).</param>
     public UiRenderer(string? fontDirectory = null)
@@ -38,9 +46,15 @@ public sealed unsafe partial class UiRenderer : IDisposable
     /// <summary>Metrics used by layout, for code that needs to know where glyphs land.</summary>
     public ITextMeasurer Measurer => _fonts.Measurer;
 
-    /// <summary>Draws all canvases. Call between BeginDrawing and EndDrawing, after the 3D pass.</summary>
-    public void Draw()
+    /// <summary>
+    /// Lays the canvases out and starts building, on workers, the glyph atlases their text needs
+    /// and does not have yet. Called before the 3D pass, so the atlases of a screen's first frame
+    /// are made while the scene draws; <see cref="Draw"/> does it itself when it was not called.
+    /// </summary>
+    public void Prepare()
     {
+        // Leftovers of a frame that drew no interface go in first: the refresh may drop their font.
+        _fonts.FinishBuilding();
         var canvases = Canvas.All;
         for (int i = 0; i < canvases.Count; i++)
             canvases[i].Layout();
@@ -48,6 +62,22 @@ public sealed unsafe partial class UiRenderer : IDisposable
         for (int i = 0; i < canvases.Count; i++)
             WarmText(canvases[i]);
         _fonts.Refresh();
+        _wantedFonts.Clear();
+        for (int c = 0; c < canvases.Count; c++)
+            if (canvases[c].IsActiveAndEnabled)
+                GatherFonts(canvases[c]);
+        _fonts.StartBuilding(_wantedFonts);
+        _prepared = true;
+    }
+
+    /// <summary>Draws all canvases. Call between BeginDrawing and EndDrawing, after the 3D pass.</summary>
+    public void Draw()
+    {
+        if (!_prepared)
+            Prepare();
+        _prepared = false;
+        var canvases = Canvas.All;
+        _fonts.FinishBuilding();
 
         _screenHeight = Screen.Height;
         // Captures draw the window's picture zoomed into a larger target; scissor boxes are in target pixels.
@@ -56,6 +86,10 @@ public sealed unsafe partial class UiRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
+        _defaultShapes = Raylib.GetShapesTexture();
+        _defaultShapesRect = Raylib.GetShapesTextureRectangle();
+        _shapesId = _defaultShapes.Id;
+        UseTexture(_defaultShapes, _defaultShapesRect);
         for (int c = 0; c < canvases.Count; c++)
         {
             var canvas = canvases[c];
@@ -69,9 +103,32 @@ public sealed unsafe partial class UiRenderer : IDisposable
         }
         SetClip(false, default);
         Rlgl.DrawRenderBatchActive();
+        if (_shapesId != _defaultShapes.Id)
+            Raylib.SetShapesTexture(_defaultShapes, _defaultShapesRect);
         Rlgl.EnableBackfaceCulling();
         _textures.EndFrame();
         Rlgl.EnableDepthTest();
+    }
+
+    /// <summary>Every font and pixel size the canvas's text is drawn at (as <see cref="DrawRuns"/> asks for them).</summary>
+    private void GatherFonts(Canvas canvas)
+    {
+        float s = canvas.ScaleFactor;
+        var list = canvas.DrawList;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i].Graphic is not Text text)
+                continue;
+            var m = list[i].Matrix;
+            float pixelScale = s * MathF.Sqrt(MathF.Abs(m.M11 * m.M22 - m.M12 * m.M21));
+            var layout = text.Layout;
+            var runs = layout.Runs;
+            for (int r = 0; r < runs.Count; r++)
+            {
+                var font = runs[r].Font;
+                _wantedFonts.Add((font, layout.FontSize * _fonts.Measurer.Metrics(font).PixelHeightPerEm * pixelScale));
+            }
+        }
     }
 
     private static void WarmText(Canvas canvas)
@@ -135,6 +192,31 @@ public sealed unsafe partial class UiRenderer : IDisposable
         int w = (int)MathF.Ceiling(clip.Width * k);
         int h = (int)MathF.Ceiling(clip.Height * k);
         Raylib.BeginScissorMode(x, y, Math.Max(0, w), Math.Max(0, h));
+    }
+
+    /// <summary>The batch draws with <paramref name="texture"/> from here on; with a white block, shapes may share it.</summary>
+    private void UseTexture(Texture2D texture, bool white) => UseTexture(texture, white ? UiFonts.WhiteIn(texture) : null);
+
+    private void UseTexture(Texture2D texture, Rectangle? white)
+    {
+        _current = texture;
+        _currentWhite = white;
+    }
+
+    /// <summary>
+    /// Points the window library's shapes at the texture in use when it has a white block (so a
+    /// panel between two labels does not split the batch), else at their own; returns where they sample.
+    /// </summary>
+    private (Texture2D Texture, Rectangle White) Shapes()
+    {
+        if (_currentWhite is not Rectangle white)
+            UseTexture(_defaultShapes, white = _defaultShapesRect);
+        if (_current.Id != _shapesId)
+        {
+            Raylib.SetShapesTexture(_current, white);
+            _shapesId = _current.Id;
+        }
+        return (_current, white);
     }
 
     internal static RColor ToRaylib(EngineColor c) => new(c.R8, c.G8, c.B8, c.A8);

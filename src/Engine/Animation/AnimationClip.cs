@@ -43,15 +43,24 @@ public sealed class AnimationClip
         {
             if (_fixedLength >= 0f)
                 return _fixedLength;
-            float end = 0f;
-            foreach (var c in _curves)
-                end = MathF.Max(end, c.EndTime);
-            foreach (var e in _events)
-                if (float.IsFinite(e.Time))
-                    end = MathF.Max(end, e.Time);
-            return end;
+            // Animators read it several times a frame; keys and events only change with the version.
+            if (_lengthVersion != Version)
+            {
+                float end = 0f;
+                foreach (var c in _curves)
+                    end = MathF.Max(end, c.EndTime);
+                foreach (var e in _events)
+                    if (float.IsFinite(e.Time))
+                        end = MathF.Max(end, e.Time);
+                _length = end;
+                _lengthVersion = Version;
+            }
+            return _length;
         }
     }
+
+    private float _length;
+    private int _lengthVersion = -1;
 
     /// <summary>The curves in the order added; at most one per object path and property.</summary>
     public IReadOnlyList<ClipCurve> Curves => _curves;

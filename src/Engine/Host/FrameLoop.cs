@@ -42,7 +42,14 @@ public static class FrameLoop
         public Action<Component, long>? Profile;
         public long ProfileHookStartBytes;
         public long PhysicsTicks;
+        public readonly long[] SectionTicks = new long[SectionNames.Length];
     }
+
+    /// <summary>The loop's own work between the hooks, as <see cref="SectionTicks"/> counts it.</summary>
+    internal static readonly string[] SectionNames =
+    [
+        "clock and input", "starts", "interpolation", "sequences and delayed calls", "effects", "body poses", "end of frame",
+    ];
 
     private static LoopState L => EngineWorld.Current.Loop;
 
@@ -54,6 +61,9 @@ public static class FrameLoop
 
     /// <summary>Stopwatch ticks spent stepping physics while <see cref="Profile"/> is set.</summary>
     internal static long PhysicsTicks { get => L.PhysicsTicks; set => L.PhysicsTicks = value; }
+
+    /// <summary>Stopwatch ticks of the loop's own work by <see cref="SectionNames"/>, while <see cref="Profile"/> is set.</summary>
+    internal static long[] SectionTicks => L.SectionTicks;
 
     /// <summary>Physics steps the current world has run since it began.</summary>
     public static long FixedStepCount => L.FixedStepCount;
@@ -80,47 +90,76 @@ public static class FrameLoop
         var loop = world.Loop;
         var scene = world.Scene;
 
+        // Sections are timed only while profiling; t stays 0 otherwise.
+        long t = loop.Profile != null ? WallClock.Timestamp : 0;
+
         // 1
         Time.Advance(clock, unscaledDeltaTime);
         Input.Latch();
+        t = Section(loop, t, 0);
 
         // 2
         SceneManager.FlushStarts();
+        t = Section(loop, t, 1);
 
         // 3
         float step = clock.FixedDeltaTime;
         RunFixedSteps(clock, loop, scene, step);
+        t = Restart(loop, t);
 
         // 4
         if (step > 0)
             PhysicsWorld.InterpolateCurrent(Math.Clamp(loop.Accumulator / step, 0f, 1f));
+        t = Section(loop, t, 2);
 
         // 5
         SceneManager.FlushStarts();
+        t = Section(loop, t, 1);
         Run(loop, scene.UpdateHooks, static c => c.CallUpdate());
+        t = Restart(loop, t);
 
         // 6
         Sequences.ResumeFrameWaits();
         DelayedCalls.RunDue();
         DeferredCalls.RunDue();
+        t = Section(loop, t, 3);
 
         // 7
         SceneManager.FlushStarts();
+        t = Section(loop, t, 1);
         Run(loop, scene.LateHooks, static c => c.CallLateUpdate());
         Run(loop, scene.AnimatorHooks, static c => c.CallAnimatorUpdate());
         Run(loop, scene.IkHooks, static c => c.CallIkUpdate());
+        t = Restart(loop, t);
         FxSystems.Update(clock.DeltaTime, clock.UnscaledDeltaTime);
+        t = Section(loop, t, 4);
         PhysicsWorld.SampleCurrentFramePoses(clock.FixedTime + loop.Accumulator);
+        t = Section(loop, t, 5);
 
         // 8
         render?.Invoke();
+        t = Restart(loop, t);
 
         // 9
         Sequences.ResumeEndOfFrame();
         SceneManager.ProcessDestroys();
         SceneManager.ProcessPendingLoad();
         SceneManager.FlushStarts();
+        Section(loop, t, 6);
     }
+
+    // Adds the time since t to a section of the loop's own work while profiling; returns the new start.
+    private static long Section(LoopState loop, long t, int section)
+    {
+        if (t == 0 || loop.Profile == null)
+            return 0;
+        long now = WallClock.Timestamp;
+        loop.SectionTicks[section] += now - t;
+        return now;
+    }
+
+    // Starts the next section after work that is counted elsewhere (hooks, physics, drawing).
+    private static long Restart(LoopState loop, long t) => t != 0 && loop.Profile != null ? WallClock.Timestamp : 0;
 
     private static void RunFixedSteps(Time.Clock clock, LoopState loop, SceneManager.SceneState scene, float step)
     {

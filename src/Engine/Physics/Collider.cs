@@ -20,10 +20,27 @@ public abstract class Collider : Component
     private float _friction = 0.4f;
     private Vector3 _center;
 
-    internal readonly int Id = Physics.NextColliderId();
+    internal int Id = Physics.NextColliderId();
     internal readonly List<RigidBodyShape> Shapes = new();
     internal PhysicsBody? Body;
     internal Vector3 BuiltScale;
+    // Enabled while a rigid body above it joins in the same activation: placed when that body joins.
+    internal bool AwaitsRigidbody;
+    // Shapes kept while the object is put away in a pool, used again when it is taken at the same scale.
+    internal readonly List<RigidBodyShape> ParkedShapes = new();
+    internal Vector3 ParkedScale;
+
+    /// <summary>True while a pool puts this collider's object (or an ancestor) away.</summary>
+    internal bool Retiring
+    {
+        get
+        {
+            for (var t = Transform; t != null; t = t.Parent)
+                if (t.GameObject.Retiring)
+                    return true;
+            return false;
+        }
+    }
 
     /// <summary>
     /// A trigger reports overlaps (<see cref="Component.OnTriggerEnter"/>, after the physics step) and
@@ -112,14 +129,25 @@ public abstract class Collider : Component
         }
     }
 
+    /// <summary>A pooled object taken again: a new id, as a fresh collider would get, so pairs with it sort as they would with a fresh one. Only while out of the physics world.</summary>
+    internal void RenewId()
+    {
+        if (Body == null)
+            Id = Physics.NextColliderId();
+    }
+
     /// <summary>Joins the physics world (creating it when none exists): on the nearest enabled rigid body above, else as a static body.</summary>
     protected sealed override void OnEnable() => PhysicsWorld.GetOrCreate().AddCollider(this);
 
     /// <summary>Leaves the physics world; contacts and overlaps with it are forgotten, so enabling it again reports them anew.</summary>
-    protected sealed override void OnDisable() => PhysicsWorld.Current?.RemoveCollider(this);
+    protected sealed override void OnDisable() => PhysicsWorld.Current?.RemoveCollider(this, park: Retiring);
 
     /// <summary>Call after a size changes: a collider in the physics world rebuilds its shapes at once (a disabled one builds them when enabled).</summary>
-    protected void ShapeChanged() => Body?.World.RebuildCollider(this);
+    protected void ShapeChanged()
+    {
+        ParkedShapes.Clear();
+        Body?.World.RebuildCollider(this);
+    }
 
     /// <summary>Returns <paramref name="value"/> when it is X, Y or Z.</summary>
     /// <param name="value">The axis to check.</param>

@@ -41,6 +41,24 @@ internal sealed class PhysicsBody
     }
 
     public Transform Transform => Rigidbody?.Transform ?? Owner!.Transform;
+
+    /// <summary>A kept body used again: everything but the Jitter2 body starts as in a new one.</summary>
+    public void ResetForReuse()
+    {
+        SyncedVersion = 0;
+        Placing = true;
+        VelocityBefore = default;
+        PreviousPosition = default;
+        PreviousRotation = Quaternion.Identity;
+        Speed = 0f;
+        _framed = false;
+        _framedVersion = 0;
+        _framedTime = 0f;
+        _framedPosition = default;
+        _framedRotation = default;
+        _framedVelocity = default;
+        _framedSpin = default;
+    }
     public bool IsDynamic => Body.MotionType == MotionType.Dynamic;
 
     public void MassChanged() => Rigidbody?.ApplyMass(this);

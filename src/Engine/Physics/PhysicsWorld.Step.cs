@@ -24,6 +24,7 @@ internal sealed partial class PhysicsWorld
     {
         if (!(dt > 0f))
             return;
+        PlaceAwaiting();
         if (_hierarchyVersion != SceneManager.HierarchyVersion)
         {
             ResolveAttachments();

@@ -18,6 +18,7 @@ internal sealed partial class PhysicsWorld
     private readonly List<Collider> _colliders = new();
     private readonly Dictionary<ulong, Collider> _shapeOwners = new();
     private readonly List<RigidBodyShape> _shapeBuffer = new();
+    private readonly List<Collider> _colliderBuffer = new();
     private int _hierarchyVersion = int.MinValue;
 
     private PhysicsWorld()
@@ -65,19 +66,43 @@ internal sealed partial class PhysicsWorld
     {
         if (rb.Body != null)
             return;
-        var body = CreateBody(rb.Transform);
-        var pb = new PhysicsBody(this, body, rb, null);
+        PhysicsBody pb;
+        if (rb.Parked is { } parked && parked.World == this && parked.Body.IsValid)
+        {
+            // Taken from a pool: the kept body comes back as a new one would be made.
+            rb.Parked = null;
+            pb = parked;
+            pb.ResetForReuse();
+            var t = rb.Transform;
+            pb.Body.Position = t.Position.ToJ();
+            pb.Body.Orientation = t.Rotation.ToJ();
+            pb.Body.Damping = (0f, 0f);
+            pb.Body.SetActivationState(true);
+        }
+        else
+        {
+            pb = new PhysicsBody(this, CreateBody(rb.Transform), rb, null);
+        }
         _bodies.Add(pb);
         rb.AttachBody(pb);
-        // Colliders already in the world below this body now move with it.
-        foreach (var c in rb.GameObject.GetComponentsInChildren<Collider>())
+        // Colliders already in the world below this body now move with it; those that waited for it join it.
+        var below = _colliderBuffer;
+        rb.GameObject.GetComponentsInChildren(below);
+        foreach (var c in below)
         {
             if (c.Body != null && FindRigidbody(c) == rb)
             {
                 Detach(c);
                 Place(c);
             }
+            else if (c.Body == null && c.AwaitsRigidbody && FindRigidbody(c) == rb)
+            {
+                c.AwaitsRigidbody = false;
+                _awaiting--;
+                Place(c);
+            }
         }
+        below.Clear();
         pb.MassChanged();
         pb.MaterialChanged();
     }
@@ -88,7 +113,9 @@ internal sealed partial class PhysicsWorld
         if (pb == null)
             return;
         rb.DetachBody();
-        var orphans = pb.Colliders.ToArray();
+        var orphans = _colliderBuffer;
+        orphans.Clear();
+        orphans.AddRange(pb.Colliders);
         foreach (var c in orphans)
             DropShapes(c);
         pb.Colliders.Clear();
@@ -97,6 +124,39 @@ internal sealed partial class PhysicsWorld
         foreach (var c in orphans)
             if (c.IsActiveAndEnabled && !c.GameObject.PendingDestroy)
                 Place(c);
+        orphans.Clear();
+    }
+
+    /// <summary>
+    /// The object is put away in a pool: the body stays in the Jitter2 world, still, without shapes,
+    /// out of every step, and is used again when the object is taken. A body that still carries
+    /// colliders (of children staying out) leaves as usual.
+    /// </summary>
+    internal void ParkRigidbody(Rigidbody rb)
+    {
+        var pb = rb.Body;
+        if (pb == null)
+            return;
+        if (pb.Colliders.Count > 0)
+        {
+            RemoveRigidbody(rb);
+            return;
+        }
+        rb.DetachBody();
+        _bodies.Remove(pb);
+        var b = pb.Body;
+        b.Velocity = default;
+        b.AngularVelocity = default;
+        b.MotionType = MotionType.Static;
+        b.SetActivationState(false);
+        rb.Parked = pb;
+    }
+
+    /// <summary>A kept body whose object is destroyed leaves the world.</summary>
+    internal void DropParked(PhysicsBody pb)
+    {
+        if (pb.Body.IsValid)
+            _world.Remove(pb.Body);
     }
 
     internal void AddCollider(Collider c)
@@ -104,15 +164,64 @@ internal sealed partial class PhysicsWorld
         if (c.Body != null)
             return;
         _colliders.Add(c);
+        // A rigid body above that is joining in the same activation takes the collider when it does,
+        // so the collider is not made a static body of its own for the moment between.
+        if (FindRigidbody(c) == null && JoiningRigidbody(c))
+        {
+            c.AwaitsRigidbody = true;
+            _awaiting++;
+            return;
+        }
         Place(c);
     }
 
-    internal void RemoveCollider(Collider c)
+    private int _awaiting;
+
+    /// <summary>Colliders whose rigid body never joined after all (disabled on the way) become static, as they would have been.</summary>
+    private void PlaceAwaiting()
     {
+        if (_awaiting == 0)
+            return;
+        _awaiting = 0;
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (!c.AwaitsRigidbody)
+                continue;
+            c.AwaitsRigidbody = false;
+            if (c.Body == null)
+                Place(c);
+        }
+    }
+
+    private static bool JoiningRigidbody(Collider c)
+    {
+        for (var t = c.Transform; t != null; t = t.Parent)
+        {
+            var comps = t.GameObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Rigidbody { Body: null, HookRegistered: false, IsDestroyed: false } rb && rb.IsActiveAndEnabled)
+                    return true;
+        }
+        return false;
+    }
+
+    internal void RemoveCollider(Collider c, bool park = false)
+    {
+        if (c.AwaitsRigidbody)
+        {
+            c.AwaitsRigidbody = false;
+            _awaiting--;
+        }
         if (!_colliders.Remove(c))
             return;
         if (c.Body != null)
-            Detach(c);
+        {
+            if (park && c.Body.Rigidbody is { } owner && owner.GameObject == c.GameObject)
+                Park(c);
+            else
+                Detach(c);
+        }
         ForgetPairs(c);
     }
 
@@ -174,7 +283,11 @@ internal sealed partial class PhysicsWorld
         var place = new ShapePlacement(Vector3.Transform(ct.Position - bt.Position, inv), inv * ct.Rotation);
         var scale = ct.LossyScale;
         _shapeBuffer.Clear();
-        c.BuildShapes(_shapeBuffer, place, scale);
+        if (c.ParkedShapes.Count > 0 && ReferenceEquals(bt, ct) && c.ParkedScale == scale)
+            _shapeBuffer.AddRange(c.ParkedShapes);
+        else
+            c.BuildShapes(_shapeBuffer, place, scale);
+        c.ParkedShapes.Clear();
         foreach (var s in _shapeBuffer)
         {
             pb.Body.AddShape(s, MassInertiaUpdateMode.Preserve);
@@ -198,6 +311,29 @@ internal sealed partial class PhysicsWorld
                 pb.Body.RemoveShape(s, MassInertiaUpdateMode.Preserve);
         }
         c.Shapes.Clear();
+    }
+
+    // Like Detach, keeping the shapes for the collider's next use.
+    private void Park(Collider c)
+    {
+        var pb = c.Body!;
+        c.ParkedShapes.Clear();
+        foreach (var s in c.Shapes)
+        {
+            _shapeOwners.Remove(s.ShapeId);
+            if (s.RigidBody == pb.Body)
+                pb.Body.RemoveShape(s, MassInertiaUpdateMode.Preserve);
+            c.ParkedShapes.Add(s);
+        }
+        c.Shapes.Clear();
+        c.ParkedScale = c.BuiltScale;
+        c.Body = null;
+        pb.Colliders.Remove(c);
+        if (pb.Body.IsValid)
+        {
+            pb.MassChanged();
+            pb.MaterialChanged();
+        }
     }
 
     private void Detach(Collider c)

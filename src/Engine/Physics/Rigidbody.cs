@@ -34,6 +34,8 @@ public sealed partial class Rigidbody : Component
     private bool _sleepRequested;
 
     internal PhysicsBody? Body;
+    // The body kept in the world while the object is put away in a pool.
+    internal PhysicsBody? Parked;
 
     /// <summary>Mass in kilograms (above zero; default 1). The inertia follows from the colliders' shapes scaled to it.</summary>
     /// <exception cref="ArgumentOutOfRangeException">Zero, negative or not finite.</exception>
@@ -214,6 +216,24 @@ public sealed partial class Rigidbody : Component
         _sleepRequested = true;
     }
 
+    /// <summary>
+    /// Stills the body: velocities, pending forces and torques, moves and a sleep request are dropped
+    /// (a pooled object taken again starts as a fresh one). Works in or out of the physics world.
+    /// </summary>
+    public void ResetMotion()
+    {
+        _velocity = _angularVelocity = Vector3.Zero;
+        _force = _torque = _acceleration = _angularAcceleration = Vector3.Zero;
+        _movePosition = null;
+        _moveRotation = null;
+        _sleepRequested = false;
+        if (Body != null)
+        {
+            Body.Body.Velocity = default;
+            Body.Body.AngularVelocity = default;
+        }
+    }
+
     /// <summary>Wakes the body at the next physics step (and cancels a pending <see cref="Sleep"/>).</summary>
     public void WakeUp()
     {
@@ -267,7 +287,31 @@ public sealed partial class Rigidbody : Component
     protected override void OnEnable() => PhysicsWorld.GetOrCreate().AddRigidbody(this);
 
     /// <summary>Leaves the physics world keeping its velocities for a later enable; its colliders fall back to the next rigid body up or become static.</summary>
-    protected override void OnDisable() => Body?.World.RemoveRigidbody(this);
+    protected override void OnDisable()
+    {
+        if (Body == null)
+            return;
+        if (GameObject.Retiring || IsRetiringAbove())
+            Body.World.ParkRigidbody(this);
+        else
+            Body.World.RemoveRigidbody(this);
+    }
+
+    /// <summary>A body kept for a pooled object leaves the world with it.</summary>
+    protected override void OnDestroy()
+    {
+        var parked = Parked;
+        Parked = null;
+        parked?.World.DropParked(parked);
+    }
+
+    private bool IsRetiringAbove()
+    {
+        for (var t = Transform.Parent; t != null; t = t.Parent)
+            if (t.GameObject.Retiring)
+                return true;
+        return false;
+    }
 
     private static Vector3 Finite(Vector3 v, string what) =>
         JitterMath.IsFinite(v) ? v : throw new ArgumentOutOfRangeException(what, v, $"{what} must be finite.");

@@ -69,11 +69,18 @@ public static class LabelLayout
     /// nearest label: each keeps its place, and a farther one that overlaps a nearer one moves up just
     /// above it (its competitor stands behind), by <paramref name="gap"/> pixels.
     /// </summary>
-    public static void Separate(Span<LabelBox> nearestFirst, float gap)
+    public static void Separate(Span<LabelBox> nearestFirst, float gap) => Separate(nearestFirst, gap, new Vector2(float.PositiveInfinity), 0f);
+
+    /// <summary>
+    /// <see cref="Separate(Span{LabelBox}, float)"/> inside a window of <paramref name="window"/> pixels:
+    /// a label that would rise past the top (closer than <paramref name="edgeGap"/> pixels) goes just
+    /// below the nearer one instead, and stays where it is when that does not fit either.
+    /// </summary>
+    public static void Separate(Span<LabelBox> nearestFirst, float gap, Vector2 window, float edgeGap)
     {
         for (int i = 1; i < nearestFirst.Length; i++)
         {
-            // Each move can only go up, so a few passes settle it.
+            // A move only ever clears a nearer label, so a few passes settle it.
             for (int pass = 0; pass < nearestFirst.Length; pass++)
             {
                 bool moved = false;
@@ -82,7 +89,16 @@ public static class LabelLayout
                     if (!nearestFirst[i].Overlaps(nearestFirst[j]))
                         continue;
                     ref var box = ref nearestFirst[i];
-                    box.Centre.Y = nearestFirst[j].Centre.Y + nearestFirst[j].Above + box.Below + gap;
+                    ref readonly var nearer = ref nearestFirst[j];
+                    float up = nearer.Centre.Y + nearer.Above + box.Below + gap;
+                    if (up + box.Above > window.Y - edgeGap)
+                    {
+                        float down = nearer.Centre.Y - nearer.Below - box.Above - gap;
+                        if (down - box.Below < edgeGap)
+                            continue;
+                        up = down;
+                    }
+                    box.Centre.Y = up;
                     moved = true;
                 }
                 if (!moved)
@@ -93,7 +109,8 @@ public static class LabelLayout
 
     /// <summary>
     /// Moves <paramref name="box"/> off <paramref name="keepOut"/> by the shortest way that stays inside
-    /// the window (to the left, to the right or below, leaving <paramref name="gap"/> pixels); false
+    /// the window (to the left, to the right or below, leaving <paramref name="gap"/> pixels to the
+    /// keep-out and to the window's edge); false
     /// when no way fits, and the label should be left out. A box that does not overlap stays.
     /// </summary>
     public static bool KeepClear(ref LabelBox box, in LabelBox keepOut, float gap, Vector2 window)
@@ -103,9 +120,10 @@ public static class LabelLayout
         float toLeft = box.Centre.X + box.Right - (keepOut.Centre.X - keepOut.Left) + gap;
         float toRight = keepOut.Centre.X + keepOut.Right - (box.Centre.X - box.Left) + gap;
         float down = box.Centre.Y + box.Above - (keepOut.Centre.Y - keepOut.Below) + gap;
-        bool leftFits = box.Centre.X - toLeft - box.Left >= 0f;
-        bool rightFits = box.Centre.X + toRight + box.Right <= window.X;
-        bool downFits = box.Centre.Y - down - box.Below >= 0f;
+        // The window's edges keep the same gap: a label stepping aside never ends on the edge, clipped.
+        bool leftFits = box.Centre.X - toLeft - box.Left >= gap;
+        bool rightFits = box.Centre.X + toRight + box.Right <= window.X - gap;
+        bool downFits = box.Centre.Y - down - box.Below >= gap;
         float best = float.MaxValue;
         var moved = box.Centre;
         if (leftFits && toLeft < best) { best = toLeft; moved = box.Centre - new Vector2(toLeft, 0f); }

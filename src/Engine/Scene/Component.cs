@@ -62,6 +62,7 @@ public abstract class Component : EngineObject
             if (_enabled == value || _destroyed)
                 return;
             _enabled = value;
+            MarkLayoutDirty();
             if (_gameObject == null || !_gameObject.ActiveInHierarchy || !Awoken)
                 return;
             if (value)
@@ -80,7 +81,14 @@ public abstract class Component : EngineObject
         HookMask = HookFlags.For(GetType());
     }
 
-    internal void MarkDestroyed() => _destroyed = true;
+    internal void MarkDestroyed()
+    {
+        _destroyed = true;
+        MarkLayoutDirty();
+    }
+
+    /// <summary>Tells the canvas above that something it lays out changed on this object (nothing while not attached).</summary>
+    internal void MarkLayoutDirty() => _gameObject?.Transform.MarkLayoutPath();
 
     internal override void DestroyNow() => SceneManager.DestroyComponentNow(this);
 
@@ -147,6 +155,13 @@ public abstract class Component : EngineObject
 
     /// <summary>Starts a named timed sequence, which <see cref="StopCoroutine(string)"/> can stop.</summary>
     public Sequence StartCoroutine(string name, IEnumerator routine) => Sequences.Start(this, routine, name);
+
+    /// <summary>
+    /// Starts a named timed sequence like <see cref="StartCoroutine(string, IEnumerator)"/> without handing
+    /// out its <see cref="Sequence"/>: <see cref="StopCoroutine(string)"/> stops it, and once it ends the
+    /// engine reuses the object for a later start, so a start costs only the routine.
+    /// </summary>
+    public void RunCoroutine(string name, IEnumerator routine) => Sequences.Start(this, routine, name, reusable: true);
 
     /// <summary>Stops <paramref name="sequence"/>; null is ignored.</summary>
     public void StopCoroutine(Sequence? sequence) => sequence?.Stop();

@@ -15,6 +15,12 @@ public sealed class GameObject : EngineObject
     private bool _activeSelf = true;
     private bool _destroyed;
     internal bool PendingDestroy;
+    // Set while a pool's return waits for the end of the frame.
+    internal IObjectPool? ReturningTo;
+    // Inactive in a pool, waiting to be taken again.
+    internal bool PutAway;
+    // True while a pool puts the object away, so its physics can be kept for the next use.
+    internal bool Retiring;
     internal bool Persistent;
     internal bool Registered;
 
@@ -92,6 +98,9 @@ public sealed class GameObject : EngineObject
             return;
         bool was = ActiveInHierarchy;
         _activeSelf = value;
+        // The parent too: a hidden object's own mark may be left over from while it was hidden.
+        Transform.MarkLayoutPath();
+        Transform.Parent?.MarkLayoutPath();
         SceneManager.HandleActivation(this, was);
     }
 
@@ -113,11 +122,16 @@ public sealed class GameObject : EngineObject
             throw new InvalidOperationException($"Cannot add a component to destroyed object {Name}.");
         c.Attach(this);
         _components.Add(c);
+        Transform.MarkLayoutPath();
         SceneManager.ComponentAdded(this, c);
         return c;
     }
 
-    internal void RemoveComponentEntry(Component c) => _components.Remove(c);
+    internal void RemoveComponentEntry(Component c)
+    {
+        if (_components.Remove(c))
+            Transform.MarkLayoutPath();
+    }
 
     /// <summary>The first live component of type <typeparamref name="T"/> (a class or interface) on this object, or null.</summary>
     public T? GetComponent<T>() where T : class
@@ -170,7 +184,17 @@ public sealed class GameObject : EngineObject
         return list;
     }
 
-    private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
+    /// <summary>Adds every live <typeparamref name="T"/> on this object and below it to <paramref name="results"/> (cleared first), as <see cref="GetComponentsInChildren{T}(bool)"/> finds them, without a new list.</summary>
+    /// <param name="results">The list to fill.</param>
+    /// <param name="includeInactive">Whether inactive objects are searched too.</param>
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        CollectInChildren(results, includeInactive);
+    }
+
+    internal void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
     {
         if (!includeInactive && !_activeSelf)
             return;
@@ -210,7 +234,11 @@ public sealed class GameObject : EngineObject
     /// <summary>Every component of type <typeparamref name="T"/> on the active objects, in creation order (a new list each call).</summary>
     public static List<T> FindObjectsOfType<T>() where T : class => SceneManager.FindObjectsOfType<T>();
 
-    internal void MarkDestroyed() => _destroyed = true;
+    internal void MarkDestroyed()
+    {
+        _destroyed = true;
+        Transform.MarkLayoutPath();
+    }
 
     internal override void DestroyNow() => SceneManager.DestroyObjectNow(this);
 

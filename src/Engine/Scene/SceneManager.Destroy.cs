@@ -28,6 +28,38 @@ public static partial class SceneManager
         }
     }
 
+    private static List<(GameObject Obj, IObjectPool Pool, float At)> DelayedReturns => S.DelayedReturns;
+
+    /// <summary>A pool's return: applied at frame step 9 in the same queue as destroys, so it happens where a destroy would have.</summary>
+    internal static void QueueReturn(GameObject go, IObjectPool pool, float delay)
+    {
+        if (go.IsDestroyed || go.PendingDestroy || go.ReturningTo != null)
+            return;
+        if (delay > 0)
+        {
+            DelayedReturns.Add((go, pool, Time.TimeSinceStart + delay));
+            return;
+        }
+        go.ReturningTo = pool;
+        PendingDestroys.Add(go);
+    }
+
+    /// <summary>Stops the sequences and cancels the delayed calls of every component of the tree, as a destroy does.</summary>
+    internal static void StopTimedWork(GameObject go)
+    {
+        var components = SnapshotComponents(go);
+        foreach (var c in components)
+        {
+            Sequences.StopAll(c);
+            DelayedCalls.Cancel(c, null);
+        }
+        Return(components);
+        var children = SnapshotChildren(go);
+        foreach (var child in children)
+            StopTimedWork(child.GameObject);
+        Return(children);
+    }
+
     /// <summary>Applies destroys that are due; runs at the end of every frame.</summary>
     internal static void ProcessDestroys()
     {
@@ -42,14 +74,35 @@ public static partial class SceneManager
                 QueueDestroy(obj, 0);
             }
         }
+        for (int i = DelayedReturns.Count - 1; i >= 0; i--)
+        {
+            var (go, pool, at) = DelayedReturns[i];
+            if (go.IsDestroyed)
+                DelayedReturns.RemoveAt(i);
+            else if (Time.TimeSinceStart >= at)
+            {
+                DelayedReturns.RemoveAt(i);
+                QueueReturn(go, pool, 0);
+            }
+        }
         while (PendingDestroys.Count > 0)
         {
             var batch = RentObjects();
             batch.AddRange(PendingDestroys);
             PendingDestroys.Clear();
             foreach (var o in batch)
+            {
+                if (o is GameObject { ReturningTo: { } pool } go)
+                {
+                    go.ReturningTo = null;
+                    // A destroy asked for as well wins.
+                    if (!go.IsDestroyed && !go.PendingDestroy)
+                        pool.Retire(go);
+                    continue;
+                }
                 if (!o.IsDestroyed)
                     o.DestroyNow();
+            }
             Return(batch);
         }
     }
@@ -140,9 +193,27 @@ public static partial class SceneManager
         Return(children);
     }
 
+    /// <summary>Marks <paramref name="go"/> and its whole tree put away in a pool (or taken out again).</summary>
+    internal static void MarkPutAway(GameObject go, bool putAway)
+    {
+        if (go.PutAway != putAway && go.Registered)
+        {
+            go.PutAway = putAway;
+            S.PutAwayCount += putAway ? 1 : -1;
+        }
+        var children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            MarkPutAway(children[i].GameObject, putAway);
+    }
+
     private static void UnregisterTree(GameObject go, bool isRoot)
     {
         go.MarkDestroyed();
+        if (go.PutAway)
+        {
+            go.PutAway = false;
+            S.PutAwayCount--;
+        }
         if (go.Registered)
         {
             Objects.Remove(go);
@@ -182,5 +253,6 @@ public static partial class SceneManager
             DestroyObjectNow(root);
         PendingDestroys.Clear();
         DelayedDestroys.Clear();
+        DelayedReturns.Clear();
     }
 }

@@ -41,6 +41,7 @@ public static partial class SceneManager
                 DestroyObjectNow(root);
         PendingDestroys.RemoveAll(o => o.IsDestroyed);
         DelayedDestroys.RemoveAll(d => d.Obj.IsDestroyed);
+        DelayedReturns.RemoveAll(d => d.Obj.IsDestroyed);
         ActiveScene = new Scene(buildIndex, entry.Name);
         using (BeginBatch())
             entry.Build();

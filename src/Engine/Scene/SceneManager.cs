@@ -24,6 +24,7 @@ public static partial class SceneManager
         public readonly List<Component> PendingStarts = new();
         public readonly List<EngineObject> PendingDestroys = new();
         public readonly List<(EngineObject Obj, float At)> DelayedDestroys = new();
+        public readonly List<(GameObject Obj, IObjectPool Pool, float At)> DelayedReturns = new();
         public readonly Stack<List<Component>> ComponentSnapshots = new();
         public readonly Stack<List<Transform>> ChildSnapshots = new();
         public readonly Stack<List<EngineObject>> ObjectSnapshots = new();
@@ -34,6 +35,7 @@ public static partial class SceneManager
         public int PendingLoad = -1;
         public Scene? ActiveScene;
         public long ObjectsCreated;
+        public int PutAwayCount;
         public int HierarchyVersion;
         public Action<Scene>? SceneLoaded;
     }
@@ -58,6 +60,9 @@ public static partial class SceneManager
 
     /// <summary>Number of live objects in the scene (a soak test compares it across matches).</summary>
     public static int ObjectCount => Objects.Count;
+
+    /// <summary>Objects of <see cref="ObjectCount"/> put away in a <see cref="TemplatePool{T}"/> (inactive, waiting to be taken again).</summary>
+    public static int PutAwayCount => S.PutAwayCount;
 
     /// <summary>Objects registered in the scene since the world began (allocation checks tell spawning frames apart).</summary>
     public static long ObjectsCreated { get => S.ObjectsCreated; private set => S.ObjectsCreated = value; }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Quorvel.Engine.Core;
 
 namespace Quorvel.Engine.Scene;
@@ -11,6 +12,7 @@ namespace Quorvel.Engine.Scene;
 public sealed class Transform : Component
 {
     private readonly List<Transform> _children = new();
+    private Transform? _parent;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
@@ -19,9 +21,12 @@ public sealed class Transform : Component
     // World rotation cached like the matrix: IK and posing read it many times per frame up deep chains.
     private bool _rotationDirty = true;
     private Quaternion _worldRotation = Quaternion.Identity;
+    // Set when something a canvas lays out changed here or below since the canvas last looked; set
+    // along the path to the root, so a canvas on the root learns of any change below it at once.
+    private bool _layoutDirty = true;
 
     /// <summary>The parent transform; null for a root. Change it with <see cref="SetParent"/>.</summary>
-    public Transform? Parent { get; private set; }
+    public Transform? Parent => _parent;
 
     /// <summary>The direct children in sibling (drawing) order.</summary>
     public IReadOnlyList<Transform> Children => _children;
@@ -64,8 +69,8 @@ public sealed class Transform : Component
         get
         {
             var t = this;
-            while (t.Parent != null)
-                t = t.Parent;
+            while (t._parent != null)
+                t = t._parent;
             return t;
         }
     }
@@ -74,21 +79,40 @@ public sealed class Transform : Component
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; MarkDirty(); }
+        set
+        {
+            if (value != _localPosition)
+                MarkLayoutPath();
+            _localPosition = value;
+            MarkDirty();
+        }
     }
 
     /// <summary>Rotation relative to the parent; normalised as it is set.</summary>
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        set
+        {
+            var q = Quaternion.Normalize(value);
+            if (q != _localRotation)
+                MarkLayoutPath();
+            _localRotation = q;
+            MarkDirty();
+        }
     }
 
     /// <summary>Scale along the local axes, relative to the parent.</summary>
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; MarkDirty(); }
+        set
+        {
+            if (value != _localScale)
+                MarkLayoutPath();
+            _localScale = value;
+            MarkDirty();
+        }
     }
 
     /// <summary><see cref="LocalRotation"/> as Euler degrees (z, then x, then y).</summary>
@@ -112,7 +136,7 @@ public sealed class Transform : Component
                 local.M21 *= s.Y; local.M22 *= s.Y; local.M23 *= s.Y;
                 local.M31 *= s.Z; local.M32 *= s.Z; local.M33 *= s.Z;
                 local.Translation = _localPosition;
-                _localToWorld = Parent == null ? local : local * Parent.LocalToWorldMatrix;
+                _localToWorld = _parent == null ? local : local * _parent.LocalToWorldMatrix;
                 _dirty = false;
             }
             return _localToWorld;
@@ -126,8 +150,8 @@ public sealed class Transform : Component
     /// <summary>Position in the world frame, in metres; setting it keeps the parent where it is.</summary>
     public Vector3 Position
     {
-        get => Parent == null ? _localPosition : Vector3.Transform(_localPosition, Parent.LocalToWorldMatrix);
-        set => LocalPosition = Parent == null ? value : Vector3.Transform(value, Parent.WorldToLocalMatrix);
+        get => _parent == null ? _localPosition : Vector3.Transform(_localPosition, _parent.LocalToWorldMatrix);
+        set => LocalPosition = _parent == null ? value : Vector3.Transform(value, _parent.WorldToLocalMatrix);
     }
 
     /// <summary>Rotation in the world frame; setting it keeps the parent where it is.</summary>
@@ -135,19 +159,19 @@ public sealed class Transform : Component
     {
         get
         {
-            if (Parent == null)
+            if (_parent == null)
             {
                 _rotationDirty = false;
                 return _localRotation;
             }
             if (_rotationDirty)
             {
-                _worldRotation = Quaternion.Normalize(Parent.Rotation * _localRotation);
+                _worldRotation = Quaternion.Normalize(_parent.Rotation * _localRotation);
                 _rotationDirty = false;
             }
             return _worldRotation;
         }
-        set => LocalRotation = Parent == null ? value : Quaternion.Inverse(Parent.Rotation) * value;
+        set => LocalRotation = _parent == null ? value : Quaternion.Inverse(_parent.Rotation) * value;
     }
 
     /// <summary><see cref="Rotation"/> as Euler degrees (z, then x, then y).</summary>
@@ -158,7 +182,7 @@ public sealed class Transform : Component
     }
 
     /// <summary>Approximate world scale (product of local scales up the chain).</summary>
-    public Vector3 LossyScale => Parent == null ? _localScale : _localScale * Parent.LossyScale;
+    public Vector3 LossyScale => _parent == null ? _localScale : _localScale * _parent.LossyScale;
 
     /// <summary>The local +z axis in the world frame (unit length).</summary>
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
@@ -209,15 +233,16 @@ public sealed class Transform : Component
     // ---- hierarchy ---------------------------------------------------------------------
 
     /// <summary>Index among the parent's children, or among the scene's roots for a root (drawing order).</summary>
-    public int SiblingIndex => Parent?._children.IndexOf(this) ?? SceneManager.RootIndex(this);
+    public int SiblingIndex => _parent?._children.IndexOf(this) ?? SceneManager.RootIndex(this);
 
     /// <summary>Moves this transform to <paramref name="index"/> (clamped) among its parent's children; a root stays where it is.</summary>
     public void SetSiblingIndex(int index)
     {
-        if (Parent == null)
+        if (_parent == null)
             return;
-        Parent._children.Remove(this);
-        Parent._children.Insert(Math.Clamp(index, 0, Parent._children.Count), this);
+        _parent._children.Remove(this);
+        _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
+        _parent.MarkLayoutPath();
         SceneManager.HierarchyChanged();
     }
 
@@ -234,19 +259,23 @@ public sealed class Transform : Component
     /// </summary>
     public void SetParent(Transform? parent, bool worldPositionStays = true)
     {
-        if (parent == Parent)
+        if (parent == _parent)
             return;
-        for (var p = parent; p != null; p = p.Parent)
+        for (var p = parent; p != null; p = p._parent)
             if (p == this)
                 throw new InvalidOperationException("A transform cannot be parented to its own descendant.");
         bool wasActive = GameObject.ActiveInHierarchy;
         Vector3 pos = Position;
         Quaternion rot = Rotation;
         Vector3 scale = LossyScale;
-        bool wasRoot = Parent == null;
-        Parent?._children.Remove(this);
-        Parent = parent;
+        bool wasRoot = _parent == null;
+        _parent?.MarkLayoutPath();
+        _parent?._children.Remove(this);
+        _parent = parent;
         parent?._children.Add(this);
+        // Whatever this subtree was marked with belongs to its old place.
+        _layoutDirty = false;
+        MarkLayoutPath();
         if (worldPositionStays)
         {
             Position = pos;
@@ -301,17 +330,46 @@ public sealed class Transform : Component
     /// <summary>True when <paramref name="other"/> is this transform or one of its ancestors.</summary>
     public bool IsChildOf(Transform other)
     {
-        for (var t = this; t != null; t = t.Parent)
+        for (var t = this; t != null; t = t._parent)
             if (t == other)
                 return true;
         return false;
     }
 
-    internal void RemoveChildEntry(Transform child) => _children.Remove(child);
+    internal void RemoveChildEntry(Transform child)
+    {
+        if (_children.Remove(child))
+            MarkLayoutPath();
+    }
+
     internal void DetachFromParent()
     {
-        Parent?._children.Remove(this);
-        Parent = null;
+        _parent?.MarkLayoutPath();
+        _parent?._children.Remove(this);
+        _parent = null;
+        MarkDirty();
+    }
+
+    /// <summary>
+    /// Tells the canvas above that something it lays out changed on this object: this transform and
+    /// its ancestors are marked up to the first one marked already (whose path is marked too).
+    /// </summary>
+    internal void MarkLayoutPath()
+    {
+        for (var t = this; t != null && !t._layoutDirty; t = t._parent)
+            t._layoutDirty = true;
+    }
+
+    /// <summary>Whether a layout change was marked here since <see cref="ClearLayoutDirty"/>.</summary>
+    internal bool LayoutDirty => _layoutDirty;
+
+    /// <summary>The canvas layout has seen this object as it is now.</summary>
+    internal void ClearLayoutDirty() => _layoutDirty = false;
+
+    /// <summary>Moves the local position without marking a layout change: the canvas layout placing an element it is laying out.</summary>
+    internal void SetLocalPositionFromLayout(Vector3 value)
+    {
+        _localPosition = value;
         MarkDirty();
     }
 
@@ -323,7 +381,7 @@ public sealed class Transform : Component
         _dirty = true;
         _rotationDirty = true;
         _versionStale = true;
-        for (int i = 0; i < _children.Count; i++)
-            _children[i].MarkDirty();
+        foreach (var child in CollectionsMarshal.AsSpan(_children))
+            child.MarkDirty();
     }
 }

@@ -30,10 +30,27 @@ public sealed class Sequence
     }
 
     /// <summary>The component that started the sequence; its deactivation or destroy stops it.</summary>
-    public Component Owner { get; }
+    public Component Owner { get; private set; }
 
     /// <summary>The name it was started under, or null.</summary>
-    public string? Name { get; }
+    public string? Name { get; private set; }
+
+    /// <summary>Started without handing out this object, so it may serve a later start once it ended.</summary>
+    internal bool Reusable;
+
+    /// <summary>A fresh start for an ended, reusable sequence.</summary>
+    internal void Reuse(Component owner, string? name)
+    {
+        Owner = owner;
+        Name = name;
+        IsRunning = true;
+        Kind = WaitKind.None;
+        ResumeAt = 0f;
+        YieldFrame = 0;
+        Condition = null;
+        Awaited = null;
+        Stepping = false;
+    }
 
     /// <summary>True until the iterator ends or the sequence is stopped.</summary>
     public bool IsRunning { get; internal set; } = true;

@@ -11,19 +11,35 @@ internal static class Sequences
     {
         public readonly List<Sequence> Running = new();
         public Sequence[] Buffer = new Sequence[32];
+        // Ended reusable sequences: retired until the next frame's pass, when no pass can still hold them.
+        public readonly Stack<Sequence> Free = new();
+        public readonly List<Sequence> Retired = new();
     }
 
     private static readonly WorldLocal<Scheduler> State = new(() => new Scheduler());
 
     private static List<Sequence> Running => State.Value.Running;
 
-    public static Sequence Start(Component owner, IEnumerator routine, string? name)
+    public static Sequence Start(Component owner, IEnumerator routine, string? name, bool reusable = false)
     {
-        var seq = new Sequence(owner, name);
+        var scheduler = State.Value;
+        Sequence seq;
+        if (reusable && scheduler.Free.Count > 0)
+        {
+            seq = scheduler.Free.Pop();
+            seq.Reuse(owner, name);
+        }
+        else
+        {
+            seq = new Sequence(owner, name);
+        }
+        seq.Reusable = reusable;
         if (owner.IsDestroyed || !owner.GameObject.ActiveInHierarchy)
         {
             Log.Error($"Coroutine couldn't be started because the game object '{owner.Name}' is inactive!");
             seq.IsRunning = false;
+            if (reusable)
+                scheduler.Retired.Add(seq);
             return seq;
         }
         seq.Push(routine);
@@ -32,7 +48,13 @@ internal static class Sequences
         return seq;
     }
 
-    public static void Forget(Sequence s) => Running.Remove(s);
+    public static void Forget(Sequence s)
+    {
+        var scheduler = State.Value;
+        scheduler.Running.Remove(s);
+        if (s.Reusable)
+            scheduler.Retired.Add(s);
+    }
 
     public static void StopByName(Component owner, string name)
     {
@@ -69,7 +91,19 @@ internal static class Sequences
     public static int Count => Running.Count;
 
     /// <summary>Resumes sequences waiting for the next frame, a time, or a condition (frame step 4).</summary>
-    public static void ResumeFrameWaits() => ResumeWhere(static s => s.Kind switch
+    public static void ResumeFrameWaits()
+    {
+        var scheduler = State.Value;
+        if (scheduler.Retired.Count > 0)
+        {
+            foreach (var s in scheduler.Retired)
+                scheduler.Free.Push(s);
+            scheduler.Retired.Clear();
+        }
+        ResumeWhere(FrameWaitDue);
+    }
+
+    private static readonly Func<Sequence, bool> FrameWaitDue = static s => s.Kind switch
     {
         Sequence.WaitKind.NextFrame => Time.FrameCount > s.YieldFrame,
         Sequence.WaitKind.Scaled => Time.FrameCount > s.YieldFrame && Time.TimeSinceStart >= s.ResumeAt,
@@ -78,7 +112,7 @@ internal static class Sequences
         Sequence.WaitKind.While => !s.Condition!(),
         Sequence.WaitKind.Other => !s.Awaited!.IsRunning,
         _ => false,
-    });
+    };
 
     public static void ResumeEndOfFrame() => ResumeWhere(static s => s.Kind == Sequence.WaitKind.EndOfFrame);
 

@@ -32,21 +32,63 @@ public sealed partial class Canvas
     private HitItem[] _hits = new HitItem[64];
     private int _hitCount;
 
+    // What the last pass was laid out for, besides the tree itself (whose changes mark the canvas's transform).
+    private bool _laidOut;
+    private int _laidOutWidth;
+    private int _laidOutHeight;
+    private Vector2 _laidOutReference;
+    private float _laidOutTextScale;
+    private ITextMeasurer? _laidOutMeasurer;
+    private int _laidOutMeasurerVersion;
+
+    /// <summary>Layout passes this canvas has run (a skipped <see cref="Layout"/> runs none).</summary>
+    internal long LayoutPasses { get; private set; }
+
+    /// <summary>Lays out whether or not anything changed (checks that a skipped pass missed nothing).</summary>
+    internal void Relayout()
+    {
+        _laidOut = false;
+        Layout();
+    }
+
     /// <summary>
     /// Resolves every rectangle and matrix below the canvas, rebuilds <see cref="DrawList"/> and the
     /// pointer targets. Runs before input is routed and before drawing; call it after moving
-    /// elements when you need their rectangles at once.
+    /// elements when you need their rectangles at once. Returns at once when nothing it depends on
+    /// changed since the last pass: no element, text, active or enabled flag, the window size, the
+    /// reference resolution, the text scale nor the text measurer.
     /// </summary>
     public void Layout()
     {
-        var fit = Fit(ReferenceResolution, Screen.Width, Screen.Height);
+        int width = Screen.Width, height = Screen.Height;
+        float textScale = TextScaling.Scale;
+        var measurer = TextLayout.Measurer;
+        int measurerVersion = measurer.Version;
+        // A canvas below another object is laid out every time: changes above it do not reach it.
+        if (_laidOut && !Transform.LayoutDirty && Transform.Parent == null && width == _laidOutWidth && height == _laidOutHeight
+            && ReferenceResolution == _laidOutReference && textScale == _laidOutTextScale
+            && ReferenceEquals(measurer, _laidOutMeasurer) && measurerVersion == _laidOutMeasurerVersion)
+            return;
+        _laidOut = true;
+        _laidOutWidth = width;
+        _laidOutHeight = height;
+        _laidOutReference = ReferenceResolution;
+        _laidOutTextScale = textScale;
+        _laidOutMeasurer = measurer;
+        _laidOutMeasurerVersion = measurerVersion;
+        LayoutPasses++;
+        Changed();
+        // Cleared before the pass: a change the pass itself makes to what it already laid out marks it again.
+        Transform.ClearLayoutDirty();
+
+        var fit = Fit(ReferenceResolution, width, height);
         ScaleFactor = fit.Scale;
         WindowRect = fit.Window;
         SafeRect = fit.Safe;
         var center = SafeRect.Center;
         var p = Transform.LocalPosition;
         if (p.X != center.X || p.Y != center.Y)
-            Transform.LocalPosition = new Vector3(center.X, center.Y, p.Z);
+            Transform.SetLocalPositionFromLayout(new Vector3(center.X, center.Y, p.Z));
 
         DrawList.Clear();
         Array.Clear(_hits, 0, _hitCount);
@@ -74,8 +116,10 @@ public sealed partial class Canvas
         {
             var t = children[i];
             var go = t.GameObject;
+            // A hidden child keeps its mark: a change below it matters only once it shows, and showing it marks its parent.
             if (!go.ActiveSelf || go.IsDestroyed)
                 continue;
+            t.ClearLayoutDirty();
             var s = parentState;
             var rt = go.GetComponent<RectTransform>();
             if (rt != null)

@@ -20,6 +20,13 @@ public sealed partial class Canvas : Component
 
     private static List<Canvas> EnabledList => EnabledSlot.Value;
 
+    private static readonly WorldLocal<long> GenerationSlot = new();
+
+    /// <summary>Changes whenever a canvas is laid out, enabled, disabled or reordered: what the pointer can hit may have changed.</summary>
+    internal static long Generation => GenerationSlot.Value;
+
+    private static void Changed() => GenerationSlot.Value++;
+
     /// <summary>The authored frame in canvas units (default <see cref="DefaultReferenceResolution"/>); read at every layout.</summary>
     public Vector2 ReferenceResolution { get; set; } = DefaultReferenceResolution;
 
@@ -36,6 +43,7 @@ public sealed partial class Canvas : Component
             _sortOrder = value;
             if (EnabledList.Remove(this))
                 Insert();
+            Changed();
         }
     }
 
@@ -90,6 +98,8 @@ public sealed partial class Canvas : Component
     protected override void OnEnable()
     {
         Insert();
+        Changed();
+        _laidOut = false;
         Layout();
     }
 
@@ -102,7 +112,11 @@ public sealed partial class Canvas : Component
     }
 
     /// <summary>Leaves <see cref="All"/>: no longer drawn nor hit.</summary>
-    protected override void OnDisable() => EnabledList.Remove(this);
+    protected override void OnDisable()
+    {
+        EnabledList.Remove(this);
+        Changed();
+    }
 
     /// <summary>Per-frame hook: routes the pointer (<see cref="EventSystem.ProcessFrame"/>); the first canvas to update does it for the frame.</summary>
     protected override void Update() => EventSystem.ProcessFrame();

@@ -10,23 +10,53 @@ namespace Quorvel.Engine.Ui;
 /// </summary>
 public sealed class CanvasGroup : Component, IAlphaTarget
 {
+    private bool _blocksRaycasts = true;
+    private bool _ignoreParentGroups;
+
     private float _alpha = 1f;
 
     /// <summary>Opacity 0..1 multiplied into everything below (clamped; not a number reads as 0); applies from the next layout.</summary>
     public float Alpha
     {
         get => _alpha;
-        set => _alpha = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+        set
+        {
+            float a = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+            if (a == _alpha)
+                return;
+            _alpha = a;
+            MarkLayoutDirty();
+        }
     }
 
     /// <summary>Whether controls below may take input (default true); false leaves their look as it is.</summary>
     public bool Interactable { get; set; } = true;
 
     /// <summary>Whether graphics below catch the pointer (default true); false lets presses through to whatever lies beneath.</summary>
-    public bool BlocksRaycasts { get; set; } = true;
+    public bool BlocksRaycasts
+    {
+        get => _blocksRaycasts;
+        set
+        {
+            if (EqualityComparer<bool>.Default.Equals(_blocksRaycasts, value))
+                return;
+            _blocksRaycasts = value;
+            MarkLayoutDirty();
+        }
+    }
 
     /// <summary>Stops this group from inheriting the settings of the groups above it.</summary>
-    public bool IgnoreParentGroups { get; set; }
+    public bool IgnoreParentGroups
+    {
+        get => _ignoreParentGroups;
+        set
+        {
+            if (EqualityComparer<bool>.Default.Equals(_ignoreParentGroups, value))
+                return;
+            _ignoreParentGroups = value;
+            MarkLayoutDirty();
+        }
+    }
 
     /// <summary>Whether every enabled group from <paramref name="t"/> up to its canvas (or to a group that ignores its parents) lets controls take input.</summary>
     public static bool AllowsInteraction(Transform t)

@@ -32,6 +32,11 @@ public static class EventSystem
         public bool PressStartedOnUi;
         public Vector2 PressScreen;
         public Vector2 LastScreen;
+        // What the resting pointer was over, for the pointer place and the canvases as they were then.
+        public bool HoverKnown;
+        public Vector2 HoverScreen;
+        public long HoverGeneration;
+        public Selectable? HoverOver;
     }
 
     private static readonly WorldLocal<Pointer> State = new(() => new Pointer());
@@ -82,9 +87,23 @@ public static class EventSystem
         Selectable? over = null;
         if (!Input.PointerHeld)
         {
-            var hit = Canvas.RaycastAll(screen);
-            if (hit != null)
-                over = FindUp<Selectable, Selectable>(hit.Transform) as Selectable;
+            var s = S;
+            long generation = Canvas.Generation;
+            if (s.HoverKnown && s.HoverScreen == screen && s.HoverGeneration == generation)
+            {
+                // A resting pointer over canvases that did not change hits what it hit before.
+                over = s.HoverOver;
+            }
+            else
+            {
+                var hit = Canvas.RaycastAll(screen);
+                if (hit != null)
+                    over = FindUp<Selectable, Selectable>(hit.Transform) as Selectable;
+                s.HoverKnown = true;
+                s.HoverScreen = screen;
+                s.HoverGeneration = generation;
+                s.HoverOver = over;
+            }
         }
         if (ReferenceEquals(over, S.Hovered))
             return;

@@ -10,13 +10,37 @@ namespace Quorvel.Engine.Ui;
 /// </summary>
 public abstract class Graphic : Component, IColorTarget, IAlphaTarget
 {
+    private bool _raycastTarget = true;
+
     private RectTransform? _rect;
 
     /// <summary>Tint multiplied with the picture (0..1 per channel); its alpha fades the element. Animator colour target.</summary>
-    public Color Color { get; set; } = Color.White;
+    public Color Color
+    {
+        get => _color;
+        set
+        {
+            // The draw list reads the colour live; only whether it shows at all is laid out.
+            if ((value.A <= 0f) != (_color.A <= 0f))
+                MarkLayoutDirty();
+            _color = value;
+        }
+    }
+
+    private Color _color = Color.White;
 
     /// <summary>Whether the element catches the pointer (true by default; labels and particles turn it off).</summary>
-    public bool RaycastTarget { get; set; } = true;
+    public bool RaycastTarget
+    {
+        get => _raycastTarget;
+        set
+        {
+            if (EqualityComparer<bool>.Default.Equals(_raycastTarget, value))
+                return;
+            _raycastTarget = value;
+            MarkLayoutDirty();
+        }
+    }
 
     /// <summary>Opacity of <see cref="Color"/>, 0..1 (clamped), offered on its own for fades.</summary>
     public float Alpha

@@ -10,23 +10,65 @@ namespace Quorvel.Engine.Ui;
 /// </summary>
 public sealed class GridLayout : Component, ILayoutSelf
 {
+    private Vector2 _cellSize = new(240, 240);
+    private Vector2 _spacing = new(20, 20);
+    private float _paddingTop;
+
     private int _columns = 3;
 
     /// <summary>Width and height of every cell in canvas units; each child is sized to it.</summary>
-    public Vector2 CellSize { get; set; } = new(240, 240);
+    public Vector2 CellSize
+    {
+        get => _cellSize;
+        set
+        {
+            if (EqualityComparer<Vector2>.Default.Equals(_cellSize, value))
+                return;
+            _cellSize = value;
+            MarkLayoutDirty();
+        }
+    }
 
     /// <summary>Canvas units between cells (x across, y down).</summary>
-    public Vector2 Spacing { get; set; } = new(20, 20);
+    public Vector2 Spacing
+    {
+        get => _spacing;
+        set
+        {
+            if (EqualityComparer<Vector2>.Default.Equals(_spacing, value))
+                return;
+            _spacing = value;
+            MarkLayoutDirty();
+        }
+    }
 
     /// <summary>Canvas units kept above the first row.</summary>
-    public float PaddingTop { get; set; }
+    public float PaddingTop
+    {
+        get => _paddingTop;
+        set
+        {
+            if (EqualityComparer<float>.Default.Equals(_paddingTop, value))
+                return;
+            _paddingTop = value;
+            MarkLayoutDirty();
+        }
+    }
 
     /// <summary>Cells per row (default 3).</summary>
     /// <exception cref="ArgumentOutOfRangeException">Less than 1.</exception>
     public int Columns
     {
         get => _columns;
-        set => _columns = value >= 1 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "a grid needs at least one column");
+        set
+        {
+            if (value < 1)
+                throw new ArgumentOutOfRangeException(nameof(value), value, "a grid needs at least one column");
+            if (_columns == value)
+                return;
+            _columns = value;
+            MarkLayoutDirty();
+        }
     }
 
     /// <summary>During layout: anchors every active child to the top centre of <paramref name="self"/> and places it in its cell (rows may overflow the bottom).</summary>
@@ -44,7 +86,7 @@ public sealed class GridLayout : Component, ILayoutSelf
             var rt = go.GetComponent<RectTransform>() ?? go.AddComponent<RectTransform>();
             int col = index % _columns, row = index / _columns;
             var pos = new Vector2(left + col * (CellSize.X + Spacing.X), -PaddingTop - CellSize.Y * 0.5f - row * (CellSize.Y + Spacing.Y));
-            rt.Set(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f), pos, CellSize);
+            rt.SetFromLayout(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f), pos, CellSize);
             index++;
         }
     }

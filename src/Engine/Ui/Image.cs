@@ -23,7 +23,19 @@ public sealed class Image : Graphic
     public float CornerRadius { get; set; } = 24f;
 
     /// <summary>How <see cref="FillAmount"/> cuts the image (default none: drawn whole).</summary>
-    public FillMethod FillMethod { get; set; } = FillMethod.None;
+    public FillMethod FillMethod
+    {
+        get => _fillMethod;
+        set
+        {
+            bool had = HasContent;
+            _fillMethod = value;
+            if (HasContent != had)
+                MarkLayoutDirty();
+        }
+    }
+
+    private FillMethod _fillMethod = FillMethod.None;
 
     /// <summary>0 starts the fill at the left/bottom, 1 at the right/top. Radial fills always start at the top.</summary>
     public int FillOrigin { get; set; }
@@ -32,7 +44,13 @@ public sealed class Image : Graphic
     public float FillAmount
     {
         get => _fillAmount;
-        set => _fillAmount = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+        set
+        {
+            bool had = HasContent;
+            _fillAmount = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+            if (HasContent != had)
+                MarkLayoutDirty();
+        }
     }
 
     /// <summary>Outline thickness in canvas units around a shape (not a sprite), at most half the short side; 0 draws none.</summary>
@@ -64,5 +82,5 @@ public sealed class Image : Graphic
         }
     }
 
-    internal override bool HasContent => FillMethod == FillMethod.None || _fillAmount > 0f;
+    internal override bool HasContent => _fillMethod == FillMethod.None || _fillAmount > 0f;
 }

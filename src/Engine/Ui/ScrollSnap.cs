@@ -14,6 +14,8 @@ namespace Quorvel.Engine.Ui;
 /// </summary>
 public sealed class ScrollSnap : Component, IDragHandler, ILayoutSelf
 {
+    private RectTransform? _content;
+
     /// <summary>Fraction of a page a drag must cover to turn the page.</summary>
     public const float SwipeFraction = 0.2f;
     /// <summary>Pointer speed (canvas units per second) that turns the page whatever the distance.</summary>
@@ -32,7 +34,17 @@ public sealed class ScrollSnap : Component, IDragHandler, ILayoutSelf
     private int _dragStartPage;
 
     /// <summary>The container whose active children are the pages.</summary>
-    public RectTransform? Content { get; set; }
+    public RectTransform? Content
+    {
+        get => _content;
+        set
+        {
+            if (EqualityComparer<RectTransform?>.Default.Equals(_content, value))
+                return;
+            _content = value;
+            MarkLayoutDirty();
+        }
+    }
 
     /// <summary>Whether the user may drag (code can always move pages).</summary>
     public bool Interactable { get; set; } = true;
@@ -75,7 +87,7 @@ public sealed class ScrollSnap : Component, IDragHandler, ILayoutSelf
         _dragging = false;
         Settle(index);
         if (instant)
-            _offset = _target;
+            Slide(_target);
     }
 
     /// <summary>Same as <see cref="MoveToPage"/>.</summary>
@@ -100,9 +112,16 @@ public sealed class ScrollSnap : Component, IDragHandler, ILayoutSelf
         if (_dragging || _offset == _target)
             return;
         float k = 1f - MathF.Exp(-SettleRate * Time.UnscaledDeltaTime);
-        _offset += (_target - _offset) * k;
-        if (MathF.Abs(_target - _offset) < 0.5f)
-            _offset = _target;
+        float next = _offset + (_target - _offset) * k;
+        Slide(MathF.Abs(_target - next) < 0.5f ? _target : next);
+    }
+
+    // The pages' place is laid out by the canvas.
+    private void Slide(float offset)
+    {
+        if (offset != _offset)
+            MarkLayoutDirty();
+        _offset = offset;
     }
 
     /// <summary>During layout: makes every page as wide as the viewport <paramref name="self"/> and slides <see cref="Content"/> to the scroll position; a resize keeps the same page in view.</summary>
@@ -120,7 +139,12 @@ public sealed class ScrollSnap : Component, IDragHandler, ILayoutSelf
             _target = CurrentPage * w;
         }
         int count = PageCount;
-        Content.Set(new Vector2(0, 0), new Vector2(0, 1), new Vector2(0, 0.5f), new Vector2(-_offset, 0), new Vector2(count * w, 0));
+        // Pages below this object are laid out after it in the same pass; others need marking.
+        bool inside = Content.Transform.IsChildOf(Transform);
+        if (inside)
+            Content.SetFromLayout(new Vector2(0, 0), new Vector2(0, 1), new Vector2(0, 0.5f), new Vector2(-_offset, 0), new Vector2(count * w, 0));
+        else
+            Content.Set(new Vector2(0, 0), new Vector2(0, 1), new Vector2(0, 0.5f), new Vector2(-_offset, 0), new Vector2(count * w, 0));
         var children = Content.Transform.Children;
         for (int c = 0, i = 0; c < children.Count; c++)
         {
@@ -128,7 +152,10 @@ public sealed class ScrollSnap : Component, IDragHandler, ILayoutSelf
             if (!child.ActiveSelf)
                 continue;
             var page = child.GetComponent<RectTransform>() ?? child.AddComponent<RectTransform>();
-            page.Set(new Vector2(0, 0), new Vector2(0, 1), new Vector2(0.5f, 0.5f), new Vector2(w * (i + 0.5f), 0), new Vector2(w, 0));
+            if (inside)
+                page.SetFromLayout(new Vector2(0, 0), new Vector2(0, 1), new Vector2(0.5f, 0.5f), new Vector2(w * (i + 0.5f), 0), new Vector2(w, 0));
+            else
+                page.Set(new Vector2(0, 0), new Vector2(0, 1), new Vector2(0.5f, 0.5f), new Vector2(w * (i + 0.5f), 0), new Vector2(w, 0));
             i++;
         }
     }
@@ -156,7 +183,7 @@ public sealed class ScrollSnap : Component, IDragHandler, ILayoutSelf
             raw = -Stretch(-raw);
         else if (raw > max)
             raw = max + Stretch(raw - max);
-        _offset = raw;
+        Slide(raw);
     }
 
     /// <summary>Settles on the nearest page, or the neighbour after a long or fast swipe, and raises <see cref="OnRelease"/>.</summary>

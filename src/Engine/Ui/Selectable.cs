@@ -68,7 +68,7 @@ public abstract class Selectable : Component
 
     private void SnapLook()
     {
-        _look = _from = _to = TargetLook;
+        SetLook(_from = _to = TargetLook);
         _progress = 1f;
     }
 
@@ -86,6 +86,14 @@ public abstract class Selectable : Component
             return;
         _progress = Time.UnscaledDeltaTime <= 0 ? 1f : Math.Min(1f, _progress + Time.UnscaledDeltaTime / LookTransitionTime);
         float eased = _progress * _progress * (3f - 2f * _progress);
-        _look = _progress >= 1f ? target : SelectableLook.Lerp(_from, target, eased);
+        SetLook(_progress >= 1f ? target : SelectableLook.Lerp(_from, target, eased));
+    }
+
+    // The look scales and tints the control in its canvas's layout.
+    private void SetLook(SelectableLook look)
+    {
+        if (look != _look)
+            MarkLayoutDirty();
+        _look = look;
     }
 }

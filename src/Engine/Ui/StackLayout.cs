@@ -11,20 +11,76 @@ namespace Quorvel.Engine.Ui;
 /// </summary>
 public sealed class StackLayout : Component, ILayoutSelf
 {
+    private StackAxis _axis = StackAxis.Vertical;
+    private float _spacing = 20f;
+    private float _padding;
+    private bool _centerAlong;
+    private bool _stretchAcross;
+
     /// <summary>Which way the children line up (default top to bottom).</summary>
-    public StackAxis Axis { get; set; } = StackAxis.Vertical;
+    public StackAxis Axis
+    {
+        get => _axis;
+        set
+        {
+            if (EqualityComparer<StackAxis>.Default.Equals(_axis, value))
+                return;
+            _axis = value;
+            MarkLayoutDirty();
+        }
+    }
 
     /// <summary>Canvas units between two children.</summary>
-    public float Spacing { get; set; } = 20f;
+    public float Spacing
+    {
+        get => _spacing;
+        set
+        {
+            if (EqualityComparer<float>.Default.Equals(_spacing, value))
+                return;
+            _spacing = value;
+            MarkLayoutDirty();
+        }
+    }
 
     /// <summary>Canvas units kept free inside the edges (left, right, top, bottom alike).</summary>
-    public float Padding { get; set; }
+    public float Padding
+    {
+        get => _padding;
+        set
+        {
+            if (EqualityComparer<float>.Default.Equals(_padding, value))
+                return;
+            _padding = value;
+            MarkLayoutDirty();
+        }
+    }
 
     /// <summary>Centres the whole stack along the axis instead of starting at the top or left.</summary>
-    public bool CenterAlong { get; set; }
+    public bool CenterAlong
+    {
+        get => _centerAlong;
+        set
+        {
+            if (EqualityComparer<bool>.Default.Equals(_centerAlong, value))
+                return;
+            _centerAlong = value;
+            MarkLayoutDirty();
+        }
+    }
 
     /// <summary>Stretches every child across the axis to the element's width (or height) less <see cref="Padding"/>, instead of keeping its own.</summary>
-    public bool StretchAcross { get; set; }
+    public bool StretchAcross
+    {
+        get => _stretchAcross;
+        set
+        {
+            if (EqualityComparer<bool>.Default.Equals(_stretchAcross, value))
+                return;
+            _stretchAcross = value;
+            MarkLayoutDirty();
+        }
+    }
 
     /// <summary>During layout: re-anchors and places every active child of <paramref name="self"/> along the axis (children that overflow are not shrunk).</summary>
     public void LayoutChildren(RectTransform self)
@@ -54,14 +110,14 @@ public sealed class StackLayout : Component, ILayoutSelf
             if (vertical)
             {
                 float w = StretchAcross ? -2 * Padding : size.X;
-                rt.Set(StretchAcross ? new Vector2(0, 1) : new Vector2(0.5f, 1), StretchAcross ? Vector2.One : new Vector2(0.5f, 1),
+                rt.SetFromLayout(StretchAcross ? new Vector2(0, 1) : new Vector2(0.5f, 1), StretchAcross ? Vector2.One : new Vector2(0.5f, 1),
                     new Vector2(0.5f, 1), new Vector2(0, -cursor), new Vector2(w, size.Y));
                 cursor += size.Y + Spacing;
             }
             else
             {
                 float h = StretchAcross ? -2 * Padding : size.Y;
-                rt.Set(StretchAcross ? Vector2.Zero : new Vector2(0, 0.5f), StretchAcross ? new Vector2(0, 1) : new Vector2(0, 0.5f),
+                rt.SetFromLayout(StretchAcross ? Vector2.Zero : new Vector2(0, 0.5f), StretchAcross ? new Vector2(0, 1) : new Vector2(0, 0.5f),
                     new Vector2(0, 0.5f), new Vector2(cursor, 0), new Vector2(size.X, h));
                 cursor += size.X + Spacing;
             }

@@ -29,11 +29,28 @@ public sealed class Text : Graphic
     public string Value
     {
         get => _text;
-        set => _text = value ?? "";
+        set
+        {
+            var v = value ?? "";
+            if (!string.Equals(v, _text, StringComparison.Ordinal))
+                MarkLayoutDirty();
+            _text = v;
+        }
     }
 
     /// <summary>Glyph box height in canvas units (default 48); the largest size when <see cref="BestFit"/>.</summary>
-    public float FontSize { get; set; } = 48f;
+    public float FontSize
+    {
+        get => _fontSize;
+        set
+        {
+            if (value != _fontSize)
+                MarkLayoutDirty();
+            _fontSize = value;
+        }
+    }
+
+    private float _fontSize = 48f;
 
     /// <summary>Where the lines sit in the rectangle, across and up-down (default centred both ways).</summary>
     public TextAnchor Alignment { get; set; } = TextAnchor.MiddleCenter;

@@ -118,6 +118,7 @@ public sealed class UiParticles : Graphic
         int n = Math.Min(Math.Max(count, 0), _particles.Length - _live);
         if (n == 0)
             return 0;
+        bool had = _live > 0;
         int share = totalWeight / n;
         int extra = totalWeight - share * n;
         float step = MathF.Min(MathF.Max(Stagger, 0f), MAX_STREAM_TIME / n);
@@ -145,6 +146,7 @@ public sealed class UiParticles : Graphic
             };
         }
         FlightsInAir += n;
+        ContentChanged(had: false);
         return n;
     }
 
@@ -155,6 +157,7 @@ public sealed class UiParticles : Graphic
     public int Sparkle(Vector2 at, int count)
     {
         int n = Math.Min(Math.Max(FxIntensity.Burst(count), 0), _particles.Length - _live);
+        bool had = _live > 0;
         float speed = FxIntensity.BurstScale < 1f ? 0.6f : 1f;
         for (int i = 0; i < n; i++)
         {
@@ -172,14 +175,24 @@ public sealed class UiParticles : Graphic
                 Color = Color.Lerp(ColorA, ColorB, _rng.NextFloat()),
             };
         }
+        ContentChanged(had);
         return n;
     }
 
     /// <summary>Drops every particle at once; flights dropped this way never report.</summary>
     public void Clear()
     {
+        bool had = _live > 0;
         _live = 0;
         FlightsInAir = 0;
+        ContentChanged(had);
+    }
+
+    // Whether the graphic draws at all is part of its canvas's layout.
+    private void ContentChanged(bool had)
+    {
+        if (had != _live > 0)
+            MarkLayoutDirty();
     }
 
     /// <summary>Per-frame hook: <see cref="Step"/> by this frame's unscaled (or, with <see cref="UseScaledTime"/>, scaled) time.</summary>
@@ -194,6 +207,7 @@ public sealed class UiParticles : Graphic
     {
         if (!(dt > 0f))
             return;
+        bool had = _live > 0;
         int i = 0;
         while (i < _live)
         {
@@ -230,6 +244,7 @@ public sealed class UiParticles : Graphic
                 Arrived?.Invoke(weight);
             }
         }
+        ContentChanged(had);
     }
 
     private static bool StepFlight(ref UiParticle p)

@@ -8,19 +8,75 @@ namespace Quorvel.Engine.Ui;
 /// </summary>
 public sealed class WidthFitter : Component, ILayoutSelf
 {
+    private RectTransform? _target;
+    private Text? _source;
+    private float _padding = 40f;
+    private float _minWidth = 200f;
+    private float _maxWidth = 1000f;
+
     /// <summary>The element whose width is set; null (or destroyed) leaves everything as it is.</summary>
-    public RectTransform? Target { get; set; }
+    public RectTransform? Target
+    {
+        get => _target;
+        set
+        {
+            if (EqualityComparer<RectTransform?>.Default.Equals(_target, value))
+                return;
+            _target = value;
+            MarkLayoutDirty();
+        }
+    }
 
     /// <summary>The label whose one-line width (<see cref="Text.PreferredWidth"/>) is measured; null (or destroyed) does nothing.</summary>
-    public Text? Source { get; set; }
+    public Text? Source
+    {
+        get => _source;
+        set
+        {
+            if (EqualityComparer<Text?>.Default.Equals(_source, value))
+                return;
+            _source = value;
+            MarkLayoutDirty();
+        }
+    }
 
     /// <summary>Canvas units added on each side of the text.</summary>
-    public float Padding { get; set; } = 40f;
+    public float Padding
+    {
+        get => _padding;
+        set
+        {
+            if (EqualityComparer<float>.Default.Equals(_padding, value))
+                return;
+            _padding = value;
+            MarkLayoutDirty();
+        }
+    }
     /// <summary>Narrowest width in canvas units, padding included.</summary>
-    public float MinWidth { get; set; } = 200f;
+    public float MinWidth
+    {
+        get => _minWidth;
+        set
+        {
+            if (EqualityComparer<float>.Default.Equals(_minWidth, value))
+                return;
+            _minWidth = value;
+            MarkLayoutDirty();
+        }
+    }
 
     /// <summary>Widest width in canvas units, padding included; below <see cref="MinWidth"/> the minimum wins.</summary>
-    public float MaxWidth { get; set; } = 1000f;
+    public float MaxWidth
+    {
+        get => _maxWidth;
+        set
+        {
+            if (EqualityComparer<float>.Default.Equals(_maxWidth, value))
+                return;
+            _maxWidth = value;
+            MarkLayoutDirty();
+        }
+    }
 
     /// <summary>During layout, before the children: sets <see cref="Target"/>'s <see cref="RectTransform.SizeDelta"/> x to the text's width plus padding, clamped.</summary>
     public void LayoutChildren(RectTransform self)
@@ -29,7 +85,12 @@ public sealed class WidthFitter : Component, ILayoutSelf
             return;
         float w = Math.Clamp(Source.PreferredWidth + 2 * Padding, MinWidth, MathF.Max(MinWidth, MaxWidth));
         var size = Target.SizeDelta;
-        if (size.X != w)
+        if (size.X == w)
+            return;
+        // A target below this object is laid out after it in the same pass; another needs marking.
+        if (Target.Transform.IsChildOf(Transform))
+            Target.SetSizeFromLayout(size with { X = w });
+        else
             Target.SizeDelta = size with { X = w };
     }
 }

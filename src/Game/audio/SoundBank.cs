@@ -21,9 +21,10 @@ public static partial class SoundBank
     private const float PEAK_MUSIC = 0.55f;
     private const float PEAK_AMBIENT = 0.3f;
 
-    // Synthesised from the recipes alone, once for every world of the process; a start-up may begin it
-    // on a worker, and a scene asking meanwhile waits for that one build.
-    private static readonly Lazy<Dictionary<SoundClip, AudioClip>> AllClips = new(() => Build(), LazyThreadSafetyMode.ExecutionAndPublication);
+    // Made from the recipes alone, once for every world of the process. Each clip synthesises its
+    // samples on their first use, or earlier on a worker a start-up sets going; a scene that asks
+    // meanwhile waits for that one synthesis.
+    private static readonly Lazy<Dictionary<SoundClip, AudioClip>> AllClips = new(() => Deferred(), LazyThreadSafetyMode.ExecutionAndPublication);
 
     /// <summary>How one clip is made: its name as the mix reports it, its synthesis, its rate and whether it streams.</summary>
     internal readonly record struct Recipe(SoundClip Clip, string Name, Func<float[]> Make, int Rate = SFX_RATE, bool Streamed = false);
@@ -71,17 +72,49 @@ public static partial class SoundBank
     /// <summary>The swooshes a throw draws from.</summary>
     public static readonly IReadOnlyList<SoundClip> Throws = new[] { SoundClip.Throw1, SoundClip.Throw2, SoundClip.Throw3 };
 
-    /// <summary>Every clip, built on first use and kept for the run.</summary>
+    /// <summary>Every clip, kept for the run; a clip's samples are synthesised on their first use unless <see cref="Prepare()"/> made them.</summary>
     public static IReadOnlyDictionary<SoundClip, AudioClip> Clips => AllClips.Value;
 
-    /// <summary>Starts synthesising every clip on a worker, so the game scene finds them made; the scene still gets them if it asks first.</summary>
-    public static Task<IReadOnlyDictionary<SoundClip, AudioClip>> Prepare() => Task.Run<IReadOnlyDictionary<SoundClip, AudioClip>>(() => AllClips.Value);
+    /// <summary>Starts synthesising every clip on workers, so the game finds them made; a clip asked for first is made there and then.</summary>
+    public static Task<IReadOnlyDictionary<SoundClip, AudioClip>> Prepare() => Task.Run<IReadOnlyDictionary<SoundClip, AudioClip>>(() =>
+    {
+        var clips = AllClips.Value;
+        Parallel.ForEach(clips.Values, c => _ = c.Samples);
+        return clips;
+    });
+
+    /// <summary>
+    /// Starts synthesising only <paramref name="first"/> on a worker (what a window's first frames
+    /// play), leaving the rest to <see cref="Prepare()"/> later or to their first use.
+    /// </summary>
+    public static Task Prepare(IReadOnlyList<SoundClip> first) => Task.Run(() =>
+    {
+        var clips = AllClips.Value;
+        foreach (var clip in first)
+            _ = clips[clip].Samples;
+    });
+
+    /// <summary>The clips the game plays as it opens, before any input: the menu's music.</summary>
+    public static readonly IReadOnlyList<SoundClip> Opening = new[] { SoundClip.MusicMenu };
 
     /// <summary>The clip of <paramref name="clip"/>; the bank makes every member, so there always is one.</summary>
     public static AudioClip Get(SoundClip clip) => Clips[clip];
 
     /// <summary>Synthesises every clip now. Clips are independent, so they are made side by side; the result is the same either way.</summary>
     public static Dictionary<SoundClip, AudioClip> Build() => Build(Recipes);
+
+    /// <summary>Every clip, each synthesising its samples on their first use.</summary>
+    public static Dictionary<SoundClip, AudioClip> Deferred() => Deferred(Recipes);
+
+    /// <summary>Every clip of <paramref name="recipes"/>, each synthesising its samples on their first use.</summary>
+    internal static Dictionary<SoundClip, AudioClip> Deferred(IReadOnlyList<Recipe> recipes)
+    {
+        Check(recipes);
+        var clips = new Dictionary<SoundClip, AudioClip>();
+        foreach (var r in recipes)
+            clips[r.Clip] = new AudioClip(r.Name, r.Make, r.Rate, r.Streamed);
+        return clips;
+    }
 
     internal static Dictionary<SoundClip, AudioClip> Build(IReadOnlyList<Recipe> recipes)
     {

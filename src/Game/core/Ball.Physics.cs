@@ -11,12 +11,38 @@ public sealed partial class Ball
 {
     private Rigidbody? _rigidbody;
 
-    protected override void Awake()
+    protected override void Awake() => _rigidbody = GetComponent<Rigidbody>();
+
+    // Every use starts here, the first and each one after the ball came back from its pool.
+    protected override void OnEnable()
     {
-        _rigidbody = GetComponent<Rigidbody>();
         State = BallState.InHand;
+        Recycled = false;
+        _onThrowResult = null;
+        _basketTarget = null;
+        _owner = null;
+        _fallingDown = false;
+        _colidedWithOtherBall = false;
+        _hitRing = false;
+        _collidedWithDestructibleObstacle = false;
+        _airTime = 0f;
+        _destroyScheduled = false;
         if (trail != null)
             trail.Emitting = false;
+    }
+
+    // Out of the physics world by now (the body leaves before the ball): held again as it was built.
+    protected override void OnDisable()
+    {
+        if (!_recycling)
+            return;
+        _recycling = false;
+        var body = _rigidbody;
+        if (body == null)
+            return;
+        body.ResetMotion();
+        body.IsKinematic = true;
+        body.UseGravity = false;
     }
 
     /// <summary>Hands the ball to the physics with <paramref name="velocity"/> (m/s); called once by its launcher.</summary>

@@ -28,7 +28,7 @@ public sealed partial class Ball : Component
     public const float MAX_FLIGHT_TIME = 6f;
 
     public string ballSkinID = "";
-    public ITemplate? puffFx;
+    public Template<ParticleSystem>? puffFx;
     public TrailRenderer? trail;
 
     private Action<ThrowResult>? _onThrowResult;
@@ -40,6 +40,7 @@ public sealed partial class Ball : Component
     private bool _collidedWithDestructibleObstacle;
     private float _airTime;
     private bool _destroyScheduled;
+    private bool _recycling;
 
     public BallState State { get; private set; } = BallState.InHand;
     public bool CollidedWithDestructibleObstacle => _collidedWithDestructibleObstacle;
@@ -128,8 +129,38 @@ public sealed partial class Ball : Component
 
     public void DestroyBall()
     {
-        puffFx?.InstantiateComponent(null).Transform.SetPositionAndRotation(Transform.Position, Quaternion.Identity);
-        Destroy(GameObject);
+        if (puffFx != null)
+        {
+            var puffs = TemplatePool<ParticleSystem>.Of(puffFx);
+            var puff = puffs.Take(Transform.Position, Quaternion.Identity);
+            // A reused puff may still hold its last particles: it starts over like a fresh one.
+            puff.Stop(false, clear: true);
+            puff.Play(false);
+            puffs.Return(puff, BallPuff.LIFETIME);
+        }
+        Recycle();
+    }
+
+    /// <summary>The pool this ball was taken from; null for a ball built on its own, which is destroyed instead.</summary>
+    public TemplatePool<Ball>? Pool { get; set; }
+
+    /// <summary>True from <see cref="Recycle"/> until the pool hands the ball out again.</summary>
+    public bool Recycled { get; private set; }
+
+    /// <summary>
+    /// Removes the ball at the end of the frame: back to its pool (inactive, out of the physics, its
+    /// trail cleared, its timers stopped, held again like a fresh ball when taken), or destroyed.
+    /// </summary>
+    public void Recycle()
+    {
+        if (Pool == null)
+        {
+            Destroy(GameObject);
+            return;
+        }
+        _recycling = true;
+        Recycled = true;
+        Pool.Return(this);
     }
 
     private void ScheduleRemoval()

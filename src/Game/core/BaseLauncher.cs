@@ -17,8 +17,11 @@ public abstract class BaseLauncher : Component
 
     public PlayerController? PlayerController { get; private set; }
 
-    /// <summary>The ball of the current turn, while it exists.</summary>
-    public Ball? CurrentBall => _currentBall != null && _currentBall.IsAlive ? _currentBall : null;
+    // Each launcher keeps its own balls: one it let go of may still be looked at by its owner or the camera.
+    private readonly Dictionary<Template<Ball>, TemplatePool<Ball>> _pools = new();
+
+    /// <summary>The ball of the current turn, while it is in play (not destroyed, not back in its pool).</summary>
+    public Ball? CurrentBall => _currentBall != null && _currentBall.IsAlive && !_currentBall.Recycled ? _currentBall : null;
 
     /// <summary>True while a ball waits in the hand.</summary>
     public bool HoldsBall => CurrentBall is { State: BallState.InHand };
@@ -30,14 +33,27 @@ public abstract class BaseLauncher : Component
         _onBallThrowed = onBallThrowed;
         _onThrowResult = onThrowResult;
         if (HoldsBall)
-            Destroy(_currentBall!.GameObject);
+            _currentBall!.Recycle();
         _currentBall = null;
         if (ballPrefab == null)
         {
             Log.Error($"{GetType().Name} on {Name}: no ball template to throw.");
             return;
         }
-        _currentBall = ballPrefab.Instantiate(spawnPoint ?? Transform);
+        _currentBall = TakeBall(ballPrefab);
+    }
+
+    /// <summary>A ball of <paramref name="template"/> in the hand, from the template's pool; it goes back there when done.</summary>
+    protected Ball TakeBall(Template<Ball> template)
+    {
+        if (!_pools.TryGetValue(template, out var pool))
+        {
+            pool = new TemplatePool<Ball>(template);
+            _pools.Add(template, pool);
+        }
+        var ball = pool.Take(spawnPoint ?? Transform);
+        ball.Pool = pool;
+        return ball;
     }
 
     /// <summary>Hands the ball to the physics; does nothing once a reset took the ball away.</summary>
@@ -55,8 +71,8 @@ public abstract class BaseLauncher : Component
     {
         if (_currentBall == null)
             return;
-        if (_currentBall.IsAlive && _currentBall.State == BallState.InHand)
-            Destroy(_currentBall.GameObject);
+        if (CurrentBall is { State: BallState.InHand } held)
+            held.Recycle();
         _currentBall = null;
         _onBallThrowed = null;
         _onThrowResult = null;

@@ -53,7 +53,7 @@ public sealed class BotLauncher : BaseLauncher
         base.ThrowBall(onBallThrowed, onThrowResult);
         _waitingToThrow = true;
         StopCoroutine(THROW_SEQUENCE);
-        StartCoroutine(THROW_SEQUENCE, ThrowSequence(Rng.Range(waitingForPlayerCooldown.X, waitingForPlayerCooldown.Y)));
+        RunCoroutine(THROW_SEQUENCE, ThrowSequence(Rng.Range(waitingForPlayerCooldown.X, waitingForPlayerCooldown.Y)));
     }
 
     private void OnPlayerLaunchedBall()
@@ -61,7 +61,7 @@ public sealed class BotLauncher : BaseLauncher
         if (!_waitingToThrow || !IsActiveAndEnabled)
             return;
         StopCoroutine(THROW_SEQUENCE);
-        StartCoroutine(THROW_SEQUENCE, ThrowSequence(Rng.Range(forcedThrowCooldown.X, forcedThrowCooldown.Y)));
+        RunCoroutine(THROW_SEQUENCE, ThrowSequence(Rng.Range(forcedThrowCooldown.X, forcedThrowCooldown.Y)));
     }
 
     public override void Reset()

@@ -35,6 +35,9 @@ public sealed partial class PlayerController : Component
     private Action? _onWalkDoneCallback;
     // Bumped at every set-up and reset, so a ball launched in an earlier match cannot report into this one.
     private int _matchGeneration;
+    private Action<ThrowResult>? _report;
+    private int _reportGeneration;
+    private Action? _onBallThrowed;
 
     public int CurrentSlotIndex { get; private set; }
     public PlayerSlot? CurrentSlot { get; private set; }
@@ -126,13 +129,21 @@ public sealed partial class PlayerController : Component
             return;
         }
         SetAnimationState(AnimationStateType.Loaded);
-        int generation = _matchGeneration;
-        _launcher.ThrowBall(OnBallThrowed, result =>
+        // One report per match, not per throw: every throw of a match reports alike.
+        if (_report == null || _reportGeneration != _matchGeneration)
         {
-            if (generation == _matchGeneration)
-                OnBallThrowResult(result);
-        });
+            _reportGeneration = _matchGeneration;
+            _report = ReportFor(_matchGeneration);
+        }
+        _launcher.ThrowBall(_onBallThrowed ??= OnBallThrowed, _report);
     }
+
+    // Apart from ThrowBall, so a throw that reuses the report builds nothing.
+    private Action<ThrowResult> ReportFor(int generation) => result =>
+    {
+        if (generation == _matchGeneration)
+            OnBallThrowResult(result);
+    };
 
     public void OnBallThrowed() => SetAnimationState(AnimationStateType.Throw);
 

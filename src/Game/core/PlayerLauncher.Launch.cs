@@ -36,7 +36,9 @@ public sealed partial class PlayerLauncher
         var p = target.Position;
         var s = SpawnPosition;
         float t = levels.GetBallTavelTime(slotIndex);
-        var aim = Aim(swipe, p, s, levels.PerfectAngleRange, levels.AlternativeAngleRange, () => levels.GetRandomAlternativeAimPosition);
+        _aimLevels = levels;
+        var aim = Aim(swipe, p, s, levels.PerfectAngleRange, levels.AlternativeAngleRange, _nearMissPoint ??= NearMissPoint);
+        _aimLevels = null;
         LastAimKind = aim.Kind;
         LastAimTarget = aim.Target;
         LastSwipeAngle = aim.Angle;
@@ -70,6 +72,12 @@ public sealed partial class PlayerLauncher
         dir = dir.LengthSquared() > 1e-12f ? Vector3.Normalize(dir) : u;
         return (AimKind.AlongSwipe, s + dir * distance, angle);
     }
+
+    // The near-miss point is drawn only when the swipe is judged a near miss; the delegate is made once.
+    private LevelManager? _aimLevels;
+    private Func<Vector3>? _nearMissPoint;
+
+    private Vector3 NearMissPoint() => _aimLevels!.GetRandomAlternativeAimPosition;
 
     private void FollowFinalThrow()
     {

@@ -62,10 +62,9 @@ public sealed partial class PlayerLauncher : BaseLauncher
     /// <summary>Replaces the ball in hand with a clone of <paramref name="newBall"/>; the turn's callbacks stay.</summary>
     public void InitializeNewBallSkin(Template<Ball> newBall)
     {
-        if (_currentBall != null && _currentBall.IsAlive)
-            Destroy(_currentBall.GameObject);
+        CurrentBall?.Recycle();
         ballPrefab = newBall;
-        _currentBall = newBall.Instantiate(spawnPoint ?? Transform);
+        _currentBall = TakeBall(newBall);
     }
 
     protected override void Update()
@@ -89,7 +88,8 @@ public sealed partial class PlayerLauncher : BaseLauncher
             _currentSwipe = Vector2.Zero;
             _isSwiping = true;
             CrossPlatformVibration.SingleVibration(VibrationIntensity.Selection);
-            if (_currentTarail == null || _currentTarail.IsDestroyed)
+            // A trail left fading from an earlier press no longer follows: this press gets its own.
+            if (_currentTarail == null || !_currentTarail.IsActiveAndEnabled || !_currentTarail.Updating)
                 _currentTarail = CreateTrail(pointer);
         }
         if (Input.PointerHeld && _isSwiping)
@@ -114,7 +114,7 @@ public sealed partial class PlayerLauncher : BaseLauncher
         CrossPlatformVibration.SingleVibration(VibrationIntensity.Medium);
         _isActive = false;
         StopCoroutine(LAUNCH_SEQUENCE);
-        StartCoroutine(LAUNCH_SEQUENCE, LaunchSequence(_currentSwipe));
+        RunCoroutine(LAUNCH_SEQUENCE, LaunchSequence(_currentSwipe));
     }
 
     public override void Reset()
@@ -129,7 +129,10 @@ public sealed partial class PlayerLauncher : BaseLauncher
         if (trailPref == null || cam == null)
             return null;
         var pos = cam.ScreenToWorldPoint(new Vector3(pointer, TRAIL_DEPTH));
-        return trailPref.Instantiate(pos, Quaternion.Identity);
+        var pool = TemplatePool<ScreenTrail>.Of(trailPref);
+        var trail = pool.Take(pos, Quaternion.Identity);
+        trail.Pool = pool;
+        return trail;
     }
 
     private void ResolveBallTemplate()

@@ -22,6 +22,7 @@ public sealed class NearCameraFade : Component
     public Transform? user;
 
     private readonly List<MeshRenderer> _renderers = new();
+    private readonly List<MeshRenderer> _found = new();
     private float _alpha = 1f;
 
     public float Alpha => _alpha;
@@ -79,9 +80,11 @@ public sealed class NearCameraFade : Component
     {
         _renderers.Clear();
         // The ball in the hand leaves with the throw: it must fly as solid as every other ball.
-        foreach (var r in GameObject.GetComponentsInChildren<MeshRenderer>())
+        GameObject.GetComponentsInChildren(_found);
+        foreach (var r in _found)
             if (r.GameObject.GetComponentInParent<Ball>() == null)
                 _renderers.Add(r);
+        _found.Clear();
     }
 
     private void Apply()

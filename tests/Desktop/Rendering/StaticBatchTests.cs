@@ -41,17 +41,17 @@ public sealed class StaticBatchTests : EngineTestBase
         var batch = Assert.Single(batches.Batches);
         Assert.Equal(new[] { a, b }, batch.Members);
         Assert.True(batches.IsBatched(a) && batches.IsBatched(b) && !batches.IsBatched(textured));
-        Assert.Equal(2 * Mesh.Cube.Indices.Length, batch.Mesh.Indices.Length);
+        Assert.Equal(2 * Mesh.Cube.Indices.Length, batch.Indices.Length);
         // B's cube is merged where B stands: x from 2.5 to 3.5.
         Assert.Equal(new Vector3(-0.5f, -0.5f, -0.5f), batch.Bounds.Min);
         Assert.Equal(new Vector3(3.5f, 0.5f, 0.5f), batch.Bounds.Max);
         // A's vertices come first, then B's: grey and lit, then red, glowing at half strength and unlit.
         int n = Mesh.Cube.Vertices.Length;
-        Assert.Equal(new byte[] { 128, 128, 128, 255 }, batch.Colours[..4]);
-        Assert.Equal(new float[] { 0, 0, 0, 0 }, batch.Glow[..4]);
-        Assert.Equal(new byte[] { 255, 0, 0, 255 }, batch.Colours[(n * 4)..(n * 4 + 4)]);
-        Assert.Equal(new float[] { 0.25f, 0.125f, 0f, 1f }, batch.Glow[(n * 4)..(n * 4 + 4)]);
-        Assert.Equal(new byte[] { 255, 0, 0, 255 }, batch.Colours[^4..]);
+        Assert.Equal(new byte[] { 128, 128, 128, 255 }, batch.Colours[..4].ToArray());
+        Assert.Equal(new float[] { 0, 0, 0, 0 }, batch.Glow[..4].ToArray());
+        Assert.Equal(new byte[] { 255, 0, 0, 255 }, batch.Colours[(n * 4)..(n * 4 + 4)].ToArray());
+        Assert.Equal(new float[] { 0.25f, 0.125f, 0f, 1f }, batch.Glow[(n * 4)..(n * 4 + 4)].ToArray());
+        Assert.Equal(new byte[] { 255, 0, 0, 255 }, batch.Colours[^4..].ToArray());
 
         // Nothing changes: the same batch keeps standing in for them.
         Settle(batches, all, 3 * StaticBatches.SettleFrames);
@@ -108,24 +108,107 @@ public sealed class StaticBatchTests : EngineTestBase
     }
 
     [Fact]
-    public void BatchMergedAgainFromTheSamePieces_ReusesTheArraysOfTheOneItReplaces_WithTheNewPlacement()
+    public void BatchMergedAgainFromTheSamePieces_WritesIntoTheRoomTheBrokenOneLeft_WithTheNewPlacement()
     {
         var grey = new Material("Grey", new Color(0.5f, 0.5f, 0.5f));
         var all = new[] { Box("A", Vector3.Zero, grey), Box("B", new Vector3(2, 0, 0), grey) };
         var batches = new StaticBatches();
         Settle(batches, all);
         var first = Assert.Single(batches.Batches);
-        var (vertices, colours) = (first.Mesh.Vertices, first.Colours);
+        long firstId = first.Id;
+        var room = batches.Room;
 
         all[1].Transform.Position = new Vector3(4, 0, 0);
         Settle(batches, all, 3 * StaticBatches.SettleFrames);
         var second = Assert.Single(batches.Batches);
-        Assert.NotSame(first, second);
-        Assert.Same(vertices, second.Mesh.Vertices);
-        Assert.Same(colours, second.Colours);
+        Assert.NotEqual(firstId, second.Id);
+        Assert.Equal(room, batches.Room);
         // B's cube now reaches from 3.5 to 4.5.
-        Assert.Equal(4.5f, second.Mesh.Vertices.Max(v => v.X), 5);
+        float right = float.MinValue;
+        foreach (var v in second.Vertices)
+            right = MathF.Max(right, v.X);
+        Assert.Equal(4.5f, right, 5);
         Assert.Equal(new Vector3(4.5f, 0.5f, 0.5f), second.Bounds.Max);
+    }
+
+    private static (Vector3 Min, Vector3 Max) BoundsOf(ReadOnlySpan<Vector3> vertices)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var v in vertices)
+            (min, max) = (Vector3.Min(min, v), Vector3.Max(max, v));
+        return (min, max);
+    }
+
+    [Fact]
+    public void StandingBatches_KeepTheirVerticesAndLooks_WhenTheStorageIsPackedAndGrownForANewOne()
+    {
+        var grey = new Material("Grey", new Color(0.5f, 0.5f, 0.5f));
+        var red = new Material("Red", new Color(1f, 0f, 0f));
+        // Three groups, one per ground cell (16 m apart): three batches.
+        var all = new List<MeshRenderer>();
+        for (int g = 0; g < 3; g++)
+            for (int i = 0; i < 2; i++)
+                all.Add(Box($"G{g}{i}", new Vector3(g * 32 + i * 2, 0, 0), g == 2 ? red : grey));
+        var batches = new StaticBatches();
+        Settle(batches, all);
+        Assert.Equal(3, batches.Batches.Count);
+
+        // The first group goes (its room is freed at the front), then two new groups far larger than
+        // the room left: the standing two are packed down and the storage grows.
+        all.RemoveRange(0, 2);
+        var soup = Soup(30_000);
+        for (int i = 0; i < 4; i++)
+        {
+            var r = Box($"Big{i}", new Vector3(200 + i / 2 * 100 + i % 2, 0, 0), grey);
+            r.Mesh = soup;
+            all.Add(r);
+        }
+        var room = batches.Room;
+        Settle(batches, all, StaticBatches.SettleFrames + 1);
+        Assert.True(batches.Room.Vertices > room.Vertices, "the storage did not grow");
+        Assert.Equal(4, batches.Batches.Count);
+        foreach (var b in batches.Batches)
+        {
+            // Each batch's vertices are still where its members stand, and its colours still its members'.
+            Assert.Equal(b.Bounds, BoundsOf(b.Vertices));
+            byte expectedGreen = b.Members[0].Material == red ? (byte)0 : (byte)128;
+            for (int v = 0; v < b.VertexCount; v++)
+                Assert.Equal(expectedGreen, b.Colours[v * 4 + 1]);
+            foreach (int i in b.Indices)
+                Assert.InRange(i, 0, b.VertexCount - 1);
+        }
+        var standing = batches.Batches.Where(b => b.VertexCount < 1000).OrderBy(b => b.Bounds.Min.X).ToArray();
+        Assert.Equal(new Vector3(31.5f, -0.5f, -0.5f), standing[0].Bounds.Min);
+        Assert.Equal(new Vector3(66.5f, 0.5f, 0.5f), standing[1].Bounds.Max);
+    }
+
+    [Fact]
+    public void SceneryMergedAgain_AfterItsFirstMerge_AllocatesNothing()
+    {
+        var grey = new Material("Grey", new Color(0.5f, 0.5f, 0.5f));
+        // A stage's scenery in several cells, then another stage of the same kind in its place.
+        List<MeshRenderer> Stage(float x)
+        {
+            var list = new List<MeshRenderer>();
+            for (int i = 0; i < 40; i++)
+                list.Add(Box("S" + i, new Vector3(x + i * 4, 0, (i % 3) * 20), grey));
+            return list;
+        }
+        var first = Stage(0);
+        var second = Stage(1);
+        var batches = new StaticBatches();
+        Settle(batches, first, StaticBatches.SettleFrames + 1);
+        Settle(batches, second, StaticBatches.SettleFrames + 1);
+        Settle(batches, first, StaticBatches.SettleFrames + 1);
+        Assert.NotEmpty(batches.Batches);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Settle(batches, second, StaticBatches.SettleFrames + 1);
+        Settle(batches, first, StaticBatches.SettleFrames + 1);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(batches.IsBatched(first[0]) && batches.IsBatched(first[^1]));
+        Assert.Equal(0, allocated);
     }
 
     [Fact]
@@ -149,17 +232,18 @@ public sealed class StaticBatchTests : EngineTestBase
         var all = new[] { mirrored, Box("N", new Vector3(5, 0, 0), grey) };
         var batches = new StaticBatches();
         Settle(batches, all);
-        var mesh = Assert.Single(batches.Batches).Mesh;
+        var mesh = Assert.Single(batches.Batches);
+        var (vertices, normals, indices) = (mesh.Vertices.ToArray(), mesh.Normals.ToArray(), mesh.Indices.ToArray());
         // Every triangle's winding normal agrees with its vertex normals, as in the source cube.
-        for (int i = 0; i < mesh.Indices.Length; i += 3)
+        for (int i = 0; i < indices.Length; i += 3)
         {
-            var (p0, p1, p2) = (mesh.Vertices[mesh.Indices[i]], mesh.Vertices[mesh.Indices[i + 1]], mesh.Vertices[mesh.Indices[i + 2]]);
+            var (p0, p1, p2) = (vertices[indices[i]], vertices[indices[i + 1]], vertices[indices[i + 2]]);
             var face = Vector3.Cross(p1 - p0, p2 - p0);
             var src = Mesh.Cube;
             int j = i % src.Indices.Length;
             var srcFace = Vector3.Cross(src.Vertices[src.Indices[j + 1]] - src.Vertices[src.Indices[j]], src.Vertices[src.Indices[j + 2]] - src.Vertices[src.Indices[j]]);
             float sourceSign = MathF.Sign(Vector3.Dot(srcFace, src.Normals[src.Indices[j]]));
-            Assert.Equal(sourceSign, MathF.Sign(Vector3.Dot(face, mesh.Normals[mesh.Indices[i]])));
+            Assert.Equal(sourceSign, MathF.Sign(Vector3.Dot(face, normals[indices[i]])));
         }
     }
 
@@ -200,10 +284,10 @@ public sealed class StaticBatchTests : EngineTestBase
         var batches = new StaticBatches();
         Settle(batches, all);
 
-        var sizes = batches.Batches.Select(b => b.Mesh.Vertices.Length).ToArray();
+        var sizes = batches.Batches.Select(b => b.VertexCount).ToArray();
         Assert.Equal(expected, sizes);
         foreach (var b in batches.Batches)
-            Assert.All(b.Mesh.Indices, i => Assert.InRange(i, 0, ushort.MaxValue - 1));
+            Assert.All(b.Indices.ToArray(), i => Assert.InRange(i, 0, ushort.MaxValue - 1));
     }
 
     [Fact]
@@ -211,18 +295,19 @@ public sealed class StaticBatchTests : EngineTestBase
     {
         var grey = new Material("Grey", new Color(0.5f, 0.5f, 0.5f));
         var all = new[] { Box("A", Vector3.Zero, grey), Box("B", Vector3.One, grey), Box("C", new Vector3(2, 0, 0), grey) };
-        var dropped = new List<Mesh>();
-        var batches = new StaticBatches { Dropped = dropped.Add };
+        // Each merge is a mesh of its own to the GPU: its id.
+        var dropped = new List<long>();
+        var batches = new StaticBatches { Dropped = b => dropped.Add(b.Id) };
         Settle(batches, all);
-        var first = Assert.Single(batches.Batches).Mesh;
+        var first = Assert.Single(batches.Batches).Id;
         Assert.Empty(dropped);
 
         all[0].Transform.Position += Vector3.UnitX * 0.25f;
         Settle(batches, all, 3 * StaticBatches.SettleFrames);
 
-        Assert.Same(first, Assert.Single(dropped));
-        var second = Assert.Single(batches.Batches).Mesh;
-        Assert.NotSame(first, second);
+        Assert.Equal(first, Assert.Single(dropped));
+        var second = Assert.Single(batches.Batches).Id;
+        Assert.NotEqual(first, second);
         // The rebuilt batch has A where it now stands.
         Assert.Equal(-0.25f, batches.Batches[0].Bounds.Min.X, 5);
 
@@ -279,8 +364,8 @@ public sealed class StaticBatchTests : EngineTestBase
         Assert.Equal(new[] { line, court, ground }, level.Members);
         Assert.Equal(new[] { near, mid, far }, upright.Members);
         // The merged vertices follow the members' order: the line's come first.
-        Assert.Equal(0.012f, level.Mesh.Vertices[..Mesh.Cube.Vertices.Length].Max(v => v.Y), 4);
-        Assert.Equal(12.5f, upright.Mesh.Vertices[..Mesh.Cube.Vertices.Length].Max(v => v.Z), 4);
+        Assert.Equal(0.012f, level.Vertices[..Mesh.Cube.Vertices.Length].ToArray().Max(v => v.Y), 4);
+        Assert.Equal(12.5f, upright.Vertices[..Mesh.Cube.Vertices.Length].ToArray().Max(v => v.Z), 4);
     }
 
     [Fact]

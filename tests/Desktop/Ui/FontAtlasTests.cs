@@ -36,6 +36,27 @@ public sealed class FontAtlasTests : EngineTestBase
         });
     }
 
+    [DisplayTheory]
+    [InlineData(TextFont.Latin, 12)]
+    [InlineData(TextFont.Latin, 92)]
+    [InlineData(TextFont.Cjk, 160)]
+    public void Atlas_HoldsNoCopyOfItsGlyphsOutsideTheTexture_OnceUploaded(TextFont kind, int step)
+    {
+        GlTestWindow.Run(() =>
+        {
+            using var fonts = new UiFonts(UiFonts.DefaultDirectory);
+            foreach (var rune in "Quorvel 0123 关卡最终".EnumerateRunes())
+                fonts.Measurer.Advance(rune.Value, fonts.Measurer.FontFor(rune.Value), 20f);
+            var font = fonts.Get(kind, step);
+            Assert.True(font.Texture.Id != 0);
+            Assert.Equal(0, UiFonts.GlyphPictureBytes(font));
+            // Each glyph keeps its place in the atlas: text is drawn and measured from it.
+            var places = UiFonts.GlyphPlaces(font);
+            Assert.NotEmpty(places);
+            Assert.All(places, g => Assert.True(g.Rect.Width > 0 || char.IsWhiteSpace((char)g.Codepoint), $"glyph {g.Codepoint} at {step}px has no place"));
+        });
+    }
+
     [DisplayFact]
     public void AtlasOfASizeNoLongerShown_IsFreedAfterTenSeconds_TheOneInUseStays()
     {
@@ -59,6 +80,68 @@ public sealed class FontAtlasTests : EngineTestBase
             }
             Assert.Equal(1, fonts.AtlasCount);
             Assert.True(fonts.Get(TextFont.Latin, 20f).Texture.Id != 0);
+        });
+    }
+
+    [DisplayFact]
+    public void AtlasesBuiltSideBySide_AreTheOnesBuiltInPlace_OncePerSize()
+    {
+        GlTestWindow.Run(() =>
+        {
+            using var inPlace = new UiFonts(UiFonts.DefaultDirectory);
+            using var sideBySide = new UiFonts(UiFonts.DefaultDirectory);
+            foreach (var fonts in new[] { inPlace, sideBySide })
+            {
+                foreach (var rune in "Ünd Québec 关卡 0123".EnumerateRunes())
+                    fonts.Measurer.Advance(rune.Value, fonts.Measurer.FontFor(rune.Value), 20f);
+                fonts.Refresh();
+            }
+            // 21 and 22 px share the 22 px step: one atlas for both.
+            sideBySide.StartBuilding([(TextFont.Latin, 21f), (TextFont.Latin, 22f), (TextFont.Latin, 80f), (TextFont.Cjk, 30f)]);
+            Assert.Equal(3, sideBySide.BuildingCount);
+            sideBySide.FinishBuilding();
+            Assert.Equal(0, sideBySide.BuildingCount);
+            Assert.Equal(3, sideBySide.AtlasCount);
+            foreach (var (font, size) in new[] { (TextFont.Latin, 22f), (TextFont.Latin, 80f), (TextFont.Cjk, 30f) })
+            {
+                var made = sideBySide.Get(font, size);
+                var expected = inPlace.Get(font, size);
+                Assert.True(made.Texture.Id != 0, $"{font} at {size}px");
+                Assert.Equal((expected.Texture.Width, expected.Texture.Height), (made.Texture.Width, made.Texture.Height));
+                Assert.Equal(UiFonts.GlyphPlaces(expected), UiFonts.GlyphPlaces(made));
+            }
+            // Asking again builds nothing more, and makes nothing (the interface asks every frame).
+            var again = new List<(TextFont, float)> { (TextFont.Latin, 22f), (TextFont.Latin, 80f), (TextFont.Cjk, 30f) };
+            sideBySide.StartBuilding(again);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            sideBySide.StartBuilding(again);
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.Equal(0, sideBySide.BuildingCount);
+            Assert.Equal(3, sideBySide.AtlasCount);
+        });
+    }
+
+    [DisplayFact]
+    public void AtlasAskedForWhileBuilding_IsTheOneBuilt_AndANewCharacterReplacesIt()
+    {
+        GlTestWindow.Run(() =>
+        {
+            using var fonts = new UiFonts(UiFonts.DefaultDirectory);
+            fonts.Measurer.Advance('Q', TextFont.Latin, 20f);
+            fonts.Refresh();
+            fonts.StartBuilding([(TextFont.Latin, 40f)]);
+            var first = fonts.Get(TextFont.Latin, 40f);
+            Assert.Equal(1, fonts.AtlasCount);
+            Assert.Equal(0, fonts.BuildingCount);
+            Assert.Contains(UiFonts.GlyphPlaces(first), g => g.Codepoint == 'Q');
+
+            // Built before the text showed a new character: the refresh throws that build away.
+            fonts.StartBuilding([(TextFont.Latin, 20f)]);
+            fonts.Measurer.Advance('Ж', TextFont.Latin, 20f);
+            fonts.Refresh();
+            Assert.Equal(0, fonts.AtlasCount);
+            var rebuilt = fonts.Get(TextFont.Latin, 20f);
+            Assert.Contains(UiFonts.GlyphPlaces(rebuilt), g => g.Codepoint == 'Ж');
         });
     }
 }

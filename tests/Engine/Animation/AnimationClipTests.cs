@@ -39,6 +39,20 @@ public sealed class AnimationClipTests : EngineTestBase
     }
 
     [Fact]
+    public void Length_FollowsKeysAndEventsAdded_AfterItWasRead()
+    {
+        var clip = new AnimationClip("Grows").Position("Lid", (0f, Vector3.Zero), (0.5f, Vector3.One));
+        Assert.Equal(0.5f, clip.Length);
+        clip.Scale("Lid", (0f, Vector3.One), (2f, Vector3.Zero));
+        Assert.Equal(2f, clip.Length);
+        clip.AddEvent(3.5f, "OnDone");
+        Assert.Equal(3.5f, clip.Length);
+        // An event at the end reads as the length and does not stretch it.
+        clip.AddEventAtEnd("OnEnd");
+        Assert.Equal(3.5f, clip.Length);
+    }
+
+    [Fact]
     public void ChildPaths_AnimateDescendants()
     {
         PlayOnly(new AnimationClip("Open", 1f)

@@ -116,6 +116,28 @@ public sealed class LabelLayoutTests : EngineTestBase
         Assert.Equal(new Vector2(100f, 131f), boxes[1].Centre);
     }
 
+    [Theory]
+    // nearer label's centre y, farther label's, expected farther centre y (540x960 window, 6 px from the edge)
+    [InlineData("room above: just above the nearer", 500f, 510f, 528f)]
+    [InlineData("nearer at the top: just below it instead", 926f, 930f, 898f)]
+    [InlineData("a window too low for both: stays", 30f, 34f, 34f, 60f)]
+    public void Separate_InsideAWindow_NeverPushesALabelPastTheTop(string @case, float nearerY, float fartherY, float expectedY, float windowHeight = 960f)
+    {
+        Span<LabelBox> boxes = stackalloc LabelBox[]
+        {
+            new(new Vector2(270f, nearerY), 30f, 30f, 8f, 20f),
+            new(new Vector2(280f, fartherY), 30f, 30f, 8f, 20f),
+        };
+        var window = new Vector2(540f, windowHeight);
+        LabelLayout.Separate(boxes, 0f, window, 6f);
+        Assert.Equal(new Vector2(270f, nearerY), boxes[0].Centre);
+        Assert.Equal(expectedY, boxes[1].Centre.Y);
+        if (expectedY != fartherY)
+            Assert.False(boxes[1].Overlaps(boxes[0]), @case);
+        if (windowHeight == 960f)
+            Assert.True(boxes[1].Centre.Y + boxes[1].Above <= window.Y - 6f, @case);
+    }
+
     // The hoop's keep-out box: 200 wide, 120 tall, centred at (270, 700) in a 540x960 window.
     private static readonly LabelBox Hoop = new(new Vector2(270, 700), 100, 100, 60, 60);
 
@@ -130,6 +152,19 @@ public sealed class LabelLayoutTests : EngineTestBase
         Assert.True(LabelLayout.KeepClear(ref box, Hoop, 4f, new Vector2(540, 960)), @case);
         Assert.Equal(new Vector2(ex, ey), box.Centre);
         Assert.False(box.Overlaps(Hoop), @case);
+    }
+
+    [Theory]
+    // A keep-out 214 wide reaching the window's foot; the short step would end the label on the window's edge.
+    [InlineData("the step left ends on the left edge: steps right", 100f, 193f, 346f)]
+    [InlineData("the step right ends on the right edge: steps left", 440f, 347f, 194f)]
+    public void KeepClear_KeepsTheEdgeGap_WhenSteppingAside(string @case, float x, float keepOutX, float ex)
+    {
+        var keepOut = new LabelBox(new Vector2(keepOutX, 480), 107, 107, 480, 100);
+        var box = new LabelBox(new Vector2(x, 500), 40, 40, 10, 20);
+        Assert.True(LabelLayout.KeepClear(ref box, keepOut, 6f, new Vector2(540, 960)), @case);
+        Assert.Equal(ex, box.Centre.X);
+        Assert.False(box.Overlaps(keepOut), @case);
     }
 
     [Fact]

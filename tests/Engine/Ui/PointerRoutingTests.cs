@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quorvel.Engine.Core;
 using Quorvel.Engine.Input;
+using Quorvel.Engine.Scene;
 using Quorvel.Engine.Ui;
 
 namespace Quorvel.Tests.Engine.Ui;
@@ -167,6 +168,55 @@ public class PointerRoutingTests : EngineTestBase
         Input.SetPointer(false, UiFixture.CenterOf(b));
         Host.Frames(10);
         Assert.Equal(SelectableLook.Disabled, b.CurrentLook);
+    }
+
+    public static TheoryData<string> ChangesUnderARestingPointer => new()
+    {
+        "moved away", "hidden", "disabled", "destroyed", "covered", "canvas disabled", "blocked by a group",
+    };
+
+    [Theory]
+    [MemberData(nameof(ChangesUnderARestingPointer))]
+    public void Hover_Ends_WhenTheControlChangesUnderAPointerThatDoesNotMove(string change)
+    {
+        var canvas = UiFixture.MakeCanvas();
+        var b = UiFixture.Button("b", canvas.Transform, Vector2.Zero, new Vector2(300, 150), _clicks);
+        // A second canvas keeps routing the pointer when the first one goes.
+        new GameObject("Other").AddComponent<Canvas>();
+        Host.Frame();
+        Input.SetPointer(false, UiFixture.CenterOf(b));
+        Host.Frames(3);
+        Assert.True(b.IsHovered);
+
+        switch (change)
+        {
+            case "moved away": b.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, 600); break;
+            case "hidden": b.GameObject.SetActive(false); break;
+            case "disabled": b.Enabled = false; break;
+            case "destroyed": EngineObject.Destroy(b.GameObject); break;
+            case "covered": UiFixture.Panel("cover", canvas.Transform, Vector2.Zero, new Vector2(500, 500)); break;
+            case "canvas disabled": canvas.Enabled = false; break;
+            case "blocked by a group": b.GameObject.AddComponent<CanvasGroup>().BlocksRaycasts = false; break;
+        }
+        Host.Frames(3);
+
+        Assert.False(b.IsHovered);
+    }
+
+    [Fact]
+    public void Hover_Begins_WhenAControlShowsUnderAPointerThatDoesNotMove()
+    {
+        var canvas = UiFixture.MakeCanvas();
+        var b = UiFixture.Button("b", canvas.Transform, Vector2.Zero, new Vector2(300, 150), _clicks);
+        b.GameObject.SetActive(false);
+        Input.SetPointer(false, UiFixture.ToScreen(canvas, canvas.SafeRect.Center));
+        Host.Frames(3);
+        Assert.False(b.IsHovered);
+
+        b.GameObject.SetActive(true);
+        Host.Frames(3);
+
+        Assert.True(b.IsHovered);
     }
 
     [Fact]

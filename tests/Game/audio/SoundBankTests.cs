@@ -86,6 +86,29 @@ public sealed class SoundBankTests
             Assert.True(clip.Samples.AsSpan().SequenceEqual(again[name].Samples), name.ToString());
     }
 
+    [Theory]
+    [InlineData(SoundClip.Click)]
+    [InlineData(SoundClip.Rim)]
+    [InlineData(SoundClip.MusicMenu)]
+    public void DeferredClip_IsMadeOnlyWhenAsked_AndSoundsAsTheBuiltOne(SoundClip which)
+    {
+        var deferred = SoundBank.Deferred();
+        Assert.Equal(Clips.Keys.Order(), deferred.Keys.Order());
+        Assert.All(deferred.Values, c => Assert.False(c.IsMade));
+        var clip = deferred[which];
+        Assert.Equal((Clips[which].Name, Clips[which].SampleRate, Clips[which].Streamed), (clip.Name, clip.SampleRate, clip.Streamed));
+        Assert.True(Clips[which].Samples.AsSpan().SequenceEqual(clip.Samples));
+        Assert.Equal(1, deferred.Values.Count(c => c.IsMade));
+    }
+
+    [Fact]
+    public async Task PrepareOfTheOpening_MakesTheMenusMusic()
+    {
+        Assert.Equal([SoundClip.MusicMenu], SoundBank.Opening);
+        await SoundBank.Prepare(SoundBank.Opening);
+        Assert.True(SoundBank.Clips[SoundClip.MusicMenu].IsMade);
+    }
+
     [Fact]
     public async Task Prepare_OnWorkers_WhileTheSceneAsks_MakesOneBankForBoth()
     {
@@ -94,6 +117,7 @@ public sealed class SoundBankTests
         foreach (var w in workers)
             Assert.Same(asked, await w);
         Assert.Equal(32, asked.Count);
+        Assert.All(asked.Values, c => Assert.True(c.IsMade, c.Name));
     }
 
     [Theory]

@@ -72,8 +72,13 @@ public sealed class BallTests : EngineTestBase
         var puff = GameObject.Find(BallPuff.Template.Name);
         Assert.NotNull(puff);
         Assert.True(Vector3.Distance(puff!.Transform.Position, new Vector3(3, BallBody.RADIUS, 3)) < 0.3f);
+        var fx = puff.GetComponent<Quorvel.Engine.Fx.ParticleSystem>();
+        Assert.Contains(fx, Quorvel.Engine.Fx.ParticleSystem.All);
         Host.Seconds(BallPuff.LIFETIME + 0.1f);
-        Assert.True(puff.IsDestroyed);
+        // Put back in its pool: inactive, no longer simulated or drawn, not found.
+        Assert.False(puff.ActiveInHierarchy);
+        Assert.DoesNotContain(fx, Quorvel.Engine.Fx.ParticleSystem.All);
+        Assert.Null(GameObject.Find(BallPuff.Template.Name));
     }
 
     [Fact]

@@ -121,7 +121,10 @@ public sealed class LaunchTests : EngineTestBase
         Host.Frame();
         Assert.False(trail.Updating);
         Host.Seconds(ScreenTrail.FADE_TIME + 0.1f);
-        Assert.True(trail.IsDestroyed);
+        // Put back in its pool: inactive, no longer drawn, not found.
+        Assert.False(trail.GameObject.ActiveInHierarchy);
+        Assert.DoesNotContain(trail.GetComponent<Quorvel.Engine.Fx.TrailRenderer>(), Quorvel.Engine.Fx.TrailRenderer.All);
+        Assert.Null(GameObject.FindObjectOfType<ScreenTrail>());
 
         // A swipe that fires lets go of its trail too.
         Assert.True(m.WaitForUserBall());
@@ -129,7 +132,8 @@ public sealed class LaunchTests : EngineTestBase
         var second = GameObject.FindObjectOfType<ScreenTrail>();
         Assert.NotNull(second);
         Host.Seconds(ScreenTrail.UNLINK_DELAY + ScreenTrail.FADE_TIME + 0.1f);
-        Assert.True(second!.IsDestroyed);
+        Assert.False(second!.GameObject.ActiveInHierarchy);
+        Assert.Null(GameObject.FindObjectOfType<ScreenTrail>());
     }
 
     [Fact]

@@ -30,6 +30,7 @@ public sealed class SoakTests : EngineTestBase
         long heapEarly = 0;
         int target = Matches;
         int setUps = 0;
+        int mostPutAway = 0;
         for (int f = 0; f < target * 60 * 150 && session.Matches < target; f++)
         {
             Host.Frame();
@@ -39,7 +40,9 @@ public sealed class SoakTests : EngineTestBase
                 // Nobody throws until the user does: rest so the last match's balls and effects are gone, then count.
                 auto.Enabled = false;
                 Host.Frames(60 * 8);
-                counts[^1] = SceneManager.ObjectCount;
+                // Pooled balls, puffs and trails wait put away for the next match: only what stays out counts.
+                counts[^1] = SceneManager.ObjectCount - SceneManager.PutAwayCount;
+                mostPutAway = Math.Max(mostPutAway, SceneManager.PutAwayCount);
                 auto.Enabled = true;
                 if (setUps == 3)
                     heapEarly = GC.GetTotalMemory(true);
@@ -51,6 +54,9 @@ public sealed class SoakTests : EngineTestBase
         Assert.Equal(level, LevelManager.Instance!.CurrentGlobalLevelId);
         Assert.True(counts.Count >= target - 1, $"only {counts.Count} set-ups");
         Assert.All(counts, c => Assert.Equal(counts[0], c));
+        // The pools stay bounded however long the soak: each of the 4 launchers keeps at most 3 balls
+        // (2 objects each) of each of the 16 looks, and a few puffs and finger trails wait beside them.
+        Assert.InRange(mostPutAway, 1, 4 * 16 * 3 * 2 + 8);
         if (target >= 100)
             Assert.True(GC.GetTotalMemory(true) <= heapEarly * 1.1, "managed heap grew over the soak");
         Assert.DoesNotContain(Logs.Errors, e => e.Contains("Exception", StringComparison.Ordinal));

@@ -6,7 +6,7 @@ using Quorvel.Game.Levels;
 
 namespace Quorvel.Game.Core;
 
-/// <summary>The soft puff a landed ball leaves where it disappears.</summary>
+/// <summary>The soft puff a landed ball leaves where it disappears; taken from its pool and back there after <see cref="LIFETIME"/>.</summary>
 public static class BallPuff
 {
     public const float LIFETIME = 0.4f;
@@ -27,7 +27,6 @@ public static class BallPuff
         fx.SimulationSpace = ParticleSimulationSpace.World;
         fx.RenderMode = ParticleRenderMode.Sphere;
         fx.SizeOverLifetime = FloatCurve.Linear(1f, 0f);
-        root.AddComponent<TimedRemoval>().seconds = LIFETIME;
         return fx;
     }));
 

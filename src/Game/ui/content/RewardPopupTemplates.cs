@@ -169,7 +169,7 @@ public static class RewardPopupTemplates
             room.OnMoreKeysPressed, fontSize: 66f);
         PlayMark(advert, 110f);
         room.viewRewardVideoBtn = advert;
-        var next = UiBuilder.Button("ContinueButton", p, TextKey.Continue, new Vector2(0, -770), new Vector2(480, 124), UiPalette.Primary,
+        var next = UiBuilder.Button("ContinueButton", p, TextKey.Continue, new Vector2(0, -775), new Vector2(480, 116), UiPalette.Primary,
             room.ClosePopup, fontSize: 60f);
         room.continueBtn = next;
 
@@ -204,21 +204,22 @@ public static class RewardPopupTemplates
         chest.rewardGem = parts.Gem;
         chest.rewardGemText = parts.Amount;
         chest.rewardSkin = parts.Skin;
-        var name = UiBuilder.Label("ItemName", p, "", 60f, new Vector2(0, -222), new Vector2(820, 80), UiPalette.DarkText, outline: false);
+        var name = UiBuilder.Label("ItemName", p, "", 60f, new Vector2(0, -195), new Vector2(820, 66), UiPalette.DarkText, outline: false);
         name.BestFit = true;
         name.GameObject.SetActive(false);
         chest.rewardName = name;
         parts.HitArea.RaycastTarget = false;
         box.chest = chest;
 
-        box.hintText = UiBuilder.Label("Hint", p, TextKey.MysteryBoxHintClosed, 50f, new Vector2(0, -295), new Vector2(860, 80), UiPalette.DarkText, outline: false);
+        // The buttons keep a focus ring's width clear of each other and of the hint.
+        box.hintText = UiBuilder.Label("Hint", p, TextKey.MysteryBoxHintClosed, 50f, new Vector2(0, -265), new Vector2(860, 70), UiPalette.DarkText, outline: false);
         box.hintText.BestFit = true;
 
-        var open = UiBuilder.Button("OpenButton", p, TextKey.MysteryBoxOpen, new Vector2(0, -430), new Vector2(640, 170), UiPalette.Positive,
+        var open = UiBuilder.Button("OpenButton", p, TextKey.MysteryBoxOpen, new Vector2(0, -410), new Vector2(640, 150), UiPalette.Positive,
             box.OnOpenPressed, fontSize: 80f);
-        PlayMark(open, 124f);
+        PlayMark(open, 112f);
         box.openBtn = open;
-        var next = UiBuilder.Button("ContinueButton", p, TextKey.Continue, new Vector2(0, -570), new Vector2(460, 120), UiPalette.Primary,
+        var next = UiBuilder.Button("ContinueButton", p, TextKey.Continue, new Vector2(0, -568), new Vector2(460, 106), UiPalette.Primary,
             box.ClosePopup, fontSize: 58f);
         box.continueBtn = next;
 

@@ -39,6 +39,12 @@ public sealed class ScreenKeys : Component
     public readonly List<(Key key, Action action)> shortcuts = new();
 
     /// <summary>
+    /// Buttons that Enter, Space or a gamepad's A press differently from a click: a key reaches a
+    /// button by Tab, often by accident, so a press that cannot be undone asks first.
+    /// </summary>
+    public readonly List<(Button button, Action action)> keyPresses = new();
+
+    /// <summary>
     /// True for a layer drawn above the popups (the house advert): while enabled it takes the
     /// keys before any popup or screen.
     /// </summary>
@@ -87,6 +93,25 @@ public sealed class ScreenKeys : Component
         if (Usable(firstFocus) is { } first && UiFocus.CanFocus(first, scope))
             return first;
         return UiFocus.Step(scope, null, forward: true);
+    }
+
+    /// <summary>Presses <paramref name="button"/> as the keys do: its own key press when it has one, else its click.</summary>
+    public void PressByKeys(Button button)
+    {
+        foreach (var (b, action) in keyPresses)
+            if (ReferenceEquals(b, button))
+            {
+                action();
+                return;
+            }
+        button.Click();
+    }
+
+    /// <summary>Makes Enter, Space and a gamepad's A on a focused <paramref name="button"/> run <paramref name="action"/> instead of its click.</summary>
+    public ScreenKeys KeyPress(Button button, Action action)
+    {
+        keyPresses.Add((button, action));
+        return this;
     }
 
     /// <summary>Adds a key of the screen's own (an earlier entry for the same key wins).</summary>

@@ -158,7 +158,7 @@ public sealed class UiKeys : Component
         {
             _lastKeyFrame = Time.FrameCount;
             if (FocusedButton(keys) is { } focused)
-                focused.Click();
+                keys.PressByKeys(focused);
             else
                 keys.PressDefault();
         }

@@ -2,6 +2,7 @@ using System.Globalization;
 using Quorvel.Engine.Rendering;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Ui;
+using Quorvel.Game.Lang;
 using Quorvel.Game.Progression;
 using Quorvel.Game.Shop;
 
@@ -68,6 +69,15 @@ public abstract class BaseAchievementShopButton : BaseShopButton
     }
 
     protected abstract void OnLockedItemPressed(AchievementBasedShopItem item);
+
+    /// <summary>The info panel shows what the achievement asks and how far it is, with its progress as the bar.</summary>
+    protected void ShowGoal(AchievementProgress achievement)
+    {
+        string text = FormatDescription(Texts.Content(achievement.description), achievement.goal) + " "
+            + achievement.currentProgress.ToString(CultureInfo.InvariantCulture) + "/"
+            + achievement.goal.ToString(CultureInfo.InvariantCulture);
+        infoPanel?.Show(text, achievement.GetNormalizedProgression());
+    }
 
     /// <summary>The whole percentage of <paramref name="current"/> of <paramref name="goal"/>, truncated and kept within 0..100.</summary>
     /// <remarks>In integers: a float product shows 53 of 100 as 52.</remarks>

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Quorvel.Engine.Core;
 using Quorvel.Engine.Rendering;
-using Quorvel.Game.Lang;
 using Quorvel.Game.Progression;
 using Quorvel.Game.Shop;
 
@@ -27,9 +26,6 @@ public sealed class UiShopAchievementButton : BaseAchievementShopButton
             Log.Error("UiShopAchievementButton: no achievement " + item.achievementId + " for " + item.itemId);
             return;
         }
-        string text = FormatDescription(Texts.Content(achievement.description), achievement.goal) + " "
-            + achievement.currentProgress.ToString(CultureInfo.InvariantCulture) + "/"
-            + achievement.goal.ToString(CultureInfo.InvariantCulture);
-        infoPanel?.Show(text, achievement.GetNormalizedProgression());
+        ShowGoal(achievement);
     }
 }

@@ -42,12 +42,15 @@ public sealed class UiShopVdoAdAchievementButton : BaseAchievementShopButton
         // A second press while the first advert runs would play (and count) another.
         if (_waitingForAdvert)
             return;
+        var achievement = AchievementManager.Instance?.GetAchievement(item.achievementId);
+        // The info line speaks of this item now, not of the one pressed before it.
+        if (achievement != null)
+            ShowGoal(achievement);
         if (!Tessaline.IsRewardedVideoAvailable())
         {
             PopupManager.Instance?.CreateTooltip(Texts.Get(TextKey.TryLaterAgainTooltip));
             return;
         }
-        var achievement = AchievementManager.Instance?.GetAchievement(item.achievementId);
         if (achievement == null)
         {
             Log.Error("UiShopVdoAdAchievementButton: no achievement " + item.achievementId + " for " + item.itemId);
@@ -62,8 +65,12 @@ public sealed class UiShopVdoAdAchievementButton : BaseAchievementShopButton
                 return;
             // The step is stored even if the shop has closed meanwhile.
             AchievementManager.Instance?.ReportAchievementProgress(type, 1);
-            if (IsAlive)
-                Refresh();
+            if (!IsAlive)
+                return;
+            Refresh();
+            // Still short of its goal: the info line counts the new step (an unlock shows the item's name instead).
+            if (!item.IsUnlocked() && AchievementManager.Instance?.GetAchievement(item.achievementId) is { } now)
+                ShowGoal(now);
         });
     }
 }

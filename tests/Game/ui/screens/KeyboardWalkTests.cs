@@ -186,6 +186,53 @@ public sealed class KeyboardWalkTests : EngineTestBase
         Assert.Equal(UiPanelType.Menu, f.Ui.CurrentType);
     }
 
+    public enum HudPress
+    {
+        Enter,
+        Space,
+        Click,
+    }
+
+    [Theory]
+    [InlineData(HudPress.Enter, false)]
+    [InlineData(HudPress.Space, false)]
+    [InlineData(HudPress.Click, true)]
+    public void HudCancelButton_AsksFirstByKeys_AbandonsAtOnceByClick(HudPress how, bool abandons)
+    {
+        var w = new Walker(Host);
+        var f = w.F;
+        f.Game.OnPlayerStartedGame();
+        f.Settle();
+        var hud = f.View<UiPanelInGame>(UiPanelType.InGame);
+        int canceled = 0;
+        GameManager.onGameCanceled += () => canceled++;
+
+        if (how == HudPress.Click)
+            Quorvel.Tests.Engine.Ui.UiFixture.Tap(Host, hud.cancelButton!.GetComponent<RectTransform>()!.ScreenRect.Center);
+        else
+        {
+            w.Tap(Key.Tab);
+            Assert.Equal("CancelButton", UiFocus.Current?.Name);
+            w.Tap(how == HudPress.Enter ? Key.Enter : Key.Space);
+        }
+        f.Settle();
+        Host.Frames(10);
+
+        var pause = GameObject.FindObjectOfType<PauseCard>()!;
+        Assert.Equal(abandons ? 1 : 0, canceled);
+        Assert.Equal(abandons ? UiPanelType.Menu : UiPanelType.InGame, f.Ui.CurrentType);
+        Assert.Equal(!abandons, pause.IsShowing);
+        if (abandons)
+            return;
+        // The card asks with RESUME focused: a second Enter goes on playing, the match kept.
+        Assert.Equal("ResumeButton", UiFocus.Current?.Name);
+        Host.Frames(30);
+        w.Tap(Key.Enter);
+        Assert.False(pause.IsPaused);
+        Assert.False(f.Game.IsGameFinished);
+        Assert.Equal(0, canceled);
+    }
+
     [Fact]
     public void ResultScreen_OffersClaimByKeys_NotOnlyNoThanks()
     {

@@ -102,6 +102,32 @@ public sealed class ShopItemButtonTests : EngineTestBase
         Assert.Contains("稍后再试！ ", f.Tooltips());
     }
 
+    [Theory]
+    [InlineData(true, "Watch 5 videos 3/5", 0.6f)]
+    [InlineData(false, "Watch 5 videos 2/5", 0.4f)]
+    public void AdvertItem_ShowsItsOwnGoal_NotThePreviouslyPressedItems(bool advertWatched, string expected, float fill)
+    {
+        var f = new ShopScreenFixture(Host);
+        f.Open();
+        AchievementManager.Instance!.GetAchievement("perfect_swish_100")!.currentProgress = 53;
+        AchievementManager.Instance.GetAchievement("WatchAds_Skin_Dragon")!.currentProgress = 2;
+        f.Skins.RefreshContent();
+        var samurai = f.Button<UiShopAchievementButton>("Samurai");
+        var dragon = f.Button<UiShopVdoAdAchievementButton>("Dragon");
+        samurai.GetComponent<Quorvel.Engine.Ui.Button>()!.Click();
+        var info = samurai.infoPanel!;
+        Assert.Same(info, dragon.infoPanel);
+        Assert.Equal("Score 100 perfect swishes 53/100", info.infoLabel!.Value);
+
+        // With no advert to show the tooltip says so, and the line still speaks of the item pressed.
+        f.Backend.Available = advertWatched;
+        dragon.GetComponent<Quorvel.Engine.Ui.Button>()!.Click();
+        Host.Frames(3);
+        Assert.Equal(expected, info.infoLabel.Value);
+        Assert.True(Shown(info.barContainer));
+        Assert.Equal(fill, info.bar!.FillAmount, 3);
+    }
+
     [Fact]
     public void PressingTheSelectedItemAgain_SelectsAgain_ButTracksNoEvent()
     {

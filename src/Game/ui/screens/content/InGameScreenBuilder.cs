@@ -64,6 +64,8 @@ public static class InGameScreenBuilder
         // Esc and Start pause (one stray Esc must not throw a running match away); R or the button abandons.
         keys.onBack = PauseMatch;
         keys.onPause = PauseMatch;
+        // A click on X abandons at once; X reached by Tab and pressed by a key asks first (the pause card).
+        keys.KeyPress(cancel, PauseMatch);
         keys.Shortcut(MatchKeys.CANCEL_KEY, () =>
         {
             if (!hud.isInTransition)

@@ -9,6 +9,9 @@ namespace Quorvel.Game.Ui.Screens;
 public static class LeaderboardRowBuilder
 {
     public const float ROW_WIDTH = 900f;
+    private const float NAME_START = -170f;
+    private const float NAME_GAP = 28f;
+    private const float CUP_INSET = 190f;
     public static readonly Color NormalRow = UiPalette.Panel;
     public static readonly Color UserRow = UiPalette.Primary;
 
@@ -31,12 +34,15 @@ public static class LeaderboardRowBuilder
         var flag = UiBuilder.Panel("Flag", t, new Vector2(-ROW_WIDTH / 2 + 190, 0), new Vector2(height * 0.8f, height * 0.54f), Color.White, 10f, 3f);
         row.flag = flag;
 
-        row.playerName = UiBuilder.Label("Name", t, "", height * 0.42f, new Vector2(40, 0), new Vector2(420, height * 0.7f), UiPalette.DarkText, outline: false);
+        // The name ends a little short of the cup: a long one, shrunk or grown by the text size, never runs into it.
+        float cupSide = height * 0.62f;
+        float nameEnd = ROW_WIDTH / 2 - CUP_INSET - cupSide / 2 - NAME_GAP;
+        row.playerName = UiBuilder.Label("Name", t, "", height * 0.42f, new Vector2((NAME_START + nameEnd) / 2, 0), new Vector2(nameEnd - NAME_START, height * 0.7f), UiPalette.DarkText, outline: false);
         row.playerName.Alignment = TextAnchor.MiddleLeft;
         row.playerName.Wrap = false;
         row.playerName.BestFit = true;
 
-        var cup = UiBuilder.Node("Cup", t, new Vector2(1f, 0.5f), new Vector2(-190, 0), new Vector2(height * 0.62f, height * 0.62f)).GameObject.AddComponent<Image>();
+        var cup = UiBuilder.Node("Cup", t, new Vector2(1f, 0.5f), new Vector2(-CUP_INSET, 0), new Vector2(cupSide, cupSide)).GameObject.AddComponent<Image>();
         cup.Sprite = ResultIcons.Trophy;
         row.levelId = UiBuilder.Label("Trophies", t, "0", height * 0.44f, new Vector2(-85, 0), new Vector2(150, height * 0.7f), UiPalette.DarkText, outline: false, anchor: new Vector2(1f, 0.5f));
         row.levelId.Alignment = TextAnchor.MiddleRight;
