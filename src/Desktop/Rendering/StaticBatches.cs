@@ -424,18 +424,10 @@ internal sealed class StaticBatches
         {
             var mesh = _meshes[first + k];
             var m = members[k].Transform.LocalToWorldMatrix;
-            // Normals go through the inverse transpose so squashed shapes keep their shading.
-            var normalMatrix = Matrix4x4.Invert(m, out var inv) ? Matrix4x4.Transpose(inv) : m;
-            for (int i = 0; i < mesh.Vertices.Length; i++)
-            {
-                var p = Vector3.Transform(mesh.Vertices[i], m);
-                v[vo + i] = p;
-                min = Vector3.Min(min, p);
-                max = Vector3.Max(max, p);
-                var wn = Vector3.TransformNormal(mesh.Normals[i], normalMatrix);
-                n[vo + i] = wn.LengthSquared() > 1e-12f ? Vector3.Normalize(wn) : Vector3.UnitY;
-                uv[vo + i] = mesh.Uvs[i];
-            }
+            var (lo, hi) = PosedFigures.Place(mesh, m, v[vo..], n[vo..]);
+            if (mesh.Vertices.Length > 0)
+                (min, max) = (Vector3.Min(min, lo), Vector3.Max(max, hi));
+            mesh.Uvs.CopyTo(uv[vo..]);
             fixed (byte* c = colours)
             fixed (float* g = glow)
                 VertexColours.Write(LookOf(members[k]), c + vo * 4, g + vo * 4, mesh.Vertices.Length);
