@@ -61,8 +61,8 @@ public static class LeaderboardRowBuilder
         // The name fills the room between the icon and the prize and no more: a long one, grown by a
         // larger text size, would run into the gem.
         float half = (ROW_WIDTH + 40) / 2;
-        float nameStart = -half + height * 1.275f + NAME_GAP / 2;
-        float nameEnd = half - 130 - 110 - NAME_GAP / 2;
+        float nameStart = -half + height * 1.275f + NAME_GAP;
+        float nameEnd = half - 130 - 110 - NAME_GAP;
         var name = UiBuilder.Label("LeagueName", t, "", height * 0.46f, new Vector2((nameStart + nameEnd) / 2, 0), new Vector2(nameEnd - nameStart, height * 0.8f));
         name.BestFit = true;
         name.Wrap = false;
