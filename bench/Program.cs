@@ -14,6 +14,8 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
+        // The process set up as the game's own is, so its memory is the game's.
+        Quorvel.Desktop.NativeHeap.LimitArenas();
         using var engineWorld = new EngineWorld();
         using var current = engineWorld.Enter();
         CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
@@ -71,7 +73,7 @@ internal static class Program
         }
         if (args.Contains("sim"))
         {
-            var r = SimBench.FrameVsPhysics(IntArg(args, "--samples", 1500));
+            var r = SimBench.FrameVsPhysics(IntArg(args, "--samples", 1500), IntArg(args, "--warm-up", 1500));
             Console.WriteLine($"match frame {r.GameMicrosPerFrame:F1} µs, bare world {r.BareMicrosPerFrame:F1} µs ({r.Bodies} bodies), ratio {r.GameMicrosPerFrame / r.BareMicrosPerFrame:F2}");
             return 0;
         }
@@ -79,7 +81,8 @@ internal static class Program
         {
             int few = IntArg(args, "--warm-up", 100), many = IntArg(args, "--matches", 1000);
             var clock = System.Diagnostics.Stopwatch.StartNew();
-            var m = SimBench.MemoryGrowth(few, many, n => Console.Error.WriteLine($"{n} matches, {clock.Elapsed.TotalSeconds:F0} s"));
+            var m = SimBench.MemoryGrowth(few, many, n => Console.Error.WriteLine($"{n} matches, {clock.Elapsed.TotalSeconds:F0} s"),
+                b => Console.Error.Write($"resident by kind, after the warm-up and after all matches:\n{b}"));
             Console.WriteLine($"memory: working set {Mb(m.WorkingSetFew)} → {Mb(m.WorkingSetMany)} MB, managed heap {Mb(m.HeapFew)} → {Mb(m.HeapMany)} MB, scene objects {m.ObjectsFew} → {m.ObjectsMany} after {few} and {m.MatchesMany} matches ({m.UserWins} won by the thrower, {m.Journeys} journeys from the first stage through {m.WorldsReached} worlds)");
             Console.WriteLine(System.Text.Json.JsonSerializer.Serialize(m));
             return 0;
@@ -125,7 +128,7 @@ internal static class Program
         }
         if (args.Contains("--profile"))
         {
-            Console.WriteLine(FrameProfile.Run());
+            Console.WriteLine(FrameProfile.Run(IntArg(args, "--frames", 3000)));
             return 0;
         }
         var figures = new SortedDictionary<string, double>(StringComparer.Ordinal);
@@ -133,7 +136,7 @@ internal static class Program
 
         for (int run = 1; run <= 2; run++)
         {
-            var sim = SimBench.FrameVsPhysics(quick ? 100 : 1500);
+            var sim = SimBench.FrameVsPhysics(quick ? 100 : 1500, quick ? 100 : 1500);
             Report($"match frame with three balls in flight: {sim.GameMicrosPerFrame:F1} µs; bare Jitter2 world with the same {sim.Bodies} bodies, filter, materials and forces: {sim.BareMicrosPerFrame:F1} µs ({sim.Samples} frames, run {run})");
             double ratio = sim.GameMicrosPerFrame / Math.Max(1e-9, sim.BareMicrosPerFrame);
             figures["simVsPhysics"] = run == 1 ? ratio : Math.Min(figures["simVsPhysics"], ratio);

@@ -30,6 +30,9 @@ internal sealed class BenchPhases(FrameTimes times, SceneRenderer renderer, bool
     // Portrait, landscape, small and large, all inside the virtual display the benchmark opens.
     private static readonly (int W, int H)[] Sizes = [(720, 1000), (1280, 720), (360, 640), (1024, 768), (800, 1000), (640, 360), (1200, 900), (480, 854)];
 
+    // Read once: each read makes a new array, inside the frames being measured.
+    private static readonly RenderPass[] Passes = Enum.GetValues<RenderPass>();
+
     private enum Phase { WarmUp, Recording, Alternating, Passes, Resizing, Settling, Done }
 
     private Phase _phase;
@@ -112,7 +115,7 @@ internal sealed class BenchPhases(FrameTimes times, SceneRenderer renderer, bool
             return false;
         }
         _passBlock++;
-        var passes = Enum.GetValues<RenderPass>();
+        var passes = Passes;
         bool skipping = _passBlock % 2 == 0;
         int pass = _passBlock / 2 % passes.Length;
         renderer.Skipped = skipping ? passes[pass] : null;

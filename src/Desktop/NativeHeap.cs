@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Quorvel.Game.Core;
 
 namespace Quorvel.Desktop;
 
@@ -13,7 +14,11 @@ internal static partial class NativeHeap
     private const int M_TRIM_THRESHOLD = -1;
     private const int M_TOP_PAD = -2;
     private const int M_MMAP_THRESHOLD = -3;
+    private const int M_ARENA_MAX = -8;
 #pragma warning restore IDE1006
+
+    // The main thread's heap and one shared by every other thread (see LimitArenas).
+    private const int Arenas = 2;
 
     private const int TrimThreshold = 256 << 20;
     private const int TopPad = 16 << 20;
@@ -41,6 +46,27 @@ internal static partial class NativeHeap
     }
 
     /// <summary>
+    /// Caps the C heap at two arenas (glibc on Linux only). By default every thread that allocates
+    /// while another holds the lock gets an arena of its own, up to eight per core, and a freed block
+    /// stays in the arena it came from: the JIT compiling hot methods on its worker thread, the save
+    /// opening on another, each leaves free pages that no other thread reuses, so the process grows
+    /// match after match. The game's threads other than the main one allocate rarely, so sharing
+    /// costs them no measurable waiting. Call it first thing: arenas made before it stay.
+    /// </summary>
+    public static void LimitArenas()
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+        try
+        {
+            mallopt(M_ARENA_MAX, Arenas);
+        }
+        catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
+        {
+        }
+    }
+
+    /// <summary>
     /// Hands the C heap's free pages back to the system (glibc only). Once a window stopped changing
     /// size: every size had its own frame buffers, and the kept memory would stay the largest of them.
     /// </summary>
@@ -56,6 +82,22 @@ internal static partial class NativeHeap
         {
         }
     }
+
+    /// <summary>
+    /// Hands the C heap's free pages back at the end of every match of the current engine world (the
+    /// results showing; calling it again changes nothing). The runtime's own work (compiling methods
+    /// that became hot, its bookkeeping of them) leaves freed blocks between live ones, which the C
+    /// heap keeps resident for good; after a thousand matches that was a tenth of the process. Costs
+    /// well under a millisecond, and a software renderer's next frame faults in the few buffers it
+    /// kept.
+    /// </summary>
+    public static void ReleaseAfterEachMatch()
+    {
+        GameManager.onGameFinished -= ReleaseAfterMatch;
+        GameManager.onGameFinished += ReleaseAfterMatch;
+    }
+
+    private static void ReleaseAfterMatch(PlayerController winner) => ReleaseFreedMemory();
 
     [LibraryImport("libc", EntryPoint = "malloc_trim")]
     private static partial int malloc_trim(nuint pad);

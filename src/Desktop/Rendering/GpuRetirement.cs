@@ -6,7 +6,8 @@ namespace Quorvel.Desktop.Rendering;
 /// </summary>
 internal sealed class GpuRetirement<T>(Action<T> unload)
 {
-    private readonly List<T> _waiting = new();
+    // Room for what a measured stretch of frames replaces, made with the cache.
+    private readonly List<T> _waiting = new(256);
     private bool _pinned;
 
     /// <summary>While set, nothing is freed; lifting it frees what waited.</summary>

@@ -21,7 +21,8 @@ internal sealed unsafe class MeshCache : IDisposable
     private readonly Dictionary<Mesh, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<Mesh> _evict = new();
     // Merged scenery, by batch: a batch object stands for a new mesh at each merge (its id).
-    private readonly Dictionary<StaticBatches.Batch, Entry> _batches = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<StaticBatches.Batch, Entry> _batches = new(64, ReferenceEqualityComparer.Instance);
+    private readonly Stack<Entry> _spare = new();
     private readonly List<StaticBatches.Batch> _evictBatches = new();
     private readonly GpuRetirement<RMesh> _retired = new(UnloadMesh);
 
@@ -40,7 +41,8 @@ internal sealed unsafe class MeshCache : IDisposable
     {
         if (!_entries.TryGetValue(mesh, out var e))
         {
-            e = new Entry { Gpu = Upload(mesh), Version = mesh.Version };
+            e = _spare.Count > 0 ? _spare.Pop() : new Entry();
+            (e.Gpu, e.Version) = (Upload(mesh), mesh.Version);
             _entries.Add(mesh, e);
         }
         else if (e.Version != mesh.Version)
@@ -58,7 +60,8 @@ internal sealed unsafe class MeshCache : IDisposable
     {
         if (!_batches.TryGetValue(batch, out var e))
         {
-            e = new Entry { Gpu = Upload(batch), Id = batch.Id };
+            e = _spare.Count > 0 ? _spare.Pop() : new Entry();
+            (e.Gpu, e.Id) = (Upload(batch), batch.Id);
             _batches.Add(batch, e);
         }
         else if (e.Id != batch.Id)
@@ -77,6 +80,7 @@ internal sealed unsafe class MeshCache : IDisposable
         if (!_batches.Remove(batch, out var e))
             return;
         _retired.Free(e.Gpu);
+        _spare.Push(e);
     }
 
     /// <summary>Call once per frame: frees meshes nobody drew recently.</summary>
@@ -89,19 +93,21 @@ internal sealed unsafe class MeshCache : IDisposable
             if (_frame - e.LastUsed > EvictAfterFrames)
                 _evict.Add(mesh);
         foreach (var mesh in _evict)
-        {
-            UnloadMesh(_entries[mesh].Gpu);
-            _entries.Remove(mesh);
-        }
+            if (_entries.Remove(mesh, out var e))
+            {
+                UnloadMesh(e.Gpu);
+                _spare.Push(e);
+            }
         _evict.Clear();
         foreach (var (batch, e) in _batches)
             if (_frame - e.LastUsed > EvictAfterFrames)
                 _evictBatches.Add(batch);
         foreach (var batch in _evictBatches)
-        {
-            UnloadMesh(_batches[batch].Gpu);
-            _batches.Remove(batch);
-        }
+            if (_batches.Remove(batch, out var e))
+            {
+                UnloadMesh(e.Gpu);
+                _spare.Push(e);
+            }
         _evictBatches.Clear();
     }
 

@@ -25,13 +25,25 @@ internal static class MipChain
     /// </summary>
     public static byte[] Build(byte[] rgba, int width, int height, out int levels)
     {
+        byte[] data = [];
+        int length = Build(rgba, width, height, ref data, out levels);
+        return data.Length == length ? data : data[..length];
+    }
+
+    /// <summary>
+    /// The same chain written into <paramref name="data"/>, which is replaced by a larger one only
+    /// when it is too small (one buffer serves every upload); returns the chain's length in bytes.
+    /// </summary>
+    public static int Build(byte[] rgba, int width, int height, ref byte[] data, out int levels)
+    {
         if (rgba.Length != width * height * 4)
             throw new ArgumentException($"A {width}x{height} picture has {width * height * 4} bytes, not {rgba.Length}.", nameof(rgba));
         levels = Levels(width, height);
         long total = 0;
         for (int l = 0, w = width, h = height; l < levels; l++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
             total += (long)w * h * 4;
-        var data = new byte[total];
+        if (data.Length < total)
+            data = new byte[total];
         Buffer.BlockCopy(rgba, 0, data, 0, rgba.Length);
         int src = 0, sw = width, sh = height, dst = rgba.Length;
         for (int l = 1; l < levels; l++)
@@ -55,6 +67,6 @@ internal static class MipChain
             sw = dw;
             sh = dh;
         }
-        return data;
+        return (int)total;
     }
 }

@@ -222,11 +222,11 @@ internal sealed unsafe partial class SceneRenderer
             float drawSize = em * metrics.PixelHeightPerEm;
             if (!TextScripts.IsSpace(cp))
             {
-                var atlas = fonts.Get(f, drawSize);
+                var atlas = fonts.Atlas(f, drawSize);
                 float y = origin.Y + (UiRenderer.BASELINE - metrics.Ascent / (float)metrics.UnitsPerEm) * em;
-                DrawTextCodepoint(atlas, cp, new Vector2(x, y), drawSize, colour);
+                GlyphQuads.Draw(atlas, cp, new Vector2(x, y), drawSize, colour);
                 if (f == TextFont.Cjk)
-                    DrawTextCodepoint(atlas, cp, new Vector2(x + CjkEmbolden * em, y), drawSize, colour);
+                    GlyphQuads.Draw(atlas, cp, new Vector2(x + CjkEmbolden * em, y), drawSize, colour);
             }
             x += metrics.Advance(cp) * em;
         }

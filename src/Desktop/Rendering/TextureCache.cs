@@ -20,6 +20,10 @@ internal sealed unsafe class TextureCache : IDisposable
     private readonly Dictionary<EngineTexture, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<EngineTexture> _evict = new();
     private readonly GpuRetirement<Texture2D> _retired = new(UnloadTexture);
+    private readonly Stack<Entry> _spare = new();
+    // Every upload's mip chain is built here: made once, grown only for a larger picture.
+    private byte[] _chain = new byte[InitialChainBytes];
+    private const int InitialChainBytes = 1 << 20;
 
     /// <summary>While set, no GPU copy is freed (a recorded frame still draws them); replaced ones wait for <see cref="Dispose"/>.</summary>
     public bool Pinned
@@ -38,14 +42,15 @@ internal sealed unsafe class TextureCache : IDisposable
     {
         if (!_entries.TryGetValue(texture, out var e))
         {
-            e = new Entry { Gpu = Upload(texture), Version = texture.Version, Cutout = HasHoles(texture.Pixels) };
+            e = _spare.Count > 0 ? _spare.Pop() : new Entry();
+            (e.Gpu, e.Version, e.Cutout) = (Upload(texture.Pixels, texture.Width, texture.Height, ref _chain), texture.Version, HasHoles(texture.Pixels));
             _entries.Add(texture, e);
         }
         else if (e.Version != texture.Version)
         {
             // A fresh upload carries its mip chain (and any new size) with it.
             _retired.Free(e.Gpu);
-            e.Gpu = Upload(texture);
+            e.Gpu = Upload(texture.Pixels, texture.Width, texture.Height, ref _chain);
             e.Version = texture.Version;
             e.Cutout = HasHoles(texture.Pixels);
         }
@@ -75,10 +80,11 @@ internal sealed unsafe class TextureCache : IDisposable
             if (_frame - e.LastUsed > EvictAfterFrames)
                 _evict.Add(tex);
         foreach (var tex in _evict)
-        {
-            UnloadTexture(_entries[tex].Gpu);
-            _entries.Remove(tex);
-        }
+            if (_entries.Remove(tex, out var e))
+            {
+                UnloadTexture(e.Gpu);
+                _spare.Push(e);
+            }
         _evict.Clear();
     }
 
@@ -87,8 +93,14 @@ internal sealed unsafe class TextureCache : IDisposable
 
     public static Texture2D Upload(byte[] rgba, int width, int height)
     {
+        byte[] chain = [];
+        return Upload(rgba, width, height, ref chain);
+    }
+
+    private static Texture2D Upload(byte[] rgba, int width, int height, ref byte[] chain)
+    {
         Texture2D t;
-        var chain = MipChain.Build(rgba, width, height, out int levels);
+        MipChain.Build(rgba, width, height, ref chain, out int levels);
         fixed (byte* p = chain)
         {
             var img = new Image { Data = p, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };

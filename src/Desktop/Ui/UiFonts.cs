@@ -18,7 +18,7 @@ internal sealed unsafe class UiFonts : IDisposable
 
     private readonly byte[] _latinData;
     private readonly byte[] _cjkData;
-    private readonly Dictionary<(TextFont, int), Font> _atlases = new();
+    private readonly Dictionary<(TextFont, int), GlyphAtlas> _atlases = new();
     private Quorvel.Game.Lang.Language? _gathered;
     // The frame each atlas was last asked for: a size the window no longer shows goes after a while
     // (a window dragged through many sizes would otherwise keep an atlas for each step it passed).
@@ -110,7 +110,7 @@ internal sealed unsafe class UiFonts : IDisposable
         foreach (var key in _unused)
         {
             if (_atlases.Remove(key, out var f))
-                Raylib.UnloadFont(f);
+                Raylib.UnloadFont(f.Font);
             _used.Remove(key);
         }
         _unused.Clear();
@@ -125,7 +125,9 @@ internal sealed unsafe class UiFonts : IDisposable
         return Steps[^1];
     }
 
-    public Font Get(TextFont font, float pixelSize)
+    public Font Get(TextFont font, float pixelSize) => Atlas(font, pixelSize).Font;
+
+    public GlyphAtlas Atlas(TextFont font, float pixelSize)
     {
         int step = StepFor(pixelSize);
         _used[(font, step)] = _frame;
@@ -209,7 +211,7 @@ internal sealed unsafe class UiFonts : IDisposable
         }
         _latinStart = _cjkStart = null;
         if (jobs != null)
-            Start(jobs);
+            Launch(jobs);
     }
 
     private bool Holds(TextFont font, HashSet<int>? shown)
@@ -236,7 +238,7 @@ internal sealed unsafe class UiFonts : IDisposable
         }
         _latinStart = _cjkStart = null;
         if (jobs.Count > 0)
-            Start(jobs);
+            Launch(jobs);
     }
 
     /// <summary>Puts the full atlases made so far in place of the first ones (all of them, waiting, with <paramref name="wait"/>).</summary>
@@ -260,11 +262,11 @@ internal sealed unsafe class UiFonts : IDisposable
                 Log.Error($"UI font atlas for {key.Item1} at {key.Item2}px failed on a worker: {e.Message}");
                 // The first atlas goes: the full one is built here when it is next asked for.
                 if (_atlases.Remove(key, out var first))
-                    Raylib.UnloadFont(first);
+                    Raylib.UnloadFont(first.Font);
                 continue;
             }
             if (_atlases.Remove(key, out var old))
-                Raylib.UnloadFont(old);
+                Raylib.UnloadFont(old.Font);
             Upload(key.Item1, key.Item2, packed);
         }
         if (done != null)
@@ -277,10 +279,16 @@ internal sealed unsafe class UiFonts : IDisposable
             _partialGlyphs.Clear();
     }
 
-    private void Start(List<Job> jobs)
+    private static void Launch(List<Job> jobs)
     {
         // Accented capitals reach above the nominal size; raylib warns about each of them, which is noise.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Start(jobs);
+    }
+
+    // The workers' closure is made here, not in the method above: there it was made on every call,
+    // each frame, with nothing to build.
+    private static void Start(List<Job> jobs) =>
         // A thread of its own for each (the pool may still be busy with the start-up's sounds and
         // icons), all started by the first, so this thread waits for one thread start only.
         Task.Factory.StartNew(() =>
@@ -292,7 +300,6 @@ internal sealed unsafe class UiFonts : IDisposable
             }
             jobs[0].Run();
         }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
-    }
 
     /// <summary>One atlas to build on a worker, and where its result goes.</summary>
     private sealed record Job(byte[] Data, int Step, int[] Codepoints, TaskCompletionSource<Packed> Done)
@@ -350,7 +357,7 @@ internal sealed unsafe class UiFonts : IDisposable
         return codepoints;
     }
 
-    private Font Upload(TextFont font, int step, Packed packed)
+    private GlyphAtlas Upload(TextFont font, int step, Packed packed)
     {
         var f = packed.Font;
         if (packed.Atlas.Data != null)
@@ -363,17 +370,24 @@ internal sealed unsafe class UiFonts : IDisposable
         if (f.Texture.Id == 0)
             Log.Error($"UI font atlas for {font} at {step}px could not be built");
         Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
-        _atlases[(font, step)] = f;
+        var atlas = new GlyphAtlas(f, packed.White && f.Texture.Id != 0);
+        _atlases[(font, step)] = atlas;
         _used[(font, step)] = _frame;
         _everBuilt = true;
-        return f;
+        return atlas;
     }
 
     // Padding around each glyph in the atlas, as the window library's own loader uses.
     private const int GlyphPadding = 4;
 
-    /// <summary>A font's glyphs rasterised and packed into an atlas image, not yet on the GPU.</summary>
-    private readonly record struct Packed(Font Font, Raylib_cs.Image Atlas, int Missing);
+    /// <summary>Rows added under an atlas or a picture: a copy of the last row (so filtering at the edge sees what clamping would), then a white block.</summary>
+    public const int WHITE_ROWS = 4;
+
+    /// <summary>Where shapes sample the white block of a texture with <see cref="WHITE_ROWS"/> under it: every filtered sample there is white.</summary>
+    public static Rectangle WhiteIn(Texture2D texture) => new(1, texture.Height - 2, 2, 1);
+
+    /// <summary>A font's glyphs rasterised and packed into an atlas image (with the white rows under it when <paramref name="White"/>), not yet on the GPU.</summary>
+    private readonly record struct Packed(Font Font, Raylib_cs.Image Atlas, int Missing, bool White);
 
     /// <summary>
     /// The window library's font loader without its upload, with the atlas packed by each glyph's
@@ -390,7 +404,7 @@ internal sealed unsafe class UiFonts : IDisposable
         fixed (int* cps = codepoints)
             font.Glyphs = Raylib.LoadFontData(d, data.Length, fontSize, cps, count, FontType.Default);
         if (font.Glyphs == null)
-            return new Packed(font, default, 0);
+            return new Packed(font, default, 0, false);
         font.GlyphPadding = GlyphPadding;
         // With rect packing the size only sizes the atlas. Tall glyphs, and the coarse placement the
         // packer falls back to with few glyphs, can need more room: grow the atlas until all fit.
@@ -414,16 +428,49 @@ internal sealed unsafe class UiFonts : IDisposable
                 break;
         }
         font.Recs = recs;
-        // Glyph images are kept as cut-outs of the atlas, as the library's loader leaves them.
+        // Text is drawn from the atlas's texture and the glyph places: a picture of each glyph would
+        // only keep a second copy of every atlas in memory (megabytes at the large sizes).
         for (int i = 0; i < count; i++)
         {
             // A glyph still without room is left empty rather than read from outside the atlas.
             if (!Inside(recs[i], atlas))
                 recs[i] = new Rectangle(0, 0, 0, 0);
             Raylib.UnloadImage(font.Glyphs[i].Image);
-            font.Glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
+            font.Glyphs[i].Image = default;
         }
-        return new Packed(font, atlas, missing);
+        if (atlas.Data == null || atlas.Width < 4 || atlas.Height < 1 || atlas.Format != PixelFormat.UncompressedGrayAlpha)
+            return new Packed(font, atlas, missing, false);
+        var withWhite = WithWhiteRows(atlas);
+        Raylib.UnloadImage(atlas);
+        return new Packed(font, withWhite, missing, true);
+    }
+
+    /// <summary>A copy of a grey-alpha atlas with <see cref="WHITE_ROWS"/> rows under it (see <see cref="WhiteIn"/>).</summary>
+    private static Raylib_cs.Image WithWhiteRows(Raylib_cs.Image atlas)
+    {
+        int w = atlas.Width, h = atlas.Height;
+        var bytes = (byte*)Raylib.MemAlloc((uint)(w * (h + WHITE_ROWS) * 2));
+        Buffer.MemoryCopy(atlas.Data, bytes, (long)w * h * 2, (long)w * h * 2);
+        WhiteRows(new Span<byte>(bytes + (long)w * h * 2, w * WHITE_ROWS * 2), w, 2, new ReadOnlySpan<byte>(bytes + (long)w * (h - 1) * 2, w * 2));
+        return new Raylib_cs.Image { Data = bytes, Width = w, Height = h + WHITE_ROWS, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+    }
+
+    /// <summary>
+    /// Fills the <see cref="WHITE_ROWS"/> rows in <paramref name="rows"/>: the first repeats
+    /// <paramref name="lastRow"/>, the others are clear but for an opaque white 4-texel block at the left.
+    /// </summary>
+    internal static void WhiteRows(Span<byte> rows, int width, int bytesPerTexel, ReadOnlySpan<byte> lastRow)
+    {
+        int stride = width * bytesPerTexel;
+        lastRow[..stride].CopyTo(rows);
+        for (int r = 1; r < WHITE_ROWS; r++)
+        {
+            var row = rows.Slice(r * stride, stride);
+            for (int x = 0; x < width; x++)
+                for (int b = 0; b < bytesPerTexel; b++)
+                    // Grey-alpha clear texels stay white in grey (as the loader leaves them); RGBA clear ones are all zero.
+                    row[x * bytesPerTexel + b] = x < 4 || (bytesPerTexel == 2 && b == 0) ? (byte)255 : (byte)0;
+        }
     }
 
     /// <summary>Each glyph's codepoint and its place in the atlas (tests read it).</summary>
@@ -434,6 +481,17 @@ internal sealed unsafe class UiFonts : IDisposable
             for (int i = 0; i < font.GlyphCount; i++)
                 list.Add((font.Glyphs[i].Value, font.Recs[i]));
         return list;
+    }
+
+    /// <summary>Bytes of glyph pictures the atlas keeps in memory beside its texture (tests read it).</summary>
+    internal static long GlyphPictureBytes(Font font)
+    {
+        long bytes = 0;
+        if (font.Glyphs != null)
+            for (int i = 0; i < font.GlyphCount; i++)
+                if (font.Glyphs[i].Image.Data != null)
+                    bytes += Raylib.GetPixelDataSize(font.Glyphs[i].Image.Width, font.Glyphs[i].Image.Height, font.Glyphs[i].Image.Format);
+        return bytes;
     }
 
     private static bool Inside(Rectangle r, Raylib_cs.Image atlas) =>
@@ -452,7 +510,7 @@ internal sealed unsafe class UiFonts : IDisposable
             return;
         foreach (var key in drop)
         {
-            Raylib.UnloadFont(_atlases[key]);
+            Raylib.UnloadFont(_atlases[key].Font);
             _atlases.Remove(key);
         }
     }
@@ -463,7 +521,7 @@ internal sealed unsafe class UiFonts : IDisposable
             FinishReplacing(wait: true);
         FinishBuilding();
         foreach (var f in _atlases.Values)
-            Raylib.UnloadFont(f);
+            Raylib.UnloadFont(f.Font);
         _atlases.Clear();
     }
 }

@@ -67,8 +67,9 @@ public sealed unsafe partial class UiRenderer
     }
 
     // A rounded outline whose inner edge lies `inset` inside the given box (a line grows outwards).
-    private static void Ring(float w, float h, float radius, float thick, RColor color, float inset)
+    private void Ring(float w, float h, float radius, float thick, RColor color, float inset)
     {
+        Shapes();
         var rect = new Rectangle(inset, inset, w - 2 * inset, h - 2 * inset);
         float r = MathF.Max(0f, radius - inset);
         float roundness = rect.Width > 0 && rect.Height > 0 ? Math.Clamp(2f * r / MathF.Min(rect.Width, rect.Height), 0f, 1f) : 0f;

@@ -14,7 +14,8 @@ public sealed partial class UiRenderer
         Rectangle src = default;
         if (sprite != null)
         {
-            tex = _textures.Get(sprite.Texture, repeat: false);
+            tex = _textures.Get(sprite.Texture, repeat: false, out bool white);
+            UseTexture(tex, white);
             src = new Rectangle(sprite.X, sprite.Y, sprite.Width, sprite.Height);
         }
         for (int i = 0; i < particles.LiveCount; i++)
@@ -29,6 +30,7 @@ public sealed partial class UiRenderer
             var at = new Vector2(p.Position.X * s, _screenHeight - p.Position.Y * s);
             if (sprite == null)
             {
+                Shapes();
                 Raylib.DrawCircleV(at, size * 0.5f, color);
                 continue;
             }

@@ -15,7 +15,8 @@ public sealed unsafe partial class UiRenderer
         var color = ToRaylib(item.Shade(image.Color));
         if (image.Sprite is { } sprite)
         {
-            var tex = _textures.Get(sprite.Texture, repeat: false);
+            var tex = _textures.Get(sprite.Texture, repeat: false, out bool white);
+            UseTexture(tex, white);
             var src = new Rectangle(sprite.X, sprite.Y, sprite.Width, sprite.Height);
             var dst = new Rectangle(0, 0, w, h);
             if (image.PreserveAspect && sprite.Height > 0 && h > 0)
@@ -103,7 +104,7 @@ public sealed unsafe partial class UiRenderer
         }
     }
 
-    private static void Shape(ImageShape shape, Rectangle rect, float radius, RColor outline, float outlineWidth, RColor fill)
+    private void Shape(ImageShape shape, Rectangle rect, float radius, RColor outline, float outlineWidth, RColor fill)
     {
         if (rect.Width <= 0 || rect.Height <= 0)
             return;
@@ -116,10 +117,11 @@ public sealed unsafe partial class UiRenderer
         Plain(shape, rect, radius, fill);
     }
 
-    private static void Plain(ImageShape shape, Rectangle rect, float radius, RColor color)
+    private void Plain(ImageShape shape, Rectangle rect, float radius, RColor color)
     {
         if (rect.Width <= 0 || rect.Height <= 0 || color.A == 0)
             return;
+        Shapes();
         switch (shape)
         {
             case ImageShape.Ellipse:
@@ -137,9 +139,10 @@ public sealed unsafe partial class UiRenderer
 
     /// <summary>
     /// A clockwise sweep from the top over <paramref name="amount"/> of a turn, bounded by the
-    /// rectangle or by the ellipse inside it; textured when <paramref name="texture"/> is given.
+    /// rectangle or by the ellipse inside it; textured when <paramref name="texture"/> is given, else
+    /// in the shapes' white. Its triangles go as quads with a doubled corner, so they stay in the batch's quads.
     /// </summary>
-    private static void Fan(Rectangle rect, float amount, bool ellipse, RColor color, Texture2D? texture, Rectangle src)
+    private void Fan(Rectangle rect, float amount, bool ellipse, RColor color, Texture2D? texture, Rectangle src)
     {
         if (amount <= 0 || rect.Width <= 0 || rect.Height <= 0)
             return;
@@ -159,30 +162,36 @@ public sealed unsafe partial class UiRenderer
             }
             points[i] = center + new Vector2(dir.X * rx, dir.Y * ry);
         }
-        float tw = texture?.Width ?? 1, th = texture?.Height ?? 1;
-        if (texture is { } t)
-            Rlgl.SetTexture(t.Id);
-        Rlgl.Begin(DrawMode.Triangles);
+        Texture2D t;
+        if (texture is { } given)
+            t = given;
+        else
+        {
+            Rectangle white;
+            (t, white) = Shapes();
+            // Every corner samples the middle of the white block.
+            src = new Rectangle(white.X + white.Width * 0.5f, white.Y + white.Height * 0.5f, 0, 0);
+        }
+        float tw = t.Width, th = t.Height;
+        Rlgl.CheckRenderBatchLimit(4 * segments);
+        Rlgl.SetTexture(t.Id);
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         for (int i = 0; i < segments; i++)
         {
             Vertex(center, rect, src, tw, th);
             Vertex(points[i], rect, src, tw, th);
             Vertex(points[i + 1], rect, src, tw, th);
+            Vertex(points[i + 1], rect, src, tw, th);
         }
         Rlgl.End();
-        if (texture != null)
-            Rlgl.SetTexture(0);
     }
 
     private static void Vertex(Vector2 p, Rectangle rect, Rectangle src, float tw, float th)
     {
-        if (src.Width > 0)
-        {
-            float u = (src.X + (p.X - rect.X) / rect.Width * src.Width) / tw;
-            float v = (src.Y + (p.Y - rect.Y) / rect.Height * src.Height) / th;
-            Rlgl.TexCoord2f(u, v);
-        }
+        float u = (src.X + (p.X - rect.X) / rect.Width * src.Width) / tw;
+        float v = (src.Y + (p.Y - rect.Y) / rect.Height * src.Height) / th;
+        Rlgl.TexCoord2f(u, v);
         Rlgl.Vertex2f(p.X, p.Y);
     }
 
@@ -191,10 +200,12 @@ public sealed unsafe partial class UiRenderer
         var color = ToRaylib(item.Shade(raw.Color));
         if (raw.Texture == null)
         {
+            Shapes();
             Raylib.DrawRectangleRec(new Rectangle(0, 0, w, h), color);
             return;
         }
         var tex = _textures.Get(raw.Texture, repeat: true);
+        UseTexture(tex, white: false);
         var uv = raw.UvRect;
         // Texture units are y up; the texture's rows run top-down.
         var src = new Rectangle(uv.X * tex.Width, (1f - uv.Y - uv.Height) * tex.Height, uv.Width * tex.Width, uv.Height * tex.Height);

@@ -47,7 +47,8 @@ public sealed unsafe partial class UiRenderer
             var run = runs[r];
             var metrics = _fonts.Measurer.Metrics(run.Font);
             float drawSize = size * metrics.PixelHeightPerEm;
-            var font = _fonts.Get(run.Font, drawSize * pixelScale);
+            var atlas = _fonts.Atlas(run.Font, drawSize * pixelScale);
+            UseTexture(atlas.Font.Texture, atlas.HasWhite);
             float y = run.Y + (BASELINE - metrics.Ascent / (float)metrics.UnitsPerEm) * size + offset.Y;
             float x = run.X + offset.X;
             float bold = run.Font == TextFont.Cjk ? CJK_EMBOLDEN * size : 0f;
@@ -56,9 +57,9 @@ public sealed unsafe partial class UiRenderer
                 int cp = cps[i];
                 if (!TextScripts.IsSpace(cp))
                 {
-                    Raylib.DrawTextCodepoint(font, cp, new Vector2(x, y), drawSize, color);
+                    GlyphQuads.Draw(atlas, cp, new Vector2(x, y), drawSize, color);
                     if (bold > 0)
-                        Raylib.DrawTextCodepoint(font, cp, new Vector2(x + bold, y), drawSize, color);
+                        GlyphQuads.Draw(atlas, cp, new Vector2(x + bold, y), drawSize, color);
                 }
                 x += metrics.Advance(cp) * size;
             }

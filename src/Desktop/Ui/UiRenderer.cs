@@ -26,6 +26,12 @@ public sealed unsafe partial class UiRenderer : IDisposable
     private float _scale;
     private float _screenHeight;
     private float _targetZoom = 1f;
+    // The texture the batch draws with now, and its white block when it has one: shapes share it.
+    private Texture2D _current;
+    private Rectangle? _currentWhite;
+    private Texture2D _defaultShapes;
+    private Rectangle _defaultShapesRect;
+    private uint _shapesId;
     private bool _prepared;
     private readonly List<(TextFont Font, float PixelSize)> _wantedFonts = new();
     private readonly HashSet<int> _shownLatin = new(), _shownCjk = new();
@@ -95,6 +101,10 @@ public sealed unsafe partial class UiRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
+        _defaultShapes = Raylib.GetShapesTexture();
+        _defaultShapesRect = Raylib.GetShapesTextureRectangle();
+        _shapesId = _defaultShapes.Id;
+        UseTexture(_defaultShapes, _defaultShapesRect);
         try
         {
             for (int c = 0; c < canvases.Count; c++)
@@ -115,6 +125,8 @@ public sealed unsafe partial class UiRenderer : IDisposable
         }
         SetClip(false, default);
         Rlgl.DrawRenderBatchActive();
+        if (_shapesId != _defaultShapes.Id)
+            Raylib.SetShapesTexture(_defaultShapes, _defaultShapesRect);
         Rlgl.EnableBackfaceCulling();
         _textures.EndFrame();
         Rlgl.EnableDepthTest();
@@ -208,6 +220,31 @@ public sealed unsafe partial class UiRenderer : IDisposable
         int w = (int)MathF.Ceiling(clip.Width * k);
         int h = (int)MathF.Ceiling(clip.Height * k);
         Raylib.BeginScissorMode(x, y, Math.Max(0, w), Math.Max(0, h));
+    }
+
+    /// <summary>The batch draws with <paramref name="texture"/> from here on; with a white block, shapes may share it.</summary>
+    private void UseTexture(Texture2D texture, bool white) => UseTexture(texture, white ? UiFonts.WhiteIn(texture) : null);
+
+    private void UseTexture(Texture2D texture, Rectangle? white)
+    {
+        _current = texture;
+        _currentWhite = white;
+    }
+
+    /// <summary>
+    /// Points the window library's shapes at the texture in use when it has a white block (so a
+    /// panel between two labels does not split the batch), else at their own; returns where they sample.
+    /// </summary>
+    private (Texture2D Texture, Rectangle White) Shapes()
+    {
+        if (_currentWhite is not Rectangle white)
+            UseTexture(_defaultShapes, white = _defaultShapesRect);
+        if (_current.Id != _shapesId)
+        {
+            Raylib.SetShapesTexture(_current, white);
+            _shapesId = _current.Id;
+        }
+        return (_current, white);
     }
 
     internal static RColor ToRaylib(EngineColor c) => new(c.R8, c.G8, c.B8, c.A8);

@@ -51,10 +51,16 @@ internal sealed unsafe class UiSnapshot : IDisposable
     public byte[] Draw(Quorvel.Engine.Core.Color background)
     {
         Render(background);
-        var img = Raylib.LoadImageFromTexture(_target.Texture);
+        return Read(_target);
+    }
+
+    /// <summary>An off-screen target's pixels: RGBA rows, top row first.</summary>
+    public static byte[] Read(RenderTexture2D target)
+    {
+        var img = Raylib.LoadImageFromTexture(target.Texture);
         Raylib.ImageFlipVertical(&img);
         Raylib.ImageFormat(&img, PixelFormat.UncompressedR8G8B8A8);
-        var bytes = new byte[Width * Height * 4];
+        var bytes = new byte[img.Width * img.Height * 4];
         new ReadOnlySpan<byte>(img.Data, bytes.Length).CopyTo(bytes);
         Raylib.UnloadImage(img);
         return bytes;

@@ -50,4 +50,25 @@ public class MipChainTests
     [Fact]
     public void WrongPixelCount_IsRefused() =>
         Assert.Throws<ArgumentException>(() => MipChain.Build(new byte[15], 2, 2, out _));
+
+    [Theory]
+    // Buffer sizes: larger than the chain (kept, its tail left alone), exactly the chain, too small (replaced).
+    [InlineData(64, true)]
+    [InlineData(44, true)]
+    [InlineData(12, false)]
+    public void ChainIntoAGivenBuffer_IsTheSameChain_AndTheBufferIsReplacedOnlyWhenTooSmall(int bufferBytes, bool kept)
+    {
+        byte[] greys = [0, 40, 80, 120, 200, 240, 160, 100];
+        var px = greys.SelectMany(g => new[] { g, g, g, (byte)255 }).ToArray();
+        var buffer = Enumerable.Repeat((byte)7, bufferBytes).ToArray();
+        var given = buffer;
+
+        int length = MipChain.Build(px, 4, 2, ref buffer, out int levels);
+
+        Assert.Equal(3, levels);
+        Assert.Equal(44, length);
+        Assert.Equal(kept, ReferenceEquals(given, buffer));
+        Assert.Equal(MipChain.Build(px, 4, 2, out _), buffer[..44]);
+        Assert.All(buffer[44..], b => Assert.Equal(kept ? 7 : 0, b));
+    }
 }

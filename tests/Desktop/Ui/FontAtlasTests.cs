@@ -36,6 +36,27 @@ public sealed class FontAtlasTests : EngineTestBase
         });
     }
 
+    [DisplayTheory]
+    [InlineData(TextFont.Latin, 12)]
+    [InlineData(TextFont.Latin, 92)]
+    [InlineData(TextFont.Cjk, 160)]
+    public void Atlas_HoldsNoCopyOfItsGlyphsOutsideTheTexture_OnceUploaded(TextFont kind, int step)
+    {
+        GlTestWindow.Run(() =>
+        {
+            using var fonts = new UiFonts(UiFonts.DefaultDirectory);
+            foreach (var rune in "Quorvel 0123 关卡最终".EnumerateRunes())
+                fonts.Measurer.Advance(rune.Value, fonts.Measurer.FontFor(rune.Value), 20f);
+            var font = fonts.Get(kind, step);
+            Assert.True(font.Texture.Id != 0);
+            Assert.Equal(0, UiFonts.GlyphPictureBytes(font));
+            // Each glyph keeps its place in the atlas: text is drawn and measured from it.
+            var places = UiFonts.GlyphPlaces(font);
+            Assert.NotEmpty(places);
+            Assert.All(places, g => Assert.True(g.Rect.Width > 0 || char.IsWhiteSpace((char)g.Codepoint), $"glyph {g.Codepoint} at {step}px has no place"));
+        });
+    }
+
     [DisplayFact]
     public void AtlasOfASizeNoLongerShown_IsFreedAfterTenSeconds_TheOneInUseStays()
     {
@@ -89,8 +110,12 @@ public sealed class FontAtlasTests : EngineTestBase
                 Assert.Equal((expected.Texture.Width, expected.Texture.Height), (made.Texture.Width, made.Texture.Height));
                 Assert.Equal(UiFonts.GlyphPlaces(expected), UiFonts.GlyphPlaces(made));
             }
-            // Asking again builds nothing more.
-            sideBySide.StartBuilding([(TextFont.Latin, 22f)]);
+            // Asking again builds nothing more, and makes nothing (the interface asks every frame).
+            var again = new List<(TextFont, float)> { (TextFont.Latin, 22f), (TextFont.Latin, 80f), (TextFont.Cjk, 30f) };
+            sideBySide.StartBuilding(again);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            sideBySide.StartBuilding(again);
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
             Assert.Equal(0, sideBySide.BuildingCount);
             Assert.Equal(3, sideBySide.AtlasCount);
         });

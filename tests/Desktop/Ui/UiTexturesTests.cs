@@ -37,4 +37,26 @@ public sealed class UiTexturesTests : EngineTestBase
             Assert.Equal((first.Width, first.Height), (again.Width, again.Height));
         });
     }
+
+    [DisplayFact]
+    public void ClampedPicture_GetsWhiteRowsUnderIt_ARepeatedOneGoesUpWithout()
+    {
+        GlTestWindow.Run(() =>
+        {
+            using var textures = new UiTextures();
+            var icon = new EngineTexture("Icon", 8, 6, new byte[8 * 6 * 4]);
+            var clamped = textures.Get(icon, repeat: false, out bool white);
+            Assert.True(white);
+            Assert.Equal((8, 6 + UiFonts.WHITE_ROWS), (clamped.Width, clamped.Height));
+            // Repeating would wrap into the white rows: the same picture is uploaded again at its own size.
+            var repeated = textures.Get(icon, repeat: true, out white);
+            Assert.False(white);
+            Assert.Equal((8, 6), (repeated.Width, repeated.Height));
+            Assert.Equal(1, textures.Count);
+            // Too narrow for the white block: left as it is.
+            var thin = textures.Get(new EngineTexture("Thin", 2, 6, new byte[2 * 6 * 4]), repeat: false, out white);
+            Assert.False(white);
+            Assert.Equal((2, 6), (thin.Width, thin.Height));
+        });
+    }
 }

@@ -79,7 +79,8 @@ public static class WinScreenBuilder
         gems.GameObject.AddComponent<UiPopIn>();
         var icon = UiBuilder.Node("GemIcon", gems.Transform, new Vector2(0f, 0.5f), new Vector2(56, 0), new Vector2(84, 84)).GameObject.AddComponent<Image>();
         icon.Sprite = UiIcons.Gem;
-        view.gemContainerTotalGemsLabel = UiBuilder.Label("TotalGems", gems.Transform, "0", 60f, new Vector2(40, 0), new Vector2(190, 90));
+        // The count starts right of the gem: a long one fills its box and would run into it.
+        view.gemContainerTotalGemsLabel = UiBuilder.Label("TotalGems", gems.Transform, "0", 60f, new Vector2(46, 0), new Vector2(178, 90));
         view.gemContainerTotalGemsLabel.Alignment = TextAnchor.MiddleRight;
         view.gemContainerTotalGemsLabel.BestFit = true;
         view.gemContainer = gems.GameObject;
