@@ -127,11 +127,12 @@ public static class WinScreenBuilder
         view.newWorldCounter = UiBuilder.Label("Counter", bar.Transform, "0/3", 46f, Vector2.Zero, new Vector2(600, 60));
 
         // A group, so the animation fades the banner and its label together.
-        var banner = UiBuilder.Node("Banner", box.Transform, UiBuilder.Center, new Vector2(0, -30), new Vector2(560, 88));
+        // Over the world's bar and, even at the top of its pulse, clear of the league's banner below.
+        var banner = UiBuilder.Node("Banner", box.Transform, UiBuilder.Center, new Vector2(0, -28), new Vector2(560, 80));
         banner.GameObject.AddComponent<CanvasGroup>().Alpha = 0f;
-        var plate = UiBuilder.Panel("Plate", banner.Transform, Vector2.Zero, new Vector2(560, 88), UiPalette.Gold, 40f, UiBuilder.OUTLINE);
+        var plate = UiBuilder.Panel("Plate", banner.Transform, Vector2.Zero, new Vector2(560, 80), UiPalette.Gold, 40f, UiBuilder.OUTLINE);
         plate.RaycastTarget = false;
-        var bannerLabel = UiBuilder.Label("BannerLabel", banner.Transform, TextKey.NewWorldBanner, 70f, Vector2.Zero, new Vector2(520, 84));
+        var bannerLabel = UiBuilder.Label("BannerLabel", banner.Transform, TextKey.NewWorldBanner, 66f, Vector2.Zero, new Vector2(520, 76));
         bannerLabel.Wrap = false;
         bannerLabel.BestFit = true;
         var animator = box.GameObject.AddComponent<Animator>();
