@@ -30,11 +30,27 @@ internal sealed unsafe class UiFonts : IDisposable
     private const int EvictAfterFrames = 600;
     private const int EvictEveryFrames = 120;
 
-    public UiFonts(string fontDirectory)
+    public UiFonts(string fontDirectory) : this(Load(fontDirectory))
     {
-        _latinData = Read(fontDirectory, LATIN_FILE);
-        _cjkData = Read(fontDirectory, CJK_FILE);
-        Measurer = new DesktopTextMeasurer(new FontMetrics(LATIN_FILE, _latinData), new FontMetrics(CJK_FILE, _cjkData));
+    }
+
+    /// <summary>Atlases over font files read already (<see cref="Load"/>, e.g. on a worker while the window opens).</summary>
+    public UiFonts(Files files)
+    {
+        _latinData = files.Latin;
+        _cjkData = files.Cjk;
+        Measurer = new DesktopTextMeasurer(files.LatinMetrics, files.CjkMetrics);
+    }
+
+    /// <summary>The two fonts' bytes and layout metrics, read from disk and parsed.</summary>
+    public sealed record Files(byte[] Latin, byte[] Cjk, FontMetrics LatinMetrics, FontMetrics CjkMetrics);
+
+    /// <summary>Reads and parses the fonts in <paramref name="fontDirectory"/>; touches nothing else, so any thread may.</summary>
+    public static Files Load(string fontDirectory)
+    {
+        var latin = Read(fontDirectory, LATIN_FILE);
+        var cjk = Read(fontDirectory, CJK_FILE);
+        return new Files(latin, cjk, new FontMetrics(LATIN_FILE, latin), new FontMetrics(CJK_FILE, cjk));
     }
 
     public DesktopTextMeasurer Measurer { get; }

@@ -41,6 +41,12 @@ public sealed unsafe partial class UiRenderer : IDisposable
         _fonts = new UiFonts(fontDirectory ?? UiFonts.DefaultDirectory);
     }
 
+    /// <param name="fonts">The game's fonts, read already.</param>
+    internal UiRenderer(UiFonts.Files fonts)
+    {
+        _fonts = new UiFonts(fonts);
+    }
+
     internal UiFonts Fonts => _fonts;
 
     /// <summary>Metrics used by layout, for code that needs to know where glyphs land.</summary>
