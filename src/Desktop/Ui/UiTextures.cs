@@ -22,6 +22,9 @@ internal sealed unsafe class UiTextures : IDisposable
     /// <summary>Pictures on the GPU now.</summary>
     public int Count => _uploaded.Count;
 
+    /// <summary>True when <paramref name="texture"/> is on the GPU already.</summary>
+    public bool Has(EngineTexture texture) => _uploaded.ContainsKey(texture);
+
     public Texture2D Get(EngineTexture texture, bool repeat) => Get(texture, repeat, out _);
 
     /// <param name="white">Whether the texture has the white rows under the picture.</param>
