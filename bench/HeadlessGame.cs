@@ -14,6 +14,8 @@ internal sealed class HeadlessGame
         if (!keepPrefs)
             BenchWorld.Fresh();
         Rng.InitState(seed);
+        // As the game's own process does.
+        Quorvel.Desktop.NativeHeap.ReleaseAfterEachMatch();
         Application.DataPath = Path.Combine(Path.GetTempPath(), "quorvel-bench-" + Environment.ProcessId);
         Directory.CreateDirectory(Application.DataPath);
         SceneManager.RegisterScene(1, "Game", GameScene.Build);

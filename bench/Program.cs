@@ -73,7 +73,7 @@ internal static class Program
         }
         if (args.Contains("sim"))
         {
-            var r = SimBench.FrameVsPhysics(IntArg(args, "--samples", 1500));
+            var r = SimBench.FrameVsPhysics(IntArg(args, "--samples", 1500), IntArg(args, "--warm-up", 1500));
             Console.WriteLine($"match frame {r.GameMicrosPerFrame:F1} µs, bare world {r.BareMicrosPerFrame:F1} µs ({r.Bodies} bodies), ratio {r.GameMicrosPerFrame / r.BareMicrosPerFrame:F2}");
             return 0;
         }
@@ -128,7 +128,7 @@ internal static class Program
         }
         if (args.Contains("--profile"))
         {
-            Console.WriteLine(FrameProfile.Run());
+            Console.WriteLine(FrameProfile.Run(IntArg(args, "--frames", 3000)));
             return 0;
         }
         var figures = new SortedDictionary<string, double>(StringComparer.Ordinal);
@@ -136,7 +136,7 @@ internal static class Program
 
         for (int run = 1; run <= 2; run++)
         {
-            var sim = SimBench.FrameVsPhysics(quick ? 100 : 1500);
+            var sim = SimBench.FrameVsPhysics(quick ? 100 : 1500, quick ? 100 : 1500);
             Report($"match frame with three balls in flight: {sim.GameMicrosPerFrame:F1} µs; bare Jitter2 world with the same {sim.Bodies} bodies, filter, materials and forces: {sim.BareMicrosPerFrame:F1} µs ({sim.Samples} frames, run {run})");
             double ratio = sim.GameMicrosPerFrame / Math.Max(1e-9, sim.BareMicrosPerFrame);
             figures["simVsPhysics"] = run == 1 ? ratio : Math.Min(figures["simVsPhysics"], ratio);

@@ -25,9 +25,11 @@ public static class SimBench
     /// Times frames of a match that have three balls in the air; for every batch of them, a bare
     /// world copied from the engine's (the same bodies, shapes, velocities, restitution, friction,
     /// contact filter, gravity and drag) steps the same fixed steps in the same parts. Copies are
-    /// made outside the timed frames.
+    /// made outside the timed frames. The first <paramref name="warmUp"/> busy frames and their
+    /// bare steps run untimed: until the runtime has compiled both sides' code fully, the figure
+    /// times the compiler's tiers, which no published build has, and swings with the machine's load.
     /// </summary>
-    public static SimResult FrameVsPhysics(int samples = 1500)
+    public static SimResult FrameVsPhysics(int samples = 1500, int warmUp = 1500)
     {
         const int batch = 20;
         var game = new HeadlessGame(seed: 11, aimError: 10f, botCooldownScale: 0.15f);
@@ -35,11 +37,11 @@ public static class SimBench
         int parts = 0;
         world.AfterSubstep = () => parts++;
         double gameMicros = 0, bareMicros = 0;
-        int taken = 0, bodies = 0;
+        int taken = 0, bodies = 0, busy = 0;
         var sw = new Stopwatch();
         BareWorld? bare = null;
         var steps = new List<(int Steps, int Parts)>(batch);
-        for (int frame = 0; frame < 400_000 && taken < samples; frame++)
+        for (int frame = 0; frame < 800_000 && taken < samples; frame++)
         {
             if (HeadlessGame.BallsInFlight() < 3)
             {
@@ -53,15 +55,20 @@ public static class SimBench
                 GC.Collect();
                 GC.WaitForPendingFinalizers();
             }
+            bool timed = busy >= warmUp;
+            busy++;
             parts = 0;
             long fixedBefore = FrameLoop.FixedStepCount;
             sw.Restart();
             game.Host.Frame();
             sw.Stop();
-            gameMicros += sw.Elapsed.TotalMicroseconds;
+            if (timed)
+            {
+                gameMicros += sw.Elapsed.TotalMicroseconds;
+                taken++;
+            }
             steps.Add(((int)(FrameLoop.FixedStepCount - fixedBefore), parts));
-            taken++;
-            if (steps.Count < batch && taken < samples)
+            if (steps.Count < batch && taken < samples && busy != warmUp)
                 continue;
 
             sw.Restart();
@@ -69,7 +76,8 @@ public static class SimBench
                 for (int s = 0; s < n; s++)
                     bare.Step(Time.FixedDeltaTime, Math.Max(1, p / n));
             sw.Stop();
-            bareMicros += sw.Elapsed.TotalMicroseconds;
+            if (timed)
+                bareMicros += sw.Elapsed.TotalMicroseconds;
             bare.Dispose();
             bare = null;
             steps.Clear();

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Quorvel.Game.Core;
 
 namespace Quorvel.Desktop;
 
@@ -81,6 +82,22 @@ internal static partial class NativeHeap
         {
         }
     }
+
+    /// <summary>
+    /// Hands the C heap's free pages back at the end of every match of the current engine world (the
+    /// results showing; calling it again changes nothing). The runtime's own work (compiling methods
+    /// that became hot, its bookkeeping of them) leaves freed blocks between live ones, which the C
+    /// heap keeps resident for good; after a thousand matches that was a tenth of the process. Costs
+    /// well under a millisecond, and a software renderer's next frame faults in the few buffers it
+    /// kept.
+    /// </summary>
+    public static void ReleaseAfterEachMatch()
+    {
+        GameManager.onGameFinished -= ReleaseAfterMatch;
+        GameManager.onGameFinished += ReleaseAfterMatch;
+    }
+
+    private static void ReleaseAfterMatch(PlayerController winner) => ReleaseFreedMemory();
 
     [LibraryImport("libc", EntryPoint = "malloc_trim")]
     private static partial int malloc_trim(nuint pad);

@@ -23,6 +23,7 @@ internal static class Program
         // The one world this process runs; the host steps it and it ends with the process.
         using var world = new EngineWorld();
         using var current = world.Enter();
+        NativeHeap.ReleaseAfterEachMatch();
         Log.WriteToConsole = true;
 
         if (args.Length == 1 && args[0] is "--help" or "-h")

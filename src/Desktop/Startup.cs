@@ -29,6 +29,7 @@ internal sealed class Startup
     private Task<IKeyValueStore>? _opening;
     private Task<bool>? _audioOpening;
     private bool _paintedAhead;
+    private Task<Ui.UiFonts.Files>? _fonts;
     private DesktopNotificationScheduler? _scheduler;
 
     /// <summary>
@@ -44,9 +45,12 @@ internal sealed class Startup
         _folder = SaveStore.ResolveDataDirectory(o.DataDir);
         string folder = _folder;
         _opening = Task.Run(() => SaveStore.Open(folder));
-        // The sound device opens beside the window, not after it.
+        // The sound device opens and the interface's fonts are read beside the window, not after it.
         if (!o.Headless)
+        {
             _audioOpening = Task.Run(Audio.RaylibAudioBackend.OpenDevice);
+            _fonts = Task.Run(() => Ui.UiFonts.Load(Ui.UiFonts.DefaultDirectory));
+        }
         // A window's first frame plays only the menu's music: the rest of the quarter second of
         // synthesis waits until that frame is up (or until a clip plays).
         _ = o.Headless ? Quorvel.Game.Audio.SoundBank.Prepare() : Quorvel.Game.Audio.SoundBank.Prepare(Quorvel.Game.Audio.SoundBank.Opening);
@@ -107,6 +111,14 @@ internal sealed class Startup
 
     /// <summary>The session of the autoplayed, recorded or replayed run, once the game scene is up (null otherwise).</summary>
     public MatchSession? Session { get; private set; }
+
+    /// <summary>The interface's fonts, read on a worker while the window opened (a missing file is thrown here).</summary>
+    public Ui.UiFonts.Files InterfaceFonts()
+    {
+        var fonts = _fonts ?? Task.FromResult(Ui.UiFonts.Load(Ui.UiFonts.DefaultDirectory));
+        _fonts = null;
+        return fonts.GetAwaiter().GetResult();
+    }
 
     /// <summary>The data folder this run uses.</summary>
     public string DataFolder => _folder;

@@ -37,7 +37,7 @@ internal static class WindowRunner
         trace.Mark("window placement restored");
         var renderer = new SceneRenderer();
         trace.Mark("scene renderer");
-        var ui = new Ui.UiRenderer();
+        var ui = new Ui.UiRenderer(startup.InterfaceFonts());
         trace.Mark("interface renderer");
         var glow = new PulseGlow();
         renderer.LabelFonts = ui.Fonts;

@@ -35,6 +35,8 @@ internal sealed unsafe class PosedFigures : IDisposable
         internal readonly List<bool> Mirrored = new(Parts);
         internal readonly List<StaticBatches.Look> Looks = new(Parts);
         internal readonly List<int> Versions = new(Parts);
+        // Each part's posed bounds, kept while it stands still.
+        internal readonly List<(Vector3 Min, Vector3 Max)> PartBounds = new(Parts);
         internal readonly List<EngineMesh> Chosen = new(Parts);
         internal RMesh Gpu;
         internal bool HasGpu;
@@ -151,6 +153,7 @@ internal sealed unsafe class PosedFigures : IDisposable
         f.Mirrored.Clear();
         f.Looks.Clear();
         f.Versions.Clear();
+        f.PartBounds.Clear();
         var m = new RMesh
         {
             VertexCount = vertexCount,
@@ -171,6 +174,7 @@ internal sealed unsafe class PosedFigures : IDisposable
             f.Mirrored.Add(mirrored);
             f.Looks.Add(default);
             f.Versions.Add(-1);
+            f.PartBounds.Add(default);
             var uvs = mesh.Uvs;
             for (int i = 0; i < uvs.Length; i++)
             {
@@ -231,8 +235,8 @@ internal sealed unsafe class PosedFigures : IDisposable
             int n = mesh.Vertices.Length;
             if (version == f.Versions[k])
             {
-                // Still where it was: its vertices stand; only the bounds are gathered again.
-                var (lo, hi) = PartBounds(f.Gpu.Vertices + vo * 3, n);
+                // Still where it was: its vertices and bounds stand.
+                var (lo, hi) = f.PartBounds[k];
                 min = Vector3.Min(min, lo);
                 max = Vector3.Max(max, hi);
                 vo += n;
@@ -240,23 +244,10 @@ internal sealed unsafe class PosedFigures : IDisposable
             }
             f.Versions[k] = version;
             moved = true;
-            var m = t.LocalToWorldMatrix;
-            // Normals go through the inverse transpose so squashed shapes keep their shading.
-            var normalMatrix = Matrix4x4.Invert(m, out var inv) ? Matrix4x4.Transpose(inv) : m;
-            var src = mesh.Vertices;
-            var normals = mesh.Normals;
-            float* pv = f.Gpu.Vertices + vo * 3;
-            float* pn = f.Gpu.Normals + vo * 3;
-            for (int i = 0; i < n; i++)
-            {
-                var p = Vector3.Transform(src[i], m);
-                min = Vector3.Min(min, p);
-                max = Vector3.Max(max, p);
-                pv[i * 3] = p.X; pv[i * 3 + 1] = p.Y; pv[i * 3 + 2] = p.Z;
-                var wn = Vector3.TransformNormal(normals[i], normalMatrix);
-                wn = wn.LengthSquared() > 1e-12f ? Vector3.Normalize(wn) : Vector3.UnitY;
-                pn[i * 3] = wn.X; pn[i * 3 + 1] = wn.Y; pn[i * 3 + 2] = wn.Z;
-            }
+            var bounds = Place(mesh, t.LocalToWorldMatrix, new Span<Vector3>(f.Gpu.Vertices + vo * 3, n), new Span<Vector3>(f.Gpu.Normals + vo * 3, n));
+            f.PartBounds[k] = bounds;
+            min = Vector3.Min(min, bounds.Min);
+            max = Vector3.Max(max, bounds.Max);
             vo += n;
         }
         f.Bounds = (min, max);
@@ -267,17 +258,71 @@ internal sealed unsafe class PosedFigures : IDisposable
         UpdateMeshBuffer(f.Gpu, 2, f.Gpu.Normals, bytes, 0);
     }
 
-    private static (Vector3 Min, Vector3 Max) PartBounds(float* v, int n)
+    /// <summary>Writes a part's vertices and normals placed by <paramref name="m"/>; returns their bounds.</summary>
+    internal static (Vector3 Min, Vector3 Max) Place(EngineMesh mesh, Matrix4x4 m, Span<Vector3> pv, Span<Vector3> pn)
     {
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        for (int i = 0; i < n; i++)
+        var src = mesh.Vertices;
+        var normals = mesh.Normals;
+        pv = pv[..src.Length];
+        pn = pn[..src.Length];
+        // The matrix's rows as vectors, summed by hand: several times quicker than a Transform per vertex
+        // (ten thousand vertices are posed each frame).
+        var x = new Vector4(m.M11, m.M12, m.M13, 0f);
+        var y = new Vector4(m.M21, m.M22, m.M23, 0f);
+        var z = new Vector4(m.M31, m.M32, m.M33, 0f);
+        var t = new Vector4(m.M41, m.M42, m.M43, 0f);
+        var min = new Vector4(float.MaxValue);
+        var max = new Vector4(float.MinValue);
+        for (int i = 0; i < src.Length; i++)
         {
-            var p = new Vector3(v[i * 3], v[i * 3 + 1], v[i * 3 + 2]);
-            min = Vector3.Min(min, p);
-            max = Vector3.Max(max, p);
+            var v = src[i];
+            var p = x * v.X + y * v.Y + z * v.Z + t;
+            min = Vector4.Min(min, p);
+            max = Vector4.Max(max, p);
+            pv[i] = p.AsVector3();
         }
-        return (min, max);
+        if (UniformScale(m, out float scale))
+        {
+            // Turned and evenly scaled (nearly every part): the turn alone carries the unit normals.
+            float k = 1f / scale;
+            (x, y, z) = (x * k, y * k, z * k);
+        }
+        else
+        {
+            // Normals go through the inverse transpose so squashed shapes keep their shading.
+            var normalMatrix = Matrix4x4.Invert(m, out var inv) ? Matrix4x4.Transpose(inv) : m;
+            x = new Vector4(normalMatrix.M11, normalMatrix.M12, normalMatrix.M13, 0f);
+            y = new Vector4(normalMatrix.M21, normalMatrix.M22, normalMatrix.M23, 0f);
+            z = new Vector4(normalMatrix.M31, normalMatrix.M32, normalMatrix.M33, 0f);
+        }
+        for (int i = 0; i < src.Length; i++)
+        {
+            var n = normals[i];
+            var wn = x * n.X + y * n.Y + z * n.Z;
+            float length = wn.LengthSquared();
+            // A unit normal that stayed one goes as it is; any other is made one (an empty one points up).
+            pn[i] = MathF.Abs(length - 1f) < 1e-3f ? wn.AsVector3() : length > 1e-12f ? Vector3.Normalize(wn.AsVector3()) : Vector3.UnitY;
+        }
+        return src.Length == 0 ? (Vector3.Zero, Vector3.Zero) : (min.AsVector3(), max.AsVector3());
+    }
+
+    // How far a column's length or two columns' angle may stray for a matrix to count as a turn and one scale.
+    private const float UniformTolerance = 1e-4f;
+
+    /// <summary>True when the matrix's 3×3 part is a rotation times one positive scale (mirroring excluded).</summary>
+    internal static bool UniformScale(in Matrix4x4 m, out float scale)
+    {
+        var x = new Vector3(m.M11, m.M12, m.M13);
+        var y = new Vector3(m.M21, m.M22, m.M23);
+        var z = new Vector3(m.M31, m.M32, m.M33);
+        float xx = x.LengthSquared(), yy = y.LengthSquared(), zz = z.LengthSquared();
+        scale = MathF.Sqrt(xx);
+        if (xx < 1e-12f)
+            return false;
+        float tolerance = UniformTolerance * xx;
+        return MathF.Abs(yy - xx) <= tolerance && MathF.Abs(zz - xx) <= tolerance
+            && MathF.Abs(Vector3.Dot(x, y)) <= tolerance && MathF.Abs(Vector3.Dot(y, z)) <= tolerance && MathF.Abs(Vector3.Dot(x, z)) <= tolerance
+            && Vector3.Dot(Vector3.Cross(x, y), z) > 0f;
     }
 
     /// <summary>Call once per frame after drawing: frees figures that were not drawn for a while.</summary>

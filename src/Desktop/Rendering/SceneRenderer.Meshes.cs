@@ -23,6 +23,8 @@ internal sealed unsafe partial class SceneRenderer
     private readonly List<(float Distance, StaticBatches.Batch? Batch, PosedFigures.Figure? Figure)> _visibleBatches = new(FrameRoom);
     private static readonly Comparison<(float Distance, StaticBatches.Batch? Batch, PosedFigures.Figure? Figure)> NearestBatchFirst =
         static (a, b) => a.Distance.CompareTo(b.Distance);
+    // Level batches in view, by their top (negated, so the highest sorts first).
+    private readonly List<(float Distance, StaticBatches.Batch? Batch, PosedFigures.Figure? Figure)> _groundBatches = new(FrameRoom);
     private readonly PosedFigures _posed = new();
     // Made once: a method group handed over each frame would be a new delegate each frame.
     private readonly Func<MeshRenderer, Quorvel.Engine.Rendering.Mesh> _levelOfDetail;
@@ -69,13 +71,19 @@ internal sealed unsafe partial class SceneRenderer
         _opaque.Clear();
         _transparent.Clear();
         var all = MeshRenderer.AllEnabled;
+        _static.Viewpoint = _cameraPosition;
         _static.Update(all, MayBatch);
         var batches = _static.Batches;
         _visibleBatches.Clear();
+        _groundBatches.Clear();
         for (int i = 0; i < batches.Count; i++)
         {
             var b = batches[i].Bounds;
-            if (InView(b))
+            if (!InView(b))
+                continue;
+            if (batches[i].Ground)
+                _groundBatches.Add((-b.Max.Y, batches[i], null));
+            else
                 _visibleBatches.Add((NearestDistance(b), batches[i], null));
         }
         _posed.Begin();
@@ -122,8 +130,14 @@ internal sealed unsafe partial class SceneRenderer
         }
         for (; next < _visibleBatches.Count; next++)
             DrawMerged(_visibleBatches[next]);
+        // The ground and its markings last, the highest first: whatever stands on them is in, so the
+        // depth test drops their hidden pixels unshaded.
+        _groundBatches.Sort(NearestBatchFirst);
+        for (int i = 0; i < _groundBatches.Count; i++)
+            DrawMerged(_groundBatches[i]);
         _opaque.Clear();
         _visibleBatches.Clear();
+        _groundBatches.Clear();
     }
 
     private void DrawTransparentMeshes()

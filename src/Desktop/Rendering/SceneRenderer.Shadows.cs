@@ -181,15 +181,15 @@ internal sealed partial class SceneRenderer
     {
         var (lo, hi) = r.Mesh!.Bounds;
         var m = r.Transform.LocalToWorldMatrix;
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        for (int k = 0; k < 8; k++)
-        {
-            var p = new Vector3((k & 1) == 0 ? lo.X : hi.X, (k & 2) == 0 ? lo.Y : hi.Y, (k & 4) == 0 ? lo.Z : hi.Z);
-            var w = Vector3.Transform(p, m);
-            min = Vector3.Min(min, w);
-            max = Vector3.Max(max, w);
-        }
-        return (min, max);
+        // The box's centre placed, and its half-size spread over the placed axes: the same box as its
+        // eight corners placed one by one, for a fraction of the work (every renderer, several times a frame).
+        var c = (lo + hi) * 0.5f;
+        var e = (hi - lo) * 0.5f;
+        var x = new Vector3(m.M11, m.M12, m.M13);
+        var y = new Vector3(m.M21, m.M22, m.M23);
+        var z = new Vector3(m.M31, m.M32, m.M33);
+        var centre = x * c.X + y * c.Y + z * c.Z + m.Translation;
+        var half = Vector3.Abs(x) * e.X + Vector3.Abs(y) * e.Y + Vector3.Abs(z) * e.Z;
+        return (centre - half, centre + half);
     }
 }

@@ -9,7 +9,10 @@ namespace Quorvel.Desktop.Rendering;
 /// Opaque meshes that have stood still for a while are merged, per texture and ground cell, into one
 /// world-space mesh each (every vertex carrying its renderer's colour, glow and lighting) and drawn
 /// with one call: the scenery of a stage is a handful of draw calls instead of a hundred. A member that moves, changes its look, hides or goes
-/// away breaks its batch up again; the others are merged anew once they settle.
+/// away breaks its batch up again; the others are merged anew once they settle. Flat, level members
+/// (the ground, a court and its markings) are merged apart from the upright ones: nothing standing
+/// on them can be hidden by them, so they are drawn last, and inside each batch the members are laid
+/// out in the order that lets the depth test reject the most hidden pixels before they are shaded.
 /// </summary>
 internal sealed class StaticBatches
 {
@@ -25,6 +28,8 @@ internal sealed class StaticBatches
     private const int MaxBatchVertices = ushort.MaxValue;
     private const int MinMembers = 2;
     private const float CellSize = 16f;
+    // Level and this flat (height against its narrower side) a member lies under what stands on it.
+    private const float GroundFlatness = 0.1f;
 
     /// <summary>What a renderer looks like; members of one batch share it.</summary>
     public readonly record struct Look(EngineColor Color, Texture? Texture, EngineColor Emission, bool Unlit);
@@ -67,6 +72,9 @@ internal sealed class StaticBatches
         public int IndexCount { get; internal set; }
         public int Seen;
         public bool Broken;
+
+        /// <summary>Flat, level members only: drawn after the upright things that stand on them.</summary>
+        public bool Ground;
 
         /// <summary>World-space positions, then normals and texture coordinates, one per vertex.</summary>
         public ReadOnlySpan<Vector3> Vertices => Owner.V.AsSpan(VertexStart, VertexCount);
@@ -143,8 +151,8 @@ internal sealed class StaticBatches
     private readonly Dictionary<MeshRenderer, State> _states = new(Renderers, ReferenceEqualityComparer.Instance);
     private readonly List<Batch> _batches = new(64);
     // Members are grouped by look and by ground cell, so a batch stays compact enough to be culled.
-    private readonly Dictionary<(Texture? Texture, int X, int Z), List<MeshRenderer>> _ready = new(64);
-    private readonly List<(Texture? Texture, int X, int Z)> _emptyKeys = new(64);
+    private readonly Dictionary<(Texture? Texture, int X, int Z, bool Ground), List<MeshRenderer>> _ready = new(64);
+    private readonly List<(Texture? Texture, int X, int Z, bool Ground)> _emptyKeys = new(64);
     private readonly Stack<List<MeshRenderer>> _spareLists = new(64);
     private readonly List<MeshRenderer> _gone = new(Renderers);
     // States of renderers that went away, for the next ones (a thrown ball's, each throw).
@@ -173,6 +181,9 @@ internal sealed class StaticBatches
 
     /// <summary>Updates since a batch was last built or broken up (how settled the scenery is).</summary>
     public int UnchangedFor { get; private set; }
+
+    /// <summary>Where the scene is seen from when batches are merged (their members are laid out nearest first); none: as they come.</summary>
+    public Vector3? Viewpoint { get; set; }
 
     /// <summary>The mesh a member is merged with (a coarser one far away); its own by default.</summary>
     public Func<MeshRenderer, EngineMesh> MeshOf { get; set; } = static r => r.Mesh!;
@@ -230,7 +241,7 @@ internal sealed class StaticBatches
             if (++s.StableFrames >= SettleFrames << Math.Clamp(s.Breaks - 1, 0, MaxBackOff))
             {
                 var at = r.Transform.Position;
-                var key = (look.Texture, (int)MathF.Floor(at.X / CellSize), (int)MathF.Floor(at.Z / CellSize));
+                var key = (look.Texture, (int)MathF.Floor(at.X / CellSize), (int)MathF.Floor(at.Z / CellSize), IsGround(SceneRenderer.WorldBounds(r)));
                 if (!_ready.TryGetValue(key, out var list))
                     _ready[key] = list = _spareLists.Count > 0 ? _spareLists.Pop() : new List<MeshRenderer>();
                 list.Add(r);
@@ -256,7 +267,10 @@ internal sealed class StaticBatches
         foreach (var (key, list) in _ready)
         {
             if (list.Count >= MinMembers)
-                Merge(key.Texture, list);
+            {
+                Order(list, key.Ground);
+                Merge(key.Texture, list, key.Ground);
+            }
             list.Clear();
             _emptyKeys.Add(key);
         }
@@ -268,6 +282,45 @@ internal sealed class StaticBatches
         if (_frame % SettleFrames == 0)
             ForgetVanished();
         UnchangedFor = changed || _batches.Count != before ? 0 : UnchangedFor + 1;
+    }
+
+    /// <summary>True for a level slab, much wider than it is high: a floor, a court line, a mat.</summary>
+    internal static bool IsGround(in (Vector3 Min, Vector3 Max) bounds)
+    {
+        var size = bounds.Max - bounds.Min;
+        float across = MathF.Min(size.X, size.Z);
+        return across > 0f && size.Y <= GroundFlatness * across;
+    }
+
+    private readonly List<(float Key, MeshRenderer Renderer)> _order = new(Renderers);
+
+    /// <summary>
+    /// Lays out a batch's members so the ones in front come first: level ones from the highest down
+    /// (seen from above, a marking hides the court, the court the ground), upright ones nearest to the
+    /// viewpoint first. The depth test then drops what they hide before it is shaded.
+    /// </summary>
+    private void Order(List<MeshRenderer> members, bool ground)
+    {
+        if (!ground && Viewpoint == null)
+            return;
+        _order.Clear();
+        foreach (var r in members)
+        {
+            var (min, max) = SceneRenderer.WorldBounds(r);
+            _order.Add((ground ? -max.Y : Vector3.DistanceSquared((min + max) * 0.5f, Viewpoint!.Value), r));
+        }
+        // A stable sort: members at one height keep the order they came in.
+        for (int i = 1; i < _order.Count; i++)
+        {
+            var item = _order[i];
+            int j = i - 1;
+            for (; j >= 0 && _order[j].Key > item.Key; j--)
+                _order[j + 1] = _order[j];
+            _order[j + 1] = item;
+        }
+        for (int i = 0; i < members.Count; i++)
+            members[i] = _order[i].Renderer;
+        _order.Clear();
     }
 
     /// <summary>True when <paramref name="r"/> is drawn by a batch this frame.</summary>
@@ -284,7 +337,7 @@ internal sealed class StaticBatches
         _gone.Clear();
     }
 
-    private void Merge(Texture? texture, List<MeshRenderer> renderers)
+    private void Merge(Texture? texture, List<MeshRenderer> renderers, bool ground)
     {
         // The detail is chosen once: the counts that size the batch are the ones merged.
         _meshes.Clear();
@@ -306,7 +359,7 @@ internal sealed class StaticBatches
                 continue;
             }
             if (end - start >= MinMembers)
-                Build(texture, renderers, start, end, vertices, indices);
+                Build(texture, renderers, start, end, vertices, indices, ground);
             start = end;
         }
     }
@@ -338,7 +391,7 @@ internal sealed class StaticBatches
         store.Grow(vertexRoom, indexRoom);
     }
 
-    private unsafe void Build(Texture? texture, List<MeshRenderer> renderers, int first, int end, int vertexCount, int indexCount)
+    private unsafe void Build(Texture? texture, List<MeshRenderer> renderers, int first, int end, int vertexCount, int indexCount, bool ground)
     {
         MakeRoom(vertexCount, indexCount);
         var store = _store;
@@ -352,6 +405,7 @@ internal sealed class StaticBatches
         batch.Look = PosedFigures.VertexLook with { Texture = texture };
         batch.Seen = 0;
         batch.Broken = false;
+        batch.Ground = ground;
         store.VertexEnd += vertexCount;
         store.IndexEnd += indexCount;
         var v = store.V.AsSpan(batch.VertexStart, vertexCount);
@@ -370,18 +424,10 @@ internal sealed class StaticBatches
         {
             var mesh = _meshes[first + k];
             var m = members[k].Transform.LocalToWorldMatrix;
-            // Normals go through the inverse transpose so squashed shapes keep their shading.
-            var normalMatrix = Matrix4x4.Invert(m, out var inv) ? Matrix4x4.Transpose(inv) : m;
-            for (int i = 0; i < mesh.Vertices.Length; i++)
-            {
-                var p = Vector3.Transform(mesh.Vertices[i], m);
-                v[vo + i] = p;
-                min = Vector3.Min(min, p);
-                max = Vector3.Max(max, p);
-                var wn = Vector3.TransformNormal(mesh.Normals[i], normalMatrix);
-                n[vo + i] = wn.LengthSquared() > 1e-12f ? Vector3.Normalize(wn) : Vector3.UnitY;
-                uv[vo + i] = mesh.Uvs[i];
-            }
+            var (lo, hi) = PosedFigures.Place(mesh, m, v[vo..], n[vo..]);
+            if (mesh.Vertices.Length > 0)
+                (min, max) = (Vector3.Min(min, lo), Vector3.Max(max, hi));
+            mesh.Uvs.CopyTo(uv[vo..]);
             fixed (byte* c = colours)
             fixed (float* g = glow)
                 VertexColours.Write(LookOf(members[k]), c + vo * 4, g + vo * 4, mesh.Vertices.Length);

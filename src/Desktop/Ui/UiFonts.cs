@@ -26,15 +26,40 @@ internal sealed unsafe class UiFonts : IDisposable
     private readonly List<(TextFont, int)> _unused = new();
     private readonly Dictionary<(TextFont, int), Task<Packed>> _building = new();
     private int[]? _latinStart, _cjkStart;
+    // The first frame's atlases hold only the glyphs it shows; full ones replace them on workers
+    // over the next frames. Until then a frame showing another glyph waits for them.
+    private readonly HashSet<(TextFont, int)> _partial = new();
+    private readonly Dictionary<TextFont, HashSet<int>> _partialGlyphs = new();
+    private readonly Dictionary<(TextFont, int), Task<Packed>> _replacing = new();
+    private bool _everBuilt, _replaceStarted;
+    private int _partialFrames;
+    // Frames the first atlases may serve before the full ones are waited for.
+    private const int PartialFramesAtMost = 3;
     private long _frame;
     private const int EvictAfterFrames = 600;
     private const int EvictEveryFrames = 120;
 
-    public UiFonts(string fontDirectory)
+    public UiFonts(string fontDirectory) : this(Load(fontDirectory))
     {
-        _latinData = Read(fontDirectory, LATIN_FILE);
-        _cjkData = Read(fontDirectory, CJK_FILE);
-        Measurer = new DesktopTextMeasurer(new FontMetrics(LATIN_FILE, _latinData), new FontMetrics(CJK_FILE, _cjkData));
+    }
+
+    /// <summary>Atlases over font files read already (<see cref="Load"/>, e.g. on a worker while the window opens).</summary>
+    public UiFonts(Files files)
+    {
+        _latinData = files.Latin;
+        _cjkData = files.Cjk;
+        Measurer = new DesktopTextMeasurer(files.LatinMetrics, files.CjkMetrics);
+    }
+
+    /// <summary>The two fonts' bytes and layout metrics, read from disk and parsed.</summary>
+    public sealed record Files(byte[] Latin, byte[] Cjk, FontMetrics LatinMetrics, FontMetrics CjkMetrics);
+
+    /// <summary>Reads and parses the fonts in <paramref name="fontDirectory"/>; touches nothing else, so any thread may.</summary>
+    public static Files Load(string fontDirectory)
+    {
+        var latin = Read(fontDirectory, LATIN_FILE);
+        var cjk = Read(fontDirectory, CJK_FILE);
+        return new Files(latin, cjk, new FontMetrics(LATIN_FILE, latin), new FontMetrics(CJK_FILE, cjk));
     }
 
     public DesktopTextMeasurer Measurer { get; }
@@ -106,6 +131,9 @@ internal sealed unsafe class UiFonts : IDisposable
     {
         int step = StepFor(pixelSize);
         _used[(font, step)] = _frame;
+        // Only the interface's draw knows its text fits the first frame's glyphs; anyone else gets the full atlas.
+        if (_partial.Contains((font, step)) && !DrawingInterface)
+            FinishReplacing(wait: true);
         if (_atlases.TryGetValue((font, step), out var f))
             return f;
         if (_building.Count > 0)
@@ -127,8 +155,34 @@ internal sealed unsafe class UiFonts : IDisposable
     /// packing run there (no GL, no world state); <see cref="FinishBuilding"/> or the first
     /// <see cref="Get"/> of one of them uploads them here.
     /// </summary>
-    public void StartBuilding(List<(TextFont Font, float PixelSize)> wanted)
+    public void StartBuilding(List<(TextFont Font, float PixelSize)> wanted) => StartBuilding(wanted, null, null);
+
+    /// <summary>
+    /// True while the interface should pass the glyphs its frame shows to <see cref="StartBuilding(List{ValueTuple{TextFont, float}}, HashSet{int}?, HashSet{int}?)"/>:
+    /// before the first atlas, and while the first atlases hold only the first frame's glyphs.
+    /// </summary>
+    public bool TakesShownGlyphs => !_everBuilt || _partial.Count > 0;
+
+    /// <summary>Set by the interface while it draws text whose glyphs it passed in (the first atlases may serve it).</summary>
+    public bool DrawingInterface { get; set; }
+
+    /// <summary>
+    /// As <see cref="StartBuilding(List{ValueTuple{TextFont, float}})"/>, given the glyphs the frame
+    /// shows. The very first atlases hold only those, so the first frame waits for little; the full
+    /// ones replace them on workers over the next frames (a frame showing a glyph they lack waits).
+    /// </summary>
+    public void StartBuilding(List<(TextFont Font, float PixelSize)> wanted, HashSet<int>? latinShown, HashSet<int>? cjkShown)
     {
+        bool first = !_everBuilt;
+        if (_partial.Count > 0)
+        {
+            _partialFrames++;
+            if (!_replaceStarted)
+                StartReplacing();
+            // Glyphs the first atlases lack, or their time is up: the full ones are needed now.
+            if (_partialFrames > PartialFramesAtMost || !Holds(TextFont.Latin, latinShown) || !Holds(TextFont.Cjk, cjkShown))
+                FinishReplacing(wait: true);
+        }
         List<Job>? jobs = null;
         for (int i = 0; i < wanted.Count; i++)
         {
@@ -136,15 +190,97 @@ internal sealed unsafe class UiFonts : IDisposable
             var key = (font, StepFor(size));
             if (_atlases.ContainsKey(key) || _building.ContainsKey(key))
                 continue;
-            // One glyph set for every size of a font, copied here: the workers see no live state.
-            var codepoints = font == TextFont.Cjk ? _cjkStart ??= Codepoints(font) : _latinStart ??= Codepoints(font);
+            _everBuilt = true;
+            var shown = font == TextFont.Cjk ? cjkShown : latinShown;
+            int[] codepoints;
+            if (first && shown is { Count: > 0 })
+            {
+                codepoints = [.. shown];
+                _partial.Add(key);
+                if (!_partialGlyphs.ContainsKey(font))
+                    _partialGlyphs[font] = [.. shown];
+            }
+            else
+            {
+                // One glyph set for every size of a font, copied here: the workers see no live state.
+                codepoints = font == TextFont.Cjk ? _cjkStart ??= Codepoints(font) : _latinStart ??= Codepoints(font);
+            }
             var job = new Job(font == TextFont.Cjk ? _cjkData : _latinData, key.Item2, codepoints, new(TaskCreationOptions.RunContinuationsAsynchronously));
             _building[key] = job.Done.Task;
             (jobs ??= new()).Add(job);
         }
         _latinStart = _cjkStart = null;
-        if (jobs == null)
-            return;
+        if (jobs != null)
+            Launch(jobs);
+    }
+
+    private bool Holds(TextFont font, HashSet<int>? shown)
+    {
+        if (shown == null || shown.Count == 0 || !_partialGlyphs.TryGetValue(font, out var held))
+            return true;
+        foreach (int cp in shown)
+            if (!held.Contains(cp))
+                return false;
+        return true;
+    }
+
+    /// <summary>Full atlases for the first frame's, on workers; each replaces its first one once made.</summary>
+    private void StartReplacing()
+    {
+        _replaceStarted = true;
+        var jobs = new List<Job>();
+        foreach (var key in _partial)
+        {
+            var codepoints = key.Item1 == TextFont.Cjk ? _cjkStart ??= Codepoints(key.Item1) : _latinStart ??= Codepoints(key.Item1);
+            var job = new Job(key.Item1 == TextFont.Cjk ? _cjkData : _latinData, key.Item2, codepoints, new(TaskCreationOptions.RunContinuationsAsynchronously));
+            _replacing[key] = job.Done.Task;
+            jobs.Add(job);
+        }
+        _latinStart = _cjkStart = null;
+        if (jobs.Count > 0)
+            Launch(jobs);
+    }
+
+    /// <summary>Puts the full atlases made so far in place of the first ones (all of them, waiting, with <paramref name="wait"/>).</summary>
+    private void FinishReplacing(bool wait)
+    {
+        if (!_replaceStarted)
+            StartReplacing();
+        List<(TextFont, int)>? done = null;
+        foreach (var (key, task) in _replacing)
+        {
+            if (!wait && !task.IsCompleted)
+                continue;
+            (done ??= new()).Add(key);
+            Packed packed;
+            try
+            {
+                packed = task.GetAwaiter().GetResult();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"UI font atlas for {key.Item1} at {key.Item2}px failed on a worker: {e.Message}");
+                // The first atlas goes: the full one is built here when it is next asked for.
+                if (_atlases.Remove(key, out var first))
+                    Raylib.UnloadFont(first.Font);
+                continue;
+            }
+            if (_atlases.Remove(key, out var old))
+                Raylib.UnloadFont(old.Font);
+            Upload(key.Item1, key.Item2, packed);
+        }
+        if (done != null)
+            foreach (var key in done)
+            {
+                _replacing.Remove(key);
+                _partial.Remove(key);
+            }
+        if (_partial.Count == 0)
+            _partialGlyphs.Clear();
+    }
+
+    private static void Launch(List<Job> jobs)
+    {
         // Accented capitals reach above the nominal size; raylib warns about each of them, which is noise.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Start(jobs);
@@ -184,9 +320,14 @@ internal sealed unsafe class UiFonts : IDisposable
     /// <summary>Atlases being built on workers (tests read it).</summary>
     internal int BuildingCount => _building.Count;
 
-    /// <summary>Waits for the atlases <see cref="StartBuilding"/> began and uploads them.</summary>
+    /// <summary>Atlases that still hold only the first frame's glyphs (tests read it).</summary>
+    internal int PartialCount => _partial.Count;
+
+    /// <summary>Waits for the atlases <see cref="StartBuilding(List{ValueTuple{TextFont, float}})"/> began and uploads them; full atlases made meanwhile replace the first ones.</summary>
     public void FinishBuilding()
     {
+        if (_replacing.Count > 0)
+            FinishReplacing(wait: false);
         if (_building.Count == 0)
             return;
         foreach (var (key, task) in _building)
@@ -232,6 +373,7 @@ internal sealed unsafe class UiFonts : IDisposable
         var atlas = new GlyphAtlas(f, packed.White && f.Texture.Id != 0);
         _atlases[(font, step)] = atlas;
         _used[(font, step)] = _frame;
+        _everBuilt = true;
         return atlas;
     }
 
@@ -362,6 +504,8 @@ internal sealed unsafe class UiFonts : IDisposable
 
     private void Drop(TextFont font)
     {
+        if (_partial.Count > 0)
+            FinishReplacing(wait: true);
         FinishBuilding();
         List<(TextFont, int)>? drop = null;
         foreach (var key in _atlases.Keys)
@@ -378,6 +522,8 @@ internal sealed unsafe class UiFonts : IDisposable
 
     public void Dispose()
     {
+        if (_partial.Count > 0)
+            FinishReplacing(wait: true);
         FinishBuilding();
         foreach (var f in _atlases.Values)
             Raylib.UnloadFont(f.Font);

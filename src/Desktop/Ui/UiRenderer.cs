@@ -34,11 +34,18 @@ public sealed unsafe partial class UiRenderer : IDisposable
     private uint _shapesId;
     private bool _prepared;
     private readonly List<(TextFont Font, float PixelSize)> _wantedFonts = new();
+    private readonly HashSet<int> _shownLatin = new(), _shownCjk = new();
 
     /// <param name="fontDirectory">Folder holding the game's fonts (the output's fonts/ by default).</param>
     public UiRenderer(string? fontDirectory = null)
     {
         _fonts = new UiFonts(fontDirectory ?? UiFonts.DefaultDirectory);
+    }
+
+    /// <param name="fonts">The game's fonts, read already.</param>
+    internal UiRenderer(UiFonts.Files fonts)
+    {
+        _fonts = new UiFonts(fonts);
     }
 
     internal UiFonts Fonts => _fonts;
@@ -63,10 +70,17 @@ public sealed unsafe partial class UiRenderer : IDisposable
             WarmText(canvases[i]);
         _fonts.Refresh();
         _wantedFonts.Clear();
+        // The first frame's atlases hold only the glyphs it shows, so they are quick to make and load.
+        bool glyphs = _fonts.TakesShownGlyphs;
+        if (glyphs)
+        {
+            _shownLatin.Clear();
+            _shownCjk.Clear();
+        }
         for (int c = 0; c < canvases.Count; c++)
             if (canvases[c].IsActiveAndEnabled)
-                GatherFonts(canvases[c]);
-        _fonts.StartBuilding(_wantedFonts);
+                GatherFonts(canvases[c], glyphs);
+        _fonts.StartBuilding(_wantedFonts, glyphs ? _shownLatin : null, glyphs ? _shownCjk : null);
         _prepared = true;
     }
 
@@ -78,6 +92,7 @@ public sealed unsafe partial class UiRenderer : IDisposable
         _prepared = false;
         var canvases = Canvas.All;
         _fonts.FinishBuilding();
+        _fonts.DrawingInterface = true;
 
         _screenHeight = Screen.Height;
         // Captures draw the window's picture zoomed into a larger target; scissor boxes are in target pixels.
@@ -90,16 +105,23 @@ public sealed unsafe partial class UiRenderer : IDisposable
         _defaultShapesRect = Raylib.GetShapesTextureRectangle();
         _shapesId = _defaultShapes.Id;
         UseTexture(_defaultShapes, _defaultShapesRect);
-        for (int c = 0; c < canvases.Count; c++)
+        try
         {
-            var canvas = canvases[c];
-            if (!canvas.IsActiveAndEnabled)
-                continue;
-            _scale = canvas.ScaleFactor;
-            var list = canvas.DrawList;
-            for (int i = 0; i < list.Count; i++)
-                DrawItem(in list[i]);
-            DrawFocus(canvas);
+            for (int c = 0; c < canvases.Count; c++)
+            {
+                var canvas = canvases[c];
+                if (!canvas.IsActiveAndEnabled)
+                    continue;
+                _scale = canvas.ScaleFactor;
+                var list = canvas.DrawList;
+                for (int i = 0; i < list.Count; i++)
+                    DrawItem(in list[i]);
+                DrawFocus(canvas);
+            }
+        }
+        finally
+        {
+            _fonts.DrawingInterface = false;
         }
         SetClip(false, default);
         Rlgl.DrawRenderBatchActive();
@@ -111,7 +133,7 @@ public sealed unsafe partial class UiRenderer : IDisposable
     }
 
     /// <summary>Every font and pixel size the canvas's text is drawn at (as <see cref="DrawRuns"/> asks for them).</summary>
-    private void GatherFonts(Canvas canvas)
+    private void GatherFonts(Canvas canvas, bool glyphs)
     {
         float s = canvas.ScaleFactor;
         var list = canvas.DrawList;
@@ -125,8 +147,14 @@ public sealed unsafe partial class UiRenderer : IDisposable
             var runs = layout.Runs;
             for (int r = 0; r < runs.Count; r++)
             {
-                var font = runs[r].Font;
-                _wantedFonts.Add((font, layout.FontSize * _fonts.Measurer.Metrics(font).PixelHeightPerEm * pixelScale));
+                var run = runs[r];
+                _wantedFonts.Add((run.Font, layout.FontSize * _fonts.Measurer.Metrics(run.Font).PixelHeightPerEm * pixelScale));
+                if (!glyphs)
+                    continue;
+                var shown = run.Font == TextFont.Cjk ? _shownCjk : _shownLatin;
+                for (int k = run.Start; k < run.Start + run.Count; k++)
+                    if (!TextScripts.IsSpace(layout.Codepoints[k]))
+                        shown.Add(layout.Codepoints[k]);
             }
         }
     }

@@ -5,7 +5,7 @@ namespace Quorvel.Engine.Animation;
 public sealed partial class Animator
 {
     private float[] _values = Array.Empty<float>();
-    private HashSet<string>? _warned;
+    private HashSet<(string Name, bool Missing)>? _warned;
 
     private void ResetParameters()
     {
@@ -63,23 +63,25 @@ public sealed partial class Animator
         int i = _controller?.ParameterIndex(name) ?? -1;
         if (i < 0)
         {
-            WarnOnce("param:" + name, $"Animator on '{Name}': parameter '{name}' does not exist.");
+            // The message is built only the first time: a missing parameter set every frame costs nothing after.
+            if (FirstWarning(name, missing: true))
+                Log.Warning($"Animator on '{Name}': parameter '{name}' does not exist.");
             return -1;
         }
         var actual = _controller!.Parameters[i].Type;
         if (actual != type)
         {
-            WarnOnce("type:" + name, $"Animator on '{Name}': parameter '{name}' is a {actual}, not a {type}.");
+            if (FirstWarning(name, missing: false))
+                Log.Warning($"Animator on '{Name}': parameter '{name}' is a {actual}, not a {type}.");
             return -1;
         }
         return i;
     }
 
-    private void WarnOnce(string key, string message)
+    private bool FirstWarning(string name, bool missing)
     {
-        _warned ??= new HashSet<string>(StringComparer.Ordinal);
-        if (_warned.Add(key))
-            Log.Warning(message);
+        _warned ??= new HashSet<(string Name, bool Missing)>();
+        return _warned.Add((name, missing));
     }
 
     // ---- transitions ---------------------------------------------------------------------------

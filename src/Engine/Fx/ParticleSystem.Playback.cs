@@ -30,25 +30,43 @@ public sealed partial class ParticleSystem
     /// </summary>
     public void Play(bool withChildren = true)
     {
-        foreach (var ps in Family(withChildren))
+        if (!withChildren)
+        {
+            PlaySelf();
+            return;
+        }
+        foreach (var ps in Family())
             ps.PlaySelf();
     }
 
     /// <summary>Stops emitting; live particles play out unless <paramref name="clear"/>.</summary>
     public void Stop(bool withChildren = true, bool clear = false)
     {
-        foreach (var ps in Family(withChildren))
+        if (!withChildren)
         {
-            ps._playing = false;
-            if (clear)
-                ps._count = 0;
+            StopSelf(clear);
+            return;
         }
+        foreach (var ps in Family())
+            ps.StopSelf(clear);
+    }
+
+    private void StopSelf(bool clear)
+    {
+        _playing = false;
+        if (clear)
+            _count = 0;
     }
 
     /// <summary>Removes every live particle (emission goes on if playing).</summary>
     public void Clear(bool withChildren = true)
     {
-        foreach (var ps in Family(withChildren))
+        if (!withChildren)
+        {
+            _count = 0;
+            return;
+        }
+        foreach (var ps in Family())
             ps._count = 0;
     }
 
@@ -99,8 +117,15 @@ public sealed partial class ParticleSystem
         return (int)Math.Min(peak, _max);
     }
 
-    private List<ParticleSystem> Family(bool withChildren) =>
-        withChildren ? GameObject.GetComponentsInChildren<ParticleSystem>(includeInactive: true) : new List<ParticleSystem> { this };
+    // This system and those below it, gathered into a list the system keeps, so playing allocates nothing.
+    private List<ParticleSystem>? _family;
+
+    private List<ParticleSystem> Family()
+    {
+        var family = _family ??= new List<ParticleSystem>();
+        GameObject.GetComponentsInChildren(family, includeInactive: true);
+        return family;
+    }
 
     /// <summary>Births of this step: rate over time and bursts, cycle by cycle.</summary>
     private void RunEmission(float dt)

@@ -163,6 +163,9 @@ public abstract class Component : EngineObject
     /// </summary>
     public void RunCoroutine(string name, IEnumerator routine) => Sequences.Start(this, routine, name, reusable: true);
 
+    /// <summary>True while a sequence this component started under <paramref name="name"/> runs.</summary>
+    public bool IsCoroutineRunning(string name) => Sequences.IsRunning(this, name);
+
     /// <summary>Stops <paramref name="sequence"/>; null is ignored.</summary>
     public void StopCoroutine(Sequence? sequence) => sequence?.Stop();
     /// <summary>Stops this component's sequences started under <paramref name="name"/>.</summary>

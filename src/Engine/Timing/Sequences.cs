@@ -67,6 +67,15 @@ internal static class Sequences
         }
     }
 
+    public static bool IsRunning(Component owner, string name)
+    {
+        var running = Running;
+        for (int i = 0; i < running.Count; i++)
+            if (running[i].Owner == owner && running[i].Name == name && running[i].IsRunning)
+                return true;
+        return false;
+    }
+
     public static void StopAll(Component owner)
     {
         for (int i = Running.Count - 1; i >= 0; i--)

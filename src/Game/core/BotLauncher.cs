@@ -70,21 +70,84 @@ public sealed class BotLauncher : BaseLauncher
         StopCoroutine(THROW_SEQUENCE);
     }
 
+    private ThrowRoutine? _throwRoutine;
+
+    // The routine object is reused from throw to throw (the sequence before it is always stopped first).
     private IEnumerator ThrowSequence(float delay)
     {
-        while (GameManager.Instance is { DidPlayerThrowFirstBall: false })
-            yield return null;
-        yield return WaitForSeconds.Shared(delay);
-        var levels = LevelManager.Instance;
-        var owner = PlayerController;
-        if (levels == null || owner == null)
-            yield break;
-        int slotIndex = owner.CurrentSlotIndex;
-        yield return levels.RecalculatePerfectAimTarget(slotIndex);
+        if (_throwRoutine == null || !_throwRoutine.CanRewind)
+            _throwRoutine = new ThrowRoutine(this);
+        _throwRoutine.Begin(delay);
+        return _throwRoutine;
+    }
+
+    private void Throw(LevelManager levels, PlayerController owner, int slotIndex)
+    {
         var aim = levels.GetBootAimPosition;
         float t = levels.GetBallTavelTime(slotIndex);
         var v = PhysicsHelper.GetProjectileVelocity(aim, SpawnPosition, t);
         LaunchCurrentBall(v, levels.levelBoard?.visualTarget, owner);
         _waitingToThrow = false;
+    }
+
+    /// <summary>
+    /// Waits for the user's first launch, then the delay, then for the aim target to be posed
+    /// ahead (two frame ends), and throws.
+    /// </summary>
+    private sealed class ThrowRoutine : Routine
+    {
+        private readonly BotLauncher _bot;
+        private float _delay;
+        private LevelManager? _levels;
+        private PlayerController? _owner;
+        private int _slotIndex;
+
+        public ThrowRoutine(BotLauncher bot) => _bot = bot;
+
+        public void Begin(float delay)
+        {
+            Reset();
+            _delay = delay;
+            _levels = null;
+            _owner = null;
+        }
+
+        protected override bool Step()
+        {
+            switch (State)
+            {
+                case 0:
+                    if (GameManager.Instance is { DidPlayerThrowFirstBall: false })
+                    {
+                        Current = null;
+                        return true;
+                    }
+                    State = 1;
+                    Current = WaitForSeconds.Shared(_delay);
+                    return true;
+                case 1:
+                    _levels = LevelManager.Instance;
+                    _owner = _bot.PlayerController;
+                    if (_levels == null || _owner == null)
+                        return Finish();
+                    _slotIndex = _owner.CurrentSlotIndex;
+                    _levels.PoseAimTargetAhead(_slotIndex);
+                    State = 2;
+                    Current = WaitForEndOfFrame.Instance;
+                    return true;
+                case 2:
+                    State = 3;
+                    Current = WaitForEndOfFrame.Instance;
+                    return true;
+                default:
+                    var levels = _levels!;
+                    var owner = _owner!;
+                    _levels = null;
+                    _owner = null;
+                    Finish();
+                    _bot.Throw(levels, owner, _slotIndex);
+                    return false;
+            }
+        }
     }
 }

@@ -84,6 +84,9 @@ public sealed class GameManager : Singleton<GameManager>
         leaderboard.Clear();
     }
 
+    // Made once: every round hands it to each competitor that walks on.
+    private Action? _onPlayerReachedNewSlot;
+
     public void RunNextRound()
     {
         _playersToMove = 0;
@@ -92,7 +95,7 @@ public sealed class GameManager : Singleton<GameManager>
                 _playersToMove++;
         foreach (var player in players)
             if (!player.FinishedGame)
-                player.MovePlayerToCurrentSlotSlot(false, OnPlayerReachedNewSlot);
+                player.MovePlayerToCurrentSlotSlot(false, _onPlayerReachedNewSlot ??= OnPlayerReachedNewSlot);
     }
 
     private void OnPlayerReachedNewSlot()

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Quorvel.Engine.Core;
+using Quorvel.Engine.Timing;
 using Quorvel.Game.Fx;
 using Quorvel.Game.Levels;
 
@@ -16,22 +17,75 @@ public sealed partial class PlayerLauncher
     public Vector3 LastAimTarget { get; private set; }
     public float LastSwipeAngle { get; private set; }
 
+    private LaunchRoutine? _launchRoutine;
+
+    // The routine object is reused from launch to launch (the sequence before it is always stopped first).
     private IEnumerator LaunchSequence(Vector2 swipe)
     {
-        var levels = LevelManager.Instance;
-        var owner = PlayerController;
-        if (levels == null || owner == null)
-            yield break;
-        int slotIndex = owner.CurrentSlotIndex;
-        yield return levels.RecalculatePerfectAimTarget(slotIndex);
+        if (_launchRoutine == null || !_launchRoutine.CanRewind)
+            _launchRoutine = new LaunchRoutine(this);
+        _launchRoutine.Begin(swipe);
+        return _launchRoutine;
+    }
 
+    /// <summary>Waits for the aim target to be posed ahead (two frame ends), then judges the swipe and launches.</summary>
+    private sealed class LaunchRoutine : Routine
+    {
+        private readonly PlayerLauncher _launcher;
+        private Vector2 _swipe;
+        private LevelManager? _levels;
+        private PlayerController? _owner;
+        private int _slotIndex;
+
+        public LaunchRoutine(PlayerLauncher launcher) => _launcher = launcher;
+
+        public void Begin(Vector2 swipe)
+        {
+            Reset();
+            _swipe = swipe;
+            _levels = null;
+            _owner = null;
+        }
+
+        protected override bool Step()
+        {
+            switch (State)
+            {
+                case 0:
+                    _levels = LevelManager.Instance;
+                    _owner = _launcher.PlayerController;
+                    if (_levels == null || _owner == null)
+                        return Finish();
+                    _slotIndex = _owner.CurrentSlotIndex;
+                    _levels.PoseAimTargetAhead(_slotIndex);
+                    State = 1;
+                    Current = WaitForEndOfFrame.Instance;
+                    return true;
+                case 1:
+                    State = 2;
+                    Current = WaitForEndOfFrame.Instance;
+                    return true;
+                default:
+                    var levels = _levels!;
+                    var owner = _owner!;
+                    _levels = null;
+                    _owner = null;
+                    Finish();
+                    _launcher.Launch(levels, owner, _slotIndex, _swipe);
+                    return false;
+            }
+        }
+    }
+
+    private void Launch(LevelManager levels, PlayerController owner, int slotIndex, Vector2 swipe)
+    {
         if (!HoldsBall)
-            yield break;
+            return;
         var target = levels.GetPerfectAimTarget;
         if (target == null)
         {
             Log.Error("PlayerLauncher: the board has no aim target.");
-            yield break;
+            return;
         }
         var p = target.Position;
         var s = SpawnPosition;

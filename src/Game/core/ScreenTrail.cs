@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Quorvel.Engine.Input;
 using Quorvel.Engine.Rendering;
@@ -43,14 +42,43 @@ public sealed class ScreenTrail : Component
     }
 
     /// <summary>Lets the trail follow a moment longer, then leaves it to fade and removes it.</summary>
-    public void UnlinkAnDestroyDelayed() => RunCoroutine(UNLINK_SEQUENCE, UnlinkSequence());
-
-    private IEnumerator UnlinkSequence()
+    public void UnlinkAnDestroyDelayed()
     {
-        yield return WaitForSeconds.Shared(UNLINK_DELAY);
-        _updating = false;
-        yield return WaitForSeconds.Shared(FADE_TIME);
-        Remove(0f);
+        StopCoroutine(UNLINK_SEQUENCE);
+        if (_unlink == null || !_unlink.CanRewind)
+            _unlink = new UnlinkRoutine(this);
+        _unlink.Reset();
+        RunCoroutine(UNLINK_SEQUENCE, _unlink);
+    }
+
+    private UnlinkRoutine? _unlink;
+
+    /// <summary>Follows a moment longer, stops, fades, goes; reused from swipe to swipe.</summary>
+    private sealed class UnlinkRoutine : Routine
+    {
+        private readonly ScreenTrail _trail;
+
+        public UnlinkRoutine(ScreenTrail trail) => _trail = trail;
+
+        protected override bool Step()
+        {
+            switch (State)
+            {
+                case 0:
+                    State = 1;
+                    Current = WaitForSeconds.Shared(UNLINK_DELAY);
+                    return true;
+                case 1:
+                    _trail._updating = false;
+                    State = 2;
+                    Current = WaitForSeconds.Shared(FADE_TIME);
+                    return true;
+                default:
+                    Finish();
+                    _trail.Remove(0f);
+                    return false;
+            }
+        }
     }
 
     private void Remove(float delay)

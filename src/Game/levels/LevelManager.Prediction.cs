@@ -13,7 +13,7 @@ public sealed partial class LevelManager
     /// </summary>
     public IEnumerator RecalculatePerfectAimTarget(int playerStage)
     {
-        PoseGhostAhead(playerStage);
+        PoseAimTargetAhead(playerStage);
         yield return WaitForEndOfFrame.Instance;
         yield return WaitForEndOfFrame.Instance;
     }
@@ -28,6 +28,12 @@ public sealed partial class LevelManager
         levelBoard?.ghostAnimator?.Evaluate(0f);
         return GetPerfectAimTarget?.Position ?? Vector3.Zero;
     }
+
+    /// <summary>
+    /// The first part of <see cref="RecalculatePerfectAimTarget"/>: poses the invisible board ahead;
+    /// the aim target reads true two frame ends later (routines that wait for those themselves).
+    /// </summary>
+    public void PoseAimTargetAhead(int playerStage) => PoseGhostAhead(playerStage);
 
     private void PoseGhostAhead(int playerStage)
     {

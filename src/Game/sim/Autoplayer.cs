@@ -1,4 +1,4 @@
-using System.Collections;
+using System.Numerics;
 using Quorvel.Engine.Core;
 using Quorvel.Engine.Input;
 using Quorvel.Engine.Scene;
@@ -35,7 +35,9 @@ public sealed class Autoplayer : Component
     /// </summary>
     public bool drivesInput = true;
 
-    private Sequence? _swipe;
+    private const string SWIPE_SEQUENCE = "Swipe";
+
+    private SwipeRoutine? _swipe;
     private Quorvel.Engine.Ui.Button? _seenButton;
     private float _seenSince;
 
@@ -48,7 +50,7 @@ public sealed class Autoplayer : Component
     protected override void Update()
     {
         PressDefaultButton();
-        if (_swipe is { IsRunning: true })
+        if (IsCoroutineRunning(SWIPE_SEQUENCE))
             return;
         if (!CourtIsFree())
             return;
@@ -60,32 +62,81 @@ public sealed class Autoplayer : Component
             return;
         if (GameManager.Instance is { IsGameFinished: true })
             return;
-        _swipe = StartCoroutine(SwipeOnce(launcher));
+        if (_swipe == null || !_swipe.CanRewind)
+            _swipe = new SwipeRoutine(this);
+        _swipe.Begin(launcher);
+        RunCoroutine(SWIPE_SEQUENCE, _swipe);
     }
 
-    private IEnumerator SwipeOnce(PlayerLauncher launcher)
+    /// <summary>
+    /// One swipe, reused from swipe to swipe: thinks, then drags the pointer towards the hoop over
+    /// <see cref="SwipeAim.SWIPE_FRAMES"/> frames and lets go.
+    /// </summary>
+    private sealed class SwipeRoutine : Routine
     {
-        yield return WaitForSeconds.Shared(thinkTime);
-        if (!launcher.IsAlive || !launcher.IsActive || !launcher.HoldsBall)
-            yield break;
+        private readonly Autoplayer _player;
+        private PlayerLauncher? _launcher;
+        private float _error;
+        private Vector2 _from;
+        private Vector2 _last;
+        private int _frame;
 
-        float error = aimBiasDegrees + (aimErrorDegrees > 0 ? Rng.Range(-aimErrorDegrees, aimErrorDegrees) : 0f);
-        var from = SwipeAim.DefaultStart;
-        var last = from;
-        for (int i = 0; i <= SwipeAim.SWIPE_FRAMES; i++)
+        public SwipeRoutine(Autoplayer player) => _player = player;
+
+        public void Begin(PlayerLauncher launcher)
         {
-            // Aim anew each frame: the launcher judges the swipe as it is when released, against
-            // where a moving hoop will be by then.
-            var direction = SwipeAim.Rotate(SwipeAim.SwipeForHoop(), error);
-            last = from + direction * (SwipeAim.SWIPE_LENGTH * i / SwipeAim.SWIPE_FRAMES);
-            if (drivesInput)
-                Input.SetPointer(true, last);
-            yield return null;
+            Reset();
+            _launcher = launcher;
         }
-        if (drivesInput)
-            Input.SetPointer(false, last);
-        yield return null;
-        Swipes++;
+
+        protected override bool Step()
+        {
+            var p = _player;
+            switch (State)
+            {
+                case 0:
+                    State = 1;
+                    Current = WaitForSeconds.Shared(p.thinkTime);
+                    return true;
+                case 1:
+                    var launcher = _launcher!;
+                    if (!launcher.IsAlive || !launcher.IsActive || !launcher.HoldsBall)
+                        return Done();
+                    _error = p.aimBiasDegrees + (p.aimErrorDegrees > 0 ? Rng.Range(-p.aimErrorDegrees, p.aimErrorDegrees) : 0f);
+                    _from = SwipeAim.DefaultStart;
+                    _last = _from;
+                    _frame = 0;
+                    State = 2;
+                    goto case 2;
+                case 2:
+                    if (_frame <= SwipeAim.SWIPE_FRAMES)
+                    {
+                        // Aim anew each frame: the launcher judges the swipe as it is when released,
+                        // against where a moving hoop will be by then.
+                        var direction = SwipeAim.Rotate(SwipeAim.SwipeForHoop(), _error);
+                        _last = _from + direction * (SwipeAim.SWIPE_LENGTH * _frame / SwipeAim.SWIPE_FRAMES);
+                        if (p.drivesInput)
+                            Input.SetPointer(true, _last);
+                        _frame++;
+                        Current = null;
+                        return true;
+                    }
+                    if (p.drivesInput)
+                        Input.SetPointer(false, _last);
+                    State = 3;
+                    Current = null;
+                    return true;
+                default:
+                    p.Swipes++;
+                    return Done();
+            }
+        }
+
+        private bool Done()
+        {
+            _launcher = null;
+            return Finish();
+        }
     }
 
     private void PressDefaultButton()

@@ -315,4 +315,66 @@ public sealed class StaticBatchTests : EngineTestBase
         batches.Update(all[..2], Any);
         Assert.Equal(new[] { first, second }, dropped);
     }
+
+    public static TheoryData<string, Vector3, bool> Slabs => new()
+    {
+        { "the ground", new Vector3(60, 0.5f, 60), true },
+        { "a court", new Vector3(15, 0.004f, 11), true },
+        { "a court line", new Vector3(0.06f, 0.004f, 5.8f), true },
+        { "a ring on the floor", new Vector3(0.75f, 0.036f, 0.75f), true },
+        { "a bench seat", new Vector3(0.5f, 0.1f, 2.2f), false },
+        { "a backboard", new Vector3(1.8f, 1.05f, 0.05f), false },
+        { "a cube", Vector3.One, false },
+        { "a part scaled to nothing", Vector3.Zero, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Slabs))]
+    public void IsGround_HoldsOnlyForLevelSlabsMuchWiderThanHigh(string what, Vector3 size, bool expected)
+    {
+        var at = new Vector3(3, 1, 2);
+        Assert.True(StaticBatches.IsGround((at - size * 0.5f, at + size * 0.5f)) == expected, what);
+    }
+
+    private static MeshRenderer Slab(string name, Vector3 at, Vector3 size, Material material)
+    {
+        var r = Box(name, at, material);
+        r.Transform.LocalScale = size;
+        return r;
+    }
+
+    [Fact]
+    public void Merge_KeepsLevelMembersApart_HighestFirst_AndLaysOutUprightOnesNearestFirst()
+    {
+        var grey = new Material("Grey", new Color(0.5f, 0.5f, 0.5f));
+        // One ground cell; seen from above and behind, at z = 15.
+        var ground = Slab("Ground", new Vector3(8, -0.25f, 8), new Vector3(14, 0.5f, 14), grey);
+        var court = Slab("Court", new Vector3(8, 0.002f, 8), new Vector3(10, 0.004f, 10), grey);
+        var line = Slab("Line", new Vector3(8, 0.01f, 6), new Vector3(0.06f, 0.004f, 8), grey);
+        var far = Box("Far", new Vector3(8, 0.5f, 2), grey);
+        var mid = Box("Mid", new Vector3(6, 0.5f, 8), grey);
+        var near = Box("Near", new Vector3(9, 0.5f, 12), grey);
+        var all = new[] { ground, far, court, mid, line, near };
+        var batches = new StaticBatches { Viewpoint = new Vector3(8, 3, 15) };
+        Settle(batches, all);
+
+        Assert.Equal(2, batches.Batches.Count);
+        var level = Assert.Single(batches.Batches, b => b.Ground);
+        var upright = Assert.Single(batches.Batches, b => !b.Ground);
+        Assert.Equal(new[] { line, court, ground }, level.Members);
+        Assert.Equal(new[] { near, mid, far }, upright.Members);
+        // The merged vertices follow the members' order: the line's come first.
+        Assert.Equal(0.012f, level.Vertices[..Mesh.Cube.Vertices.Length].ToArray().Max(v => v.Y), 4);
+        Assert.Equal(12.5f, upright.Vertices[..Mesh.Cube.Vertices.Length].ToArray().Max(v => v.Z), 4);
+    }
+
+    [Fact]
+    public void Merge_WithoutAViewpoint_KeepsUprightMembersInTheOrderTheyCame()
+    {
+        var grey = new Material("Grey", new Color(0.5f, 0.5f, 0.5f));
+        var all = new[] { Box("A", new Vector3(1, 0, 9), grey), Box("B", new Vector3(2, 0, 1), grey), Box("C", new Vector3(3, 0, 5), grey) };
+        var batches = new StaticBatches();
+        Settle(batches, all);
+        Assert.Equal(all, Assert.Single(batches.Batches).Members);
+    }
 }

@@ -163,4 +163,79 @@ public sealed class FontAtlasTests : EngineTestBase
             }
         });
     }
+
+    private static HashSet<int> Glyphs(string text) => text.EnumerateRunes().Select(r => r.Value).ToHashSet();
+
+    private static HashSet<int> Held(Raylib_cs.Font font) => UiFonts.GlyphPlaces(font).Select(g => g.Codepoint).ToHashSet();
+
+    private static UiFonts Fonts()
+    {
+        var fonts = new UiFonts(UiFonts.DefaultDirectory);
+        fonts.Measurer.Advance('Ж', TextFont.Latin, 20f);
+        fonts.Refresh();
+        return fonts;
+    }
+
+    [DisplayFact]
+    public void FirstAtlases_HoldOnlyTheGlyphsShown_UntilTheFullOnesReplaceThem()
+    {
+        GlTestWindow.Run(() =>
+        {
+            using var fonts = Fonts();
+            Assert.True(fonts.TakesShownGlyphs);
+            fonts.StartBuilding([(TextFont.Latin, 40f), (TextFont.Latin, 22f)], Glyphs("PLAY"), null);
+            fonts.FinishBuilding();
+            Assert.Equal(2, fonts.PartialCount);
+            fonts.DrawingInterface = true;
+            Assert.Equal(Glyphs("PLAY"), Held(fonts.Get(TextFont.Latin, 40f)));
+            fonts.DrawingInterface = false;
+
+            // The frames after show the same text; within a few frames the full atlases are in.
+            for (int frame = 0; frame < 5; frame++)
+            {
+                fonts.StartBuilding([(TextFont.Latin, 40f), (TextFont.Latin, 22f)], Glyphs("PLAY"), null);
+                fonts.FinishBuilding();
+            }
+            Assert.Equal(0, fonts.PartialCount);
+            Assert.False(fonts.TakesShownGlyphs);
+            Assert.Equal(2, fonts.AtlasCount);
+            foreach (float size in new[] { 40f, 22f })
+            {
+                var held = Held(fonts.Get(TextFont.Latin, size));
+                Assert.Contains('Ж', held);
+                Assert.Superset(Glyphs("Play the next level"), held);
+            }
+        });
+    }
+
+    [DisplayFact]
+    public void FrameShowingAGlyphTheFirstAtlasLacks_GetsTheFullAtlasAtOnce()
+    {
+        GlTestWindow.Run(() =>
+        {
+            using var fonts = Fonts();
+            fonts.StartBuilding([(TextFont.Latin, 40f)], Glyphs("SHOP"), null);
+            fonts.FinishBuilding();
+            Assert.Equal(1, fonts.PartialCount);
+            fonts.StartBuilding([(TextFont.Latin, 40f)], Glyphs("SHOPЖ"), null);
+            Assert.Equal(0, fonts.PartialCount);
+            fonts.DrawingInterface = true;
+            Assert.Contains('Ж', Held(fonts.Get(TextFont.Latin, 40f)));
+        });
+    }
+
+    [DisplayFact]
+    public void TextDrawnOutsideTheInterface_NeverGetsAFirstAtlas()
+    {
+        GlTestWindow.Run(() =>
+        {
+            using var fonts = Fonts();
+            fonts.StartBuilding([(TextFont.Latin, 40f)], Glyphs("RANKS"), null);
+            fonts.FinishBuilding();
+            // A world label asks with glyphs nobody told the atlases about.
+            var held = Held(fonts.Get(TextFont.Latin, 40f));
+            Assert.Contains('Ж', held);
+            Assert.Equal(0, fonts.PartialCount);
+        });
+    }
 }

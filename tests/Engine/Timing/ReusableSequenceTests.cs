@@ -86,4 +86,81 @@ public sealed class ReusableSequenceTests : EngineTestBase
         // The ended handle is never handed to a reusable start: it stays ended.
         Assert.False(kept.IsRunning);
     }
+
+    // Counts frames, waits a scaled second, then ends; restarts itself from its own last step when asked.
+    private sealed class Beat : Routine
+    {
+        public Runner? Owner;
+        public bool RestartFromInside;
+        public int Frames;
+        public int Ends;
+        public Beat? Restarted;
+
+        protected override bool Step()
+        {
+            switch (State)
+            {
+                case 0:
+                    Frames++;
+                    if (Frames % 3 != 0)
+                    {
+                        Current = null;
+                        return true;
+                    }
+                    State = 1;
+                    Current = WaitForSeconds.Shared(1f);
+                    return true;
+                default:
+                    Ends++;
+                    Finish();
+                    if (RestartFromInside)
+                    {
+                        RestartFromInside = false;
+                        // Inside its own step the object cannot be rewound: a start needs another one.
+                        Restarted = CanRewind ? this : new Beat();
+                        Owner!.RunCoroutine("Beat", Restarted);
+                    }
+                    return false;
+            }
+        }
+    }
+
+    [Fact]
+    public void Routine_RewoundAndRunAgain_PlaysFromItsStart_AndAStartAllocatesNothing()
+    {
+        var runner = new GameObject("Runner").AddComponent<Runner>();
+        var beat = new Beat { Owner = runner };
+        runner.RunCoroutine("Beat", beat);
+        Host.Seconds(1.5f);
+        Assert.Equal(1, beat.Ends);
+        Assert.False(runner.IsCoroutineRunning("Beat"));
+        Host.Frame();
+
+        beat.Reset();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        runner.RunCoroutine("Beat", beat);
+        long spent = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(runner.IsCoroutineRunning("Beat"));
+        Host.Seconds(1.5f);
+
+        Assert.Equal(0, spent);
+        Assert.Equal(2, beat.Ends);
+        Assert.Equal(6, beat.Frames);
+        // Finished, it stays finished until rewound.
+        Assert.False(beat.MoveNext());
+    }
+
+    [Fact]
+    public void Routine_StartedAgainFromInsideItsOwnStep_RunsTheNewOneToItsEnd()
+    {
+        var runner = new GameObject("Runner").AddComponent<Runner>();
+        var beat = new Beat { Owner = runner, RestartFromInside = true };
+        runner.RunCoroutine("Beat", beat);
+        Host.Seconds(3f);
+
+        Assert.NotNull(beat.Restarted);
+        Assert.NotSame(beat, beat.Restarted);
+        Assert.Equal(1, beat.Ends);
+        Assert.Equal(1, beat.Restarted!.Ends);
+    }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using Quorvel.Engine.Animation;
 using Quorvel.Engine.Core;
 using Quorvel.Engine.Scene;
@@ -19,12 +18,14 @@ public sealed class AnimationStateThrow : BaseAnimationState
 
     public Animator? throwAnimator;
 
-    private Sequence? _release;
+    private const string RELEASE_SEQUENCE = "Release";
+
+    private ReleaseRoutine? _release;
 
     public override AnimationStateType AnimationStateType => AnimationStateType.Throw;
 
     /// <summary>True while the delayed hand release is still to come.</summary>
-    public bool ReleasePending => _release is { IsRunning: true };
+    public bool ReleasePending => IsCoroutineRunning(RELEASE_SEQUENCE);
 
     public override void ActivateState()
     {
@@ -32,10 +33,16 @@ public sealed class AnimationStateThrow : BaseAnimationState
         SetIk(1f, IK_LERP);
         if (EngineObject.Alive(throwAnimator))
             throwAnimator!.Play(THROW_STATE, 0, 0f);
-        Animator?.SetTrigger(JUMP_TRIGGER + Rng.Range(1, 3).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        // One of the two jumps, named without building the name each throw.
+        Animator?.SetTrigger(Rng.Range(1, 3) == 1 ? JUMP_1 : JUMP_2);
         StopRelease();
         if (GameObject.ActiveInHierarchy)
-            _release = StartCoroutine(ReleaseHands());
+        {
+            if (_release == null || !_release.CanRewind)
+                _release = new ReleaseRoutine(this);
+            _release.Reset();
+            RunCoroutine(RELEASE_SEQUENCE, _release);
+        }
     }
 
     public override void DeactivateState()
@@ -46,17 +53,26 @@ public sealed class AnimationStateThrow : BaseAnimationState
         Animator?.ResetTrigger(JUMP_2);
     }
 
-    private IEnumerator ReleaseHands()
-    {
-        yield return WaitForSeconds.Shared(RELEASE_DELAY);
-        _release = null;
-        SetIk(0f, RELEASE_LERP);
-    }
+    private void StopRelease() => StopCoroutine(RELEASE_SEQUENCE);
 
-    private void StopRelease()
+    /// <summary>Lets go of the hands a moment after the throw; one object reused from throw to throw.</summary>
+    private sealed class ReleaseRoutine : Routine
     {
-        if (_release != null)
-            StopCoroutine(_release);
-        _release = null;
+        private readonly AnimationStateThrow _state;
+
+        public ReleaseRoutine(AnimationStateThrow state) => _state = state;
+
+        protected override bool Step()
+        {
+            if (State == 0)
+            {
+                State = 1;
+                Current = WaitForSeconds.Shared(RELEASE_DELAY);
+                return true;
+            }
+            Finish();
+            _state.SetIk(0f, RELEASE_LERP);
+            return false;
+        }
     }
 }

@@ -58,7 +58,12 @@ public static class LeaderboardRowBuilder
         var band = UiBuilder.Panel("LeagueHeader", parent, position, new Vector2(ROW_WIDTH + 40, height), Color.White, height * 0.4f, UiBuilder.OUTLINE);
         var t = band.Transform;
         var icon = UiBuilder.Node("LeagueIcon", t, new Vector2(0f, 0.5f), new Vector2(height * 0.7f, 0), new Vector2(height * 1.15f, height * 1.15f)).GameObject.AddComponent<Image>();
-        var name = UiBuilder.Label("LeagueName", t, "", height * 0.46f, new Vector2(-30, 0), new Vector2(520, height * 0.8f));
+        // The name fills the room between the icon and the prize and no more: a long one, grown by a
+        // larger text size, would run into the gem.
+        float half = (ROW_WIDTH + 40) / 2;
+        float nameStart = -half + height * 1.275f + NAME_GAP;
+        float nameEnd = half - 130 - 110 - NAME_GAP;
+        var name = UiBuilder.Label("LeagueName", t, "", height * 0.46f, new Vector2((nameStart + nameEnd) / 2, 0), new Vector2(nameEnd - nameStart, height * 0.8f));
         name.BestFit = true;
         name.Wrap = false;
         var prizePill = UiBuilder.Panel("Prize", t, new Vector2(-130, 0), new Vector2(220, height * 0.7f), UiPalette.TooltipBack, height * 0.35f, 0f, new Vector2(1f, 0.5f));

@@ -26,7 +26,8 @@ public static class MenuScreenBuilder
         var gems = UiBuilder.Panel("Gems", root, new Vector2(-190, -110), new Vector2(300, 104), UiPalette.TooltipBack, 52f, 0f, new Vector2(1f, 1f));
         var gemIcon = UiBuilder.Node("GemIcon", gems.Transform, new Vector2(0f, 0.5f), new Vector2(56, 0), new Vector2(84, 84)).GameObject.AddComponent<Image>();
         gemIcon.Sprite = UiIcons.Gem;
-        menu.currentGemAmount = UiBuilder.Label("GemLabel", gems.Transform, "0", 60f, new Vector2(40, 0), new Vector2(190, 90));
+        // The count starts right of the gem: a long one fills its box and would run into it.
+        menu.currentGemAmount = UiBuilder.Label("GemLabel", gems.Transform, "0", 60f, new Vector2(46, 0), new Vector2(178, 90));
         menu.currentGemAmount.Alignment = TextAnchor.MiddleRight;
         menu.currentGemAmount.BestFit = true;
 

@@ -101,15 +101,16 @@ public static class OverlayLayer
         // Opened again from the settings, the card rings the answer in force: a gold rim behind its button.
         for (int i = 0; i < 2; i++)
         {
-            var ring = UiBuilder.Panel("ChoiceRing", p, new Vector2(i == 0 ? -205 : 205, -300), new Vector2(404, 184), UiPalette.Gold, 52f, 0f);
+            var ring = UiBuilder.Panel("ChoiceRing", p, new Vector2(i == 0 ? -205 : 205, -325), new Vector2(404, 184), UiPalette.Gold, 52f, 0f);
             ring.RaycastTarget = false;
             ring.GameObject.SetActive(false);
             consent.choiceMarks[i] = ring.GameObject;
         }
         // Both answers the same size: neither is pushed on the player.
-        consent.allowButton = UiBuilder.Button("AllowButton", p, TextKey.PrivacyAllow, new Vector2(-205, -300), new Vector2(380, 160), UiPalette.Positive, consent.OnButtonAllow, fontSize: 66f);
-        consent.refuseButton = UiBuilder.Button("RefuseButton", p, TextKey.NoThanksCaps, new Vector2(205, -300), new Vector2(380, 160), UiPalette.PanelEdge, consent.OnButtonRefuse, fontSize: 60f);
-        consent.currentChoice = UiBuilder.Label("CurrentChoice", p, "", 36f, new Vector2(0, -192), new Vector2(820, 56), UiPalette.Primary, outline: false);
+        consent.allowButton = UiBuilder.Button("AllowButton", p, TextKey.PrivacyAllow, new Vector2(-205, -325), new Vector2(380, 160), UiPalette.Positive, consent.OnButtonAllow, fontSize: 66f);
+        consent.refuseButton = UiBuilder.Button("RefuseButton", p, TextKey.NoThanksCaps, new Vector2(205, -325), new Vector2(380, 160), UiPalette.PanelEdge, consent.OnButtonRefuse, fontSize: 60f);
+        // The answer in force sits between the text and the answers, clear of the rim and of a focus ring.
+        consent.currentChoice = UiBuilder.Label("CurrentChoice", p, "", 36f, new Vector2(0, -180), new Vector2(820, 50), UiPalette.Primary, outline: false);
         consent.currentChoice.BestFit = true;
         consent.currentChoice.GameObject.SetActive(false);
         return consent;

@@ -115,10 +115,11 @@ public static class ShopScreenBuilder
             view.OnButtonClose, new Vector2(0f, 1f), 70f);
         UiBuilder.Label("Title", root, TextKey.ShopTitle, 96f, new Vector2(340, -110), new Vector2(320, 140), UiPalette.Gold, anchor: new Vector2(0f, 1f)).Wrap = false;
 
-        var gems = UiBuilder.Panel("Gems", root, new Vector2(-250, -110), new Vector2(300, 104), UiPalette.TooltipBack, 52f, 0f, new Vector2(1f, 1f));
+        var gems = UiBuilder.Panel("Gems", root, new Vector2(-270, -110), new Vector2(300, 104), UiPalette.TooltipBack, 52f, 0f, new Vector2(1f, 1f));
         var gemIcon = UiBuilder.Node("GemIcon", gems.Transform, new Vector2(0f, 0.5f), new Vector2(56, 0), new Vector2(84, 84)).GameObject.AddComponent<Image>();
         gemIcon.Sprite = UiIcons.Gem;
-        view.currentGemAmount = UiBuilder.Label("GemLabel", gems.Transform, "0", 60f, new Vector2(10, 0), new Vector2(170, 90));
+        // Between the gem and the "+": a long count fills its box, so the box touches neither.
+        view.currentGemAmount = UiBuilder.Label("GemLabel", gems.Transform, "0", 60f, new Vector2(32, 0), new Vector2(156, 90));
         view.currentGemAmount.Alignment = TextAnchor.MiddleRight;
         view.currentGemAmount.BestFit = true;
         view.gemCounter = view.currentGemAmount.GameObject.AddComponent<CountUpLabel>();

@@ -79,7 +79,8 @@ public static class WinScreenBuilder
         gems.GameObject.AddComponent<UiPopIn>();
         var icon = UiBuilder.Node("GemIcon", gems.Transform, new Vector2(0f, 0.5f), new Vector2(56, 0), new Vector2(84, 84)).GameObject.AddComponent<Image>();
         icon.Sprite = UiIcons.Gem;
-        view.gemContainerTotalGemsLabel = UiBuilder.Label("TotalGems", gems.Transform, "0", 60f, new Vector2(40, 0), new Vector2(190, 90));
+        // The count starts right of the gem: a long one fills its box and would run into it.
+        view.gemContainerTotalGemsLabel = UiBuilder.Label("TotalGems", gems.Transform, "0", 60f, new Vector2(46, 0), new Vector2(178, 90));
         view.gemContainerTotalGemsLabel.Alignment = TextAnchor.MiddleRight;
         view.gemContainerTotalGemsLabel.BestFit = true;
         view.gemContainer = gems.GameObject;
@@ -126,11 +127,12 @@ public static class WinScreenBuilder
         view.newWorldCounter = UiBuilder.Label("Counter", bar.Transform, "0/3", 46f, Vector2.Zero, new Vector2(600, 60));
 
         // A group, so the animation fades the banner and its label together.
-        var banner = UiBuilder.Node("Banner", box.Transform, UiBuilder.Center, new Vector2(0, -30), new Vector2(560, 88));
+        // Over the world's bar and, even at the top of its pulse, clear of the league's banner below.
+        var banner = UiBuilder.Node("Banner", box.Transform, UiBuilder.Center, new Vector2(0, -28), new Vector2(560, 80));
         banner.GameObject.AddComponent<CanvasGroup>().Alpha = 0f;
-        var plate = UiBuilder.Panel("Plate", banner.Transform, Vector2.Zero, new Vector2(560, 88), UiPalette.Gold, 40f, UiBuilder.OUTLINE);
+        var plate = UiBuilder.Panel("Plate", banner.Transform, Vector2.Zero, new Vector2(560, 80), UiPalette.Gold, 40f, UiBuilder.OUTLINE);
         plate.RaycastTarget = false;
-        var bannerLabel = UiBuilder.Label("BannerLabel", banner.Transform, TextKey.NewWorldBanner, 70f, Vector2.Zero, new Vector2(520, 84));
+        var bannerLabel = UiBuilder.Label("BannerLabel", banner.Transform, TextKey.NewWorldBanner, 66f, Vector2.Zero, new Vector2(520, 76));
         bannerLabel.Wrap = false;
         bannerLabel.BestFit = true;
         var animator = box.GameObject.AddComponent<Animator>();
@@ -202,7 +204,7 @@ public static class WinScreenBuilder
 
     private static void BuildAward(UiPanelWin view, Transform root)
     {
-        var box = UiBuilder.Node("AwardContainer", root, UiBuilder.Center, new Vector2(0, -575), new Vector2(860, 130));
+        var box = UiBuilder.Node("AwardContainer", root, UiBuilder.Center, new Vector2(0, -560), new Vector2(860, 130));
         box.GameObject.AddComponent<CanvasGroup>();
         box.GameObject.AddComponent<UiPopIn>();
         view.awardGemLabel = Pill(box.Transform, "Gems", new Vector2(-215, 0), UiIcons.Gem);
@@ -225,10 +227,11 @@ public static class WinScreenBuilder
 
     private static void BuildButtons(UiPanelWin view, Transform root)
     {
-        var doubleBox = UiBuilder.Node("BtnDoubleReward", root, UiBuilder.Center, new Vector2(0, -745), new Vector2(680, 180));
+        // The advert button pulses; at its largest it still leaves a focus ring's room above "No thanks".
+        var doubleBox = UiBuilder.Node("BtnDoubleReward", root, UiBuilder.Center, new Vector2(0, -725), new Vector2(680, 170));
         doubleBox.GameObject.AddComponent<CanvasGroup>();
         doubleBox.GameObject.AddComponent<UiPopIn>();
-        var doubleButton = UiBuilder.Button("DoubleReward", doubleBox.Transform, TextKey.ClaimTriple, Vector2.Zero, new Vector2(660, 170), UiPalette.Positive,
+        var doubleButton = UiBuilder.Button("DoubleReward", doubleBox.Transform, TextKey.ClaimTriple, Vector2.Zero, new Vector2(660, 160), UiPalette.Positive,
             view.OnButtonClaimMultiplayedReward, fontSize: 84f);
         var label = doubleButton.GetComponentInChildren<Text>();
         if (label != null)
@@ -242,7 +245,7 @@ public static class WinScreenBuilder
         view.btnDoubleReward = doubleBox.GameObject;
 
         // Plainly offered, but smaller and quieter than the advert.
-        var noThanks = UiBuilder.Button("NoThanks", root, TextKey.NoThanks, new Vector2(0, -880), new Vector2(420, 100), UiPalette.PanelEdge,
+        var noThanks = UiBuilder.Button("NoThanks", root, TextKey.NoThanks, new Vector2(0, -885), new Vector2(420, 90), UiPalette.PanelEdge,
             view.OnButtonNoThanks, fontSize: 56f);
         noThanks.GetComponent<Image>()!.OutlineColor = new Color(1f, 1f, 1f, 0.55f);
         noThanks.GameObject.AddComponent<CanvasGroup>();

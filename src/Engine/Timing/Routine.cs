@@ -1,0 +1,58 @@
+using System.Collections;
+
+namespace Quorvel.Engine.Timing;
+
+/// <summary>
+/// A timed sequence written out as a reusable object rather than an iterator method, so starting it
+/// again allocates nothing: a subclass keeps its locals in fields, sets <see cref="Current"/> to what
+/// it waits for (as an iterator yields it) and moves <see cref="State"/> on in <see cref="Step"/>.
+/// Start it with <see cref="Scene.Component.RunCoroutine(string, IEnumerator)"/> after rewinding it;
+/// one object serves one running sequence at a time.
+/// </summary>
+public abstract class Routine : IEnumerator
+{
+    private bool _stepping;
+
+    /// <summary>Where the routine goes on at its next step: 0 at the start, below 0 once finished.</summary>
+    protected int State { get; set; }
+
+    /// <inheritdoc/>
+    public object? Current { get; protected set; }
+
+    /// <summary>False while one of its own steps runs (a start from inside it needs another object).</summary>
+    public bool CanRewind => !_stepping;
+
+    /// <summary>Runs the routine to its next wait; false once it has finished.</summary>
+    public bool MoveNext()
+    {
+        if (State < 0)
+            return false;
+        _stepping = true;
+        try
+        {
+            return Step();
+        }
+        finally
+        {
+            _stepping = false;
+        }
+    }
+
+    /// <summary>Back to the start, for the next run.</summary>
+    public void Reset()
+    {
+        State = 0;
+        Current = null;
+    }
+
+    /// <summary>Does the work up to the next wait: sets <see cref="Current"/> and returns true, or returns <see cref="Finish"/>.</summary>
+    protected abstract bool Step();
+
+    /// <summary>Ends the routine (an iterator's yield break); returns false for <see cref="Step"/> to return.</summary>
+    protected bool Finish()
+    {
+        State = -1;
+        Current = null;
+        return false;
+    }
+}
