@@ -56,8 +56,9 @@ public static class MenuScreenBuilder
 
         // Shop (the brightest), leaderboard and settings.
         var shop = UiBuilder.Button("ShopButton", root, TextKey.MenuShopButton, new Vector2(-250, 250), new Vector2(400, 190), UiPalette.Primary, menu.OnButtonShop, bottom, 78f);
-        var board = UiBuilder.Button("LeaderboardButton", root, TextKey.MenuRanksButton, new Vector2(210, 250), new Vector2(330, 170), UiPalette.Secondary, menu.OnButtonLeaderboard, bottom, 64f);
-        var settings = UiBuilder.Button("SettingsButton", root, "", new Vector2(450, 250), new Vector2(130, 130), UiPalette.PanelEdge, menu.OnButtonSettings, bottom);
+        // A focus ring's width (25) between neighbours, so a focused button never covers the next one.
+        var board = UiBuilder.Button("LeaderboardButton", root, TextKey.MenuRanksButton, new Vector2(180, 250), new Vector2(300, 170), UiPalette.Secondary, menu.OnButtonLeaderboard, bottom, 64f);
+        var settings = UiBuilder.Button("SettingsButton", root, "", new Vector2(440, 250), new Vector2(130, 130), UiPalette.PanelEdge, menu.OnButtonSettings, bottom);
         var gear = UiBuilder.Node("Gear", settings.Transform, UiBuilder.Center, Vector2.Zero, new Vector2(96, 96)).GameObject.AddComponent<Image>();
         gear.Sprite = UiIcons.Gear;
         gear.RaycastTarget = false;

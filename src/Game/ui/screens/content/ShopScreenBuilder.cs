@@ -113,7 +113,8 @@ public static class ShopScreenBuilder
     {
         view.closeButton = UiBuilder.Button("CloseButton", root, "X", new Vector2(110, -110), new Vector2(130, 130), UiPalette.Negative,
             view.OnButtonClose, new Vector2(0f, 1f), 70f);
-        UiBuilder.Label("Title", root, TextKey.ShopTitle, 96f, new Vector2(340, -110), new Vector2(320, 140), UiPalette.Gold, anchor: new Vector2(0f, 1f)).Wrap = false;
+        // Starts past the close button's focus ring, so a title grown by a larger text size is never under it.
+        UiBuilder.Label("Title", root, TextKey.ShopTitle, 96f, new Vector2(360, -110), new Vector2(280, 140), UiPalette.Gold, anchor: new Vector2(0f, 1f)).Wrap = false;
 
         var gems = UiBuilder.Panel("Gems", root, new Vector2(-270, -110), new Vector2(300, 104), UiPalette.TooltipBack, 52f, 0f, new Vector2(1f, 1f));
         var gemIcon = UiBuilder.Node("GemIcon", gems.Transform, new Vector2(0f, 0.5f), new Vector2(56, 0), new Vector2(84, 84)).GameObject.AddComponent<Image>();
