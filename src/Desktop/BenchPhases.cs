@@ -20,6 +20,11 @@ internal sealed class BenchPhases(FrameTimes times, SceneRenderer renderer, bool
     // have stood a second (or this long at most), so it draws like the game's ordinary frames.
     private const int MaxWaitForSettledFrame = 600;
     private const int SettledFrames = 60;
+    // The recorded frame stands for the game's frames: it is kept only when it draws as many calls as
+    // most frames just before it did (a frame caught with fewer balls, trails or labels than usual
+    // would make the floor too low, one with more too high). Past this many tries the last one is kept.
+    private const int RecentFrames = 60;
+    private const int MaxTriesForTypicalFrame = 120;
     private const int BlockFrames = 50;
     private const int FramesPerSize = 6;
     // Blocks of frames without one pass, each followed by as many full ones, after the measured frames.
@@ -35,6 +40,11 @@ internal sealed class BenchPhases(FrameTimes times, SceneRenderer renderer, bool
 
     private enum Phase { WarmUp, Recording, Alternating, Passes, Resizing, Settling, Done }
 
+    private readonly long[] _recentDraws = new long[RecentFrames];
+    private readonly long[] _sortedDraws = new long[RecentFrames];
+    private int _recentCount, _tries;
+    private long _drawsBefore;
+
     private Phase _phase;
     private int _passBlock = -1;
     private int _gameFrames, _waited, _inBlock, _resizeFrames, _resizesDone, _startWidth, _startHeight;
@@ -47,6 +57,34 @@ internal sealed class BenchPhases(FrameTimes times, SceneRenderer renderer, bool
         if (SceneManager.ActiveScene?.BuildIndex != GameScenes.Game)
             return false;
         _gameFrames++;
+        bool recorded = _phase == Phase.Recording && renderer.HasRecordedFrame;
+        // The frame just drawn (the recorded one is not counted among those it is compared with).
+        long draws = GlCounters.DrawCalls - _drawsBefore;
+        if (_phase <= Phase.Recording && !recorded)
+            _recentDraws[_recentCount++ % RecentFrames] = draws;
+        if (recorded && !Typical(renderer.RecordedDraws) && ++_tries < MaxTriesForTypicalFrame)
+        {
+            renderer.ForgetRecordedFrame();
+            renderer.RecordNextFrame();
+        }
+        bool done = Step();
+        _drawsBefore = GlCounters.DrawCalls;
+        return done;
+    }
+
+    /// <summary>True when <paramref name="draws"/> is the median of the recent frames' draw calls.</summary>
+    private bool Typical(int draws)
+    {
+        int n = Math.Min(_recentCount, RecentFrames);
+        if (n == 0)
+            return true;
+        Array.Copy(_recentDraws, _sortedDraws, n);
+        Array.Sort(_sortedDraws, 0, n);
+        return draws == _sortedDraws[n / 2];
+    }
+
+    private bool Step()
+    {
         switch (_phase)
         {
             case Phase.WarmUp when _gameFrames >= WarmUpFrames:
