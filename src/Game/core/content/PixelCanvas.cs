@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using Quorvel.Engine.Core;
 using Quorvel.Engine.Rendering;
@@ -8,13 +9,19 @@ namespace Quorvel.Game.Core;
 /// A small vector painter for generated pictures (flags, icons). Shapes are painted in unit
 /// coordinates (0..1 across, 0..1 down) on a supersampled grid and averaged down, so edges are smooth.
 /// </summary>
-internal sealed class PixelCanvas
+/// <remarks>
+/// The grid is large (256 bytes per pixel of the picture, megabytes for an icon) and lives only while
+/// one picture is painted, so it is borrowed from a shared pool and handed back by <see cref="Dispose"/>:
+/// a catalogue of icons no longer leaves megabytes of garbage each on the large-object heap, which
+/// only a full collection clears.
+/// </remarks>
+internal sealed class PixelCanvas : IDisposable
 {
     private const int SUPERSAMPLE = 4;
 
     private readonly int _w;
     private readonly int _h;
-    private readonly Color[] _px;
+    private Color[] _px;
 
     public PixelCanvas(int width, int height)
     {
@@ -22,7 +29,9 @@ internal sealed class PixelCanvas
         Height = height;
         _w = width * SUPERSAMPLE;
         _h = height * SUPERSAMPLE;
-        _px = new Color[_w * _h];
+        _px = ArrayPool<Color>.Shared.Rent(_w * _h);
+        // A borrowed grid holds the last picture: start transparent, as a new one would.
+        Array.Clear(_px, 0, _w * _h);
     }
 
     public int Width { get; }
@@ -31,7 +40,7 @@ internal sealed class PixelCanvas
     /// <summary>Width over height; shapes that must look round divide x by it.</summary>
     public float Aspect => (float)Width / Height;
 
-    public void Fill(Color c) => Array.Fill(_px, c);
+    public void Fill(Color c) => Array.Fill(_px, c, 0, _w * _h);
 
     /// <summary>Paints every fine pixel whose centre (in unit coordinates) passes the test.</summary>
     public void Paint(Color c, Func<float, float, bool> inside) => Paint(c, inside, 0, 0, 1, 1);
@@ -148,7 +157,7 @@ internal sealed class PixelCanvas
     public static Texture Deferred(string name, int width, int height, Action<PixelCanvas> paint) =>
         new(name, width, height, () =>
         {
-            var c = new PixelCanvas(width, height);
+            using var c = new PixelCanvas(width, height);
             paint(c);
             return c.ToPixels();
         });
@@ -180,6 +189,15 @@ internal sealed class PixelCanvas
             }
         }
         return rgba;
+    }
+
+    /// <summary>Hands the grid back to the pool; the canvas paints nothing after.</summary>
+    public void Dispose()
+    {
+        if (_px.Length == 0)
+            return;
+        ArrayPool<Color>.Shared.Return(_px);
+        _px = [];
     }
 
     private static void Blend(ref Color dst, Color src)

@@ -15,7 +15,7 @@ public static class GameIcon
     {
         if (size < 8 || size > 1024)
             throw new ArgumentOutOfRangeException(nameof(size), size, "An icon is 8 to 1024 pixels across.");
-        var c = new PixelCanvas(size, size);
+        using var c = new PixelCanvas(size, size);
         var sky = Color.FromHex("#2EC4F1");
         var skyLight = Color.FromHex("#8BE3FF");
         var ink = UiPalette.Ink;
