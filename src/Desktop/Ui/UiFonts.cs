@@ -440,15 +440,20 @@ internal sealed unsafe class UiFonts : IDisposable
         }
         if (atlas.Data == null || atlas.Width < 4 || atlas.Height < 1 || atlas.Format != PixelFormat.UncompressedGrayAlpha)
             return new Packed(font, atlas, missing, false);
-        var withWhite = WithWhiteRows(atlas);
+        // The packer's power-of-two image is mostly empty rows under the glyphs: they are left out.
+        int rows = 1;
+        for (int i = 0; i < count; i++)
+            if (recs[i].Width > 0)
+                rows = Math.Max(rows, (int)MathF.Ceiling(recs[i].Y + recs[i].Height) + GlyphPadding);
+        var withWhite = WithWhiteRows(atlas, Math.Min(rows, atlas.Height));
         Raylib.UnloadImage(atlas);
         return new Packed(font, withWhite, missing, true);
     }
 
-    /// <summary>A copy of a grey-alpha atlas with <see cref="WHITE_ROWS"/> rows under it (see <see cref="WhiteIn"/>).</summary>
-    private static Raylib_cs.Image WithWhiteRows(Raylib_cs.Image atlas)
+    /// <summary>A copy of a grey-alpha atlas's first <paramref name="h"/> rows with <see cref="WHITE_ROWS"/> rows under them (see <see cref="WhiteIn"/>).</summary>
+    private static Raylib_cs.Image WithWhiteRows(Raylib_cs.Image atlas, int h)
     {
-        int w = atlas.Width, h = atlas.Height;
+        int w = atlas.Width;
         var bytes = (byte*)Raylib.MemAlloc((uint)(w * (h + WHITE_ROWS) * 2));
         Buffer.MemoryCopy(atlas.Data, bytes, (long)w * h * 2, (long)w * h * 2);
         WhiteRows(new Span<byte>(bytes + (long)w * h * 2, w * WHITE_ROWS * 2), w, 2, new ReadOnlySpan<byte>(bytes + (long)w * (h - 1) * 2, w * 2));

@@ -35,6 +35,7 @@ public sealed unsafe partial class UiRenderer : IDisposable
     private bool _prepared;
     private readonly List<(TextFont Font, float PixelSize)> _wantedFonts = new();
     private readonly HashSet<int> _shownLatin = new(), _shownCjk = new();
+    private List<Quorvel.Engine.Rendering.Texture>? _toPaint;
 
     /// <param name="fontDirectory">Folder holding the game's fonts (the output's fonts/ by default).</param>
     public UiRenderer(string? fontDirectory = null)
@@ -81,6 +82,7 @@ public sealed unsafe partial class UiRenderer : IDisposable
             if (canvases[c].IsActiveAndEnabled)
                 GatherFonts(canvases[c], glyphs);
         _fonts.StartBuilding(_wantedFonts, glyphs ? _shownLatin : null, glyphs ? _shownCjk : null);
+        PaintAhead();
         _prepared = true;
     }
 
@@ -158,6 +160,47 @@ public sealed unsafe partial class UiRenderer : IDisposable
             }
         }
     }
+
+    /// <summary>
+    /// Pictures the canvases show that are not painted yet go to a worker to be painted while the
+    /// scene draws (a screen's icons, painted on their first use, would otherwise be painted in the
+    /// middle of its first frame); the upload finds them painted, or waits for the one in hand.
+    /// </summary>
+    private void PaintAhead()
+    {
+        var canvases = Canvas.All;
+        for (int c = 0; c < canvases.Count; c++)
+        {
+            if (!canvases[c].IsActiveAndEnabled)
+                continue;
+            var list = canvases[c].DrawList;
+            for (int i = 0; i < list.Count; i++)
+            {
+                var texture = list[i].Graphic switch
+                {
+                    EngineImage { Sprite: { } sprite } => sprite.Texture,
+                    RawImage { Texture: { } raw } => raw,
+                    UiParticles { Sprite: { } sprite } => sprite.Texture,
+                    _ => null,
+                };
+                if (texture != null && !texture.IsPainted && !_textures.Has(texture))
+                    (_toPaint ??= new()).Add(texture);
+            }
+        }
+        if (_toPaint == null)
+            return;
+        var pictures = _toPaint;
+        _toPaint = null;
+        Paint(pictures);
+    }
+
+    // Apart, so the worker's closure is made only when there is something to paint.
+    private static void Paint(List<Quorvel.Engine.Rendering.Texture> pictures) =>
+        Task.Factory.StartNew(() =>
+        {
+            foreach (var picture in pictures)
+                _ = picture.Pixels;
+        }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
 
     private static void WarmText(Canvas canvas)
     {

@@ -22,6 +22,9 @@ internal sealed unsafe class UiTextures : IDisposable
     /// <summary>Pictures on the GPU now.</summary>
     public int Count => _uploaded.Count;
 
+    /// <summary>True when <paramref name="texture"/> is on the GPU already.</summary>
+    public bool Has(EngineTexture texture) => _uploaded.ContainsKey(texture);
+
     public Texture2D Get(EngineTexture texture, bool repeat) => Get(texture, repeat, out _);
 
     /// <param name="white">Whether the texture has the white rows under the picture.</param>
@@ -61,6 +64,24 @@ internal sealed unsafe class UiTextures : IDisposable
         return Upload(texture, repeat, out white);
     }
 
+    // The picture and its white rows are put together here, one buffer kept for every upload.
+    private byte[] _rows = new byte[1 << 18];
+
+    /// <summary>
+    /// An RGBA picture with the white rows under it, in <paramref name="buffer"/> (replaced by a larger
+    /// one only when it is too small); the span is the whole of it.
+    /// </summary>
+    internal static Span<byte> WithWhiteRows(byte[] pixels, int w, int h, ref byte[] buffer)
+    {
+        int bytes = w * (h + UiFonts.WHITE_ROWS) * 4;
+        if (buffer.Length < bytes)
+            buffer = new byte[Math.Max(bytes, buffer.Length * 2)];
+        var rows = buffer.AsSpan(0, bytes);
+        pixels.AsSpan(0, w * h * 4).CopyTo(rows);
+        UiFonts.WhiteRows(rows[(w * h * 4)..], w, 4, rows.Slice(w * (h - 1) * 4, w * 4));
+        return rows;
+    }
+
     private Texture2D Upload(EngineTexture texture, bool repeat, out bool white)
     {
         int w = texture.Width, h = texture.Height;
@@ -69,9 +90,7 @@ internal sealed unsafe class UiTextures : IDisposable
         var pixels = texture.Pixels;
         if (white)
         {
-            var rows = new byte[w * (h + UiFonts.WHITE_ROWS) * 4];
-            pixels.AsSpan(0, w * h * 4).CopyTo(rows);
-            UiFonts.WhiteRows(rows.AsSpan(w * h * 4), w, 4, rows.AsSpan(w * (h - 1) * 4, w * 4));
+            var rows = WithWhiteRows(pixels, w, h, ref _rows);
             fixed (byte* p = rows)
             {
                 gpu = Raylib.LoadTextureFromImage(new Image { Data = p, Width = w, Height = h + UiFonts.WHITE_ROWS, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });

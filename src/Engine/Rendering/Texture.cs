@@ -67,6 +67,9 @@ public sealed class Texture
     /// <exception cref="InvalidOperationException">The painter made an array of the wrong length.</exception>
     public byte[] Pixels => Volatile.Read(ref _pixels) ?? Paint();
 
+    /// <summary>True once the pixels exist (made with them, or painted by a first read).</summary>
+    public bool IsPainted => Volatile.Read(ref _pixels) != null;
+
     /// <summary>Bumped when the pixels change so the renderer uploads them again.</summary>
     public int Version { get; private set; }
 

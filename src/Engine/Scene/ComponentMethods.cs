@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
@@ -10,13 +11,27 @@ namespace Quorvel.Engine.Scene;
 /// </summary>
 internal static class ComponentMethods
 {
+    // Which method a name means on a type holds for every world alike: each type is searched once,
+    // however many objects (animators of skins built anew each match) ask. Read without a lock.
+    private static readonly ConcurrentDictionary<(Type Type, string Name, int MaxParameters), MethodInfo?> Cache = new();
+
     /// <summary>
     /// The first instance method called <paramref name="name"/> with at most <paramref name="maxParameters"/>
     /// parameters, declared on <paramref name="type"/> or a base type up to <see cref="Component"/>
     /// (private ones included); null when there is none.
     /// </summary>
-    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Component's type hierarchy is annotated to keep all its methods, base types' included.")]
     public static MethodInfo? Find([DynamicallyAccessedMembers(Component.ReflectedMembers)] Type type, string name, int maxParameters)
+    {
+        var key = (type, name, maxParameters);
+        if (Cache.TryGetValue(key, out var found))
+            return found;
+        found = Search(type, name, maxParameters);
+        Cache.TryAdd(key, found);
+        return found;
+    }
+
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Component's type hierarchy is annotated to keep all its methods, base types' included.")]
+    private static MethodInfo? Search([DynamicallyAccessedMembers(Component.ReflectedMembers)] Type type, string name, int maxParameters)
     {
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
         for (Type? t = type; t != null && t != typeof(EngineObject); t = t.BaseType)

@@ -145,6 +145,25 @@ public sealed class FontAtlasTests : EngineTestBase
         });
     }
 
+    [DisplayFact]
+    public void AtlasTexture_EndsUnderItsLowestGlyph_WithTheWhiteRowsBelow()
+    {
+        GlTestWindow.Run(() =>
+        {
+            using var fonts = new UiFonts(UiFonts.DefaultDirectory);
+            foreach (var rune in "Quorvel 0123456789 ÁÉÍÓÚ".EnumerateRunes())
+                fonts.Measurer.Advance(rune.Value, TextFont.Latin, 20f);
+            fonts.Refresh();
+            foreach (int step in new[] { 22, 40, 92 })
+            {
+                var font = fonts.Get(TextFont.Latin, step);
+                float lowest = UiFonts.GlyphPlaces(font).Max(g => g.Rect.Y + g.Rect.Height);
+                // The glyphs' 4 texels of padding, then 4 rows for the shapes' white: no empty rows of the packer's square.
+                Assert.Equal((int)MathF.Ceiling(lowest) + 4 + 4, font.Texture.Height);
+            }
+        });
+    }
+
     private static HashSet<int> Glyphs(string text) => text.EnumerateRunes().Select(r => r.Value).ToHashSet();
 
     private static HashSet<int> Held(Raylib_cs.Font font) => UiFonts.GlyphPlaces(font).Select(g => g.Codepoint).ToHashSet();

@@ -59,4 +59,31 @@ public sealed class UiTexturesTests : EngineTestBase
             Assert.Equal((2, 6), (thin.Width, thin.Height));
         });
     }
+
+    [Theory]
+    // Buffers: none yet, one left by a larger picture (kept, its tail untouched), one too small (replaced).
+    [InlineData(0, false)]
+    [InlineData(1024, true)]
+    [InlineData(100, false)]
+    public void PictureWithWhiteRows_HoldsItsOwnTexels_ThenItsLastRowAgain_ThenTheWhiteBlock(int bufferBytes, bool kept)
+    {
+        var buffer = Enumerable.Repeat((byte)200, bufferBytes).ToArray();
+        var given = buffer;
+        var pixels = Enumerable.Repeat((byte)50, 8 * 4 * 4).ToArray();
+        pixels[3 * 32] = 9;
+
+        var rows = UiTextures.WithWhiteRows(pixels, 8, 4, ref buffer).ToArray();
+
+        Assert.Equal(kept, ReferenceEquals(given, buffer));
+        Assert.Equal(8 * (4 + UiFonts.WHITE_ROWS) * 4, rows.Length);
+        Assert.Equal(pixels, rows[..128]);
+        // The row under the picture repeats its last row, as clamping would show it.
+        Assert.Equal(pixels[96..128], rows[128..160]);
+        for (int y = 5; y < 4 + UiFonts.WHITE_ROWS; y++)
+            for (int x = 0; x < 8; x++)
+                for (int b = 0; b < 4; b++)
+                    Assert.Equal(x < 4 ? 255 : 0, rows[y * 32 + x * 4 + b]);
+        if (kept)
+            Assert.All(buffer[rows.Length..], t => Assert.Equal(200, t));
+    }
 }
