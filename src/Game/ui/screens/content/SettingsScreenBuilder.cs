@@ -40,20 +40,21 @@ public static class SettingsScreenBuilder
         prefs.languageButton = UiBuilder.Button("LanguageButton", c, Texts.Get(TextKey.LanguageName), new Vector2(0, 195), new Vector2(560, 120), UiPalette.Secondary, prefs.OnButtonLanguage, fontSize: 56f);
 
         Caption("TextSizeCaption", c, TextKey.TextSizeCaption, new Vector2(0, 65), 860f);
+        // Neighbouring buttons keep a focus ring's width (25) apart.
         var sizes = new[] { (TextSize.Normal, TextKey.TextSizeNormal), (TextSize.Large, TextKey.TextSizeLarge), (TextSize.Larger, TextKey.TextSizeLarger) };
         prefs.textSizeButtons = new Button[sizes.Length];
         for (int i = 0; i < sizes.Length; i++)
         {
             var (size, key) = sizes[i];
-            prefs.textSizeButtons[i] = UiBuilder.Button("TextSize" + size, c, key, new Vector2(-290 + 290 * i, -35), new Vector2(270, 110), UiPalette.PanelEdge,
+            prefs.textSizeButtons[i] = UiBuilder.Button("TextSize" + size, c, key, new Vector2(-290 + 290 * i, -35), new Vector2(264, 110), UiPalette.PanelEdge,
                 () => prefs.OnButtonTextSize(size), fontSize: 44f);
         }
 
         prefs.reduceMotionToggle = UiBuilder.Button("ReduceMotionToggle", c, Texts.Get(TextKey.ReduceMotionOff), new Vector2(0, -185), new Vector2(840, 120), UiPalette.PanelEdge, prefs.OnButtonReduceMotion, fontSize: 48f);
 
-        view.privacyButton = UiBuilder.Button("PrivacyButton", c, TextKey.PrivacyButton, new Vector2(-215, -335), new Vector2(410, 120), UiPalette.PanelEdge, view.OnGDPRButton, fontSize: 50f);
+        view.privacyButton = UiBuilder.Button("PrivacyButton", c, TextKey.PrivacyButton, new Vector2(-215, -335), new Vector2(404, 120), UiPalette.PanelEdge, view.OnGDPRButton, fontSize: 50f);
         var reminder = view.GameObject.AddComponent<SettingsReminderToggle>();
-        reminder.toggle = UiBuilder.Button("ReminderToggle", c, Texts.Get(TextKey.ReminderOn), new Vector2(215, -335), new Vector2(410, 120), UiPalette.Positive, reminder.OnButtonToggle, fontSize: 40f);
+        reminder.toggle = UiBuilder.Button("ReminderToggle", c, Texts.Get(TextKey.ReminderOn), new Vector2(215, -335), new Vector2(404, 120), UiPalette.Positive, reminder.OnButtonToggle, fontSize: 40f);
         view.closeButton = UiBuilder.Button("CloseButton", c, TextKey.Close, new Vector2(0, -560), new Vector2(560, 150), UiPalette.Primary, view.OnButtonClose, fontSize: 76f);
 
         if (ctx.Match is { } match)
