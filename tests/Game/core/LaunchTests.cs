@@ -103,6 +103,31 @@ public sealed class LaunchTests : EngineTestBase
     }
 
     [Fact]
+    public void FingerTrail_PressAgainWhileTheLastOneFades_GetsATrailThatFollows()
+    {
+        var m = new MatchHarness(Host);
+        Assert.True(m.WaitForUserBall());
+        var start = SwipeAim.DefaultStart;
+        // A short press that throws nothing: its trail is let go and fades for a second.
+        Input.SetPointer(true, start);
+        Host.Frame();
+        Input.SetPointer(false, start);
+        Host.Frames(5);
+        var moved = start + new Vector2(-15, 10);
+        Input.SetPointer(true, start);
+        Host.Frame();
+        Input.SetPointer(true, moved);
+        Host.Frame();
+
+        var expected = Camera.Main!.ScreenToWorldPoint(new Vector3(moved, ScreenTrail.DEPTH));
+        var following = GameObject.FindObjectsOfType<ScreenTrail>().Where(t => t.Updating).ToList();
+        Assert.Single(following);
+        Assert.True(Vector3.Distance(expected, following[0].Transform.Position) < 1e-3f);
+        Input.SetPointer(false, moved);
+        Host.Frame();
+    }
+
+    [Fact]
     public void FingerTrail_FollowsThePointer_AndGoesAwayAfterTheSwipe()
     {
         var m = new MatchHarness(Host);
