@@ -16,6 +16,9 @@ internal sealed class HeadlessGame
         Rng.InitState(seed);
         // As the game's own process does.
         Quorvel.Desktop.NativeHeap.ReleaseAfterEachMatch();
+        // A headless run sets every sound's synthesis going on workers as it starts, long before the
+        // first throw plays one; waiting here keeps a clip made late from landing in a timed frame.
+        Quorvel.Game.Audio.SoundBank.Prepare().GetAwaiter().GetResult();
         Application.DataPath = Path.Combine(Path.GetTempPath(), "quorvel-bench-" + Environment.ProcessId);
         Directory.CreateDirectory(Application.DataPath);
         SceneManager.RegisterScene(1, "Game", GameScene.Build);
