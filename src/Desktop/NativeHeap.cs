@@ -4,9 +4,9 @@ using Quorvel.Game.Core;
 namespace Quorvel.Desktop;
 
 /// <summary>
-/// Tuning of the C allocator for a software GL renderer: it allocates and frees large buffers every
-/// frame, and glibc's defaults hand that memory back to the system each time, so every frame pays
-/// for fresh pages again. Keeping it costs a few megabytes of resident memory.
+/// Tuning of the C allocator for a software GL renderer: it allocates and frees buffers every frame,
+/// and glibc's defaults hand that memory back to the system each time, so every frame pays for fresh
+/// pages again. Keeping it costs a few megabytes of resident memory.
 /// </summary>
 internal static partial class NativeHeap
 {
@@ -22,8 +22,11 @@ internal static partial class NativeHeap
 
     private const int TrimThreshold = 256 << 20;
     private const int TopPad = 16 << 20;
-    // Larger blocks than this would come from fresh mappings (faulted in page by page) every time.
-    private const int MmapThreshold = 64 << 20;
+    // Blocks of a megabyte and more (glyph atlases packed on workers, pictures on their way to the
+    // GPU, a window size's frame buffers) come from mappings of their own, handed back whole when
+    // freed: from the heap, each worker thread's arena kept its largest for good (ten megabytes
+    // apiece). The renderer's per-frame buffers are smaller and stay in the kept heap.
+    private const int MmapThreshold = 1 << 20;
 
     private static bool _done;
 

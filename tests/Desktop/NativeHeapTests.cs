@@ -42,6 +42,34 @@ public sealed class NativeHeapTests : EngineTestBase
         Assert.True(before - after >= 16 << 20, $"resident {before >> 20} MB before the match ended, {after >> 20} MB after");
     }
 
+    [Fact]
+    public void LargeBlocksFreedOnAWorker_DoNotStayResident_WithTheRenderersHeapKept()
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+        // The window's setting for a software renderer (the rest of this process keeps it too: it
+        // changes where blocks come from, never what they hold).
+        NativeHeap.KeepFreedMemory();
+        long before = ResidentBytes();
+        // A worker packing glyph atlases: a few large pictures, freed when the atlas is done.
+        var worker = new Thread(() =>
+        {
+            var blocks = new IntPtr[8];
+            for (int i = 0; i < blocks.Length; i++)
+            {
+                blocks[i] = Marshal.AllocHGlobal(4 << 20);
+                for (int offset = 0; offset < 4 << 20; offset += PageBytes)
+                    Marshal.WriteByte(blocks[i], offset, 1);
+            }
+            foreach (var b in blocks)
+                Marshal.FreeHGlobal(b);
+        });
+        worker.Start();
+        worker.Join();
+        long after = ResidentBytes();
+        Assert.True(after - before < 8 << 20, $"resident {before >> 20} MB before the worker's 32 MB, {after >> 20} MB after it freed them");
+    }
+
     private static long ResidentBytes()
     {
         var fields = File.ReadAllText("/proc/self/statm").Split(' ');
