@@ -116,7 +116,10 @@ internal sealed unsafe partial class SceneRenderer
         var figures = _posed.Ready;
         for (int i = 0; i < figures.Count; i++)
             if (InView(figures[i].Bounds))
+            {
+                _posed.FaceCamera(figures[i], _camera!.ViewProjectionMatrix);
                 _visibleBatches.Add((NearestDistance(figures[i].Bounds), null, figures[i]));
+            }
         // Near things first so the depth test rejects what they hide before it is shaded (on a
         // software renderer shading is most of the frame); batches take their place by their nearest point.
         _opaque.Sort(NearestFirst);
