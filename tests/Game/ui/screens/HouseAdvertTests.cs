@@ -50,6 +50,21 @@ public sealed class HouseAdvertTests : EngineTestBase
         Assert.Equal(1f, Time.TimeScale);
     }
 
+    [Fact]
+    public void CountdownLabel_StaysInsideTheRingsHole()
+    {
+        var advert = Start();
+        Tessaline.ShowRewardedVideo("skiplevel", _ => { });
+        Host.Frames(2);
+        advert.countdownRing!.GetComponentInParent<Canvas>()!.Layout();
+        var ring = advert.countdownRing.RectTransform.CanvasRect;
+        var box = advert.countdownLabel!.RectTransform.CanvasRect;
+        // The hole is 164 across in a ring 210 across; a label fitted to its box may fill it to the corners.
+        float hole = ring.Width * 164f / 210f / 2f, band = (ring.Width - ring.Width * 164f / 210f) / 4f;
+        float corner = MathF.Sqrt(box.Width * box.Width + box.Height * box.Height) / 2f;
+        Assert.True(corner <= hole + band, $"the label's corners reach {corner} from the centre, the ring starts at {hole}");
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

@@ -65,7 +65,8 @@ public static class OverlayLayer
         advert.countdownRing = ring;
         var inner = UiBuilder.Panel("Inner", ring.Transform, Vector2.Zero, new Vector2(164, 164), AdvertBack, 0f, 0f);
         inner.Shape = ImageShape.Ellipse;
-        advert.countdownLabel = UiBuilder.Label("Seconds", ring.Transform, "5", 84f, Vector2.Zero, new Vector2(180, 120));
+        // Inside the ring's hole: a fitted "GO!" or a longer word at a larger text size stays off the ring.
+        advert.countdownLabel = UiBuilder.Label("Seconds", ring.Transform, "5", 84f, Vector2.Zero, new Vector2(140, 100));
         advert.countdownLabel.BestFit = true;
         advert.countdownLabel.Wrap = false;
 
