@@ -1,5 +1,6 @@
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Timing;
+using Quorvel.Engine.Ui;
 using Quorvel.Game.Core;
 using Quorvel.Game.Lang;
 using Quorvel.Game.Levels;
@@ -86,5 +87,20 @@ public sealed class GameOverTests : EngineTestBase
         Assert.Equal("Try again later", tip!.label!.Value);
         Assert.Equal(UiPanelType.GameOver, f.Ui.CurrentType);
         Assert.False(view.ChoiceMade);
+    }
+
+    [Fact]
+    public void SkipHint_SitsClearOfTheSkipButtonsFocusRing_AndAboveBack()
+    {
+        var (_, view) = Lose();
+        Host.Frames(90);
+        view.GameObject.GetComponentInParent<Canvas>()!.Layout();
+        RectTransform Find(string name) => view.GameObject.GetComponentsInChildren<RectTransform>(includeInactive: true).First(t => t.GameObject.Name == name);
+        var skip = Find("SkipLevelButton").CanvasRect;
+        var hint = Find("SkipHint").CanvasRect;
+        var back = Find("BackButton").CanvasRect;
+        // A focused button's ring reaches 25 past its edge.
+        Assert.True(hint.YMax <= skip.YMin - 25f, $"the hint reaches up to {hint.YMax}, the skip button's ring down to {skip.YMin - 25f}");
+        Assert.True(back.YMax + 25f <= hint.YMin, $"BACK's ring reaches up to {back.YMax + 25f}, the hint down to {hint.YMin}");
     }
 }

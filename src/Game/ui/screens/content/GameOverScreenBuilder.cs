@@ -36,7 +36,8 @@ public static class GameOverScreenBuilder
         var skipLabel = skip.GetComponentInChildren<Text>()!.RectTransform;
         skipLabel.AnchoredPosition = new Vector2(80, 0);
         skipLabel.SizeDelta = new Vector2(-24 - 160, -24);
-        UiBuilder.Label("SkipHint", options.Transform, TextKey.SkipLevelHint, 40f, new Vector2(40, -25), new Vector2(700, 60), Color.White);
+        // Below the skip button's focus ring and above BACK's.
+        UiBuilder.Label("SkipHint", options.Transform, TextKey.SkipLevelHint, 40f, new Vector2(40, -50), new Vector2(700, 48), Color.White);
         var back = UiBuilder.Button("BackButton", options.Transform, TextKey.Back, new Vector2(0, -170), new Vector2(440, 140), UiPalette.PanelEdge,
             view.OnButtonCancelGame, fontSize: 64f);
         view.skipLevelButton = skip;
