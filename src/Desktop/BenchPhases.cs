@@ -6,7 +6,8 @@ namespace Quorvel.Desktop;
 
 /// <summary>
 /// The measuring mode's course through a window run: the game scene warms up (the autoplayed match
-/// gets going), one frame's GL calls are recorded once the stage's batches settled, and then blocks of
+/// gets going), one frame's GL calls are recorded once the stage's batches settled (a frame that draws
+/// as many calls as most before it), and then blocks of
 /// the game's frames take turns with blocks in which the same window replays that recorded frame with
 /// nothing else around it (the raw floor) and blocks in which it only clears and presents (the empty
 /// window), so a change of the machine's load hits all alike. Last, when asked, the window is resized
