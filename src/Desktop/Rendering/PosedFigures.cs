@@ -204,63 +204,22 @@ internal sealed unsafe class PosedFigures : IDisposable
         f.HasGpu = true;
     }
 
-    // Clip-space corners of the figure being culled (a character has a few thousand).
-    private Vector4[] _clip = new Vector4[8192];
-    // A triangle this far counter-clockwise (in normalised device units) is surely turned away: the
-    // GPU's own test, done in its precision, then has nothing left to disagree about.
-    private const float TurnedAwaySlack = 1e-6f;
+    private readonly FaceCulling _culling = new();
 
     /// <summary>
-    /// Leaves out of the figure's draw the triangles the GPU would drop anyway: those turned away from
-    /// the camera and those wholly beyond one side of its view. About half of a character faces away,
-    /// and on a software renderer every triangle handed over costs the main thread its setup.
+    /// Leaves out of the figure's draw the triangles the GPU would drop anyway (<see cref="FaceCulling"/>):
+    /// about half of a character faces away from the camera.
     /// </summary>
     public void FaceCamera(Figure f, in Matrix4x4 viewProjection)
     {
-        int n = f.Gpu.VertexCount;
-        if (_clip.Length < n)
-            _clip = new Vector4[Math.Max(n, _clip.Length * 2)];
-        float* v = f.Gpu.Vertices;
-        for (int i = 0; i < n; i++)
-            _clip[i] = Vector4.Transform(new Vector3(v[i * 3], v[i * 3 + 1], v[i * 3 + 2]), viewProjection);
-        var faces = f.Faces;
-        ushort* shown = f.Gpu.Indices;
-        int k = 0;
-        for (int i = 0; i < f.FaceIndices; i += 3)
-        {
-            ushort a = faces[i], b = faces[i + 1], c = faces[i + 2];
-            if (Hidden(_clip[a], _clip[b], _clip[c]))
-                continue;
-            shown[k++] = a;
-            shown[k++] = b;
-            shown[k++] = c;
-        }
+        int k = _culling.Cull(f.Gpu.Vertices, f.Gpu.VertexCount, f.Faces.AsSpan(0, f.FaceIndices), new Span<ushort>(f.Gpu.Indices, f.FaceIndices), viewProjection);
         if (k > 0)
-            UpdateMeshBuffer(f.Gpu, IndexBuffer, shown, k * sizeof(ushort), 0);
+            UpdateMeshBuffer(f.Gpu, IndexBuffer, f.Gpu.Indices, k * sizeof(ushort), 0);
         f.Gpu.TriangleCount = k / 3;
     }
 
     // raylib's buffer slot of a mesh's indices.
-    private const int IndexBuffer = 6;
-
-    /// <summary>
-    /// True when the GPU would draw nothing of the triangle of these clip-space corners (depth 0..w):
-    /// all beyond one plane of the view volume, or, with every corner in front of the eye, wound
-    /// counter-clockwise on screen (the game's front faces run clockwise).
-    /// </summary>
-    internal static bool Hidden(in Vector4 a, in Vector4 b, in Vector4 c)
-    {
-        if ((a.X > a.W && b.X > b.W && c.X > c.W) || (a.X < -a.W && b.X < -b.W && c.X < -c.W)
-            || (a.Y > a.W && b.Y > b.W && c.Y > c.W) || (a.Y < -a.W && b.Y < -b.W && c.Y < -c.W)
-            || (a.Z > a.W && b.Z > b.W && c.Z > c.W) || (a.Z < 0f && b.Z < 0f && c.Z < 0f))
-            return true;
-        if (a.W <= 0f || b.W <= 0f || c.W <= 0f)
-            return false;
-        float ax = a.X / a.W, ay = a.Y / a.W;
-        float bx = b.X / b.W - ax, by = b.Y / b.W - ay;
-        float cx = c.X / c.W - ax, cy = c.Y / c.W - ay;
-        return bx * cy - by * cx > TurnedAwaySlack;
-    }
+    internal const int IndexBuffer = 6;
 
     private static void WriteLooks(Figure f, bool uploaded)
     {

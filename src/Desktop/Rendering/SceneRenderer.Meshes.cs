@@ -26,6 +26,7 @@ internal sealed unsafe partial class SceneRenderer
     // Level batches in view, by their top (negated, so the highest sorts first).
     private readonly List<(float Distance, StaticBatches.Batch? Batch, PosedFigures.Figure? Figure)> _groundBatches = new(FrameRoom);
     private readonly PosedFigures _posed = new();
+    private readonly FaceCulling _culling = new();
     // Made once: a method group handed over each frame would be a new delegate each frame.
     private readonly Func<MeshRenderer, Quorvel.Engine.Rendering.Mesh> _levelOfDetail;
 
@@ -178,7 +179,21 @@ internal sealed unsafe partial class SceneRenderer
     private void DrawMerged(in (float Distance, StaticBatches.Batch? Batch, PosedFigures.Figure? Figure) item)
     {
         if (item.Batch is { } b)
-            DrawLook(_meshes.Get(b), b.Look, Matrix4x4.Identity, transparent: false);
+        {
+            // Only the triangles the camera can see go to the GPU (a batch spans its whole cell).
+            var gpu = _meshes.Get(b);
+            if (gpu.Indices == null)
+            {
+                DrawLook(gpu, b.Look, Matrix4x4.Identity, transparent: false);
+                return;
+            }
+            int shown = _culling.Cull(b.Vertices, b.Indices, new Span<ushort>(gpu.Indices, b.Indices.Length), _camera!.ViewProjectionMatrix);
+            if (shown == 0)
+                return;
+            UpdateMeshBuffer(gpu, PosedFigures.IndexBuffer, gpu.Indices, shown * sizeof(ushort), 0);
+            gpu.TriangleCount = shown / 3;
+            DrawLook(gpu, b.Look, Matrix4x4.Identity, transparent: false);
+        }
         else
             DrawLook(item.Figure!.Mesh, PosedFigures.VertexLook, Matrix4x4.Identity, transparent: false);
     }
