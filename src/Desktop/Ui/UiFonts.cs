@@ -20,9 +20,14 @@ internal sealed unsafe class UiFonts : IDisposable
     private readonly byte[] _cjkData;
     private readonly Dictionary<(TextFont, int), GlyphAtlas> _atlases = new();
     private Quorvel.Game.Lang.Language? _gathered;
-    // The frame each atlas was last asked for: a size the window no longer shows goes after a while
-    // (a window dragged through many sizes would otherwise keep an atlas for each step it passed).
-    private readonly Dictionary<(TextFont, int), long> _used = new();
+    // The frame each atlas was last asked for, and the view (window size and text scale) it was
+    // asked in: a size an earlier view showed goes after a while (a window dragged through many
+    // sizes would otherwise keep an atlas for each step it passed). One the current view asked for
+    // stays: a goal's celebration grows through half a dozen sizes, seconds apart, and rebuilding
+    // them for every goal cost a worker, an upload and their garbage each time.
+    private readonly Dictionary<(TextFont, int), (long Frame, int View)> _used = new();
+    private (int Width, int Height, float TextScale) _view;
+    private int _viewNumber;
     private readonly List<(TextFont, int)> _unused = new();
     private readonly Dictionary<(TextFont, int), Task<Packed>> _building = new();
     private int[]? _latinStart, _cjkStart;
@@ -88,7 +93,10 @@ internal sealed unsafe class UiFonts : IDisposable
     /// screen never rebuilds them as it opens; the other table joins when the player switches to it (each
     /// language's table feeds the atlases, but an English game does not rasterise hundreds of Chinese glyphs it never shows).
     /// </summary>
-    public void Refresh()
+    public void Refresh() => Refresh((Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Quorvel.Engine.Ui.TextScaling.Scale));
+
+    /// <summary><see cref="Refresh()"/> in the given view: the window's size and the text scale, which together pick the sizes text is drawn at.</summary>
+    public void Refresh((int Width, int Height, float TextScale) view)
     {
         var language = Quorvel.Game.Lang.Texts.Current;
         if (_gathered != language)
@@ -101,10 +109,15 @@ internal sealed unsafe class UiFonts : IDisposable
         if (Measurer.CjkChanged)
             Drop(TextFont.Cjk);
         Measurer.LatinChanged = Measurer.CjkChanged = false;
+        if (view != _view)
+        {
+            _view = view;
+            _viewNumber++;
+        }
         if (++_frame % EvictEveryFrames != 0)
             return;
         foreach (var (key, used) in _used)
-            if (_frame - used > EvictAfterFrames)
+            if (used.View != _viewNumber && _frame - used.Frame > EvictAfterFrames)
                 _unused.Add(key);
         FinishBuilding();
         foreach (var key in _unused)
@@ -130,7 +143,7 @@ internal sealed unsafe class UiFonts : IDisposable
     public GlyphAtlas Atlas(TextFont font, float pixelSize)
     {
         int step = StepFor(pixelSize);
-        _used[(font, step)] = _frame;
+        _used[(font, step)] = (_frame, _viewNumber);
         // Only the interface's draw knows its text fits the first frame's glyphs; anyone else gets the full atlas.
         if (_partial.Contains((font, step)) && !DrawingInterface)
             FinishReplacing(wait: true);
@@ -372,7 +385,7 @@ internal sealed unsafe class UiFonts : IDisposable
         Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
         var atlas = new GlyphAtlas(f, packed.White && f.Texture.Id != 0);
         _atlases[(font, step)] = atlas;
-        _used[(font, step)] = _frame;
+        _used[(font, step)] = (_frame, _viewNumber);
         _everBuilt = true;
         return atlas;
     }

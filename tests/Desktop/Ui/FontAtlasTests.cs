@@ -58,28 +58,51 @@ public sealed class FontAtlasTests : EngineTestBase
     }
 
     [DisplayFact]
-    public void AtlasOfASizeNoLongerShown_IsFreedAfterTenSeconds_TheOneInUseStays()
+    public void AtlasOfAnEarlierWindowSize_IsFreedAfterTenSeconds_TheOneInUseStays()
     {
         GlTestWindow.Run(() =>
         {
             using var fonts = new UiFonts(UiFonts.DefaultDirectory);
             fonts.Measurer.Advance('Q', TextFont.Latin, 20f);
-            fonts.Refresh();
             // The window was larger a moment ago: text was drawn at 40 px too.
+            fonts.Refresh((800, 1200, 1f));
             fonts.Get(TextFont.Latin, 40f);
+            fonts.Get(TextFont.Latin, 20f);
+            fonts.Refresh((800, 1200, 1f));
             for (int frame = 0; frame < 700; frame++)
             {
                 fonts.Get(TextFont.Latin, 20f);
-                fonts.Refresh();
+                fonts.Refresh((540, 960, 1f));
             }
             Assert.Equal(2, fonts.AtlasCount);
             for (int frame = 0; frame < 60; frame++)
             {
                 fonts.Get(TextFont.Latin, 20f);
-                fonts.Refresh();
+                fonts.Refresh((540, 960, 1f));
             }
             Assert.Equal(1, fonts.AtlasCount);
             Assert.True(fonts.Get(TextFont.Latin, 20f).Texture.Id != 0);
+        });
+    }
+
+    [DisplayTheory]
+    // Nothing changed since the size was drawn (a goal's celebration, seconds before the next):
+    // it stays. The window resized, or the text grew, since: it goes.
+    [InlineData(540, 960, 1f, 1)]
+    [InlineData(541, 960, 1f, 0)]
+    [InlineData(540, 961, 1f, 0)]
+    [InlineData(540, 960, 1.25f, 0)]
+    public void AtlasUnusedForAMinute_StaysOnlyWhileTheViewItWasDrawnInLasts(int width, int height, float textScale, int kept)
+    {
+        GlTestWindow.Run(() =>
+        {
+            using var fonts = new UiFonts(UiFonts.DefaultDirectory);
+            fonts.Measurer.Advance('Q', TextFont.Latin, 20f);
+            fonts.Refresh((540, 960, 1f));
+            fonts.Get(TextFont.Latin, 70f);
+            for (int frame = 0; frame < 3600; frame++)
+                fonts.Refresh((width, height, textScale));
+            Assert.Equal(kept, fonts.AtlasCount);
         });
     }
 
