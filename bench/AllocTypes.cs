@@ -32,7 +32,7 @@ public static class AllocTypes
         }
     }
 
-    public static string Run(int frames = 20_000)
+    public static string Run(int frames = 20_000, int hooked = 3000)
     {
         var game = new HeadlessGame(seed: 5, aimError: 8f);
         game.Host.Frames(1200);
@@ -59,7 +59,9 @@ public static class AllocTypes
         };
         int allocating = 0, spawning = 0;
         long most = 0, sum = 0, quiet = 0;
-        for (int f = 0; f < 3000; f++)
+        // The costliest frames one by one, with where their bytes went: a burst shows as one line.
+        var worst = new List<(long Bytes, int Frame, bool Spawned, string Where)>();
+        for (int f = 0; f < hooked; f++)
         {
             long o0 = Quorvel.Engine.Scene.SceneManager.ObjectsCreated;
             long b0 = GC.GetAllocatedBytesForCurrentThread();
@@ -71,6 +73,11 @@ public static class AllocTypes
                 spawning++;
             else
                 quiet += d;
+            if (d > 0)
+            {
+                var where = string.Join(", ", frame.OrderByDescending(kv => kv.Value).Take(4).Select(kv => FormattableString.Invariant($"{kv.Key.Where} {kv.Key.Hook.Name} {kv.Value}")));
+                worst.Add((d, f, spawned, where));
+            }
             foreach (var (k, v) in frame)
             {
                 CollectionsMarshal.GetValueRefOrAddDefault(byHook, k, out bool _) += v;
@@ -84,12 +91,15 @@ public static class AllocTypes
             sum += d;
         }
         Quorvel.Engine.Host.FrameLoop.Profile = null;
+        sb.AppendLine("the costliest frames:");
+        foreach (var w in worst.OrderByDescending(w => w.Bytes).Take(40))
+            sb.AppendLine(FormattableString.Invariant($"  frame {w.Frame,6} {w.Bytes,8} B{(w.Spawned ? " (creates objects)" : "")}: {w.Where}"));
         foreach (var (k, v) in byHook.OrderByDescending(kv => kv.Value))
-            sb.AppendLine(FormattableString.Invariant($"  {k.Where + " " + k.Hook.Name,-40} {v / 3000.0,8:F1} B/frame"));
+            sb.AppendLine(FormattableString.Invariant($"  {k.Where + " " + k.Hook.Name,-40} {v / (double)hooked,8:F1} B/frame"));
         sb.AppendLine("of which in frames that create no object:");
         foreach (var (k, v) in steadyByHook.OrderByDescending(kv => kv.Value))
-            sb.AppendLine(FormattableString.Invariant($"  {k.Where + " " + k.Hook.Name,-40} {v / 3000.0,8:F1} B/frame"));
-        sb.AppendLine(FormattableString.Invariant($"{allocating} of 3000 frames allocate, {sum / 3000.0:F1} B/frame, largest {most} B; {spawning} create objects, the others allocate {quiet} B in all"));
+            sb.AppendLine(FormattableString.Invariant($"  {k.Where + " " + k.Hook.Name,-40} {v / (double)hooked,8:F1} B/frame"));
+        sb.AppendLine(FormattableString.Invariant($"{allocating} of {hooked} frames allocate, {sum / (double)hooked:F1} B/frame, largest {most} B; {spawning} create objects, the others allocate {quiet} B in all"));
         lock (l.Bytes)
             foreach (var (k, v) in l.Bytes.OrderByDescending(kv => kv.Value).Take(30))
                 sb.AppendLine(FormattableString.Invariant($"  {k,-70} {v / (double)frames,8:F1} B/frame (sampled)"));

@@ -123,7 +123,7 @@ internal static class Program
         }
         if (args.Contains("--alloc"))
         {
-            Console.WriteLine(AllocTypes.Run());
+            Console.WriteLine(AllocTypes.Run(hooked: IntArg(args, "--frames", 3000)));
             return 0;
         }
         if (args.Contains("--profile"))

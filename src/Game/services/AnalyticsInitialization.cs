@@ -11,6 +11,8 @@ public sealed class AnalyticsInitialization : Component
     public const string PROGRESSION_GAME = "game";
 
     private int _levelAtStart = StoredKeys.DEFAULT_GLOBAL_LEVEL_ID;
+    private string? _levelText;
+    private int _levelTextOf;
 
     protected override void Start()
     {
@@ -45,5 +47,14 @@ public sealed class AnalyticsInitialization : Component
         Analytics.Service.ProgressionEvent(winner != null && winner.Type == PlayerType.User ? ProgressionStatus.Complete : ProgressionStatus.Fail,
             PROGRESSION_GAME, Level());
 
-    private string Level() => _levelAtStart.ToString(CultureInfo.InvariantCulture);
+    // The level's text is made when the level changes, not at every event.
+    private string Level()
+    {
+        if (_levelText == null || _levelTextOf != _levelAtStart)
+        {
+            _levelText = _levelAtStart.ToString(CultureInfo.InvariantCulture);
+            _levelTextOf = _levelAtStart;
+        }
+        return _levelText;
+    }
 }

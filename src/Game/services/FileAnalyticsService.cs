@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
@@ -38,41 +39,88 @@ public sealed class FileAnalyticsService : IAnalyticsService
     private int _run;
     private int _dropped;
 
+    // Every match writes a few events: the buffers, the writer and the path are made once.
+    private readonly ArrayBufferWriter<byte> _body = new();
+    private readonly ArrayBufferWriter<byte> _line = new();
+    private Utf8JsonWriter? _writer;
+    private int _lastLength;
+    private string? _pathFolder;
+    private string? _path;
+
     /// <summary>The file events go to; null while the host has not set a data folder.</summary>
     public static string? FilePath =>
         string.IsNullOrEmpty(Application.DataPath) ? null : Path.Combine(Application.DataPath, FILE_NAME);
 
-    public void Initialize() => Append(w => w.WriteString("kind", "init"));
+    public void Initialize() => Append(0, static (w, _) => w.WriteString("kind", "init"));
 
     public void ProgressionEvent(ProgressionStatus status, string progression01, string? progression02 = null) =>
-        Append(w =>
+        Append((status, progression01, progression02), static (w, e) =>
         {
             w.WriteString("kind", "progression");
-            w.WriteString("status", status.ToString().ToLowerInvariant());
-            w.WriteString("progression01", progression01);
-            if (progression02 != null)
-                w.WriteString("progression02", progression02);
+            w.WriteString("status", StatusName(e.status));
+            w.WriteString("progression01", e.progression01);
+            if (e.progression02 != null)
+                w.WriteString("progression02", e.progression02);
         });
 
     public void DesignEvent(string eventName, float value) =>
-        Append(w =>
+        Append((eventName, value), static (w, e) =>
         {
             w.WriteString("kind", "design");
-            w.WriteString("name", eventName);
-            w.WriteNumber("value", value);
+            w.WriteString("name", e.eventName);
+            w.WriteNumber("value", e.value);
         });
 
     /// <summary>Appends one event of <paramref name="kind"/> with the fields the writer adds (publisher events use it).</summary>
     public void Record(string kind, Action<Utf8JsonWriter>? fields = null) =>
-        Append(w =>
+        Append((kind, fields), static (w, e) =>
         {
-            w.WriteString("kind", kind);
-            fields?.Invoke(w);
+            w.WriteString("kind", e.kind);
+            e.fields?.Invoke(w);
         });
 
-    private void Append(Action<Utf8JsonWriter> fields)
+    /// <summary>As <see cref="Record(string, Action{Utf8JsonWriter})"/>, the fields written from <paramref name="state"/> by a writer that captures nothing.</summary>
+    public void Record<TState>(string kind, TState state, Action<Utf8JsonWriter, TState> fields) =>
+        Append((kind, state, fields), static (w, e) =>
+        {
+            w.WriteString("kind", e.kind);
+            e.fields(w, e.state);
+        });
+
+    private static string StatusName(ProgressionStatus status) => status switch
     {
-        var path = FilePath;
+        ProgressionStatus.Start => "start",
+        ProgressionStatus.Complete => "complete",
+        ProgressionStatus.Fail => "fail",
+        _ => status.ToString().ToLowerInvariant(),
+    };
+
+    private string? CurrentPath()
+    {
+        var folder = Application.DataPath;
+        if (string.IsNullOrEmpty(folder))
+            return null;
+        if (!string.Equals(folder, _pathFolder, StringComparison.Ordinal))
+        {
+            _path = Path.Combine(folder, FILE_NAME);
+            _pathFolder = folder;
+        }
+        return _path;
+    }
+
+    private Utf8JsonWriter WriterFor(ArrayBufferWriter<byte> buffer)
+    {
+        buffer.ResetWrittenCount();
+        if (_writer == null)
+            _writer = new Utf8JsonWriter(buffer);
+        else
+            _writer.Reset(buffer);
+        return _writer;
+    }
+
+    private void Append<TState>(TState state, Action<Utf8JsonWriter, TState> fields)
+    {
+        var path = CurrentPath();
         if (path == null)
         {
             if (!_warnedNoFolder)
@@ -80,18 +128,13 @@ public sealed class FileAnalyticsService : IAnalyticsService
             _warnedNoFolder = true;
             return;
         }
-        byte[] body;
-        using (var fieldBuffer = new MemoryStream())
-        {
-            using (var w = new Utf8JsonWriter(fieldBuffer))
-            {
-                w.WriteStartObject();
-                fields(w);
-                w.WriteEndObject();
-            }
-            body = fieldBuffer.ToArray();
-        }
-        if (_lastFields != null && body.AsSpan().SequenceEqual(_lastFields))
+        var w = WriterFor(_body);
+        w.WriteStartObject();
+        fields(w, state);
+        w.WriteEndObject();
+        w.Flush();
+        var body = _body.WrittenSpan;
+        if (_lastFields != null && body.SequenceEqual(_lastFields.AsSpan(0, _lastLength)))
         {
             if (++_run > MAX_RUN)
             {
@@ -101,11 +144,15 @@ public sealed class FileAnalyticsService : IAnalyticsService
         }
         else
         {
+            // Kept before the count of the run it ends is written, which reuses the writer.
+            if (_lastFields == null || _lastFields.Length < body.Length)
+                _lastFields = new byte[Math.Max(body.Length, 256)];
+            body.CopyTo(_lastFields);
+            _lastLength = body.Length;
             WriteDropped(path);
-            _lastFields = body;
             _run = 1;
         }
-        Write(path, fields);
+        Write(path, _lastFields.AsSpan(0, _lastLength));
     }
 
     /// <summary>
@@ -114,7 +161,7 @@ public sealed class FileAnalyticsService : IAnalyticsService
     /// </summary>
     public void Flush()
     {
-        var path = FilePath;
+        var path = CurrentPath();
         if (path != null)
             WriteDropped(path);
     }
@@ -125,24 +172,35 @@ public sealed class FileAnalyticsService : IAnalyticsService
             return;
         int dropped = _dropped;
         _dropped = 0;
-        Write(path, w =>
-        {
-            w.WriteString("kind", "repeated");
-            w.WriteNumber("times", dropped);
-        });
+        var w = WriterFor(_body);
+        w.WriteStartObject();
+        w.WriteString("kind", "repeated");
+        w.WriteNumber("times", dropped);
+        w.WriteEndObject();
+        w.Flush();
+        Write(path, _body.WrittenSpan);
     }
 
-    private void Write(string path, Action<Utf8JsonWriter> fields)
+    // The line is the time followed by the event's own fields, as one object.
+    private void Write(string path, ReadOnlySpan<byte> fields)
     {
-        using var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer))
+        Span<char> time = stackalloc char[40];
+        WallClock.UtcNow.TryFormat(time, out int timeLength, "O", CultureInfo.InvariantCulture);
+        var w = WriterFor(_line);
+        w.WriteStartObject();
+        w.WriteString("time", time[..timeLength]);
+        w.Flush();
+        if (fields.Length > 2)
         {
-            w.WriteStartObject();
-            w.WriteString("time", WallClock.UtcNow.ToString("O", CultureInfo.InvariantCulture));
-            fields(w);
-            w.WriteEndObject();
+            _line.Write(","u8);
+            _line.Write(fields[1..]);
         }
-        buffer.WriteByte((byte)'\n');
+        else
+        {
+            _line.Write("}"u8);
+        }
+        _line.Write("\n"u8);
+        var line = _line.WrittenSpan;
         try
         {
             if (_checkedTail != path)
@@ -150,17 +208,19 @@ public sealed class FileAnalyticsService : IAnalyticsService
                 CutPartialLine(path);
                 _checkedTail = path;
             }
-            var file = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+            var file = File.OpenHandle(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
             try
             {
-                if (file.Length > 0 && file.Length + buffer.Length > MaxFileBytes)
+                long length = RandomAccess.GetLength(file);
+                if (length > 0 && length + line.Length > MaxFileBytes)
                 {
                     file.Dispose();
                     File.Move(path, path + PREVIOUS_SUFFIX, overwrite: true);
-                    file = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+                    file = File.OpenHandle(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+                    length = 0;
                 }
-                // One write of the whole line (the stream's buffer is larger than any line).
-                file.Write(buffer.GetBuffer(), 0, (int)buffer.Length);
+                // One write of the whole line.
+                RandomAccess.Write(file, line, length);
             }
             finally
             {

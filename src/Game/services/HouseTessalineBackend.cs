@@ -69,13 +69,13 @@ public sealed class HouseTessalineBackend : ITessalineBackend
 
     public void TrackCustomEvent(string eventName) => _events.Record("custom", w => w.WriteString("name", eventName));
 
-    public void OnGameStarted(int level) => _events.Record("game_started", w => w.WriteNumber("level", level));
+    public void OnGameStarted(int level) => _events.Record("game_started", level, static (w, level) => w.WriteNumber("level", level));
 
     public void OnGameFinished(bool levelComplete, int level, float score) =>
-        _events.Record("game_finished", w =>
+        _events.Record("game_finished", (levelComplete, level, score), static (w, e) =>
         {
-            w.WriteBoolean("levelComplete", levelComplete);
-            w.WriteNumber("level", level);
-            w.WriteNumber("score", score);
+            w.WriteBoolean("levelComplete", e.levelComplete);
+            w.WriteNumber("level", e.level);
+            w.WriteNumber("score", e.score);
         });
 }
