@@ -27,6 +27,15 @@ public sealed partial class CustomizationManager
                 return;
             }
         }
+        // A bot wearing the same skin as last match keeps it: rebuilding the figure every match
+        // costs a whole object tree for nothing.
+        if (currentSkins[slot] is { IsAlive: true } worn && worn.skinID == template.Prototype.skinID
+            && ReferenceEquals(worn.Transform.Parent, playerSlots[slot]!.Transform))
+        {
+            worn.ResetPose();
+            worn.InitializeAsPlayable();
+            return;
+        }
         if (currentSkins[slot] is { IsAlive: true } old)
         {
             // Out of the way at once: the new skin must be the only one the competitor wires to.

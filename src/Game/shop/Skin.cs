@@ -76,6 +76,19 @@ public sealed class Skin : Component
         }
     }
 
+    /// <summary>
+    /// Puts a skin worn through a match back as it was placed: the pose left, the body animator at
+    /// the start of its first state, the figure facing forward.
+    /// </summary>
+    public void ResetPose()
+    {
+        Transform.Parent?.GameObject.GetComponent<PlayerAnimationController>()?.CurrentAnimationState?.DeactivateState();
+        var animator = GetComponent<Animator>();
+        if (animator?.Controller?.DefaultState is { } first)
+            animator.Play(first.Name, 0, 0f);
+        Transform.LocalEulerAngles = Vector3.Zero;
+    }
+
     /// <summary>A preview is a bare clone: nothing to wire.</summary>
     public void InitializeAsPreview() { }
 

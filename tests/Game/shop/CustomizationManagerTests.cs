@@ -99,6 +99,39 @@ public sealed class CustomizationManagerTests : EngineTestBase
         Assert.Equal(SkinLooks.Find("Viking")!.Palette.Shirt, viking.render!.Material!.Color);
     }
 
+    [Theory]
+    [InlineData(AnimationStateType.Win, "Win")]
+    [InlineData(AnimationStateType.Lose, "Lose")]
+    public void SameSkinNextMatch_IsKeptAndPosedAfresh_ADifferentOneReplacesIt(AnimationStateType ending, string cheer)
+    {
+        var h = new LookHarness(Host);
+        h.Customization.CreatePlayableSkin("Wizard", (int)PlayerType.BotB);
+        var worn = h.Customization.currentSkins[(int)PlayerType.BotB]!;
+        var animation = h.BotB.GetComponent<PlayerAnimationController>()!;
+        animation.SetAnimationState(ending);
+        for (int i = 0; i < 30; i++)
+            Host.Frame();
+        Assert.Equal(180f, worn.Transform.LocalEulerAngles.Y, 0.01f);
+
+        h.Customization.CreatePlayableSkin("Wizard", (int)PlayerType.BotB);
+        Host.Frame();
+
+        Assert.Same(worn, h.Customization.currentSkins[(int)PlayerType.BotB]);
+        Assert.True(worn.IsAlive);
+        Assert.Equal(0f, System.Numerics.Vector3.Distance(System.Numerics.Vector3.Zero, worn.Transform.LocalEulerAngles), 0.01f);
+        Assert.False(worn.GetComponent<Animator>()!.GetBool(cheer));
+        Assert.Equal(AnimationStateType.Loaded, animation.CurrentAnimationState!.AnimationStateType);
+        Assert.Single(animation.AnimationStates, s => s.IsActive);
+        Assert.Same(worn.crownReference, h.BotB.crown);
+
+        h.Customization.CreatePlayableSkin("Viking", (int)PlayerType.BotB);
+        Host.Frame();
+        var viking = h.Customization.currentSkins[(int)PlayerType.BotB]!;
+        Assert.NotSame(worn, viking);
+        Assert.Equal("Viking", viking.skinID);
+        Assert.Single(h.BotB.Transform.Children, c => c.GetComponent<Skin>() != null);
+    }
+
     [Fact]
     public void PlacedSkin_IsWiredToItsCompetitor()
     {
