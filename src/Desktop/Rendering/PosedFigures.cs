@@ -39,9 +39,6 @@ internal sealed unsafe class PosedFigures : IDisposable
         internal readonly List<(Vector3 Min, Vector3 Max)> PartBounds = new(Parts);
         internal readonly List<EngineMesh> Chosen = new(Parts);
         internal RMesh Gpu;
-        // Every triangle of the layout; the GPU copy's index buffer holds the ones the camera can see.
-        internal ushort[] Faces = [];
-        internal int FaceIndices;
         internal bool HasGpu;
         internal long Seen;
         internal bool Touched;
@@ -195,31 +192,10 @@ internal sealed unsafe class PosedFigures : IDisposable
             vo += mesh.Vertices.Length;
             io += src.Length;
         }
-        if (f.Faces.Length < indexCount)
-            f.Faces = new ushort[indexCount];
-        new ReadOnlySpan<ushort>(m.Indices, indexCount).CopyTo(f.Faces);
-        f.FaceIndices = indexCount;
         UploadMesh(&m, true);
         f.Gpu = m;
         f.HasGpu = true;
     }
-
-    private readonly FaceCulling _culling = new();
-
-    /// <summary>
-    /// Leaves out of the figure's draw the triangles the GPU would drop anyway (<see cref="FaceCulling"/>):
-    /// about half of a character faces away from the camera.
-    /// </summary>
-    public void FaceCamera(Figure f, in Matrix4x4 viewProjection)
-    {
-        int k = _culling.Cull(f.Gpu.Vertices, f.Gpu.VertexCount, f.Faces.AsSpan(0, f.FaceIndices), new Span<ushort>(f.Gpu.Indices, f.FaceIndices), viewProjection);
-        if (k > 0)
-            UpdateMeshBuffer(f.Gpu, IndexBuffer, f.Gpu.Indices, k * sizeof(ushort), 0);
-        f.Gpu.TriangleCount = k / 3;
-    }
-
-    // raylib's buffer slot of a mesh's indices.
-    internal const int IndexBuffer = 6;
 
     private static void WriteLooks(Figure f, bool uploaded)
     {

@@ -26,7 +26,6 @@ internal sealed unsafe partial class SceneRenderer
     // Level batches in view, by their top (negated, so the highest sorts first).
     private readonly List<(float Distance, StaticBatches.Batch? Batch, PosedFigures.Figure? Figure)> _groundBatches = new(FrameRoom);
     private readonly PosedFigures _posed = new();
-    private readonly FaceCulling _culling = new();
     // Made once: a method group handed over each frame would be a new delegate each frame.
     private readonly Func<MeshRenderer, Quorvel.Engine.Rendering.Mesh> _levelOfDetail;
 
@@ -117,10 +116,7 @@ internal sealed unsafe partial class SceneRenderer
         var figures = _posed.Ready;
         for (int i = 0; i < figures.Count; i++)
             if (InView(figures[i].Bounds))
-            {
-                _posed.FaceCamera(figures[i], _camera!.ViewProjectionMatrix);
                 _visibleBatches.Add((NearestDistance(figures[i].Bounds), null, figures[i]));
-            }
         // Near things first so the depth test rejects what they hide before it is shaded (on a
         // software renderer shading is most of the frame); batches take their place by their nearest point.
         _opaque.Sort(NearestFirst);
@@ -179,21 +175,7 @@ internal sealed unsafe partial class SceneRenderer
     private void DrawMerged(in (float Distance, StaticBatches.Batch? Batch, PosedFigures.Figure? Figure) item)
     {
         if (item.Batch is { } b)
-        {
-            // Only the triangles the camera can see go to the GPU (a batch spans its whole cell).
-            var gpu = _meshes.Get(b);
-            if (gpu.Indices == null)
-            {
-                DrawLook(gpu, b.Look, Matrix4x4.Identity, transparent: false);
-                return;
-            }
-            int shown = _culling.Cull(b.Vertices, b.Indices, new Span<ushort>(gpu.Indices, b.Indices.Length), _camera!.ViewProjectionMatrix);
-            if (shown == 0)
-                return;
-            UpdateMeshBuffer(gpu, PosedFigures.IndexBuffer, gpu.Indices, shown * sizeof(ushort), 0);
-            gpu.TriangleCount = shown / 3;
-            DrawLook(gpu, b.Look, Matrix4x4.Identity, transparent: false);
-        }
+            DrawLook(_meshes.Get(b), b.Look, Matrix4x4.Identity, transparent: false);
         else
             DrawLook(item.Figure!.Mesh, PosedFigures.VertexLook, Matrix4x4.Identity, transparent: false);
     }
