@@ -54,10 +54,12 @@ public sealed class GameSounds : Component
     }
 
     // Each world has its own air: the park's birds, the beach's waves, the city's hum, the candy land's chimes.
+    private static readonly int AmbientKinds = Enum.GetValues<SfxAmbientType>().Length;
+
     private static SfxAmbientType WorldAmbient()
     {
         int world = LevelManager.Instance?.CurrentWorldIndex ?? 0;
-        int kinds = Enum.GetValues<SfxAmbientType>().Length;
+        int kinds = AmbientKinds;
         return (SfxAmbientType)(((world % kinds) + kinds) % kinds);
     }
 

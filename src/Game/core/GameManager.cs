@@ -134,8 +134,13 @@ public sealed class GameManager : Singleton<GameManager>
         // The end of a match is one stored step: the level, its key and the waiting reward that
         // the handlers write land together or not at all.
         if (leaderboard.Count == 1)
-            Prefs.Batch(() => GameFinished.Value?.Invoke(leaderboard[0]));
+            Prefs.Batch(_raiseGameFinished ??= RaiseGameFinished);
     }
+
+    // Made once: every match ends through it.
+    private Action? _raiseGameFinished;
+
+    private void RaiseGameFinished() => GameFinished.Value?.Invoke(leaderboard[0]);
 
     /// <summary>Tears the match down and sets up the next one.</summary>
     public void CancelGame()

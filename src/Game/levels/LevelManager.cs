@@ -124,32 +124,43 @@ public sealed partial class LevelManager : Singleton<LevelManager>
     public void UnlockNewLevel()
     {
         var next = Progress.Next(Math.Max(1, availableWorldPrefabs.Count), out bool completesWorld);
-        Prefs.Batch(() =>
-        {
-            next.Write();
-            if (completesWorld)
-            {
-                ReportWorldUnlocked();
-                ThemeManager.Instance?.StoreNextTheme();
-            }
-        });
+        _stepTo = next;
+        _stepCompletesWorld = completesWorld;
+        Prefs.Batch(_storeStep ??= StoreStep);
         Place(next);
         if (completesWorld)
             _isNewWorldUnlocked = true;
+    }
+
+    // The step being stored, read by a batch made once rather than a closure per won match.
+    private LevelProgress _stepTo;
+    private bool _stepCompletesWorld;
+    private Action? _storeStep;
+
+    private void StoreStep()
+    {
+        _stepTo.Write();
+        if (_stepCompletesWorld)
+        {
+            ReportWorldUnlocked();
+            ThemeManager.Instance?.StoreNextTheme();
+        }
     }
 
     /// <summary>
     /// The user won the stage: the level step and the key that every third level gives are stored
     /// in one batch, so a game killed before its result screen still has that key.
     /// </summary>
-    public void WinStage()
+    public void WinStage() => Prefs.Batch(_winStageStep ??= WinStageStep);
+
+    // Made once: every won match stores through it.
+    private Action? _winStageStep;
+
+    private void WinStageStep()
     {
-        Prefs.Batch(() =>
-        {
-            UnlockNewLevel();
-            if (CurrentGlobalLevelId % GameConfig.FREE_KEY_INTERVAL == 0)
-                DataProvider.AddPlayerChestKey();
-        });
+        UnlockNewLevel();
+        if (CurrentGlobalLevelId % GameConfig.FREE_KEY_INTERVAL == 0)
+            DataProvider.AddPlayerChestKey();
     }
 
     // ---- stage queries ---------------------------------------------------------------

@@ -69,11 +69,16 @@ public sealed class PlayerSessionStats : Singleton<PlayerSessionStats>
         TrophiesInSession = WIN_TROPHIES;
         if (_saved)
             return;
-        DataProvider.Batch(() =>
-        {
-            Prefs.SetInt(StoredKeys.PENDING_SESSION_GEMS, CollectedInGameGems);
-            Prefs.SetInt(StoredKeys.PENDING_SESSION_TROPHIES, TrophiesInSession);
-        });
+        DataProvider.Batch(_storePending ??= StorePending);
+    }
+
+    // Made once: every won match stores through it.
+    private Action? _storePending;
+
+    private void StorePending()
+    {
+        Prefs.SetInt(StoredKeys.PENDING_SESSION_GEMS, CollectedInGameGems);
+        Prefs.SetInt(StoredKeys.PENDING_SESSION_TROPHIES, TrophiesInSession);
     }
 
     private static void ClearPending()
