@@ -94,22 +94,19 @@ public sealed class BotLauncher : BaseLauncher
     /// Waits for the user's first launch, then the delay, then for the aim target to be posed
     /// ahead (two frame ends), and throws.
     /// </summary>
-    private sealed class ThrowRoutine : Routine
+    private sealed class ThrowRoutine : AimAheadRoutine
     {
         private readonly BotLauncher _bot;
         private float _delay;
-        private LevelManager? _levels;
-        private PlayerController? _owner;
-        private int _slotIndex;
 
         public ThrowRoutine(BotLauncher bot) => _bot = bot;
 
+        protected override PlayerController? Owner => _bot.PlayerController;
+
         public void Begin(float delay)
         {
-            Reset();
+            Rewind();
             _delay = delay;
-            _levels = null;
-            _owner = null;
         }
 
         protected override bool Step()
@@ -125,29 +122,11 @@ public sealed class BotLauncher : BaseLauncher
                     State = 1;
                     Current = WaitForSeconds.Shared(_delay);
                     return true;
-                case 1:
-                    _levels = LevelManager.Instance;
-                    _owner = _bot.PlayerController;
-                    if (_levels == null || _owner == null)
-                        return Finish();
-                    _slotIndex = _owner.CurrentSlotIndex;
-                    _levels.PoseAimTargetAhead(_slotIndex);
-                    State = 2;
-                    Current = WaitForEndOfFrame.Instance;
-                    return true;
-                case 2:
-                    State = 3;
-                    Current = WaitForEndOfFrame.Instance;
-                    return true;
                 default:
-                    var levels = _levels!;
-                    var owner = _owner!;
-                    _levels = null;
-                    _owner = null;
-                    Finish();
-                    _bot.Throw(levels, owner, _slotIndex);
-                    return false;
+                    return StepAim(1);
             }
         }
+
+        protected override void Act(LevelManager levels, PlayerController owner, int slotIndex) => _bot.Throw(levels, owner, slotIndex);
     }
 }

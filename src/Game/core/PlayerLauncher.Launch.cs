@@ -29,52 +29,24 @@ public sealed partial class PlayerLauncher
     }
 
     /// <summary>Waits for the aim target to be posed ahead (two frame ends), then judges the swipe and launches.</summary>
-    private sealed class LaunchRoutine : Routine
+    private sealed class LaunchRoutine : AimAheadRoutine
     {
         private readonly PlayerLauncher _launcher;
         private Vector2 _swipe;
-        private LevelManager? _levels;
-        private PlayerController? _owner;
-        private int _slotIndex;
 
         public LaunchRoutine(PlayerLauncher launcher) => _launcher = launcher;
 
+        protected override PlayerController? Owner => _launcher.PlayerController;
+
         public void Begin(Vector2 swipe)
         {
-            Reset();
+            Rewind();
             _swipe = swipe;
-            _levels = null;
-            _owner = null;
         }
 
-        protected override bool Step()
-        {
-            switch (State)
-            {
-                case 0:
-                    _levels = LevelManager.Instance;
-                    _owner = _launcher.PlayerController;
-                    if (_levels == null || _owner == null)
-                        return Finish();
-                    _slotIndex = _owner.CurrentSlotIndex;
-                    _levels.PoseAimTargetAhead(_slotIndex);
-                    State = 1;
-                    Current = WaitForEndOfFrame.Instance;
-                    return true;
-                case 1:
-                    State = 2;
-                    Current = WaitForEndOfFrame.Instance;
-                    return true;
-                default:
-                    var levels = _levels!;
-                    var owner = _owner!;
-                    _levels = null;
-                    _owner = null;
-                    Finish();
-                    _launcher.Launch(levels, owner, _slotIndex, _swipe);
-                    return false;
-            }
-        }
+        protected override bool Step() => StepAim(0);
+
+        protected override void Act(LevelManager levels, PlayerController owner, int slotIndex) => _launcher.Launch(levels, owner, slotIndex, _swipe);
     }
 
     private void Launch(LevelManager levels, PlayerController owner, int slotIndex, Vector2 swipe)
