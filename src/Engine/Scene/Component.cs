@@ -90,6 +90,15 @@ public abstract class Component : EngineObject
     /// <summary>Tells the canvas above that something it lays out changed on this object (nothing while not attached).</summary>
     internal void MarkLayoutDirty() => _gameObject?.Transform.MarkLayoutPath();
 
+    /// <summary>Stores <paramref name="value"/> in a field a layout reads, marking the layout only when it changes.</summary>
+    internal void SetLayoutField<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value))
+            return;
+        field = value;
+        MarkLayoutDirty();
+    }
+
     internal override void DestroyNow() => SceneManager.DestroyComponentNow(this);
 
     // ---- lifecycle hooks --------------------------------------------------------------

@@ -36,26 +36,14 @@ public sealed class CanvasGroup : Component, IAlphaTarget
     public bool BlocksRaycasts
     {
         get => _blocksRaycasts;
-        set
-        {
-            if (EqualityComparer<bool>.Default.Equals(_blocksRaycasts, value))
-                return;
-            _blocksRaycasts = value;
-            MarkLayoutDirty();
-        }
+        set => SetLayoutField(ref _blocksRaycasts, value);
     }
 
     /// <summary>Stops this group from inheriting the settings of the groups above it.</summary>
     public bool IgnoreParentGroups
     {
         get => _ignoreParentGroups;
-        set
-        {
-            if (EqualityComparer<bool>.Default.Equals(_ignoreParentGroups, value))
-                return;
-            _ignoreParentGroups = value;
-            MarkLayoutDirty();
-        }
+        set => SetLayoutField(ref _ignoreParentGroups, value);
     }
 
     /// <summary>Whether every enabled group from <paramref name="t"/> up to its canvas (or to a group that ignores its parents) lets controls take input.</summary>

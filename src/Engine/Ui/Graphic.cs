@@ -33,13 +33,7 @@ public abstract class Graphic : Component, IColorTarget, IAlphaTarget
     public bool RaycastTarget
     {
         get => _raycastTarget;
-        set
-        {
-            if (EqualityComparer<bool>.Default.Equals(_raycastTarget, value))
-                return;
-            _raycastTarget = value;
-            MarkLayoutDirty();
-        }
+        set => SetLayoutField(ref _raycastTarget, value);
     }
 
     /// <summary>Opacity of <see cref="Color"/>, 0..1 (clamped), offered on its own for fades.</summary>

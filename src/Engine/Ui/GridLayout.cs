@@ -20,39 +20,21 @@ public sealed class GridLayout : Component, ILayoutSelf
     public Vector2 CellSize
     {
         get => _cellSize;
-        set
-        {
-            if (EqualityComparer<Vector2>.Default.Equals(_cellSize, value))
-                return;
-            _cellSize = value;
-            MarkLayoutDirty();
-        }
+        set => SetLayoutField(ref _cellSize, value);
     }
 
     /// <summary>Canvas units between cells (x across, y down).</summary>
     public Vector2 Spacing
     {
         get => _spacing;
-        set
-        {
-            if (EqualityComparer<Vector2>.Default.Equals(_spacing, value))
-                return;
-            _spacing = value;
-            MarkLayoutDirty();
-        }
+        set => SetLayoutField(ref _spacing, value);
     }
 
     /// <summary>Canvas units kept above the first row.</summary>
     public float PaddingTop
     {
         get => _paddingTop;
-        set
-        {
-            if (EqualityComparer<float>.Default.Equals(_paddingTop, value))
-                return;
-            _paddingTop = value;
-            MarkLayoutDirty();
-        }
+        set => SetLayoutField(ref _paddingTop, value);
     }
 
     /// <summary>Cells per row (default 3).</summary>

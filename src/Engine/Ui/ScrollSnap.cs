@@ -37,13 +37,7 @@ public sealed class ScrollSnap : Component, IDragHandler, ILayoutSelf
     public RectTransform? Content
     {
         get => _content;
-        set
-        {
-            if (EqualityComparer<RectTransform?>.Default.Equals(_content, value))
-                return;
-            _content = value;
-            MarkLayoutDirty();
-        }
+        set => SetLayoutField(ref _content, value);
     }
 
     /// <summary>Whether the user may drag (code can always move pages).</summary>

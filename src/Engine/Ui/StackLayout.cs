@@ -21,65 +21,35 @@ public sealed class StackLayout : Component, ILayoutSelf
     public StackAxis Axis
     {
         get => _axis;
-        set
-        {
-            if (EqualityComparer<StackAxis>.Default.Equals(_axis, value))
-                return;
-            _axis = value;
-            MarkLayoutDirty();
-        }
+        set => SetLayoutField(ref _axis, value);
     }
 
     /// <summary>Canvas units between two children.</summary>
     public float Spacing
     {
         get => _spacing;
-        set
-        {
-            if (EqualityComparer<float>.Default.Equals(_spacing, value))
-                return;
-            _spacing = value;
-            MarkLayoutDirty();
-        }
+        set => SetLayoutField(ref _spacing, value);
     }
 
     /// <summary>Canvas units kept free inside the edges (left, right, top, bottom alike).</summary>
     public float Padding
     {
         get => _padding;
-        set
-        {
-            if (EqualityComparer<float>.Default.Equals(_padding, value))
-                return;
-            _padding = value;
-            MarkLayoutDirty();
-        }
+        set => SetLayoutField(ref _padding, value);
     }
 
     /// <summary>Centres the whole stack along the axis instead of starting at the top or left.</summary>
     public bool CenterAlong
     {
         get => _centerAlong;
-        set
-        {
-            if (EqualityComparer<bool>.Default.Equals(_centerAlong, value))
-                return;
-            _centerAlong = value;
-            MarkLayoutDirty();
-        }
+        set => SetLayoutField(ref _centerAlong, value);
     }
 
     /// <summary>Stretches every child across the axis to the element's width (or height) less <see cref="Padding"/>, instead of keeping its own.</summary>
     public bool StretchAcross
     {
         get => _stretchAcross;
-        set
-        {
-            if (EqualityComparer<bool>.Default.Equals(_stretchAcross, value))
-                return;
-            _stretchAcross = value;
-            MarkLayoutDirty();
-        }
+        set => SetLayoutField(ref _stretchAcross, value);
     }
 
     /// <summary>During layout: re-anchors and places every active child of <paramref name="self"/> along the axis (children that overflow are not shrunk).</summary>

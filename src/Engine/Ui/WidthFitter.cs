@@ -18,64 +18,34 @@ public sealed class WidthFitter : Component, ILayoutSelf
     public RectTransform? Target
     {
         get => _target;
-        set
-        {
-            if (EqualityComparer<RectTransform?>.Default.Equals(_target, value))
-                return;
-            _target = value;
-            MarkLayoutDirty();
-        }
+        set => SetLayoutField(ref _target, value);
     }
 
     /// <summary>The label whose one-line width (<see cref="Text.PreferredWidth"/>) is measured; null (or destroyed) does nothing.</summary>
     public Text? Source
     {
         get => _source;
-        set
-        {
-            if (EqualityComparer<Text?>.Default.Equals(_source, value))
-                return;
-            _source = value;
-            MarkLayoutDirty();
-        }
+        set => SetLayoutField(ref _source, value);
     }
 
     /// <summary>Canvas units added on each side of the text.</summary>
     public float Padding
     {
         get => _padding;
-        set
-        {
-            if (EqualityComparer<float>.Default.Equals(_padding, value))
-                return;
-            _padding = value;
-            MarkLayoutDirty();
-        }
+        set => SetLayoutField(ref _padding, value);
     }
     /// <summary>Narrowest width in canvas units, padding included.</summary>
     public float MinWidth
     {
         get => _minWidth;
-        set
-        {
-            if (EqualityComparer<float>.Default.Equals(_minWidth, value))
-                return;
-            _minWidth = value;
-            MarkLayoutDirty();
-        }
+        set => SetLayoutField(ref _minWidth, value);
     }
 
     /// <summary>Widest width in canvas units, padding included; below <see cref="MinWidth"/> the minimum wins.</summary>
     public float MaxWidth
     {
         get => _maxWidth;
-        set
-        {
-            if (EqualityComparer<float>.Default.Equals(_maxWidth, value))
-                return;
-            _maxWidth = value;
-            MarkLayoutDirty();
-        }
+        set => SetLayoutField(ref _maxWidth, value);
     }
 
     /// <summary>During layout, before the children: sets <see cref="Target"/>'s <see cref="RectTransform.SizeDelta"/> x to the text's width plus padding, clamped.</summary>
