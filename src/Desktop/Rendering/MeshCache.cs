@@ -13,8 +13,8 @@ internal sealed unsafe class MeshCache : IDisposable
     private sealed class Entry
     {
         public RMesh Gpu;
-        public int Version;
-        public long Id;
+        // The mesh's version, or the batch's merge id: a new one means a new upload.
+        public long Stamp;
         public long LastUsed;
     }
 
@@ -37,38 +37,25 @@ internal sealed unsafe class MeshCache : IDisposable
     public int Count => _entries.Count + _batches.Count;
 
     /// <summary>The GPU copy of <paramref name="mesh"/>.</summary>
-    public RMesh Get(Mesh mesh)
-    {
-        if (!_entries.TryGetValue(mesh, out var e))
-        {
-            e = _spare.Count > 0 ? _spare.Pop() : new Entry();
-            (e.Gpu, e.Version) = (Upload(mesh), mesh.Version);
-            _entries.Add(mesh, e);
-        }
-        else if (e.Version != mesh.Version)
-        {
-            _retired.Free(e.Gpu);
-            e.Gpu = Upload(mesh);
-            e.Version = mesh.Version;
-        }
-        e.LastUsed = _frame;
-        return e.Gpu;
-    }
+    public RMesh Get(Mesh mesh) => Get(_entries, mesh, mesh.Version, static m => Upload(m));
 
     /// <summary>The GPU copy of a merged batch, its vertices carrying its members' looks.</summary>
-    public RMesh Get(StaticBatches.Batch batch)
+    public RMesh Get(StaticBatches.Batch batch) => Get(_batches, batch, batch.Id, static b => Upload(b));
+
+    private RMesh Get<TKey>(Dictionary<TKey, Entry> entries, TKey key, long stamp, Func<TKey, RMesh> upload)
+        where TKey : class
     {
-        if (!_batches.TryGetValue(batch, out var e))
+        if (!entries.TryGetValue(key, out var e))
         {
             e = _spare.Count > 0 ? _spare.Pop() : new Entry();
-            (e.Gpu, e.Id) = (Upload(batch), batch.Id);
-            _batches.Add(batch, e);
+            (e.Gpu, e.Stamp) = (upload(key), stamp);
+            entries.Add(key, e);
         }
-        else if (e.Id != batch.Id)
+        else if (e.Stamp != stamp)
         {
             _retired.Free(e.Gpu);
-            e.Gpu = Upload(batch);
-            e.Id = batch.Id;
+            e.Gpu = upload(key);
+            e.Stamp = stamp;
         }
         e.LastUsed = _frame;
         return e.Gpu;
@@ -89,26 +76,23 @@ internal sealed unsafe class MeshCache : IDisposable
         _frame++;
         if (_frame % 120 != 0 || Pinned)
             return;
-        foreach (var (mesh, e) in _entries)
+        Evict(_entries, _evict);
+        Evict(_batches, _evictBatches);
+    }
+
+    private void Evict<TKey>(Dictionary<TKey, Entry> entries, List<TKey> evict)
+        where TKey : class
+    {
+        foreach (var (key, e) in entries)
             if (_frame - e.LastUsed > EvictAfterFrames)
-                _evict.Add(mesh);
-        foreach (var mesh in _evict)
-            if (_entries.Remove(mesh, out var e))
+                evict.Add(key);
+        foreach (var key in evict)
+            if (entries.Remove(key, out var e))
             {
                 UnloadMesh(e.Gpu);
                 _spare.Push(e);
             }
-        _evict.Clear();
-        foreach (var (batch, e) in _batches)
-            if (_frame - e.LastUsed > EvictAfterFrames)
-                _evictBatches.Add(batch);
-        foreach (var batch in _evictBatches)
-            if (_batches.Remove(batch, out var e))
-            {
-                UnloadMesh(e.Gpu);
-                _spare.Push(e);
-            }
-        _evictBatches.Clear();
+        evict.Clear();
     }
 
     internal static RMesh Upload(Mesh mesh) => Upload(mesh.Vertices, mesh.Normals, mesh.Uvs, mesh.Indices, [], []);
