@@ -24,8 +24,12 @@ public sealed partial class UiPanelWin
             return;
         }
         _waitingForAdvert = true;
-        Tessaline.ShowRewardedVideo(WIN_MULTIPLY_PLACEMENT, OnRewardedVideoClosed);
+        Tessaline.ShowRewardedVideo(WIN_MULTIPLY_PLACEMENT, _onRewardedVideoClosed ??= OnRewardedVideoClosed);
     }
+
+    // The advert and interstitial callbacks, made once: every showing's presses hand out the same ones.
+    private Action<bool>? _onRewardedVideoClosed;
+    private Action? _onInterstitialClosed;
 
     private void OnRewardedVideoClosed(bool earned)
     {
@@ -77,7 +81,7 @@ public sealed partial class UiPanelWin
         _closing = true;
         StoreUnclaimedReward();
         Unsubscribe();
-        Tessaline.ShowInterstitial(InterstitialCallback, false);
+        Tessaline.ShowInterstitial(_onInterstitialClosed ??= InterstitialCallback, false);
     }
 
     public void InterstitialCallback()
