@@ -11,17 +11,21 @@ internal sealed class GlyphAtlas
 {
     private readonly Dictionary<int, int> _index;
 
-    public GlyphAtlas(Font font, bool white)
+    /// <param name="set">The glyphs the font was built from, when they are one of the fonts' sets: their index is shared.</param>
+    public GlyphAtlas(Font font, bool white, GlyphSet? set = null)
     {
         Font = font;
         HasWhite = white;
-        _index = new Dictionary<int, int>(Math.Max(0, font.GlyphCount));
-        unsafe
-        {
-            if (font.Glyphs != null)
-                for (int i = 0; i < font.GlyphCount; i++)
-                    _index.TryAdd(font.Glyphs[i].Value, i);
-        }
+        _index = set?.IndexFor(font) ?? OwnIndex(font);
+    }
+
+    private static unsafe Dictionary<int, int> OwnIndex(Font font)
+    {
+        var index = new Dictionary<int, int>(Math.Max(0, font.GlyphCount));
+        if (font.Glyphs != null)
+            for (int i = 0; i < font.GlyphCount; i++)
+                index.TryAdd(font.Glyphs[i].Value, i);
+        return index;
     }
 
     public Font Font { get; }

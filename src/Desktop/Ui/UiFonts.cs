@@ -30,7 +30,10 @@ internal sealed unsafe class UiFonts : IDisposable
     private int _viewNumber;
     private readonly List<(TextFont, int)> _unused = new();
     private readonly Dictionary<(TextFont, int), Task<Packed>> _building = new();
-    private int[]? _latinStart, _cjkStart;
+    // Each font's glyphs as the full atlases are built from them, with the slot of each in those
+    // atlases: every size of a font shares them until the font gains a character, so a new size
+    // copies no codepoints and indexes none (the interface's first frames at a new size made both).
+    private GlyphSet? _latinSet, _cjkSet;
     // The first frame's atlases hold only the glyphs it shows; full ones replace them on workers
     // over the next frames. Until then a frame showing another glyph waits for them.
     private readonly HashSet<(TextFont, int)> _partial = new();
@@ -156,7 +159,7 @@ internal sealed unsafe class UiFonts : IDisposable
                 return f;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        var packed = Pack(font == TextFont.Cjk ? _cjkData : _latinData, step, Codepoints(font));
+        var packed = Pack(font == TextFont.Cjk ? _cjkData : _latinData, step, Glyphs(font).Codepoints);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         return Upload(font, step, packed);
     }
@@ -215,14 +218,13 @@ internal sealed unsafe class UiFonts : IDisposable
             }
             else
             {
-                // One glyph set for every size of a font, copied here: the workers see no live state.
-                codepoints = font == TextFont.Cjk ? _cjkStart ??= Codepoints(font) : _latinStart ??= Codepoints(font);
+                // One glyph set for every size of a font, never changed once made: the workers see no live state.
+                codepoints = Glyphs(font).Codepoints;
             }
             var job = new Job(font == TextFont.Cjk ? _cjkData : _latinData, key.Item2, codepoints, new(TaskCreationOptions.RunContinuationsAsynchronously));
             _building[key] = job.Done.Task;
             (jobs ??= new()).Add(job);
         }
-        _latinStart = _cjkStart = null;
         if (jobs != null)
             Launch(jobs);
     }
@@ -244,12 +246,10 @@ internal sealed unsafe class UiFonts : IDisposable
         var jobs = new List<Job>();
         foreach (var key in _partial)
         {
-            var codepoints = key.Item1 == TextFont.Cjk ? _cjkStart ??= Codepoints(key.Item1) : _latinStart ??= Codepoints(key.Item1);
-            var job = new Job(key.Item1 == TextFont.Cjk ? _cjkData : _latinData, key.Item2, codepoints, new(TaskCreationOptions.RunContinuationsAsynchronously));
+            var job = new Job(key.Item1 == TextFont.Cjk ? _cjkData : _latinData, key.Item2, Glyphs(key.Item1).Codepoints, new(TaskCreationOptions.RunContinuationsAsynchronously));
             _replacing[key] = job.Done.Task;
             jobs.Add(job);
         }
-        _latinStart = _cjkStart = null;
         if (jobs.Count > 0)
             Launch(jobs);
     }
@@ -362,13 +362,27 @@ internal sealed unsafe class UiFonts : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
     }
 
-    private int[] Codepoints(TextFont font)
+    /// <summary>
+    /// The glyphs a full atlas of <paramref name="font"/> holds now. The measurer's set only grows,
+    /// so one of the same count is the same set; a larger one makes a new set (its atlases are
+    /// dropped on the next refresh anyway).
+    /// </summary>
+    private GlyphSet Glyphs(TextFont font)
     {
+        ref var set = ref font == TextFont.Cjk ? ref _cjkSet : ref _latinSet;
         var needed = Measurer.Needed(font);
-        var codepoints = new int[needed.Count];
-        needed.CopyTo(codepoints, 0);
-        return codepoints;
+        if (set == null || set.Codepoints.Length != needed.Count)
+        {
+            var codepoints = new int[needed.Count];
+            needed.CopyTo(codepoints, 0);
+            set = new GlyphSet(codepoints);
+        }
+        return set;
     }
+
+    /// <summary>The set <paramref name="codepoints"/> is the array of, if it is one of the fonts' current sets.</summary>
+    private GlyphSet? SetOf(int[] codepoints) =>
+        _latinSet?.Codepoints == codepoints ? _latinSet : _cjkSet?.Codepoints == codepoints ? _cjkSet : null;
 
     private GlyphAtlas Upload(TextFont font, int step, Packed packed)
     {
@@ -383,7 +397,7 @@ internal sealed unsafe class UiFonts : IDisposable
         if (f.Texture.Id == 0)
             Log.Error($"UI font atlas for {font} at {step}px could not be built");
         Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
-        var atlas = new GlyphAtlas(f, packed.White && f.Texture.Id != 0);
+        var atlas = new GlyphAtlas(f, packed.White && f.Texture.Id != 0, SetOf(packed.Codepoints));
         _atlases[(font, step)] = atlas;
         _used[(font, step)] = (_frame, _viewNumber);
         _everBuilt = true;
@@ -400,7 +414,7 @@ internal sealed unsafe class UiFonts : IDisposable
     public static Rectangle WhiteIn(Texture2D texture) => new(1, texture.Height - 2, 2, 1);
 
     /// <summary>A font's glyphs rasterised and packed into an atlas image (with the white rows under it when <paramref name="White"/>), not yet on the GPU.</summary>
-    private readonly record struct Packed(Font Font, Raylib_cs.Image Atlas, int Missing, bool White);
+    private readonly record struct Packed(Font Font, Raylib_cs.Image Atlas, int Missing, bool White, int[] Codepoints);
 
     /// <summary>
     /// The window library's font loader without its upload, with the atlas packed by each glyph's
@@ -417,7 +431,7 @@ internal sealed unsafe class UiFonts : IDisposable
         fixed (int* cps = codepoints)
             font.Glyphs = Raylib.LoadFontData(d, data.Length, fontSize, cps, count, FontType.Default);
         if (font.Glyphs == null)
-            return new Packed(font, default, 0, false);
+            return new Packed(font, default, 0, false, codepoints);
         font.GlyphPadding = GlyphPadding;
         // With rect packing the size only sizes the atlas. Tall glyphs, and the coarse placement the
         // packer falls back to with few glyphs, can need more room: grow the atlas until all fit.
@@ -452,7 +466,7 @@ internal sealed unsafe class UiFonts : IDisposable
             font.Glyphs[i].Image = default;
         }
         if (atlas.Data == null || atlas.Width < 4 || atlas.Height < 1 || atlas.Format != PixelFormat.UncompressedGrayAlpha)
-            return new Packed(font, atlas, missing, false);
+            return new Packed(font, atlas, missing, false, codepoints);
         // The packer's power-of-two image is mostly empty rows under the glyphs: they are left out.
         int rows = 1;
         for (int i = 0; i < count; i++)
@@ -460,7 +474,7 @@ internal sealed unsafe class UiFonts : IDisposable
                 rows = Math.Max(rows, (int)MathF.Ceiling(recs[i].Y + recs[i].Height) + GlyphPadding);
         var withWhite = WithWhiteRows(atlas, Math.Min(rows, atlas.Height));
         Raylib.UnloadImage(atlas);
-        return new Packed(font, withWhite, missing, true);
+        return new Packed(font, withWhite, missing, true, codepoints);
     }
 
     /// <summary>A copy of a grey-alpha atlas's first <paramref name="h"/> rows with <see cref="WHITE_ROWS"/> rows under them (see <see cref="WhiteIn"/>).</summary>

@@ -11,6 +11,8 @@ public sealed partial class LeagueManager
     private const int STEP_MIN = 5;
     private const int STEP_MAX = 15;
 
+    private readonly HashSet<string> _fillerNames = new(StringComparer.Ordinal);
+
     /// <summary>Builds the current league: its record and its seeded board, then the shown board.</summary>
     public void InitializeCurrentLeague()
     {
@@ -22,14 +24,16 @@ public sealed partial class LeagueManager
         Rng.Seeded(CurrentLeagueIndex, () =>
         {
             _currentGlobalLeaderboard = new List<LeaderboardEntry>();
+            // One name once per league: a board that shows a name twice reads as a fault.
+            var taken = new HashSet<string>(StringComparer.Ordinal);
             int t = goal, p = 1;
             while (t >= 1)
             {
-                _currentGlobalLeaderboard.Add(GenerateRandomEntry(t, p));
+                _currentGlobalLeaderboard.Add(GenerateRandomEntry(t, p, taken));
                 p++;
                 t -= Rng.Range(STEP_MIN, STEP_MAX);
             }
-            _currentGlobalLeaderboard.Add(GenerateRandomEntry(0, p));
+            _currentGlobalLeaderboard.Add(GenerateRandomEntry(0, p, taken));
             UpdateCurrentLeagueLeaderboard();
             return 0;
         });
@@ -83,10 +87,20 @@ public sealed partial class LeagueManager
         // Fillers step down from the last row shown, never from the user's trophies alone: a user
         // who leads the board would otherwise put fillers above the rows they follow.
         int v = Math.Min(u, shown[^1].trophies);
+        bool named = false;
+        var taken = _fillerNames;
         while (shown.Count <= ROWS_BEFORE_CUT)
         {
+            if (!named)
+            {
+                // Fillers take names the league's board does not hold, so none repeats a row above.
+                taken.Clear();
+                foreach (var e in g)
+                    taken.Add(e.nick);
+                named = true;
+            }
             v = Math.Max(v - Rng.Range(STEP_MIN, STEP_MAX), 0);
-            shown.Add(GenerateRandomEntry(v, p));
+            shown.Add(GenerateRandomEntry(v, p, taken));
             p++;
         }
         CurrentLeagueLeaderboard = shown;

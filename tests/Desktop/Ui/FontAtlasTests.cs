@@ -145,6 +145,36 @@ public sealed class FontAtlasTests : EngineTestBase
     }
 
     [DisplayFact]
+    public void EveryAtlasOfAFont_FindsEachGlyphInItsOwnSlot_BeforeAndAfterTheFontGainsACharacter()
+    {
+        GlTestWindow.Run(() =>
+        {
+            using var fonts = new UiFonts(UiFonts.DefaultDirectory);
+            fonts.Measurer.Advance('Q', TextFont.Latin, 20f);
+            fonts.Refresh();
+            void AssertSlots(string when)
+            {
+                // Built on workers, in place, and at a size next to one already made.
+                fonts.StartBuilding([(TextFont.Latin, 22f), (TextFont.Latin, 40f)]);
+                fonts.FinishBuilding();
+                foreach (float size in new[] { 22f, 40f, 80f })
+                {
+                    var atlas = fonts.Atlas(TextFont.Latin, size);
+                    var places = UiFonts.GlyphPlaces(atlas.Font);
+                    Assert.Equal(fonts.Measurer.Needed(TextFont.Latin).Count, places.Count);
+                    for (int slot = 0; slot < places.Count; slot++)
+                        Assert.True(atlas.IndexOf(places[slot].Codepoint) == slot, $"{when}: glyph {places[slot].Codepoint} at {size}px is not found in slot {slot}");
+                }
+            }
+            AssertSlots("first atlases");
+            fonts.Measurer.Advance('Ж', TextFont.Latin, 20f);
+            fonts.Refresh();
+            AssertSlots("after a new character");
+            Assert.Contains(UiFonts.GlyphPlaces(fonts.Get(TextFont.Latin, 40f)), g => g.Codepoint == 'Ж');
+        });
+    }
+
+    [DisplayFact]
     public void AtlasAskedForWhileBuilding_IsTheOneBuilt_AndANewCharacterReplacesIt()
     {
         GlTestWindow.Run(() =>

@@ -310,4 +310,50 @@ public sealed class AnimatorPlaybackTests : EngineTestBase
 
         Assert.Equal((true, 3, false), (a.GetBool("Open"), a.GetInteger("Count"), a.IsTriggerSet("Go")));
     }
+
+    public enum Leaving { Destroyed, MovedElsewhere, PutInAPool }
+
+    [Theory]
+    [InlineData(Leaving.Destroyed)]
+    [InlineData(Leaving.MovedElsewhere)]
+    [InlineData(Leaving.PutInAPool)]
+    public void ReplacedChild_LeavesOneChannel_HoweverTheOldOneLeft(Leaving how)
+    {
+        var clip = new AnimationClip("Arm", 1f, loop: true).Position("Arm", (0f, new Vector3(0, 3, 0)));
+        var c = new AnimatorController("Body");
+        c.AddState("Pose", clip);
+        var body = new GameObject("Body");
+        var animator = body.AddComponent<Animator>();
+        animator.Controller = c;
+        var pool = new TemplatePool<Transform>(new Template<Transform>("Arm", go => go.Transform));
+        var elsewhere = new GameObject("Elsewhere");
+        var host = new HeadlessHost(1f / 60f);
+        var arm = pool.Take(body.Transform);
+        var gone = new List<Transform>();
+        for (int swap = 0; swap < 5; swap++)
+        {
+            host.Frames(2);
+            AssertNear(3f, arm.LocalPosition.Y);
+            switch (how)
+            {
+                case Leaving.Destroyed: EngineObject.Destroy(arm.GameObject); break;
+                case Leaving.MovedElsewhere: arm.SetParent(elsewhere.Transform, false); break;
+                case Leaving.PutInAPool: pool.Return(arm); break;
+            }
+            host.Frame();
+            gone.Add(arm);
+            // Another object each time, as a new skin's part is.
+            arm = new GameObject("Arm", body.Transform).Transform;
+        }
+        host.Frames(2);
+        AssertNear(3f, arm.LocalPosition.Y);
+        Assert.Equal(1, animator.ChannelCount);
+        // What left is no longer posed by the body.
+        foreach (var old in gone.Where(t => !t.IsDestroyed))
+        {
+            old.LocalPosition = Vector3.Zero;
+            host.Frame();
+            Assert.Equal(Vector3.Zero, old.LocalPosition);
+        }
+    }
 }

@@ -166,6 +166,37 @@ public sealed class LeagueBoardTests : EngineTestBase
         Assert.Contains(14, steps);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(37)]
+    [InlineData(99)]
+    [InlineData(600)]
+    public void Board_ShowsEveryNameOnce_InEveryLeague(int trophies)
+    {
+        // Long boards (up to 1200 trophies, about 120 rows) and fillers below a leading user.
+        var data = ProgressionFixtures.Leagues(12);
+        DataProvider.SetPlayerTrophies(trophies);
+        for (int league = 0; league < 12; league++)
+        {
+            Prefs.SetInt(StoredKeys.CURRENT_LEAGUE_INDEX, league);
+            var lm = ProgressionFixtures.LeagueManager(data);
+            var global = lm.GlobalLeaderboard.Select(e => e.nick).ToList();
+            Assert.Equal(global.Count, global.Distinct(StringComparer.Ordinal).Count());
+            var shown = lm.CurrentLeagueLeaderboard.Select(e => e.nick).ToList();
+            Assert.Equal(11, shown.Count);
+            Assert.Equal(shown.Count, shown.Distinct(StringComparer.Ordinal).Count());
+            for (int i = 0; i < 5; i++)
+            {
+                // Rebuilt after a match: fresh fillers, still no name twice.
+                lm.UpdateCurrentLeagueLeaderboard();
+                shown = lm.CurrentLeagueLeaderboard.Select(e => e.nick).ToList();
+                Assert.Equal(shown.Count, shown.Distinct(StringComparer.Ordinal).Count());
+            }
+            EngineObject.Destroy(lm.GameObject);
+            Host.Frame();
+        }
+    }
+
     [Fact]
     public void GeneratedEntry_DrawsTheFlagBeforeTheName()
     {
