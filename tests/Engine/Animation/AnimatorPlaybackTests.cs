@@ -269,6 +269,48 @@ public sealed class AnimatorPlaybackTests : EngineTestBase
         Assert.Equal(1, animator.ChannelCount);
     }
 
+    [Theory]
+    [InlineData("Loop", 0f)] // in the middle of a state
+    [InlineData("Once", 0.2f)] // in the middle of a cross-fade
+    public void Rewind_PlaysTheDefaultStateFromItsStart_AsAFreshAnimatorWould(string state, float fade)
+    {
+        _animator.Play(state, 0, 0.5f);
+        _animator.Evaluate(0.3f);
+        if (fade > 0f)
+        {
+            _animator.CrossFade("Fast", fade);
+            _animator.Evaluate(0.05f);
+            Assert.True(_animator.IsInTransition());
+        }
+        Assert.True(X > 0.5f);
+
+        _animator.Rewind();
+
+        var info = _animator.GetCurrentAnimatorStateInfo(0);
+        Assert.True(info.IsName("Idle"));
+        Assert.Equal(0f, info.NormalizedTime);
+        Assert.False(_animator.IsInTransition());
+        _animator.Evaluate(0.1f);
+        AssertNear(0f, X);
+    }
+
+    [Fact]
+    public void Rewind_PutsEveryParameterBackToItsDefault()
+    {
+        var go = new GameObject("Gate");
+        var c = new AnimatorController("Gate").AddBool("Open", true).AddInt("Count", 3).AddTrigger("Go");
+        c.AddState("Idle", HoldX("Idle", 0f));
+        var a = go.AddComponent<Animator>();
+        a.Controller = c;
+        a.SetBool("Open", false);
+        a.SetInteger("Count", 9);
+        a.SetTrigger("Go");
+
+        a.Rewind();
+
+        Assert.Equal((true, 3, false), (a.GetBool("Open"), a.GetInteger("Count"), a.IsTriggerSet("Go")));
+    }
+
     public enum Leaving { Destroyed, MovedElsewhere, PutInAPool }
 
     [Theory]
