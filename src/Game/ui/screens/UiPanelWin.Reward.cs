@@ -59,13 +59,13 @@ public sealed partial class UiPanelWin
         {
             StopCoroutine(LABELS_SEQUENCE);
             SetActive(awardContainer, true);
-            StartCoroutine(LABELS_SEQUENCE, AnimateSessionRewardLabels());
+            RunCoroutine(LABELS_SEQUENCE, AnimateSessionRewardLabels());
         }
         // A completed league shows the user on top with this match's trophies, whichever the choice.
         if (_isLeagueCompleted && playerAnimatedEntry?.entry != null && stats != null)
             playerAnimatedEntry.entry.trophies = SaturatingAdd(playerAnimatedEntry.entry.trophies, stats.TrophiesInSession);
         StopCoroutine(SCROLL_SEQUENCE);
-        StartCoroutine(SCROLL_SEQUENCE, ScroolAnimation(rewardedVideoWatched ? ADVERT_HOLD : PLAIN_HOLD));
+        RunCoroutine(SCROLL_SEQUENCE, ScroolAnimation(rewardedVideoWatched ? ADVERT_HOLD : PLAIN_HOLD));
         // Taken before "No thanks" appeared: that button stays hidden.
         StopCoroutine(ANIMATE_SEQUENCE);
         _pauseAnimation = false;

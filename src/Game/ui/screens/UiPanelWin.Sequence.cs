@@ -32,11 +32,11 @@ public sealed partial class UiPanelWin
 
     public IEnumerator AnimateResultScreen()
     {
-        yield return new WaitForSeconds(INTRO_WAIT);
+        yield return WaitForSeconds.Shared(INTRO_WAIT);
         SetActive(screenFade, true);
         SetActive(gemContainer, true);
         SoundManager.Play(SfxSingleType.Pop);
-        yield return new WaitForSeconds(GEMS_WAIT);
+        yield return WaitForSeconds.Shared(GEMS_WAIT);
 
         SetActive(newWorldContainer, true);
         SetActive(keysContainer, true);
@@ -46,7 +46,7 @@ public sealed partial class UiPanelWin
         {
             if (_wasKeyAdded && i == keys - 1)
             {
-                yield return new WaitForSeconds(NEW_KEY_WAIT);
+                yield return WaitForSeconds.Shared(NEW_KEY_WAIT);
                 var icon = keyIcons[i];
                 if (icon != null && icon.HasState(KEY_SHOW_STATE))
                     icon.Play(KEY_SHOW_STATE, 0, 0f);
@@ -101,7 +101,7 @@ public sealed partial class UiPanelWin
         _pauseAnimation = false;
         if (_resultScreenReward == ResultScreenReward.Key && DataProvider.GetPlayerChestKeys() == DataProvider.MAX_CHEST_KEYS)
         {
-            yield return new WaitForSeconds(POPUP_WAIT);
+            yield return WaitForSeconds.Shared(POPUP_WAIT);
             var top = ShopManager.Instance?.GetRandomManuallyUnlockedItemByTag(false, ItemTag.UnlockedByChectRoomOrMysteryBox);
             var popup = PopupManager.Instance?.CreatePopup(PopupType.ChestRoom, new ChestRoomPopupData(top, OnAdditionalPopupClosed));
             if (popup != null)
@@ -113,7 +113,7 @@ public sealed partial class UiPanelWin
         }
         else if (_resultScreenReward == ResultScreenReward.MysteryBox)
         {
-            yield return new WaitForSeconds(POPUP_WAIT);
+            yield return WaitForSeconds.Shared(POPUP_WAIT);
             var item = ShopManager.Instance?.GetRandomMysteryBoxRewardItem();
             if (item != null)
                 Log.Info(item.itemName);
@@ -131,16 +131,16 @@ public sealed partial class UiPanelWin
         _pauseAnimation = false;
         _openPopup = null;
 
-        yield return new WaitForSeconds(AFTER_POPUP_WAIT);
+        yield return WaitForSeconds.Shared(AFTER_POPUP_WAIT);
         SetActive(leaderboardContainer, true);
         PlaceAnimatedEntryOnStaticRow();
         SoundManager.Play(SfxSingleType.Pop);
-        yield return new WaitForSeconds(STANDINGS_WAIT);
+        yield return WaitForSeconds.Shared(STANDINGS_WAIT);
 
         SetActive(awardContainer, true);
         SetActive(btnDoubleReward, true);
         yield return StartCoroutine(LABELS_SEQUENCE, AnimateSessionRewardLabels());
-        yield return new WaitForSeconds(NO_THANKS_WAIT);
+        yield return WaitForSeconds.Shared(NO_THANKS_WAIT);
         SetActive(btnNoThanks, true);
     }
 

@@ -150,7 +150,7 @@ public sealed partial class UiPanelWin
             _gemAddedFxEmitter.emitting = true;
         }
 
-        yield return new WaitForSeconds(time);
+        yield return WaitForSeconds.Shared(time);
 
         elapsed = 0f;
         while (elapsed < SCROLL_FADE)
@@ -171,7 +171,7 @@ public sealed partial class UiPanelWin
             if (banner != null && banner.HasState(SHOW_STATE))
                 banner.Play(SHOW_STATE, 0, 0f);
             SoundManager.Play(SfxSingleType.Unlock);
-            yield return new WaitForSeconds(LEAGUE_COMPLETE_WAIT);
+            yield return WaitForSeconds.Shared(LEAGUE_COMPLETE_WAIT);
         }
         if (_gemAddedFxEmitter != null)
             _gemAddedFxEmitter.emitting = false;

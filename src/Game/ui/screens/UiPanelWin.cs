@@ -139,7 +139,7 @@ public sealed partial class UiPanelWin : MView<UiPanelType>
     {
         base.OnShowed();
         StopCoroutine(ANIMATE_SEQUENCE);
-        StartCoroutine(ANIMATE_SEQUENCE, AnimateResultScreen());
+        RunCoroutine(ANIMATE_SEQUENCE, AnimateResultScreen());
     }
 
     public override void Hide()
