@@ -18,7 +18,7 @@ public sealed class StoreAllocationTests : EngineTestBase
         base.Dispose();
     }
 
-    public static TheoryData<string> Stores => new() { "memory" };
+    public static TheoryData<string> Stores => new() { "memory", "sqlite" };
 
     private static void Step(int i)
     {
