@@ -41,7 +41,7 @@ public sealed partial class CustomizationManager
             // Out of the way at once: the new skin must be the only one the competitor wires to.
             // Kept for this competitor's next match in it: its state left, put away.
             old.ResetPose();
-            if (_skinPools[slot] is { } keptPools && FindPool(keptPools, old.skinID) is { } oldPool)
+            if (slot < _skinPools.Length && _skinPools[slot] is { } keptPools && FindPool(keptPools, old.skinID) is { } oldPool)
                 oldPool.ReturnNow(old);
             else
             {
@@ -49,6 +49,8 @@ public sealed partial class CustomizationManager
                 Destroy(old.GameObject);
             }
         }
+        if (slot >= _skinPools.Length)
+            Array.Resize(ref _skinPools, playerSlots.Length);
         var pools = _skinPools[slot] ??= new List<TemplatePool<Skin>>();
         var pool = FindPool(pools, template.Prototype.skinID);
         if (pool == null)
@@ -66,7 +68,7 @@ public sealed partial class CustomizationManager
     }
 
     // Per competitor slot, the skins it has worn and put away, one pool per skin.
-    private readonly List<TemplatePool<Skin>>?[] _skinPools = new List<TemplatePool<Skin>>?[3];
+    private List<TemplatePool<Skin>>?[] _skinPools = new List<TemplatePool<Skin>>?[3];
 
     private static TemplatePool<Skin>? FindPool(List<TemplatePool<Skin>> pools, string skinID)
     {
