@@ -35,6 +35,10 @@ internal static class WindowRunner
         trace.Mark("save in place");
         var placement = WindowKeeper.Restore(startup, FitToMonitor);
         trace.Mark("window placement restored");
+        // A window taken away from outside ends the game as a close does.
+        var loss = new WindowLoss(startup, placement, Environment.Exit);
+        EngineWorld.Current.Services.Add(loss);
+        DisplayWatch.Watch();
         var renderer = new SceneRenderer();
         trace.Mark("scene renderer");
         var ui = new Ui.UiRenderer(startup.InterfaceFonts());
@@ -147,6 +151,7 @@ internal static class WindowRunner
         }
         finally
         {
+            loss.Closing();
             placement?.Save();
             FrameLoop.Shutdown();
             startup.DetachWindow(ui, glow);
