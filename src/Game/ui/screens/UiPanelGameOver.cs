@@ -56,6 +56,7 @@ public sealed class UiPanelGameOver : MView<UiPanelType>
         }
         else if (winner != null && winnerLabel != null)
             LocalizedText.Bind(winnerLabel, TextKey.UserWon);
+        CourtLabels.Hide();
         base.Show();
     }
 

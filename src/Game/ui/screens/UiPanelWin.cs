@@ -127,7 +127,7 @@ public sealed partial class UiPanelWin : MView<UiPanelType>
         else
             _resultScreenReward = ResultScreenReward.None;
 
-        HideCourtLabels();
+        CourtLabels.Hide();
 
         if (titleLabel != null && level > 1)
             LocalizedText.Bind(titleLabel, TextKey.LevelClearTitle, NumberLabels.Get(level - 1));
@@ -248,18 +248,6 @@ public sealed partial class UiPanelWin : MView<UiPanelType>
     {
         DataProvider.onGemAmountChanged -= OnGemAmountChanged;
         _subscribed = false;
-    }
-
-    // The bots' names and flags float over the court in the 3D pass; under the backdrop they would
-    // show through the standings. The next match brings them back.
-    private static void HideCourtLabels()
-    {
-        var game = GameManager.Instance;
-        if (game == null)
-            return;
-        foreach (var p in game.players)
-            if (p != null && p.IsAlive && !p.IsUser && p.playeName != null)
-                p.playeName.GameObject.SetActive(false);
     }
 
     private Animator? NewWorldAnimator => newWorldContainer?.GetComponent<Animator>();
