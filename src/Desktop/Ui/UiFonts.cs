@@ -18,18 +18,19 @@ internal sealed unsafe class UiFonts : IDisposable
 
     private readonly byte[] _latinData;
     private readonly byte[] _cjkData;
-    private readonly Dictionary<(TextFont, int), GlyphAtlas> _atlases = new();
+    // The tables hold at most every step of both fonts: sized for that, no new size grows them.
+    private readonly Dictionary<(TextFont, int), GlyphAtlas> _atlases = new(2 * Steps.Length);
     private Quorvel.Game.Lang.Language? _gathered;
     // The frame each atlas was last asked for, and the view (window size and text scale) it was
     // asked in: a size an earlier view showed goes after a while (a window dragged through many
     // sizes would otherwise keep an atlas for each step it passed). One the current view asked for
     // stays: a goal's celebration grows through half a dozen sizes, seconds apart, and rebuilding
     // them for every goal cost a worker, an upload and their garbage each time.
-    private readonly Dictionary<(TextFont, int), (long Frame, int View)> _used = new();
+    private readonly Dictionary<(TextFont, int), (long Frame, int View)> _used = new(2 * Steps.Length);
     private (int Width, int Height, float TextScale) _view;
     private int _viewNumber;
-    private readonly List<(TextFont, int)> _unused = new();
-    private readonly Dictionary<(TextFont, int), Task<Packed>> _building = new();
+    private readonly List<(TextFont, int)> _unused = new(2 * Steps.Length);
+    private readonly Dictionary<(TextFont, int), Task<Packed>> _building = new(2 * Steps.Length);
     // Each font's glyphs as the full atlases are built from them, with the slot of each in those
     // atlases: every size of a font shares them until the font gains a character, so a new size
     // copies no codepoints and indexes none (the interface's first frames at a new size made both).
