@@ -24,6 +24,8 @@ public sealed partial class LeagueManager
         Rng.Seeded(CurrentLeagueIndex, () =>
         {
             _currentGlobalLeaderboard = new List<LeaderboardEntry>();
+            _shownAtRank.Clear();
+            _shownBelowUser.Clear();
             // One name once per league: a board that shows a name twice reads as a fault.
             var taken = new HashSet<string>(StringComparer.Ordinal);
             int t = goal, p = 1;
@@ -58,21 +60,21 @@ public sealed partial class LeagueManager
                 }
                 if (!placed)
                     shown.Add(UserRow(u, g[i].position));
-                shown.Add(new LeaderboardEntry(g[i], g[i].position + 1));
+                shown.Add(BelowUser(i));
                 placed = true;
             }
             else if (placed)
             {
-                shown.Add(new LeaderboardEntry(g[i], g[i].position + 1));
+                shown.Add(BelowUser(i));
                 if (shown.Count >= ROWS_BEFORE_CUT)
                     break;
             }
             else if (g[i].trophies <= u)
             {
                 for (int j = Math.Max(TOP_ROWS, i - NEIGHBOURS_ABOVE); j < i; j++)
-                    shown.Add(new LeaderboardEntry(g[j], g[j].position));
+                    shown.Add(AtRank(j));
                 shown.Add(UserRow(u, g[i].position));
-                shown.Add(new LeaderboardEntry(g[i], g[i].position + 1));
+                shown.Add(BelowUser(i));
                 placed = true;
             }
         }
@@ -104,6 +106,24 @@ public sealed partial class LeagueManager
             p++;
         }
         CurrentLeagueLeaderboard = shown;
+    }
+
+    // Copies of generated rows as shown above the user (at their rank) or below (one rank down):
+    // the same every time within a league, so each is made once. Nothing changes them; the user's
+    // row, which the result screen adjusts, is made anew with every board.
+    private readonly List<LeaderboardEntry?> _shownAtRank = new();
+    private readonly List<LeaderboardEntry?> _shownBelowUser = new();
+
+    private LeaderboardEntry AtRank(int index) => ShownCopy(_shownAtRank, index, 0);
+
+    private LeaderboardEntry BelowUser(int index) => ShownCopy(_shownBelowUser, index, 1);
+
+    private LeaderboardEntry ShownCopy(List<LeaderboardEntry?> copies, int index, int ranksDown)
+    {
+        while (copies.Count <= index)
+            copies.Add(null);
+        var g = _currentGlobalLeaderboard[index];
+        return copies[index] ??= new LeaderboardEntry(g, g.position + ranksDown);
     }
 
     private LeaderboardEntry UserRow(int trophies, int position) =>
