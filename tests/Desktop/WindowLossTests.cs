@@ -5,9 +5,10 @@ using Quorvel.Desktop;
 namespace Quorvel.Tests.Desktop;
 
 /// <summary>
-/// The game's window taken away from outside, on a display server of the test's own: the game ends
-/// as a close does (exit 0, one line saying so, its progress and the window's place stored) instead
-/// of the display library's error and exit 1.
+/// The game's window taken away from outside (on a display server of the test's own) or the game
+/// asked to end by a signal: it ends as its close button ends it (exit 0, one line saying so, its
+/// progress and the window's place stored) instead of with the display library's error and exit 1,
+/// or killed where it stood.
 /// </summary>
 [Collection(AloneCollection.Name)]
 public sealed class WindowLossTests : IDisposable
@@ -17,13 +18,15 @@ public sealed class WindowLossTests : IDisposable
 
     public void Dispose() => _dir.Dispose();
 
-    public enum Taken { WindowDestroyed, ConnectionKilled, ServerEnded }
+    public enum Taken { WindowDestroyed, ConnectionKilled, ServerEnded, AskedToTerminate, Interrupted }
 
     [XvfbTheory]
-    [InlineData(Taken.WindowDestroyed)]
-    [InlineData(Taken.ConnectionKilled)]
-    [InlineData(Taken.ServerEnded)]
-    public void WindowTakenAway_EndsTheGameAsACloseDoes(Taken how)
+    [InlineData(Taken.WindowDestroyed, WindowLoss.Line)]
+    [InlineData(Taken.ConnectionKilled, WindowLoss.Line)]
+    [InlineData(Taken.ServerEnded, WindowLoss.Line)]
+    [InlineData(Taken.AskedToTerminate, "Asked to quit (SIGTERM): closing as the window's close button does.")]
+    [InlineData(Taken.Interrupted, "Asked to quit (SIGINT): closing as the window's close button does.")]
+    public void Game_EndsAsItsCloseButtonEndsIt_WhenTakenAwayFromOutside(Taken how, string line)
     {
         using var server = PrivateServer.Start();
         var dll = typeof(DesktopOverlays).Assembly.Location;
@@ -58,6 +61,8 @@ public sealed class WindowLossTests : IDisposable
                 case Taken.WindowDestroyed: server.DestroyTopWindows(); break;
                 case Taken.ConnectionKilled: server.KillTopClients(); break;
                 case Taken.ServerEnded: server.Dispose(); break;
+                case Taken.AskedToTerminate: Assert.Equal(0, Signal(game.Id, Terminate)); break;
+                case Taken.Interrupted: Assert.Equal(0, Signal(game.Id, Interrupt)); break;
             }
             Assert.True(game.WaitForExit(Patience), $"the game did not end.\n{err}");
             game.WaitForExit();
@@ -71,7 +76,7 @@ public sealed class WindowLossTests : IDisposable
         lock (err)
             log = err.ToString();
         Assert.True(game.ExitCode == 0, $"exit {game.ExitCode}\n{log}\n{stdout.Result}");
-        Assert.Equal(1, Count(log, WindowLoss.Line));
+        Assert.Equal(1, Count(log, line));
         Assert.DoesNotContain("X Error", log, StringComparison.Ordinal);
         Assert.DoesNotContain("X connection", log, StringComparison.Ordinal);
         // What a close leaves and a killed game does not: the window's place, the reminder the quit
@@ -81,6 +86,12 @@ public sealed class WindowLossTests : IDisposable
         Assert.True(File.Exists(Path.Combine(_dir.Path, "save.db")), "no save");
         Assert.False(File.Exists(Path.Combine(_dir.Path, "save.db-wal")), "the save was not closed");
     }
+
+    private const int Interrupt = 2;
+    private const int Terminate = 15;
+
+    [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int Signal(int pid, int signal);
 
     private static int Count(string text, string line)
     {
