@@ -139,7 +139,11 @@ public sealed partial class UiPanelWin
 
         SetActive(awardContainer, true);
         SetActive(btnDoubleReward, true);
-        yield return StartCoroutine(LABELS_SEQUENCE, AnimateSessionRewardLabels());
+        // Waited for by name, so its start hands out no sequence object (the tripled reward, which
+        // starts the labels anew, stops this sequence as well).
+        RunCoroutine(LABELS_SEQUENCE, AnimateSessionRewardLabels());
+        while (IsCoroutineRunning(LABELS_SEQUENCE))
+            yield return null;
         yield return WaitForSeconds.Shared(NO_THANKS_WAIT);
         SetActive(btnNoThanks, true);
     }

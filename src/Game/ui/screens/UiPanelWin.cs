@@ -240,13 +240,17 @@ public sealed partial class UiPanelWin : MView<UiPanelType>
     {
         if (_subscribed)
             return;
-        DataProvider.onGemAmountChanged += OnGemAmountChanged;
+        DataProvider.onGemAmountChanged += _onGemAmountChanged ??= OnGemAmountChanged;
         _subscribed = true;
     }
 
+    // Made once: a method group written at each subscription is a new delegate every showing.
+    private Action<int>? _onGemAmountChanged;
+
     private void Unsubscribe()
     {
-        DataProvider.onGemAmountChanged -= OnGemAmountChanged;
+        if (_onGemAmountChanged != null)
+            DataProvider.onGemAmountChanged -= _onGemAmountChanged;
         _subscribed = false;
     }
 
