@@ -38,7 +38,7 @@ internal sealed class WindowLoss
 
     /// <summary>
     /// Once: logs <see cref="Line"/>, stores the window's last noted place, runs the quit hooks (they
-    /// save the progress), finishes the run's records and save, ends the world and exits with 0 (1
+    /// save the progress), stops the sound, finishes the run's records and save, ends the world and exits with 0 (1
     /// when a record could not be written or the ending failed). Later calls, and calls after
     /// <see cref="Closing"/>, return at once.
     /// </summary>
@@ -55,6 +55,8 @@ internal sealed class WindowLoss
             FrameLoop.Shutdown();
             if (_startup != null)
             {
+                // The sound stops, and a capture asked for is written, as at a close.
+                Audio.DesktopAudio.Close(_startup.Options);
                 exit = _startup.EndRecords();
                 _startup.Finish();
             }
