@@ -60,6 +60,11 @@ public sealed partial class CustomizationManager
 
     public Template<Ball>? FindBall(string ballID)
     {
+        // Templates are named "Ball " and the ball's id: that one is asked first, so a lookup does
+        // not build (and paint) the prototype of every ball listed before it.
+        foreach (var t in availableBallls)
+            if (t.Name.Length == ballID.Length + 5 && t.Name.EndsWith(ballID, StringComparison.Ordinal) && t.Prototype.ballSkinID == ballID)
+                return t;
         foreach (var t in availableBallls)
             if (t.Prototype.ballSkinID == ballID)
                 return t;

@@ -118,6 +118,11 @@ public sealed partial class CustomizationManager
     /// <summary>The skin template with exactly this id, or null.</summary>
     public Template<Skin>? FindSkin(string skinID)
     {
+        // Templates are named after their skin: the one of that name is asked first, so a lookup
+        // does not build the prototype of every skin listed before it (a whole figure each).
+        foreach (var t in availableSkins)
+            if (t.Name == skinID && t.Prototype.skinID == skinID)
+                return t;
         foreach (var t in availableSkins)
             if (t.Prototype.skinID == skinID)
                 return t;

@@ -110,6 +110,34 @@ public sealed class StageReuseTests : EngineTestBase
         Assert.Same(park.GameObject, levels.GetSlot(0)!.GameObject.Root);
     }
 
+    [Fact]
+    public void OnlyWorldCompletedAgain_IsTakenBackAtOnce_NotBuiltTwice()
+    {
+        var levels = LevelFixture.Build(0, 0, WorldTemplates.Worlds.GetRange(0, 1));
+        var park = levels.CurrentWorld!;
+        long created = SceneManager.ObjectsCreated;
+        for (int i = 0; i < 3; i++)
+            levels.UnlockNewLevel();
+        levels.BuildCurrentLevel();
+        Host.Frame();
+
+        Assert.Same(park, levels.CurrentWorld);
+        Assert.True(park.GameObject.ActiveInHierarchy);
+        Assert.True(levels.CurrentLevel!.IsGenerated);
+        Assert.Same(park.GameObject, levels.GetSlot(0)!.GameObject.Root);
+        Assert.Single(GameObject.FindObjectsOfType<World>());
+        // The stage's obstacle is the only thing built.
+        Assert.Equal(created + CountTree(levels.levelBoard!.CurrentObstacle!.GameObject), SceneManager.ObjectsCreated);
+    }
+
+    private static int CountTree(GameObject go)
+    {
+        int n = 1;
+        foreach (var child in go.Transform.Children)
+            n += CountTree(child.GameObject);
+        return n;
+    }
+
     /// <summary>Everything play leaves behind on an obstacle: moved parts, broken panes, a bumper's wobble.</summary>
     private static void Wear(Obstacle obstacle)
     {
