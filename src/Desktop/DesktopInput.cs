@@ -26,7 +26,14 @@ internal static class DesktopInput
     public const float MIN_FLICK_REACH_PIXELS = 150f;
 
     private static readonly (Key Key, KeyboardKey Raylib)[] Keys = BuildKeyTable();
-    private static readonly Dictionary<int, Key> ByRaylibKey = Keys.ToDictionary(k => (int)k.Raylib, k => k.Key);
+    // Second keys that act as one of the table's: either Shift steps the focus backwards with Tab,
+    // and the keypad's Enter presses like the main one.
+    private static readonly (Key Key, KeyboardKey Raylib)[] Aliases =
+    {
+        (Key.Shift, KeyboardKey.RightShift), (Key.Enter, KeyboardKey.KpEnter),
+    };
+
+    private static readonly Dictionary<int, Key> ByRaylibKey = Keys.Concat(Aliases).ToDictionary(k => (int)k.Raylib, k => k.Key);
 
     private static readonly (GamepadButton Button, Key Key)[] PadButtons =
     {
@@ -99,9 +106,9 @@ internal static class DesktopInput
         source.BeginPoll();
         foreach (var (key, rk) in Keys)
             Input.SetKeyHeld(key, source.IsKeyDown(rk));
-        // Either Shift steps the focus backwards with Tab.
-        if (source.IsKeyDown(KeyboardKey.RightShift))
-            Input.SetKeyHeld(Key.Shift, true);
+        foreach (var (key, rk) in Aliases)
+            if (source.IsKeyDown(rk))
+                Input.SetKeyHeld(key, true);
         // A tap shorter than one frame is never seen held; the window's queue of presses still has it.
         for (int code = source.NextKeyPressed(); code != 0; code = source.NextKeyPressed())
             if (ByRaylibKey.TryGetValue(code, out var key))

@@ -28,23 +28,27 @@ internal static partial class NativeHeap
     // apiece). The renderer's per-frame buffers are smaller and stay in the kept heap.
     private const int MmapThreshold = 1 << 20;
 
-    private static bool _done;
+    // The C heap is the process's, so whether it was tuned is too: the first call tunes it.
+    private static readonly Lazy<bool> Kept = new(Keep);
 
     /// <summary>Keeps freed memory in the process (glibc on Linux only; elsewhere nothing happens).</summary>
-    public static void KeepFreedMemory()
+    public static void KeepFreedMemory() => _ = Kept.Value;
+
+    private static bool Keep()
     {
-        if (_done || !OperatingSystem.IsLinux())
-            return;
-        _done = true;
+        if (!OperatingSystem.IsLinux())
+            return false;
         try
         {
             mallopt(M_MMAP_THRESHOLD, MmapThreshold);
             mallopt(M_TRIM_THRESHOLD, TrimThreshold);
             mallopt(M_TOP_PAD, TopPad);
+            return true;
         }
         catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
         {
             // Not glibc (musl has no mallopt): its allocator keeps its own habits.
+            return false;
         }
     }
 

@@ -24,7 +24,7 @@ internal static class Program
         using var world = new EngineWorld();
         using var current = world.Enter();
         NativeHeap.ReleaseAfterEachMatch();
-        Log.WriteToConsole = true;
+        Log.EchoToConsole(world);
 
         if (args.Length == 1 && args[0] is "--help" or "-h")
         {

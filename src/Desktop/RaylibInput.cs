@@ -7,6 +7,8 @@ namespace Quorvel.Desktop;
 internal sealed class RaylibInput : IInputSource
 {
     private const int MaxPads = 4;
+    // The window library opens one window per process and this is its input (with the one extra
+    // display connection that counts clicks), so it is kept for the process.
     public static readonly RaylibInput Instance = new();
 
     private readonly ClickMender _mender = new();

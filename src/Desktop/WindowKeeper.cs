@@ -67,6 +67,12 @@ internal sealed class WindowKeeper
     public void Save()
     {
         Note();
+        SaveNoted();
+    }
+
+    /// <summary>Stores the placement last noted, without asking the window (it may be gone).</summary>
+    public void SaveNoted()
+    {
         if (_windowed == null)
             return;
         var placement = _windowed with { FullScreen = IsWindowState(ConfigFlags.BorderlessWindowMode) };

@@ -35,6 +35,12 @@ internal static class WindowRunner
         trace.Mark("save in place");
         var placement = WindowKeeper.Restore(startup, FitToMonitor);
         trace.Mark("window placement restored");
+        // A window taken away from outside ends the game as a close does.
+        var loss = new WindowLoss(startup, placement, Environment.Exit);
+        EngineWorld.Current.Services.Add(loss);
+        DisplayWatch.Watch();
+        // So are the signals that ask a program to end.
+        using var signals = new QuitSignals();
         var renderer = new SceneRenderer();
         trace.Mark("scene renderer");
         var ui = new Ui.UiRenderer(startup.InterfaceFonts());
@@ -96,7 +102,7 @@ internal static class WindowRunner
             if (replayer != null)
             {
                 startup.PaintAhead();
-                Replay(replayer, render, glow);
+                Replay(replayer, render, glow, signals);
             }
             while (replayer == null && !WindowShouldClose())
             {
@@ -139,6 +145,11 @@ internal static class WindowRunner
                     break;
                 if (Application.QuitRequested)
                     break;
+                if (signals.Asked is { } signal)
+                {
+                    Log.Info($"Asked to quit ({signal}): closing as the window's close button does.");
+                    break;
+                }
             }
             if (o.Screenshot != null && !ScreenCapture.CaptureScreenshot(o.Screenshot))
                 exit = Program.ExitFailure;
@@ -147,6 +158,7 @@ internal static class WindowRunner
         }
         finally
         {
+            loss.Closing();
             placement?.Save();
             FrameLoop.Shutdown();
             startup.DetachWindow(ui, glow);
@@ -164,16 +176,16 @@ internal static class WindowRunner
     /// <summary>
     /// Shows a record again: the recorded surface, pause and input each frame, the recorded time steps
     /// for the simulation, and the frames paced to the recorded time. The window's own input is left
-    /// out; Escape or closing the window stops the replay.
+    /// out; Escape, closing the window or a signal asking to quit stops the replay.
     /// </summary>
-    private static void Replay(MatchReplayer replayer, Action render, PulseGlow glow)
+    private static void Replay(MatchReplayer replayer, Action render, PulseGlow glow, QuitSignals signals)
     {
         SetTargetFPS(0);
         var clock = System.Diagnostics.Stopwatch.StartNew();
         double due = 0;
         while (!WindowShouldClose())
         {
-            if (IsKeyPressed(KeyboardKey.Escape))
+            if (IsKeyPressed(KeyboardKey.Escape) || signals.Asked != null)
             {
                 replayer.StoppedByViewer = true;
                 break;

@@ -162,6 +162,26 @@ public sealed class GamepadInputTests : EngineTestBase
         Assert.False(Input.GetKeyDown(Key.Enter));
     }
 
+    [Theory]
+    [InlineData(KeyboardKey.Enter, Key.Enter)]
+    [InlineData(KeyboardKey.KpEnter, Key.Enter)]
+    [InlineData(KeyboardKey.LeftShift, Key.Shift)]
+    [InlineData(KeyboardKey.RightShift, Key.Shift)]
+    [InlineData(KeyboardKey.Escape, Key.Escape)]
+    public void WindowKey_PressesAndHoldsTheGamesKey(KeyboardKey pressed, Key key)
+    {
+        _window.Pressed.Enqueue((int)pressed);
+        Poll();
+        Assert.True(Input.GetKeyDown(key));
+
+        _window.Down.Add(pressed);
+        Poll();
+        Assert.True(Input.GetKey(key));
+        _window.Down.Clear();
+        Poll();
+        Assert.False(Input.GetKey(key));
+    }
+
     [Fact]
     public void KeyHeldOverSeveralFrames_CountsAsOnePress()
     {

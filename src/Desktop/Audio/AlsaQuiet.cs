@@ -9,18 +9,20 @@ namespace Quorvel.Desktop.Audio;
 /// </summary>
 internal static unsafe class AlsaQuiet
 {
-    private static bool _done;
+    // ALSA's error printer is one for the whole process, so whether it was replaced is the
+    // process's to know: the first call replaces it, the rest find it done.
+    private static readonly Lazy<bool> Silenced = new(Silence);
 
-    public static void Apply()
+    public static void Apply() => _ = Silenced.Value;
+
+    private static bool Silence()
     {
-        if (_done || !OperatingSystem.IsLinux())
-            return;
-        _done = true;
-        if (!NativeLibrary.TryLoad("libasound.so.2", out var lib))
-            return;
+        if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libasound.so.2", out var lib))
+            return false;
         if (!NativeLibrary.TryGetExport(lib, "snd_lib_error_set_handler", out var set))
-            return;
+            return false;
         ((delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<IntPtr, int, IntPtr, int, IntPtr, void>, int>)set)(&Ignore);
+        return true;
     }
 
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]

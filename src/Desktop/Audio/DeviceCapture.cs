@@ -17,6 +17,8 @@ internal static unsafe class DeviceCapture
     public const int MaxSeconds = 600;
     private const int Channels = 2;
 
+    // The window library has one audio device per process and calls its mix processor without a
+    // context, so the recording it feeds is the process's: at most one runs, whatever world plays.
     private static readonly object Gate = new();
     private static float[] _mono = Array.Empty<float>();
     private static int _length;

@@ -8,7 +8,11 @@ namespace Quorvel.Desktop.Rendering;
 /// times what is spent inside the driver, and can keep one frame's GL calls (<see cref="GlTrace"/>),
 /// by wrapping its loaded GL entry points (raylib keeps them in exported pointers). Only where the
 /// native library exports them (the Linux build does); otherwise <see cref="Installed"/> stays false.
-/// The entry points are the process's own, so this state is too. Main thread only, like every GL call.
+/// The entry points are the process's own (the window library opens one window and one GL context
+/// per process) and the wrappers are called from native code without a context, so everything here
+/// is kept for the process: the originals, the counts, the last texture and program bound, and the
+/// trace being recorded (one frame at a time, by whichever renderer asked). Readers take differences
+/// between two readings, never the totals. Main thread only, like every GL call.
 /// </summary>
 internal static unsafe class GlCounters
 {

@@ -9,6 +9,10 @@ namespace Quorvel.Desktop.Rendering;
 internal sealed unsafe class MeshCache : IDisposable
 {
     private const int EvictAfterFrames = 600;
+    // Room made up front for the meshes a match brings in as it goes (a new ball, a new level of
+    // detail), so their first frame on screen makes no entry and grows no table.
+    private const int Room = 256;
+    private const int SpareEntries = 32;
 
     private sealed class Entry
     {
@@ -20,12 +24,12 @@ internal sealed unsafe class MeshCache : IDisposable
         public long LastUsed;
     }
 
-    private readonly Dictionary<Mesh, Entry> _entries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Mesh> _evict = new();
+    private readonly Dictionary<Mesh, Entry> _entries = new(Room, ReferenceEqualityComparer.Instance);
+    private readonly List<Mesh> _evict = new(Room);
     // Merged scenery, by batch: a batch object stands for a new mesh at each merge (its id).
     private readonly Dictionary<StaticBatches.Batch, Entry> _batches = new(64, ReferenceEqualityComparer.Instance);
-    private readonly Stack<Entry> _spare = new();
-    private readonly List<StaticBatches.Batch> _evictBatches = new();
+    private readonly Stack<Entry> _spare = Spares();
+    private readonly List<StaticBatches.Batch> _evictBatches = new(64);
     private readonly GpuRetirement<RMesh> _retired = new(UnloadMesh);
 
     /// <summary>While set, no GPU copy is freed (a recorded frame still draws them); replaced ones wait for <see cref="Dispose"/>.</summary>
@@ -37,6 +41,14 @@ internal sealed unsafe class MeshCache : IDisposable
     private long _frame;
 
     public int Count => _entries.Count + _batches.Count;
+
+    private static Stack<Entry> Spares()
+    {
+        var spare = new Stack<Entry>(Room);
+        for (int i = 0; i < SpareEntries; i++)
+            spare.Push(new Entry());
+        return spare;
+    }
 
     /// <summary>The GPU copy of <paramref name="mesh"/>.</summary>
     public RMesh Get(Mesh mesh) => Get(mesh, out _);

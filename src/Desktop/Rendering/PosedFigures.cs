@@ -52,10 +52,10 @@ internal sealed unsafe class PosedFigures : IDisposable
     private readonly Dictionary<Transform, Figure> _figures = new(ReferenceEqualityComparer.Instance);
     private readonly List<Figure> _touched = new(64);
     private readonly List<Figure> _ready = new(64);
-    private readonly List<Transform> _gone = new();
+    private readonly List<Transform> _gone = new(64);
     private readonly GpuRetirement<RMesh> _retired = new(UnloadMesh);
     // Figures of roots that went away, for the next ones (a thrown ball is a new root each throw).
-    private readonly Stack<Figure> _spare = new();
+    private readonly Stack<Figure> _spare = new(64);
     private long _frame;
 
     /// <summary>While set, no GPU copy is freed (a recorded frame still draws them); replaced ones wait for <see cref="Dispose"/>.</summary>

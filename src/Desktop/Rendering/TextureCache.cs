@@ -8,6 +8,9 @@ namespace Quorvel.Desktop.Rendering;
 internal sealed unsafe class TextureCache : IDisposable
 {
     private const int EvictAfterFrames = 600;
+    // Room made up front, so a picture a match shows for the first time makes no entry and grows no table.
+    private const int Room = 128;
+    private const int SpareEntries = 16;
 
     private sealed class Entry
     {
@@ -17,10 +20,10 @@ internal sealed unsafe class TextureCache : IDisposable
         public bool Cutout;
     }
 
-    private readonly Dictionary<EngineTexture, Entry> _entries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<EngineTexture> _evict = new();
+    private readonly Dictionary<EngineTexture, Entry> _entries = new(Room, ReferenceEqualityComparer.Instance);
+    private readonly List<EngineTexture> _evict = new(Room);
     private readonly GpuRetirement<Texture2D> _retired = new(UnloadTexture);
-    private readonly Stack<Entry> _spare = new();
+    private readonly Stack<Entry> _spare = Spares();
     // Every upload's mip chain is built here: made once, grown only for a larger picture.
     private byte[] _chain = new byte[InitialChainBytes];
     private const int InitialChainBytes = 1 << 20;
@@ -34,6 +37,14 @@ internal sealed unsafe class TextureCache : IDisposable
     private long _frame;
 
     public int Count => _entries.Count;
+
+    private static Stack<Entry> Spares()
+    {
+        var spare = new Stack<Entry>(Room);
+        for (int i = 0; i < SpareEntries; i++)
+            spare.Push(new Entry());
+        return spare;
+    }
 
     public Texture2D Get(EngineTexture texture) => Get(texture, out _);
 

@@ -9,25 +9,37 @@ namespace Quorvel.Desktop.Ui;
 /// </summary>
 internal sealed class GlyphAtlas
 {
-    private readonly Dictionary<int, int> _index;
+    private Dictionary<int, int> _index = [];
 
-    public GlyphAtlas(Font font, bool white)
+    /// <param name="set">The glyphs the font was built from, when they are one of the fonts' sets: their index is shared.</param>
+    public GlyphAtlas(Font font, bool white, GlyphSet? set = null) => Use(font, white, set);
+
+    /// <summary>Made ahead, for <see cref="Use"/>: the fonts keep a few, so a new size makes none.</summary>
+    public GlyphAtlas()
+    {
+    }
+
+    /// <summary>Holds another font from now on (one the fonts took back, used again for a new size).</summary>
+    public void Use(Font font, bool white, GlyphSet? set = null)
     {
         Font = font;
         HasWhite = white;
-        _index = new Dictionary<int, int>(Math.Max(0, font.GlyphCount));
-        unsafe
-        {
-            if (font.Glyphs != null)
-                for (int i = 0; i < font.GlyphCount; i++)
-                    _index.TryAdd(font.Glyphs[i].Value, i);
-        }
+        _index = set?.IndexFor(font) ?? OwnIndex(font);
     }
 
-    public Font Font { get; }
+    private static unsafe Dictionary<int, int> OwnIndex(Font font)
+    {
+        var index = new Dictionary<int, int>(Math.Max(0, font.GlyphCount));
+        if (font.Glyphs != null)
+            for (int i = 0; i < font.GlyphCount; i++)
+                index.TryAdd(font.Glyphs[i].Value, i);
+        return index;
+    }
+
+    public Font Font { get; private set; }
 
     /// <summary>Whether the atlas has the white rows under its glyphs (see <see cref="UiFonts.WhiteIn"/>).</summary>
-    public bool HasWhite { get; }
+    public bool HasWhite { get; private set; }
 
     /// <summary>The glyph's slot, with the window library's own fallback for a character the atlas lacks.</summary>
     public int IndexOf(int codepoint) => _index.TryGetValue(codepoint, out int i) ? i : Raylib.GetGlyphIndex(Font, codepoint);

@@ -18,24 +18,39 @@ internal sealed unsafe class UiFonts : IDisposable
 
     private readonly byte[] _latinData;
     private readonly byte[] _cjkData;
-    private readonly Dictionary<(TextFont, int), GlyphAtlas> _atlases = new();
+    // The tables hold at most every step of both fonts: sized for that, no new size grows them.
+    private readonly Dictionary<(TextFont, int), GlyphAtlas> _atlases = new(2 * Steps.Length);
     private Quorvel.Game.Lang.Language? _gathered;
     // The frame each atlas was last asked for, and the view (window size and text scale) it was
     // asked in: a size an earlier view showed goes after a while (a window dragged through many
     // sizes would otherwise keep an atlas for each step it passed). One the current view asked for
     // stays: a goal's celebration grows through half a dozen sizes, seconds apart, and rebuilding
     // them for every goal cost a worker, an upload and their garbage each time.
-    private readonly Dictionary<(TextFont, int), (long Frame, int View)> _used = new();
+    private readonly Dictionary<(TextFont, int), (long Frame, int View)> _used = new(2 * Steps.Length);
     private (int Width, int Height, float TextScale) _view;
     private int _viewNumber;
-    private readonly List<(TextFont, int)> _unused = new();
-    private readonly Dictionary<(TextFont, int), Task<Packed>> _building = new();
-    private int[]? _latinStart, _cjkStart;
+    private readonly List<(TextFont, int)> _unused = new(2 * Steps.Length);
+    private readonly Dictionary<(TextFont, int), Job> _building = new(2 * Steps.Length);
+    // Jobs done with, for the next builds, and the list a frame's new builds are launched from.
+    private readonly Stack<Job> _spareJobs = new(2 * Steps.Length);
+    private readonly List<Job> _launching = new(2 * Steps.Length);
+    // Threads kept for the atlases a match asks for after the first ones (a goal's celebration
+    // grows through sizes seen for the first time): a thread and a task made for each cost its frame.
+    private Builders? _builders;
+    private const int BuilderThreads = 2;
+    private const int SpareJobs = 4;
+    // Atlases made ahead for every step of both fonts, and those taken back (a size gone, a font
+    // rebuilt), for the next sizes.
+    private readonly Stack<GlyphAtlas> _spareAtlases = new(2 * Steps.Length);
+    // Each font's glyphs as the full atlases are built from them, with the slot of each in those
+    // atlases: every size of a font shares them until the font gains a character, so a new size
+    // copies no codepoints and indexes none (the interface's first frames at a new size made both).
+    private GlyphSet? _latinSet, _cjkSet;
     // The first frame's atlases hold only the glyphs it shows; full ones replace them on workers
     // over the next frames. Until then a frame showing another glyph waits for them.
     private readonly HashSet<(TextFont, int)> _partial = new();
     private readonly Dictionary<TextFont, HashSet<int>> _partialGlyphs = new();
-    private readonly Dictionary<(TextFont, int), Task<Packed>> _replacing = new();
+    private readonly Dictionary<(TextFont, int), Job> _replacing = new();
     private bool _everBuilt, _replaceStarted;
     private int _partialFrames;
     // Frames the first atlases may serve before the full ones are waited for.
@@ -54,6 +69,10 @@ internal sealed unsafe class UiFonts : IDisposable
         _latinData = files.Latin;
         _cjkData = files.Cjk;
         Measurer = new DesktopTextMeasurer(files.LatinMetrics, files.CjkMetrics);
+        for (int i = 0; i < SpareJobs; i++)
+            _spareJobs.Push(new Job());
+        for (int i = 0; i < 2 * Steps.Length; i++)
+            _spareAtlases.Push(new GlyphAtlas());
     }
 
     /// <summary>The two fonts' bytes and layout metrics, read from disk and parsed.</summary>
@@ -123,7 +142,7 @@ internal sealed unsafe class UiFonts : IDisposable
         foreach (var key in _unused)
         {
             if (_atlases.Remove(key, out var f))
-                Raylib.UnloadFont(f.Font);
+                Retire(f);
             _used.Remove(key);
         }
         _unused.Clear();
@@ -156,7 +175,7 @@ internal sealed unsafe class UiFonts : IDisposable
                 return f;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        var packed = Pack(font == TextFont.Cjk ? _cjkData : _latinData, step, Codepoints(font));
+        var packed = Pack(font == TextFont.Cjk ? _cjkData : _latinData, step, Glyphs(font).Codepoints);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         return Upload(font, step, packed);
     }
@@ -196,7 +215,7 @@ internal sealed unsafe class UiFonts : IDisposable
             if (_partialFrames > PartialFramesAtMost || !Holds(TextFont.Latin, latinShown) || !Holds(TextFont.Cjk, cjkShown))
                 FinishReplacing(wait: true);
         }
-        List<Job>? jobs = null;
+        _launching.Clear();
         for (int i = 0; i < wanted.Count; i++)
         {
             var (font, size) = wanted[i];
@@ -215,16 +234,47 @@ internal sealed unsafe class UiFonts : IDisposable
             }
             else
             {
-                // One glyph set for every size of a font, copied here: the workers see no live state.
-                codepoints = font == TextFont.Cjk ? _cjkStart ??= Codepoints(font) : _latinStart ??= Codepoints(font);
+                // One glyph set for every size of a font, never changed once made: the workers see no live state.
+                codepoints = Glyphs(font).Codepoints;
             }
-            var job = new Job(font == TextFont.Cjk ? _cjkData : _latinData, key.Item2, codepoints, new(TaskCreationOptions.RunContinuationsAsynchronously));
-            _building[key] = job.Done.Task;
-            (jobs ??= new()).Add(job);
+            var job = NewJob(font, key.Item2, codepoints);
+            _building[key] = job;
+            _launching.Add(job);
         }
-        _latinStart = _cjkStart = null;
-        if (jobs != null)
-            Launch(jobs);
+        if (_launching.Count == 0)
+            return;
+        // The first atlases, and more at once than the kept threads build side by side (a resize, a
+        // new language), have threads of their own each; the odd later one goes to the kept threads.
+        if (first || _launching.Count > BuilderThreads)
+            Launch(_launching);
+        else
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            _builders ??= new Builders(BuilderThreads);
+            foreach (var job in _launching)
+                _builders.Add(job);
+        }
+        _launching.Clear();
+    }
+
+    private Job NewJob(TextFont font, int step, int[] codepoints)
+    {
+        var job = _spareJobs.Count > 0 ? _spareJobs.Pop() : new Job();
+        job.Set(font == TextFont.Cjk ? _cjkData : _latinData, step, codepoints);
+        return job;
+    }
+
+    /// <summary>The atlas a job packed (its failure thrown here), the job kept for the next build.</summary>
+    private Packed Take(Job job)
+    {
+        try
+        {
+            return job.Take();
+        }
+        finally
+        {
+            _spareJobs.Push(job);
+        }
     }
 
     private bool Holds(TextFont font, HashSet<int>? shown)
@@ -244,14 +294,14 @@ internal sealed unsafe class UiFonts : IDisposable
         var jobs = new List<Job>();
         foreach (var key in _partial)
         {
-            var codepoints = key.Item1 == TextFont.Cjk ? _cjkStart ??= Codepoints(key.Item1) : _latinStart ??= Codepoints(key.Item1);
-            var job = new Job(key.Item1 == TextFont.Cjk ? _cjkData : _latinData, key.Item2, codepoints, new(TaskCreationOptions.RunContinuationsAsynchronously));
-            _replacing[key] = job.Done.Task;
+            var job = NewJob(key.Item1, key.Item2, Glyphs(key.Item1).Codepoints);
+            _replacing[key] = job;
             jobs.Add(job);
         }
-        _latinStart = _cjkStart = null;
         if (jobs.Count > 0)
             Launch(jobs);
+        // The kept threads start now, while the game starts up, not in the frame that first needs them.
+        _builders ??= new Builders(BuilderThreads);
     }
 
     /// <summary>Puts the full atlases made so far in place of the first ones (all of them, waiting, with <paramref name="wait"/>).</summary>
@@ -260,26 +310,26 @@ internal sealed unsafe class UiFonts : IDisposable
         if (!_replaceStarted)
             StartReplacing();
         List<(TextFont, int)>? done = null;
-        foreach (var (key, task) in _replacing)
+        foreach (var (key, job) in _replacing)
         {
-            if (!wait && !task.IsCompleted)
+            if (!wait && !job.IsDone)
                 continue;
             (done ??= new()).Add(key);
             Packed packed;
             try
             {
-                packed = task.GetAwaiter().GetResult();
+                packed = Take(job);
             }
             catch (Exception e)
             {
                 Log.Error($"UI font atlas for {key.Item1} at {key.Item2}px failed on a worker: {e.Message}");
                 // The first atlas goes: the full one is built here when it is next asked for.
                 if (_atlases.Remove(key, out var first))
-                    Raylib.UnloadFont(first.Font);
+                    Retire(first);
                 continue;
             }
             if (_atlases.Remove(key, out var old))
-                Raylib.UnloadFont(old.Font);
+                Retire(old);
             Upload(key.Item1, key.Item2, packed);
         }
         if (done != null)
@@ -296,17 +346,17 @@ internal sealed unsafe class UiFonts : IDisposable
     {
         // Accented capitals reach above the nominal size; raylib warns about each of them, which is noise.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Start(jobs);
+        Start(jobs.ToArray());
     }
 
     // The workers' closure is made here, not in the method above: there it was made on every call,
     // each frame, with nothing to build.
-    private static void Start(List<Job> jobs) =>
+    private static void Start(Job[] jobs) =>
         // A thread of its own for each (the pool may still be busy with the start-up's sounds and
         // icons), all started by the first, so this thread waits for one thread start only.
         Task.Factory.StartNew(() =>
         {
-            for (int i = 1; i < jobs.Count; i++)
+            for (int i = 1; i < jobs.Length; i++)
             {
                 var job = jobs[i];
                 Task.Factory.StartNew(() => job.Run(), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
@@ -314,19 +364,103 @@ internal sealed unsafe class UiFonts : IDisposable
             jobs[0].Run();
         }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
 
-    /// <summary>One atlas to build on a worker, and where its result goes.</summary>
-    private sealed record Job(byte[] Data, int Step, int[] Codepoints, TaskCompletionSource<Packed> Done)
+    /// <summary>One atlas to build on a worker, and where its result goes; used again for later builds once taken.</summary>
+    private sealed class Job
     {
+        private byte[] _data = [];
+        private int _step;
+        private int[] _codepoints = [];
+        private Packed _result;
+        private Exception? _error;
+        private bool _done;
+        private readonly object _gate = new();
+
+        /// <summary>Readies the job for a new build (on the main thread, before any worker sees it).</summary>
+        public void Set(byte[] data, int step, int[] codepoints)
+        {
+            (_data, _step, _codepoints) = (data, step, codepoints);
+            (_result, _error, _done) = (default, null, false);
+        }
+
+        public bool IsDone
+        {
+            get
+            {
+                lock (_gate)
+                    return _done;
+            }
+        }
+
         public void Run()
         {
+            Packed result = default;
+            Exception? error = null;
             try
             {
-                Done.SetResult(Pack(Data, Step, Codepoints));
+                result = Pack(_data, _step, _codepoints);
             }
             catch (Exception e)
             {
-                Done.SetException(e);
+                error = e;
             }
+            lock (_gate)
+            {
+                (_result, _error, _done) = (result, error, true);
+                Monitor.PulseAll(_gate);
+            }
+        }
+
+        /// <summary>Waits for the build and gives its atlas, or throws what it failed with.</summary>
+        public Packed Take()
+        {
+            lock (_gate)
+            {
+                while (!_done)
+                    Monitor.Wait(_gate);
+            }
+            if (_error != null)
+                System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(_error);
+            return _result;
+        }
+    }
+
+    /// <summary>Threads that build atlases one job at a time, kept for the run; they end with the fonts.</summary>
+    private sealed class Builders : IDisposable
+    {
+        private readonly System.Collections.Concurrent.ConcurrentQueue<Job> _queue = new();
+        private readonly SemaphoreSlim _ready = new(0);
+        private readonly int _threads;
+        private volatile bool _closed;
+
+        public Builders(int threads)
+        {
+            _threads = threads;
+            for (int i = 0; i < threads; i++)
+                new Thread(Loop) { IsBackground = true, Name = "Glyph atlases" }.Start();
+        }
+
+        public void Add(Job job)
+        {
+            _queue.Enqueue(job);
+            _ready.Release();
+        }
+
+        private void Loop()
+        {
+            while (true)
+            {
+                _ready.Wait();
+                if (_closed)
+                    return;
+                if (_queue.TryDequeue(out var job))
+                    job.Run();
+            }
+        }
+
+        public void Dispose()
+        {
+            _closed = true;
+            _ready.Release(_threads);
         }
     }
 
@@ -343,12 +477,12 @@ internal sealed unsafe class UiFonts : IDisposable
             FinishReplacing(wait: false);
         if (_building.Count == 0)
             return;
-        foreach (var (key, task) in _building)
+        foreach (var (key, job) in _building)
         {
             Packed packed;
             try
             {
-                packed = task.GetAwaiter().GetResult();
+                packed = Take(job);
             }
             catch (Exception e)
             {
@@ -362,12 +496,33 @@ internal sealed unsafe class UiFonts : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
     }
 
-    private int[] Codepoints(TextFont font)
+    /// <summary>
+    /// The glyphs a full atlas of <paramref name="font"/> holds now. The measurer's set only grows,
+    /// so one of the same count is the same set; a larger one makes a new set (its atlases are
+    /// dropped on the next refresh anyway).
+    /// </summary>
+    private GlyphSet Glyphs(TextFont font)
     {
+        ref var set = ref font == TextFont.Cjk ? ref _cjkSet : ref _latinSet;
         var needed = Measurer.Needed(font);
-        var codepoints = new int[needed.Count];
-        needed.CopyTo(codepoints, 0);
-        return codepoints;
+        if (set == null || set.Codepoints.Length != needed.Count)
+        {
+            var codepoints = new int[needed.Count];
+            needed.CopyTo(codepoints, 0);
+            set = new GlyphSet(codepoints);
+        }
+        return set;
+    }
+
+    /// <summary>The set <paramref name="codepoints"/> is the array of, if it is one of the fonts' current sets.</summary>
+    private GlyphSet? SetOf(int[] codepoints) =>
+        _latinSet?.Codepoints == codepoints ? _latinSet : _cjkSet?.Codepoints == codepoints ? _cjkSet : null;
+
+    /// <summary>Frees an atlas's font and keeps the object for a later size (nothing draws with it after this frame's ask).</summary>
+    private void Retire(GlyphAtlas atlas)
+    {
+        Raylib.UnloadFont(atlas.Font);
+        _spareAtlases.Push(atlas);
     }
 
     private GlyphAtlas Upload(TextFont font, int step, Packed packed)
@@ -383,7 +538,8 @@ internal sealed unsafe class UiFonts : IDisposable
         if (f.Texture.Id == 0)
             Log.Error($"UI font atlas for {font} at {step}px could not be built");
         Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
-        var atlas = new GlyphAtlas(f, packed.White && f.Texture.Id != 0);
+        var atlas = _spareAtlases.Count > 0 ? _spareAtlases.Pop() : new GlyphAtlas();
+        atlas.Use(f, packed.White && f.Texture.Id != 0, SetOf(packed.Codepoints));
         _atlases[(font, step)] = atlas;
         _used[(font, step)] = (_frame, _viewNumber);
         _everBuilt = true;
@@ -400,7 +556,7 @@ internal sealed unsafe class UiFonts : IDisposable
     public static Rectangle WhiteIn(Texture2D texture) => new(1, texture.Height - 2, 2, 1);
 
     /// <summary>A font's glyphs rasterised and packed into an atlas image (with the white rows under it when <paramref name="White"/>), not yet on the GPU.</summary>
-    private readonly record struct Packed(Font Font, Raylib_cs.Image Atlas, int Missing, bool White);
+    private readonly record struct Packed(Font Font, Raylib_cs.Image Atlas, int Missing, bool White, int[] Codepoints);
 
     /// <summary>
     /// The window library's font loader without its upload, with the atlas packed by each glyph's
@@ -417,7 +573,7 @@ internal sealed unsafe class UiFonts : IDisposable
         fixed (int* cps = codepoints)
             font.Glyphs = Raylib.LoadFontData(d, data.Length, fontSize, cps, count, FontType.Default);
         if (font.Glyphs == null)
-            return new Packed(font, default, 0, false);
+            return new Packed(font, default, 0, false, codepoints);
         font.GlyphPadding = GlyphPadding;
         // With rect packing the size only sizes the atlas. Tall glyphs, and the coarse placement the
         // packer falls back to with few glyphs, can need more room: grow the atlas until all fit.
@@ -452,7 +608,7 @@ internal sealed unsafe class UiFonts : IDisposable
             font.Glyphs[i].Image = default;
         }
         if (atlas.Data == null || atlas.Width < 4 || atlas.Height < 1 || atlas.Format != PixelFormat.UncompressedGrayAlpha)
-            return new Packed(font, atlas, missing, false);
+            return new Packed(font, atlas, missing, false, codepoints);
         // The packer's power-of-two image is mostly empty rows under the glyphs: they are left out.
         int rows = 1;
         for (int i = 0; i < count; i++)
@@ -460,7 +616,7 @@ internal sealed unsafe class UiFonts : IDisposable
                 rows = Math.Max(rows, (int)MathF.Ceiling(recs[i].Y + recs[i].Height) + GlyphPadding);
         var withWhite = WithWhiteRows(atlas, Math.Min(rows, atlas.Height));
         Raylib.UnloadImage(atlas);
-        return new Packed(font, withWhite, missing, true);
+        return new Packed(font, withWhite, missing, true, codepoints);
     }
 
     /// <summary>A copy of a grey-alpha atlas's first <paramref name="h"/> rows with <see cref="WHITE_ROWS"/> rows under them (see <see cref="WhiteIn"/>).</summary>
@@ -528,7 +684,7 @@ internal sealed unsafe class UiFonts : IDisposable
             return;
         foreach (var key in drop)
         {
-            Raylib.UnloadFont(_atlases[key].Font);
+            Retire(_atlases[key]);
             _atlases.Remove(key);
         }
     }
@@ -538,6 +694,8 @@ internal sealed unsafe class UiFonts : IDisposable
         if (_partial.Count > 0)
             FinishReplacing(wait: true);
         FinishBuilding();
+        _builders?.Dispose();
+        _builders = null;
         foreach (var f in _atlases.Values)
             Raylib.UnloadFont(f.Font);
         _atlases.Clear();

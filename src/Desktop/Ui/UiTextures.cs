@@ -16,7 +16,8 @@ internal sealed unsafe class UiTextures : IDisposable
 
     private readonly Dictionary<EngineTexture, (Texture2D Gpu, int Version, bool Repeat, bool White)> _uploaded = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<EngineTexture, long> _used = new(ReferenceEqualityComparer.Instance);
-    private readonly List<EngineTexture> _unused = new();
+    // Sized up front: the first pictures to go would otherwise grow it inside a frame.
+    private readonly List<EngineTexture> _unused = new(64);
     private long _frame;
 
     /// <summary>Pictures on the GPU now.</summary>

@@ -37,30 +37,22 @@ public sealed class AnimationClip
     public bool Loop { get; set; }
 
     /// <summary>Length in seconds (0 for a clip that only holds a pose).</summary>
-    public float Length
-    {
-        get
-        {
-            if (_fixedLength >= 0f)
-                return _fixedLength;
-            // Animators read it several times a frame; keys and events only change with the version.
-            if (_lengthVersion != Version)
-            {
-                float end = 0f;
-                foreach (var c in _curves)
-                    end = MathF.Max(end, c.EndTime);
-                foreach (var e in _events)
-                    if (float.IsFinite(e.Time))
-                        end = MathF.Max(end, e.Time);
-                _length = end;
-                _lengthVersion = Version;
-            }
-            return _length;
-        }
-    }
+    public float Length => _fixedLength >= 0f ? _fixedLength : _length;
 
+    // Kept up to date by every change, so reading it writes nothing: a clip is shared by the
+    // animators of every world, which read it from their own threads at once.
     private float _length;
-    private int _lengthVersion = -1;
+
+    private void Measure()
+    {
+        float end = 0f;
+        foreach (var c in _curves)
+            end = MathF.Max(end, c.EndTime);
+        foreach (var e in _events)
+            if (float.IsFinite(e.Time))
+                end = MathF.Max(end, e.Time);
+        _length = end;
+    }
 
     /// <summary>The curves in the order added; at most one per object path and property.</summary>
     public IReadOnlyList<ClipCurve> Curves => _curves;
@@ -88,6 +80,7 @@ public sealed class AnimationClip
             if (c.Path == path && c.Property == property)
                 throw new ArgumentException($"Clip '{Name}' already has a {property} curve for '{path}'.");
         _curves.Add(new ClipCurve(path, property, sorted));
+        Measure();
         Version++;
         return this;
     }
@@ -161,6 +154,7 @@ public sealed class AnimationClip
         while (i > 0 && _events[i - 1].Time > e.Time)
             i--;
         _events.Insert(i, e);
+        Measure();
         Version++;
         return this;
     }

@@ -144,10 +144,10 @@ public sealed partial class Animator
     private static Action? Bind(Component target, MethodInfo method, object? argument, out string? refusal)
     {
         refusal = null;
-        var parameters = method.GetParameters();
+        var parameters = ComponentMethods.ParametersOf(method);
         if (parameters.Length == 0 && method.ReturnType == typeof(void))
             return method.CreateDelegate<Action>(target);
-        var invoker = MethodInvoker.Create(method);
+        var invoker = ComponentMethods.InvokerOf(method);
         if (parameters.Length == 0)
             return () => invoker.Invoke(target);
         var type = parameters[0].ParameterType;

@@ -55,17 +55,19 @@ public sealed partial class Animator
         }
     }
 
-    /// <summary>
-    /// Drops the channels of destroyed objects (a skin swapped for another, a prop removed), so a long
-    /// session does not collect them; every binding then looks its channels up again.
-    /// </summary>
+    /// <summary>The channels kept: one per animated property of an object in this animator's tree.</summary>
     internal int ChannelCount => _channels.Count;
 
+    /// <summary>
+    /// Drops the channels of objects that left this animator's tree (a skin's part destroyed, moved
+    /// away or put back in its pool, a prop removed), so a long session does not collect them; every
+    /// binding then looks its channels up again.
+    /// </summary>
     private void PruneDeadChannels()
     {
         int kept = 0;
         for (int i = 0; i < _channels.Count; i++)
-            if (!_channels[i].Target.IsDestroyed)
+            if (InTree(_channels[i].Target))
                 _channels[kept++] = _channels[i];
         if (kept == _channels.Count)
             return;
@@ -75,6 +77,17 @@ public sealed partial class Animator
             _channelIndex[(_channels[i].Target, _channels[i].Property)] = i;
         foreach (var b in _bindings.Values)
             b.HierarchyVersion = int.MinValue;
+    }
+
+    private bool InTree(Transform target)
+    {
+        if (target.IsDestroyed)
+            return false;
+        var root = Transform;
+        for (var t = target; t != null; t = t.Parent)
+            if (ReferenceEquals(t, root))
+                return true;
+        return false;
     }
 
     private void Accumulate(in Playback p, float weight)

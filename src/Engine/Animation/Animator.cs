@@ -163,6 +163,28 @@ public sealed partial class Animator : Component
         _to = new Playback { State = state, Time = normalizedTime * state.Length, FreshStart = true };
     }
 
+    /// <summary>
+    /// Back to how a freshly made animator with this controller plays: the default state from its
+    /// start, no cross-fade, every parameter at its default (for an object used again). The pose
+    /// follows at the next evaluation.
+    /// </summary>
+    public void Rewind()
+    {
+        var ps = _controller?.Parameters;
+        int count = ps?.Count ?? 0;
+        if (_values.Length != count)
+            _values = new float[count];
+        for (int i = 0; i < count; i++)
+            _values[i] = ps![i].DefaultValue;
+        _fading = false;
+        _fromFrozen = false;
+        _from = default;
+        _to = default;
+        _playId++;
+        if (_controller?.DefaultState is { } s)
+            _to = new Playback { State = s, Time = 0f, FreshStart = true };
+    }
+
     /// <summary>Enters the controller's default state if none plays yet (states added after the controller was assigned).</summary>
     protected override void Awake()
     {

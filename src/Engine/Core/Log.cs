@@ -2,15 +2,30 @@ namespace Quorvel.Engine.Core;
 
 /// <summary>
 /// The engine's log. Lines go to every sink attached in the current engine world (so a test's
-/// <see cref="LogCapture"/> sees its own world's lines only), and to standard error when
-/// <see cref="WriteToConsole"/> is on. Any thread may log: a task started inside a world logs to
-/// that world; a line logged outside every world reaches the console only. Sinks run
-/// synchronously on the logging thread.
+/// <see cref="LogCapture"/> sees its own world's lines only); a world whose host asked for it
+/// (<see cref="EchoToConsole"/>) also writes them to standard error. Any thread may log: a task
+/// started inside a world logs to that world; a line logged outside every world goes nowhere.
+/// Sinks run synchronously on the logging thread.
 /// </summary>
 public static class Log
 {
-    /// <summary>Whether lines are also written to standard error, for the whole process (the desktop host turns this on).</summary>
-    public static bool WriteToConsole { get; set; }
+    // One delegate for every world, so attaching it twice is seen and it can be detached.
+    private static readonly Action<LogEntry> ConsoleSink = WriteToConsole;
+
+    /// <summary>
+    /// Writes the lines later logged in <paramref name="world"/> to standard error too, Info lines as
+    /// they are and the others after their level in brackets (the desktop host asks this of its
+    /// world). Asking again changes nothing.
+    /// </summary>
+    public static void EchoToConsole(EngineWorld world)
+    {
+        lock (world.LogLock)
+            if (Array.IndexOf(world.LogSinks, ConsoleSink) < 0)
+                AddSink(world, ConsoleSink);
+    }
+
+    private static void WriteToConsole(LogEntry entry) =>
+        Console.Error.WriteLine(entry.Level == LogLevel.Info ? entry.Message : $"[{entry.Level}] {entry.Message}");
 
     /// <summary>Logs <paramref name="message"/> at <see cref="LogLevel.Info"/>.</summary>
     public static void Info(string message) => Write(LogLevel.Info, message);
@@ -21,15 +36,13 @@ public static class Log
     /// <summary>Logs <paramref name="message"/> at <see cref="LogLevel.Error"/>.</summary>
     public static void Error(string message) => Write(LogLevel.Error, message);
 
-    /// <summary>Logs <paramref name="message"/> at <paramref name="level"/>: to standard error if enabled, then to every sink of the current world in the order added.</summary>
+    /// <summary>Logs <paramref name="message"/> at <paramref name="level"/> to every sink of the current world in the order added.</summary>
     public static void Write(LogLevel level, string message)
     {
-        var entry = new LogEntry(level, message);
-        if (WriteToConsole)
-            Console.Error.WriteLine(level == LogLevel.Info ? message : $"[{level}] {message}");
         var world = EngineWorld.CurrentOrNull;
         if (world == null || world.IsDisposed)
             return;
+        var entry = new LogEntry(level, message);
         var sinks = Volatile.Read(ref world.LogSinks);
         for (int i = 0; i < sinks.Length; i++)
             sinks[i](entry);

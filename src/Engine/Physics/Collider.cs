@@ -29,6 +29,8 @@ public abstract class Collider : Component
     // Shapes kept while the object is put away in a pool, used again when it is taken at the same scale.
     internal readonly List<RigidBodyShape> ParkedShapes = new();
     internal Vector3 ParkedScale;
+    // The static body of its own kept while the object is put away, used again when it is taken.
+    internal PhysicsBody? ParkedBody;
 
     /// <summary>True while a pool puts this collider's object (or an ancestor) away.</summary>
     internal bool Retiring
@@ -141,6 +143,15 @@ public abstract class Collider : Component
 
     /// <summary>Leaves the physics world; contacts and overlaps with it are forgotten, so enabling it again reports them anew.</summary>
     protected sealed override void OnDisable() => PhysicsWorld.Current?.RemoveCollider(this, park: Retiring);
+
+    /// <summary>A static body kept for a pooled object leaves the world with it.</summary>
+    protected sealed override void OnDestroy()
+    {
+        var parked = ParkedBody;
+        ParkedBody = null;
+        ParkedShapes.Clear();
+        parked?.World.DropParked(parked);
+    }
 
     /// <summary>Call after a size changes: a collider in the physics world rebuilds its shapes at once (a disabled one builds them when enabled).</summary>
     protected void ShapeChanged()

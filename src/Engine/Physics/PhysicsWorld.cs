@@ -219,6 +219,8 @@ internal sealed partial class PhysicsWorld
         {
             if (park && c.Body.Rigidbody is { } owner && owner.GameObject == c.GameObject)
                 Park(c);
+            else if (park && c.Body.Owner == c && c.Body.Rigidbody == null && c.Body.Colliders.Count == 1)
+                ParkStatic(c);
             else
                 Detach(c);
         }
@@ -266,9 +268,24 @@ internal sealed partial class PhysicsWorld
             rb.Body.MaterialChanged();
             return;
         }
-        var body = CreateBody(c.Transform);
-        body.MotionType = MotionType.Static;
-        var pb = new PhysicsBody(this, body, null, c);
+        PhysicsBody pb;
+        if (c.ParkedBody is { } parked && parked.World == this && parked.Body.IsValid)
+        {
+            // Taken from a pool: the kept static body comes back as a new one would be made.
+            c.ParkedBody = null;
+            pb = parked;
+            pb.ResetForReuse();
+            var t = c.Transform;
+            pb.Body.Position = t.Position.ToJ();
+            pb.Body.Orientation = t.Rotation.ToJ();
+        }
+        else
+        {
+            c.ParkedBody = null;
+            var body = CreateBody(c.Transform);
+            body.MotionType = MotionType.Static;
+            pb = new PhysicsBody(this, body, null, c);
+        }
         _bodies.Add(pb);
         AddShapes(c, pb);
         pb.MaterialChanged();
@@ -334,6 +351,16 @@ internal sealed partial class PhysicsWorld
             pb.MassChanged();
             pb.MaterialChanged();
         }
+    }
+
+    // A static body of the collider's own, put away with its object: it stays in the Jitter2 world
+    // without shapes (so it meets nothing and is never stepped) and the shapes are kept with the collider.
+    private void ParkStatic(Collider c)
+    {
+        var pb = c.Body!;
+        Park(c);
+        _bodies.Remove(pb);
+        c.ParkedBody = pb;
     }
 
     private void Detach(Collider c)

@@ -312,27 +312,34 @@ public sealed partial class Mesh
     {
         get
         {
-            if (_bounds == null)
+            // The shared primitives are read by every world's renderer and physics at once: the
+            // bounds are published whole, in one reference, so no reader sees half of them.
+            var known = Volatile.Read(ref _bounds);
+            if (known == null || known.Version != Version)
             {
-                var min = new Vector3(float.MaxValue);
-                var max = new Vector3(float.MinValue);
-                foreach (var v in Vertices)
-                {
-                    min = Vector3.Min(min, v);
-                    max = Vector3.Max(max, v);
-                }
-                _bounds = Vertices.Length == 0 ? (Vector3.Zero, Vector3.Zero) : (min, max);
-                _boundsVersion = Version;
+                known = Measure();
+                Volatile.Write(ref _bounds, known);
             }
-            else if (_boundsVersion != Version)
-            {
-                _bounds = null;
-                return Bounds;
-            }
-            return _bounds.Value;
+            return (known.Min, known.Max);
         }
     }
 
-    private (Vector3, Vector3)? _bounds;
-    private int _boundsVersion;
+    private MeasuredBounds? _bounds;
+
+    private sealed record MeasuredBounds(int Version, Vector3 Min, Vector3 Max);
+
+    private MeasuredBounds Measure()
+    {
+        int version = Version;
+        if (Vertices.Length == 0)
+            return new MeasuredBounds(version, Vector3.Zero, Vector3.Zero);
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var v in Vertices)
+        {
+            min = Vector3.Min(min, v);
+            max = Vector3.Max(max, v);
+        }
+        return new MeasuredBounds(version, min, max);
+    }
 }

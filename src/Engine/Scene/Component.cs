@@ -172,6 +172,9 @@ public abstract class Component : EngineObject
     /// </summary>
     public void RunCoroutine(string name, IEnumerator routine) => Sequences.Start(this, routine, name, reusable: true);
 
+    /// <summary>Starts an unnamed timed sequence like <see cref="StartCoroutine(IEnumerator)"/>, reusing an ended sequence object as <see cref="RunCoroutine(string, IEnumerator)"/> does.</summary>
+    public void RunCoroutine(IEnumerator routine) => Sequences.Start(this, routine, null, reusable: true);
+
     /// <summary>True while a sequence this component started under <paramref name="name"/> runs.</summary>
     public bool IsCoroutineRunning(string name) => Sequences.IsRunning(this, name);
 

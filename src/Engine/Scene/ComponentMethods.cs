@@ -30,6 +30,16 @@ internal static class ComponentMethods
         return found;
     }
 
+    // A found method's parameter list, asked again by every object that binds it (GetParameters copies it each call).
+    private static readonly ConcurrentDictionary<MethodInfo, ParameterInfo[]> Parameters = new();
+    private static readonly ConcurrentDictionary<MethodInfo, MethodInvoker> Invokers = new();
+
+    /// <summary>The parameters of <paramref name="method"/>, read once per method; the array is shared: never change it.</summary>
+    public static ParameterInfo[] ParametersOf(MethodInfo method) => Parameters.GetOrAdd(method, static m => m.GetParameters());
+
+    /// <summary>An invoker of <paramref name="method"/>, made once per method and shared by every target.</summary>
+    public static MethodInvoker InvokerOf(MethodInfo method) => Invokers.GetOrAdd(method, static m => MethodInvoker.Create(m));
+
     [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Component's type hierarchy is annotated to keep all its methods, base types' included.")]
     private static MethodInfo? Search([DynamicallyAccessedMembers(Component.ReflectedMembers)] Type type, string name, int maxParameters)
     {

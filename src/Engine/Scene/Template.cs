@@ -79,6 +79,47 @@ public sealed class Template<T> : ITemplate where T : Component
         return result;
     }
 
+    /// <summary>
+    /// Sets <paramref name="clone"/>'s tree back to the recipe's: every object below the root gets the
+    /// prototype's local placement and active flag, every component (the root's too) its enabled flag.
+    /// The root's own placement and active flag are the caller's. For a clone used again whose parts
+    /// moved, switched off or were disabled in use; call it while the clone is inactive. Throws when
+    /// the clone's tree no longer matches the recipe's (objects or components added or removed).
+    /// </summary>
+    /// <param name="clone">An object built from this template.</param>
+    public void ResetToRecipe(T clone)
+    {
+        ArgumentNullException.ThrowIfNull(clone);
+        Reset(clone.GameObject, Prototype.GameObject, isRoot: true);
+    }
+
+    private void Reset(GameObject clone, GameObject recipe, bool isRoot)
+    {
+        var comps = clone.Components;
+        var recipeComps = recipe.Components;
+        var children = clone.Transform.Children;
+        var recipeChildren = recipe.Transform.Children;
+        if (comps.Count != recipeComps.Count || children.Count != recipeChildren.Count)
+            throw new InvalidOperationException($"'{clone.Name}' of template '{Name}' no longer matches its recipe.");
+        if (!isRoot)
+        {
+            var t = clone.Transform;
+            var r = recipe.Transform;
+            t.LocalPosition = r.LocalPosition;
+            t.LocalRotation = r.LocalRotation;
+            t.LocalScale = r.LocalScale;
+            clone.SetActive(recipe.ActiveSelf);
+        }
+        for (int i = 1; i < comps.Count; i++)
+        {
+            if (comps[i].GetType() != recipeComps[i].GetType())
+                throw new InvalidOperationException($"'{clone.Name}' of template '{Name}' no longer matches its recipe.");
+            comps[i].Enabled = recipeComps[i].Enabled;
+        }
+        for (int i = 0; i < children.Count; i++)
+            Reset(children[i].GameObject, recipeChildren[i].GameObject, isRoot: false);
+    }
+
     Component ITemplate.InstantiateComponent(Transform? parent) => Instantiate(parent);
 
     /// <summary>The template's name.</summary>

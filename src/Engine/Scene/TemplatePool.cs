@@ -64,6 +64,13 @@ public sealed class TemplatePool<T> : IObjectPool where T : Component
     public int Built { get; private set; }
 
     /// <summary>
+    /// Whether a taken object's whole tree is first set back to the recipe's (see
+    /// <see cref="Template{T}.ResetToRecipe"/>): for objects whose parts move, switch off or are
+    /// disabled in use. Off by default: only the root is placed.
+    /// </summary>
+    public bool ResetsTaken { get; set; }
+
+    /// <summary>
     /// A put-away object placed under <paramref name="parent"/> as the recipe places a fresh one, or a
     /// new one built when none is free; either way awake and enabled when this returns (or when an
     /// enclosing batch ends, for a new one).
@@ -74,6 +81,8 @@ public sealed class TemplatePool<T> : IObjectPool where T : Component
         var item = PopFree();
         if (item == null)
             return Build(parent);
+        if (ResetsTaken)
+            Template.ResetToRecipe(item);
         var t = item.Transform;
         t.SetParent(parent, false);
         t.LocalPosition = _localPosition;
@@ -92,6 +101,8 @@ public sealed class TemplatePool<T> : IObjectPool where T : Component
         var item = PopFree();
         if (item == null)
             return Build(parent, position, rotation);
+        if (ResetsTaken)
+            Template.ResetToRecipe(item);
         var t = item.Transform;
         t.SetParent(parent, false);
         t.LocalScale = _localScale;
@@ -113,6 +124,23 @@ public sealed class TemplatePool<T> : IObjectPool where T : Component
         if (item == null || item.IsDestroyed || _free.Contains(item))
             return;
         SceneManager.QueueReturn(item.GameObject, this, delay);
+    }
+
+    /// <summary>
+    /// Puts <paramref name="item"/> away at once instead of at the end of the frame: it leaves play
+    /// (and the physics world) now, and the next take may hand it out again within this frame. For an
+    /// owner that replaces the object it holds and keeps no other reference to it. Null, destroyed,
+    /// already put-away or waiting-to-return objects are ignored.
+    /// </summary>
+    /// <param name="item">An object this pool handed out.</param>
+    public void ReturnNow(T? item)
+    {
+        if (item == null || item.IsDestroyed)
+            return;
+        var go = item.GameObject;
+        if (go.PendingDestroy || go.ReturningTo != null || go.PutAway)
+            return;
+        ((IObjectPool)this).Retire(go);
     }
 
     void IObjectPool.Retire(GameObject go)

@@ -83,12 +83,64 @@ public static class Prefs
         store.CommitBatch();
     }
 
+    /// <summary>
+    /// <see cref="Batch(Action)"/> for a step that takes what it needs as <paramref name="state"/>:
+    /// with a static lambda no closure is made, so a batch run often allocates nothing.
+    /// </summary>
+    public static void Batch<TState>(TState state, Action<TState> step)
+    {
+        ArgumentNullException.ThrowIfNull(step);
+        var store = CurrentStore;
+        store.BeginBatch();
+        try
+        {
+            step(state);
+        }
+        catch
+        {
+            store.RollbackBatch();
+            throw;
+        }
+        store.CommitBatch();
+    }
+
     /// <summary><see cref="Batch(Action)"/> for a step with a result.</summary>
     public static T Batch<T>(Func<T> step)
     {
         ArgumentNullException.ThrowIfNull(step);
-        T result = default!;
-        Batch(() => { result = step(); });
+        var store = CurrentStore;
+        store.BeginBatch();
+        T result;
+        try
+        {
+            result = step();
+        }
+        catch
+        {
+            store.RollbackBatch();
+            throw;
+        }
+        store.CommitBatch();
+        return result;
+    }
+
+    /// <summary><see cref="Batch{TState}(TState, Action{TState})"/> for a step with a result.</summary>
+    public static TResult Batch<TState, TResult>(TState state, Func<TState, TResult> step)
+    {
+        ArgumentNullException.ThrowIfNull(step);
+        var store = CurrentStore;
+        store.BeginBatch();
+        TResult result;
+        try
+        {
+            result = step(state);
+        }
+        catch
+        {
+            store.RollbackBatch();
+            throw;
+        }
+        store.CommitBatch();
         return result;
     }
 }

@@ -17,9 +17,9 @@ public sealed partial class SqliteKeyValueStore
             try
             {
                 if (_batchDepth == 0)
-                    _begin.ExecuteNonQuery();
+                    _begin.Run();
                 else
-                    Run("SAVEPOINT " + Savepoint(_batchDepth));
+                    Savepoint(_batchDepth).Save.Run();
             }
             catch (SqliteException e)
             {
@@ -43,13 +43,13 @@ public sealed partial class SqliteKeyValueStore
         {
             if (_batchDepth == 0)
             {
-                _commit.ExecuteNonQuery();
+                _commit.Run();
                 if (_writesSinceCheckpoint >= MaxWritesBetweenCheckpoints)
                     Checkpoint();
             }
             else
             {
-                Run("RELEASE " + Savepoint(_batchDepth));
+                Savepoint(_batchDepth).Release.Run();
             }
         }
         catch (SqliteException e)
@@ -71,13 +71,13 @@ public sealed partial class SqliteKeyValueStore
         {
             if (_batchDepth == 0)
             {
-                _rollback.ExecuteNonQuery();
+                _rollback.Run();
             }
             else
             {
-                string name = Savepoint(_batchDepth);
-                Run("ROLLBACK TO " + name);
-                Run("RELEASE " + name);
+                var savepoint = Savepoint(_batchDepth);
+                savepoint.RollBackTo.Run();
+                savepoint.Release.Run();
             }
         }
         catch (SqliteException e)
@@ -94,12 +94,16 @@ public sealed partial class SqliteKeyValueStore
         _batchDepth--;
     }
 
-    private static string Savepoint(int depth) => "batch" + depth.ToString(System.Globalization.CultureInfo.InvariantCulture);
-
-    private void Run(string sql)
+    /// <summary>The statements of the savepoint at <paramref name="depth"/> (1: the first inside the outermost batch).</summary>
+    private (Statement Save, Statement Release, Statement RollBackTo) Savepoint(int depth)
     {
-        using var command = _connection!.CreateCommand();
-        command.CommandText = sql;
-        command.ExecuteNonQuery();
+        while (_savepoints.Count < depth)
+        {
+            var db = _connection!.Handle!;
+            string name = "batch" + (_savepoints.Count + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            _savepoints.Add((new Statement(db, _utf8, "SAVEPOINT " + name), new Statement(db, _utf8, "RELEASE " + name),
+                new Statement(db, _utf8, "ROLLBACK TO " + name)));
+        }
+        return _savepoints[depth - 1];
     }
 }

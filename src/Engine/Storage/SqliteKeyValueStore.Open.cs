@@ -1,5 +1,6 @@
 using System.Text;
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace Quorvel.Engine.Storage;
 
@@ -58,17 +59,19 @@ public sealed partial class SqliteKeyValueStore
         Execute(connection,
             "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, type TEXT NOT NULL, value)");
 
-        _get = Command(connection, "SELECT type, value FROM prefs WHERE key = $k", "$k");
-        _has = Command(connection, "SELECT 1 FROM prefs WHERE key = $k", "$k");
-        _set = Command(connection,
+        var db = connection.Handle!;
+        _get = new Statement(db, _utf8, "SELECT type, value FROM prefs WHERE key = $k");
+        _has = new Statement(db, _utf8, "SELECT 1 FROM prefs WHERE key = $k");
+        _set = new Statement(db, _utf8,
             "INSERT INTO prefs (key, type, value) VALUES ($k, $t, $v) " +
-            "ON CONFLICT (key) DO UPDATE SET type = excluded.type, value = excluded.value",
-            "$k", "$t", "$v");
-        _delete = Command(connection, "DELETE FROM prefs WHERE key = $k", "$k");
-        _deleteAll = Command(connection, "DELETE FROM prefs");
-        _begin = Command(connection, "BEGIN IMMEDIATE");
-        _commit = Command(connection, "COMMIT");
-        _rollback = Command(connection, "ROLLBACK");
+            "ON CONFLICT (key) DO UPDATE SET type = excluded.type, value = excluded.value");
+        _delete = new Statement(db, _utf8, "DELETE FROM prefs WHERE key = $k");
+        _deleteAll = new Statement(db, _utf8, "DELETE FROM prefs");
+        _begin = new Statement(db, _utf8, "BEGIN IMMEDIATE");
+        _commit = new Statement(db, _utf8, "COMMIT");
+        _rollback = new Statement(db, _utf8, "ROLLBACK");
+        // Statements wait for another process's lock inside SQLite, up to the store's timeout.
+        raw.sqlite3_busy_timeout(db, _busyTimeoutMs);
     }
 
     /// <summary>An empty database is fine (it gets the table); anything else must be our table.</summary>
@@ -103,13 +106,4 @@ public sealed partial class SqliteKeyValueStore
         command.ExecuteNonQuery();
     }
 
-    private static SqliteCommand Command(SqliteConnection connection, string sql, params string[] parameters)
-    {
-        var command = connection.CreateCommand();
-        command.CommandText = sql;
-        foreach (var p in parameters)
-            command.Parameters.Add(new SqliteParameter(p, DBNull.Value));
-        command.Prepare();
-        return command;
-    }
 }

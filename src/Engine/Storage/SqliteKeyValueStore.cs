@@ -1,5 +1,6 @@
 using Microsoft.Data.Sqlite;
 using Quorvel.Engine.Core;
+using SQLitePCL;
 
 namespace Quorvel.Engine.Storage;
 
@@ -8,7 +9,8 @@ namespace Quorvel.Engine.Storage;
 /// WAL journal with <c>synchronous=NORMAL</c>. Every write is one autocommit statement, so it is
 /// committed when the call returns: a killed process loses nothing acknowledged, and a commit costs
 /// no disk flush. A batch is one transaction (nested batches are savepoints), so a step that spans
-/// several keys is never found half written. Commands are prepared once and reused.
+/// several keys is never found half written. Statements are prepared once and reused, and a read or
+/// write of a number allocates nothing.
 /// </summary>
 /// <remarks>
 /// Main thread only. Opening throws <see cref="DamagedSaveException"/> for a file that is not a
@@ -33,21 +35,21 @@ public sealed partial class SqliteKeyValueStore : IOwningStore
     /// <summary>How long a statement waits for another process's lock by default, in seconds.</summary>
     public const int DefaultBusyTimeoutSeconds = 2;
 
-    private const string TypeInt = "int";
-    private const string TypeFloat = "float";
-    private const string TypeString = "string";
-
-    // This file holds the connection and its lifetime; the partial files hold opening, values, batches
-    // and recovery.
+    // This file holds the connection and its lifetime; the partial files hold opening, statements,
+    // values, batches and recovery.
     private SqliteConnection? _connection;
-    private SqliteCommand _get = null!;
-    private SqliteCommand _has = null!;
-    private SqliteCommand _set = null!;
-    private SqliteCommand _delete = null!;
-    private SqliteCommand _deleteAll = null!;
-    private SqliteCommand _begin = null!;
-    private SqliteCommand _commit = null!;
-    private SqliteCommand _rollback = null!;
+    private readonly Utf8Buffer _utf8 = new();
+    private readonly int _busyTimeoutMs;
+    private Statement _get = null!;
+    private Statement _has = null!;
+    private Statement _set = null!;
+    private Statement _delete = null!;
+    private Statement _deleteAll = null!;
+    private Statement _begin = null!;
+    private Statement _commit = null!;
+    private Statement _rollback = null!;
+    // Per nesting depth (index 0: the first batch inside the outermost), made when first reached.
+    private readonly List<(Statement Save, Statement Release, Statement RollBackTo)> _savepoints = new();
     private MemoryKeyValueStore? _fallback;
     private IDisposable? _owned;
     private int _batchDepth;
@@ -57,6 +59,9 @@ public sealed partial class SqliteKeyValueStore : IOwningStore
     // Keys whose row could not be read, with the default they were read as (logged once each).
     private readonly Dictionary<string, (StoredType Type, object Default)> _unreadable = new(StringComparer.Ordinal);
 
+    // The strings handed out last, by key: a string read again is not made again.
+    private readonly Dictionary<string, string> _lastText = new(StringComparer.Ordinal);
+
     /// <summary>Opens (or creates) the store at <paramref name="path"/>.</summary>
     /// <param name="path">The database file.</param>
     /// <param name="busyTimeoutSeconds">How long a write waits for another process's lock before it fails (at least 1).</param>
@@ -64,6 +69,7 @@ public sealed partial class SqliteKeyValueStore : IOwningStore
     {
         // Zero would mean waiting forever.
         ArgumentOutOfRangeException.ThrowIfLessThan(busyTimeoutSeconds, 1);
+        _busyTimeoutMs = (int)Math.Min(int.MaxValue, busyTimeoutSeconds * 1000L);
         Path = System.IO.Path.GetFullPath(path);
         CheckFileHeader(Path);
         var connection = new SqliteConnection(new SqliteConnectionStringBuilder
@@ -85,6 +91,7 @@ public sealed partial class SqliteKeyValueStore : IOwningStore
         }
         catch
         {
+            DisposeStatements();
             connection.Dispose();
             throw;
         }
@@ -106,6 +113,8 @@ public sealed partial class SqliteKeyValueStore : IOwningStore
         ObjectDisposedException.ThrowIf(_disposed, this);
         if (_connection == null)
             return;
+        // A checkpoint that meets a reader gives up at once rather than wait for the lock.
+        raw.sqlite3_busy_timeout(_connection.Handle, 0);
         try
         {
             using var command = _connection.CreateCommand();
@@ -117,6 +126,10 @@ public sealed partial class SqliteKeyValueStore : IOwningStore
         {
             // Committed data is safe in the WAL either way; only its size is at stake.
             Log.Warning($"Save file {Path}: checkpoint failed ({e.Message}).");
+        }
+        finally
+        {
+            raw.sqlite3_busy_timeout(_connection.Handle, _busyTimeoutMs);
         }
     }
 
@@ -137,9 +150,24 @@ public sealed partial class SqliteKeyValueStore : IOwningStore
     {
         if (_connection == null)
             return;
-        foreach (var c in new[] { _get, _has, _set, _delete, _deleteAll, _begin, _commit, _rollback })
-            c?.Dispose();
+        // Every statement goes first: the file only closes once none is left.
+        DisposeStatements();
+        // Closing folds the WAL if nobody else reads it; it never waits for them.
+        raw.sqlite3_busy_timeout(_connection.Handle, 0);
         _connection.Dispose();
         _connection = null;
+    }
+
+    private void DisposeStatements()
+    {
+        foreach (var s in new[] { _get, _has, _set, _delete, _deleteAll, _begin, _commit, _rollback })
+            s?.Dispose();
+        foreach (var (save, release, rollBackTo) in _savepoints)
+        {
+            save.Dispose();
+            release.Dispose();
+            rollBackTo.Dispose();
+        }
+        _savepoints.Clear();
     }
 }

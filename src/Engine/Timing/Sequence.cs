@@ -70,6 +70,8 @@ public sealed class Sequence
 
     internal void Push(IEnumerator routine)
     {
+        if (routine is Routine r)
+            r.Held = true;
         if (_depth == 0)
         {
             _outer = routine;
@@ -90,10 +92,19 @@ public sealed class Sequence
     internal void Pop()
     {
         _depth--;
+        IEnumerator popped;
         if (_depth == 0)
+        {
+            popped = _outer!;
             _outer = null;
+        }
         else
-            _nested![_depth - 1] = null!;
+        {
+            popped = _nested![_depth - 1];
+            _nested[_depth - 1] = null!;
+        }
+        if (popped is Routine r)
+            r.Held = false;
     }
 
     private void ClearRoutines()

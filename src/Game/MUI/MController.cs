@@ -1,5 +1,6 @@
 using System.Collections;
 using Quorvel.Engine.Core;
+using Quorvel.Engine.Timing;
 
 namespace MUI;
 
@@ -85,23 +86,90 @@ public class MController<T> : MBaseController where T : struct, Enum
         }
         StopCoroutine(SWITCH_SEQUENCE);
         _switchTarget = null;
-        StartCoroutine(SWITCH_SEQUENCE, SwitchPanelOverTime(view));
+        RunCoroutine(SWITCH_SEQUENCE, SwitchPanelOverTime(view));
     }
 
+    // A reusable routine per running switch: a switch started once warm allocates nothing.
+    private RoutinePool<SwitchRoutine>? _switches;
+
+    /// <summary>
+    /// Hides the current view (when it is another) and waits for its hide, then makes
+    /// <paramref name="newView"/> current, shows it and waits for its show. Every wait reads the
+    /// current view anew.
+    /// </summary>
     public IEnumerator SwitchPanelOverTime(MBaseView newView)
     {
-        _switchTarget = newView;
-        if (_currentView != null && !ReferenceEquals(_currentView, newView))
+        _switches ??= new RoutinePool<SwitchRoutine>(() => new SwitchRoutine(this));
+        return _switches.Take().Begin(newView);
+    }
+
+    private bool CurrentInTransition => _currentView != null && _currentView.isInTransition;
+
+    private sealed class SwitchRoutine : Routine
+    {
+        private const int HIDING = 1;
+        private const int SHOWING = 2;
+
+        private readonly MController<T> _controller;
+        private MBaseView? _newView;
+
+        public SwitchRoutine(MController<T> controller) => _controller = controller;
+
+        public SwitchRoutine Begin(MBaseView newView)
         {
-            _currentView.Hide();
-            while (_currentView != null && _currentView.isInTransition)
-                yield return null;
+            Reset();
+            _newView = newView;
+            return this;
         }
-        _currentView = newView;
-        newView.Show();
-        while (_currentView != null && _currentView.isInTransition)
-            yield return null;
-        _switchTarget = null;
+
+        protected override bool Step()
+        {
+            var c = _controller;
+            switch (State)
+            {
+                case 0:
+                    c._switchTarget = _newView;
+                    if (c._currentView != null && !ReferenceEquals(c._currentView, _newView))
+                    {
+                        c._currentView.Hide();
+                        State = HIDING;
+                        goto case HIDING;
+                    }
+                    return Show();
+                case HIDING:
+                    if (c.CurrentInTransition)
+                    {
+                        Current = null;
+                        return true;
+                    }
+                    return Show();
+                default:
+                    if (c.CurrentInTransition)
+                    {
+                        Current = null;
+                        return true;
+                    }
+                    _newView = null;
+                    c._switchTarget = null;
+                    return Finish();
+            }
+        }
+
+        private bool Show()
+        {
+            var view = _newView!;
+            _controller._currentView = view;
+            view.Show();
+            State = SHOWING;
+            if (_controller.CurrentInTransition)
+            {
+                Current = null;
+                return true;
+            }
+            _newView = null;
+            _controller._switchTarget = null;
+            return Finish();
+        }
     }
 
     /// <summary>The one view of <paramref name="panelType"/>, or null; two views of one type are a configuration error.</summary>

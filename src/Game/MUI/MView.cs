@@ -42,7 +42,7 @@ public abstract class MView<T> : MBaseView where T : struct, Enum
         StopCoroutine(HIDE_SEQUENCE);
         StopCoroutine(SHOW_SEQUENCE);
         isInTransition = true;
-        StartCoroutine(SHOW_SEQUENCE, ShowOverTime());
+        RunCoroutine(SHOW_SEQUENCE, ShowOverTime());
     }
 
     public override void OnShowed() { }
@@ -57,7 +57,7 @@ public abstract class MView<T> : MBaseView where T : struct, Enum
         StopCoroutine(SHOW_SEQUENCE);
         StopCoroutine(HIDE_SEQUENCE);
         isInTransition = true;
-        StartCoroutine(HIDE_SEQUENCE, HideOverTime());
+        RunCoroutine(HIDE_SEQUENCE, HideOverTime());
     }
 
     public override void OnHided()
@@ -76,62 +76,181 @@ public abstract class MView<T> : MBaseView where T : struct, Enum
         GameObject.SetActive(false);
     }
 
-    public IEnumerator ShowOverTime()
-    {
-        yield return ShowAnimation();
-        OnShowed();
-        isInTransition = false;
-    }
+    // Each sequence below is a reusable routine taken from a pool: a show or hide started once warm
+    // allocates nothing, and a second run started while one still runs gets its own object.
+    private RoutinePool<OverTimeRoutine>? _overTime;
+    private RoutinePool<AnimationRoutine>? _animations;
 
-    public IEnumerator ShowAnimation()
-    {
-        var group = CanvasGroup;
-        yield return Fade(group, 1f, fadeinTime);
-        group.Interactable = true;
-        yield return RunTransitions(show: true);
-    }
+    /// <summary>Runs <see cref="ShowAnimation"/> to its end, calls <see cref="OnShowed"/>, then ends the transition.</summary>
+    public IEnumerator ShowOverTime() => TakeOverTime().Begin(show: true);
 
-    public IEnumerator HideOverTime()
-    {
-        yield return HideAnimation();
-        OnHided();
-    }
+    /// <summary>Fades the group in over <see cref="fadeinTime"/> real seconds, makes it interactable, then shows the extra transitions one by one.</summary>
+    public IEnumerator ShowAnimation() => TakeAnimation().Begin(show: true);
 
-    public IEnumerator HideAnimation()
-    {
-        var group = CanvasGroup;
-        group.Interactable = false;
-        yield return RunTransitions(show: false);
-        yield return Fade(group, 0f, fadeOutTime);
-        group.Interactable = false;
-    }
+    /// <summary>Runs <see cref="HideAnimation"/> to its end, then calls <see cref="OnHided"/>.</summary>
+    public IEnumerator HideOverTime() => TakeOverTime().Begin(show: false);
 
-    /// <summary>Fades the group from its current alpha to <paramref name="to"/> over real seconds.</summary>
-    private static IEnumerator Fade(CanvasGroup group, float to, float seconds)
+    /// <summary>Makes the group non-interactable, hides the extra transitions one by one, then fades it out over <see cref="fadeOutTime"/> real seconds.</summary>
+    public IEnumerator HideAnimation() => TakeAnimation().Begin(show: false);
+
+    private OverTimeRoutine TakeOverTime() => (_overTime ??= new RoutinePool<OverTimeRoutine>(() => new OverTimeRoutine(this))).Take();
+
+    private AnimationRoutine TakeAnimation() => (_animations ??= new RoutinePool<AnimationRoutine>(() => new AnimationRoutine(this))).Take();
+
+    /// <summary>A show or a hide: its animation, then the view's own end of it.</summary>
+    private sealed class OverTimeRoutine : Routine
     {
-        float start = Time.UnscaledTime;
-        float from = group.Alpha;
-        while (Time.UnscaledTime < start + seconds)
+        private readonly MView<T> _view;
+        private bool _show;
+
+        public OverTimeRoutine(MView<T> view) => _view = view;
+
+        public OverTimeRoutine Begin(bool show)
         {
-            group.Alpha = MathUtil.Lerp(from, to, (Time.UnscaledTime - start) / seconds);
-            yield return null;
+            Reset();
+            _show = show;
+            return this;
         }
-        group.Alpha = to;
+
+        protected override bool Step()
+        {
+            if (State == 0)
+            {
+                // The animation runs nested, from this very step.
+                State = 1;
+                Current = _show ? _view.ShowAnimation() : _view.HideAnimation();
+                return true;
+            }
+            Finish();
+            if (_show)
+            {
+                _view.OnShowed();
+                _view.isInTransition = false;
+            }
+            else
+            {
+                _view.OnHided();
+            }
+            return false;
+        }
     }
 
-    /// <summary>Shows or hides the extra transitions one after another, in list order.</summary>
-    private IEnumerator RunTransitions(bool show)
+    /// <summary>
+    /// A show's fade in, then its transitions; or a hide's transitions, then its fade out. Every
+    /// wait is one frame: the fade moves on real time, a transition is waited for until it is done.
+    /// </summary>
+    private sealed class AnimationRoutine : Routine
     {
-        foreach (var t in additionalTransitions)
+        private const int FADING = 1;
+        private const int TRANSITION = 2;
+
+        private readonly MView<T> _view;
+        private bool _show;
+        private bool _faded;
+        private CanvasGroup? _group;
+        private float _fadeStart;
+        private float _fadeFrom;
+        private float _fadeTo;
+        private float _fadeSeconds;
+        private int _transition;
+        private MTransition? _playing;
+
+        public AnimationRoutine(MView<T> view) => _view = view;
+
+        public AnimationRoutine Begin(bool show)
         {
-            if (t == null || t.IsDestroyed)
-                continue;
-            if (show)
-                t.Show();
-            else
-                t.Hide();
-            while (t.isInTransition)
-                yield return null;
+            Reset();
+            _show = show;
+            _faded = false;
+            _group = null;
+            _transition = 0;
+            _playing = null;
+            return this;
+        }
+
+        protected override bool Step()
+        {
+            switch (State)
+            {
+                case 0:
+                    _group = _view.CanvasGroup;
+                    if (_show)
+                        return BeginFade(1f, _view.fadeinTime);
+                    _group.Interactable = false;
+                    return NextTransition();
+                case FADING:
+                    return Fade();
+                default:
+                    if (_playing!.isInTransition)
+                    {
+                        Current = null;
+                        return true;
+                    }
+                    _playing = null;
+                    _transition++;
+                    return NextTransition();
+            }
+        }
+
+        private bool BeginFade(float to, float seconds)
+        {
+            _fadeStart = Time.UnscaledTime;
+            _fadeFrom = _group!.Alpha;
+            _fadeTo = to;
+            _fadeSeconds = seconds;
+            State = FADING;
+            return Fade();
+        }
+
+        private bool Fade()
+        {
+            var group = _group!;
+            if (Time.UnscaledTime < _fadeStart + _fadeSeconds)
+            {
+                group.Alpha = MathUtil.Lerp(_fadeFrom, _fadeTo, (Time.UnscaledTime - _fadeStart) / _fadeSeconds);
+                Current = null;
+                return true;
+            }
+            group.Alpha = _fadeTo;
+            _faded = true;
+            if (_show)
+            {
+                group.Interactable = true;
+                return NextTransition();
+            }
+            group.Interactable = false;
+            return End();
+        }
+
+        /// <summary>Plays the transitions from _transition on, in list order, stopping at the first still playing.</summary>
+        private bool NextTransition()
+        {
+            var transitions = _view.additionalTransitions;
+            for (; _transition < transitions.Count; _transition++)
+            {
+                var t = transitions[_transition];
+                if (t == null || t.IsDestroyed)
+                    continue;
+                if (_show)
+                    t.Show();
+                else
+                    t.Hide();
+                if (t.isInTransition)
+                {
+                    _playing = t;
+                    State = TRANSITION;
+                    Current = null;
+                    return true;
+                }
+            }
+            return _faded || _show ? End() : BeginFade(0f, _view.fadeOutTime);
+        }
+
+        private bool End()
+        {
+            _group = null;
+            _playing = null;
+            return Finish();
         }
     }
 }

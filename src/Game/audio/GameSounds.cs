@@ -1,4 +1,3 @@
-using System.Collections;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Timing;
 using Quorvel.Engine.Ui;
@@ -79,13 +78,15 @@ public sealed class GameSounds : Component
         Sound?.StopMainMusic();
         StopCoroutine(MENU_MUSIC_SEQUENCE);
         if (IsActiveAndEnabled)
-            StartCoroutine(MENU_MUSIC_SEQUENCE, MenuMusicLater());
+            RunCoroutine(MENU_MUSIC_SEQUENCE, MenuMusicLater());
     }
 
-    private IEnumerator MenuMusicLater()
+    private RoutinePool<WaitThenCall<GameSounds>>? _menuMusicLater;
+
+    private WaitThenCall<GameSounds> MenuMusicLater()
     {
-        yield return WaitForSecondsRealtime.Shared(MENU_MUSIC_AFTER_FINISH);
-        Sound?.PlayMainMusic(SfxMusicType.Menu);
+        _menuMusicLater ??= new RoutinePool<WaitThenCall<GameSounds>>(static () => new WaitThenCall<GameSounds>(static _ => Sound?.PlayMainMusic(SfxMusicType.Menu)));
+        return _menuMusicLater.Take().AfterRealSeconds(MENU_MUSIC_AFTER_FINISH, this);
     }
 
     public void OnGameCanceled()

@@ -1,5 +1,6 @@
 using Quorvel.Engine.Audio;
 using Quorvel.Engine.Scene;
+using Quorvel.Engine.Timing;
 
 namespace Quorvel.Game.Audio;
 
@@ -12,6 +13,7 @@ public sealed class SfxAmbient : Component
     public float fadeTime = 2f;
 
     private bool _isPlaying;
+    private readonly RoutinePool<VolumeFade> _fades = VolumeFade.NewPool();
 
     public bool IsPlaying => _isPlaying;
 
@@ -25,7 +27,7 @@ public sealed class SfxAmbient : Component
             source.Volume = 0f;
             source.Play();
         }
-        VolumeFade.Start(this, source, targetVolume, fadeTime);
+        VolumeFade.Start(this, _fades, source, targetVolume, fadeTime);
     }
 
     public void Stop()
@@ -33,6 +35,6 @@ public sealed class SfxAmbient : Component
         if (!_isPlaying || source == null || !source.IsAlive)
             return;
         _isPlaying = false;
-        VolumeFade.Start(this, source, 0f, fadeTime);
+        VolumeFade.Start(this, _fades, source, 0f, fadeTime);
     }
 }

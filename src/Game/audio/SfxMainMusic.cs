@@ -1,5 +1,6 @@
 using Quorvel.Engine.Audio;
 using Quorvel.Engine.Scene;
+using Quorvel.Engine.Timing;
 
 namespace Quorvel.Game.Audio;
 
@@ -11,6 +12,8 @@ public sealed class SfxMainMusic : Component
     public float targetVolume = 0.5f;
     public float fadeTime = 1.5f;
 
+    private readonly RoutinePool<VolumeFade> _fades = VolumeFade.NewPool();
+
     public void Play()
     {
         if (source == null || !source.IsAlive)
@@ -20,13 +23,13 @@ public sealed class SfxMainMusic : Component
             source.Volume = 0f;
             source.Play();
         }
-        VolumeFade.Start(this, source, targetVolume, fadeTime);
+        VolumeFade.Start(this, _fades, source, targetVolume, fadeTime);
     }
 
     public void Stop()
     {
         if (source == null || !source.IsAlive)
             return;
-        VolumeFade.Start(this, source, 0f, fadeTime);
+        VolumeFade.Start(this, _fades, source, 0f, fadeTime);
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using Quorvel.Engine.Audio;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Timing;
@@ -15,6 +14,8 @@ public sealed class SfxSingle : Component
 
     private AudioSource? _audioSource;
     private float _volume = 1f;
+    // Delayed plays may overlap (two goals within the delay): each running one has its own routine.
+    private RoutinePool<WaitThenCall<AudioSource>>? _delayedPlays;
 
     public AudioSource? Source => _audioSource;
 
@@ -35,7 +36,7 @@ public sealed class SfxSingle : Component
         _audioSource.Pitch = AudioRandom.Range(minPith, maxPith);
         _audioSource.Volume = _volume * Math.Clamp(loudness, 0f, 1f);
         if (delay > 0)
-            StartCoroutine(PlayAfterDelay(_audioSource));
+            PlayAfterDelay(_audioSource);
         else
             _audioSource.Play();
     }
@@ -43,9 +44,14 @@ public sealed class SfxSingle : Component
     public void Pause() => _audioSource?.Pause();
 
     // The delay runs on real time: a paused game still hears its interface.
-    private IEnumerator PlayAfterDelay(AudioSource source)
+    private void PlayAfterDelay(AudioSource source)
     {
-        yield return WaitForSecondsRealtime.Shared(delay);
+        _delayedPlays ??= new RoutinePool<WaitThenCall<AudioSource>>(static () => new WaitThenCall<AudioSource>(PlayIfAlive));
+        RunCoroutine(_delayedPlays.Take().AfterRealSeconds(delay, source));
+    }
+
+    private static void PlayIfAlive(AudioSource source)
+    {
         if (source.IsAlive)
             source.Play();
     }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Quorvel.Engine.Animation;
 using Quorvel.Engine.Core;
@@ -93,15 +92,17 @@ public sealed class CameraController : Singleton<CameraController>
         if (player == null || player.Type != PlayerType.User || !_finalThrow)
             return;
         if (result == ThrowResult.Scored)
-            StartCoroutine(RETURN_SEQUENCE, ReturnToSlotAfterGoal(player));
+            RunCoroutine(RETURN_SEQUENCE, ReturnToSlotAfterGoal(player));
         else
             ReturnToSlot(player);
     }
 
-    private IEnumerator ReturnToSlotAfterGoal(PlayerController player)
+    private RoutinePool<WaitThenCall<PlayerController>>? _returns;
+
+    private WaitThenCall<PlayerController> ReturnToSlotAfterGoal(PlayerController player)
     {
-        yield return WaitForSeconds.Shared(RETURN_AFTER_GOAL);
-        ReturnToSlot(player);
+        _returns ??= new RoutinePool<WaitThenCall<PlayerController>>(() => new WaitThenCall<PlayerController>(ReturnToSlot));
+        return _returns.Take().AfterSeconds(RETURN_AFTER_GOAL, player);
     }
 
     private void ReturnToSlot(PlayerController player)

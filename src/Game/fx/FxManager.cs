@@ -57,7 +57,8 @@ public sealed class FxManager : Singleton<FxManager>
                 boardScoreConfetti!.Play(true);
             CrossPlatformVibration.SingleVibration(VibrationIntensity.Heavy);
         }
-        PlayFromStart(boardHighLightAnimator, player.Type.ToString());
+        // The state is named after the scorer's type; the name is looked up, not formatted per goal.
+        PlayFromStart(boardHighLightAnimator, ContentNames<PlayerType>.NameOf(player.Type));
     }
 
     public void OnGameFinished(PlayerController winner)

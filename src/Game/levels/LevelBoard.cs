@@ -22,6 +22,7 @@ public sealed class LevelBoard : Component
     public Transform? obstacleContainer;
 
     private Obstacle? _currentObstacle;
+    private TemplatePool<Obstacle>? _obstaclePool;
 
     public Obstacle? CurrentObstacle => _currentObstacle != null && _currentObstacle.IsAlive ? _currentObstacle : null;
 
@@ -35,14 +36,18 @@ public sealed class LevelBoard : Component
     {
         if (_currentObstacle != null && _currentObstacle.IsAlive)
         {
-            // Off at once so the old obstacle cannot meet a ball during the rest of the frame.
-            _currentObstacle.GameObject.SetActive(false);
-            Destroy(_currentObstacle.GameObject);
+            // Away at once so the old obstacle cannot meet a ball during the rest of the frame; kept
+            // for the next stage that stands it in front of the hoop.
+            _obstaclePool!.ReturnNow(_currentObstacle);
         }
         _currentObstacle = null;
+        _obstaclePool = null;
         if (obstacle != null)
         {
-            _currentObstacle = obstacle.Instantiate(obstacleContainer ?? Transform);
+            _obstaclePool = TemplatePool<Obstacle>.Of(obstacle);
+            // Its parts move, break and switch off in play: each stage gets it as the recipe built it.
+            _obstaclePool.ResetsTaken = true;
+            _currentObstacle = _obstaclePool.Take(obstacleContainer ?? Transform);
             _currentObstacle.Transform.LocalPosition = System.Numerics.Vector3.Zero;
             if (!string.IsNullOrEmpty(obstacleAnimationName))
                 _currentObstacle.PlayAnimation(obstacleAnimationName);

@@ -39,6 +39,7 @@ public sealed partial class LevelManager : Singleton<LevelManager>
     private int _currentlStageIndex;
     private bool _isNewWorldUnlocked;
     private World? _currentWorld;
+    private TemplatePool<World>? _currentWorldPool;
 
     public int CurrentGlobalLevelId { get; private set; } = StoredKeys.DEFAULT_GLOBAL_LEVEL_ID;
     public int NumberOfUnlockedWorlds { get; private set; }
@@ -85,10 +86,13 @@ public sealed partial class LevelManager : Singleton<LevelManager>
         if (_currentWorld == null || _currentWorld.IsDestroyed || _isNewWorldUnlocked)
         {
             if (_currentWorld != null && _currentWorld.IsAlive)
-                DestroyWorldNow(_currentWorld);
+                PutWorldAway(_currentWorld);
             if (_isNewWorldUnlocked)
                 UnlockNewTheme();
-            _currentWorld = availableWorldPrefabs[_currentWorldIndex].Instantiate(Vector3.Zero, Quaternion.Identity);
+            // A world played before is taken back as it was left (scenery never changes in play),
+            // so the laps of the endless mode build each world once.
+            _currentWorldPool = TemplatePool<World>.Of(availableWorldPrefabs[_currentWorldIndex]);
+            _currentWorld = _currentWorldPool.Take(Vector3.Zero, Quaternion.Identity);
             _isNewWorldUnlocked = false;
         }
         CurrentLevel = _currentWorld.GetLevel(_currentlStageIndex);
@@ -223,11 +227,10 @@ public sealed partial class LevelManager : Singleton<LevelManager>
         return repaired;
     }
 
-    private static void DestroyWorldNow(World world)
+    private void PutWorldAway(World world)
     {
-        // The old world's slots must not answer GetSlot during the rest of this frame.
-        world.GameObject.SetActive(false);
-        Destroy(world.GameObject);
+        // Away at once: the old world's slots must not answer GetSlot during the rest of this frame.
+        _currentWorldPool!.ReturnNow(world);
     }
 
     private static void UnlockNewTheme() => ThemeManager.Instance?.UnlockNewTheme();

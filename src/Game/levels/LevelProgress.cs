@@ -129,17 +129,13 @@ public readonly record struct LevelProgress(int GlobalLevelId, int UnlockedWorld
         Prefs.GetInt(StoredKeys.CURRENT_STAGE_INDEX, 0));
 
     /// <summary>Stores all four values together.</summary>
-    public void Write()
+    public void Write() => Prefs.Batch(this, static p =>
     {
-        var p = this;
-        Prefs.Batch(() =>
-        {
-            Prefs.SetInt(StoredKeys.CURRENT_GLOBAL_LEVEL_ID, p.GlobalLevelId);
-            Prefs.SetInt(StoredKeys.NUMBER_OF_UNLOCKED_WORLDS, p.UnlockedWorlds);
-            Prefs.SetInt(StoredKeys.CURRENT_WORLD_INDEX, p.WorldIndex);
-            Prefs.SetInt(StoredKeys.CURRENT_STAGE_INDEX, p.StageIndex);
-        });
-    }
+        Prefs.SetInt(StoredKeys.CURRENT_GLOBAL_LEVEL_ID, p.GlobalLevelId);
+        Prefs.SetInt(StoredKeys.NUMBER_OF_UNLOCKED_WORLDS, p.UnlockedWorlds);
+        Prefs.SetInt(StoredKeys.CURRENT_WORLD_INDEX, p.WorldIndex);
+        Prefs.SetInt(StoredKeys.CURRENT_STAGE_INDEX, p.StageIndex);
+    });
 
     public override string ToString() => string.Create(CultureInfo.InvariantCulture,
         $"level {GlobalLevelId}, worlds completed {UnlockedWorlds}, world {WorldIndex}, stage {StageIndex}");

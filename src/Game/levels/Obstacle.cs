@@ -13,6 +13,9 @@ public sealed class Obstacle : Component
 
     protected override void Awake() => _animator = GetComponent<Animator>();
 
+    // A stage that takes a kept obstacle sees it start its moves as a new one would.
+    protected override void OnEnable() => _animator?.Rewind();
+
     public void PlayAnimation(string animationName)
     {
         if (Array.IndexOf(availableAnimations, animationName) < 0)

@@ -22,6 +22,14 @@ public sealed class ObstacleDestructible : Component
 
     protected override void Awake() => _collider = GetComponent<Collider>();
 
+    // A kept obstacle comes back whole: its pool sets the pane and collider back on, the chips of
+    // the last break are swept away here.
+    protected override void OnEnable()
+    {
+        IsBroken = false;
+        fx?.Stop(withChildren: false, clear: true);
+    }
+
     protected override void OnCollisionEnter(Collision collision)
     {
         var ball = collision.GameObject.GetComponent<Ball>();

@@ -13,6 +13,9 @@ public sealed class ObstacleFx : Component
 
     public Animator? anim;
 
+    // A kept obstacle comes back still, not in the middle of its last wobble.
+    protected override void OnEnable() => anim?.Rewind();
+
     protected override void OnCollisionEnter(Collision collision)
     {
         if (collision.Collider.Tag != Ball.BALL_TAG)

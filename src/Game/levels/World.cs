@@ -23,13 +23,26 @@ public sealed class World : Component
 
     public Level? CurrentLevel => _currentLevel;
 
+    private Level? _generatedLevel;
+
     protected override void Awake() => GameManager.onPlayerFinishedHisTurn += OnPlayerFinishedHisTurn;
+
+    // A world taken back from its pool shows no burst left over from when it was last played, and
+    // its first stage is laid out as on a new world (whose path's slots are all on).
+    protected override void OnEnable()
+    {
+        skyHighlight?.Rewind();
+        _currentLevel = null;
+    }
 
     protected override void OnDestroy() => GameManager.onPlayerFinishedHisTurn -= OnPlayerFinishedHisTurn;
 
     private void OnPlayerFinishedHisTurn(PlayerController player, ThrowResult result)
     {
         // The sky's burst flashes across half the screen: reduced motion goes without it.
+        // A world put away (another is played) keeps listening but shows nothing.
+        if (!IsActiveAndEnabled)
+            return;
         if (player.Type == PlayerType.User && result == ThrowResult.Scored && skyHighlight != null && skyHighlight.IsAlive && !Accessibility.ReduceMotion)
             skyHighlight.Play(HIGHLIGHT_STATE, 0, 0f);
     }
@@ -45,8 +58,9 @@ public sealed class World : Component
             _currentLevel = null;
         }
         bool endless = LevelManager.Instance?.IsInEndlessMode ?? false;
+        // The generated stage is one layout refilled at each build: a repeat allocates nothing.
         var level = index >= preDesignedLevels.Count || endless || index < 0
-            ? GenerateLevel(index)
+            ? Generate(index, _generatedLevel ??= Level.CreateGenerated())
             : preDesignedLevels[index];
         level.slots = playerSlotPath;
         foreach (var slot in level.slots)
@@ -60,22 +74,37 @@ public sealed class World : Component
     /// A stage made from its index alone: the same index always gives the same layout, and the
     /// shared generator continues afterwards as if nothing had been drawn.
     /// </summary>
-    public Level GenerateLevel(int index) => Rng.Seeded(index, () =>
+    public Level GenerateLevel(int index) => Generate(index, Level.CreateGenerated());
+
+    // Fills a generated layout in place, seeded with the index; the shared generator's state is put back after.
+    private Level Generate(int index, Level level)
     {
-        if (availableObstacles.Length > 0)
+        var saved = Rng.State;
+        Rng.InitState(index);
+        try
         {
-            var obstacle = availableObstacles[Rng.Range(0, availableObstacles.Length)];
-            var level = Level.CreateGenerated();
+            level.perfectAngle = Level.GENERATED_PERFECT_ANGLE;
+            level.alternativeAngle = Level.GENERATED_ALTERNATIVE_ANGLE;
+            level.bootAimOffset = Level.GeneratedBootAimOffset;
+            level.obstaclePrefab = null;
+            level.obstacleAnimation = null;
+            if (availableObstacles.Length > 0)
+            {
+                var obstacle = availableObstacles[Rng.Range(0, availableObstacles.Length)];
+                level.stageAnimation = DrawStageAnimation();
+                level.obstaclePrefab = obstacle;
+                level.obstacleAnimation = obstacle.Prototype.GetRandomAnimationClip();
+                return level;
+            }
+            Log.Error("no obst");
             level.stageAnimation = DrawStageAnimation();
-            level.obstaclePrefab = obstacle;
-            level.obstacleAnimation = obstacle.Prototype.GetRandomAnimationClip();
             return level;
         }
-        Log.Error("no obst");
-        var bare = Level.CreateGenerated();
-        bare.stageAnimation = DrawStageAnimation();
-        return bare;
-    });
+        finally
+        {
+            Rng.State = saved;
+        }
+    }
 
     public void EnableEditorMode()
     {

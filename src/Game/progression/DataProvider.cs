@@ -19,6 +19,15 @@ public static class DataProvider
 
     private static readonly WorldLocal<Action<int>?> GemAmountChanged = new();
 
+    // The stored keys of items and achievements, made once per id: a goal's report must not build a string.
+    private sealed class KeyCache
+    {
+        public readonly Dictionary<string, string> inventory = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, string> achievements = new(StringComparer.Ordinal);
+    }
+
+    private static readonly WorldLocal<KeyCache> Keys = new(() => new KeyCache());
+
     /// <summary>Raised with the new balance after each of the three gem writers.</summary>
     public static event Action<int>? onGemAmountChanged
     {
@@ -35,6 +44,12 @@ public static class DataProvider
 
     /// <summary><see cref="Batch(Action)"/> for a step with a result.</summary>
     public static T Batch<T>(Func<T> step) => Prefs.Batch(step);
+
+    /// <summary><see cref="Batch(Action)"/> for a step that takes its inputs as state (a static lambda makes no closure).</summary>
+    public static void Batch<TState>(TState state, Action<TState> step) => Prefs.Batch(state, step);
+
+    /// <summary><see cref="Batch{TState}(TState, Action{TState})"/> for a step with a result.</summary>
+    public static TResult Batch<TState, TResult>(TState state, Func<TState, TResult> step) => Prefs.Batch(state, step);
 
     public static int GetPlayerGems() => Prefs.GetInt(PLAYER_GEMS_KEY, 0);
 
@@ -61,14 +76,26 @@ public static class DataProvider
         GemAmountChanged.Value?.Invoke(balance);
     }
 
-    public static bool GetPlayerHasInventoryItem(string itemId) => Prefs.GetInt(PLAYER_INVENTORY_PREPEND + itemId, 0) > 0;
+    public static bool GetPlayerHasInventoryItem(string itemId) => Prefs.GetInt(InventoryKey(itemId), 0) > 0;
 
-    public static void AddPlayerInventoryItem(string itemId) => Prefs.SetInt(PLAYER_INVENTORY_PREPEND + itemId, 1);
+    public static void AddPlayerInventoryItem(string itemId) => Prefs.SetInt(InventoryKey(itemId), 1);
 
-    public static int GetAchievementProgress(string achievementID) => Prefs.GetInt(ACHIEVEMENT_PREFIX + achievementID, 0);
+    public static int GetAchievementProgress(string achievementID) => Prefs.GetInt(AchievementKey(achievementID), 0);
 
     public static void SaveAchievementProgress(string achievementID, int progress) =>
-        Prefs.SetInt(ACHIEVEMENT_PREFIX + achievementID, progress);
+        Prefs.SetInt(AchievementKey(achievementID), progress);
+
+    private static string InventoryKey(string itemId) => KeyOf(Keys.Value.inventory, PLAYER_INVENTORY_PREPEND, itemId);
+
+    private static string AchievementKey(string achievementID) => KeyOf(Keys.Value.achievements, ACHIEVEMENT_PREFIX, achievementID);
+
+    private static string KeyOf(Dictionary<string, string> made, string prefix, string id)
+    {
+        ArgumentNullException.ThrowIfNull(id);
+        if (!made.TryGetValue(id, out var key))
+            made[id] = key = prefix + id;
+        return key;
+    }
 
     public static int GetPlayerTrophies() => Prefs.GetInt(PLAYER_TROPHIES_KEY, 0);
 

@@ -118,4 +118,16 @@ public sealed partial class LeagueManager : Singleton<LeagueManager>
         var nick = RandomPlayerName.GetName();
         return new LeaderboardEntry(flag, nick, trophies, position);
     }
+
+    /// <summary>
+    /// A generated opponent whose name is none of <paramref name="taken"/> (the names already on
+    /// the board); the name is added to it. Draws exactly as <see cref="GenerateRandomEntry(int, int)"/>.
+    /// </summary>
+    public LeaderboardEntry GenerateRandomEntry(int trophies, int position, HashSet<string> taken)
+    {
+        var flag = GetRandomCountry();
+        var nick = RandomPlayerName.GetName(taken);
+        taken.Add(nick);
+        return new LeaderboardEntry(flag, nick, trophies, position);
+    }
 }

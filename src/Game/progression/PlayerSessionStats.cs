@@ -35,9 +35,9 @@ public sealed class PlayerSessionStats : Singleton<PlayerSessionStats>
             return;
         int gems = Math.Max(0, Prefs.GetInt(StoredKeys.PENDING_SESSION_GEMS));
         int trophies = Math.Max(0, Prefs.GetInt(StoredKeys.PENDING_SESSION_TROPHIES));
-        DataProvider.Batch(() =>
+        DataProvider.Batch((gems, trophies), static r =>
         {
-            StoreRewards(gems, trophies);
+            StoreRewards(r.gems, r.trophies);
             ClearPending();
         });
         Log.Info($"PlayerSessionStats: stored {gems} gems and {trophies} trophies of a match left on its result screen");
@@ -104,9 +104,9 @@ public sealed class PlayerSessionStats : Singleton<PlayerSessionStats>
         int trophies = Multiply(TrophiesInSession, multiplier);
         // Gems, trophies and whatever the league hands out on completion land together or not at
         // all; if storing throws, nothing counts as paid and the call may be made again.
-        _savedResult = DataProvider.Batch(() =>
+        _savedResult = DataProvider.Batch((gems, trophies), static r =>
         {
-            var result = StoreRewards(gems, trophies);
+            var result = StoreRewards(r.gems, r.trophies);
             ClearPending();
             return result;
         });

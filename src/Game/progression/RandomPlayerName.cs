@@ -59,4 +59,21 @@ public static class RandomPlayerName
 
     /// <summary>A uniformly drawn name (one draw of the shared generator).</summary>
     public static string GetName() => names[Quorvel.Engine.Core.Rng.Range(0, names.Length)];
+
+    /// <summary>
+    /// A drawn name that is not in <paramref name="taken"/>: one draw as for <see cref="GetName()"/>,
+    /// then the table is read on from there to the first free name, so the shared generator draws
+    /// exactly as often either way. With every name taken the drawn one is returned.
+    /// </summary>
+    public static string GetName(IReadOnlySet<string> taken)
+    {
+        int start = Quorvel.Engine.Core.Rng.Range(0, names.Length);
+        for (int k = 0; k < names.Length; k++)
+        {
+            var n = names[(start + k) % names.Length];
+            if (!taken.Contains(n))
+                return n;
+        }
+        return names[start];
+    }
 }

@@ -105,6 +105,16 @@ public static class Tessaline
 
     public static void ShowCrossPromo(Action<CrossPromoAsset>? onSuccess = null, Action? onFailure = null)
     {
+        // Nobody waits for the answer (the menu's showing): there is nothing to hand back later.
+        if (onSuccess == null && onFailure == null)
+            Backend.ShowCrossPromo(IgnoreAsset, IgnoreFailure);
+        else
+            ShowCrossPromoAnswering(onSuccess, onFailure);
+    }
+
+    // Apart from the call above: the answer's closure is made on entry to the method that holds it.
+    private static void ShowCrossPromoAnswering(Action<CrossPromoAsset>? onSuccess, Action? onFailure)
+    {
         var success = Once(onSuccess);
         var failure = Once(onFailure);
         // One answer per request: a success after a failure (or the other way round) is dropped.
@@ -113,6 +123,9 @@ public static class Tessaline
             asset => { if (!answered) { answered = true; Later(() => success(asset)); } },
             () => { if (!answered) { answered = true; Later(failure); } });
     }
+
+    private static readonly Action<CrossPromoAsset> IgnoreAsset = static _ => { };
+    private static readonly Action IgnoreFailure = static () => { };
 
     public static void HideCrossPromo() => Backend.HideCrossPromo();
 

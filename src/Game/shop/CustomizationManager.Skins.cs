@@ -39,12 +39,43 @@ public sealed partial class CustomizationManager
         if (currentSkins[slot] is { IsAlive: true } old)
         {
             // Out of the way at once: the new skin must be the only one the competitor wires to.
-            old.GameObject.SetActive(false);
-            Destroy(old.GameObject);
+            // Kept for this competitor's next match in it: its state left, put away.
+            old.ResetPose();
+            if (slot < _skinPools.Length && _skinPools[slot] is { } keptPools && FindPool(keptPools, old.skinID) is { } oldPool)
+                oldPool.ReturnNow(old);
+            else
+            {
+                old.GameObject.SetActive(false);
+                Destroy(old.GameObject);
+            }
         }
-        var skin = template.Instantiate(playerSlots[slot]);
+        if (slot >= _skinPools.Length)
+            Array.Resize(ref _skinPools, playerSlots.Length);
+        var pools = _skinPools[slot] ??= new List<TemplatePool<Skin>>();
+        var pool = FindPool(pools, template.Prototype.skinID);
+        if (pool == null)
+        {
+            // A pool of the competitor's own: the default skin takes each bot's tint.
+            pool = new TemplatePool<Skin>(template) { ResetsTaken = true };
+            pools.Add(pool);
+        }
+        bool built = pool.FreeCount == 0;
+        var skin = pool.Take(playerSlots[slot]);
+        if (!built)
+            skin.Rearm();
         currentSkins[slot] = skin;
         skin.InitializeAsPlayable();
+    }
+
+    // Per competitor slot, the skins it has worn and put away, one pool per skin.
+    private List<TemplatePool<Skin>>?[] _skinPools = new List<TemplatePool<Skin>>?[3];
+
+    private static TemplatePool<Skin>? FindPool(List<TemplatePool<Skin>> pools, string skinID)
+    {
+        foreach (var p in pools)
+            if (p.Template.Prototype.skinID == skinID)
+                return p;
+        return null;
     }
 
     public void CreateRandomPlayableSkin(int slot)

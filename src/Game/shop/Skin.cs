@@ -89,6 +89,16 @@ public sealed class Skin : Component
         Transform.LocalEulerAngles = Vector3.Zero;
     }
 
+    /// <summary>
+    /// A skin taken back from its pool (its parts already set back to the recipe) starts as a new
+    /// one would: the body animator at the start of its first state, hands not yet pinned.
+    /// </summary>
+    public void Rearm()
+    {
+        GetComponent<Animator>()?.Rewind();
+        GetComponent<IkController>()?.Release();
+    }
+
     /// <summary>A preview is a bare clone: nothing to wire.</summary>
     public void InitializeAsPreview() { }
 

@@ -161,6 +161,16 @@ public class MeshPrimitiveTests
         Assert.Throws<ArgumentOutOfRangeException>(() => Mesh.CreateTorus(0.3f, -0.1f, 8, 8));
     }
 
+    [Fact]
+    public void Bounds_FollowAVertexEditedInPlace_OnceTheMeshIsMarkedChanged()
+    {
+        var m = new Mesh("Tri", [Vector3.Zero, Vector3.UnitX, Vector3.UnitY], new Vector3[3], new Vector2[3], [0, 1, 2]);
+        Assert.Equal((Vector3.Zero, new Vector3(1, 1, 0)), m.Bounds);
+        m.Vertices[1] = new Vector3(-2, 0, 3);
+        m.MarkChanged();
+        Assert.Equal((new Vector3(-2, 0, 0), new Vector3(0, 1, 3)), m.Bounds);
+    }
+
     [Theory]
     [InlineData(3)]
     [InlineData(-1)]

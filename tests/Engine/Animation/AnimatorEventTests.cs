@@ -77,6 +77,29 @@ public sealed class AnimatorEventTests : EngineTestBase
         Assert.True(calls.SequenceEqual(_recorder.Calls), $"{name}: called {string.Join(", ", _recorder.Calls)}");
     }
 
+    [Theory]
+    [InlineData("Arg")] // a handler taking the event's argument
+    [InlineData("Show")] // handlers taking nothing
+    public void ObjectsSharingAController_EachCallTheirOwnHandlers(string state)
+    {
+        var other = new GameObject("Other Panel");
+        var otherRecorder = other.AddComponent<EventRecorder>();
+        var otherAnimator = other.AddComponent<Animator>();
+        otherAnimator.Controller = _animator.Controller;
+
+        _animator.Play(state, 0, 0f);
+        _animator.Evaluate(2f);
+        Assert.Empty(otherRecorder.Calls);
+        otherAnimator.Play(state, 0, 0f);
+        otherAnimator.Evaluate(2f);
+
+        Assert.Equal(_recorder.Calls, otherRecorder.Calls);
+        Assert.NotEmpty(_recorder.Calls);
+        _animator.Play(state, 0, 0f);
+        _animator.Evaluate(2f);
+        Assert.Equal(2 * otherRecorder.Calls.Count, _recorder.Calls.Count);
+    }
+
     [Fact]
     public void HandlerThatSwitchesState_StopsTheRestOfTheOldClipsEvents()
     {

@@ -268,4 +268,92 @@ public sealed class AnimatorPlaybackTests : EngineTestBase
         }
         Assert.Equal(1, animator.ChannelCount);
     }
+
+    [Theory]
+    [InlineData("Loop", 0f)] // in the middle of a state
+    [InlineData("Once", 0.2f)] // in the middle of a cross-fade
+    public void Rewind_PlaysTheDefaultStateFromItsStart_AsAFreshAnimatorWould(string state, float fade)
+    {
+        _animator.Play(state, 0, 0.5f);
+        _animator.Evaluate(0.3f);
+        if (fade > 0f)
+        {
+            _animator.CrossFade("Fast", fade);
+            _animator.Evaluate(0.05f);
+            Assert.True(_animator.IsInTransition());
+        }
+        Assert.True(X > 0.5f);
+
+        _animator.Rewind();
+
+        var info = _animator.GetCurrentAnimatorStateInfo(0);
+        Assert.True(info.IsName("Idle"));
+        Assert.Equal(0f, info.NormalizedTime);
+        Assert.False(_animator.IsInTransition());
+        _animator.Evaluate(0.1f);
+        AssertNear(0f, X);
+    }
+
+    [Fact]
+    public void Rewind_PutsEveryParameterBackToItsDefault()
+    {
+        var go = new GameObject("Gate");
+        var c = new AnimatorController("Gate").AddBool("Open", true).AddInt("Count", 3).AddTrigger("Go");
+        c.AddState("Idle", HoldX("Idle", 0f));
+        var a = go.AddComponent<Animator>();
+        a.Controller = c;
+        a.SetBool("Open", false);
+        a.SetInteger("Count", 9);
+        a.SetTrigger("Go");
+
+        a.Rewind();
+
+        Assert.Equal((true, 3, false), (a.GetBool("Open"), a.GetInteger("Count"), a.IsTriggerSet("Go")));
+    }
+
+    public enum Leaving { Destroyed, MovedElsewhere, PutInAPool }
+
+    [Theory]
+    [InlineData(Leaving.Destroyed)]
+    [InlineData(Leaving.MovedElsewhere)]
+    [InlineData(Leaving.PutInAPool)]
+    public void ReplacedChild_LeavesOneChannel_HoweverTheOldOneLeft(Leaving how)
+    {
+        var clip = new AnimationClip("Arm", 1f, loop: true).Position("Arm", (0f, new Vector3(0, 3, 0)));
+        var c = new AnimatorController("Body");
+        c.AddState("Pose", clip);
+        var body = new GameObject("Body");
+        var animator = body.AddComponent<Animator>();
+        animator.Controller = c;
+        var pool = new TemplatePool<Transform>(new Template<Transform>("Arm", go => go.Transform));
+        var elsewhere = new GameObject("Elsewhere");
+        var host = new HeadlessHost(1f / 60f);
+        var arm = pool.Take(body.Transform);
+        var gone = new List<Transform>();
+        for (int swap = 0; swap < 5; swap++)
+        {
+            host.Frames(2);
+            AssertNear(3f, arm.LocalPosition.Y);
+            switch (how)
+            {
+                case Leaving.Destroyed: EngineObject.Destroy(arm.GameObject); break;
+                case Leaving.MovedElsewhere: arm.SetParent(elsewhere.Transform, false); break;
+                case Leaving.PutInAPool: pool.Return(arm); break;
+            }
+            host.Frame();
+            gone.Add(arm);
+            // Another object each time, as a new skin's part is.
+            arm = new GameObject("Arm", body.Transform).Transform;
+        }
+        host.Frames(2);
+        AssertNear(3f, arm.LocalPosition.Y);
+        Assert.Equal(1, animator.ChannelCount);
+        // What left is no longer posed by the body.
+        foreach (var old in gone.Where(t => !t.IsDestroyed))
+        {
+            old.LocalPosition = Vector3.Zero;
+            host.Frame();
+            Assert.Equal(Vector3.Zero, old.LocalPosition);
+        }
+    }
 }

@@ -221,4 +221,101 @@ public sealed class TemplatePoolTests : EngineTestBase
         Assert.NotSame(first, Pool());
         Assert.Equal(0, Pool().FreeCount);
     }
+
+    // A root whose parts play moves, switches off and disables: an arm with a box, a lamp below it.
+    private static readonly Template<Token> Gate = new("Gate", root =>
+    {
+        var arm = new GameObject("Arm", root.Transform);
+        arm.Transform.LocalPosition = new Vector3(0, 1, 0);
+        arm.AddComponent<BoxCollider>().Size = new Vector3(1, 0.2f, 0.2f);
+        var lamp = new GameObject("Lamp", arm.Transform);
+        lamp.Transform.LocalScale = new Vector3(0.5f);
+        return root.AddComponent<Token>();
+    });
+
+    public static TheoryData<string, bool> Wear => new()
+    {
+        { "moved", true },
+        { "moved", false },
+        { "switched off", true },
+        { "switched off", false },
+        { "disabled", true },
+        { "disabled", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Wear))]
+    public void Take_SetsTheWholeTreeBackToTheRecipe_OnlyWhenThePoolResetsTaken(string wear, bool resets)
+    {
+        var pool = TemplatePool<Token>.Of(Gate);
+        pool.ResetsTaken = resets;
+        var gate = pool.Take();
+        var arm = gate.Transform.Find("Arm")!;
+        var lamp = arm.Find("Lamp")!;
+        var box = arm.GameObject.GetComponent<BoxCollider>()!;
+        switch (wear)
+        {
+            case "moved":
+                arm.LocalPosition = new Vector3(2, 3, 0);
+                arm.LocalRotation = Quaternion.CreateFromYawPitchRoll(1f, 0, 0);
+                lamp.LocalScale = Vector3.One;
+                break;
+            case "switched off":
+                lamp.GameObject.SetActive(false);
+                break;
+            case "disabled":
+                box.Enabled = false;
+                break;
+        }
+        pool.ReturnNow(gate);
+
+        Assert.Same(gate, pool.Take(new Vector3(5, 0, 0), Quaternion.Identity));
+        Host.Frame();
+
+        bool asRecipe = arm.LocalPosition == new Vector3(0, 1, 0) && arm.LocalRotation == Quaternion.Identity
+            && lamp.LocalScale == new Vector3(0.5f) && lamp.GameObject.ActiveSelf && box.Enabled;
+        Assert.Equal(resets, asRecipe);
+        Assert.Equal(new Vector3(5, 0, 0), gate.Transform.Position);
+        if (resets)
+            Assert.Equal(new Vector3(5, 1, 0), box.Bounds.Center);
+    }
+
+    [Fact]
+    public void ReturnNow_PutsTheObjectAwayAtOnce_AndATakeInTheSameFrameHandsItBack()
+    {
+        var token = Pool().Take();
+        Host.Frame();
+
+        Pool().ReturnNow(token);
+
+        Assert.False(token.GameObject.ActiveInHierarchy);
+        Assert.Null(GameObject.FindWithTag("Pooled"));
+        Assert.Equal(0, token.GetComponent<SphereCollider>()!.Bounds.Size.Length());
+        Assert.Equal((1, 0), (token.Disables, token.Destroys));
+        Assert.Equal(1, Pool().FreeCount);
+        // Asked twice, or once more at the frame end, it is put away once.
+        Pool().ReturnNow(token);
+        Pool().Return(token);
+        Host.Frame();
+        Assert.Equal(1, Pool().FreeCount);
+        Assert.Same(token, Pool().Take());
+        Assert.Equal(2, token.Enables);
+    }
+
+    [Theory]
+    [InlineData("child")]
+    [InlineData("component")]
+    public void ResetToRecipe_Refuses_ATreeThatNoLongerMatchesItsRecipe(string added)
+    {
+        var gate = Gate.Instantiate();
+        var arm = gate.Transform.Find("Arm")!.GameObject;
+        if (added == "child")
+            new GameObject("Extra", arm.Transform);
+        else
+            arm.AddComponent<SphereCollider>();
+        gate.GameObject.SetActive(false);
+
+        var e = Assert.Throws<InvalidOperationException>(() => Gate.ResetToRecipe(gate));
+        Assert.Contains("'Arm' of template 'Gate'", e.Message);
+    }
 }

@@ -228,6 +228,75 @@ public sealed class BatchTests : EngineTestBase
         Assert.Equal((2, 1), ReadOutside("level", "world"));
     }
 
+    [Theory]
+    [MemberData(nameof(Stores))]
+    public void StateBatch_KeepsAllOrNothing_AndHandsBackItsResult(string kind)
+    {
+        Prefs.Use(Make(kind));
+        Prefs.SetInt("a", 1);
+        int result = Prefs.Batch(5, static n =>
+        {
+            Prefs.SetInt("a", n);
+            Prefs.SetInt("b", n * 2);
+            return Prefs.GetInt("b");
+        });
+        Assert.Equal(10, result);
+        var e = Assert.Throws<InvalidOperationException>(() => Prefs.Batch("x", static s =>
+        {
+            Prefs.SetInt("a", 7);
+            Prefs.SetString("c", s);
+            throw new InvalidOperationException("step failed");
+        }));
+        Assert.Equal("step failed", e.Message);
+        Assert.Throws<InvalidOperationException>(() => Prefs.Batch(8, static int (n) =>
+        {
+            Prefs.SetInt("b", n);
+            throw new InvalidOperationException("step failed");
+        }));
+        Assert.Equal((5, 10, false), (Prefs.GetInt("a"), Prefs.GetInt("b"), Prefs.HasKey("c")));
+        if (kind == "sqlite")
+            Assert.Equal((5, 10), ReadOutside("a", "b"));
+    }
+
+    [Theory]
+    [MemberData(nameof(Stores))]
+    public void RepeatedBatches_EachUndoOnlyTheirOwnWrites(string kind)
+    {
+        var store = Make(kind);
+        Prefs.Use(store);
+        Prefs.Batch(static () => Prefs.SetInt("a", 1));
+        store.BeginBatch();
+        store.SetInt("b", 2);
+        store.RollbackBatch();
+        Assert.Equal((1, false), (store.GetInt("a", 0), store.HasKey("b")));
+
+        store.BeginBatch();
+        store.SetInt("a", 3);
+        store.BeginBatch();
+        store.SetInt("c", 4);
+        store.CommitBatch();
+        store.BeginBatch();
+        store.SetInt("a", 5);
+        store.DeleteKey("c");
+        store.RollbackBatch();
+        Assert.Equal((3, 4), (store.GetInt("a", 0), store.GetInt("c", 0)));
+        store.RollbackBatch();
+        Assert.Equal((1, false), (store.GetInt("a", 0), store.HasKey("c")));
+
+        // Batches opened after those undo nothing of what came before them.
+        store.BeginBatch();
+        store.BeginBatch();
+        store.SetInt("d", 6);
+        store.CommitBatch();
+        store.CommitBatch();
+        store.BeginBatch();
+        store.BeginBatch();
+        store.SetInt("e", 7);
+        store.RollbackBatch();
+        store.RollbackBatch();
+        Assert.Equal((1, 6, false), (store.GetInt("a", 0), store.GetInt("d", 0), store.HasKey("e")));
+    }
+
     [Fact]
     public void UnpairedEnds_AreRefused()
     {

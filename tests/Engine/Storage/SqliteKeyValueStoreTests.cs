@@ -116,6 +116,26 @@ public sealed class SqliteKeyValueStoreTests : EngineTestBase
         Assert.Equal(original, File.ReadAllBytes(DbPath));
     }
 
+    [Theory]
+    [InlineData("abc", "'abd'", "abd")]
+    [InlineData("abc", "'abcd'", "abcd")]
+    [InlineData("abc", "''", "")]
+    [InlineData("", "'x'", "x")]
+    [InlineData("é", "'e' || char(769)", "e\u0301")]
+    [InlineData("稍后", "'稍前'", "稍前")]
+    // Bytes that are not UTF-8 read as the replacement character, every time.
+    [InlineData("\uFFFD", "CAST(x'ff' AS TEXT)", "\uFFFD")]
+    public void GetString_GivesTheRowsCurrentText_AfterAnotherWriterChangedIt(string first, string sqlValue, string expected)
+    {
+        using var store = new SqliteKeyValueStore(DbPath);
+        store.SetString("k", first);
+        Assert.Equal(first, store.GetString("k", "none"));
+        Assert.Equal(first, store.GetString("k", "none"));
+        _dir.WriteSqlite($"UPDATE prefs SET value = {sqlValue} WHERE key = 'k'");
+        Assert.Equal(expected, store.GetString("k", "none"));
+        Assert.Equal(expected, store.GetString("k", "none"));
+    }
+
     [Fact]
     public void Keys_AreCaseSensitiveAndExact()
     {

@@ -163,4 +163,38 @@ public sealed class ReusableSequenceTests : EngineTestBase
         Assert.Equal(1, beat.Ends);
         Assert.Equal(1, beat.Restarted!.Ends);
     }
+
+    private sealed class Caller : Component
+    {
+        public int Calls;
+        public int LastArg;
+    }
+
+    [Fact]
+    public void PooledWaitThenCall_StartedAgainUnnamed_AllocatesNothing_AndCallsWithTheNewArgument()
+    {
+        var caller = new GameObject("Caller").AddComponent<Caller>();
+        var pool = new RoutinePool<WaitThenCall<int>>(() => new WaitThenCall<int>(n =>
+        {
+            caller.Calls++;
+            caller.LastArg = n;
+        }));
+        caller.RunCoroutine(pool.Take().AfterSeconds(0.2f, 1));
+        caller.RunCoroutine(pool.Take().AfterRealSeconds(0.2f, 2));
+        Host.Seconds(0.5f);
+        Assert.Equal(2, caller.Calls);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        caller.RunCoroutine(pool.Take().AfterSeconds(0.2f, 3));
+        caller.RunCoroutine(pool.Take().AfterRealSeconds(0.3f, 4));
+        long spent = GC.GetAllocatedBytesForCurrentThread() - before;
+        Host.Seconds(0.25f);
+        Assert.Equal(3, caller.LastArg);
+        Host.Seconds(0.1f);
+
+        Assert.Equal(0, spent);
+        Assert.Equal(4, caller.Calls);
+        Assert.Equal(4, caller.LastArg);
+        Assert.Equal(2, pool.Count);
+    }
 }

@@ -308,4 +308,43 @@ public sealed class SoundManagerTests : EngineTestBase
         Assert.Same(f.Throw, f.Manager.GetRandom(SfxRandomType.Throw));
         Assert.Null(f.Manager.GetRandom((SfxRandomType)99));
     }
+
+    [Fact]
+    public void FadesAndDelayedSingles_StartedAgainOnceWarm_AllocateNothing_AndStillSound()
+    {
+        var f = SoundFixture.Build();
+        f.Click.delay = 0.1f;
+        Host.Frame();
+        void Round()
+        {
+            f.Manager.PlayMainMusic(SfxMusicType.Menu);
+            f.Manager.PlayAmbient(SfxAmbientType.Park);
+            Host.Seconds(0.5f);
+            // A cross-fade runs two fades at once; the ambience fades out beside them.
+            f.Manager.PlayMainMusic(SfxMusicType.Play);
+            f.Manager.StopAmbient(SfxAmbientType.Park);
+            // Two delayed plays overlap: the second starts while the first still waits.
+            f.Manager.PlaySingle(SfxSingleType.Click);
+            Host.Frame();
+            f.Manager.PlaySingle(SfxSingleType.Click);
+            Host.Seconds(2.5f);
+        }
+        // Two rounds warm: a fade stopped and started anew in one frame needs a second sequence
+        // object (an ended one serves again from the next frame), and the second round needs one more than the first.
+        Round();
+        Round();
+        Host.Frame();
+        Rec.ClearEvents();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Round();
+        long spent = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, spent);
+        Assert.Equal(2, Rec.Plays("click").Count());
+        Assert.Equal(0.5f, f.Play.source!.Volume, 3);
+        Assert.Equal(0f, f.Menu.source!.Volume);
+        Assert.False(f.Menu.source.IsPlaying);
+        Assert.False(f.Ambient.source!.IsPlaying);
+    }
 }

@@ -62,7 +62,9 @@ public sealed class ProgressTests : EngineTestBase
         Assert.NotSame(oldWorld, levels.CurrentWorld);
         Assert.StartsWith("Beach", levels.CurrentWorld!.Name, StringComparison.Ordinal);
         Host.Frame();
-        Assert.True(oldWorld.IsDestroyed);
+        // Out of play, kept for the next lap of the worlds.
+        Assert.False(oldWorld.GameObject.ActiveInHierarchy);
+        Assert.Same(levels.CurrentWorld, Assert.Single(GameObject.FindObjectsOfType<World>()));
     }
 
     [Fact]

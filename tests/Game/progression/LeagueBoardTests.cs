@@ -89,6 +89,49 @@ public sealed class LeagueBoardTests : EngineTestBase
         Assert.All(s.Take(userRow), e => Assert.True(e.trophies > trophies));
     }
 
+    // The first ten shown rows come from the generated board: the user's own, the others at their
+    // rank above the user and one rank down below it.
+    private static void AssertRowsFromTheBoard(LeagueManager lm, int trophies)
+    {
+        var s = lm.CurrentLeagueLeaderboard;
+        var g = lm.GlobalLeaderboard;
+        int userRow = s.FindIndex(e => e.nick == "YOU");
+        Assert.Equal(trophies, s[userRow].trophies);
+        for (int r = 0; r < 10; r++)
+        {
+            if (r == userRow)
+                continue;
+            var from = g.Where(e => e.nick == s[r].nick && e.trophies == s[r].trophies && e.flag == s[r].flag).ToList();
+            var row = Assert.Single(from);
+            Assert.Equal(r < userRow ? row.position : row.position + 1, s[r].position);
+        }
+    }
+
+    [Fact]
+    public void Rebuilds_TakeTheirRowsFromTheCurrentBoard_AsTheUserClimbs_AndInTheNextLeague()
+    {
+        var lm = ProgressionFixtures.LeagueManager(ProgressionFixtures.Leagues());
+        foreach (int trophies in new[] { 0, 37, 99, 14, 86, 0 })
+        {
+            DataProvider.SetPlayerTrophies(trophies);
+            lm.UpdateCurrentLeagueLeaderboard();
+            AssertRowsFromTheBoard(lm, trophies);
+        }
+        var first = lm.GlobalLeaderboard.Select(e => e.nick).ToHashSet();
+
+        DataProvider.SetPlayerTrophies(99);
+        Assert.True(lm.AddTrophies(1).completed);
+        Assert.Equal(200, lm.GlobalLeaderboard[0].trophies);
+        AssertRowsFromTheBoard(lm, 0);
+        foreach (int trophies in new[] { 195, 150, 120, 180 })
+        {
+            DataProvider.SetPlayerTrophies(trophies);
+            lm.UpdateCurrentLeagueLeaderboard();
+            AssertRowsFromTheBoard(lm, trophies);
+        }
+        Assert.NotEqual(first, lm.GlobalLeaderboard.Select(e => e.nick).ToHashSet());
+    }
+
     [Fact]
     public void Build_RepeatsGlobalBoard_ForSameIndex_AndLeavesSharedGeneratorAlone()
     {
@@ -164,6 +207,37 @@ public sealed class LeagueBoardTests : EngineTestBase
         Assert.All(steps, d => Assert.InRange(d, 5, 14));
         Assert.Contains(5, steps);
         Assert.Contains(14, steps);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(37)]
+    [InlineData(99)]
+    [InlineData(600)]
+    public void Board_ShowsEveryNameOnce_InEveryLeague(int trophies)
+    {
+        // Long boards (up to 1200 trophies, about 120 rows) and fillers below a leading user.
+        var data = ProgressionFixtures.Leagues(12);
+        DataProvider.SetPlayerTrophies(trophies);
+        for (int league = 0; league < 12; league++)
+        {
+            Prefs.SetInt(StoredKeys.CURRENT_LEAGUE_INDEX, league);
+            var lm = ProgressionFixtures.LeagueManager(data);
+            var global = lm.GlobalLeaderboard.Select(e => e.nick).ToList();
+            Assert.Equal(global.Count, global.Distinct(StringComparer.Ordinal).Count());
+            var shown = lm.CurrentLeagueLeaderboard.Select(e => e.nick).ToList();
+            Assert.Equal(11, shown.Count);
+            Assert.Equal(shown.Count, shown.Distinct(StringComparer.Ordinal).Count());
+            for (int i = 0; i < 5; i++)
+            {
+                // Rebuilt after a match: fresh fillers, still no name twice.
+                lm.UpdateCurrentLeagueLeaderboard();
+                shown = lm.CurrentLeagueLeaderboard.Select(e => e.nick).ToList();
+                Assert.Equal(shown.Count, shown.Distinct(StringComparer.Ordinal).Count());
+            }
+            EngineObject.Destroy(lm.GameObject);
+            Host.Frame();
+        }
     }
 
     [Fact]

@@ -49,4 +49,43 @@ public sealed partial class RandomPlayerNameTests : EngineTestBase
         RandomPlayerName.GetName();
         Assert.Equal(afterOne, Rng.State);
     }
+
+    public static TheoryData<string, int> TakenCases() => new()
+    {
+        // what is taken, the index of the one free name (-1: none, the drawn name comes back)
+        { "none", -1 },
+        { "all but one", 200 },
+        { "all but the last", 473 },
+        { "all", -1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(TakenCases))]
+    public void GetNameAvoiding_ReturnsAFreeName_AndDrawsOnce(string taken, int free)
+    {
+        var names = RandomPlayerName.names;
+        var set = new HashSet<string>(StringComparer.Ordinal);
+        if (taken != "none")
+            set.UnionWith(names);
+        if (free >= 0)
+            set.Remove(names[free]);
+
+        Rng.InitState(77);
+        var state = Rng.State;
+        var drawn = RandomPlayerName.GetName();
+        var afterOne = Rng.State;
+        Rng.State = state;
+        var name = RandomPlayerName.GetName(set);
+
+        Assert.Equal(afterOne, Rng.State);
+        Assert.Equal(free >= 0 ? names[free] : drawn, name);
+    }
+
+    [Fact]
+    public void GetNameAvoiding_NeverRepeats_UntilTheTableRunsOut()
+    {
+        var set = new HashSet<string>(StringComparer.Ordinal);
+        for (int i = 0; i < 466; i++)
+            Assert.True(set.Add(RandomPlayerName.GetName(set)), $"name {i} repeated");
+    }
 }

@@ -132,6 +132,78 @@ public sealed class CustomizationManagerTests : EngineTestBase
         Assert.Single(h.BotB.Transform.Children, c => c.GetComponent<Skin>() != null);
     }
 
+    [Theory]
+    [InlineData("Wizard", PlayerType.BotA)]
+    [InlineData("Wizard", PlayerType.BotB)]
+    [InlineData("Pirate", PlayerType.BotA)]
+    public void SkinWornAgainAfterAnother_IsTheKeptOne_StandingAsWhenFirstWorn(string id, PlayerType bot)
+    {
+        var h = new LookHarness(Host);
+        var competitor = bot == PlayerType.BotA ? h.BotA : h.BotB;
+        var animation = competitor.GetComponent<PlayerAnimationController>()!;
+        h.Customization.CreatePlayableSkin(id, (int)bot);
+        var first = h.Customization.currentSkins[(int)bot]!;
+        var fresh = Stand(first);
+
+        // A match in it: thrown, cheering at the end, then another skin for a match.
+        animation.SetAnimationState(AnimationStateType.Throw);
+        Host.Frames(12);
+        animation.SetAnimationState(AnimationStateType.Win);
+        Host.Frames(20);
+        h.Customization.CreatePlayableSkin("Viking", (int)bot);
+        Host.Frame();
+        Assert.False(first.GameObject.ActiveInHierarchy);
+        long created = Quorvel.Engine.Scene.SceneManager.ObjectsCreated;
+        h.Customization.CreatePlayableSkin(id, (int)bot);
+
+        Assert.Same(first, h.Customization.currentSkins[(int)bot]);
+        Assert.Equal(created, Quorvel.Engine.Scene.SceneManager.ObjectsCreated);
+        Assert.Equal(fresh, Stand(first));
+        Assert.Same(first.crownReference, competitor.crown);
+        Assert.Single(animation.AnimationStates, s => s.IsActive);
+        Assert.Single(competitor.Transform.Children, c => c.GetComponent<Skin>() is { } skin && skin.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void DefaultSkinWornAgain_KeepsEachCompetitorsOwnTint()
+    {
+        var h = new LookHarness(Host);
+        var c = h.Customization;
+        var kept = new Skin[3];
+        foreach (var type in new[] { PlayerType.User, PlayerType.BotA, PlayerType.BotB })
+        {
+            c.CreatePlayableSkin(StoredKeys.DEFAULT_SKIN_ID, (int)type);
+            kept[(int)type] = c.currentSkins[(int)type]!;
+            c.CreatePlayableSkin("Viking", (int)type);
+        }
+        Host.Frame();
+        foreach (var type in new[] { PlayerType.BotB, PlayerType.User, PlayerType.BotA })
+            c.CreatePlayableSkin(StoredKeys.DEFAULT_SKIN_ID, (int)type);
+
+        for (int i = 0; i < 3; i++)
+            Assert.Same(kept[i], c.currentSkins[i]);
+        Assert.Same(kept[(int)PlayerType.BotA].enemyMaterials[0], kept[(int)PlayerType.BotA].render!.Material);
+        Assert.Same(kept[(int)PlayerType.BotB].enemyMaterials[1], kept[(int)PlayerType.BotB].render!.Material);
+        Assert.Equal(SkinLooks.All[0].Palette.Shirt, kept[(int)PlayerType.User].render!.Material!.Color);
+    }
+
+    // A skin as it stands: every part's placement and switch, its tint, hands and body animator.
+    private static List<string> Stand(Skin skin)
+    {
+        var lines = new List<string>();
+        foreach (var t in skin.GameObject.GetComponentsInChildren<Quorvel.Engine.Scene.Transform>(includeInactive: true))
+            lines.Add(FormattableString.Invariant($"{t.GameObject.Name} {t.GameObject.ActiveSelf} {t.LocalPosition} {t.LocalRotation} {t.LocalScale}"));
+        foreach (var r in skin.GameObject.GetComponentsInChildren<Quorvel.Engine.Rendering.MeshRenderer>(includeInactive: true))
+            lines.Add($"{r.GameObject.Name} {r.Enabled} {r.Material?.Name}");
+        var ik = skin.GetComponent<IkController>()!;
+        lines.Add(FormattableString.Invariant($"ik {ik.CurrentHandIkWeight} {ik.TargetHandIkWeight} {ik.LerpTime}"));
+        var body = skin.GetComponent<Animator>()!.GetCurrentAnimatorStateInfo(0);
+        lines.Add(FormattableString.Invariant($"body {body.Name} {body.NormalizedTime}"));
+        foreach (var state in skin.GameObject.GetComponents<BaseAnimationState>())
+            lines.Add($"{state.AnimationStateType} {state.IsActive}");
+        return lines;
+    }
+
     [Fact]
     public void PlacedSkin_IsWiredToItsCompetitor()
     {

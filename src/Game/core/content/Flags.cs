@@ -6,14 +6,15 @@ namespace Quorvel.Game.Core;
 
 /// <summary>
 /// Small generated country flags (48×32), one per code of <see cref="ContentIds.Countries"/>,
-/// painted once and cached. Simplified but recognisable: bands, crosses, discs, stars.
+/// painted once per world and cached. Simplified but recognisable: bands, crosses, discs, stars.
 /// </summary>
 public static class Flags
 {
     public const int WIDTH = 48;
     public const int HEIGHT = 32;
 
-    private static readonly Dictionary<string, Sprite> Cache = new(StringComparer.Ordinal);
+    // Per world: a flag's picture waits in the queue of the world that made it to be painted ahead.
+    private static readonly WorldLocal<Dictionary<string, Sprite>> Cache = new(() => new Dictionary<string, Sprite>(StringComparer.Ordinal));
 
     private static readonly Dictionary<string, Action<PixelCanvas>> Painters = new(StringComparer.Ordinal)
     {
@@ -59,13 +60,14 @@ public static class Flags
     /// <summary>The flag of <paramref name="code"/>; an unknown code gets a neutral grey flag with a question mark-like dot.</summary>
     public static Sprite Get(string code)
     {
-        lock (Cache)
+        var cache = Cache.Value;
+        lock (cache)
         {
-            if (Cache.TryGetValue(code, out var cached))
+            if (cache.TryGetValue(code, out var cached))
                 return cached;
             var paint = Painters.TryGetValue(code, out var known) ? known : PaintUnknown;
             var sprite = Sprite.Create(PixelCanvas.Deferred("Flag_" + code, WIDTH, HEIGHT, paint));
-            Cache[code] = sprite;
+            cache[code] = sprite;
             return sprite;
         }
     }

@@ -8,18 +8,21 @@ namespace Quorvel.Game.Core;
 /// <summary>Small builders shared by the match content: shaped visuals, solid parts, anchors.</summary>
 public static partial class Parts
 {
-    // Made from names and colours only, so every world may share them.
-    private static readonly Dictionary<(string, Color), Material> Materials = new();
+    // Per world: a material's colour, emission and picture may be set, and what one world's scene
+    // changes must not show in another's. Unlit is part of the key: a lit and an unlit use of one
+    // name and colour are two materials.
+    private static readonly WorldLocal<Dictionary<(string, Color, bool), Material>> Materials = new(() => new Dictionary<(string, Color, bool), Material>());
 
-    /// <summary>One shared material per name and colour, so scenes do not pile up copies.</summary>
+    /// <summary>One material per name, colour and lighting in a world, so its scenes do not pile up copies.</summary>
     public static Material Mat(string name, Color color, bool unlit = false)
     {
-        lock (Materials)
+        var materials = Materials.Value;
+        lock (materials)
         {
-            if (!Materials.TryGetValue((name, color), out var m))
+            if (!materials.TryGetValue((name, color, unlit), out var m))
             {
                 m = new Material(name, color) { Unlit = unlit };
-                Materials[(name, color)] = m;
+                materials[(name, color, unlit)] = m;
             }
             return m;
         }

@@ -9,7 +9,7 @@ public sealed class DesktopVibrator : IVibrator
     public const long DEFAULT_PULSE_MS = 400;
     private const int MAX_RECORDED = 256;
 
-    private readonly List<VibrationPulse> _pulses = new();
+    private readonly List<VibrationPulse> _pulses = new(MAX_RECORDED);
 
     private static readonly WorldLocal<DesktopVibrator> OfWorld = new(static () => new DesktopVibrator());
 

@@ -14,8 +14,11 @@ public static class BoardAnimations
     public const string MOVER = "Mover";
     public const float HOLD_LENGTH = 2f;
 
-    private static readonly Lazy<AnimatorController> Shared = new(Build);
-    private static readonly Dictionary<BoardMove, (Vector3 Min, Vector3 Max)> Reaches = new();
+    // Built once for the process and never changed after: every world's boards read the same
+    // states and clips, and the reaches are filled in with them.
+    private static readonly Lazy<Built> Shared = new(Build);
+
+    private sealed record Built(AnimatorController Controller, IReadOnlyDictionary<BoardMove, (Vector3 Min, Vector3 Max)> Reaches);
 
     // How each move carries the board: held at a spot, looped along a route, or round an ellipse.
     private abstract record Shape;
@@ -41,20 +44,16 @@ public static class BoardAnimations
     };
 
     /// <summary>The one controller both board animators use: a state per <see cref="BoardMove"/>, in declared order.</summary>
-    public static AnimatorController Controller => Shared.Value;
+    public static AnimatorController Controller => Shared.Value.Controller;
 
     /// <summary>
     /// How far <paramref name="move"/> carries the board from its rest position (the box its offsets
     /// span); zero for no move. The camera frames the whole of it.
     /// </summary>
-    public static (Vector3 Min, Vector3 Max) Reach(BoardMove? move)
-    {
-        _ = Shared.Value;
-        lock (Reaches)
-            return move is { } m && Reaches.TryGetValue(m, out var r) ? r : (Vector3.Zero, Vector3.Zero);
-    }
+    public static (Vector3 Min, Vector3 Max) Reach(BoardMove? move) =>
+        move is { } m && Shared.Value.Reaches.TryGetValue(m, out var r) ? r : (Vector3.Zero, Vector3.Zero);
 
-    private static void AddReach(BoardMove move, IEnumerable<Vector3> offsets)
+    private static (Vector3 Min, Vector3 Max) Span(IEnumerable<Vector3> offsets)
     {
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
@@ -63,37 +62,37 @@ public static class BoardAnimations
             min = Vector3.Min(min, o);
             max = Vector3.Max(max, o);
         }
-        lock (Reaches)
-            Reaches[move] = (min, max);
+        return (min, max);
     }
 
-    private static AnimatorController Build()
+    private static Built Build()
     {
         var c = new AnimatorController("Board");
+        var reaches = new Dictionary<BoardMove, (Vector3 Min, Vector3 Max)>();
         foreach (var move in ContentNames<BoardMove>.All)
         {
-            switch (Shapes.GetValueOrDefault(move))
+            reaches[move] = Shapes.GetValueOrDefault(move) switch
             {
-                case Held h: Hold(c, move, h.At); break;
-                case Route r: Path(c, move, r.Length, r.Points); break;
-                case Round o: Circle(c, move, o.Length, o.Radius); break;
-                default: throw new ContentException(nameof(BoardAnimations), move.StateName(), "has no shape");
-            }
+                Held h => Hold(c, move, h.At),
+                Route r => Path(c, move, r.Length, r.Points),
+                Round o => Circle(c, move, o.Length, o.Radius),
+                _ => throw new ContentException(nameof(BoardAnimations), move.StateName(), "has no shape"),
+            };
         }
-        return c;
+        return new Built(c, reaches);
     }
 
-    private static void Hold(AnimatorController c, BoardMove move, Vector3 at)
+    private static (Vector3 Min, Vector3 Max) Hold(AnimatorController c, BoardMove move, Vector3 at)
     {
         string name = move.StateName();
         var clip = new AnimationClip(name, HOLD_LENGTH, loop: true)
             .Position(MOVER, (0f, at), (HOLD_LENGTH, at));
         c.AddState(name, clip);
-        AddReach(move, new[] { at });
+        return Span(new[] { at });
     }
 
     /// <summary>A closed loop through the points and back to the first, eased at every corner.</summary>
-    private static void Path(AnimatorController c, BoardMove move, float length, Vector3[] points)
+    private static (Vector3 Min, Vector3 Max) Path(AnimatorController c, BoardMove move, float length, Vector3[] points)
     {
         string name = move.StateName();
         var keys = new List<(float, Vector3)>();
@@ -106,10 +105,10 @@ public static class BoardAnimations
             .Position(MOVER, KeyInterpolation.Smooth, keys.ToArray());
         c.AddState(name, clip);
         // Eased keys never overshoot, so the points span the whole path.
-        AddReach(move, points);
+        return Span(points);
     }
 
-    private static void Circle(AnimatorController c, BoardMove move, float length, float radius)
+    private static (Vector3 Min, Vector3 Max) Circle(AnimatorController c, BoardMove move, float length, float radius)
     {
         string name = move.StateName();
         const int steps = 16;
@@ -120,6 +119,6 @@ public static class BoardAnimations
             keys[i] = (length * i / steps, new Vector3(MathF.Sin(a) * radius, MathF.Cos(a) * radius * 0.6f, 0));
         }
         c.AddState(name, new AnimationClip(name, length, loop: true).Position(MOVER, keys));
-        AddReach(move, new[] { new Vector3(-radius, -radius * 0.6f, 0), new Vector3(radius, radius * 0.6f, 0) });
+        return Span(new[] { new Vector3(-radius, -radius * 0.6f, 0), new Vector3(radius, radius * 0.6f, 0) });
     }
 }

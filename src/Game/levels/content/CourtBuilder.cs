@@ -14,6 +14,9 @@ public static class CourtBuilder
     private const float LINE = 0.06f;
     private const float LIFT = 0.004f;
 
+    // The same ring on every world's court: made once and shared, as the stock primitives are.
+    private static readonly Lazy<Mesh> FreeThrowRing = new(() => Mesh.CreateTorus(1.8f, LINE * 0.5f, 40, 3));
+
     public static void Build(Transform root, WorldStyle style)
     {
         var court = new GameObject("Court", root);
@@ -29,7 +32,7 @@ public static class CourtBuilder
         Bar(court.Transform, line, new Vector3(0, 0, baseline - 5.8f + 1.2f), new Vector3(4.9f, 0, LINE));
         Bar(court.Transform, line, new Vector3(-2.45f, 0, baseline - 2.9f + 1.2f), new Vector3(LINE, 0, 5.8f));
         Bar(court.Transform, line, new Vector3(2.45f, 0, baseline - 2.9f + 1.2f), new Vector3(LINE, 0, 5.8f));
-        Parts.Visual(court.Transform, "Free Throw Circle", Mesh.CreateTorus(1.8f, LINE * 0.5f, 40, 3), line,
+        Parts.Visual(court.Transform, "Free Throw Circle", FreeThrowRing.Value, line,
             new Vector3(0, LIFT * 2, baseline - 5.8f + 1.2f), new Vector3(1, 0.05f, 1));
         // Outline of the court.
         Bar(court.Transform, line, new Vector3(0, 0, LENGTH * 0.5f - LINE), new Vector3(WIDTH, 0, LINE));

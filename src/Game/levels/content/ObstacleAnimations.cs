@@ -9,6 +9,8 @@ public static class ObstacleAnimations
 {
     private static readonly float Lane = ObstacleTemplates.LANE_HEIGHT;
 
+    // Built once for the process and never changed after (a controller's states and clips are only
+    // read while animators play them), so every world's obstacles share them.
     private static readonly Dictionary<ObstacleKind, Lazy<AnimatorController>> Controllers =
         ContentNames<ObstacleKind>.All.ToDictionary(k => k, k => new Lazy<AnimatorController>(() => Build(k)));
 

@@ -10,7 +10,8 @@ public static class LeagueIcons
 {
     public const int SIZE = 64;
 
-    private static readonly Dictionary<(LeagueIconKind, string), Sprite> Cache = new();
+    // Per world: an icon's picture waits in the queue of the world that made it to be painted ahead.
+    private static readonly WorldLocal<Dictionary<(LeagueIconKind, string), Sprite>> Cache = new(() => new Dictionary<(LeagueIconKind, string), Sprite>());
 
     private static readonly Dictionary<LeagueIconKind, Func<float, Vector2[]>> Shapes = new()
     {
@@ -41,13 +42,14 @@ public static class LeagueIcons
     public static Sprite Get(LeagueIconKind kind, Color color)
     {
         var key = (kind, color.ToHex());
-        lock (Cache)
+        var cache = Cache.Value;
+        lock (cache)
         {
-            if (Cache.TryGetValue(key, out var cached))
+            if (cache.TryGetValue(key, out var cached))
                 return cached;
             var shape = Shapes[kind];
             var sprite = Sprite.Create(PixelCanvas.Deferred("LeagueIcon_" + kind.JsonName(), SIZE, SIZE, c => Paint(c, shape, color)));
-            Cache[key] = sprite;
+            cache[key] = sprite;
             return sprite;
         }
     }

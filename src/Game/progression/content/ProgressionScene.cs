@@ -1,3 +1,4 @@
+using Quorvel.Engine.Core;
 using Quorvel.Engine.Scene;
 using Quorvel.Game.Shop;
 
@@ -9,11 +10,13 @@ namespace Quorvel.Game.Progression;
 /// </summary>
 public static class ProgressionScene
 {
-    // The files are read and checked once per run; a broken file stops the start the same way every time.
-    private static readonly Lazy<ProgressionAssets> GameAssets = new(() => ProgressionContent.Load());
+    // The files are read and checked once per world (the game runs one): the assets hold that
+    // world's flags and icons, and their fields are a world's to change. A broken file stops the
+    // start the same way every time it is asked for.
+    private static readonly WorldLocal<Lazy<ProgressionAssets>> GameAssets = new(() => new Lazy<ProgressionAssets>(() => ProgressionContent.Load()));
 
-    /// <summary>The game's own data assets (loaded and validated on first use; throws <see cref="ContentException"/>).</summary>
-    public static ProgressionAssets Assets => GameAssets.Value;
+    /// <summary>The game's own data assets for the current world (loaded and validated on first use; throws <see cref="ContentException"/>).</summary>
+    public static ProgressionAssets Assets => GameAssets.Value.Value;
 
     public static ProgressionParts Build(Transform? parent = null, ProgressionAssets? assets = null)
     {

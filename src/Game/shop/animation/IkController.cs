@@ -33,6 +33,14 @@ public sealed class IkController : Component
         _rig = GetComponent<ArmRig>();
     }
 
+    /// <summary>Hands free and the easing back to its default, as on a new skin.</summary>
+    public void Release()
+    {
+        _currentHandIkWeight = 0f;
+        _targetHandIkWeight = 0f;
+        _lerpTime = DEFAULT_LERP_TIME;
+    }
+
     public void SetIkTargetWeight(float weight, float lerpTime)
     {
         _targetHandIkWeight = weight;

@@ -12,14 +12,17 @@ public static class ShopIcons
     private const int SHADING_STEPS = 8;
 
     private static readonly Color SkinTone = Color.FromHex("#F2C7A0");
-    private static readonly Dictionary<string, Sprite> Cache = new(StringComparer.Ordinal);
+
+    // Per world: an icon's picture waits in the queue of the world that made it to be painted ahead.
+    private static readonly WorldLocal<Dictionary<string, Sprite>> Cache = new(() => new Dictionary<string, Sprite>(StringComparer.Ordinal));
 
     public static Sprite Get(ShopItemType type, string id, Color main, Color accent)
     {
         string key = type + id + main.ToHex() + accent.ToHex();
-        lock (Cache)
+        var cache = Cache.Value;
+        lock (cache)
         {
-            if (Cache.TryGetValue(key, out var cached))
+            if (cache.TryGetValue(key, out var cached))
                 return cached;
             var sprite = Sprite.Create(PixelCanvas.Deferred("Icon_" + id, SIZE, SIZE, c =>
             {
@@ -30,7 +33,7 @@ public static class ShopIcons
                 else
                     PaintBust(c, main, accent);
             }));
-            Cache[key] = sprite;
+            cache[key] = sprite;
             return sprite;
         }
     }

@@ -5,16 +5,16 @@ using Quorvel.Game.Core;
 
 namespace Quorvel.Game.Ui;
 
-/// <summary>The screens' small pictures, painted once: a cyan gem, a gear, a play triangle, a sparkle, a key.</summary>
+/// <summary>The screens' small pictures, painted once per world: a cyan gem, a gear, a play triangle, a sparkle, a key.</summary>
 public static class UiIcons
 {
     private const int SIZE = 96;
 
-    private static readonly Lazy<Sprite> GemSprite = new(PaintGem);
-    private static readonly Lazy<Sprite> GearSprite = new(PaintGear);
-    private static readonly Lazy<Sprite> PlaySprite = new(PaintPlay);
-    private static readonly Lazy<Sprite> SparkleSprite = new(PaintSparkle);
-    private static readonly Lazy<Sprite> KeySprite = new(PaintKey);
+    private static readonly WorldLocal<Sprite> GemSprite = new(PaintGem);
+    private static readonly WorldLocal<Sprite> GearSprite = new(PaintGear);
+    private static readonly WorldLocal<Sprite> PlaySprite = new(PaintPlay);
+    private static readonly WorldLocal<Sprite> SparkleSprite = new(PaintSparkle);
+    private static readonly WorldLocal<Sprite> KeySprite = new(PaintKey);
 
     public static Sprite Gem => GemSprite.Value;
     public static Sprite Gear => GearSprite.Value;

@@ -11,6 +11,9 @@ public class WaitingScreen : Component
     /// <summary>Real-time seconds before the manual close button appears.</summary>
     public const float MANUAL_CLOSE_DELAY = 6f;
 
+    // The wait holds nothing but its length: one serves every screen.
+    private static readonly WaitForSecondsRealtime ManualCloseWait = new(MANUAL_CLOSE_DELAY);
+
     public Text? label;
 
     /// <summary>Holds the manual close button; inactive until the delay has passed.</summary>
@@ -21,13 +24,13 @@ public class WaitingScreen : Component
         if (label != null)
             label.Value = text;
         if (enableDestroyBtn && allowToDestroy != null)
-            StartCoroutine(ShowManualCloseButton());
+            RunCoroutine(ShowManualCloseButton());
         return DestroyWaitingPopup;
     }
 
     private IEnumerator ShowManualCloseButton()
     {
-        yield return new WaitForSecondsRealtime(MANUAL_CLOSE_DELAY);
+        yield return ManualCloseWait;
         if (allowToDestroy != null && allowToDestroy.IsAlive)
             allowToDestroy.SetActive(true);
     }

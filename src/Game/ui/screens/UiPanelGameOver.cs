@@ -56,6 +56,7 @@ public sealed class UiPanelGameOver : MView<UiPanelType>
         }
         else if (winner != null && winnerLabel != null)
             LocalizedText.Bind(winnerLabel, TextKey.UserWon);
+        CourtLabels.Hide();
         base.Show();
     }
 
@@ -87,12 +88,18 @@ public sealed class UiPanelGameOver : MView<UiPanelType>
             return;
         }
         _choiceMade = true;
-        Tessaline.ShowRewardedVideo(SKIP_LEVEL_PLACEMENT, complete =>
-        {
-            if (complete)
-                LevelManager.Instance?.UnlockNewLevel();
-            LeaveToMenu();
-        });
+        Tessaline.ShowRewardedVideo(SKIP_LEVEL_PLACEMENT, _onSkipAdvertClosed ??= OnSkipAdvertClosed);
+    }
+
+    // The advert and interstitial callbacks, made once: every showing's presses hand out the same ones.
+    private Action<bool>? _onSkipAdvertClosed;
+    private Action? _onInterstitialClosed;
+
+    private void OnSkipAdvertClosed(bool complete)
+    {
+        if (complete)
+            LevelManager.Instance?.UnlockNewLevel();
+        LeaveToMenu();
     }
 
     public void OnButtonCancelGame()
@@ -103,7 +110,7 @@ public sealed class UiPanelGameOver : MView<UiPanelType>
         LeaveToMenu();
     }
 
-    private void LeaveToMenu() => Tessaline.ShowInterstitial(InterstitialCallback, false);
+    private void LeaveToMenu() => Tessaline.ShowInterstitial(_onInterstitialClosed ??= InterstitialCallback, false);
 
     public void InterstitialCallback()
     {

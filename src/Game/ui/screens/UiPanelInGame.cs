@@ -1,5 +1,4 @@
 using System.Diagnostics.CodeAnalysis;
-using System.Globalization;
 using System.Numerics;
 using MUI;
 using Quorvel.Engine.Animation;
@@ -74,9 +73,9 @@ public sealed class UiPanelInGame : MView<UiPanelType>
         UiFocus.Hide();
         int level = LevelManager.Instance?.CurrentGlobalLevelId ?? StoredKeys.DEFAULT_GLOBAL_LEVEL_ID;
         if (currentLevelLabel != null)
-            currentLevelLabel.Value = level.ToString(CultureInfo.InvariantCulture);
+            currentLevelLabel.Value = NumberLabels.Get(level);
         if (nextLevelLabel != null)
-            nextLevelLabel.Value = (level + 1).ToString(CultureInfo.InvariantCulture);
+            nextLevelLabel.Value = NumberLabels.Get(level + 1);
     }
 
     public void OnGameCanceled()
@@ -109,11 +108,18 @@ public sealed class UiPanelInGame : MView<UiPanelType>
             case PlayerType.BotB: Mark(BootBProgress, slot - 1); return;
         }
         if (inGameNotifficationLabel != null)
-            LocalizedText.Bind(inGameNotifficationLabel, slot > 3 ? TextKey.FinalStageNotice : TextKey.StageNotice, slot + 1);
+            LocalizedText.Bind(inGameNotifficationLabel, slot > 3 ? TextKey.FinalStageNotice : TextKey.StageNotice, StageArgs(slot + 1));
         inGameNotiffication?.Play(SHOW_STATE, 0, 0f);
         ShowPraise();
         Mark(userProgress, slot - 1);
     }
+
+    // The notice's one argument, boxed once per stage number: a goal binds the label without a box or an array.
+    private static readonly object?[][] StageArgsCache =
+        Enumerable.Range(0, PlayerController.SLOTS_TO_FINISH + 2).Select(n => new object?[] { n }).ToArray();
+
+    private static object?[] StageArgs(int stage) =>
+        (uint)stage < (uint)StageArgsCache.Length ? StageArgsCache[stage] : new object?[] { stage };
 
     /// <summary>The stage notice after the user's basket that brought him to <paramref name="slotIndex"/>.</summary>
     public static string StageNotice(int slotIndex) =>

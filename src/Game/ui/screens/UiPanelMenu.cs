@@ -1,4 +1,3 @@
-using System.Globalization;
 using MUI;
 using Quorvel.Engine.Core;
 using Quorvel.Engine.Scene;
@@ -48,11 +47,18 @@ public sealed class UiPanelMenu : MView<UiPanelType>
         base.Show();
         ShowProgress();
         Tessaline.ShowCrossPromo();
-        DataProvider.onGemAmountChanged -= UpdateGemLabel;
-        DataProvider.onGemAmountChanged += UpdateGemLabel;
+        var update = _updateGemLabel ??= UpdateGemLabel;
+        DataProvider.onGemAmountChanged -= update;
+        DataProvider.onGemAmountChanged += update;
         UpdateGemLabel(DataProvider.GetPlayerGems());
         WasShown = true;
     }
+
+    // Made once: a method group written at each subscription is a new delegate every showing.
+    private Action<int>? _updateGemLabel;
+
+    private (int Stage, int Stages) _progressShown = (-1, -1);
+    private (TextKey Key, int World) _captionShown = (default, -1);
 
     /// <summary>Writes the level, the world's caption and its bar from where play stands now.</summary>
     public void ShowProgress()
@@ -60,29 +66,43 @@ public sealed class UiPanelMenu : MView<UiPanelType>
         var levels = LevelManager.Instance;
         int s = levels?.CurrentLocalLevelIndex ?? 0;
         int n = levels?.NumberOfStagesInCurrentWorld() ?? 0;
-        if (worldProgressionLabel != null)
-            worldProgressionLabel.Value = s.ToString(CultureInfo.InvariantCulture) + "/" + n.ToString(CultureInfo.InvariantCulture);
+        // Each showing writes only what changed: the same progress shown again formats and boxes nothing.
+        if (worldProgressionLabel != null && (s, n) != _progressShown)
+        {
+            worldProgressionLabel.Value = NumberLabels.Get(s) + "/" + NumberLabels.Get(n);
+            _progressShown = (s, n);
+        }
         if (worldProgressionBar != null)
             worldProgressionBar.FillAmount = n > 0 ? (float)s / n : 0f;
-        if (worldCaption != null)
-            LocalizedText.Bind(worldCaption, levels is { IsInEndlessMode: true } ? TextKey.MenuEndlessCaption : TextKey.MenuWorldCaption, (levels?.CurrentWorldIndex ?? 0) + 1);
+        var caption = (levels is { IsInEndlessMode: true } ? TextKey.MenuEndlessCaption : TextKey.MenuWorldCaption, (levels?.CurrentWorldIndex ?? 0) + 1);
+        if (worldCaption != null && caption != _captionShown)
+        {
+            // The bound label follows a change of language by itself.
+            LocalizedText.Bind(worldCaption, caption.Item1, caption.Item2);
+            _captionShown = caption;
+        }
         if (globalLevelIdLabel != null)
-            globalLevelIdLabel.Value = (levels?.CurrentGlobalLevelId ?? StoredKeys.DEFAULT_GLOBAL_LEVEL_ID).ToString(CultureInfo.InvariantCulture);
+            globalLevelIdLabel.Value = NumberLabels.Get(levels?.CurrentGlobalLevelId ?? StoredKeys.DEFAULT_GLOBAL_LEVEL_ID);
     }
 
     public override void Hide()
     {
         base.Hide();
         Tessaline.HideCrossPromo();
-        DataProvider.onGemAmountChanged -= UpdateGemLabel;
+        if (_updateGemLabel != null)
+            DataProvider.onGemAmountChanged -= _updateGemLabel;
     }
 
-    protected override void OnDestroy() => DataProvider.onGemAmountChanged -= UpdateGemLabel;
+    protected override void OnDestroy()
+    {
+        if (_updateGemLabel != null)
+            DataProvider.onGemAmountChanged -= _updateGemLabel;
+    }
 
     public void UpdateGemLabel(int curtrentAmount)
     {
         if (currentGemAmount != null)
-            currentGemAmount.Value = curtrentAmount.ToString(CultureInfo.InvariantCulture);
+            currentGemAmount.Value = NumberLabels.Get(curtrentAmount);
     }
 
     public void OnButtonShop()

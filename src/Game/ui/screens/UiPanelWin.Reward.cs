@@ -24,8 +24,12 @@ public sealed partial class UiPanelWin
             return;
         }
         _waitingForAdvert = true;
-        Tessaline.ShowRewardedVideo(WIN_MULTIPLY_PLACEMENT, OnRewardedVideoClosed);
+        Tessaline.ShowRewardedVideo(WIN_MULTIPLY_PLACEMENT, _onRewardedVideoClosed ??= OnRewardedVideoClosed);
     }
+
+    // The advert and interstitial callbacks, made once: every showing's presses hand out the same ones.
+    private Action<bool>? _onRewardedVideoClosed;
+    private Action? _onInterstitialClosed;
 
     private void OnRewardedVideoClosed(bool earned)
     {
@@ -55,13 +59,13 @@ public sealed partial class UiPanelWin
         {
             StopCoroutine(LABELS_SEQUENCE);
             SetActive(awardContainer, true);
-            StartCoroutine(LABELS_SEQUENCE, AnimateSessionRewardLabels());
+            RunCoroutine(LABELS_SEQUENCE, AnimateSessionRewardLabels());
         }
         // A completed league shows the user on top with this match's trophies, whichever the choice.
         if (_isLeagueCompleted && playerAnimatedEntry?.entry != null && stats != null)
             playerAnimatedEntry.entry.trophies = SaturatingAdd(playerAnimatedEntry.entry.trophies, stats.TrophiesInSession);
         StopCoroutine(SCROLL_SEQUENCE);
-        StartCoroutine(SCROLL_SEQUENCE, ScroolAnimation(rewardedVideoWatched ? ADVERT_HOLD : PLAIN_HOLD));
+        RunCoroutine(SCROLL_SEQUENCE, ScroolAnimation(rewardedVideoWatched ? ADVERT_HOLD : PLAIN_HOLD));
         // Taken before "No thanks" appeared: that button stays hidden.
         StopCoroutine(ANIMATE_SEQUENCE);
         _pauseAnimation = false;
@@ -77,7 +81,7 @@ public sealed partial class UiPanelWin
         _closing = true;
         StoreUnclaimedReward();
         Unsubscribe();
-        Tessaline.ShowInterstitial(InterstitialCallback, false);
+        Tessaline.ShowInterstitial(_onInterstitialClosed ??= InterstitialCallback, false);
     }
 
     public void InterstitialCallback()

@@ -30,151 +30,277 @@ public sealed partial class UiPanelWin
     private const float COUNT_TIME = 0.75f;
     private const float NO_THANKS_WAIT = 1.5f;
 
-    public IEnumerator AnimateResultScreen()
+    // Both sequences are reusable routines: the screen shown again after the next match starts them without allocating.
+    private RoutinePool<ResultRoutine>? _results;
+    private RoutinePool<LabelsRoutine>? _labels;
+
+    /// <summary>The result screen's steps: gems, keys, the world bar, a reward popup, the standings, the count-up, then "No thanks".</summary>
+    public IEnumerator AnimateResultScreen() => (_results ??= new RoutinePool<ResultRoutine>(() => new ResultRoutine(this))).Take().Begin();
+
+    /// <summary>Counts the match's gems and trophies up on their labels over <see cref="COUNT_TIME"/> scaled seconds.</summary>
+    public IEnumerator AnimateSessionRewardLabels() => (_labels ??= new RoutinePool<LabelsRoutine>(() => new LabelsRoutine(this))).Take().Begin();
+
+    /// <summary>The steps of <see cref="AnimateResultScreen"/>, each state resuming after one wait (all in scaled time).</summary>
+    private sealed class ResultRoutine : Routine
     {
-        yield return new WaitForSeconds(INTRO_WAIT);
-        SetActive(screenFade, true);
-        SetActive(gemContainer, true);
-        SoundManager.Play(SfxSingleType.Pop);
-        yield return new WaitForSeconds(GEMS_WAIT);
+        private const int GEMS = 1;
+        private const int KEYS = 2;
+        private const int NEW_KEY = 3;
+        private const int BAR = 4;
+        private const int CHEST_ROOM = 5;
+        private const int MYSTERY_BOX = 6;
+        private const int POPUP_OPEN = 7;
+        private const int STANDINGS = 8;
+        private const int REWARD = 9;
+        private const int COUNTING = 10;
+        private const int NO_THANKS = 11;
 
-        SetActive(newWorldContainer, true);
-        SetActive(keysContainer, true);
-        PlayIdle(NewWorldAnimator);
-        int keys = DataProvider.GetPlayerChestKeys();
-        for (int i = 0; i < keys && i < keyIcons.Length && i < DataProvider.MAX_CHEST_KEYS; i++)
+        private readonly UiPanelWin _w;
+        private int _keys;
+        private int _key;
+        private float _barTarget;
+        private float _elapsed;
+
+        public ResultRoutine(UiPanelWin w) => _w = w;
+
+        public ResultRoutine Begin()
         {
-            if (_wasKeyAdded && i == keys - 1)
-            {
-                yield return new WaitForSeconds(NEW_KEY_WAIT);
-                var icon = keyIcons[i];
-                if (icon != null && icon.HasState(KEY_SHOW_STATE))
-                    icon.Play(KEY_SHOW_STATE, 0, 0f);
-                if (keySparkle != null && icon != null)
-                {
-                    keySparkle.from = icon.GetComponent<RectTransform>();
-                    keySparkle.Play(8);
-                    keySparkle.emitting = false;
-                }
-                SoundManager.Play(SfxSingleType.Key);
-            }
-            else
-                PlayAtEnd(keyIcons[i], KEY_SHOW_STATE);
+            Reset();
+            return this;
         }
 
-        var levels = LevelManager.Instance;
-        int s = levels?.CurrentLocalLevelIndex ?? 0;
-        int n = levels?.NumberOfStagesInCurrentWorld() ?? 0;
-        if (newWorldCounter != null)
-            newWorldCounter.Value = NumberLabels.Get(s) + "/" + NumberLabels.Get(n);
-        if (worldLabel != null)
-            LocalizedText.Bind(worldLabel, levels is { IsInEndlessMode: true } ? TextKey.MenuEndlessCaption : TextKey.WorldCaption,
-                NumberLabels.Get((levels?.Progress.UnlockedWorlds ?? 0) + 1));
-        if (newWorldProgress != null)
-            newWorldProgress.FillAmount = 0f;
-        if (s > 0 && n > 0)
+        private bool Wait(int next, float seconds)
         {
-            float target = (float)s / n;
-            float elapsed = 0f;
-            while (elapsed < BAR_TIME)
-            {
-                CrossPlatformVibration.SingleVibration(VibrationIntensity.Selection);
-                if (newWorldProgress != null)
-                    newWorldProgress.FillAmount = target * (elapsed / BAR_TIME);
-                elapsed += Time.DeltaTime;
-                yield return null;
-            }
-            if (newWorldProgress != null)
-                newWorldProgress.FillAmount = target;
-            CrossPlatformVibration.SingleVibration(VibrationIntensity.Medium);
-            SoundManager.Play(SfxSingleType.Tick);
+            State = next;
+            Current = WaitForSeconds.Shared(seconds);
+            return true;
         }
-        else
+
+        private bool NextFrame(int state)
         {
-            NewWorldAnimator?.SetTrigger(NEXT_WORLD_TRIGGER);
-            if (newWorldProgress != null)
-                newWorldProgress.FillAmount = 1f;
+            State = state;
+            Current = null;
+            return true;
+        }
+
+        protected override bool Step()
+        {
+            var w = _w;
+            switch (State)
+            {
+                case 0:
+                    return Wait(GEMS, INTRO_WAIT);
+                case GEMS:
+                    SetActive(w.screenFade, true);
+                    SetActive(w.gemContainer, true);
+                    SoundManager.Play(SfxSingleType.Pop);
+                    return Wait(KEYS, GEMS_WAIT);
+                case KEYS:
+                    SetActive(w.newWorldContainer, true);
+                    SetActive(w.keysContainer, true);
+                    PlayIdle(w.NewWorldAnimator);
+                    _keys = DataProvider.GetPlayerChestKeys();
+                    _key = 0;
+                    return Keys();
+                case NEW_KEY:
+                    {
+                        var icon = w.keyIcons[_key];
+                        if (icon != null && icon.HasState(KEY_SHOW_STATE))
+                            icon.Play(KEY_SHOW_STATE, 0, 0f);
+                        if (w.keySparkle != null && icon != null)
+                        {
+                            w.keySparkle.from = icon.GetComponent<RectTransform>();
+                            w.keySparkle.Play(8);
+                            w.keySparkle.emitting = false;
+                        }
+                        SoundManager.Play(SfxSingleType.Key);
+                        _key++;
+                        return Keys();
+                    }
+                case BAR:
+                    return Bar();
+                case CHEST_ROOM:
+                    {
+                        var top = ShopManager.Instance?.GetRandomManuallyUnlockedItemByTag(false, ItemTag.UnlockedByChectRoomOrMysteryBox);
+                        var popup = PopupManager.Instance?.CreatePopup(PopupType.ChestRoom, new ChestRoomPopupData(top, w.OnAdditionalPopupClosed));
+                        if (popup != null)
+                        {
+                            w._openPopup = popup;
+                            w._pauseAnimation = true;
+                            w.HideCollectedKeys();
+                        }
+                        return PopupOpen();
+                    }
+                case MYSTERY_BOX:
+                    {
+                        var item = ShopManager.Instance?.GetRandomMysteryBoxRewardItem();
+                        if (item != null)
+                            Log.Info(item.itemName);
+                        var popup = PopupManager.Instance?.CreatePopup(PopupType.MysteryBox, new MysteryBoxPopupData(item, w.OnAdditionalPopupClosed));
+                        if (popup != null)
+                        {
+                            w._openPopup = popup;
+                            w._pauseAnimation = true;
+                        }
+                        return PopupOpen();
+                    }
+                case POPUP_OPEN:
+                    return PopupOpen();
+                case STANDINGS:
+                    SetActive(w.leaderboardContainer, true);
+                    w.PlaceAnimatedEntryOnStaticRow();
+                    SoundManager.Play(SfxSingleType.Pop);
+                    return Wait(REWARD, STANDINGS_WAIT);
+                case REWARD:
+                    SetActive(w.awardContainer, true);
+                    SetActive(w.btnDoubleReward, true);
+                    // Waited for by name, so its start hands out no sequence object (the tripled reward,
+                    // which starts the labels anew, stops this sequence as well).
+                    w.RunCoroutine(LABELS_SEQUENCE, w.AnimateSessionRewardLabels());
+                    goto case COUNTING;
+                case COUNTING:
+                    if (w.IsCoroutineRunning(LABELS_SEQUENCE))
+                        return NextFrame(COUNTING);
+                    return Wait(NO_THANKS, NO_THANKS_WAIT);
+                default:
+                    Finish();
+                    SetActive(w.btnNoThanks, true);
+                    return false;
+            }
+        }
+
+        // The keys held light up in turn; the one just won waits a moment and arrives with its sparkle.
+        private bool Keys()
+        {
+            var w = _w;
+            for (; _key < _keys && _key < w.keyIcons.Length && _key < DataProvider.MAX_CHEST_KEYS; _key++)
+            {
+                if (w._wasKeyAdded && _key == _keys - 1)
+                    return Wait(NEW_KEY, NEW_KEY_WAIT);
+                PlayAtEnd(w.keyIcons[_key], KEY_SHOW_STATE);
+            }
+            var levels = LevelManager.Instance;
+            int s = levels?.CurrentLocalLevelIndex ?? 0;
+            int n = levels?.NumberOfStagesInCurrentWorld() ?? 0;
+            if (w.newWorldCounter != null)
+                w.newWorldCounter.Value = NumberLabels.Get(s) + "/" + NumberLabels.Get(n);
+            if (w.worldLabel != null)
+                LocalizedText.Bind(w.worldLabel, levels is { IsInEndlessMode: true } ? TextKey.MenuEndlessCaption : TextKey.WorldCaption,
+                    NumberLabels.Get((levels?.Progress.UnlockedWorlds ?? 0) + 1));
+            if (w.newWorldProgress != null)
+                w.newWorldProgress.FillAmount = 0f;
+            if (s > 0 && n > 0)
+            {
+                _barTarget = (float)s / n;
+                _elapsed = 0f;
+                return Bar();
+            }
+            w.NewWorldAnimator?.SetTrigger(NEXT_WORLD_TRIGGER);
+            if (w.newWorldProgress != null)
+                w.newWorldProgress.FillAmount = 1f;
             CrossPlatformVibration.SingleVibration(VibrationIntensity.Heavy);
             SoundManager.Play(SfxSingleType.Unlock);
+            return AfterBar();
         }
 
-        _pauseAnimation = false;
-        if (_resultScreenReward == ResultScreenReward.Key && DataProvider.GetPlayerChestKeys() == DataProvider.MAX_CHEST_KEYS)
+        private bool Bar()
         {
-            yield return new WaitForSeconds(POPUP_WAIT);
-            var top = ShopManager.Instance?.GetRandomManuallyUnlockedItemByTag(false, ItemTag.UnlockedByChectRoomOrMysteryBox);
-            var popup = PopupManager.Instance?.CreatePopup(PopupType.ChestRoom, new ChestRoomPopupData(top, OnAdditionalPopupClosed));
-            if (popup != null)
+            var w = _w;
+            if (_elapsed < BAR_TIME)
             {
-                _openPopup = popup;
-                _pauseAnimation = true;
-                HideCollectedKeys();
+                CrossPlatformVibration.SingleVibration(VibrationIntensity.Selection);
+                if (w.newWorldProgress != null)
+                    w.newWorldProgress.FillAmount = _barTarget * (_elapsed / BAR_TIME);
+                _elapsed += Time.DeltaTime;
+                return NextFrame(BAR);
             }
+            if (w.newWorldProgress != null)
+                w.newWorldProgress.FillAmount = _barTarget;
+            CrossPlatformVibration.SingleVibration(VibrationIntensity.Medium);
+            SoundManager.Play(SfxSingleType.Tick);
+            return AfterBar();
         }
-        else if (_resultScreenReward == ResultScreenReward.MysteryBox)
+
+        private bool AfterBar()
         {
-            yield return new WaitForSeconds(POPUP_WAIT);
-            var item = ShopManager.Instance?.GetRandomMysteryBoxRewardItem();
-            if (item != null)
-                Log.Info(item.itemName);
-            var popup = PopupManager.Instance?.CreatePopup(PopupType.MysteryBox, new MysteryBoxPopupData(item, OnAdditionalPopupClosed));
-            if (popup != null)
-            {
-                _openPopup = popup;
-                _pauseAnimation = true;
-            }
+            var w = _w;
+            w._pauseAnimation = false;
+            if (w._resultScreenReward == ResultScreenReward.Key && DataProvider.GetPlayerChestKeys() == DataProvider.MAX_CHEST_KEYS)
+                return Wait(CHEST_ROOM, POPUP_WAIT);
+            if (w._resultScreenReward == ResultScreenReward.MysteryBox)
+                return Wait(MYSTERY_BOX, POPUP_WAIT);
+            return PopupOpen();
         }
 
         // A popup that went away without its close callback must not hold the screen forever.
-        while (_pauseAnimation && _openPopup != null && _openPopup.IsAlive)
-            yield return null;
-        _pauseAnimation = false;
-        _openPopup = null;
-
-        yield return new WaitForSeconds(AFTER_POPUP_WAIT);
-        SetActive(leaderboardContainer, true);
-        PlaceAnimatedEntryOnStaticRow();
-        SoundManager.Play(SfxSingleType.Pop);
-        yield return new WaitForSeconds(STANDINGS_WAIT);
-
-        SetActive(awardContainer, true);
-        SetActive(btnDoubleReward, true);
-        yield return StartCoroutine(LABELS_SEQUENCE, AnimateSessionRewardLabels());
-        yield return new WaitForSeconds(NO_THANKS_WAIT);
-        SetActive(btnNoThanks, true);
+        private bool PopupOpen()
+        {
+            var w = _w;
+            if (w._pauseAnimation && w._openPopup != null && w._openPopup.IsAlive)
+                return NextFrame(POPUP_OPEN);
+            w._pauseAnimation = false;
+            w._openPopup = null;
+            return Wait(STANDINGS, AFTER_POPUP_WAIT);
+        }
     }
 
-    public IEnumerator AnimateSessionRewardLabels()
+    /// <summary>The steps of <see cref="AnimateSessionRewardLabels"/>: one count-up frame per step, then the totals.</summary>
+    private sealed class LabelsRoutine : Routine
     {
-        var stats = PlayerSessionStats.Instance;
-        int gems = stats?.CollectedInGameGems ?? 0;
-        int trophies = stats?.TrophiesInSession ?? 0;
-        NumberLabels.Warm(Math.Max(gems, trophies));
-        int lastGems = -1;
-        float elapsed = 0f;
-        while (elapsed < COUNT_TIME)
+        private readonly UiPanelWin _w;
+        private int _gems;
+        private int _trophies;
+        private int _lastGems;
+        private float _elapsed;
+
+        public LabelsRoutine(UiPanelWin w) => _w = w;
+
+        public LabelsRoutine Begin()
         {
-            CrossPlatformVibration.SingleVibration(VibrationIntensity.Selection);
-            float f = elapsed / COUNT_TIME;
-            int g = (int)(gems * f);
-            int t = (int)(trophies * f);
-            if (awardGemLabel != null)
-                awardGemLabel.Value = NumberLabels.Get(g);
-            if (awardTropheLabel != null)
-                awardTropheLabel.Value = NumberLabels.Get(t);
-            // A tick for every few numbers, not every frame: quick, never shrill.
-            if (g / 2 != lastGems / 2)
-                SoundManager.Play(SfxSingleType.Tick);
-            lastGems = g;
-            elapsed += Time.DeltaTime;
-            yield return null;
+            Reset();
+            return this;
         }
-        if (awardGemLabel != null)
-            awardGemLabel.Value = NumberLabels.Get(gems);
-        if (awardTropheLabel != null)
-            awardTropheLabel.Value = NumberLabels.Get(trophies);
-        CrossPlatformVibration.SingleVibration(VibrationIntensity.Medium);
-        SoundManager.Play(SfxSingleType.CountEnd);
+
+        protected override bool Step()
+        {
+            var w = _w;
+            if (State == 0)
+            {
+                var stats = PlayerSessionStats.Instance;
+                _gems = stats?.CollectedInGameGems ?? 0;
+                _trophies = stats?.TrophiesInSession ?? 0;
+                NumberLabels.Warm(Math.Max(_gems, _trophies));
+                _lastGems = -1;
+                _elapsed = 0f;
+                State = 1;
+            }
+            if (_elapsed < COUNT_TIME)
+            {
+                CrossPlatformVibration.SingleVibration(VibrationIntensity.Selection);
+                float f = _elapsed / COUNT_TIME;
+                int g = (int)(_gems * f);
+                int t = (int)(_trophies * f);
+                if (w.awardGemLabel != null)
+                    w.awardGemLabel.Value = NumberLabels.Get(g);
+                if (w.awardTropheLabel != null)
+                    w.awardTropheLabel.Value = NumberLabels.Get(t);
+                // A tick for every few numbers, not every frame: quick, never shrill.
+                if (g / 2 != _lastGems / 2)
+                    SoundManager.Play(SfxSingleType.Tick);
+                _lastGems = g;
+                _elapsed += Time.DeltaTime;
+                Current = null;
+                return true;
+            }
+            Finish();
+            if (w.awardGemLabel != null)
+                w.awardGemLabel.Value = NumberLabels.Get(_gems);
+            if (w.awardTropheLabel != null)
+                w.awardTropheLabel.Value = NumberLabels.Get(_trophies);
+            CrossPlatformVibration.SingleVibration(VibrationIntensity.Medium);
+            SoundManager.Play(SfxSingleType.CountEnd);
+            return false;
+        }
     }
 
     private void StopSequences()

@@ -123,58 +123,107 @@ public sealed partial class UiPanelWin
         playerStaticEntryTransform = RowTransform(0);
     }
 
+    private RoutinePool<ScrollRoutine>? _scrolls;
+
     /// <summary>Redraws the standings under a scrolling overlay held for <paramref name="time"/> scaled seconds.</summary>
-    public IEnumerator ScroolAnimation(float time)
+    /// <remarks>A reusable routine: the standings shown again after the next match start without allocating.</remarks>
+    public IEnumerator ScroolAnimation(float time) =>
+        (_scrolls ??= new RoutinePool<ScrollRoutine>(() => new ScrollRoutine(this))).Take().Begin(time);
+
+    /// <summary>
+    /// The overlay fades in, the standings are redrawn under it and held, the overlay fades out;
+    /// a completed league then shows its banner for a while. Waits in scaled time.
+    /// </summary>
+    private sealed class ScrollRoutine : Routine
     {
-        SetAnimated(true);
-        if (scroll != null)
-            scroll.UvRect = new UiRect(0f, 0f, 1f, 1f);
-        _animateScroll = true;
-        SoundManager.Play(SfxSingleType.Glide);
+        private const int FADING_IN = 1;
+        private const int HOLDING = 2;
+        private const int FADING_OUT = 3;
+        private const int BANNER = 4;
 
-        float elapsed = 0f;
-        while (elapsed < SCROLL_FADE)
+        private readonly UiPanelWin _w;
+        private float _hold;
+        private float _elapsed;
+
+        public ScrollRoutine(UiPanelWin w) => _w = w;
+
+        public ScrollRoutine Begin(float hold)
         {
-            SetScrollAlpha(Math.Min(1f, elapsed / SCROLL_FADE));
-            elapsed += Time.DeltaTime;
-            yield return null;
-        }
-        SetScrollAlpha(1f);
-        if (_isLeagueCompleted)
-            DrawLeagueCompleteLeaderBoard();
-        else
-            DrawCurrentLeaderboard();
-        if (_gemAddedFxEmitter != null)
-        {
-            _gemAddedFxEmitter.Play();
-            _gemAddedFxEmitter.emitting = true;
+            Reset();
+            _hold = hold;
+            return this;
         }
 
-        yield return new WaitForSeconds(time);
-
-        elapsed = 0f;
-        while (elapsed < SCROLL_FADE)
+        protected override bool Step()
         {
-            SetScrollAlpha(Math.Clamp(1f - elapsed / SCROLL_FADE, 0f, 1f));
-            elapsed += Time.DeltaTime;
-            yield return null;
+            var w = _w;
+            switch (State)
+            {
+                case 0:
+                    w.SetAnimated(true);
+                    if (w.scroll != null)
+                        w.scroll.UvRect = new UiRect(0f, 0f, 1f, 1f);
+                    w._animateScroll = true;
+                    SoundManager.Play(SfxSingleType.Glide);
+                    _elapsed = 0f;
+                    State = FADING_IN;
+                    goto case FADING_IN;
+                case FADING_IN:
+                    if (_elapsed < SCROLL_FADE)
+                    {
+                        w.SetScrollAlpha(Math.Min(1f, _elapsed / SCROLL_FADE));
+                        _elapsed += Time.DeltaTime;
+                        Current = null;
+                        return true;
+                    }
+                    w.SetScrollAlpha(1f);
+                    if (w._isLeagueCompleted)
+                        w.DrawLeagueCompleteLeaderBoard();
+                    else
+                        w.DrawCurrentLeaderboard();
+                    if (w._gemAddedFxEmitter != null)
+                    {
+                        w._gemAddedFxEmitter.Play();
+                        w._gemAddedFxEmitter.emitting = true;
+                    }
+                    State = HOLDING;
+                    Current = WaitForSeconds.Shared(_hold);
+                    return true;
+                case HOLDING:
+                    _elapsed = 0f;
+                    State = FADING_OUT;
+                    goto case FADING_OUT;
+                case FADING_OUT:
+                    if (_elapsed < SCROLL_FADE)
+                    {
+                        w.SetScrollAlpha(Math.Clamp(1f - _elapsed / SCROLL_FADE, 0f, 1f));
+                        _elapsed += Time.DeltaTime;
+                        Current = null;
+                        return true;
+                    }
+                    w.SetScrollAlpha(0f);
+                    w.SetAnimated(false);
+                    w._animateScroll = false;
+                    CrossPlatformVibration.SingleVibration(VibrationIntensity.Heavy);
+                    if (w._isLeagueCompleted)
+                    {
+                        SetActive(w.leagueCompleteAnimation, true);
+                        var banner = w.leagueCompleteAnimation?.GetComponent<Animator>();
+                        if (banner != null && banner.HasState(SHOW_STATE))
+                            banner.Play(SHOW_STATE, 0, 0f);
+                        SoundManager.Play(SfxSingleType.Unlock);
+                        State = BANNER;
+                        Current = WaitForSeconds.Shared(LEAGUE_COMPLETE_WAIT);
+                        return true;
+                    }
+                    goto default;
+                default:
+                    Finish();
+                    if (w._gemAddedFxEmitter != null)
+                        w._gemAddedFxEmitter.emitting = false;
+                    return false;
+            }
         }
-        SetScrollAlpha(0f);
-        SetAnimated(false);
-        _animateScroll = false;
-        CrossPlatformVibration.SingleVibration(VibrationIntensity.Heavy);
-
-        if (_isLeagueCompleted)
-        {
-            SetActive(leagueCompleteAnimation, true);
-            var banner = leagueCompleteAnimation?.GetComponent<Animator>();
-            if (banner != null && banner.HasState(SHOW_STATE))
-                banner.Play(SHOW_STATE, 0, 0f);
-            SoundManager.Play(SfxSingleType.Unlock);
-            yield return new WaitForSeconds(LEAGUE_COMPLETE_WAIT);
-        }
-        if (_gemAddedFxEmitter != null)
-            _gemAddedFxEmitter.emitting = false;
     }
 
     // The per-frame step: the overlay scrolls and the user's row closes in on its place.

@@ -127,7 +127,7 @@ public sealed partial class UiPanelWin : MView<UiPanelType>
         else
             _resultScreenReward = ResultScreenReward.None;
 
-        HideCourtLabels();
+        CourtLabels.Hide();
 
         if (titleLabel != null && level > 1)
             LocalizedText.Bind(titleLabel, TextKey.LevelClearTitle, NumberLabels.Get(level - 1));
@@ -139,7 +139,7 @@ public sealed partial class UiPanelWin : MView<UiPanelType>
     {
         base.OnShowed();
         StopCoroutine(ANIMATE_SEQUENCE);
-        StartCoroutine(ANIMATE_SEQUENCE, AnimateResultScreen());
+        RunCoroutine(ANIMATE_SEQUENCE, AnimateResultScreen());
     }
 
     public override void Hide()
@@ -240,26 +240,18 @@ public sealed partial class UiPanelWin : MView<UiPanelType>
     {
         if (_subscribed)
             return;
-        DataProvider.onGemAmountChanged += OnGemAmountChanged;
+        DataProvider.onGemAmountChanged += _onGemAmountChanged ??= OnGemAmountChanged;
         _subscribed = true;
     }
 
+    // Made once: a method group written at each subscription is a new delegate every showing.
+    private Action<int>? _onGemAmountChanged;
+
     private void Unsubscribe()
     {
-        DataProvider.onGemAmountChanged -= OnGemAmountChanged;
+        if (_onGemAmountChanged != null)
+            DataProvider.onGemAmountChanged -= _onGemAmountChanged;
         _subscribed = false;
-    }
-
-    // The bots' names and flags float over the court in the 3D pass; under the backdrop they would
-    // show through the standings. The next match brings them back.
-    private static void HideCourtLabels()
-    {
-        var game = GameManager.Instance;
-        if (game == null)
-            return;
-        foreach (var p in game.players)
-            if (p != null && p.IsAlive && !p.IsUser && p.playeName != null)
-                p.playeName.GameObject.SetActive(false);
     }
 
     private Animator? NewWorldAnimator => newWorldContainer?.GetComponent<Animator>();

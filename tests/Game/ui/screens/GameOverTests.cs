@@ -49,6 +49,8 @@ public sealed class GameOverTests : EngineTestBase
         Assert.Equal(bot.playeName!.Text + " WON!", view.winnerLabel!.Value);
         Assert.Same(bot.flag!.Sprite, view.flagIcon!.Sprite);
         Assert.Contains(view.mainLabel!.Value, new[] { "SO CLOSE!", "NEXT TIME!", "ALMOST!", "OUTPLAYED!" });
+        // The bots' floating names would show through the backdrop, behind the title.
+        Assert.All(f.Game.players.Where(p => !p.IsUser), p => Assert.False(p.playeName!.GameObject.ActiveSelf));
     }
 
     [Theory]

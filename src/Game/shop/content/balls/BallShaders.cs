@@ -98,9 +98,9 @@ public static class BallShaders
         {
             0 => a,
             1 => b,
-            2 => Color.FromHex("#2D8CFF"),
+            2 => BeachBlue,
             3 => b,
-            4 => Color.FromHex("#FFD23A"),
+            4 => BeachYellow,
             _ => b,
         };
     }
@@ -126,7 +126,7 @@ public static class BallShaders
         float land = Noise.Fractal(p * 1.8f, 5);
         if (MathF.Abs(p.Y) > 0.88f)
             return Color.White;
-        return land > 0.55f ? Color.Lerp(b, Color.FromHex("#C9B56A"), (land - 0.55f) * 2f) : Color.Lerp(a, a * 0.7f, 1f - land);
+        return land > 0.55f ? Color.Lerp(b, EarthSand, (land - 0.55f) * 2f) : Color.Lerp(a, a * 0.7f, 1f - land);
     }
 
     private static Color Moon(Vector3 p, Color a, Color b)
@@ -165,16 +165,18 @@ public static class BallShaders
 
     private static bool Line(float value, float halfWidth) => MathF.Abs(value) < halfWidth;
 
-    private static Color RainbowBand(float t)
+    // Shaders run once per pixel: their fixed colours are parsed once, not at every pixel.
+    private static readonly Color BeachBlue = Color.FromHex("#2D8CFF");
+    private static readonly Color BeachYellow = Color.FromHex("#FFD23A");
+    private static readonly Color EarthSand = Color.FromHex("#C9B56A");
+
+    private static readonly Color[] RainbowBands =
     {
-        Color[] bands =
-        {
-            Color.FromHex("#FF3B3B"), Color.FromHex("#FF9A2B"), Color.FromHex("#FFE83B"),
-            Color.FromHex("#3BD46B"), Color.FromHex("#3BA8FF"), Color.FromHex("#9D5BFF"),
-        };
-        int i = Math.Clamp((int)t, 0, bands.Length - 1);
-        return bands[i];
-    }
+        Color.FromHex("#FF3B3B"), Color.FromHex("#FF9A2B"), Color.FromHex("#FFE83B"),
+        Color.FromHex("#3BD46B"), Color.FromHex("#3BA8FF"), Color.FromHex("#9D5BFF"),
+    };
+
+    private static Color RainbowBand(float t) => RainbowBands[Math.Clamp((int)t, 0, RainbowBands.Length - 1)];
 
     private static readonly Vector3[] Icosahedron = BuildIcosahedron();
 

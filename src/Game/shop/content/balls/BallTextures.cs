@@ -13,16 +13,18 @@ public static class BallTextures
     public const int WIDTH = 128;
     public const int HEIGHT = 64;
 
-    // Painted from the look alone, so every world may share them.
-    private static readonly Dictionary<string, Texture> Cache = new();
+    // Each world paints its own: a texture is a picture its renderer may be told changed, and a
+    // process-wide cache would keep every ended world's pictures. Locked: a worker paints ahead.
+    private static readonly WorldLocal<Dictionary<string, Texture>> Cache = new(() => new Dictionary<string, Texture>(StringComparer.Ordinal));
 
-    /// <summary>The picture of a ball look, painted once and shared.</summary>
+    /// <summary>The picture of a ball look, painted once per world and shared by its balls.</summary>
     public static Texture Get(BallLook look)
     {
-        lock (Cache)
+        var cache = Cache.Value;
+        lock (cache)
         {
-            if (!Cache.TryGetValue(look.Id, out var tex))
-                Cache[look.Id] = tex = Paint(look);
+            if (!cache.TryGetValue(look.Id, out var tex))
+                cache[look.Id] = tex = Paint(look);
             return tex;
         }
     }

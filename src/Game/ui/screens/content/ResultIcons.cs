@@ -7,18 +7,18 @@ using Quorvel.Game.Progression;
 namespace Quorvel.Game.Ui.Screens;
 
 /// <summary>
-/// The result screen's pictures, painted once: a gold key, a trophy cup, a sparkle and the standings' scroll texture.
+/// The result screen's pictures, painted once per world: a gold key, a trophy cup, a sparkle and the standings' scroll texture.
 /// Made unpainted (the screen is built with the scene, long before it shows), so a worker paints them.
 /// </summary>
 public static class ResultIcons
 {
     private const int SIZE = 96;
 
-    private static readonly Lazy<Sprite> KeySprite = new(() => PaintKey(Color.FromHex("#FFC83D"), Color.FromHex("#8A5300"), Color.FromHex("#FFF1B8")));
-    private static readonly Lazy<Sprite> KeySlotSprite = new(() => PaintKey(new Color(0.12f, 0.13f, 0.28f, 0.75f), new Color(0.5f, 0.55f, 0.8f, 0.55f), new Color(0, 0, 0, 0)));
-    private static readonly Lazy<Sprite> SparkleSprite = new(PaintSparkle);
-    private static readonly Lazy<Texture> ScrollTexture = new(PaintScroll);
-    private static readonly Lazy<Sprite> RaysSprite = new(PaintRays);
+    private static readonly WorldLocal<Sprite> KeySprite = new(() => PaintKey(Color.FromHex("#FFC83D"), Color.FromHex("#8A5300"), Color.FromHex("#FFF1B8")));
+    private static readonly WorldLocal<Sprite> KeySlotSprite = new(() => PaintKey(new Color(0.12f, 0.13f, 0.28f, 0.75f), new Color(0.5f, 0.55f, 0.8f, 0.55f), new Color(0, 0, 0, 0)));
+    private static readonly WorldLocal<Sprite> SparkleSprite = new(PaintSparkle);
+    private static readonly WorldLocal<Texture> ScrollTexture = new(PaintScroll);
+    private static readonly WorldLocal<Sprite> RaysSprite = new(PaintRays);
 
     public static Sprite Key => KeySprite.Value;
     /// <summary>The dark outline a key leaves while it is not collected.</summary>

@@ -4,7 +4,7 @@ using Quorvel.Game.Core;
 
 namespace Quorvel.Game.Ui.Screens;
 
-/// <summary>The shop's own pictures, painted once: a padlock, the hidden-item silhouettes and a gold key.</summary>
+/// <summary>The shop's own pictures, painted once per world: a padlock, the hidden-item silhouettes and a gold key.</summary>
 public static class ShopScreenIcons
 {
     private const int SIZE = 96;
@@ -12,10 +12,10 @@ public static class ShopScreenIcons
     private static readonly Color Shade = Color.FromHex("#23264F");
     private static readonly Color Mist = Color.FromHex("#8C93C9");
 
-    private static readonly Lazy<Sprite> LockSprite = new(PaintLock);
-    private static readonly Lazy<Sprite> UnknownSkinSprite = new(() => PaintUnknown(bust: true));
-    private static readonly Lazy<Sprite> UnknownBallSprite = new(() => PaintUnknown(bust: false));
-    private static readonly Lazy<Sprite> KeySprite = new(PaintKey);
+    private static readonly WorldLocal<Sprite> LockSprite = new(PaintLock);
+    private static readonly WorldLocal<Sprite> UnknownSkinSprite = new(() => PaintUnknown(bust: true));
+    private static readonly WorldLocal<Sprite> UnknownBallSprite = new(() => PaintUnknown(bust: false));
+    private static readonly WorldLocal<Sprite> KeySprite = new(PaintKey);
 
     public static Sprite Lock => LockSprite.Value;
     public static Sprite UnknownSkin => UnknownSkinSprite.Value;
