@@ -10,12 +10,12 @@ internal sealed unsafe class LitProgram : IDisposable
 {
     private readonly int _lightDir, _keyColor, _ambient, _viewPos, _emission, _unlit, _fogColor, _fogRange;
 
-    public LitProgram(bool cutout, bool textured = true)
+    public LitProgram(bool cutout, bool textured = true, bool faceted = false)
     {
-        Shader = LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment(cutout, textured));
+        Shader = LoadShaderFromMemory(LitShader.Vertex(faceted), LitShader.Fragment(cutout, textured, faceted));
         Ok = Shader.Id != 0 && Shader.Id != Rlgl.GetShaderIdDefault();
         if (!Ok)
-            Log.Error($"Scene shader ({(cutout ? "cut-out" : textured ? "solid" : "plain")}) failed to compile; drawing without lighting.");
+            Log.Error($"Scene shader ({(cutout ? "cut-out" : textured ? "solid" : "plain")}{(faceted ? ", faceted" : "")}) failed to compile; drawing without lighting.");
         _lightDir = GetShaderLocation(Shader, "lightDir");
         _keyColor = GetShaderLocation(Shader, "keyColor");
         _ambient = GetShaderLocation(Shader, "ambientColor");

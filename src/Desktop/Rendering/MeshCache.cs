@@ -17,6 +17,8 @@ internal sealed unsafe class MeshCache : IDisposable
     private sealed class Entry
     {
         public RMesh Gpu;
+        // Every triangle flat: lit by the faceted shader.
+        public bool Faceted;
         // The mesh's version, or the batch's merge id: a new one means a new upload.
         public long Stamp;
         public long LastUsed;
@@ -49,27 +51,34 @@ internal sealed unsafe class MeshCache : IDisposable
     }
 
     /// <summary>The GPU copy of <paramref name="mesh"/>.</summary>
-    public RMesh Get(Mesh mesh) => Get(_entries, mesh, mesh.Version, static m => Upload(m));
+    public RMesh Get(Mesh mesh) => Get(mesh, out _);
+
+    /// <summary>The GPU copy of <paramref name="mesh"/>, and whether every triangle of it is flat.</summary>
+    public RMesh Get(Mesh mesh, out bool faceted) => Get(_entries, mesh, mesh.Version, static m => Upload(m), out faceted);
 
     /// <summary>The GPU copy of a merged batch, its vertices carrying its members' looks.</summary>
-    public RMesh Get(StaticBatches.Batch batch) => Get(_batches, batch, batch.Id, static b => Upload(b));
+    public RMesh Get(StaticBatches.Batch batch) => Get(batch, out _);
 
-    private RMesh Get<TKey>(Dictionary<TKey, Entry> entries, TKey key, long stamp, Func<TKey, RMesh> upload)
+    /// <summary>The GPU copy of a merged batch, and whether every triangle of it is flat.</summary>
+    public RMesh Get(StaticBatches.Batch batch, out bool faceted) => Get(_batches, batch, batch.Id, static b => Upload(b), out faceted);
+
+    private RMesh Get<TKey>(Dictionary<TKey, Entry> entries, TKey key, long stamp, Func<TKey, (RMesh Gpu, bool Faceted)> upload, out bool faceted)
         where TKey : class
     {
         if (!entries.TryGetValue(key, out var e))
         {
             e = _spare.Count > 0 ? _spare.Pop() : new Entry();
-            (e.Gpu, e.Stamp) = (upload(key), stamp);
+            ((e.Gpu, e.Faceted), e.Stamp) = (upload(key), stamp);
             entries.Add(key, e);
         }
         else if (e.Stamp != stamp)
         {
             _retired.Free(e.Gpu);
-            e.Gpu = upload(key);
+            (e.Gpu, e.Faceted) = upload(key);
             e.Stamp = stamp;
         }
         e.LastUsed = _frame;
+        faceted = e.Faceted;
         return e.Gpu;
     }
 
@@ -107,9 +116,11 @@ internal sealed unsafe class MeshCache : IDisposable
         evict.Clear();
     }
 
-    internal static RMesh Upload(Mesh mesh) => Upload(mesh.Vertices, mesh.Normals, mesh.Uvs, mesh.Indices, [], []);
+    internal static (RMesh Gpu, bool Faceted) Upload(Mesh mesh) =>
+        (Upload(mesh.Vertices, mesh.Normals, mesh.Uvs, mesh.Indices, [], []), RenderMath.IsFaceted(mesh.Normals, mesh.Indices));
 
-    private static RMesh Upload(StaticBatches.Batch b) => Upload(b.Vertices, b.Normals, b.Uvs, b.Indices, b.Colours, b.Glow);
+    private static (RMesh Gpu, bool Faceted) Upload(StaticBatches.Batch b) =>
+        (Upload(b.Vertices, b.Normals, b.Uvs, b.Indices, b.Colours, b.Glow), RenderMath.IsFaceted(b.Normals, b.Indices));
 
     /// <summary>Uploads one mesh; <paramref name="colours"/> and <paramref name="glow"/> (four per vertex, or none) give a merged mesh its members' looks.</summary>
     private static RMesh Upload(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<int> src,

@@ -16,6 +16,7 @@ internal static class MeshLod
     private static readonly Lazy<Dictionary<Mesh, Level[]>> Levels = new(() => new Dictionary<Mesh, Level[]>(ReferenceEqualityComparer.Instance)
     {
         [Mesh.Sphere] = [new(48f, Mesh.CreateSphere(16, 11, flat: false)), new(16f, Mesh.CreateSphere(10, 7, flat: false)), new(0f, Mesh.CreateSphere(7, 5, flat: false))],
+        [Mesh.Cylinder] = [new(48f, Mesh.CreateCylinder(16)), new(16f, Mesh.CreateCylinder(12)), new(0f, Mesh.CreateCylinder(8))],
         [Mesh.Capsule] = [new(48f, Mesh.CreateCapsule(14, 8, 2f)), new(0f, Mesh.CreateCapsule(8, 4, 2f))],
         [Mesh.Torus] = [new(48f, Mesh.CreateTorus(0.35f, 0.15f, 16, 8)), new(0f, Mesh.CreateTorus(0.35f, 0.15f, 10, 6))],
         [Mesh.RoundedBox] = [new(48f, Mesh.CreateRoundedBox(System.Numerics.Vector3.One, 0.15f, 1))],

@@ -40,4 +40,30 @@ internal static class RenderMath
     }
 
     public static Raylib_cs.Color ToRaylib(Quorvel.Engine.Core.Color c) => new(c.R8, c.G8, c.B8, c.A8);
+
+    // Corners this close in direction (cosine) count as one normal: a flat face's corners agree to rounding.
+    private const float SameNormal = 0.9999f;
+
+    /// <summary>
+    /// True when every triangle has one normal at all three corners (a flat-shaded mesh), so its
+    /// lighting may be worked out once per triangle; false for a mesh without triangles.
+    /// </summary>
+    public static bool IsFaceted(ReadOnlySpan<Vector3> normals, ReadOnlySpan<int> indices)
+    {
+        if (indices.Length < 3)
+            return false;
+        for (int i = 0; i + 2 < indices.Length; i += 3)
+        {
+            var a = normals[indices[i]];
+            if (!Same(a, normals[indices[i + 1]]) || !Same(a, normals[indices[i + 2]]))
+                return false;
+        }
+        return true;
+    }
+
+    private static bool Same(Vector3 a, Vector3 b)
+    {
+        float la = a.LengthSquared(), lb = b.LengthSquared();
+        return la > 0f && lb > 0f && Vector3.Dot(a, b) >= SameNormal * MathF.Sqrt(la * lb);
+    }
 }

@@ -33,6 +33,9 @@ internal sealed unsafe partial class SceneRenderer
     internal bool MergesMovingParts { get; set; } = true;
     private readonly List<MeshRenderer> _alone = new(FrameRoom);
 
+    /// <summary>Meshes whose every triangle is flat are lit by the faceted shader (off: by the smooth one, for comparison).</summary>
+    internal bool UsesFacetedShader { get; set; } = true;
+
     private readonly Vector4[] _frustum = new Vector4[6];
 
     /// <summary>The six planes (inside when a·x + b·y + c·z + d ≥ 0) of the camera's view volume.</summary>
@@ -175,9 +178,12 @@ internal sealed unsafe partial class SceneRenderer
     private void DrawMerged(in (float Distance, StaticBatches.Batch? Batch, PosedFigures.Figure? Figure) item)
     {
         if (item.Batch is { } b)
-            DrawLook(_meshes.Get(b), b.Look, Matrix4x4.Identity, transparent: false);
+        {
+            var gpu = _meshes.Get(b, out bool faceted);
+            DrawLook(gpu, faceted, b.Look, Matrix4x4.Identity, transparent: false);
+        }
         else
-            DrawLook(item.Figure!.Mesh, PosedFigures.VertexLook, Matrix4x4.Identity, transparent: false);
+            DrawLook(item.Figure!.Mesh, faceted: false, PosedFigures.VertexLook, Matrix4x4.Identity, transparent: false);
     }
 
     private void DrawMeshRenderer(MeshRenderer r, bool transparent)
@@ -187,12 +193,14 @@ internal sealed unsafe partial class SceneRenderer
         bool mirrored = world.GetDeterminant() < 0f;
         if (mirrored)
             Rlgl.SetCullFace(RenderMath.CullFaceBack);
-        DrawLook(_meshes.Get(LevelOfDetail(r)), StaticBatches.LookOf(r), world, transparent);
+        var gpu = _meshes.Get(LevelOfDetail(r), out bool faceted);
+        DrawLook(gpu, faceted, StaticBatches.LookOf(r), world, transparent);
         if (mirrored)
             Rlgl.SetCullFace(RenderMath.CullFaceFront);
     }
 
-    private void DrawLook(Raylib_cs.Mesh gpu, in StaticBatches.Look look, Matrix4x4 world, bool transparent)
+    /// <param name="faceted">Every triangle of the mesh is flat: the faceted shader gives the same picture for less.</param>
+    private void DrawLook(Raylib_cs.Mesh gpu, bool faceted, in StaticBatches.Look look, Matrix4x4 world, bool transparent)
     {
         var albedo = &_material.Maps[(int)MaterialMapIndex.Albedo];
         albedo->Color = RenderMath.ToRaylib(look.Color);
@@ -204,7 +212,9 @@ internal sealed unsafe partial class SceneRenderer
         }
         else
             albedo->Texture = _white;
-        var program = cutout ? _cutout : look.Texture == null ? _plain : _solid;
+        var program = faceted && UsesFacetedShader
+            ? cutout ? _cutoutFaceted : look.Texture == null ? _plainFaceted : _solidFaceted
+            : cutout ? _cutout : look.Texture == null ? _plain : _solid;
         _material.Shader = program.Ok ? program.Shader : _defaultShader;
         var e = look.Emission;
         var emission = new Vector3(e.R, e.G, e.B) * e.A;

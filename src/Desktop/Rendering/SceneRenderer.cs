@@ -26,6 +26,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly LitProgram _solid;
     private readonly LitProgram _cutout;
     private readonly LitProgram _plain;
+    // The same three for meshes whose every triangle is flat.
+    private readonly LitProgram _solidFaceted;
+    private readonly LitProgram _cutoutFaceted;
+    private readonly LitProgram _plainFaceted;
+    private readonly LitProgram[] _programs;
     private RMaterial _material;
     private readonly MeshCache _meshes = new();
     private readonly TextureCache _textures = new();
@@ -39,6 +44,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _solid = new LitProgram(cutout: false);
         _cutout = new LitProgram(cutout: true);
         _plain = new LitProgram(cutout: false, textured: false);
+        _solidFaceted = new LitProgram(cutout: false, faceted: true);
+        _cutoutFaceted = new LitProgram(cutout: true, faceted: true);
+        _plainFaceted = new LitProgram(cutout: false, textured: false, faceted: true);
+        _programs = [_solid, _cutout, _plain, _solidFaceted, _cutoutFaceted, _plainFaceted];
         _material = LoadMaterialDefault();
         _defaultShader = _material.Shader;
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
@@ -242,9 +251,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var keyV = new Vector3(key.R, key.G, key.B);
         var ambientV = new Vector3(ambient.R, ambient.G, ambient.B);
         var fogV = new Vector3(fog.R, fog.G, fog.B);
-        _solid.SetFrame(dir, keyV, ambientV, _cameraPosition, fogV, range);
-        _cutout.SetFrame(dir, keyV, ambientV, _cameraPosition, fogV, range);
-        _plain.SetFrame(dir, keyV, ambientV, _cameraPosition, fogV, range);
+        foreach (var program in _programs)
+            program.SetFrame(dir, keyV, ambientV, _cameraPosition, fogV, range);
     }
 
     private void DrawOverlays(int scale)
@@ -276,8 +284,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _posed.Dispose();
         UnloadTexture(_shadowTexture);
         UnloadTexture(_dotTexture);
-        _solid.Dispose();
-        _cutout.Dispose();
-        _plain.Dispose();
+        foreach (var program in _programs)
+            program.Dispose();
     }
 }

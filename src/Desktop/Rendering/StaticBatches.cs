@@ -44,10 +44,12 @@ internal sealed class StaticBatches
         public Batch? Batch;
         public long SeenFrame;
         public int Breaks;
+        // Every triangle of the mesh flat: it joins batches of its kind, drawn by the faceted shader.
+        public bool Faceted;
 
         public State Cleared()
         {
-            (Mesh, MeshVersion, Version, Look, StableFrames, Batch, SeenFrame, Breaks) = (null, 0, 0, default, 0, null, 0, 0);
+            (Mesh, MeshVersion, Version, Look, StableFrames, Batch, SeenFrame, Breaks, Faceted) = (null, 0, 0, default, 0, null, 0, 0, false);
             return this;
         }
     }
@@ -150,9 +152,10 @@ internal sealed class StaticBatches
 
     private readonly Dictionary<MeshRenderer, State> _states = new(Renderers, ReferenceEqualityComparer.Instance);
     private readonly List<Batch> _batches = new(64);
-    // Members are grouped by look and by ground cell, so a batch stays compact enough to be culled.
-    private readonly Dictionary<(Texture? Texture, int X, int Z, bool Ground), List<MeshRenderer>> _ready = new(64);
-    private readonly List<(Texture? Texture, int X, int Z, bool Ground)> _emptyKeys = new(64);
+    // Members are grouped by look and by ground cell, so a batch stays compact enough to be culled, and
+    // flat-shaded ones apart from round ones, so theirs is lit by the cheaper faceted shader.
+    private readonly Dictionary<(Texture? Texture, int X, int Z, bool Ground, bool Faceted), List<MeshRenderer>> _ready = new(64);
+    private readonly List<(Texture? Texture, int X, int Z, bool Ground, bool Faceted)> _emptyKeys = new(64);
     private readonly Stack<List<MeshRenderer>> _spareLists = new(64);
     private readonly List<MeshRenderer> _gone = new(Renderers);
     // States of renderers that went away, for the next ones (a thrown ball's, each throw).
@@ -226,6 +229,8 @@ internal sealed class StaticBatches
                     s.Batch.Broken = true;
                     s.Breaks++;
                 }
+                if (s.Mesh != r.Mesh || s.MeshVersion != r.Mesh.Version)
+                    s.Faceted = RenderMath.IsFaceted(r.Mesh.Normals, r.Mesh.Indices);
                 s.Mesh = r.Mesh;
                 s.MeshVersion = r.Mesh.Version;
                 s.Version = version;
@@ -241,7 +246,7 @@ internal sealed class StaticBatches
             if (++s.StableFrames >= SettleFrames << Math.Clamp(s.Breaks - 1, 0, MaxBackOff))
             {
                 var at = r.Transform.Position;
-                var key = (look.Texture, (int)MathF.Floor(at.X / CellSize), (int)MathF.Floor(at.Z / CellSize), IsGround(SceneRenderer.WorldBounds(r)));
+                var key = (look.Texture, (int)MathF.Floor(at.X / CellSize), (int)MathF.Floor(at.Z / CellSize), IsGround(SceneRenderer.WorldBounds(r)), s.Faceted);
                 if (!_ready.TryGetValue(key, out var list))
                     _ready[key] = list = _spareLists.Count > 0 ? _spareLists.Pop() : new List<MeshRenderer>();
                 list.Add(r);

@@ -9,6 +9,32 @@ namespace Quorvel.Desktop.Ui;
 public sealed unsafe partial class UiRenderer
 {
     private const int MAX_FAN_POINTS = 96;
+    /// <summary>Window pixels an arc's chords may fall inside it: less than an edge without smoothing shows.</summary>
+    public const float ARC_TOLERANCE = 0.15f;
+    public const int MAX_CORNER_SEGMENTS = 12;
+    // Fewer, and the window library works out a count of its own.
+    public const int MIN_CORNER_SEGMENTS = 4;
+    private const int MIN_ELLIPSE_SEGMENTS = 8;
+
+    /// <summary>
+    /// The fewest chords (at least <see cref="MIN_CORNER_SEGMENTS"/>) a quarter turn of <paramref name="radiusPixels"/>
+    /// takes so none falls more than <see cref="ARC_TOLERANCE"/> inside the arc (a slot's small corner needs a few; a panel's, more).
+    /// </summary>
+    public static int CornerSegments(float radiusPixels) =>
+        Math.Clamp(ChordsFor(MathF.PI / 2f, radiusPixels), MIN_CORNER_SEGMENTS, MAX_CORNER_SEGMENTS);
+
+    /// <summary>The same for <paramref name="amount"/> of a full turn of an ellipse whose larger radius is <paramref name="radiusPixels"/>.</summary>
+    public static int EllipseSegments(float radiusPixels, float amount) =>
+        Math.Clamp(ChordsFor(MathF.Tau * Math.Clamp(amount, 0f, 1f), radiusPixels), Math.Min(MIN_ELLIPSE_SEGMENTS, MAX_FAN_POINTS - 2), MAX_FAN_POINTS - 2);
+
+    // A chord over angle a lies r(1 - cos(a/2)) inside the arc at its middle.
+    private static int ChordsFor(float turn, float radiusPixels)
+    {
+        if (!(radiusPixels > ARC_TOLERANCE))
+            return 1;
+        float widest = 2f * MathF.Acos(1f - ARC_TOLERANCE / radiusPixels);
+        return (int)MathF.Ceiling(turn / widest - 1e-4f);
+    }
 
     private void DrawImage(EngineImage image, in UiDrawItem item, float w, float h)
     {
@@ -129,7 +155,8 @@ public sealed unsafe partial class UiRenderer
                 break;
             case ImageShape.RoundedRectangle when radius > 0.5f:
                 float roundness = Math.Clamp(2 * radius / MathF.Min(rect.Width, rect.Height), 0f, 1f);
-                Raylib.DrawRectangleRounded(rect, roundness, 12, color);
+                float corner = roundness * MathF.Min(rect.Width, rect.Height) * 0.5f;
+                Raylib.DrawRectangleRounded(rect, roundness, CornerSegments(corner * _pixelScale), color);
                 break;
             default:
                 Raylib.DrawRectangleRec(rect, color);
@@ -146,7 +173,10 @@ public sealed unsafe partial class UiRenderer
     {
         if (amount <= 0 || rect.Width <= 0 || rect.Height <= 0)
             return;
-        int segments = Math.Clamp((int)MathF.Ceiling(amount * (MAX_FAN_POINTS - 2)), 1, MAX_FAN_POINTS - 2);
+        // A rectangle's sweep needs many to keep its corners; an ellipse, as many as its size on screen asks.
+        int segments = ellipse
+            ? EllipseSegments(MathF.Max(rect.Width, rect.Height) * 0.5f * _pixelScale, amount)
+            : Math.Clamp((int)MathF.Ceiling(amount * (MAX_FAN_POINTS - 2)), 1, MAX_FAN_POINTS - 2);
         var center = new Vector2(rect.X + rect.Width * 0.5f, rect.Y + rect.Height * 0.5f);
         float rx = rect.Width * 0.5f, ry = rect.Height * 0.5f;
         var points = stackalloc Vector2[segments + 1];

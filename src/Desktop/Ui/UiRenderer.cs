@@ -24,6 +24,8 @@ public sealed unsafe partial class UiRenderer : IDisposable
     private bool _scissor;
     private UiRect _scissorRect;
     private float _scale;
+    // Window pixels per unit of the element being drawn (rounded shapes take as many corners as that size needs).
+    private float _pixelScale = 1f;
     private float _screenHeight;
     private float _targetZoom = 1f;
     // The texture the batch draws with now, and its white block when it has one: shapes share it.
@@ -232,6 +234,7 @@ public sealed unsafe partial class UiRenderer : IDisposable
         Rlgl.PushMatrix();
         Rlgl.MultMatrixf(f);
         float pixelScale = s * MathF.Sqrt(MathF.Abs(m.M11 * m.M22 - m.M12 * m.M21));
+        _pixelScale = pixelScale;
         switch (item.Graphic)
         {
             case EngineImage image:

@@ -288,4 +288,35 @@ public sealed class SceneRendererTests : EngineTestBase
             Assert.NotEqual(together, movedTogether);
         });
     }
+
+    [DisplayFact]
+    public void FlatShadedMeshes_LookAsTheSmoothShaderLightsThem_InHazeAndGlowToo()
+    {
+        GlTestWindow.Run(() =>
+        {
+            // A near far end, so the haze reaches the farther things (it starts at an eighth of the way).
+            var cam = LookingForward(new Vector3(0, 1.2f, -1), new Vector3(12, 0, 0), new Color(0.2f, 0.2f, 0.3f));
+            cam.FarClip = 20f;
+            var sun = new GameObject("Sun");
+            sun.Transform.Rotation = MathUtil.Euler(new Vector3(50, -30, 0));
+            sun.AddComponent<Light>();
+            Put(Mesh.LowPolySphere, new Material("Grey", new Color(0.7f, 0.7f, 0.7f)), new Vector3(-0.7f, 0.5f, 2.5f), new Vector3(1.5f, 1.5f, 1.5f));
+            Put(Mesh.Cube, new Material("Textured", Color.White) { Texture = Solid(200, 120, 60) }, new Vector3(0.9f, 0.6f, 4), new Vector3(1.5f, 1.5f, 1.5f), new Vector3(20, 35, 0));
+            Put(Mesh.Cube, new Material("Glowing", new Color(0.3f, 0.5f, 0.9f)) { Emission = new Color(0.4f, 0.1f, 0f, 0.5f) }, new Vector3(0, 0.2f, 9), new Vector3(6, 2, 1), new Vector3(0, 25, 0));
+            Host.Frame();
+
+            var faceted = Picture("faceted");
+            _renderer!.UsesFacetedShader = false;
+            var smooth = Picture("smooth");
+
+            int worst = 0, lit = 0;
+            for (int i = 0; i < smooth.Length; i++)
+                worst = Math.Max(worst, Math.Abs(smooth[i] - faceted[i]));
+            for (int i = 0; i < smooth.Length; i += 4)
+                if (Math.Abs(smooth[i] - 51) > 8 || Math.Abs(smooth[i + 2] - 77) > 8)
+                    lit++;
+            Assert.True(lit > smooth.Length / 4 / 5, $"only {lit} pixels show the meshes");
+            Assert.True(worst <= 2, $"the faceted shader differs by up to {worst} levels");
+        });
+    }
 }

@@ -58,6 +58,27 @@ public sealed class StaticBatchTests : EngineTestBase
         Assert.Same(batch, Assert.Single(batches.Batches));
     }
 
+    [Fact]
+    public void FlatShadedAndRoundMembers_MergeApart_SoTheFlatOnesAreLitPerTriangle()
+    {
+        var grey = new Material("Grey", new Color(0.5f, 0.5f, 0.5f));
+        var boxes = new[] { Box("A", Vector3.Zero, grey), Box("B", new Vector3(2, 0, 0), grey) };
+        var balls = new[] { Box("C", new Vector3(1, 0, 0), grey), Box("D", new Vector3(3, 0, 0), grey) };
+        foreach (var ball in balls)
+            ball.Mesh = Mesh.Sphere;
+        var batches = new StaticBatches();
+
+        Settle(batches, [boxes[0], balls[0], boxes[1], balls[1]]);
+
+        Assert.Equal(2, batches.Batches.Count);
+        var flat = Assert.Single(batches.Batches, b => b.Members.Contains(boxes[0]));
+        var round = Assert.Single(batches.Batches, b => b.Members.Contains(balls[0]));
+        Assert.Equal(boxes, flat.Members);
+        Assert.Equal(balls, round.Members);
+        Assert.True(RenderMath.IsFaceted(flat.Normals, flat.Indices));
+        Assert.False(RenderMath.IsFaceted(round.Normals, round.Indices));
+    }
+
     public static TheoryData<string, Action<MeshRenderer>> Changes => new()
     {
         { "moves", r => r.Transform.Position += new Vector3(0, 1, 0) },
