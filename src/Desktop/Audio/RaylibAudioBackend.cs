@@ -34,12 +34,14 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
         public bool Loop;
     }
 
-    private readonly Dictionary<AudioClip, ClipSounds> _sounds = new();
-    private readonly Dictionary<AudioClip, (IntPtr Data, int Size)> _wavs = new();
-    private readonly Dictionary<int, Voice> _voices = new();
-    private readonly List<int> _finished = new();
+    // Sized for the game's clips and a busy moment's voices, so no play or update grows them.
+    private const int Room = 64;
+    private readonly Dictionary<AudioClip, ClipSounds> _sounds = new(Room);
+    private readonly Dictionary<AudioClip, (IntPtr Data, int Size)> _wavs = new(Room);
+    private readonly Dictionary<int, Voice> _voices = new(Room);
+    private readonly List<int> _finished = new(Room);
     // Voices that stopped, kept for the next plays: a sound during a match frame allocates nothing.
-    private readonly Stack<Voice> _free = new();
+    private readonly Stack<Voice> _free = new(Room);
     private float _master = 1f;
     private int _nextVoice = 1;
     private bool _disposed;
@@ -275,14 +277,21 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
     {
         if (_sounds.TryGetValue(clip, out var s))
             return s;
-        var pcm = new short[clip.Samples.Length];
-        for (int i = 0; i < pcm.Length; i++)
-            pcm[i] = WavFile.ToPcm16(clip.Samples[i]);
+        // The device copies the samples into its own buffer: the 16-bit copy lives only for the load,
+        // outside the managed heap (a clip's first play comes in a match frame).
+        int count = clip.Samples.Length;
+        var pcm = (short*)NativeMemory.Alloc((nuint)count, sizeof(short));
         Sound sound;
-        fixed (short* p = pcm)
+        try
         {
-            var wave = new Wave { SampleCount = (uint)pcm.Length, SampleRate = (uint)clip.SampleRate, SampleSize = 16, Channels = 1, Data = p };
+            for (int i = 0; i < count; i++)
+                pcm[i] = WavFile.ToPcm16(clip.Samples[i]);
+            var wave = new Wave { SampleCount = (uint)count, SampleRate = (uint)clip.SampleRate, SampleSize = 16, Channels = 1, Data = pcm };
             sound = LoadSoundFromWave(wave);
+        }
+        finally
+        {
+            NativeMemory.Free(pcm);
         }
         if (!IsSoundValid(sound))
         {
