@@ -200,14 +200,21 @@ public sealed partial class PlayerController : Component
 
     private void SetAnimationState(AnimationStateType state) => _playerAnimationController?.SetAnimationState(state);
 
+    private readonly HashSet<string> _otherBotNames = new(StringComparer.Ordinal);
+
     private void DressBot()
     {
         if (flag != null)
             flag.Sprite = FxManager.Instance?.GetFlag();
         if (playeName != null)
         {
-            var names = RandomPlayerName.names;
-            playeName.Text = names[Rng.Range(0, names.Length)];
+            // Two bots of one match never share a name (the draw is the same either way).
+            var others = _otherBotNames;
+            others.Clear();
+            foreach (var p in GameManager.Instance?.players ?? Array.Empty<PlayerController>())
+                if (p != this && p != null && p.IsAlive && !p.IsUser && p.playeName != null)
+                    others.Add(p.playeName.Text);
+            playeName.Text = RandomPlayerName.GetName(others);
             playeName.GameObject.SetActive(false);
         }
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quorvel.Engine.Core;
 using Quorvel.Engine.Input;
 using Quorvel.Engine.Physics;
 using Quorvel.Engine.Rendering;
@@ -214,6 +215,22 @@ public sealed class LaunchTests : EngineTestBase
         // More bot goals than user goals, so gems counted for the wrong side would show.
         Assert.True(Host.RunUntil(() => botGoals >= 3, 900));
         Assert.Equal(4 * userGoals, stats!.CollectedInGameGems);
+    }
+
+    [Fact]
+    public void BotNames_DifferWithinAMatch_AtEverySetUp()
+    {
+        var m = new MatchHarness(Host);
+        var bots = m.Game.players.Where(p => !p.IsUser).ToArray();
+        Assert.True(bots.Length >= 2);
+        // Seeded set-ups among which two independent draws from the table meet (set-up 139 does).
+        for (int i = 0; i < 400; i++)
+        {
+            Rng.InitState(i);
+            m.Game.CancelGame();
+            var names = bots.Select(b => b.playeName!.Text).ToArray();
+            Assert.True(names.Distinct(StringComparer.Ordinal).Count() == names.Length, $"set-up {i}: " + string.Join(", ", names));
+        }
     }
 
     [Fact]
