@@ -30,9 +30,12 @@ public sealed class WindowLossTests : IDisposable
     {
         using var server = PrivateServer.Start();
         var dll = typeof(DesktopOverlays).Assembly.Location;
-        var psi = new ProcessStartInfo("dotnet")
+        // A job started in the background by a script inherits Ctrl+C ignored, and the runtime keeps
+        // an ignored SIGINT ignored: the game is started with the quit signals at their defaults, as
+        // from a terminal.
+        var psi = new ProcessStartInfo("env")
         {
-            ArgumentList = { dll, "--startup-trace", "--data-dir", _dir.Path },
+            ArgumentList = { "--default-signal=INT,TERM,HUP", "dotnet", dll, "--startup-trace", "--data-dir", _dir.Path },
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
