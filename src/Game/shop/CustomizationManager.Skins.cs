@@ -10,11 +10,8 @@ public sealed partial class CustomizationManager
 {
     public void CreatePlayableSkin(string skinID, int slot)
     {
-        if (slot < 0 || slot >= playerSlots.Length || playerSlots[slot] == null || playerSlots[slot]!.IsDestroyed)
-        {
-            Log.Error("CreatePlayableSkin: no competitor anchor for slot " + slot.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (!HasAnchor(slot))
             return;
-        }
         var template = FindSkin(skinID);
         if (template == null)
         {
@@ -27,9 +24,32 @@ public sealed partial class CustomizationManager
                 return;
             }
         }
+        Dress(template, slot);
+    }
+
+    private bool HasAnchor(int slot)
+    {
+        if (slot >= 0 && slot < playerSlots.Length && playerSlots[slot] != null && !playerSlots[slot]!.IsDestroyed)
+            return true;
+        Log.Error("CreatePlayableSkin: no competitor anchor for slot " + slot.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        return false;
+    }
+
+    private void Dress(Template<Skin> template, int slot)
+    {
+        if (slot >= _skinPools.Length)
+        {
+            Array.Resize(ref _skinPools, playerSlots.Length);
+            Array.Resize(ref _wornFrom, playerSlots.Length);
+        }
+        // The pool the skin worn now came from, while it is still the one worn.
+        var wornPool = currentSkins[slot] is { IsAlive: true } current && _wornFrom[slot] is { } from && ReferenceEquals(from.Skin, current)
+            ? from.Pool
+            : null;
         // A bot wearing the same skin as last match keeps it: rebuilding the figure every match
         // costs a whole object tree for nothing.
-        if (currentSkins[slot] is { IsAlive: true } worn && worn.skinID == template.Prototype.skinID
+        if (currentSkins[slot] is { IsAlive: true } worn
+            && (wornPool != null ? wornPool.Template == template : worn.skinID == template.Prototype.skinID)
             && ReferenceEquals(worn.Transform.Parent, playerSlots[slot]!.Transform))
         {
             worn.ResetPose();
@@ -41,18 +61,16 @@ public sealed partial class CustomizationManager
             // Out of the way at once: the new skin must be the only one the competitor wires to.
             // Kept for this competitor's next match in it: its state left, put away.
             old.ResetPose();
-            if (slot < _skinPools.Length && _skinPools[slot] is { } keptPools && FindPool(keptPools, old.skinID) is { } oldPool)
-                oldPool.ReturnNow(old);
+            if (wornPool != null)
+                wornPool.ReturnNow(old);
             else
             {
                 old.GameObject.SetActive(false);
                 Destroy(old.GameObject);
             }
         }
-        if (slot >= _skinPools.Length)
-            Array.Resize(ref _skinPools, playerSlots.Length);
         var pools = _skinPools[slot] ??= new List<TemplatePool<Skin>>();
-        var pool = FindPool(pools, template.Prototype.skinID);
+        var pool = FindPool(pools, template);
         if (pool == null)
         {
             // A pool of the competitor's own: the default skin takes each bot's tint.
@@ -64,16 +82,19 @@ public sealed partial class CustomizationManager
         if (!built)
             skin.Rearm();
         currentSkins[slot] = skin;
+        _wornFrom[slot] = (skin, pool);
         skin.InitializeAsPlayable();
     }
 
-    // Per competitor slot, the skins it has worn and put away, one pool per skin.
+    // Per competitor slot, the skins it has worn and put away, one pool per skin, and where the one
+    // worn now came from (a skin put in place by other means has no pool and is destroyed when replaced).
     private List<TemplatePool<Skin>>?[] _skinPools = new List<TemplatePool<Skin>>?[3];
+    private (Skin Skin, TemplatePool<Skin> Pool)?[] _wornFrom = new (Skin, TemplatePool<Skin>)?[3];
 
-    private static TemplatePool<Skin>? FindPool(List<TemplatePool<Skin>> pools, string skinID)
+    private static TemplatePool<Skin>? FindPool(List<TemplatePool<Skin>> pools, Template<Skin> template)
     {
         foreach (var p in pools)
-            if (p.Template.Prototype.skinID == skinID)
+            if (p.Template == template)
                 return p;
         return null;
     }
@@ -89,7 +110,10 @@ public sealed partial class CustomizationManager
         int level = LevelManager.Instance?.CurrentGlobalLevelId ?? StoredKeys.DEFAULT_GLOBAL_LEVEL_ID;
         if (level >= RANDOM_SKIN_FROM_LEVEL && Rng.Range(0, 100) < RANDOM_SKIN_CHANCE)
             choice = availableSkins[Rng.Range(0, availableSkins.Count)];
-        CreatePlayableSkin(choice.Prototype.skinID, slot);
+        // Dressed from the drawn template itself: looking it up by its id would build its
+        // prototype (a whole figure) only to read the id.
+        if (HasAnchor(slot))
+            Dress(choice, slot);
     }
 
     public void CreatePreviewSkin(string skinID)

@@ -187,6 +187,36 @@ public sealed class CustomizationManagerTests : EngineTestBase
         Assert.Equal(SkinLooks.All[0].Palette.Shirt, kept[(int)PlayerType.User].render!.Material!.Color);
     }
 
+    [Fact]
+    public void RandomSkinsMatchAfterMatch_BuildEachDrawnSkinOnce_AndTheBotWearsOneAtATime()
+    {
+        var h = new LookHarness(Host, globalLevel: 40);
+        var c = h.Customization;
+        // The skin the bot came dressed in is built already.
+        var built = new Dictionary<string, int> { [c.currentSkins[(int)PlayerType.BotA]!.skinID] = 0 };
+        long before = Quorvel.Engine.Scene.SceneManager.ObjectsCreated;
+        for (int match = 0; match < 30; match++)
+        {
+            c.CreateRandomPlayableSkin((int)PlayerType.BotA);
+            Host.Frame();
+            var worn = c.currentSkins[(int)PlayerType.BotA]!;
+            built.TryAdd(worn.skinID, Count(worn.GameObject));
+            Assert.Single(h.BotA.Transform.Children, t => t.GetComponent<Skin>() is { } s && s.GameObject.ActiveSelf);
+            Assert.Same(worn.crownReference, h.BotA.crown);
+        }
+
+        Assert.True(built.Count > 3, $"only {built.Count} skins drawn");
+        Assert.Equal(before + built.Values.Sum(), Quorvel.Engine.Scene.SceneManager.ObjectsCreated);
+    }
+
+    private static int Count(Quorvel.Engine.Scene.GameObject go)
+    {
+        int n = 1;
+        foreach (var child in go.Transform.Children)
+            n += Count(child.GameObject);
+        return n;
+    }
+
     // A skin as it stands: every part's placement and switch, its tint, hands and body animator.
     private static List<string> Stand(Skin skin)
     {
