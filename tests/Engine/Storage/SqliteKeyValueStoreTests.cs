@@ -329,6 +329,51 @@ public sealed class SqliteKeyValueStoreTests : EngineTestBase
         Assert.Contains("will not be saved", error, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("write")]
+    [InlineData("batch")]
+    public async Task Write_WaitsForALockThatAnotherWriterReleases_AndStoresOnTheFile(string how)
+    {
+        using var store = new SqliteKeyValueStore(DbPath, busyTimeoutSeconds: 20);
+        store.SetInt("kept", 3);
+        using var other = new SqliteConnection($"Data Source={DbPath};Pooling=False");
+        other.Open();
+        using (var begin = other.CreateCommand())
+        {
+            begin.CommandText = "BEGIN IMMEDIATE";
+            begin.ExecuteNonQuery();
+        }
+        var release = Task.Run(async () =>
+        {
+            await Task.Delay(200);
+            using var commit = other.CreateCommand();
+            commit.CommandText = "COMMIT";
+            commit.ExecuteNonQuery();
+        });
+
+        if (how == "write")
+        {
+            store.SetInt("gems", 9);
+        }
+        else
+        {
+            store.BeginBatch();
+            store.SetInt("gems", 9);
+            store.CommitBatch();
+        }
+
+        Assert.False(store.IsInMemoryFallback);
+        Assert.Empty(Logs.Errors);
+        using (var reader = new SqliteConnection($"Data Source={DbPath};Mode=ReadOnly;Pooling=False"))
+        {
+            reader.Open();
+            using var read = reader.CreateCommand();
+            read.CommandText = "SELECT value FROM prefs WHERE key = 'gems'";
+            Assert.Equal(9L, read.ExecuteScalar());
+        }
+        await release;
+    }
+
     private static void Set(IKeyValueStore store, string key, object value)
     {
         switch (value)
