@@ -159,8 +159,12 @@ public sealed class UiKeys : Component
             _lastKeyFrame = Time.FrameCount;
             if (FocusedButton(keys) is { } focused)
                 keys.PressByKeys(focused);
-            else
-                keys.PressDefault();
+            else if (!keys.PressDefault() && keys.firstFocus != null && keys.FocusStart() is { } first)
+            {
+                // A layer without a main button (the menu) shows where the focus is, as a first Tab
+                // would: Enter or a gamepad's A never does nothing there.
+                UiFocus.Focus(first);
+            }
         }
         else
             RunShortcuts(keys);

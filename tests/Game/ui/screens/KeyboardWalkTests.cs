@@ -92,6 +92,24 @@ public sealed class KeyboardWalkTests : EngineTestBase
         }
     }
 
+    [Theory]
+    [InlineData(Key.Enter)]
+    [InlineData(Key.Space)]
+    public void ConfirmOnTheMenu_ShowsTheFocusOnShop_ThenOpensIt(Key key)
+    {
+        var w = new Walker(Host);
+        var f = w.F;
+        Assert.False(UiFocus.Visible);
+        w.Tap(key);
+        Assert.True(UiFocus.Visible);
+        Assert.Equal("ShopButton", UiFocus.Current!.Name);
+        Assert.Equal(UiPanelType.Menu, f.Ui.CurrentType);
+
+        w.Tap(key);
+        f.Settle();
+        Assert.Equal(UiPanelType.Shop, f.Ui.CurrentType);
+    }
+
     [Fact]
     public void MenuAndItsScreens_AreWalkedAndLeftByKeysAlone()
     {
