@@ -50,6 +50,9 @@ internal sealed class Startup
         {
             _audioOpening = Task.Run(Audio.RaylibAudioBackend.OpenDevice);
             _fonts = Task.Run(() => Ui.UiFonts.Load(Ui.UiFonts.DefaultDirectory));
+            // Which hooks each component type overrides: looked up type by type while the game scene
+            // is built, it took most of that build (and of the first frame's wait).
+            _ = Task.Run(LearnComponentHooks);
         }
         // A window's first frame plays only the menu's music: the rest of the quarter second of
         // synthesis waits until that frame is up (or until a clip plays).
@@ -98,6 +101,13 @@ internal sealed class Startup
             ResultIcons.Prepare();
             Texture.PaintPending();
         });
+    }
+
+    private static void LearnComponentHooks()
+    {
+        ComponentHooks.Learn(typeof(Quorvel.Game.Core.GameScene).Assembly);
+        ComponentHooks.Learn(typeof(Component).Assembly);
+        ComponentHooks.Learn(typeof(Startup).Assembly);
     }
 
     /// <summary>Where the start-up's steps are timed (<c>--startup-trace</c>; silent otherwise).</summary>

@@ -6,7 +6,9 @@ namespace Quorvel.Desktop;
 /// <summary>
 /// The start-up's steps, timed (<c>--startup-trace</c>): each mark writes one line to
 /// <paramref name="output"/> with the milliseconds since the process started and since the mark
-/// before. Off (null output), a mark costs nothing.
+/// before, then the collections so far (gen 0/1/2), the bytes allocated and the time the collections
+/// paused the threads (a collection on the main thread's way to the first frame shows there). Off
+/// (null output), a mark costs nothing.
 /// </summary>
 internal sealed class StartupTrace(TextWriter? output)
 {
@@ -29,7 +31,8 @@ internal sealed class StartupTrace(TextWriter? output)
         if (output == null)
             return;
         double now = _startedAgoMs + Stopwatch.GetElapsedTime(_origin).TotalMilliseconds;
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"startup {now,8:0.0} ms  +{now - _last,6:0.0}  {step}"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"startup {now,8:0.0} ms  +{now - _last,6:0.0}  {step}  [gc {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}, {GC.GetTotalAllocatedBytes() / 1048576.0:0.0} MB made, paused {GC.GetTotalPauseDuration().TotalMilliseconds:0.0} ms]"));
         _last = now;
     }
 

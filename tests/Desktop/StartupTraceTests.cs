@@ -12,7 +12,7 @@ public sealed partial class StartupTraceTests : IDisposable
 
     public void Dispose() => _dir.Dispose();
 
-    [GeneratedRegex(@"^startup +(?<at>[0-9.]+) ms +\+ *(?<step>[0-9.]+) +(?<name>.+)$")]
+    [GeneratedRegex(@"^startup +(?<at>[0-9.]+) ms +\+ *(?<step>[0-9.]+) +(?<name>.+?)  \[gc [0-9]+/[0-9]+/[0-9]+, [0-9.]+ MB made, paused [0-9.]+ ms\]$")]
     private static partial Regex Line();
 
     private static List<(double At, double Step, string Name)> Steps(string text)

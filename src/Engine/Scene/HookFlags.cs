@@ -27,6 +27,9 @@ internal static class HookFlags
         return h;
     }
 
+    /// <summary>True once the hooks of <paramref name="t"/> were looked up (and are answered from the cache).</summary>
+    public static bool IsKnown(Type t) => Cache.ContainsKey(t);
+
     private static bool Overrides([DynamicallyAccessedMembers(Component.ReflectedMembers)] Type t, string name)
     {
         var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
