@@ -1,6 +1,8 @@
+using Quorvel.Engine.Core;
 using Quorvel.Engine.Input;
 using Quorvel.Engine.Rendering;
 using Quorvel.Engine.Scene;
+using Quorvel.Engine.Ui;
 using Quorvel.Game.Core;
 using Quorvel.Game.Lang;
 using Quorvel.Game.Levels;
@@ -95,6 +97,45 @@ public sealed class HudTests : EngineTestBase
         f.Game.CancelGame();
         Assert.All(hud.userProgress.Concat(hud.BootAProgress).Concat(hud.BootBProgress), m => Assert.False(m.Enabled));
     }
+
+    [Theory]
+    [InlineData(PlayerType.User, "#FF8A1F")]
+    [InlineData(PlayerType.BotA, "#E8384F")]
+    [InlineData(PlayerType.BotB, "#2F80ED")]
+    public void EmptySlots_WearTheirCompetitorsColourFaintly_BeforeAnyBasket(PlayerType type, string hex)
+    {
+        var f = new ScreenFixture(Host);
+        var hud = f.View<UiPanelInGame>(UiPanelType.InGame);
+        f.Game.OnPlayerStartedGame();
+        f.Settle();
+        var competitors = new Dictionary<PlayerType, Color>
+        {
+            [PlayerType.User] = Color.FromHex("#FF8A1F"),
+            [PlayerType.BotA] = Color.FromHex("#E8384F"),
+            [PlayerType.BotB] = Color.FromHex("#2F80ED"),
+        };
+        var row = type switch
+        {
+            PlayerType.BotA => hud.BootAProgress,
+            PlayerType.BotB => hud.BootBProgress,
+            _ => hud.userProgress,
+        };
+        var own = Color.FromHex(hex);
+        foreach (var mark in row)
+        {
+            Assert.False(mark.Enabled);
+            var slot = mark.Transform.Parent!.GameObject.GetComponent<Image>()!.Color;
+            // Nearer its own competitor's colour than either other one's, and faint beside the lit mark.
+            var nearest = competitors.MinBy(c => Distance(c.Value, slot)).Key;
+            Assert.Equal(type, nearest);
+            Assert.InRange(slot.A, 0.2f, 0.5f);
+            Assert.Equal(1f, mark.Color.A);
+            Assert.True(Distance(own, mark.Color) < 0.02f, $"mark {mark.Color} is not {hex}");
+        }
+    }
+
+    private static float Distance(Color a, Color b) =>
+        MathF.Sqrt((a.R - b.R) * (a.R - b.R) + (a.G - b.G) * (a.G - b.G) + (a.B - b.B) * (a.B - b.B));
 
     [Fact]
     public void LevelLabels_ShowThisLevelAndTheNext()

@@ -92,7 +92,7 @@ public static class InGameScreenBuilder
         return label;
     }
 
-    /// <summary>Five empty slots with a coloured mark in each, the marks hidden until their basket.</summary>
+    /// <summary>Five empty slots tinted like their marks, a coloured mark in each, the marks hidden until their basket.</summary>
     private static Image[] Row(Transform parent, string name, float y, float height, Color color)
     {
         var marks = new Image[MARKS];
@@ -101,13 +101,20 @@ public static class InGameScreenBuilder
         for (int i = 0; i < MARKS; i++)
         {
             var slot = UiBuilder.Panel($"{name}Slot{i}", parent, new Vector2(x0 + i * step, y), new Vector2(MARK_WIDTH, height),
-                new Color(1f, 1f, 1f, 0.18f), height / 2f, 0f);
+                EmptySlotColor(color), height / 2f, 0f);
             var mark = UiBuilder.Panel("Mark", slot.Transform, Vector2.Zero, new Vector2(MARK_WIDTH, height), color, height / 2f, 3f);
             mark.Enabled = false;
             marks[i] = mark;
         }
         return marks;
     }
+
+    /// <summary>
+    /// An empty slot in a faint shade of its competitor's colour: the rows are told apart before anyone
+    /// scores, and a lit mark still stands out from the slots around it.
+    /// </summary>
+    public static Color EmptySlotColor(Color competitor) =>
+        competitor with { A = 0.38f };
 
     private static void PauseMatch() => GameObject.FindObjectOfType<PauseCard>()?.Pause();
 }
