@@ -372,8 +372,8 @@ internal sealed unsafe class UiFonts : IDisposable
         private int[] _codepoints = [];
         private Packed _result;
         private Exception? _error;
-        private bool _done;
-        private readonly object _gate = new();
+        // Set by the worker once the result is in; read through a fence on both sides.
+        private volatile bool _done;
 
         /// <summary>Readies the job for a new build (on the main thread, before any worker sees it).</summary>
         public void Set(byte[] data, int step, int[] codepoints)
@@ -382,14 +382,7 @@ internal sealed unsafe class UiFonts : IDisposable
             (_result, _error, _done) = (default, null, false);
         }
 
-        public bool IsDone
-        {
-            get
-            {
-                lock (_gate)
-                    return _done;
-            }
-        }
+        public bool IsDone => _done;
 
         public void Run()
         {
@@ -403,21 +396,18 @@ internal sealed unsafe class UiFonts : IDisposable
             {
                 error = e;
             }
-            lock (_gate)
-            {
-                (_result, _error, _done) = (result, error, true);
-                Monitor.PulseAll(_gate);
-            }
+            (_result, _error) = (result, error);
+            _done = true;
         }
 
         /// <summary>Waits for the build and gives its atlas, or throws what it failed with.</summary>
         public Packed Take()
         {
-            lock (_gate)
-            {
-                while (!_done)
-                    Monitor.Wait(_gate);
-            }
+            // A spin, then yields and short sleeps: a blocking wait made objects on its first use
+            // per job, and an atlas takes a few milliseconds.
+            var spin = default(SpinWait);
+            while (!_done)
+                spin.SpinOnce();
             if (_error != null)
                 System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(_error);
             return _result;
@@ -435,8 +425,13 @@ internal sealed unsafe class UiFonts : IDisposable
         public Builders(int threads)
         {
             _threads = threads;
-            for (int i = 0; i < threads; i++)
-                new Thread(Loop) { IsBackground = true, Name = "Glyph atlases" }.Start();
+            // Started from the pool: the interface's thread only hands the work over (a job added
+            // before they run waits in the queue for them).
+            ThreadPool.UnsafeQueueUserWorkItem(static b =>
+            {
+                for (int i = 0; i < b._threads; i++)
+                    new Thread(b.Loop) { IsBackground = true, Name = "Glyph atlases" }.Start();
+            }, this, preferLocal: false);
         }
 
         public void Add(Job job)

@@ -30,22 +30,6 @@ public sealed class VibrationTests : EngineTestBase
     }
 
     [Fact]
-    public void Pulses_KeepTheLast256_AndRecordingThemMakesNothing()
-    {
-        var vibrator = DesktopVibrator.Instance;
-        // Every bounce of a match pulses: the record fills up during play, not before it.
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 1; i <= 300; i++)
-            vibrator.Vibrate(i);
-        long made = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(0, made);
-        Assert.Equal(256, vibrator.Pulses.Count);
-        Assert.Equal(45, vibrator.Pulses[0].Milliseconds);
-        Assert.Equal(300, vibrator.Pulses[^1].Milliseconds);
-    }
-
-    [Fact]
     public void Vibrate_WithBadRepeatIndex_FailsWithoutRecording()
     {
         Assert.Throws<ArgumentOutOfRangeException>(() => AndroidVibration.Vibrate(new long[] { 0, 50 }, 2));

@@ -4,8 +4,9 @@ using Quorvel.Engine.Rendering;
 
 namespace Quorvel.Tests.Desktop.Rendering;
 
-/// <summary>The GPU caches in the hidden test window: what a match's first sight of a new mesh or picture makes.</summary>
-public sealed class GpuCacheTests
+/// <summary>The GPU caches in the hidden test window: what a match's first sight of a new mesh or picture makes (counted alone: a collection set off elsewhere spoils the count).</summary>
+[Collection(AloneCollection.Name)]
+public sealed class GpuCacheAllocationTests
 {
     private static Mesh Triangle(int i) => new($"part {i}",
         [new Vector3(0, 0, 0), new Vector3(1, 0, 0), new Vector3(0, 1, i)],
