@@ -38,10 +38,19 @@ internal sealed unsafe class LitProgram : IDisposable
         Set(_fogColor, fog);
         if (_fogRange >= 0)
             SetShaderValue(Shader, _fogRange, &fogRange, ShaderUniformDataType.Vec2);
+        // Each frame sets its first material whole, so a frame's calls stand on their own (a recorded one too).
+        _material = null;
     }
+
+    // The material last set this frame: most draws (merged scenery, figures) repeat it, and each
+    // setting costs the driver a program switch and a fresh copy of the constants.
+    private (Vector3 Emission, bool Unlit)? _material;
 
     public void SetMaterial(Vector3 emission, bool unlit)
     {
+        if (_material == (emission, unlit))
+            return;
+        _material = (emission, unlit);
         Set(_emission, emission);
         float u = unlit ? 1f : 0f;
         if (_unlit >= 0)

@@ -319,4 +319,29 @@ public sealed class SceneRendererTests : EngineTestBase
             Assert.True(worst <= 2, $"the faceted shader differs by up to {worst} levels");
         });
     }
+
+    [DisplayFact]
+    public void MaterialsTakingTurns_EachDrawWithItsOwn_InOneFrameAndTheNext()
+    {
+        GlTestWindow.Run(() =>
+        {
+            LookingForward(new Vector3(0, 0, -1), Vector3.Zero, Color.Black);
+            var sun = new GameObject("Sun");
+            sun.Transform.Rotation = MathUtil.Euler(new Vector3(50, -30, 0));
+            sun.AddComponent<Light>();
+            // Drawn nearest first: flat red, lit and glowing blue, flat red again; each its own object.
+            Put(Mesh.Quad, new Material("Near", Color.Red) { Unlit = true }, new Vector3(-0.9f, 0, 1.5f), new Vector3(0.5f, 0.5f, 1));
+            Put(Mesh.Quad, new Material("Middle", Color.Blue) { Emission = new Color(0f, 1f, 0f, 0.5f) }, new Vector3(0, 0, 2.5f), new Vector3(0.8f, 0.8f, 1));
+            Put(Mesh.Quad, new Material("Far", Color.Red) { Unlit = true }, new Vector3(1.8f, 0, 3.5f), new Vector3(1, 1, 1));
+            Host.Frame();
+            for (int frame = 0; frame < 2; frame++)
+            {
+                var name = "frame" + frame;
+                Assert.Equal((255, 0, 0), Pixel(name + "-near", Size / 2 - 31, Size / 2));
+                Assert.Equal((255, 0, 0), Pixel(name + "-far", Size / 2 + 30, Size / 2));
+                var (r, g, _) = Pixel(name + "-middle", Size / 2, Size / 2);
+                Assert.True(r < 60 && g > 100, $"the middle quad shows ({r}, {g}), not lit blue with its green glow");
+            }
+        });
+    }
 }
