@@ -54,9 +54,8 @@ internal sealed class Startup
             // is built, it took most of that build (and of the first frame's wait).
             _ = Task.Run(LearnComponentHooks);
         }
-        // A window's first frame plays only the menu's music: the rest of the quarter second of
-        // synthesis waits until that frame is up (or until a clip plays).
-        _ = o.Headless ? Quorvel.Game.Audio.SoundBank.Prepare() : Quorvel.Game.Audio.SoundBank.Prepare(Quorvel.Game.Audio.SoundBank.Opening);
+        if (o.Headless)
+            _ = Quorvel.Game.Audio.SoundBank.Prepare();
         // Read and checked once per run anyway; a broken file is reported where the scene asks for it.
         _ = Task.Run(() => ProgressionScene.Assets);
         // A window paints ahead once its first frame is up: before, these would only take turns
@@ -64,11 +63,18 @@ internal sealed class Startup
         if (o.Headless)
             PaintAhead();
         // The balls' pictures, painted before the game scene's first match takes its balls.
-        _ = Task.Run(() =>
-        {
-            foreach (var look in Quorvel.Game.Shop.BallLooks.All)
-                _ = Quorvel.Game.Shop.BallTextures.Get(look);
-        });
+        if (o.Headless)
+            _ = Task.Run(PaintBalls);
+        else
+            // A window's first frame plays only the menu's music: the rest of the quarter second of
+            // synthesis waits until that frame is up (or until a clip plays). The music and the balls
+            // are wanted only after the window opened, so they yield to its opening on a busy machine.
+            LowPriorityWork.Start("Music and balls ahead", () =>
+            {
+                foreach (var clip in Quorvel.Game.Audio.SoundBank.Opening)
+                    _ = Quorvel.Game.Audio.SoundBank.Get(clip).Samples;
+                PaintBalls();
+            });
         if (o.Seed is int seed)
             Rng.InitState(seed);
         GameScenes.Register(o.ProbeScene, o.Demo, Trace);
@@ -101,6 +107,12 @@ internal sealed class Startup
             ResultIcons.Prepare();
             Texture.PaintPending();
         });
+    }
+
+    private static void PaintBalls()
+    {
+        foreach (var look in Quorvel.Game.Shop.BallLooks.All)
+            _ = Quorvel.Game.Shop.BallTextures.Get(look);
     }
 
     private static void LearnComponentHooks()
