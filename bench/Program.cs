@@ -215,7 +215,7 @@ internal static class Program
             Report($"window {WindowBench.Size}, {f.Renderer}, {(f.Msaa ? "4x MSAA" : "no MSAA")}, run {run}:");
             Report($"  game (autoplayed match) {f.Game}");
             Report($"    allocation: {f.Game.AllocationDetail()}");
-            Report($"  raw floor (one recorded frame of it, every GL call replayed bare) {f.Floor}");
+            Report($"  raw floor (a frame recorded after each block of the game's, every GL call replayed bare) {f.Floor}");
             Report($"  the game's window only clearing, in blocks between the game's {f.EmptyInGame}");
             Report($"  empty window (own process) {f.Empty}");
             Report($"  passes: {f.Passes}");

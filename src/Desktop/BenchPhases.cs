@@ -8,9 +8,11 @@ namespace Quorvel.Desktop;
 /// The measuring mode's course through a window run: the game scene warms up (the autoplayed match
 /// gets going), one frame's GL calls are recorded once the stage's batches settled (a frame that draws
 /// as many calls as most before it), and then blocks of
-/// the game's frames take turns with blocks in which the same window replays that recorded frame with
+/// the game's frames take turns with blocks in which the same window replays a recorded frame with
 /// nothing else around it (the raw floor) and blocks in which it only clears and presents (the empty
-/// window), so a change of the machine's load hits all alike. Last, when asked, the window is resized
+/// window), so a change of the machine's load hits all alike. Each floor block replays a frame
+/// recorded right after the game's block before it, so the floor follows the match as it goes on
+/// (a new stage, more or fewer labels) instead of standing for the frames of its first seconds. Last, when asked, the window is resized
 /// again and again while the game goes on, and its resident memory is read back at the first size.
 /// </summary>
 internal sealed class BenchPhases(FrameTimes times, SceneRenderer renderer, bool startupOnly, int resizes)
@@ -27,6 +29,7 @@ internal sealed class BenchPhases(FrameTimes times, SceneRenderer renderer, bool
     private const int RecentFrames = 60;
     private const int MaxTriesForTypicalFrame = 120;
     private const int BlockFrames = 50;
+    private const int MaxTriesPerBlock = 30;
     private const int FramesPerSize = 6;
     // Blocks of frames without one pass, each followed by as many full ones, after the measured frames.
     private const int PassBlockFrames = 25;
@@ -47,6 +50,8 @@ internal sealed class BenchPhases(FrameTimes times, SceneRenderer renderer, bool
     private long _drawsBefore;
 
     private Phase _phase;
+    private bool _recordingForBlock;
+    private int _blockTries;
     private int _passBlock = -1;
     private int _gameFrames, _waited, _inBlock, _resizeFrames, _resizesDone, _startWidth, _startHeight;
 
@@ -62,6 +67,9 @@ internal sealed class BenchPhases(FrameTimes times, SceneRenderer renderer, bool
         // The frame just drawn (the recorded one is not counted among those it is compared with).
         long draws = GlCounters.DrawCalls - _drawsBefore;
         if (_phase <= Phase.Recording && !recorded)
+            _recentDraws[_recentCount++ % RecentFrames] = draws;
+        // The game's measured frames are the ones a block's recorded frame must be typical of.
+        else if (_phase == Phase.Alternating && !_recordingForBlock)
             _recentDraws[_recentCount++ % RecentFrames] = draws;
         if (recorded && !Typical(renderer.RecordedDraws) && ++_tries < MaxTriesForTypicalFrame)
         {
@@ -100,8 +108,16 @@ internal sealed class BenchPhases(FrameTimes times, SceneRenderer renderer, bool
                 if (renderer.BatchesUnchangedFor >= SettledFrames || ++_waited >= MaxWaitForSettledFrame)
                     renderer.RecordNextFrame();
                 break;
-            case Phase.Alternating when ++_inBlock >= BlockFrames || times.Game.Full:
-                _inBlock = 0;
+            case Phase.Alternating when _recordingForBlock:
+                // A frame spoiled for replay, or one drawing more or fewer calls than most of the
+                // block's frames, is recorded again on the next frame (a few tries at most).
+                if (!renderer.HasRecordedFrame || (!Typical(renderer.RecordedDraws) && ++_blockTries < MaxTriesPerBlock))
+                {
+                    renderer.ForgetRecordedFrame();
+                    renderer.RecordNextFrame();
+                    break;
+                }
+                _recordingForBlock = false;
                 RedrawBlock();
                 EmptyBlock();
                 if (times.Game.Full && times.Floor.Full && times.Empty.Full)
@@ -113,6 +129,15 @@ internal sealed class BenchPhases(FrameTimes times, SceneRenderer renderer, bool
                 }
                 // The first game frame after a block catches up on the time the block took.
                 times.MeasureInto(times.Game, skip: 1);
+                break;
+            case Phase.Alternating when ++_inBlock >= BlockFrames || times.Game.Full:
+                _inBlock = 0;
+                // The recording frame itself is slower than the game's own: it is not measured.
+                times.MeasureInto(null);
+                renderer.ForgetRecordedFrame();
+                renderer.RecordNextFrame();
+                _recordingForBlock = true;
+                _blockTries = 0;
                 break;
             case Phase.Passes when ++_resizeFrames >= PassBlockFrames:
                 _resizeFrames = 0;

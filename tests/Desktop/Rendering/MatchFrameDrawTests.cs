@@ -6,6 +6,7 @@ namespace Quorvel.Tests.Desktop.Rendering;
 public sealed class MatchFrameDrawTests : IDisposable
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
+    private const int FloorBlock = 50;
     private readonly TempStorage _dir = new();
 
     public void Dispose() => _dir.Dispose();
@@ -30,10 +31,14 @@ public sealed class MatchFrameDrawTests : IDisposable
         Array.Sort(game);
         Assert.InRange(game[game.Length / 2], 10, 40);
 
+        // Each block of the floor replays the one frame recorded after the game's block before it.
         var floor = Longs(root.GetProperty("floor"), "drawCalls");
         Assert.Equal(100, floor.Length);
-        Assert.All(floor, n => Assert.Equal(floor[0], n));
-        Assert.InRange(floor[0], 10, 60);
+        foreach (var block in floor.Chunk(FloorBlock))
+        {
+            Assert.All(block, n => Assert.Equal(block[0], n));
+            Assert.InRange(block[0], 10, 60);
+        }
     }
 
     [DisplayFact]
