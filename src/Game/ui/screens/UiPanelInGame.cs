@@ -200,14 +200,28 @@ public sealed class UiPanelInGame : MView<UiPanelType>
 
     private static void Mark(Image[] row, int index)
     {
-        if (index >= 0 && index < row.Length && row[index] != null)
-            row[index].Enabled = true;
+        if (index < 0 || index >= row.Length || row[index] == null)
+            return;
+        var mark = row[index];
+        bool wasLit = mark.Enabled;
+        mark.Enabled = true;
+        // A newly lit mark grows in (once: a basket reported again leaves it be).
+        if (!wasLit && mark.GetComponent<UiPopIn>() is { } pop)
+        {
+            pop.Enabled = false;
+            pop.Enabled = true;
+        }
     }
 
     private static void Clear(Image[] row)
     {
         foreach (var image in row)
-            if (image != null)
-                image.Enabled = false;
+        {
+            if (image == null)
+                continue;
+            image.Enabled = false;
+            if (image.GetComponent<UiPopIn>() is { } pop)
+                pop.Enabled = false;
+        }
     }
 }

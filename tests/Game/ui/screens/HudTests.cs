@@ -134,6 +134,34 @@ public sealed class HudTests : EngineTestBase
         }
     }
 
+    [Fact]
+    public void LitMark_GrowsIntoItsSlot_AndIsNotRestartedByTheSameBasketAgain()
+    {
+        var f = new ScreenFixture(Host);
+        var hud = f.View<UiPanelInGame>(UiPanelType.InGame);
+        f.Game.OnPlayerStartedGame();
+        f.Settle();
+        var user = f.Player(PlayerType.User);
+        Advance(user, 1);
+        hud.GameManagerOnPlayerFinishedHisTurn(user, ThrowResult.Scored);
+        var mark = hud.userProgress[0];
+        Assert.True(mark.Enabled);
+        Assert.InRange(mark.Transform.LocalScale.X, 0.3f, 0.6f);
+
+        Host.Seconds(0.1f);
+        float growing = mark.Transform.LocalScale.X;
+        Assert.InRange(growing, 0.6f, 1.2f);
+        // The same basket reported twice does not shrink the mark back.
+        hud.GameManagerOnPlayerFinishedHisTurn(user, ThrowResult.Scored);
+        Assert.True(mark.Transform.LocalScale.X >= growing);
+
+        Host.Seconds(0.5f);
+        Assert.Equal(1f, mark.Transform.LocalScale.X, 3);
+        Assert.Equal(1f, mark.Transform.LocalScale.Y, 3);
+        // The marks never lit keep their full size.
+        Assert.All(hud.userProgress.Skip(1).Concat(hud.BootAProgress), m => Assert.Equal(1f, m.Transform.LocalScale.X, 3));
+    }
+
     private static float Distance(Color a, Color b) =>
         MathF.Sqrt((a.R - b.R) * (a.R - b.R) + (a.G - b.G) * (a.G - b.G) + (a.B - b.B) * (a.B - b.B));
 

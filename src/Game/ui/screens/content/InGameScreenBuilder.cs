@@ -15,6 +15,8 @@ public static class InGameScreenBuilder
     public const int MARKS = 5;
     public const float MARK_WIDTH = 92f;
     public const float MARK_GAP = 12f;
+    /// <summary>Seconds a mark takes to grow into its slot.</summary>
+    public const float MARK_POP_TIME = 0.3f;
 
     public static readonly TextKey[] PraiseTexts =
     {
@@ -104,6 +106,11 @@ public static class InGameScreenBuilder
                 EmptySlotColor(color), height / 2f, 0f);
             var mark = UiBuilder.Panel("Mark", slot.Transform, Vector2.Zero, new Vector2(MARK_WIDTH, height), color, height / 2f, 3f);
             mark.Enabled = false;
+            // Lit at a basket, a mark grows in with a little overshoot instead of popping into its slot.
+            var pop = mark.GameObject.AddComponent<UiPopIn>();
+            pop.duration = MARK_POP_TIME;
+            pop.fromScale = 0.4f;
+            pop.Enabled = false;
             marks[i] = mark;
         }
         return marks;
