@@ -106,6 +106,19 @@ internal static partial class NativeHeap
 
     private static void ReleaseAfterMatch(PlayerController winner) => ReleaseFreedMemory();
 
+    /// <summary>
+    /// Once a window stopped changing size: the managed heap's dead objects are collected and its
+    /// free space handed back, then the C heap's (<see cref="ReleaseFreedMemory"/>). The game makes
+    /// next to no garbage per frame, so a collection may not come for the rest of the run, and what
+    /// the sizes and the stretch before them left in the heap stayed resident with it. One blocking
+    /// collection, a few milliseconds, in a frame that just rebuilt its buffers for the new size.
+    /// </summary>
+    public static void ReleaseAfterResizing()
+    {
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        ReleaseFreedMemory();
+    }
+
     [LibraryImport("libc", EntryPoint = "malloc_trim")]
     private static partial int malloc_trim(nuint pad);
 

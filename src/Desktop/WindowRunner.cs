@@ -115,7 +115,7 @@ internal static class WindowRunner
                 if (PollWindow(ref focused, ref minimised))
                     trimAt = frame + FramesBeforeTrim;
                 else if (frame == trimAt)
-                    NativeHeap.ReleaseFreedMemory();
+                    NativeHeap.ReleaseAfterResizing();
                 if ((frame & 15) == 0)
                     placement?.Note();
                 DesktopInput.Poll();

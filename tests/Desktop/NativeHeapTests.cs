@@ -70,6 +70,33 @@ public sealed class NativeHeapTests : EngineTestBase
         Assert.True(after - before < 8 << 20, $"resident {before >> 20} MB before the worker's 32 MB, {after >> 20} MB after it freed them");
     }
 
+    [Fact]
+    public void DeadManagedObjects_GoBackToTheSystem_OnceTheWindowStopsChangingSize()
+    {
+        // The window's setting for a software renderer: the collection must hand memory back beside it.
+        NativeHeap.KeepFreedMemory();
+        FillAndDrop();
+        long before = ResidentBytes();
+        NativeHeap.ReleaseAfterResizing();
+        long after = ResidentBytes();
+        // 48 MB died unseen by any collection; the settled window hands at least half of it back.
+        Assert.True(before - after >= 24 << 20, $"resident {before >> 20} MB with 48 MB of dead arrays, {after >> 20} MB after the release");
+    }
+
+    // Its own frame, so nothing of this test's keeps the arrays alive.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static void FillAndDrop()
+    {
+        var arrays = new byte[48][];
+        for (int i = 0; i < arrays.Length; i++)
+        {
+            arrays[i] = new byte[1 << 20];
+            for (int offset = 0; offset < arrays[i].Length; offset += PageBytes)
+                arrays[i][offset] = 1;
+        }
+        GC.KeepAlive(arrays);
+    }
+
     private static long ResidentBytes()
     {
         var fields = File.ReadAllText("/proc/self/statm").Split(' ');
