@@ -62,23 +62,25 @@ internal sealed unsafe partial class SceneRenderer
             edgeGap = MathF.Max(edgeGap, entry.Cap * LabelLayout.EDGE_GAP);
             shown++;
         }
-        // A name moved aside for a nearer one stays inside the window too.
-        LabelLayout.Separate(boxes[..shown], 0f, window, edgeGap);
-        // Each keep-out box (the hoop) is projected once a frame, then every label keeps clear of it.
+        // Each keep-out (the hoop, projected once a frame; a praise or notice while it shows) is
+        // kept clear: names stack apart with a gap, step aside, or stay out while they cannot.
         var keepOutList = LabelKeepOut.AllEnabled;
-        Span<LabelBox> keepOuts = keepOutList.Count <= 8 ? stackalloc LabelBox[keepOutList.Count] : new LabelBox[keepOutList.Count];
+        var textKeepOutList = TextLabelKeepOut.AllEnabled;
+        int keepOutCount = keepOutList.Count + textKeepOutList.Count;
+        Span<LabelBox> keepOuts = keepOutCount <= 8 ? stackalloc LabelBox[keepOutCount] : new LabelBox[keepOutCount];
         int projected = 0;
         for (int o = 0; o < keepOutList.Count; o++)
             if (keepOutList[o].TryProject(cam, out keepOuts[projected]))
                 projected++;
+        for (int o = 0; o < textKeepOutList.Count; o++)
+            if (textKeepOutList[o].TryGetBox(scale, out keepOuts[projected]))
+                projected++;
+        Span<bool> clear = shown <= 32 ? stackalloc bool[shown] : new bool[shown];
+        LabelLayout.Arrange(boxes[..shown], clear, keepOuts[..projected], edgeGap, window, edgeGap);
         for (int k = shown - 1; k >= 0; k--)
         {
-            // Names and flags never cover the hoop: they step aside, or stay out when they cannot.
-            bool clear = true;
-            for (int o = 0; o < projected && clear; o++)
-                clear = LabelLayout.KeepClear(ref boxes[k], keepOuts[o], _boxes[k].Cap * LabelLayout.EDGE_GAP, window);
             _boxes[k].Box = boxes[k];
-            if (clear)
+            if (clear[k])
                 DrawLabel(_boxes[k], height, scale);
             _boxes[k] = default;
         }

@@ -108,6 +108,30 @@ public static class LabelLayout
     }
 
     /// <summary>
+    /// Lays out a frame's labels, <paramref name="nearestFirst"/> ordered from the nearest: they stack
+    /// apart with <paramref name="gap"/> pixels between them (<see cref="Separate(Span{LabelBox}, float, Vector2, float)"/>),
+    /// then each steps aside from every <paramref name="keepOuts"/> box (the hoop, a text showing
+    /// mid-screen) with the same gap. A label that still covers a keep-out, or a nearer label it was
+    /// pushed back onto, is left out: <paramref name="shown"/> says which stay.
+    /// </summary>
+    public static void Arrange(Span<LabelBox> nearestFirst, Span<bool> shown, ReadOnlySpan<LabelBox> keepOuts, float gap, Vector2 window, float edgeGap)
+    {
+        Separate(nearestFirst, gap, window, edgeGap);
+        for (int i = 0; i < nearestFirst.Length; i++)
+        {
+            bool clear = true;
+            for (int o = 0; o < keepOuts.Length && clear; o++)
+                clear = KeepClear(ref nearestFirst[i], keepOuts[o], gap, window);
+            // A step aside from one keep-out may land on another: the label stays out then.
+            for (int o = 0; o < keepOuts.Length && clear; o++)
+                clear = !nearestFirst[i].Overlaps(keepOuts[o]);
+            for (int j = 0; j < i && clear; j++)
+                clear = !shown[j] || !nearestFirst[i].Overlaps(nearestFirst[j]);
+            shown[i] = clear;
+        }
+    }
+
+    /// <summary>
     /// Moves <paramref name="box"/> off <paramref name="keepOut"/> by the shortest way that stays inside
     /// the window (to the left, to the right or below, leaving <paramref name="gap"/> pixels to the
     /// keep-out and to the window's edge); false

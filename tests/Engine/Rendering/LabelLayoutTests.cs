@@ -176,6 +176,61 @@ public sealed class LabelLayoutTests : EngineTestBase
         Assert.False(LabelLayout.KeepClear(ref box, wall, 4f, new Vector2(540, 960)));
     }
 
+    // Three names 60 wide and 28 tall standing in a row at 540x960, nearest first, 8 px apart at most.
+    private static LabelBox Name(float x, float y) => new(new Vector2(x, y), 30f, 30f, 8f, 20f);
+
+    public static TheoryData<string, LabelBox[], LabelBox[]> Frames => new()
+    {
+        { "three in line, nothing else", [Name(260f, 500f), Name(275f, 503f), Name(290f, 506f)], [] },
+        { "three in line under a praise", [Name(260f, 500f), Name(275f, 503f), Name(290f, 506f)], [new(new Vector2(270f, 560f), 160f, 160f, 35f, 35f)] },
+        { "a praise over the nearest", [Name(270f, 560f), Name(285f, 563f), Name(300f, 566f)], [new(new Vector2(270f, 560f), 160f, 160f, 35f, 35f)] },
+        { "praise and the hoop side by side", [Name(200f, 690f), Name(215f, 693f), Name(330f, 700f)], [Hoop, new(new Vector2(270f, 780f), 270f, 270f, 20f, 20f)] },
+        { "a notice across the window", [Name(270f, 430f), Name(280f, 440f), Name(100f, 300f)], [new(new Vector2(270f, 420f), 260f, 260f, 110f, 110f)] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Frames))]
+    public void Arrange_LeavesNoTwoShownLabelsOverlapping_NorOnAKeepOut(string @case, LabelBox[] names, LabelBox[] keepOuts)
+    {
+        var boxes = (LabelBox[])names.Clone();
+        var shown = new bool[boxes.Length];
+        const float gap = 6f;
+
+        LabelLayout.Arrange(boxes, shown, keepOuts, gap, new Vector2(540f, 960f), gap);
+
+        for (int i = 0; i < boxes.Length; i++)
+        {
+            if (!shown[i])
+                continue;
+            var grown = new LabelBox(boxes[i].Centre, boxes[i].Left + gap * 0.5f, boxes[i].Right + gap * 0.5f, boxes[i].Below + gap * 0.5f, boxes[i].Above + gap * 0.5f);
+            for (int j = 0; j < i; j++)
+            {
+                var other = new LabelBox(boxes[j].Centre, boxes[j].Left + gap * 0.49f, boxes[j].Right + gap * 0.49f, boxes[j].Below + gap * 0.49f, boxes[j].Above + gap * 0.49f);
+                Assert.False(shown[j] && grown.Overlaps(other), $"{@case}: {i} within the gap of {j}");
+            }
+            foreach (var k in keepOuts)
+                Assert.False(boxes[i].Overlaps(k), $"{@case}: {i} covers a keep-out");
+            Assert.True(boxes[i].Centre.X - boxes[i].Left >= 0f && boxes[i].Centre.X + boxes[i].Right <= 540f, $"{@case}: {i} off the window");
+            Assert.True(boxes[i].Centre.Y - boxes[i].Below >= 0f && boxes[i].Centre.Y + boxes[i].Above <= 960f, $"{@case}: {i} off the window");
+        }
+    }
+
+    [Fact]
+    public void Arrange_ShowsEveryName_WhenTheyCanStackClearOfAPraise()
+    {
+        Span<LabelBox> boxes = stackalloc LabelBox[] { Name(260f, 500f), Name(275f, 503f), Name(290f, 506f) };
+        Span<bool> shown = stackalloc bool[3];
+        ReadOnlySpan<LabelBox> praise = stackalloc LabelBox[] { new(new Vector2(270f, 700f), 160f, 160f, 35f, 35f) };
+
+        LabelLayout.Arrange(boxes, shown, praise, 6f, new Vector2(540f, 960f), 6f);
+
+        Assert.True(shown[0] && shown[1] && shown[2]);
+        Assert.Equal(new Vector2(260f, 500f), boxes[0].Centre);
+        // Each stacks above the one in front: 20 above + 8 below + 6 apart.
+        Assert.Equal(534f, boxes[1].Centre.Y);
+        Assert.Equal(568f, boxes[2].Centre.Y);
+    }
+
     [Fact]
     public void TryProject_FramesTheBoxOnScreen_AndRefusesOneBehindTheCamera()
     {

@@ -45,16 +45,20 @@ public static class InGameScreenBuilder
 
         // The stage notice, in the middle, clear of the board where the praise shows.
         var notice = UiBuilder.Node("StageNotice", root, UiBuilder.Center, new Vector2(0, -60), new Vector2(520, 220));
-        notice.GameObject.AddComponent<CanvasGroup>().Alpha = 0f;
+        var noticeGroup = notice.GameObject.AddComponent<CanvasGroup>();
+        noticeGroup.Alpha = 0f;
         var noticeLabel = UiBuilder.Label("Label", notice.Transform, "", 78f, Vector2.Zero, new Vector2(520, 220), UiPalette.Gold);
+        GiveWay(noticeLabel, noticeGroup);
         noticeLabel.LineSpacing = 1.05f;
         hud.inGameNotifficationLabel = noticeLabel;
         hud.inGameNotiffication = OneShotAnimator(notice.GameObject, ScreenAnimations.Notice);
 
         // The praise label: moved over the board at each basket.
         var praise = UiBuilder.Node("PraiseContainer", root, UiBuilder.Center, Vector2.Zero, new Vector2(600, 200));
-        praise.GameObject.AddComponent<CanvasGroup>().Alpha = 0f;
+        var praiseGroup = praise.GameObject.AddComponent<CanvasGroup>();
+        praiseGroup.Alpha = 0f;
         var praiseLabel = UiBuilder.Label("Label", praise.Transform, "", 96f, new Vector2(0, 150), new Vector2(640, 140), UiPalette.Gold);
+        GiveWay(praiseLabel, praiseGroup);
         praiseLabel.BestFit = true;
         hud.uiFeeddbackLabel = praiseLabel;
         hud.uiLabelContainer = praise;
@@ -122,6 +126,14 @@ public static class InGameScreenBuilder
     /// </summary>
     public static Color EmptySlotColor(Color competitor) =>
         competitor with { A = 0.38f };
+
+    /// <summary>Names over the competitors give way to <paramref name="text"/> while its group shows it.</summary>
+    private static void GiveWay(Text text, CanvasGroup group)
+    {
+        var keepOut = text.GameObject.AddComponent<TextLabelKeepOut>();
+        keepOut.Text = text;
+        keepOut.Group = group;
+    }
 
     private static void PauseMatch() => GameObject.FindObjectOfType<PauseCard>()?.Pause();
 }
