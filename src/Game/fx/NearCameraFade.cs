@@ -7,8 +7,10 @@ using Quorvel.Game.Core;
 namespace Quorvel.Game.Fx;
 
 /// <summary>
-/// Fades a bot that stands between the camera and the user: a bot on an earlier slot is the
-/// nearest thing to the camera and would otherwise cover a third of the picture and the thrower.
+/// Fades a competitor the camera comes too near: a bot that stands between the camera and the user
+/// (a bot on an earlier slot would otherwise cover a third of the picture and the thrower), and any
+/// figure, the user's own included, whose head the camera passes close by (the follow of the last
+/// throw flies over the thrower), so the head never fills the bottom of the picture.
 /// </summary>
 public sealed class NearCameraFade : Component
 {
@@ -17,6 +19,8 @@ public sealed class NearCameraFade : Component
     public const float FADE_SPEED = 4f;
     /// <summary>How much nearer to the camera than the user (metres) a bot must be to count as in the way.</summary>
     public const float NEARER_BY = 0.75f;
+    /// <summary>A figure whose head centre is nearer than this to the camera (metres) fades; at rest the camera is about 6.5 m from the user's.</summary>
+    public const float NEAR_HEAD = 4.5f;
 
     /// <summary>Where the user stands; the user's competitor, found through the game manager, when not set.</summary>
     public Transform? user;
@@ -48,10 +52,15 @@ public sealed class NearCameraFade : Component
     private bool InTheWay()
     {
         var cam = Camera.Main;
-        var target = user ?? FindUser();
-        if (cam == null || target == null || target.GameObject.IsDestroyed || ReferenceEquals(target, Transform))
+        if (cam == null)
             return false;
+        var target = user ?? FindUser();
         var eye = cam.Transform.Position;
+        var head = Transform.Position + new System.Numerics.Vector3(0f, CameraController.HEAD_HEIGHT, 0f);
+        if (System.Numerics.Vector3.Distance(eye, head) < NEAR_HEAD)
+            return true;
+        if (target == null || target.GameObject.IsDestroyed || ReferenceEquals(target, Transform))
+            return false;
         float self = System.Numerics.Vector3.Distance(eye, Transform.Position);
         float other = System.Numerics.Vector3.Distance(eye, target.Position);
         return self + NEARER_BY < other;

@@ -49,8 +49,9 @@ public static class CompetitorBuilder
             controller.playeName = Label(root.Transform, type);
             controller.flag = Flag(controller.playeName.Transform);
             controller.playeName.Badge = controller.flag;
-            root.AddComponent<NearCameraFade>();
         }
+        // Every figure fades when the camera comes close; bots also when they stand in front of the user.
+        root.AddComponent<NearCameraFade>();
         launcher.spawnPoint = hand;
         return controller;
     }
