@@ -57,7 +57,9 @@ public sealed class NearCameraFade : Component
         var target = user ?? FindUser();
         var eye = cam.Transform.Position;
         var head = Transform.Position + new System.Numerics.Vector3(0f, CameraController.HEAD_HEIGHT, 0f);
-        if (System.Numerics.Vector3.Distance(eye, head) < NEAR_HEAD)
+        // The winner's framing comes close on purpose: the celebrating figure stays solid.
+        bool celebrating = CameraController.Instance is { IsFramingWinner: true };
+        if (!celebrating && System.Numerics.Vector3.Distance(eye, head) < NEAR_HEAD)
             return true;
         if (target == null || target.GameObject.IsDestroyed || ReferenceEquals(target, Transform))
             return false;

@@ -39,6 +39,16 @@ public sealed class NearCameraFadeMatchTests : EngineTestBase
         return h;
     }
 
+    private static void FollowAThrowFromTheSlot(LookHarness h)
+    {
+        var start = h.User.Transform.Position;
+        var toHoop = Vector3.Normalize(h.Match.Board.Transform.Position with { Y = 0f } - start with { Y = 0f });
+        var ball = new GameObject("Ball Anchor");
+        ball.Transform.Position = start + new Vector3(0f, 1.2f, 0f) + toHoop * 0.4f;
+        ball.AddComponent<Flyer>().Velocity = toHoop * 8f + new Vector3(0f, 2f, 0f);
+        h.CameraController.SetCameraTargetForFinalThrow(ball.Transform);
+    }
+
     [Theory]
     [InlineData(540, 960)]
     [InlineData(1280, 720)]
@@ -47,13 +57,7 @@ public sealed class NearCameraFadeMatchTests : EngineTestBase
         var h = AtLastSlot(Host, width, height);
         var fade = h.User.GetComponent<NearCameraFade>();
         Assert.NotNull(fade);
-        var start = h.User.Transform.Position;
-        var toHoop = Vector3.Normalize(h.Match.Board.Transform.Position with { Y = 0f } - start with { Y = 0f });
-        var ball = new GameObject("Ball Anchor");
-        ball.Transform.Position = start + new Vector3(0f, 1.2f, 0f) + toHoop * 0.4f;
-        ball.AddComponent<Flyer>().Velocity = toHoop * 8f + new Vector3(0f, 2f, 0f);
-        h.CameraController.SetCameraTargetForFinalThrow(ball.Transform);
-
+        FollowAThrowFromTheSlot(h);
         float nearest = float.MaxValue;
         for (int f = 0; f < 90; f++)
         {
@@ -78,5 +82,15 @@ public sealed class NearCameraFadeMatchTests : EngineTestBase
         h.CameraController.OnGameFinished(h.User);
         Host.Seconds(3f);
         Assert.Equal(1f, fade.Alpha);
+        // The winner's framing may sweep close by the head: the celebrating figure stays whole.
+        FollowAThrowFromTheSlot(h);
+        float nearest = float.MaxValue;
+        for (int f = 0; f < 90; f++)
+        {
+            Host.Frames(1);
+            nearest = MathF.Min(nearest, HeadDistance(h, h.User));
+            Assert.Equal(1f, fade.Alpha);
+        }
+        Assert.True(nearest < 4.5f, $"the camera comes close ({nearest:F2} m)");
     }
 }
