@@ -121,9 +121,6 @@ public sealed class CameraController : Singleton<CameraController>
     /// <summary>True before a match starts (the menu shows over the court): the framing leaves room for the menu's top bar.</summary>
     public bool IsSettingUp => !EngineObject.Alive(cameraAnimator) || cameraAnimator!.GetInteger(STATE_PARAMETER) == STATE_SET_UP;
 
-    /// <summary>True once the match is over and the camera frames the winner.</summary>
-    public bool IsFramingWinner => EngineObject.Alive(cameraAnimator) && cameraAnimator!.GetInteger(STATE_PARAMETER) == STATE_FINISHED;
-
     private void SetState(int state)
     {
         if (EngineObject.Alive(cameraAnimator))

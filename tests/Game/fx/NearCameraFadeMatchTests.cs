@@ -74,7 +74,7 @@ public sealed class NearCameraFadeMatchTests : EngineTestBase
     [Theory]
     [InlineData(540, 960)]
     [InlineData(1280, 720)]
-    public void TheUsersFigure_StaysSolid_AtItsSlotAndInTheWinnersFraming(int width, int height)
+    public void TheUsersFigure_StaysSolidAtRest_AndStillFadesForTheWinningFollow(int width, int height)
     {
         var h = AtLastSlot(Host, width, height);
         var fade = h.User.GetComponent<NearCameraFade>()!;
@@ -82,15 +82,17 @@ public sealed class NearCameraFadeMatchTests : EngineTestBase
         h.CameraController.OnGameFinished(h.User);
         Host.Seconds(3f);
         Assert.Equal(1f, fade.Alpha);
-        // The winner's framing may sweep close by the head: the celebrating figure stays whole.
+        // The winning goal's follow still flies over the (celebrating) thrower: it fades as any other pass.
         FollowAThrowFromTheSlot(h);
         float nearest = float.MaxValue;
         for (int f = 0; f < 90; f++)
         {
             Host.Frames(1);
-            nearest = MathF.Min(nearest, HeadDistance(h, h.User));
-            Assert.Equal(1f, fade.Alpha);
+            float d = HeadDistance(h, h.User);
+            nearest = MathF.Min(nearest, d);
+            if (d < 4f)
+                Assert.True(fade.Alpha <= 0.35f, $"frame {f}: {d:F2} m from the head at alpha {fade.Alpha:F2}");
         }
-        Assert.True(nearest < 4.5f, $"the camera comes close ({nearest:F2} m)");
+        Assert.True(nearest < 4f, $"the camera comes close ({nearest:F2} m)");
     }
 }
