@@ -71,8 +71,7 @@ internal sealed class Startup
             // are wanted only after the window opened, so they yield to its opening on a busy machine.
             LowPriorityWork.Start("Music and balls ahead", () =>
             {
-                foreach (var clip in Quorvel.Game.Audio.SoundBank.Opening)
-                    _ = Quorvel.Game.Audio.SoundBank.Get(clip).Samples;
+                Quorvel.Game.Audio.SoundBank.Make(Quorvel.Game.Audio.SoundBank.Opening);
                 PaintBalls();
             });
         if (o.Seed is int seed)

@@ -84,15 +84,15 @@ public static partial class SoundBank
     });
 
     /// <summary>
-    /// Starts synthesising only <paramref name="first"/> on a worker (what a window's first frames
-    /// play), leaving the rest to <see cref="Prepare()"/> later or to their first use.
+    /// Synthesises only <paramref name="first"/> now, on the calling thread (what a window's first
+    /// frames play), leaving the rest to <see cref="Prepare()"/> later or to their first use.
     /// </summary>
-    public static Task Prepare(IReadOnlyList<SoundClip> first) => Task.Run(() =>
+    public static void Make(IReadOnlyList<SoundClip> first)
     {
         var clips = AllClips.Value;
         foreach (var clip in first)
             _ = clips[clip].Samples;
-    });
+    }
 
     /// <summary>The clips the game plays as it opens, before any input: the menu's music.</summary>
     public static readonly IReadOnlyList<SoundClip> Opening = new[] { SoundClip.MusicMenu };

@@ -102,10 +102,10 @@ public sealed class SoundBankTests
     }
 
     [Fact]
-    public async Task PrepareOfTheOpening_MakesTheMenusMusic()
+    public void MakeOfTheOpening_MakesTheMenusMusic()
     {
         Assert.Equal([SoundClip.MusicMenu], SoundBank.Opening);
-        await SoundBank.Prepare(SoundBank.Opening);
+        SoundBank.Make(SoundBank.Opening);
         Assert.True(SoundBank.Clips[SoundClip.MusicMenu].IsMade);
     }
 
